@@ -1,0 +1,280 @@
+using System.Numerics;
+using CityDrive.Engine.Core;
+using CityDrive.Engine.Diagnostics;
+using CityDrive.Engine.Scenes;
+using CityDrive.Engine.Storage;
+using CityDrive.Engine.Timing;
+
+namespace CityDrive.Engine.Hosting;
+
+/// <summary>One running game: its clock, scenes, components, sequences, services and the frame loop.
+/// <see cref="Current"/> is the runtime of the calling thread (set while it runs a frame and on creation).</summary>
+public sealed class EngineRuntime : IDisposable
+{
+    [ThreadStatic] static EngineRuntime? _current;
+
+    readonly List<EngineSystem> _systems = new();
+    readonly List<(SceneObject obj, double at)> _delayedDestroy = new();
+    readonly List<SceneObject> _destroyQueue = new();
+    readonly List<Component> _componentDestroyQueue = new();
+    double _physicsAccumulator;
+
+    public EngineRuntime(EngineOptions options)
+    {
+        DataFolder = options.DataFolder;
+        Directory.CreateDirectory(DataFolder);
+        Time = new GameTime();
+        Log = new Log(options.WriteLogFile ? Path.Combine(DataFolder, "log.txt") : null, () => Time.RealTime)
+        { EchoToConsole = options.EchoLogToConsole };
+        Prefs = new PreferenceStore(Path.Combine(DataFolder, "prefs.json"), Log);
+        Components = new ComponentRegistry(Log);
+        Sequences = new SequenceScheduler(Time);
+        Scenes = new SceneManager(this);
+        Screen = new ScreenInfo { Width = options.ScreenWidth, Height = options.ScreenHeight };
+        MakeCurrent();
+    }
+
+    public static EngineRuntime Current => _current ?? throw new InvalidOperationException("No engine runtime on this thread.");
+    public static bool HasCurrent => _current != null;
+    public void MakeCurrent() => _current = this;
+
+    public string DataFolder { get; }
+    public GameTime Time { get; }
+    public Log Log { get; }
+    public PreferenceStore Prefs { get; }
+    public ComponentRegistry Components { get; }
+    public SequenceScheduler Sequences { get; }
+    public SceneManager Scenes { get; }
+    public ScreenInfo Screen { get; }
+    public MainThreadQueue MainThread { get; } = new();
+    /// <summary>Called in the draw stage by a window backend; null when headless.</summary>
+    public Action? DrawHook { get; set; }
+    /// <summary>Services shared between systems and the game (physics world, audio, input...).</summary>
+    public IReadOnlyList<EngineSystem> Systems => _systems;
+
+    public T AddSystem<T>(T system) where T : EngineSystem
+    {
+        system.Runtime = this;
+        _systems.Add(system);
+        return system;
+    }
+
+    public T? GetSystem<T>() where T : EngineSystem
+    {
+        foreach (var s in _systems) if (s is T t) return t;
+        return null;
+    }
+
+    public T RequireSystem<T>() where T : EngineSystem =>
+        GetSystem<T>() ?? throw new InvalidOperationException($"The engine has no {typeof(T).Name}.");
+
+    /// <summary>Runs one frame in the fixed order of the engine.</summary>
+    public void RunFrame(float realDt)
+    {
+        MakeCurrent();
+        // 1. Time
+        Time.BeginFrame(realDt);
+        MainThread.Drain(Log);
+        foreach (var s in _systems) s.BeginFrame();
+
+        // 2. Physics in fixed steps of scaled time
+        _physicsAccumulator += Time.DeltaTime;
+        int steps = 0;
+        while (_physicsAccumulator >= Time.FixedDeltaTime - 1e-9)
+        {
+            if (steps == Time.MaxPhysicsStepsPerFrame)
+            {
+                _physicsAccumulator = 0;
+                break;
+            }
+            _physicsAccumulator -= Time.FixedDeltaTime;
+            Time.InPhysicsStep = true;
+            Components.RunPhysicsStep();
+            foreach (var s in _systems) s.PhysicsStep(Time.FixedDeltaTime);
+            Time.FixedTime += Time.FixedDeltaTime;
+            Time.InPhysicsStep = false;
+            steps++;
+        }
+        foreach (var s in _systems) s.AfterPhysics();
+
+        // 3. First frames, then every frame
+        foreach (var s in _systems) s.BeforeFrameCallbacks();
+        Components.RunFirstFrames();
+        Components.RunFrame();
+
+        // 4. Sequences waiting for the next frame or a time
+        Sequences.ResumeFrameWaits();
+        foreach (var s in _systems) s.AfterFrameCallbacks();
+
+        // 5. Late frame
+        Components.RunLateFrame();
+        foreach (var s in _systems) s.BeforeDraw();
+
+        // 6. Draw, then end-of-frame sequences
+        DrawHook?.Invoke();
+        Sequences.ResumeEndOfFrame();
+
+        // 7. Destruction and scene changes
+        ProcessDestruction();
+        Scenes.EndOfFrame();
+        Prefs.Flush();
+        foreach (var s in _systems) s.EndFrame();
+    }
+
+    public SceneObject Instantiate(SceneObject template) => Instantiate(template, null, Scenes.Active);
+
+    public SceneObject Instantiate(SceneObject template, Vector3 position, Quaternion rotation, Transform? parent = null)
+    {
+        var copy = TemplateCloner.Clone(template);
+        copy.Transform.Position = position;
+        copy.Transform.Rotation = rotation;
+        Place(copy, parent, Scenes.Active, worldStays: true);
+        return copy;
+    }
+
+    /// <summary>Copies a template under <paramref name="parent"/> (keeping its local pose), or into <paramref name="scene"/>.</summary>
+    public SceneObject Instantiate(SceneObject template, Transform? parent, Scene? scene = null)
+    {
+        var copy = TemplateCloner.Clone(template);
+        Place(copy, parent, scene ?? Scenes.Active, worldStays: false);
+        return copy;
+    }
+
+    static void Place(SceneObject copy, Transform? parent, Scene scene, bool worldStays)
+    {
+        if (parent != null) copy.Transform.SetParent(parent, keepWorld: worldStays);
+        else scene.Add(copy);
+    }
+
+    /// <summary>Moves a root object (with its children) into the scene that survives scene changes.</summary>
+    public void KeepAcrossScenes(SceneObject obj)
+    {
+        var root = obj;
+        while (root.Transform.Parent != null) root = root.Transform.Parent.Object;
+        Scenes.Persistent.Add(root);
+    }
+
+    public void Destroy(SceneObject obj, float delaySeconds = 0)
+    {
+        if (obj.IsDestroyed) return;
+        if (delaySeconds > 0) _delayedDestroy.Add((obj, Time.Time + delaySeconds));
+        else _destroyQueue.Add(obj);
+    }
+
+    public void Destroy(Component component) => _componentDestroyQueue.Add(component);
+
+    /// <summary>Destroys at once: disables, calls destroyed callbacks, stops sequences, detaches.</summary>
+    public void DestroyImmediate(SceneObject obj)
+    {
+        if (obj.IsDestroyed) return;
+        var all = new List<SceneObject>();
+        obj.VisitHierarchy(all.Add);
+        foreach (var o in all)
+            foreach (var c in o.Components) DestroyComponentState(c);
+        foreach (var o in all) o.IsDestroyed = true;
+        if (obj.Transform.Parent != null) obj.Transform.DetachSilently();
+        else obj.Scene?.RemoveRoot(obj);
+    }
+
+    public void DestroyImmediate(Component c)
+    {
+        DestroyComponentState(c);
+        c.Object.Components.Remove(c);
+    }
+
+    void DestroyComponentState(Component c)
+    {
+        if (c.IsDestroyed) return;
+        if (c.Live)
+        {
+            c.Live = false;
+            Components.Guard(c, c.OnDisabled);
+        }
+        c.StopAllSequences();
+        c.IsDestroyed = true;
+        if (c.CreatedCalled) Components.Guard(c, c.OnDestroyed);
+        Components.Refresh(c);
+    }
+
+    void ProcessDestruction()
+    {
+        for (int i = _delayedDestroy.Count - 1; i >= 0; i--)
+        {
+            if (Time.Time < _delayedDestroy[i].at) continue;
+            _destroyQueue.Add(_delayedDestroy[i].obj);
+            _delayedDestroy.RemoveAt(i);
+        }
+        if (_destroyQueue.Count == 0 && _componentDestroyQueue.Count == 0) return;
+        for (int i = 0; i < _destroyQueue.Count; i++) DestroyImmediate(_destroyQueue[i]);
+        _destroyQueue.Clear();
+        for (int i = 0; i < _componentDestroyQueue.Count; i++)
+            if (!_componentDestroyQueue[i].IsDestroyed) DestroyImmediate(_componentDestroyQueue[i]);
+        _componentDestroyQueue.Clear();
+    }
+
+    /// <summary>Live scenes: the active scene, then the persistent one.</summary>
+    public IEnumerable<Scene> LiveScenes
+    {
+        get { yield return Scenes.Active; yield return Scenes.Persistent; }
+    }
+
+    public void VisitLiveObjects(Action<SceneObject> visit)
+    {
+        Scenes.Active.VisitAll(visit);
+        Scenes.Persistent.VisitAll(visit);
+    }
+
+    /// <summary>The first live component of a type in the live scenes.</summary>
+    public T? FindObjectOfType<T>(bool includeInactive = false) where T : class
+    {
+        foreach (var scene in LiveScenes)
+            foreach (var root in scene.Roots)
+            {
+                var hit = root.GetComponentInChildren<T>(includeInactive);
+                if (hit != null) return hit;
+            }
+        return null;
+    }
+
+    public List<T> FindObjectsOfType<T>(bool includeInactive = false) where T : class
+    {
+        var list = new List<T>();
+        foreach (var scene in LiveScenes)
+            foreach (var root in scene.Roots) list.AddRange(root.GetComponentsInChildren<T>(includeInactive));
+        return list;
+    }
+
+    /// <summary>The first active object with this name in the live scenes.</summary>
+    public SceneObject? Find(string name, bool includeInactive = false)
+    {
+        SceneObject? found = null;
+        foreach (var scene in LiveScenes)
+        {
+            scene.VisitAll(o => { if (found == null && o.Name == name && (includeInactive || o.ActiveInHierarchy)) found = o; });
+            if (found != null) return found;
+        }
+        return null;
+    }
+
+    public SceneObject? FindWithTag(string tag)
+    {
+        SceneObject? found = null;
+        VisitLiveObjects(o => { if (found == null && o.Tag == tag && o.ActiveInHierarchy) found = o; });
+        return found;
+    }
+
+    public List<SceneObject> FindAllWithTag(string tag)
+    {
+        var list = new List<SceneObject>();
+        VisitLiveObjects(o => { if (o.Tag == tag && o.ActiveInHierarchy) list.Add(o); });
+        return list;
+    }
+
+    public void Dispose()
+    {
+        foreach (var s in _systems) s.Shutdown();
+        Prefs.Flush();
+        Log.Dispose();
+        if (_current == this) _current = null;
+    }
+}

@@ -1,0 +1,27 @@
+using System.Numerics;
+
+namespace CityDrive.Engine.Physics;
+
+/// <summary>A contact that began this step, seen from the receiving object's side.</summary>
+public sealed class Collision
+{
+    public Collision(Collider other, Vector3 point, Vector3 normal, float relativeSpeed, float impulse)
+    {
+        Other = other;
+        Point = point;
+        Normal = normal;
+        RelativeSpeed = relativeSpeed;
+        Impulse = impulse;
+    }
+
+    public Collider Other { get; }
+    public Core.SceneObject OtherObject => Other.Object;
+    /// <summary>World contact point.</summary>
+    public Vector3 Point { get; }
+    /// <summary>Contact normal pointing towards the receiving object.</summary>
+    public Vector3 Normal { get; }
+    /// <summary>Closing speed along the normal at first contact, metres per second.</summary>
+    public float RelativeSpeed { get; }
+    /// <summary>Estimated impulse of the impact, newton-seconds.</summary>
+    public float Impulse { get; }
+}

@@ -1,0 +1,146 @@
+using System.Diagnostics;
+using CityDrive.Engine.Core;
+using CityDrive.Engine.Hosting;
+
+namespace CityDrive.Engine.Scenes;
+
+/// <summary>The scene registry by build index and name, the active scene, the scene that survives scene
+/// changes, and synchronous and asynchronous loads.</summary>
+public sealed class SceneManager
+{
+    readonly EngineRuntime _runtime;
+    readonly Dictionary<int, SceneDefinition> _byIndex = new();
+    readonly Dictionary<string, SceneDefinition> _byName = new(StringComparer.Ordinal);
+    int? _pendingSyncLoad;
+    SceneLoadOperation? _async;
+
+    /// <summary>Longest time an asynchronous load may build per frame before it yields to drawing.</summary>
+    public TimeSpan AsyncBudgetPerFrame { get; set; } = TimeSpan.FromMilliseconds(8);
+
+    internal SceneManager(EngineRuntime runtime)
+    {
+        _runtime = runtime;
+        Persistent = new Scene(runtime, "Persistent", -1) { IsLive = true };
+        Active = new Scene(runtime, "Empty", -1) { IsLive = true };
+    }
+
+    public Scene Active { get; private set; }
+    /// <summary>Holds the objects marked to survive scene changes.</summary>
+    public Scene Persistent { get; }
+    public IEnumerable<SceneDefinition> Definitions => _byIndex.Values.OrderBy(d => d.BuildIndex);
+    public event Action<Scene>? SceneLoaded;
+    public event Action<Scene>? SceneUnloading;
+
+    public void Register(int buildIndex, string name, SceneBuilder build)
+    {
+        var def = new SceneDefinition(buildIndex, name, build);
+        _byIndex[buildIndex] = def;
+        _byName[name] = def;
+    }
+
+    public bool Exists(int buildIndex) => _byIndex.ContainsKey(buildIndex);
+    public bool Exists(string name) => _byName.ContainsKey(name);
+
+    /// <summary>Replaces the active scene at the end of this frame.</summary>
+    public void Load(int buildIndex)
+    {
+        if (!_byIndex.ContainsKey(buildIndex))
+        {
+            _runtime.Log.Error($"Scene with build index {buildIndex} couldn't be loaded because it is not registered.");
+            return;
+        }
+        _pendingSyncLoad = buildIndex;
+    }
+
+    public void Load(string name)
+    {
+        if (!_byName.TryGetValue(name, out var def)) { _runtime.Log.Error($"Scene '{name}' couldn't be loaded because it is not registered."); return; }
+        Load(def.BuildIndex);
+    }
+
+    /// <summary>Builds the scene over the coming frames and makes it active once done. Returns null (and logs)
+    /// for an unknown scene.</summary>
+    public SceneLoadOperation? LoadAsync(int buildIndex)
+    {
+        if (!_byIndex.TryGetValue(buildIndex, out var def))
+        {
+            _runtime.Log.Error($"Scene with build index {buildIndex} couldn't be loaded because it is not registered.");
+            return null;
+        }
+        return StartAsync(def);
+    }
+
+    public SceneLoadOperation? LoadAsync(string name)
+    {
+        if (!_byName.TryGetValue(name, out var def)) { _runtime.Log.Error($"Scene '{name}' couldn't be loaded because it is not registered."); return null; }
+        return StartAsync(def);
+    }
+
+    /// <summary>Loads a scene now, outside the frame (used to start the game).</summary>
+    public void LoadImmediately(int buildIndex)
+    {
+        var def = _byIndex[buildIndex];
+        var scene = new Scene(_runtime, def.Name, def.BuildIndex);
+        foreach (var _ in def.Build(scene)) { }
+        Swap(scene);
+    }
+
+    SceneLoadOperation StartAsync(SceneDefinition def)
+    {
+        _async?.Steps?.Dispose();
+        var op = new SceneLoadOperation(def.BuildIndex, def.Name);
+        op.Pending = new Scene(_runtime, def.Name, def.BuildIndex);
+        op.Steps = def.Build(op.Pending).GetEnumerator();
+        _async = op;
+        return op;
+    }
+
+    /// <summary>End of frame: a requested synchronous load wins; otherwise an asynchronous one builds a step.</summary>
+    internal void EndOfFrame()
+    {
+        if (_pendingSyncLoad is int index)
+        {
+            _pendingSyncLoad = null;
+            _async?.Steps?.Dispose();
+            _async = null;
+            LoadImmediately(index);
+            return;
+        }
+        if (_async is not { } op) return;
+        var clock = Stopwatch.StartNew();
+        bool finished = false;
+        try
+        {
+            do
+            {
+                if (!op.Steps!.MoveNext()) { finished = true; break; }
+                op.Progress = Math.Clamp(op.Steps.Current, op.Progress, 0.999f);
+            } while (clock.Elapsed < AsyncBudgetPerFrame);
+        }
+        catch (Exception e)
+        {
+            _runtime.Log.Error($"Loading scene '{op.SceneName}' failed: {e}");
+            op.Failed = true;
+            finished = true;
+        }
+        if (!finished) return;
+        op.Steps!.Dispose();
+        _async = null;
+        if (op.Failed) return;
+        Swap(op.Pending!);
+        op.Progress = 1f;
+        op.IsDone = true;
+    }
+
+    void Swap(Scene next)
+    {
+        var old = Active;
+        SceneUnloading?.Invoke(old);
+        old.IsLive = false;
+        foreach (var root in old.Roots.ToArray()) _runtime.DestroyImmediate(root);
+        Active = next;
+        next.IsLive = true;
+        foreach (var root in next.Roots.ToArray()) root.RefreshLiveness(stopSequencesWhenInactive: false);
+        SceneLoaded?.Invoke(next);
+    }
+}
