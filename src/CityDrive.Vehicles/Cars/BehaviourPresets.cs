@@ -12,7 +12,7 @@ public static class BehaviourPresets
         new() { Name = "Racing", FrontGrip = 1.1f, RearGrip = 1.1f, SlideGrip = 0.8f, PeakSlipAngle = 7f, EspThreshold = 0.25f, EspStrength = 0.6f, SteerAngleHigh = 8f },
         new()
         {
-            Name = "Drift", FrontGrip = 1.05f, RearGrip = 0.78f, SlideGrip = 0.88f, PeakSlipAngle = 10f, HandbrakeGrip = 0.4f,
+            Name = "Drift", FrontGrip = 1.05f, RearGrip = 0.72f, SlideGrip = 0.88f, PeakSlipAngle = 10f, HandbrakeGrip = 0.35f,
             SteerAngleLow = 45f, SteerAngleHigh = 24f, SteerFadeSpeed = 180f, SteerSpeed = 5f,
             EspThreshold = 1.4f, EspStrength = 0.25f, CounterSteerAssist = 0.35f, AngularDrag = 0.9f,
         },
