@@ -20,7 +20,8 @@ public class AIRacerController : Component
     public float distanceToNextWaypoint;
     /// <summary>Distance driven since the race start operation, metres.</summary>
     public float TotalDistance;
-    /// <summary>A waypoint counts as passed within this distance (or once the car is past it and this close × 3).</summary>
+    /// <summary>A waypoint counts as passed within this distance, or once the car has crossed the line through it
+    /// square to the route while within six times this distance (so a wide line never leaves it circling).</summary>
     public float nextWaypointPassDistance = 10f;
     /// <summary>Counts a lap each time the route wraps to its first waypoint. Off when a lap line counts them.</summary>
     public bool CountLapsAtRouteEnd;
@@ -82,7 +83,7 @@ public class AIRacerController : Component
         distanceToNextWaypoint = toNext.Length();
         var legDir = AIDriving.Flat(next - route.PositionOf(currentWaypointIndex - 1));
         bool beyond = legDir.LengthSquared() > 1e-4f && Vector3.Dot(-toNext, Vector3.Normalize(legDir)) > 0;
-        if (distanceToNextWaypoint < nextWaypointPassDistance || (beyond && distanceToNextWaypoint < nextWaypointPassDistance * 3))
+        if (distanceToNextWaypoint < nextWaypointPassDistance || (beyond && distanceToNextWaypoint < nextWaypointPassDistance * 6))
         {
             currentWaypointIndex = route.Wrap(currentWaypointIndex + 1);
             totalWaypointPassed++;
