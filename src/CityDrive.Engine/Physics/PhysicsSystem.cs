@@ -41,7 +41,9 @@ public sealed class PhysicsSystem : EngineSystem
 
     public PhysicsSystem()
     {
-        _world = new World { AllowDeactivation = false };
+        // Sleeping must stay allowed: with it off the world updates every static proxy each step (about 1 µs per
+        // static body), which a city of static geometry cannot afford. Bodies wake when forces or moves reach them.
+        _world = new World { AllowDeactivation = true };
         _world.SolverIterations = (8, 4);
         _world.BroadPhaseFilter = new LayerFilter(this);
         _world.NarrowPhaseFilter = new TriggerFilter(this, _world.NarrowPhaseFilter);
@@ -95,8 +97,11 @@ public sealed class PhysicsSystem : EngineSystem
         {
             var rot = t.Rotation;
             var target = t.Position + Vector3.Transform(rb.CenterOfMass, rot);
-            body.Velocity = (target - (Vector3)body.Position) / dt;
-            body.AngularVelocity = AngularVelocityBetween(body.Orientation, rot, dt);
+            var v = (target - (Vector3)body.Position) / dt;
+            var w = AngularVelocityBetween(body.Orientation, rot, dt);
+            if (!body.IsActive && (v.LengthSquared() > 1e-10f || w.LengthSquared() > 1e-10f)) body.SetActivationState(true);
+            body.Velocity = v;
+            body.AngularVelocity = w;
         }
         else if (t.Version != link.SyncedVersion) SyncBodyFromTransform(rb);
     }
@@ -133,6 +138,7 @@ public sealed class PhysicsSystem : EngineSystem
         link.Body.Position = t.Position + Vector3.Transform(rb.CenterOfMass, rot);
         link.Body.Orientation = rot;
         link.SyncedVersion = t.Version;
+        if (!link.Body.IsActive) link.Body.SetActivationState(true);
     }
 
     static Vector3 AngularVelocityBetween(Quaternion from, Quaternion to, float dt)
@@ -362,7 +368,7 @@ public sealed class PhysicsSystem : EngineSystem
     {
         _endedOverlaps.Clear();
         foreach (var (key, stamp) in _overlaps)
-            if (stamp != _stepIndex) _endedOverlaps.Add(key);
+            if (stamp != _stepIndex && !BothAsleep(key.trigger, key.other)) _endedOverlaps.Add(key);
         foreach (var key in _endedOverlaps)
         {
             _overlaps.Remove(key);
@@ -372,6 +378,10 @@ public sealed class PhysicsSystem : EngineSystem
             if (ChangeObjectOverlap(key.trigger, key.other, +1) == 1) QueueTrigger(key.trigger, key.other, enter: true);
         _newOverlaps.Clear();
     }
+
+    /// <summary>Sleeping pairs are not tested again; their overlap holds until one of them wakes.</summary>
+    static bool BothAsleep(Collider a, Collider b) =>
+        a.Attachment is { } la && b.Attachment is { } lb && !la.Body.IsActive && !lb.Body.IsActive;
 
     int ChangeObjectOverlap(Collider trigger, Collider other, int delta)
     {
