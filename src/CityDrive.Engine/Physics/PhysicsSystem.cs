@@ -28,6 +28,7 @@ public sealed class PhysicsSystem : EngineSystem
     readonly Dictionary<(SceneObject, SceneObject), int> _objectOverlaps = new();
     readonly List<(Collider trigger, Collider other)> _newOverlaps = new();
     readonly List<(Collider trigger, Collider other)> _endedOverlaps = new();
+    readonly List<IDynamicTreeProxy> _queryHits = new();
 
     readonly HashSet<Arbiter> _arbitersSeen = new(ReferenceEqualityComparer.Instance);
     readonly List<PendingEvent> _events = new();
@@ -82,6 +83,8 @@ public sealed class PhysicsSystem : EngineSystem
         _arbitersSeen.Clear();
         _world.Step(dt, false);
         for (int i = 0; i < _bodies.Count; i++) SyncTransform(_bodies[i]);
+        for (int i = 0; i < _bodies.Count; i++)
+            if (_bodies[i].Rigidbody!.IsKinematic) FindKinematicTriggerOverlaps(_bodies[i]);
         CollectTriggerChanges();
         Deliver();
     }
@@ -377,6 +380,30 @@ public sealed class PhysicsSystem : EngineSystem
         foreach (var key in _newOverlaps)
             if (ChangeObjectOverlap(key.trigger, key.other, +1) == 1) QueueTrigger(key.trigger, key.other, enter: true);
         _newOverlaps.Clear();
+    }
+
+    /// <summary>The world never tests a kinematic body against static or kinematic ones, so their trigger overlaps
+    /// are found here: the body's shapes against whatever the tree holds around them.</summary>
+    void FindKinematicTriggerOverlaps(BodyLink link)
+    {
+        var body = link.Body;
+        foreach (var shape in body.Shapes)
+        {
+            var box = shape.WorldBoundingBox;
+            _queryHits.Clear();
+            _world.DynamicTree.Query(_queryHits, in box);
+            foreach (var proxy in _queryHits)
+            {
+                if (proxy is not RigidBodyShape other || other.RigidBody == body || other.RigidBody is not { } otherBody) continue;
+                if (otherBody.MotionType == MotionType.Dynamic) continue;
+                if (link.TriggerCount == 0 && (otherBody.Tag as BodyLink)?.TriggerCount is null or 0) continue;
+                var ca = ColliderOf(shape);
+                var cb = ColliderOf(other);
+                if (ca == null || cb == null || (!ca.IsTrigger && !cb.IsTrigger)) continue;
+                if (!NarrowPhase.Overlap(shape, other, body.Orientation, otherBody.Orientation, body.Position, otherBody.Position)) continue;
+                RecordOverlap(ca.IsTrigger ? ca : cb, ca.IsTrigger ? cb : ca);
+            }
+        }
     }
 
     /// <summary>Sleeping pairs are not tested again; their overlap holds until one of them wakes.</summary>
