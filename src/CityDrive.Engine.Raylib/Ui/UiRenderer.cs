@@ -15,6 +15,7 @@ public sealed class UiRenderer : IDisposable
     readonly FontLibrary _fonts;
     readonly TextureCache _textures;
     readonly TextLayout _layout;
+    UiRect _clip = RectTransform.Unclipped;
 
     public UiRenderer(EngineRuntime runtime, TextureCache textures, Log log)
     {
@@ -30,11 +31,18 @@ public sealed class UiRenderer : IDisposable
     {
         var ui = _runtime.GetSystem<UiSystem>();
         if (ui == null) return;
+        foreach (var wc in ui.WorldCanvases)
+        {
+            if (wc.IsDestroyed || !wc.IsActiveAndEnabled) continue;
+            foreach (var label in wc.VisibleLabels)
+                if (!label.Rect.IsDestroyed) DrawTree(label.Rect.Object, label.Alpha);
+        }
         foreach (var canvas in ui.Canvases)
         {
             if (canvas.IsDestroyed || !canvas.IsActiveAndEnabled) continue;
             DrawTree(canvas.Object, 1f);
         }
+        SetClip(RectTransform.Unclipped);
     }
 
     void DrawTree(SceneObject o, float alpha)
@@ -46,12 +54,12 @@ public sealed class UiRenderer : IDisposable
         var rt = o.GetComponent<RectTransform>();
         if (rt != null)
         {
-            foreach (var c in o.AllComponents)
+            SetClip(rt.Clip);
+            var components = o.AllComponents;
+            for (int i = 0; i < components.Count; i++)
             {
-                if (c is not UiGraphic { IsActiveAndEnabled: true } g) continue;
-                var tint = g.Color;
-                var button = o.GetComponent<UiButton>();
-                if (button != null && button.TargetGraphic == g) tint *= button.CurrentTint;
+                if (components[i] is not UiGraphic { IsActiveAndEnabled: true } g) continue;
+                var tint = g.Color * TintFor(o, g);
                 tint.W *= alpha;
                 if (tint.W <= 0.003f) continue;
                 if (g is UiImage img) DrawImage(img, rt, tint);
@@ -60,6 +68,32 @@ public sealed class UiRenderer : IDisposable
         }
         var children = o.Transform.Children;
         for (int i = 0; i < children.Count; i++) DrawTree(children[i].Object, alpha);
+        if (rt != null && o.GetComponent<UiInputField>() is { CaretVisible: true, TextComponent: { } text } field &&
+            text.Rect is { } textRect && text.Object.ActiveInHierarchy)
+        {
+            SetClip(textRect.Clip);
+            var (top, bottom) = _layout.Caret(text, textRect, field.CaretPosition);
+            var c = text.Color; c.W *= alpha;
+            RL.DrawLineEx(top, bottom, MathF.Max(2f, 3f * textRect.CanvasScale), ToColor(c));
+        }
+    }
+
+    // The state tint of the control whose target graphic this is (white when none).
+    static Vector4 TintFor(SceneObject o, UiGraphic g)
+    {
+        var components = o.AllComponents;
+        for (int i = 0; i < components.Count; i++)
+            if (components[i] is UiSelectable s && s.TargetGraphic == g) return s.CurrentTint;
+        return Vector4.One;
+    }
+
+    void SetClip(UiRect clip)
+    {
+        if (clip == _clip) return;
+        if (_clip.Width < RectTransform.Unclipped.Width) RL.EndScissorMode();
+        _clip = clip;
+        if (clip.Width < RectTransform.Unclipped.Width)
+            RL.BeginScissorMode((int)MathF.Floor(clip.X), (int)MathF.Floor(clip.Y), (int)MathF.Ceiling(clip.Width), (int)MathF.Ceiling(clip.Height));
     }
 
     void DrawImage(UiImage img, RectTransform rt, Vector4 tint)
@@ -96,7 +130,7 @@ public sealed class UiRenderer : IDisposable
 
         if (img.PreserveAspect && img.Texture != null)
         {
-            float aspect = img.Texture.Width / (float)img.Texture.Height;
+            float aspect = img.Texture.Width * img.UvRect.Width / MathF.Max(1e-6f, img.Texture.Height * img.UvRect.Height);
             float boxAspect = fw / fh;
             if (boxAspect > aspect) { float nw = fh * aspect; x0 += (fw - nw) / 2; fw = nw; }
             else { float nh = fw / aspect; y0 += (fh - nh) / 2; fh = nh; }
@@ -111,7 +145,9 @@ public sealed class UiRenderer : IDisposable
         if (img.Texture != null)
         {
             var tex = _textures.Get(img.Texture);
-            var src = new Rectangle(u0 * tex.Width, v0 * tex.Height, (u1 - u0) * tex.Width, (v1 - v0) * tex.Height);
+            var uv = img.UvRect;
+            var src = new Rectangle((uv.X + u0 * uv.Width) * tex.Width, (uv.Y + v0 * uv.Height) * tex.Height,
+                (u1 - u0) * uv.Width * tex.Width, (v1 - v0) * uv.Height * tex.Height);
             RL.DrawTexturePro(tex, src, new Rectangle(pos.X, pos.Y, fw, fh), Vector2.Zero, angle, color);
             return;
         }
