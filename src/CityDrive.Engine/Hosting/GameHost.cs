@@ -70,7 +70,8 @@ public sealed class GameHost : IDisposable
     }
 
     /// <summary>Clicks the UI element with this name the way a player would: moves the pointer to its centre,
-    /// presses and releases. Returns false if the element is missing, hidden or covered by another one.</summary>
+    /// presses and releases. Returns false if the element is missing, hidden, covered by another one, takes no
+    /// clicks, or is a control that is not interactable.</summary>
     public bool Click(string name)
     {
         var ui = Runtime.GetSystem<UiSystem>() ?? throw new InvalidOperationException("The runtime has no UiSystem.");
@@ -79,8 +80,8 @@ public sealed class GameHost : IDisposable
         if (obj == null) return false;
         var rect = obj.GetComponent<RectTransform>()!;
         var at = rect.ScreenCenter;
-        var target = obj.GetComponent<UiButton>();
-        if (target == null || ui.ButtonAt(at) != target || !UiSystem.IsInteractable(target)) return false;
+        if (ui.ClickTargetAt(at) != obj) return false;
+        if (obj.GetComponent<UiSelectable>() is { } control && !control.IsInteractableInHierarchy) return false;
         ClickAt(at);
         return true;
     }
