@@ -4,6 +4,9 @@ using CityDrive.Engine.Scenes;
 using CityDrive.Engine.Ui;
 using CityDrive.Game.Content;
 using CityDrive.Game.Flow;
+using CityDrive.Game.Platform;
+using CityDrive.Engine.Input;
+using CityDrive.Engine.Tweening;
 
 namespace CityDrive.Game;
 
@@ -17,6 +20,9 @@ public static class GameSetup
     {
         if (runtime.GetSystem<UiSystem>() == null) runtime.AddSystem(new UiSystem());
         if (runtime.GetSystem<RenderSettings>() == null) runtime.AddSystem(new RenderSettings());
+        if (runtime.GetSystem<TweenSystem>() == null) runtime.AddSystem(new TweenSystem());
+        if (runtime.GetSystem<InputSystem>() is { } input) input.Actions.Bindings = GameInput.CreateDefaultBindings();
+        ExtraScenes.TryAdd("ui-gallery", UiGalleryScene.Build);
 
         runtime.Scenes.Register(SceneIndex.Loading, "loading", LoadingScene.Build);
         runtime.Scenes.Register(SceneIndex.Garage, "garage", GarageScene.Build);

@@ -33,7 +33,10 @@ sealed class TextLayout
     {
         if (string.IsNullOrEmpty(t.Text)) return;
         if (++_sweep % 600 == 0) _cache.Keys.Where(k => k.IsDestroyed).ToList().ForEach(k => _cache.Remove(k));
-        float scale = rt.CanvasScale;
+        // Pixels per canvas unit of this rectangle, including the local scale of it and its parents (a popping notice).
+        var m0 = rt.ToScreen;
+        float scale = new Vector2(m0.M21, m0.M22).Length();
+        if (scale < 0.01f) return;
         var box = rt.LocalRect.Size;
         var c = Layout(t, box, scale);
         float px = c.FinalSize * scale;
@@ -45,7 +48,7 @@ sealed class TextLayout
         var m = rt.ToScreen;
         float angle = MathF.Atan2(m.M12, m.M11) * Engine.MathUtil.Rad2Deg;
         var origin = Vector2.Transform(Vector2.Zero, m);
-        float w = box.X * scale, h = box.Y * scale;
+        float w = box.X * new Vector2(m0.M11, m0.M12).Length(), h = box.Y * scale;
         int col = (int)t.Alignment % 3, row = (int)t.Alignment / 3;
         float y = row switch { 0 => 0, 1 => (h - totalHeight) / 2, _ => h - totalHeight };
         var color = UiRenderer.ToColor(tint);

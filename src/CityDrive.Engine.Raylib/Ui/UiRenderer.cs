@@ -59,13 +59,15 @@ public sealed class UiRenderer : IDisposable
             for (int i = 0; i < components.Count; i++)
             {
                 if (components[i] is not UiGraphic { IsActiveAndEnabled: true } g) continue;
-                var tint = g.Color * TintFor(o, g);
+                var tint = DisplayColor(o, g);
                 tint.W *= alpha;
                 if (tint.W <= 0.003f) continue;
                 if (g is UiImage img) DrawImage(img, rt, tint);
                 else if (g is UiText txt) _layout.Draw(txt, rt, tint, alpha);
             }
         }
+        if (o.GetComponent<UiSelectable>() is { DimChildrenWhenDisabled: true } control && !control.IsInteractableInHierarchy)
+            alpha *= Math.Clamp(control.DisabledTint.W, 0, 1);
         var children = o.Transform.Children;
         for (int i = 0; i < children.Count; i++) DrawTree(children[i].Object, alpha);
         if (rt != null && o.GetComponent<UiInputField>() is { CaretVisible: true, TextComponent: { } text } field &&
@@ -78,13 +80,13 @@ public sealed class UiRenderer : IDisposable
         }
     }
 
-    // The state tint of the control whose target graphic this is (white when none).
-    static Vector4 TintFor(SceneObject o, UiGraphic g)
+    // The graphic's colour, changed by the state of the control whose target graphic it is.
+    static Vector4 DisplayColor(SceneObject o, UiGraphic g)
     {
         var components = o.AllComponents;
         for (int i = 0; i < components.Count; i++)
-            if (components[i] is UiSelectable s && s.TargetGraphic == g) return s.CurrentTint;
-        return Vector4.One;
+            if (components[i] is UiSelectable s && s.TargetGraphic == g) return s.DisplayColor(g.Color);
+        return g.Color;
     }
 
     void SetClip(UiRect clip)
@@ -151,7 +153,8 @@ public sealed class UiRenderer : IDisposable
             RL.DrawTexturePro(tex, src, new Rectangle(pos.X, pos.Y, fw, fh), Vector2.Zero, angle, color);
             return;
         }
-        float radius = img.CornerRadius * rt.CanvasScale;
+        float unit = MathF.Min(sx, sy); // pixels per canvas unit, local scale included
+        float radius = img.CornerRadius * unit;
         if (axisAligned && radius > 0.5f)
         {
             var rec = new Rectangle(pos.X, pos.Y, fw, fh);
@@ -160,7 +163,7 @@ public sealed class UiRenderer : IDisposable
             if (img.OutlineWidth > 0)
             {
                 var oc = img.OutlineColor; oc.W *= tint.W / Math.Max(0.001f, img.Color.W);
-                RL.DrawRectangleRoundedLinesEx(rec, roundness, 8, img.OutlineWidth * rt.CanvasScale, ToColor(oc));
+                RL.DrawRectangleRoundedLinesEx(rec, roundness, 8, img.OutlineWidth * unit, ToColor(oc));
             }
             return;
         }
@@ -168,7 +171,7 @@ public sealed class UiRenderer : IDisposable
         if (img.OutlineWidth > 0 && axisAligned)
         {
             var oc = img.OutlineColor; oc.W *= tint.W / Math.Max(0.001f, img.Color.W);
-            RL.DrawRectangleLinesEx(new Rectangle(pos.X, pos.Y, fw, fh), img.OutlineWidth * rt.CanvasScale, ToColor(oc));
+            RL.DrawRectangleLinesEx(new Rectangle(pos.X, pos.Y, fw, fh), img.OutlineWidth * unit, ToColor(oc));
         }
     }
 
@@ -181,8 +184,9 @@ public sealed class UiRenderer : IDisposable
         float sweep = fill * MathF.Tau * (img.FillReversed ? -1 : 1);
         var center = size * 0.5f;
         Texture2D? tex = img.Texture != null ? _textures.Get(img.Texture) : null;
-        Rlgl.SetTexture(tex?.Id ?? Rlgl.GetTextureIdDefault());
+        // Begin first: starting a batch of another mode resets the batch's texture to the default one.
         Rlgl.Begin(DrawMode.Triangles);
+        Rlgl.SetTexture(tex?.Id ?? Rlgl.GetTextureIdDefault());
         Rlgl.Color4ub(color.R, color.G, color.B, color.A);
         for (int i = 0; i < segments; i++)
         {
@@ -192,8 +196,8 @@ public sealed class UiRenderer : IDisposable
             if (sweep > 0) { Vertex(p1, size, m); Vertex(p0, size, m); }
             else { Vertex(p0, size, m); Vertex(p1, size, m); }
         }
-        Rlgl.End();
         Rlgl.SetTexture(0);
+        Rlgl.End();
     }
 
     // Point on the rectangle's border in the direction of an angle measured clockwise from the top.

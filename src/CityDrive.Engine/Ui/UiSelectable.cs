@@ -19,6 +19,12 @@ public abstract class UiSelectable : Component, IPointerEnterHandler, IPointerEx
     public Vector4 HoverTint { get; set; } = new(1.12f, 1.12f, 1.12f, 1f);
     public Vector4 PressedTint { get; set; } = new(0.8f, 0.8f, 0.8f, 1f);
     public Vector4 DisabledTint { get; set; } = new(0.55f, 0.55f, 0.55f, 0.6f);
+    /// <summary>When set, a non-interactable control's target graphic shows this colour instead of its own colour
+    /// times <see cref="DisabledTint"/> (a grey face instead of a darkened accent).</summary>
+    public Vector4? DisabledColor { get; set; }
+    /// <summary>When not interactable, everything drawn under this control (its label) also fades by the disabled
+    /// tint's alpha, so a disabled button reads as one dimmed piece.</summary>
+    public bool DimChildrenWhenDisabled { get; set; } = true;
     /// <summary>Whether a press on this control takes the keyboard focus. Keys of an on-screen keyboard turn it off so
     /// the field they type into stays focused.</summary>
     public bool TakesFocus { get; set; } = true;
@@ -28,6 +34,10 @@ public abstract class UiSelectable : Component, IPointerEnterHandler, IPointerEx
 
     /// <summary>The tint the renderer multiplies into the target graphic now.</summary>
     public Vector4 CurrentTint => !IsInteractableInHierarchy ? DisabledTint : IsPressed ? PressedTint : IsHovered ? HoverTint : NormalTint;
+
+    /// <summary>The colour to draw the target graphic with, given its own colour.</summary>
+    public Vector4 DisplayColor(Vector4 graphicColor) =>
+        !IsInteractableInHierarchy && DisabledColor is { } disabled ? disabled : graphicColor * CurrentTint;
 
     /// <summary>Interactable, enabled, and no canvas group above it switched to non-interactable.</summary>
     public bool IsInteractableInHierarchy
