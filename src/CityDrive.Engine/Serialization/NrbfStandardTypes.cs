@@ -17,6 +17,9 @@ public static class NrbfStandardTypes
 
     static readonly string Int32Argument = TypeArgument(Int32, CoreLibrary);
 
+    /// <summary>The type of List&lt;int&gt;, for declaring a member that may hold null.</summary>
+    public static readonly NrbfTypeRef Int32ListType = new($"{ListName}[{Int32Argument}]");
+
     /// <summary>Dictionary&lt;int, int&gt;.</summary>
     public static NrbfClass Int32Dictionary(IEnumerable<KeyValuePair<int, int>> entries) =>
         Dictionary(Int32Argument, NrbfMemberType.PrimitiveOf(NrbfPrimitiveType.Int32),
@@ -37,7 +40,7 @@ public static class NrbfStandardTypes
     {
         var items = new int[list.Capacity];
         list.CopyTo(items);
-        return new NrbfClass(new NrbfTypeRef($"{ListName}[{Int32Argument}]"))
+        return new NrbfClass(Int32ListType)
             .Add("_items", NrbfPrimitiveArray.Of(items))
             .Add("_size", NrbfValue.Int32(list.Count))
             .Add("_version", NrbfValue.Int32(list.Count)); // as for a list filled by adds
