@@ -1,4 +1,6 @@
 using CityDrive.Engine.Hosting;
+using CityDrive.Engine.Navigation;
+using CityDrive.Engine.Tweening;
 using CityDrive.Engine.Rendering;
 using CityDrive.Engine.Scenes;
 using CityDrive.Engine.Ui;
@@ -6,7 +8,6 @@ using CityDrive.Game.Content;
 using CityDrive.Game.Flow;
 using CityDrive.Game.Platform;
 using CityDrive.Engine.Input;
-using CityDrive.Engine.Tweening;
 
 namespace CityDrive.Game;
 
@@ -21,6 +22,7 @@ public static class GameSetup
         if (runtime.GetSystem<UiSystem>() == null) runtime.AddSystem(new UiSystem());
         if (runtime.GetSystem<RenderSettings>() == null) runtime.AddSystem(new RenderSettings());
         if (runtime.GetSystem<TweenSystem>() == null) runtime.AddSystem(new TweenSystem());
+        if (runtime.GetSystem<NavMeshSystem>() == null) runtime.AddSystem(new NavMeshSystem());
         if (runtime.GetSystem<InputSystem>() is { } input) input.Actions.Bindings = GameInput.CreateDefaultBindings();
         ExtraScenes.TryAdd("ui-gallery", UiGalleryScene.Build);
 

@@ -6,6 +6,7 @@ using CityDrive.Engine.Core;
 using CityDrive.Engine.Scenes;
 using CityDrive.Engine.Timing;
 using CityDrive.Engine.Ui;
+using CityDrive.Game.Profile;
 
 namespace CityDrive.Game.Flow;
 
@@ -27,7 +28,7 @@ public sealed class LoaderHandler : Component
     public IEnumerator LoaderAsync()
     {
         yield return new WaitSeconds(0.1f);
-        int next = Runtime.Prefs.GetInt(SceneFlow.NextSceneKey, SceneIndex.Garage);
+        int next = Prefs.NextScene.Value;
         async = Runtime.Scenes.LoadAsync(next);
         if (async == null)
         {

@@ -1,4 +1,5 @@
 using CityDrive.Engine.Hosting;
+using CityDrive.Game.Profile;
 
 namespace CityDrive.Game.Flow;
 
@@ -6,12 +7,9 @@ namespace CityDrive.Game.Flow;
 /// scene 0 synchronously.</summary>
 public static class SceneFlow
 {
-    public const string NextSceneKey = "NextScene";
-
     public static void GoTo(int target)
     {
-        var rt = EngineRuntime.Current;
-        rt.Prefs.SetInt(NextSceneKey, target);
-        rt.Scenes.Load(SceneIndex.Loading);
+        Prefs.NextScene.Value = target;
+        EngineRuntime.Current.Scenes.Load(SceneIndex.Loading);
     }
 }
