@@ -7,6 +7,7 @@ using CityDrive.Engine.Ui;
 using CityDrive.Game.Content;
 using CityDrive.Game.Flow;
 using CityDrive.Game.Platform;
+using CityDrive.Game.Ui;
 using CityDrive.Engine.Input;
 
 namespace CityDrive.Game;
@@ -23,7 +24,12 @@ public static class GameSetup
         if (runtime.GetSystem<RenderSettings>() == null) runtime.AddSystem(new RenderSettings());
         if (runtime.GetSystem<TweenSystem>() == null) runtime.AddSystem(new TweenSystem());
         if (runtime.GetSystem<NavMeshSystem>() == null) runtime.AddSystem(new NavMeshSystem());
-        if (runtime.GetSystem<InputSystem>() is { } input) input.Actions.Bindings = GameInput.CreateDefaultBindings();
+        if (runtime.GetSystem<InputSystem>() is { } input) input.Actions.Bindings = GameInput.LoadBindings(runtime.Prefs);
+        if (runtime.GetSystem<UiSystem>() is { } ui)
+        {
+            GameInput.UseForMenus(ui.Navigation);
+            ui.FocusRingColor = Theme.Accent;
+        }
         ExtraScenes.TryAdd("ui-gallery", UiGalleryScene.Build);
 
         runtime.Scenes.Register(SceneIndex.Loading, "loading", LoadingScene.Build);
