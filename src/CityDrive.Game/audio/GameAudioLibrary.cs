@@ -45,12 +45,7 @@ public sealed class GameAudioLibrary
         ("RaceNight", RaceTrack.Render),
     };
 
-    static readonly Lazy<GameAudioLibrary> SharedLibrary = new(() =>
-    {
-        var library = new GameAudioLibrary();
-        library.StartRendering(null);
-        return library;
-    });
+    static readonly Lazy<GameAudioLibrary> SharedLibrary = new(() => new GameAudioLibrary());
 
     readonly Dictionary<string, AudioClip> _byName = new(StringComparer.Ordinal);
     Task? _cuesReady, _allReady;
@@ -62,7 +57,8 @@ public sealed class GameAudioLibrary
         foreach (var clip in Cues.Concat(Tracks)) _byName[clip.Name] = clip;
     }
 
-    /// <summary>The library of this process; it starts rendering on first use.</summary>
+    /// <summary>The library of this process. Call <see cref="StartRendering"/> early (building the controller
+    /// does it too).</summary>
     public static GameAudioLibrary Shared => SharedLibrary.Value;
 
     public static IReadOnlyList<string> CueNames { get; } = CueRecipes.Select(r => r.Name).ToArray();

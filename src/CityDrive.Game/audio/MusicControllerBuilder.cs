@@ -22,6 +22,7 @@ public static class MusicControllerBuilder
     public static MusicController CreateIn(Scene scene, GameAudioLibrary? library = null)
     {
         library ??= GameAudioLibrary.Shared;
+        library.StartRendering(scene.Runtime.Log);
         var root = scene.CreateObject("MusicController");
         var controller = new MusicController
         {
