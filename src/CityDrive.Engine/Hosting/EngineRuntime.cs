@@ -56,6 +56,7 @@ public sealed class EngineRuntime : IDisposable
     {
         system.Runtime = this;
         _systems.Add(system);
+        system.Installed();
         return system;
     }
 

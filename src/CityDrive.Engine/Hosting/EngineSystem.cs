@@ -6,6 +6,9 @@ public abstract class EngineSystem
 {
     public EngineRuntime Runtime { get; internal set; } = null!;
 
+    /// <summary>Once, when the system is added to a runtime.</summary>
+    public virtual void Installed() { }
+
     /// <summary>Start of the frame, after the clock advanced: read input.</summary>
     public virtual void BeginFrame() { }
     /// <summary>One fixed physics step, after the components' physics-step callbacks.</summary>

@@ -1,0 +1,58 @@
+using System.Numerics;
+
+namespace CityDrive.Engine.Rendering;
+
+public enum ShaderKind { Lit, Unlit, Sky, Transparent, Emissive }
+
+/// <summary>How a surface looks. Materials are shared between renderers: changing one changes every renderer that
+/// uses it. Named properties carry extra shader values ("_Emission", "_Exposure", ...).</summary>
+public sealed class Material
+{
+    readonly Dictionary<string, Vector4> _vectors = new(StringComparer.Ordinal);
+    readonly Dictionary<string, float> _floats = new(StringComparer.Ordinal);
+    readonly Dictionary<string, Texture> _textures = new(StringComparer.Ordinal);
+
+    public Material(string name, Vector4 color, ShaderKind shader = ShaderKind.Lit)
+    {
+        Name = name;
+        Color = color;
+        Shader = shader;
+    }
+
+    public string Name { get; set; }
+    public Vector4 Color { get; set; }
+    public ShaderKind Shader { get; set; }
+    public Texture? Texture { get; set; }
+    /// <summary>Light the surface gives off by itself (windows at night, lamps), RGB in 0..n.</summary>
+    public Vector3 Emission { get; set; }
+    public float Smoothness { get; set; } = 0.2f;
+    public float Metallic { get; set; }
+    public bool DoubleSided { get; set; }
+    public Vector2 TextureScale { get; set; } = Vector2.One;
+
+    public Material Clone(string? name = null)
+    {
+        var m = new Material(name ?? Name, Color, Shader)
+        {
+            Texture = Texture, Emission = Emission, Smoothness = Smoothness, Metallic = Metallic,
+            DoubleSided = DoubleSided, TextureScale = TextureScale,
+        };
+        foreach (var (k, v) in _vectors) m._vectors[k] = v;
+        foreach (var (k, v) in _floats) m._floats[k] = v;
+        foreach (var (k, v) in _textures) m._textures[k] = v;
+        return m;
+    }
+
+    public void SetColor(string property, Vector4 value) => _vectors[property] = value;
+    public Vector4 GetColor(string property) => _vectors.TryGetValue(property, out var v) ? v : Vector4.Zero;
+    public bool HasProperty(string property) => _vectors.ContainsKey(property) || _floats.ContainsKey(property) || _textures.ContainsKey(property);
+    public void SetFloat(string property, float value) => _floats[property] = value;
+    public float GetFloat(string property, float fallback = 0) => _floats.TryGetValue(property, out var v) ? v : fallback;
+    public void SetTexture(string property, Texture? value)
+    {
+        if (value == null) _textures.Remove(property); else _textures[property] = value;
+    }
+    public Texture? GetTexture(string property) => _textures.TryGetValue(property, out var t) ? t : null;
+
+    public override string ToString() => Name;
+}
