@@ -12,6 +12,7 @@ public class VehicleSoundsTests
         {
             Assert.True(SoundChecks.Rms(clip) > 0.01f, $"{clip.Name} is silent");
             Assert.True(SoundChecks.Peak(clip) <= 1f, $"{clip.Name} clips");
+            Assert.True(Math.Abs(clip.Samples.Average()) < 0.01f, $"{clip.Name} has a constant offset");
             Assert.InRange(clip.Length, 0.3f, 3f);
         }
     }

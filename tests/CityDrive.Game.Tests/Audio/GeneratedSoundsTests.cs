@@ -31,6 +31,7 @@ public class GeneratedSoundsTests
             Assert.True(Rms(s, 0, s.Length) > 0.02f, $"{cue.Name} is (nearly) silent");
             Assert.True(s.All(x => Math.Abs(x) <= 1f), $"{cue.Name} clips");
             Assert.True(cue.Length < 3f, $"{cue.Name} lasts {cue.Length:0.00} s");
+            Assert.True(Math.Abs(s.Average()) < 0.01f, $"{cue.Name} has a constant offset");
             Assert.True(Math.Abs(s[0]) < 0.05f && Math.Abs(s[^1]) < 0.01f, $"{cue.Name} starts or ends with a click");
         }
     }
@@ -53,6 +54,7 @@ public class GeneratedSoundsTests
             Assert.Equal(2, track.Channels);
             Assert.True(track.Length >= 60f, $"{track.Name} lasts {track.Length:0.0} s");
             Assert.True(s.All(x => Math.Abs(x) <= 1f), $"{track.Name} clips");
+            Assert.True(Math.Abs(s.Average()) < 0.005f, $"{track.Name} has a constant offset");
             // Loud all the way through: no silent stretch of a second anywhere.
             int second = track.SampleRate * 2; // one second of stereo samples
             for (int at = 0; at + second <= s.Length; at += second)

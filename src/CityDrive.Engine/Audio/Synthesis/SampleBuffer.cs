@@ -107,6 +107,31 @@ public sealed class SampleBuffer
         for (int i = 0; i < Data.Length; i++) Data[i] = MathF.Tanh(Data[i] * drive);
     }
 
+    /// <summary>Removes any constant offset (and rumble below <paramref name="cutoffHz"/>) with a one-pole high-pass.
+    /// A looping buffer is run twice so the filter's state at the loop point matches its start.</summary>
+    public void RemoveDc(float cutoffHz = 20f)
+    {
+        float r = MathF.Exp(-MathF.Tau * cutoffHz / SampleRate);
+        for (int c = 0; c < Channels; c++)
+        {
+            float lastIn = 0, lastOut = 0;
+            int passes = Looping ? 2 : 1;
+            for (int pass = 0; pass < passes; pass++)
+            {
+                bool write = pass == passes - 1;
+                for (int f = 0; f < Frames; f++)
+                {
+                    int i = f * Channels + c;
+                    float x = Data[i];
+                    float y = x - lastIn + r * lastOut;
+                    lastIn = x;
+                    lastOut = y;
+                    if (write) Data[i] = y;
+                }
+            }
+        }
+    }
+
     /// <summary>Short fades at both ends so a one-shot never starts or stops with a click.</summary>
     public void FadeEdges(double inSeconds = 0.002, double outSeconds = 0.01)
     {

@@ -55,6 +55,7 @@ public sealed class EngineSoundModel
                 float v = low.Process(bang * 0.9f + hum * 0.6f + rasp);
                 if (pass == 1) buffer.Data[n] = MathF.Tanh(v * 1.8f);
             }
+        buffer.RemoveDc(5f); // the firing pulses are one-sided; keep the low hum
         buffer.Normalize(0.8f);
         return buffer.ToClip(name);
     }

@@ -58,6 +58,7 @@ static class CueBuffer
 
     public static AudioClip Finish(SampleBuffer buffer, string name, float peak = 0.85f)
     {
+        buffer.RemoveDc();
         var trimmed = buffer.TrimEnd();
         trimmed.FadeEdges(0.001, 0.015);
         trimmed.Normalize(peak);

@@ -48,6 +48,7 @@ sealed class TrackMixer
     public AudioClip Master(string name, float roomSize = 0.82f, float wet = 0.35f)
     {
         Reverb.Apply(Send, Dry, roomSize, 0.4f, wet);
+        Dry.RemoveDc();
         Dry.Normalize(0.95f);
         Dry.SoftClip(1.1f);
         Dry.Normalize(0.9f);
