@@ -29,6 +29,9 @@ public static class VehicleSounds
     public static AudioClip Impact(float strength) =>
         ImpactClips[strength < 0.34f ? 0 : strength < 0.67f ? 1 : 2].Value;
 
+    /// <summary>Renders every vehicle sound on the thread pool, so the first car does not wait for its engine.</summary>
+    public static Task PrepareAsync() => Task.Run(() => { foreach (var _ in All()) { } });
+
     /// <summary>Every vehicle sound once, for export and checks.</summary>
     public static IEnumerable<AudioClip> All()
     {

@@ -63,7 +63,7 @@ static class Instruments
     /// <summary>A driving, resonant bass for the race.</summary>
     public static readonly Patch RaceBass = new()
     {
-        Wave = Waveform.Saw, Wave2 = Waveform.Saw, Wave2Semitones = -12, Wave2Mix = 0.4f,
+        Wave = Waveform.Saw, Wave2 = Waveform.Saw, Wave2Semitones = 12.1f, Wave2Mix = 0.3f,
         Cutoff = 260, FilterEnvAmount = 2000, Resonance = 0.45f, FilterEnv = new Envelope(0.001f, 0.09f, 0f, 0.05f),
         Amp = new Envelope(0.002f, 0.12f, 0.6f, 0.03f), Gain = 0.4f,
     };
