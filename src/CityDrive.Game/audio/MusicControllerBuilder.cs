@@ -8,12 +8,13 @@ namespace CityDrive.Game.Audio;
 /// a child per music track and per cue, each with its clip, volume and looping.</summary>
 public static class MusicControllerBuilder
 {
-    /// <summary>How loud each cue plays (the clips are all normalised near full scale).</summary>
+    /// <summary>How loud each cue plays: the clips are all normalised to about the same peak, so sustained tones
+    /// (beeps, buzzer) play softer and short transients (shutter, applause) louder.</summary>
     static readonly Dictionary<string, float> CueVolumes = new(StringComparer.Ordinal)
     {
         ["Click"] = 0.55f, ["Click2"] = 0.5f, ["UIOpen"] = 0.5f, ["UIClose"] = 0.45f,
-        ["Three"] = 0.6f, ["Two"] = 0.6f, ["One"] = 0.6f, ["Go"] = 0.7f,
-        ["Applause"] = 0.6f, ["Paint"] = 0.55f, ["BuyFail"] = 0.55f, ["PowerOn"] = 0.75f,
+        ["Three"] = 0.45f, ["Two"] = 0.45f, ["One"] = 0.45f, ["Go"] = 0.55f,
+        ["Applause"] = 0.7f, ["Paint"] = 0.55f, ["BuyFail"] = 0.45f, ["PowerOn"] = 0.7f, ["Photo"] = 0.9f,
     };
     const float DefaultCueVolume = 0.7f;
 
