@@ -92,3 +92,26 @@ public class ControlsTests
         Assert.Equal(CameraMode.Chase, rig.Mode);
     }
 }
+
+public class NamedActionTests
+{
+    [Fact]
+    public void DrivingReadsTheNamedActions_WhenTheTableHasThem()
+    {
+        using var f = new SandboxFixture(racers: false);
+        // A table that drives with I and steers with L only: W must do nothing now.
+        f.Host.Input.Actions.Bindings = new InputBindings()
+            .Add(DrivingInputMap.ThrottleAction, InputBinding.Key(Key.I))
+            .Add(DrivingInputMap.BrakeAction, InputBinding.Key(Key.K))
+            .Add(DrivingInputMap.SteerAction, InputBinding.Key(Key.J, -1), InputBinding.Key(Key.L))
+            .Add(DrivingInputMap.HandbrakeAction, InputBinding.Key(Key.Space));
+        f.Hold(Key.W);
+        f.Host.RunSeconds(1f);
+        Assert.True(f.Player.Speed < 1f);
+        f.Release(Key.W);
+        f.Hold(Key.I, Key.L);
+        f.Host.RunSeconds(1.5f);
+        Assert.True(f.Player.Speed > 15f);
+        Assert.True(f.Player.SteerAngle > 3f);
+    }
+}
