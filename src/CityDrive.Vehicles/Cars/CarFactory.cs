@@ -86,6 +86,7 @@ public static class CarFactory
             DragArea = DragAreaFor(spec),
         };
         root.AddComponent(controller);
+        root.AddComponent(new CarAudio());
         controller.SetWheelId(spec.WheelId);
         return root;
     }
