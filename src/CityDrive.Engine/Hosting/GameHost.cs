@@ -1,6 +1,8 @@
 using CityDrive.Engine.Diagnostics;
 using CityDrive.Engine.Input;
 using CityDrive.Engine.Storage;
+using CityDrive.Engine.Ui;
+using CityDrive.Engine.Core;
 
 namespace CityDrive.Engine.Hosting;
 
@@ -25,6 +27,7 @@ public sealed class GameHost : IDisposable
         Runtime.Components.RethrowExceptions = true;
         Input = Runtime.AddSystem(new InputSystem());
         Input.Source = ScriptedInput;
+        Runtime.AddSystem(new UiSystem());
     }
 
     public EngineRuntime Runtime { get; }
@@ -62,6 +65,46 @@ public sealed class GameHost : IDisposable
         ScriptedInput.Release(key);
         Step();
     }
+
+    /// <summary>Clicks the UI element with this name the way a player would: moves the pointer to its centre,
+    /// presses and releases. Returns false if the element is missing, hidden or covered by another one.</summary>
+    public bool Click(string name)
+    {
+        var ui = Runtime.GetSystem<UiSystem>() ?? throw new InvalidOperationException("The runtime has no UiSystem.");
+        ui.Layout();
+        var obj = FindUi(name);
+        if (obj == null) return false;
+        var rect = obj.GetComponent<RectTransform>()!;
+        var at = rect.ScreenCenter;
+        var target = obj.GetComponent<UiButton>();
+        if (target == null || ui.ButtonAt(at) != target || !UiSystem.IsInteractable(target)) return false;
+        ClickAt(at);
+        return true;
+    }
+
+    /// <summary>Presses and releases the mouse at a screen point over two frames.</summary>
+    public void ClickAt(System.Numerics.Vector2 screen)
+    {
+        ScriptedInput.MoveMouse(screen);
+        ScriptedInput.SetMouseButton(MouseButton.Left, true);
+        Step();
+        ScriptedInput.SetMouseButton(MouseButton.Left, false);
+        Step();
+    }
+
+    /// <summary>A live UI object (with a rectangle) by name, or null.</summary>
+    public SceneObject? FindUi(string name)
+    {
+        SceneObject? found = null;
+        Runtime.VisitLiveObjects(o =>
+        {
+            if (found == null && o.Name == name && o.ActiveInHierarchy && o.GetComponent<RectTransform>() != null) found = o;
+        });
+        return found;
+    }
+
+    /// <summary>The text shown by a live UI object with this name (or by its first text child), or null.</summary>
+    public string? TextOf(string name) => FindUi(name)?.GetComponentInChildren<UiText>()?.Text;
 
     public void Dispose()
     {

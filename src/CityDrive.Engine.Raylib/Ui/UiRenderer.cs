@@ -1,0 +1,185 @@
+using System.Numerics;
+using CityDrive.Engine.Core;
+using CityDrive.Engine.Diagnostics;
+using CityDrive.Engine.Hosting;
+using CityDrive.Engine.Ui;
+using Raylib_cs;
+using RL = Raylib_cs.Raylib;
+
+namespace CityDrive.Engine.Raylib.Ui;
+
+/// <summary>Draws every live canvas over the 3D view, children in order, with canvas-group alpha.</summary>
+public sealed class UiRenderer : IDisposable
+{
+    readonly EngineRuntime _runtime;
+    readonly FontLibrary _fonts;
+    readonly TextureCache _textures;
+    readonly TextLayout _layout;
+
+    public UiRenderer(EngineRuntime runtime, TextureCache textures, Log log)
+    {
+        _runtime = runtime;
+        _textures = textures;
+        _fonts = new FontLibrary(log);
+        _layout = new TextLayout(_fonts);
+    }
+
+    public FontLibrary Fonts => _fonts;
+
+    public void Draw()
+    {
+        var ui = _runtime.GetSystem<UiSystem>();
+        if (ui == null) return;
+        foreach (var canvas in ui.Canvases)
+        {
+            if (canvas.IsDestroyed || !canvas.IsActiveAndEnabled) continue;
+            DrawTree(canvas.Object, 1f);
+        }
+    }
+
+    void DrawTree(SceneObject o, float alpha)
+    {
+        if (!o.ActiveSelf) return;
+        var group = o.GetComponent<CanvasGroup>();
+        if (group is { IsActiveAndEnabled: true }) alpha *= Math.Clamp(group.Alpha, 0, 1);
+        if (alpha <= 0.003f) return;
+        var rt = o.GetComponent<RectTransform>();
+        if (rt != null)
+        {
+            foreach (var c in o.AllComponents)
+            {
+                if (c is not UiGraphic { IsActiveAndEnabled: true } g) continue;
+                var tint = g.Color;
+                var button = o.GetComponent<UiButton>();
+                if (button != null && button.TargetGraphic == g) tint *= button.CurrentTint;
+                tint.W *= alpha;
+                if (tint.W <= 0.003f) continue;
+                if (g is UiImage img) DrawImage(img, rt, tint);
+                else if (g is UiText txt) _layout.Draw(txt, rt, tint, alpha);
+            }
+        }
+        var children = o.Transform.Children;
+        for (int i = 0; i < children.Count; i++) DrawTree(children[i].Object, alpha);
+    }
+
+    void DrawImage(UiImage img, RectTransform rt, Vector4 tint)
+    {
+        var size = rt.LocalRect.Size;
+        if (size.X <= 0 || size.Y <= 0) return;
+        var m = rt.ToScreen;
+        var origin = Vector2.Transform(Vector2.Zero, m);
+        float sx = new Vector2(m.M11, m.M12).Length();
+        float sy = new Vector2(m.M21, m.M22).Length();
+        float angle = MathF.Atan2(m.M12, m.M11) * MathUtil.Rad2Deg;
+        var color = ToColor(tint);
+        float w = size.X * sx, h = size.Y * sy;
+
+        if (img.FillMethod == FillMethod.Radial360)
+        {
+            DrawRadial(img, m, size, color);
+            return;
+        }
+        float u0 = 0, v0 = 0, u1 = 1, v1 = 1;
+        float x0 = 0, y0 = 0, fw = w, fh = h;
+        float fill = Math.Clamp(img.FillAmount, 0, 1);
+        if (img.FillMethod == FillMethod.Horizontal)
+        {
+            fw = w * fill;
+            if (img.FillReversed) { x0 = w - fw; u0 = 1 - fill; } else u1 = fill;
+        }
+        else if (img.FillMethod == FillMethod.Vertical)
+        {
+            fh = h * fill;
+            if (img.FillReversed) v1 = fill; else { y0 = h - fh; v0 = 1 - fill; }
+        }
+        if (fw <= 0.01f || fh <= 0.01f) return;
+
+        if (img.PreserveAspect && img.Texture != null)
+        {
+            float aspect = img.Texture.Width / (float)img.Texture.Height;
+            float boxAspect = fw / fh;
+            if (boxAspect > aspect) { float nw = fh * aspect; x0 += (fw - nw) / 2; fw = nw; }
+            else { float nh = fw / aspect; y0 += (fh - nh) / 2; fh = nh; }
+        }
+
+        // Position of the filled part's top-left corner in screen space, following rotation.
+        float rad = angle * MathUtil.Deg2Rad;
+        var offset = new Vector2(x0 * MathF.Cos(rad) - y0 * MathF.Sin(rad), x0 * MathF.Sin(rad) + y0 * MathF.Cos(rad));
+        var pos = origin + offset;
+        bool axisAligned = MathF.Abs(angle) < 0.01f;
+
+        if (img.Texture != null)
+        {
+            var tex = _textures.Get(img.Texture);
+            var src = new Rectangle(u0 * tex.Width, v0 * tex.Height, (u1 - u0) * tex.Width, (v1 - v0) * tex.Height);
+            RL.DrawTexturePro(tex, src, new Rectangle(pos.X, pos.Y, fw, fh), Vector2.Zero, angle, color);
+            return;
+        }
+        float radius = img.CornerRadius * rt.CanvasScale;
+        if (axisAligned && radius > 0.5f)
+        {
+            var rec = new Rectangle(pos.X, pos.Y, fw, fh);
+            float roundness = Math.Clamp(2 * radius / MathF.Min(fw, fh), 0, 1);
+            RL.DrawRectangleRounded(rec, roundness, 8, color);
+            if (img.OutlineWidth > 0)
+            {
+                var oc = img.OutlineColor; oc.W *= tint.W / Math.Max(0.001f, img.Color.W);
+                RL.DrawRectangleRoundedLinesEx(rec, roundness, 8, img.OutlineWidth * rt.CanvasScale, ToColor(oc));
+            }
+            return;
+        }
+        RL.DrawRectanglePro(new Rectangle(pos.X, pos.Y, fw, fh), Vector2.Zero, angle, color);
+        if (img.OutlineWidth > 0 && axisAligned)
+        {
+            var oc = img.OutlineColor; oc.W *= tint.W / Math.Max(0.001f, img.Color.W);
+            RL.DrawRectangleLinesEx(new Rectangle(pos.X, pos.Y, fw, fh), img.OutlineWidth * rt.CanvasScale, ToColor(oc));
+        }
+    }
+
+    void DrawRadial(UiImage img, Matrix3x2 m, Vector2 size, Color color)
+    {
+        float fill = Math.Clamp(img.FillAmount, 0, 1);
+        if (fill <= 0) return;
+        int segments = Math.Max(3, (int)(64 * fill));
+        float start = img.FillStartAngle * MathUtil.Deg2Rad;
+        float sweep = fill * MathF.Tau * (img.FillReversed ? -1 : 1);
+        var center = size * 0.5f;
+        Texture2D? tex = img.Texture != null ? _textures.Get(img.Texture) : null;
+        Rlgl.SetTexture(tex?.Id ?? Rlgl.GetTextureIdDefault());
+        Rlgl.Begin(DrawMode.Triangles);
+        Rlgl.Color4ub(color.R, color.G, color.B, color.A);
+        for (int i = 0; i < segments; i++)
+        {
+            float a0 = start + sweep * i / segments, a1 = start + sweep * (i + 1) / segments;
+            var p0 = EdgePoint(a0, size); var p1 = EdgePoint(a1, size);
+            Vertex(center, size, m); 
+            if (sweep > 0) { Vertex(p1, size, m); Vertex(p0, size, m); }
+            else { Vertex(p0, size, m); Vertex(p1, size, m); }
+        }
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    // Point on the rectangle's border in the direction of an angle measured clockwise from the top.
+    static Vector2 EdgePoint(float angle, Vector2 size)
+    {
+        var dir = new Vector2(MathF.Sin(angle), -MathF.Cos(angle));
+        var half = size * 0.5f;
+        float tx = MathF.Abs(dir.X) > 1e-6f ? half.X / MathF.Abs(dir.X) : float.MaxValue;
+        float ty = MathF.Abs(dir.Y) > 1e-6f ? half.Y / MathF.Abs(dir.Y) : float.MaxValue;
+        return half + dir * MathF.Min(tx, ty);
+    }
+
+    static void Vertex(Vector2 local, Vector2 size, Matrix3x2 m)
+    {
+        var s = Vector2.Transform(local, m);
+        Rlgl.TexCoord2f(local.X / size.X, local.Y / size.Y);
+        Rlgl.Vertex2f(s.X, s.Y);
+    }
+
+    internal static Color ToColor(Vector4 c) => new(
+        (byte)Math.Clamp(MathF.Round(c.X * 255), 0, 255), (byte)Math.Clamp(MathF.Round(c.Y * 255), 0, 255),
+        (byte)Math.Clamp(MathF.Round(c.Z * 255), 0, 255), (byte)Math.Clamp(MathF.Round(c.W * 255), 0, 255));
+
+    public void Dispose() => _fonts.Dispose();
+}
