@@ -116,7 +116,7 @@ static class CityTextures
                         if (glass && !mullion)
                         {
                             if (night)
-                                c = lit ? litColor * (0.85f + 0.15f * (y - 7) / 20f) with { W = 1 } : new Vector4(0.06f, 0.07f, 0.1f, 1);
+                                c = lit ? (litColor * (0.85f + 0.15f * (y - 7) / 20f)) with { W = 1 } : new Vector4(0.06f, 0.07f, 0.1f, 1);
                             else
                             {
                                 float sky = 1 - (y - 7) / 20f;

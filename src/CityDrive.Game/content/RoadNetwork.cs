@@ -177,8 +177,10 @@ public sealed class RoadNetwork
                     int turn = armOut == travel ? 0 : Vector3.Dot(armOut, Polyline.RightOf(travel)) > 0.5f ? 1 : -1;
                     for (int k = 0; k < 2; k++)
                     {
-                        if (turn == 1 && k == 0) continue;
-                        if (turn == -1 && k == 1) continue;
+                        // at a plain corner both lanes follow the bend
+                        bool corner = node.Arms.Count == 2;
+                        if (!corner && turn == 1 && k == 0) continue;
+                        if (!corner && turn == -1 && k == 1) continue;
                         var from = arriving[k];
                         var to = leaving[k];
                         var pts = Polyline.Curve(from.Points[^1], travel, to.Points[0], armOut, turn == 0 ? 2 : 10);
