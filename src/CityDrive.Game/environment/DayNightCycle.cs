@@ -35,6 +35,9 @@ public sealed class DayNightCycle : Component
 
     public static DayNightCycle? instance => _instance.IsAlive() ? _instance : null;
 
+    // The target starts at the pivot's placed rotation, so the first frames do not pull it towards zero.
+    protected override void OnCreated() => _sunRot = Transform.LocalEulerAngles;
+
     protected override void OnFirstFrame() => _instance = this;
 
     protected override void OnDestroyed()
