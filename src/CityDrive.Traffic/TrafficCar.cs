@@ -1,6 +1,8 @@
 using System.Numerics;
 using CityDrive.Engine.Core;
+using CityDrive.Engine.Physics;
 using CityDrive.Traffic.Lanes;
+using CityDrive.Vehicles.Cars;
 
 namespace CityDrive.Traffic;
 
@@ -25,8 +27,15 @@ public sealed class TrafficCar : Component
     /// <summary>Raised when the car drives onto a new lane (the old lane, the new lane).</summary>
     public event Action<TrafficCar, Lane, Lane>? LaneEntered;
 
+    /// <summary>True while the car is a physical vehicle (near the player); far away it glides along its lane.</summary>
+    public bool IsPhysical { get; internal set; }
+    /// <summary>The speed the traffic wants from the car now, metres per second.</summary>
+    public float TargetSpeed { get; internal set; }
+
     internal Vector3 Heading = Vector3.UnitZ;
     internal int Serial;
+    internal CarController? Controller;
+    internal Rigidbody? Body;
 
     internal void RaiseLaneEntered(Lane from, Lane to) => LaneEntered?.Invoke(this, from, to);
 }

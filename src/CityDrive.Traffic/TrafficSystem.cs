@@ -1,7 +1,9 @@
 using System.Numerics;
 using CityDrive.Engine;
 using CityDrive.Engine.Core;
+using CityDrive.Engine.Physics;
 using CityDrive.Engine.Rendering;
+using CityDrive.Vehicles.Cars;
 using CityDrive.Traffic.Lanes;
 
 namespace CityDrive.Traffic;
@@ -19,6 +21,7 @@ public sealed class TrafficSystem : Component
     readonly Random _random = new(7);
     int _serial;
     bool _started;
+    PhysicsSystem? _physics;
 
     /// <summary>The lanes to drive (given by the game).</summary>
     public LaneGraph? Graph { get; private set; }
@@ -33,6 +36,8 @@ public sealed class TrafficSystem : Component
     public int Density { get; private set; }
     public IReadOnlyList<TrafficCar> Cars => _cars;
     public bool IsRunning => _started;
+    /// <summary>Cars nearer than this to the player are physical vehicles (a crash is a real crash), metres.</summary>
+    public float PhysicalRadius { get; set; } = 45f;
     /// <summary>Extra obstacles cars keep their distance from (positions read every frame), e.g. race cars.</summary>
     public List<Transform> Obstacles { get; } = new();
 
@@ -90,8 +95,10 @@ public sealed class TrafficSystem : Component
         Signals.Advance(dt);
         if (!_started) return;
         if (Player?.Object.IsAlive() == true) Centre = Player!.Position;
+        _physics ??= Runtime.GetSystem<PhysicsSystem>();
         PruneDead();
         if (dt > 0) Drive(dt);
+        SwitchModes();
         Despawn();
         Spawn();
     }
@@ -117,6 +124,13 @@ public sealed class TrafficSystem : Component
             // the speed at which the car can still stop within the room it has
             float safe = room <= 0 ? 0 : MathF.Sqrt(2 * ComfortBrake * room);
             target = MathF.Min(target, safe);
+            car.TargetSpeed = target;
+            if (car.IsPhysical)
+            {
+                FollowPhysical(car);
+                car.StandingTime = car.Speed < 0.3f ? car.StandingTime + dt : 0;
+                continue;
+            }
             float v = car.Speed;
             if (target > v) v = MathF.Min(target, v + Acceleration * dt);
             else v = MathF.Max(target, v - (room < 4 ? HardBrake : ComfortBrake * 1.6f) * dt);
@@ -124,6 +138,61 @@ public sealed class TrafficSystem : Component
             car.StandingTime = car.Speed < 0.3f ? car.StandingTime + dt : 0;
             Advance(car, car.Speed * dt);
             Place(car, dt);
+        }
+    }
+
+    /// <summary>A physical car's progress along its lanes is where its body is.</summary>
+    void FollowPhysical(TrafficCar car)
+    {
+        car.Speed = MathF.Max(0, car.Controller!.ForwardSpeed);
+        var pos = car.Transform.Position;
+        car.Heading = Flat(car.Transform.Forward, car.Heading);
+        float along = car.Lane!.Project(pos, out _);
+        if (along >= car.Lane.Length - 0.3f && car.NextLane != null)
+        {
+            Advance(car, along - car.Distance + 0.31f);
+            car.Distance = car.Lane.Project(pos, out _);
+        }
+        else car.Distance = along;
+    }
+
+    static Vector3 Flat(Vector3 v, Vector3 fallback)
+    {
+        v.Y = 0;
+        return v.LengthSquared() > 1e-6f ? Vector3.Normalize(v) : fallback;
+    }
+
+    /// <summary>Near the player cars become physical; far away and out of sight they go back to gliding on their lane.</summary>
+    void SwitchModes()
+    {
+        for (int i = 0; i < _cars.Count; i++)
+        {
+            var car = _cars[i];
+            if (car.Controller == null || car.Body == null || _physics == null) continue;
+            float dist = Vector3.Distance(car.Transform.Position, Centre);
+            if (!car.IsPhysical && dist < PhysicalRadius) SetPhysical(car, true);
+            else if (car.IsPhysical && dist > PhysicalRadius + 25f && !InView(car.Transform.Position)) SetPhysical(car, false);
+        }
+    }
+
+    static void SetPhysical(TrafficCar car, bool physical)
+    {
+        car.IsPhysical = physical;
+        car.Controller!.Enabled = physical;
+        car.Body!.IsKinematic = !physical;
+        if (physical)
+        {
+            car.Body.Velocity = car.Heading * car.Speed;
+            car.Body.AngularVelocity = Vector3.Zero;
+            car.Controller.StartEngine();
+        }
+        else
+        {
+            // back onto the lane, wherever a crash may have left it
+            car.Distance = car.Lane!.Project(car.Transform.Position, out _);
+            car.Lane.Sample(car.Distance, out var p, out var d);
+            car.Heading = d;
+            car.Transform.SetPositionAndRotation(p, MathUtil.LookRotation(d, Vector3.UnitY));
         }
     }
 
@@ -304,6 +373,16 @@ public sealed class TrafficSystem : Component
         car.Speed = lane.SpeedLimit * car.Temperament * 0.8f;
         car.Heading = dir;
         car.Serial = ++_serial;
+        car.Controller = obj.GetComponent<CarController>();
+        car.Body = obj.GetComponent<Rigidbody>();
+        if (car.Controller != null && car.Body != null)
+        {
+            var driver = obj.GetComponent<TrafficDriver>() ?? obj.AddComponent<TrafficDriver>();
+            driver.Car = car;
+            car.Controller.ExternalDriver = driver;
+            car.Controller.Enabled = false;
+            car.Body.IsKinematic = true;
+        }
         _cars.Add(car);
         CarAdded?.Invoke(car);
     }

@@ -3,7 +3,12 @@ using CityDrive.Engine.Core;
 using CityDrive.Engine.Navigation;
 using CityDrive.Engine.Rendering;
 using CityDrive.Engine.Scenes;
+using CityDrive.Engine.Physics;
 using CityDrive.Game.Environment;
+using CityDrive.Traffic;
+using CityDrive.Vehicles.Cameras;
+using CityDrive.Vehicles.Cars;
+using CityDrive.Vehicles.Registry;
 
 namespace CityDrive.Game.Content;
 
@@ -15,6 +20,17 @@ public static class CityScene
     public static int? StartHour { get; set; }
     public static int StartMinute { get; set; }
 
+    /// <summary>Spawns a default car for the player and starts the traffic around it. The city's director turns
+    /// this off when it spawns the player's chosen car and starts the traffic itself.</summary>
+    public static bool SpawnDefaultPlayer { get; set; } = true;
+
+    /// <summary>The traffic settings the scene starts with (density 20 around the player).</summary>
+    public static TrafficSettings DefaultTraffic() => new()
+    {
+        VehicleCount = 20, VehiclePool = CityTrafficCars.BuildPool(), MinAddDistance = 70f, RemoveDistance = 200f,
+        YellowTime = 3f, GreenTime = 12f,
+    };
+
     /// <summary>The last city built (its map and objects), for the city's director and tests.</summary>
     public static BuiltCity? Current { get; private set; }
 
@@ -22,6 +38,8 @@ public static class CityScene
     {
         var runtime = scene.Runtime;
         if (runtime.GetSystem<NavMeshSystem>() == null) runtime.AddSystem(new NavMeshSystem());
+        if (runtime.GetSystem<PhysicsSystem>() == null) runtime.AddSystem(new PhysicsSystem());
+        var registry = VehicleRegistry.Of(runtime);
         BuiltCity? city = null;
         foreach (var p in CityBuilder.Build(scene, c => city = c)) yield return p * 0.95f;
         Current = city!;
@@ -92,6 +110,7 @@ public static class CityScene
         var camera = cameraObject.AddComponent<Camera>();
         camera.FarClip = 1600f;
         camera.FieldOfView = 60f;
+        var rig = cameraObject.AddComponent<CameraRig>();
         var view = cameraObject.AddComponent<CityCamera>();
         var spawn = city.Map.SpawnPoints[0];
         var forward = Vector3.Transform(Vector3.UnitZ, spawn.Rotation);
@@ -100,6 +119,19 @@ public static class CityScene
         cameraObject.Transform.Position = view.FixedPosition;
         cameraObject.Transform.LookAt(view.FixedLookAt);
         city.Traffic.ViewCamera = camera;
+
+        if (SpawnDefaultPlayer)
+        {
+            var player = runtime.Instantiate(CityTrafficCars.BuildPlayerCar(), null, scene);
+            player.Transform.SetPositionAndRotation(spawn.Position, spawn.Rotation);
+            player.Tag = "Player";
+            var controller = player.GetComponent<CarController>()!;
+            registry.RegisterPlayerVehicle(controller);
+            rig.Target = controller;
+            controller.StartEngine();
+            city.Traffic.Player = player.Transform;
+            city.Traffic.StartTraffic(spawn.Position, DefaultTraffic());
+        }
         yield return 1f;
     }
 }

@@ -3,7 +3,9 @@ using CityDrive.Engine.Hosting;
 using CityDrive.Engine.Navigation;
 using CityDrive.Engine.Rendering;
 using CityDrive.Game.Content;
+using CityDrive.Engine.Input;
 using CityDrive.Game.Environment;
+using CityDrive.Vehicles.Registry;
 
 namespace CityDrive.Game.Tests.Content;
 
@@ -37,5 +39,29 @@ public sealed class CitySceneTests
         Assert.NotNull(DayNightCycle.instance);
         Assert.Equal(AmbientMode.Flat, RenderSettings.Of(host.Runtime).AmbientMode);
         Assert.True(RenderSettings.Of(host.Runtime).Fog);
+    }
+
+    [Fact]
+    public void PlayerCar_StandsOnTheRoad_DrivesOffWithTheThrottle_AndTrafficFillsIn()
+    {
+        using var host = new GameHost();
+        host.Runtime.Scenes.Register(2, "City", CityScene.Build);
+        host.Runtime.Scenes.LoadImmediately(2);
+        host.RunSeconds(3f);
+        var car = VehicleRegistry.Of(host.Runtime).ActivePlayerVehicle!;
+        Assert.NotNull(car);
+        var start = car.Transform.Position;
+        Assert.InRange(start.Y, -0.3f, 0.6f);
+        Assert.True(car.IsGrounded);
+
+        host.ScriptedInput.Hold(Key.W);
+        host.RunSeconds(5f);
+        host.ScriptedInput.Release(Key.W);
+        Assert.True(Vector3.Distance(start, car.Transform.Position) > 20f, $"moved {Vector3.Distance(start, car.Transform.Position):0.0} m");
+        Assert.True(car.Transform.Position.Y > -0.5f, "still on the ground");
+
+        var traffic = CityScene.Current!.Traffic;
+        Assert.True(traffic.Cars.Count >= 15, $"{traffic.Cars.Count} traffic cars");
+        Assert.All(traffic.Cars, c => Assert.True(c.Transform.Position.Y > -1f && c.Transform.Position.Y < 2f));
     }
 }
