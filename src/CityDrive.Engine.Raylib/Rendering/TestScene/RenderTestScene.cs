@@ -76,8 +76,7 @@ public static class RenderTestScene
         var carRenderer = car.AddComponent<MeshRenderer>();
         carRenderer.Mesh = carBody.Build("test car");
         carRenderer.Material = materials.CarPaint;
-        car.AddComponent(new TestOrbit { Center = new Vector3(0, 0, streetZ - Pitch / 2 + StreetWidth / 2 - 6), Radius = 0.01f, Speed = 0 });
-        car.Transform.Position = new Vector3(6, 0, streetZ + 3);
+        car.AddComponent(new TestOrbit { Center = new Vector3(0, 0, streetZ + 12), Radius = 3.2f, Speed = 4 });
 
         var glass = scene.CreateObject("Glass kiosk");
         glass.Transform.Position = new Vector3(-4, 1.5f, streetZ + 16);
@@ -116,20 +115,20 @@ public static class RenderTestScene
         line.EndWidth = 0.05f;
 
         var sign = scene.CreateObject("Sign");
-        sign.Transform.Position = new Vector3(-9, 4.2f, streetZ + 22);
+        sign.Transform.Position = new Vector3(-3.5f, 4.2f, streetZ + 26);
         sign.Transform.Rotation = MathUtil.LookRotation(new Vector3(0, 0, 1), Vector3.UnitY);
         sign.AddComponent(new TextMesh { Text = "RENDER TEST\n120 KM/H", CharacterSize = 0.9f, Color = new Vector4(1, 0.9f, 0.2f, 1) });
         var board = scene.CreateObject("Sign board", sign.Transform);
         board.Transform.LocalPosition = new Vector3(0, 0, 0.08f);
         var boardMesh = new MeshBuilder();
-        boardMesh.AddBox(Vector3.Zero, new Vector3(7, 2.4f, 0.1f));
+        boardMesh.AddBox(Vector3.Zero, new Vector3(6.5f, 2.4f, 0.1f));
         var boardRenderer = board.AddComponent<MeshRenderer>();
         boardRenderer.Mesh = boardMesh.Build("sign board");
         boardRenderer.Material = materials.SignBoard;
 
         var glow = scene.CreateObject("Glow");
         glow.Transform.Position = new Vector3(-7, 1.2f, streetZ + 8);
-        glow.AddComponent(new SpriteRenderer { Billboard = true, Additive = true, Size = new Vector2(4, 4), Color = new Vector4(1, 0.45f, 0.1f, 0.35f) });
+        glow.AddComponent(new SpriteRenderer { Sprite = TestTextures.Glow(), Billboard = true, Additive = true, Size = new Vector2(4, 4), Color = new Vector4(1, 0.45f, 0.1f, 0.35f) });
 
         var sunPivot = scene.CreateObject("Sun");
         var sun = sunPivot.AddComponent(new Light { Type = LightType.Directional, Color = Colors.White, Intensity = 1, CastShadows = true });

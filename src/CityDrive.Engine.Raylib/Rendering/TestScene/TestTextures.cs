@@ -69,4 +69,18 @@ static class TestTextures
             }
         return t;
     }
+
+    /// <summary>A round glow, bright in the middle and fading to nothing at the rim.</summary>
+    public static Texture Glow(int size = 64)
+    {
+        var t = new Texture(size, size, "glow") { Repeat = false, Filter = TextureFilter.Bilinear };
+        for (int y = 0; y < size; y++)
+            for (int x = 0; x < size; x++)
+            {
+                float dx = (x + 0.5f) / size * 2 - 1, dy = (y + 0.5f) / size * 2 - 1;
+                float a = MathF.Max(0, 1 - MathF.Sqrt(dx * dx + dy * dy));
+                t.SetPixel(x, y, new Vector4(1, 1, 1, a * a));
+            }
+        return t;
+    }
 }
