@@ -310,7 +310,7 @@ public sealed class TrafficSystem : Component
         Camera? best = null;
         foreach (var cam in Runtime.FindObjectsOfType<Camera>())
             if (cam.IsActiveAndEnabled && (best == null || cam.Depth > best.Depth)) best = cam;
-        return best;
+        return _frameCamera = best;
     }
 
     /// <summary>True when a point (with a margin for the car's size) may be on screen.</summary>
