@@ -1,11 +1,16 @@
+using CityDrive.Engine.Audio;
 using CityDrive.Engine.Hosting;
 using CityDrive.Engine.Navigation;
 using CityDrive.Engine.Tweening;
 using CityDrive.Engine.Rendering;
 using CityDrive.Engine.Scenes;
 using CityDrive.Engine.Ui;
+using CityDrive.Game.Audio;
 using CityDrive.Game.Content;
 using CityDrive.Game.Flow;
+using CityDrive.Game.Platform;
+using CityDrive.Game.Ui;
+using CityDrive.Engine.Input;
 
 namespace CityDrive.Game;
 
@@ -18,9 +23,18 @@ public static class GameSetup
     public static void Install(EngineRuntime runtime)
     {
         if (runtime.GetSystem<UiSystem>() == null) runtime.AddSystem(new UiSystem());
+        if (runtime.GetSystem<AudioSystem>() == null) runtime.AddSystem(new AudioSystem());
+        GameAudioLibrary.Shared.StartRendering(runtime.Log);
         if (runtime.GetSystem<RenderSettings>() == null) runtime.AddSystem(new RenderSettings());
         if (runtime.GetSystem<TweenSystem>() == null) runtime.AddSystem(new TweenSystem());
         if (runtime.GetSystem<NavMeshSystem>() == null) runtime.AddSystem(new NavMeshSystem());
+        if (runtime.GetSystem<InputSystem>() is { } input) input.Actions.Bindings = GameInput.LoadBindings(runtime.Prefs);
+        if (runtime.GetSystem<UiSystem>() is { } ui)
+        {
+            GameInput.UseForMenus(ui.Navigation);
+            ui.FocusRingColor = Theme.Accent;
+        }
+        ExtraScenes.TryAdd("ui-gallery", UiGalleryScene.Build);
 
         runtime.Scenes.Register(SceneIndex.Loading, "loading", LoadingScene.Build);
         runtime.Scenes.Register(SceneIndex.Garage, "garage", GarageScene.Build);
