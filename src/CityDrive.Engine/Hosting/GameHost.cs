@@ -1,6 +1,10 @@
 using CityDrive.Engine.Diagnostics;
 using CityDrive.Engine.Input;
 using CityDrive.Engine.Storage;
+using CityDrive.Engine.Ui;
+using CityDrive.Engine.Core;
+using CityDrive.Engine.Tweening;
+using System.Numerics;
 
 namespace CityDrive.Engine.Hosting;
 
@@ -25,6 +29,8 @@ public sealed class GameHost : IDisposable
         Runtime.Components.RethrowExceptions = true;
         Input = Runtime.AddSystem(new InputSystem());
         Input.Source = ScriptedInput;
+        Runtime.AddSystem(new UiSystem());
+        Runtime.AddSystem(new TweenSystem(seed: 1));
     }
 
     public EngineRuntime Runtime { get; }
@@ -62,6 +68,99 @@ public sealed class GameHost : IDisposable
         ScriptedInput.Release(key);
         Step();
     }
+
+    /// <summary>Clicks the UI element with this name the way a player would: moves the pointer to its centre,
+    /// presses and releases. Returns false if the element is missing, hidden, covered by another one, takes no
+    /// clicks, or is a control that is not interactable.</summary>
+    public bool Click(string name)
+    {
+        var ui = Runtime.GetSystem<UiSystem>() ?? throw new InvalidOperationException("The runtime has no UiSystem.");
+        ui.Layout();
+        var obj = FindUi(name);
+        if (obj == null) return false;
+        var rect = obj.GetComponent<RectTransform>()!;
+        var at = rect.ScreenCenter;
+        if (ui.ClickTargetAt(at) != obj) return false;
+        if (obj.GetComponent<UiSelectable>() is { } control && !control.IsInteractableInHierarchy) return false;
+        ClickAt(at);
+        return true;
+    }
+
+    /// <summary>Presses and releases the mouse at a screen point over two frames.</summary>
+    public void ClickAt(Vector2 screen)
+    {
+        ScriptedInput.MoveMouse(screen);
+        ScriptedInput.SetMouseButton(MouseButton.Left, true);
+        Step();
+        ScriptedInput.SetMouseButton(MouseButton.Left, false);
+        Step();
+    }
+
+    /// <summary>Drags the mouse with the left button held from one screen point to another in <paramref name="steps"/>
+    /// frames of movement, with a frame to press before and a frame to release after.</summary>
+    public void Drag(Vector2 from, Vector2 to, int steps = 10)
+    {
+        ScriptedInput.MoveMouse(from);
+        ScriptedInput.SetMouseButton(MouseButton.Left, true);
+        Step();
+        for (int i = 1; i <= steps; i++)
+        {
+            ScriptedInput.MoveMouse(Vector2.Lerp(from, to, i / (float)Math.Max(1, steps)));
+            Step();
+        }
+        ScriptedInput.SetMouseButton(MouseButton.Left, false);
+        Step();
+    }
+
+    /// <summary>The screen point at a fraction of a UI object's rectangle ((0,0) top left, (1,1) bottom right).</summary>
+    public Vector2 ScreenPointOf(string name, Vector2 normalized)
+    {
+        Runtime.GetSystem<UiSystem>()?.Layout();
+        var rect = FindUi(name)?.GetComponent<RectTransform>() ?? throw new InvalidOperationException($"No UI object '{name}'.");
+        return rect.ScreenPoint(normalized);
+    }
+
+    /// <summary>Holds the first keyboard control bound to a named action (or its first gamepad button).</summary>
+    public void HoldAction(string action, bool down = true)
+    {
+        foreach (var b in Input.Actions.Bindings.BindingsOf(action))
+        {
+            if (b.Source == BindingSource.Key)
+            {
+                if (down) ScriptedInput.Hold((Key)b.Code); else ScriptedInput.Release((Key)b.Code);
+                return;
+            }
+            if (b.Source == BindingSource.GamepadButton)
+            {
+                ScriptedInput.SetGamepadButton((GamepadButton)b.Code, down);
+                return;
+            }
+        }
+        throw new InvalidOperationException($"The action '{action}' has no key or gamepad button to hold.");
+    }
+
+    /// <summary>Holds an action for one frame, then releases it for one.</summary>
+    public void PressAction(string action)
+    {
+        HoldAction(action);
+        Step();
+        HoldAction(action, false);
+        Step();
+    }
+
+    /// <summary>A live UI object (with a rectangle) by name, or null.</summary>
+    public SceneObject? FindUi(string name)
+    {
+        SceneObject? found = null;
+        Runtime.VisitLiveObjects(o =>
+        {
+            if (found == null && o.Name == name && o.ActiveInHierarchy && o.GetComponent<RectTransform>() != null) found = o;
+        });
+        return found;
+    }
+
+    /// <summary>The text shown by a live UI object with this name (or by its first text child), or null.</summary>
+    public string? TextOf(string name) => FindUi(name)?.GetComponentInChildren<UiText>()?.Text;
 
     public void Dispose()
     {

@@ -1,0 +1,80 @@
+using System.Diagnostics;
+using CityDrive.Engine.Diagnostics;
+using CityDrive.Engine.Ui;
+using Raylib_cs;
+using RL = Raylib_cs.Raylib;
+
+namespace CityDrive.Engine.Raylib.Ui;
+
+/// <summary>The system's TTF fonts found through fontconfig, rasterised at a few sizes; raylib's own font when
+/// none is found.</summary>
+public sealed class FontLibrary : IDisposable
+{
+    static readonly int[] Sizes = { 20, 40, 80, 160 };
+    readonly Font[] _regular = new Font[Sizes.Length];
+    readonly Font[] _bold = new Font[Sizes.Length];
+    readonly bool _usingSystemFonts;
+
+    public FontLibrary(Log log)
+    {
+        string? regular = FindFont("DejaVu Sans:style=Book", log);
+        string? bold = FindFont("DejaVu Sans:bold", log) ?? regular;
+        var codepoints = Enumerable.Range(32, 95).Concat(Enumerable.Range(160, 96)).Concat(new[] { 0x2022, 0x2014, 0x2192, 0x2190 }).ToArray();
+        if (regular != null)
+        {
+            for (int i = 0; i < Sizes.Length; i++)
+            {
+                _regular[i] = Load(regular, Sizes[i], codepoints);
+                _bold[i] = Load(bold!, Sizes[i], codepoints);
+            }
+            _usingSystemFonts = _regular[0].Texture.Id != 0;
+        }
+        if (!_usingSystemFonts)
+        {
+            log.Warning("No TTF font found through fontconfig; using the built-in font.");
+            var def = RL.GetFontDefault();
+            for (int i = 0; i < Sizes.Length; i++) _regular[i] = _bold[i] = def;
+        }
+    }
+
+    static Font Load(string path, int size, int[] codepoints)
+    {
+        var f = RL.LoadFontEx(path, size, codepoints, codepoints.Length);
+        RL.SetTextureFilter(f.Texture, TextureFilter.Bilinear);
+        return f;
+    }
+
+    /// <summary>The rasterisation closest above the size asked for, so glyphs are scaled down, never up.</summary>
+    public Font Get(FontWeight weight, float pixelSize)
+    {
+        var set = weight == FontWeight.Bold ? _bold : _regular;
+        for (int i = 0; i < Sizes.Length; i++)
+            if (Sizes[i] >= pixelSize * 0.9f) return set[i];
+        return set[^1];
+    }
+
+    static string? FindFont(string pattern, Log log)
+    {
+        try
+        {
+            var psi = new ProcessStartInfo("fc-match", new[] { "-f", "%{file}", pattern })
+            { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+            using var p = Process.Start(psi);
+            if (p == null) return null;
+            string path = p.StandardOutput.ReadToEnd().Trim();
+            p.WaitForExit(3000);
+            return File.Exists(path) && (path.EndsWith(".ttf", StringComparison.OrdinalIgnoreCase) || path.EndsWith(".otf", StringComparison.OrdinalIgnoreCase)) ? path : null;
+        }
+        catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException)
+        {
+            log.Info($"fontconfig is not available ({e.Message}).");
+            return null;
+        }
+    }
+
+    public void Dispose()
+    {
+        if (!_usingSystemFonts) return;
+        foreach (var f in _regular.Concat(_bold)) RL.UnloadFont(f);
+    }
+}

@@ -1,0 +1,138 @@
+using System.Numerics;
+using CityDrive.Engine.Hosting;
+using CityDrive.Engine.Input;
+using CityDrive.Engine.Raylib.Input;
+using CityDrive.Engine.Raylib.Rendering;
+using CityDrive.Engine.Raylib.Ui;
+using Raylib_cs;
+using RL = Raylib_cs.Raylib;
+
+namespace CityDrive.Engine.Raylib.Window;
+
+/// <summary>Runs the engine's frame loop in a resizable window: vsync, F11 toggles fullscreen, the 3D view and the
+/// interface drawn every frame, and an optional screenshot after a number of frames.</summary>
+public sealed class WindowHost : IDisposable
+{
+    readonly EngineRuntime _runtime;
+    readonly WindowOptions _options;
+    SceneRenderer? _scene;
+    UiRenderer? _ui;
+    TextureCache? _textures;
+    int _windowedWidth, _windowedHeight;
+    long _frames;
+    bool _screenshotTaken;
+
+    public WindowHost(EngineRuntime runtime, WindowOptions options)
+    {
+        _runtime = runtime;
+        _options = options;
+    }
+
+    /// <summary>True when a display server is reachable; opening a window without one kills the process.</summary>
+    public static bool DisplayAvailable =>
+        !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) ||
+        !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
+
+    public bool ScreenshotSaved => _screenshotTaken;
+
+    /// <summary>Opens the window. Call <see cref="Run"/> afterwards.</summary>
+    public void Open()
+    {
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint;
+        if (_options.Msaa) flags |= ConfigFlags.Msaa4xHint;
+        RL.SetConfigFlags(flags);
+        RL.SetTraceLogLevel(TraceLogLevel.Warning);
+        RL.InitWindow(_options.Width, _options.Height, _options.Title);
+        RL.SetExitKey(KeyboardKey.Null);
+        RL.SetWindowMinSize(640, 360);
+        _windowedWidth = _options.Width;
+        _windowedHeight = _options.Height;
+        if (_options.Fullscreen) ToggleFullscreen();
+        _runtime.Screen.HasWindow = true;
+        _textures = new TextureCache();
+        _scene = new SceneRenderer(_runtime);
+        _ui = new UiRenderer(_runtime, _textures, _runtime.Log);
+        _runtime.GetSystem<InputSystem>()!.Source = new RaylibInputSource();
+        _runtime.DrawHook = DrawFrame;
+        UpdateScreenSize();
+    }
+
+    /// <summary>Runs frames until the window closes, <paramref name="stop"/> says so, or a screenshot is taken.</summary>
+    public void Run(Func<bool>? stop = null)
+    {
+        while (!RL.WindowShouldClose())
+        {
+            if (RL.IsKeyPressed(KeyboardKey.F11)) ToggleFullscreen();
+            if (_runtime.Screen.RequestFullscreen is bool want)
+            {
+                _runtime.Screen.RequestFullscreen = null;
+                if (want != _runtime.Screen.Fullscreen) ToggleFullscreen();
+            }
+            UpdateScreenSize();
+            float dt = _frames == 0 ? 1f / 60f : RL.GetFrameTime();
+            _runtime.RunFrame(dt);
+            _frames++;
+            if (_screenshotTaken || (stop?.Invoke() ?? false)) break;
+        }
+    }
+
+    void DrawFrame()
+    {
+        RL.BeginDrawing();
+        _scene!.Draw(_runtime.Screen.Width, _runtime.Screen.Height);
+        _ui!.Draw();
+        if (_options.ScreenshotFrames is int n && _frames + 1 >= n && !_screenshotTaken && _options.ScreenshotPath != null)
+        {
+            SaveScreenshot(_options.ScreenshotPath);
+            _screenshotTaken = true;
+        }
+        RL.EndDrawing();
+    }
+
+    /// <summary>Writes what the window shows now to a PNG (read from the frame buffer).</summary>
+    public void SaveScreenshot(string path)
+    {
+        string full = Path.GetFullPath(path);
+        Rlgl.DrawRenderBatchActive(); // raylib batches 2D drawing until the end of the frame
+        Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+        var img = RL.LoadImageFromScreen();
+        bool ok = RL.ExportImage(img, full);
+        RL.UnloadImage(img);
+        if (ok) _runtime.Log.Info($"Screenshot saved to {full}");
+        else _runtime.Log.Error($"Could not save the screenshot to {full}");
+    }
+
+    void ToggleFullscreen()
+    {
+        if (!_runtime.Screen.Fullscreen)
+        {
+            _windowedWidth = RL.GetScreenWidth();
+            _windowedHeight = RL.GetScreenHeight();
+            int monitor = RL.GetCurrentMonitor();
+            RL.SetWindowSize(RL.GetMonitorWidth(monitor), RL.GetMonitorHeight(monitor));
+            RL.ToggleFullscreen();
+            _runtime.Screen.Fullscreen = true;
+        }
+        else
+        {
+            RL.ToggleFullscreen();
+            RL.SetWindowSize(_windowedWidth, _windowedHeight);
+            _runtime.Screen.Fullscreen = false;
+        }
+    }
+
+    void UpdateScreenSize()
+    {
+        _runtime.Screen.Width = Math.Max(1, RL.GetScreenWidth());
+        _runtime.Screen.Height = Math.Max(1, RL.GetScreenHeight());
+    }
+
+    public void Dispose()
+    {
+        _runtime.DrawHook = null;
+        _ui?.Dispose();
+        _scene?.Dispose();
+        _textures?.Dispose();
+        if (RL.IsWindowReady()) RL.CloseWindow();
+    }
+}

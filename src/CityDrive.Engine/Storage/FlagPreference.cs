@@ -1,0 +1,13 @@
+using CityDrive.Engine.Hosting;
+
+namespace CityDrive.Engine.Storage;
+
+/// <summary>A preference whose presence is what counts; <see cref="Set"/> stores the integer 1 under it.</summary>
+public readonly record struct FlagPreference(string Key)
+{
+    static PreferenceStore Store => EngineRuntime.Current.Prefs;
+
+    public bool IsSet => Store.HasKey(Key);
+    public void Set() => Store.SetInt(Key, 1);
+    public void Delete() => Store.DeleteKey(Key);
+}

@@ -1,0 +1,18 @@
+using CityDrive.Engine.Hosting;
+
+namespace CityDrive.Engine.Storage;
+
+/// <summary>A named integer in the running engine's preference store, read with a fixed default.</summary>
+public readonly record struct IntPreference(string Key, int Default = 0)
+{
+    static PreferenceStore Store => EngineRuntime.Current.Prefs;
+
+    public int Value
+    {
+        get => Store.GetInt(Key, Default);
+        set => Store.SetInt(Key, value);
+    }
+
+    public bool IsSet => Store.HasKey(Key);
+    public void Delete() => Store.DeleteKey(Key);
+}

@@ -1,0 +1,25 @@
+using System.Numerics;
+using CityDrive.Engine.Core;
+
+namespace CityDrive.Engine.Ui;
+
+/// <summary>The root of a screen-space interface. Its children lay out against a reference resolution
+/// (1920×1080 by default) scaled to fit the window, so the interface looks the same at any size.</summary>
+public sealed class Canvas : Component
+{
+    public Vector2 ReferenceResolution { get; set; } = new(1920, 1080);
+    /// <summary>Canvases draw in ascending order; hit testing goes the other way.</summary>
+    public int SortOrder { get; set; }
+
+    /// <summary>Pixels per reference unit for a screen size: the smaller of the two axis ratios, so the
+    /// reference area always fits and the extra space widens the canvas.</summary>
+    public float ScaleFactor(int screenWidth, int screenHeight) =>
+        MathF.Max(0.01f, MathF.Min(screenWidth / ReferenceResolution.X, screenHeight / ReferenceResolution.Y));
+
+    /// <summary>Size of the canvas in reference units for a screen size.</summary>
+    public Vector2 Size(int screenWidth, int screenHeight)
+    {
+        float s = ScaleFactor(screenWidth, screenHeight);
+        return new Vector2(screenWidth / s, screenHeight / s);
+    }
+}

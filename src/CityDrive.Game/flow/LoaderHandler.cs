@@ -1,0 +1,56 @@
+using System.Collections;
+using System.Globalization;
+using System.Numerics;
+using CityDrive.Engine;
+using CityDrive.Engine.Core;
+using CityDrive.Engine.Scenes;
+using CityDrive.Engine.Timing;
+using CityDrive.Engine.Ui;
+using CityDrive.Game.Profile;
+
+namespace CityDrive.Game.Flow;
+
+/// <summary>The loading screen: resets the time scale, then loads the scene named by "NextScene" in the
+/// background and shows its progress.</summary>
+public sealed class LoaderHandler : Component
+{
+    public UiText? Percent;
+    public RectTransform? loadingBar;
+    public SceneLoadOperation? async;
+
+    protected override void OnFirstFrame()
+    {
+        // Before the wait below, which counts scaled time: a scene left while paused would never load.
+        Time.TimeScale = 1f;
+        StartSequence(LoaderAsync());
+    }
+
+    public IEnumerator LoaderAsync()
+    {
+        yield return new WaitSeconds(0.1f);
+        int next = Prefs.NextScene.Value;
+        async = Runtime.Scenes.LoadAsync(next);
+        if (async == null)
+        {
+            // An unknown index would leave the player on this screen at every launch; go to the garage instead.
+            Runtime.Log.Warning($"NextScene {next} is not a scene of the game; loading the garage.");
+            async = Runtime.Scenes.LoadAsync(SceneIndex.Garage);
+            if (async == null) yield break;
+        }
+        while (true)
+        {
+            if (async.IsDone)
+            {
+                yield return null;
+                yield break;
+            }
+            if (loadingBar != null) loadingBar.Transform.LocalScale = new Vector3(async.Progress, 1, 1);
+            if (Percent != null) Percent.Text = FormatPercent(async.Progress);
+            yield return null;
+        }
+    }
+
+    /// <summary>Progress 0..1 as a whole percentage with ties to even, e.g. 0.125 → "12%".</summary>
+    public static string FormatPercent(float progress) =>
+        MathUtil.RoundToEven(progress * 100.0).ToString(CultureInfo.InvariantCulture) + "%";
+}

@@ -1,0 +1,15 @@
+using CityDrive.Engine.Hosting;
+using CityDrive.Game.Profile;
+
+namespace CityDrive.Game.Flow;
+
+/// <summary>Every change of scene goes through the loading scene: write the target under "NextScene", then load
+/// scene 0 synchronously.</summary>
+public static class SceneFlow
+{
+    public static void GoTo(int target)
+    {
+        Prefs.NextScene.Value = target;
+        EngineRuntime.Current.Scenes.Load(SceneIndex.Loading);
+    }
+}

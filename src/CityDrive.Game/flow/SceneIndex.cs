@@ -1,0 +1,9 @@
+namespace CityDrive.Game.Flow;
+
+/// <summary>Build indices of the game's scenes.</summary>
+public static class SceneIndex
+{
+    public const int Loading = 0;
+    public const int Garage = 1;
+    public const int City = 2;
+}

@@ -1,0 +1,33 @@
+namespace CityDrive.Game.Profile;
+
+/// <summary>Every preference key the game uses. Read and write them through <see cref="Prefs"/>, which pairs each
+/// key with its type and the default its readers pass.</summary>
+public static class PrefKeys
+{
+    public const string NextScene = "NextScene";
+    public const string Player = "Player";
+    public const string First = "first";
+    public const string PlayerName = "PlayerName";
+    public const string Restart = "Restart";
+    public const string RaceLevel = "RaceLevel";
+    public const string DriftLevel = "DriftLevel";
+    public const string CameraLevel = "CameraLevel";
+    public const string CurrentPrize = "CurrentPrize";
+    public const string Controls = "Controls";
+    public const string Quality = "Quality";
+    public const string Esp = "ESP";
+    public const string Abs = "ABS";
+    public const string Drift = "DRIFT";
+    public const string Volume = "volume";
+    public const string Consent = "consent";
+    public const string TotalDrift = "TotalDrift";
+    public const string TotalFly = "TotalFly";
+    public const string BestDrift = "BestDrift";
+    public const string BestFly = "BestFly";
+
+    public static readonly IReadOnlyList<string> All =
+    [
+        NextScene, Player, First, PlayerName, Restart, RaceLevel, DriftLevel, CameraLevel, CurrentPrize, Controls,
+        Quality, Esp, Abs, Drift, Volume, Consent, TotalDrift, TotalFly, BestDrift, BestFly,
+    ];
+}

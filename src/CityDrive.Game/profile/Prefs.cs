@@ -1,0 +1,56 @@
+using CityDrive.Engine.Storage;
+
+namespace CityDrive.Game.Profile;
+
+/// <summary>The game's preferences, each with its type and reader's default, read from and written to the
+/// running engine's store at once (no caching). Where readers disagree on a default, each has its own entry.</summary>
+public static class Prefs
+{
+    /// <summary>Build index the loading scene opens next: 1 garage, 2 city.</summary>
+    public static readonly IntPreference NextScene = new(PrefKeys.NextScene, 1);
+
+    /// <summary>Index of the chosen car among the car templates; absent means car 0 for every reader.</summary>
+    public static readonly IntPreference Player = new(PrefKeys.Player, 0);
+
+    /// <summary>Present once the garage has started; absent marks the first run.</summary>
+    public static readonly FlagPreference First = new(PrefKeys.First);
+
+    /// <summary>The player's name as the name plates read it ("YOU" until a name is entered).</summary>
+    public static readonly TextPreference PlayerNameOnPlates = new(PrefKeys.PlayerName, "YOU");
+
+    /// <summary>The player's name as the car customization reads it (empty until a name is entered).</summary>
+    public static readonly TextPreference PlayerNameForDriver = new(PrefKeys.PlayerName, "");
+
+    /// <summary>When present at the city's spawn, the race transition starts at once and the key is deleted.</summary>
+    public static readonly FlagPreference Restart = new(PrefKeys.Restart);
+
+    public static readonly IntPreference RaceLevel = new(PrefKeys.RaceLevel, 0);
+    public static readonly IntPreference DriftLevel = new(PrefKeys.DriftLevel, 0);
+    public static readonly IntPreference CameraLevel = new(PrefKeys.CameraLevel, 0);
+    public static readonly IntPreference CurrentPrize = new(PrefKeys.CurrentPrize, 0);
+
+    /// <summary>0 touch buttons, 1 steering wheel; absent marks the first start of the settings.</summary>
+    public static readonly IntPreference Controls = new(PrefKeys.Controls, 0);
+
+    /// <summary>1 selects the high quality level, anything else the low one.</summary>
+    public static readonly IntPreference Quality = new(PrefKeys.Quality, 0);
+
+    /// <summary>Driving-aid toggles: 1 on, 0 off.</summary>
+    public static readonly IntPreference Esp = new(PrefKeys.Esp, 1);
+    public static readonly IntPreference Abs = new(PrefKeys.Abs, 1);
+
+    /// <summary>1 drift handling, 0 grip handling.</summary>
+    public static readonly IntPreference Drift = new(PrefKeys.Drift, 1);
+
+    /// <summary>Last global listener volume set; nothing reads it back.</summary>
+    public static readonly FloatPreference Volume = new(PrefKeys.Volume, 0f);
+
+    /// <summary>1 asks for non-personalised advertisements.</summary>
+    public static readonly IntPreference Consent = new(PrefKeys.Consent, 0);
+
+    /// <summary>Lifetime sums and bests of drift and jump lengths, in metres.</summary>
+    public static readonly FloatPreference TotalDrift = new(PrefKeys.TotalDrift, 0f);
+    public static readonly FloatPreference TotalFly = new(PrefKeys.TotalFly, 0f);
+    public static readonly FloatPreference BestDrift = new(PrefKeys.BestDrift, 0f);
+    public static readonly FloatPreference BestFly = new(PrefKeys.BestFly, 0f);
+}

@@ -1,0 +1,94 @@
+using CityDrive.Engine.Audio;
+using CityDrive.Engine.Hosting;
+using CityDrive.Engine.Input;
+using CityDrive.Engine.Raylib.Audio;
+using CityDrive.Engine.Raylib.Window;
+using CityDrive.Engine.Storage;
+using CityDrive.Game;
+using CityDrive.Game.Audio;
+
+namespace CityDrive;
+
+/// <summary>Makes the runtime, installs the game, opens the window and runs until the player quits.</summary>
+static class GameLauncher
+{
+    public static int Run(LaunchOptions o)
+    {
+        if (o.Width < 320 || o.Height < 200)
+        {
+            Console.Error.WriteLine("The window must be at least 320x200 pixels.");
+            return 2;
+        }
+        if (o.ExportAudioDir != null) return ExportAudio(o.ExportAudioDir);
+        if (!WindowHost.DisplayAvailable)
+        {
+            Console.Error.WriteLine("no display: run CityDrive in a desktop session or under xvfb-run");
+            return 3;
+        }
+        string folder = DataFolder.Resolve(o.DataDir);
+        EngineRuntime runtime;
+        try
+        {
+            runtime = new EngineRuntime(new EngineOptions { DataFolder = folder, ScreenWidth = o.Width, ScreenHeight = o.Height });
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"Cannot use the data folder {folder}: {e.Message}");
+            return 4;
+        }
+        AppDomain.CurrentDomain.UnhandledException += (_, e) => ReportCrash(runtime, e.ExceptionObject as Exception);
+        try
+        {
+            runtime.AddSystem(new InputSystem());
+            runtime.AddSystem(new AudioSystem(RaylibAudioBackend.TryCreate(runtime.Log)));
+            GameSetup.Install(runtime);
+            using var window = new WindowHost(runtime, new WindowOptions
+            {
+                Title = "CityDrive",
+                Width = o.Width,
+                Height = o.Height,
+                Fullscreen = o.Fullscreen,
+                ScreenshotPath = o.ScreenshotPath,
+                ScreenshotFrames = o.ScreenshotPath != null ? Math.Max(1, o.ScreenshotFrames) : null,
+            });
+            window.Open();
+            GameSetup.Start(runtime, o.SceneName);
+            window.Run();
+            if (o.ScreenshotPath != null && !window.ScreenshotSaved) return 5;
+            return 0;
+        }
+        catch (Exception e)
+        {
+            ReportCrash(runtime, e);
+            return 1;
+        }
+        finally
+        {
+            runtime.Dispose();
+        }
+    }
+
+    static int ExportAudio(string dir)
+    {
+        try
+        {
+            Console.WriteLine($"Rendering every sound and track into {Path.GetFullPath(dir)} ...");
+            var written = AudioExport.WriteAll(dir);
+            foreach (var f in written) Console.WriteLine(f);
+            Console.WriteLine($"{written.Count} files written.");
+            return 0;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"Cannot write the sounds to {dir}: {e.Message}");
+            return 4;
+        }
+    }
+
+    static void ReportCrash(EngineRuntime runtime, Exception? e)
+    {
+        string text = $"CityDrive crashed: {e}";
+        Console.Error.WriteLine(text);
+        try { runtime.Log.EchoToConsole = false; runtime.Log.Error(text); } catch (ObjectDisposedException) { }
+    }
+}

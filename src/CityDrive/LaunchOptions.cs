@@ -1,0 +1,13 @@
+namespace CityDrive;
+
+public sealed class LaunchOptions
+{
+    public string? DataDir { get; init; }
+    public bool Fullscreen { get; init; }
+    public int Width { get; init; } = 1280;
+    public int Height { get; init; } = 720;
+    public string? ScreenshotPath { get; init; }
+    public int ScreenshotFrames { get; init; } = 120;
+    public string? SceneName { get; init; }
+    public string? ExportAudioDir { get; init; }
+}

@@ -1,0 +1,28 @@
+using System.CommandLine;
+using CityDrive;
+
+var dataDir = new Option<string?>("--data-dir") { Description = "Folder for the save file, preferences and log (default: $XDG_DATA_HOME/CityDrive)" };
+var fullscreen = new Option<bool>("--fullscreen") { Description = "Start in fullscreen (F11 toggles)" };
+var width = new Option<int>("--width") { Description = "Window width in pixels", DefaultValueFactory = _ => 1280 };
+var height = new Option<int>("--height") { Description = "Window height in pixels", DefaultValueFactory = _ => 720 };
+var screenshot = new Option<string?>("--screenshot") { Description = "Save a PNG of the window after --frames frames, then exit" };
+var frames = new Option<int>("--frames") { Description = "Frames to run before the screenshot", DefaultValueFactory = _ => 120 };
+var exportAudio = new Option<string?>("--export-audio") { Description = "Write every sound and music track as WAV files into DIR, then exit" };
+var scene = new Option<string?>("--scene") { Description = "Start in a named scene (loading, garage, city, ...) instead of the loading screen" };
+
+var root = new RootCommand("CityDrive: drive, drift and race through the city.")
+{
+    dataDir, fullscreen, width, height, screenshot, frames, scene, exportAudio,
+};
+root.SetAction(parse => GameLauncher.Run(new LaunchOptions
+{
+    DataDir = parse.GetValue(dataDir),
+    Fullscreen = parse.GetValue(fullscreen),
+    Width = parse.GetValue(width),
+    Height = parse.GetValue(height),
+    ScreenshotPath = parse.GetValue(screenshot),
+    ScreenshotFrames = parse.GetValue(frames),
+    SceneName = parse.GetValue(scene),
+    ExportAudioDir = parse.GetValue(exportAudio),
+}));
+return root.Parse(args).Invoke();

@@ -1,0 +1,90 @@
+using CityDrive.Engine.Hosting;
+using CityDrive.Engine.Ui;
+using CityDrive.Game;
+using CityDrive.Game.Flow;
+
+namespace CityDrive.Game.Tests.Flow;
+
+public class SceneFlowTests : IDisposable
+{
+    readonly GameHost _host = new();
+
+    public SceneFlowTests() => GameSetup.Install(_host.Runtime);
+    public void Dispose() => _host.Dispose();
+
+    string Active => _host.Runtime.Scenes.Active.Name;
+
+    [Theory]
+    [InlineData(0.125f, "12%")]
+    [InlineData(0.375f, "38%")]
+    [InlineData(0.9f, "90%")]
+    [InlineData(0f, "0%")]
+    [InlineData(0.005f, "0%")]
+    [InlineData(0.625f, "62%")]
+    public void Percent_RoundsHalvesToEven(float progress, string expected) =>
+        Assert.Equal(expected, LoaderHandler.FormatPercent(progress));
+
+    [Fact]
+    public void EmptyStore_LaunchesTheGarage_ThroughTheLoadingScreen()
+    {
+        GameSetup.Start(_host.Runtime);
+        Assert.Equal("loading", Active);
+        Assert.True(_host.RunUntil(() => Active == "garage", 5));
+    }
+
+    [Fact]
+    public void DriveButton_HandsOverThroughTheLoadingScene_ToTheCity()
+    {
+        GameSetup.Start(_host.Runtime);
+        _host.RunUntil(() => Active == "garage", 5);
+        _host.Step();
+        Assert.True(_host.Click("Drive"));
+        Assert.Equal(2, _host.Prefs.GetInt("NextScene"));
+        Assert.Equal("loading", Active);
+        Assert.True(_host.RunUntil(() => Active == "city", 5));
+        _host.Step();
+        Assert.True(_host.Click("Garage"));
+        Assert.True(_host.RunUntil(() => Active == "garage", 5));
+    }
+
+    [Fact]
+    public void SceneLeftWhilePaused_StillLoads()
+    {
+        GameSetup.Start(_host.Runtime);
+        _host.RunUntil(() => Active == "garage", 5);
+        _host.Runtime.Time.TimeScale = 0;
+        SceneFlow.GoTo(SceneIndex.City);
+        Assert.True(_host.RunUntil(() => Active == "city", 5));
+        Assert.Equal(1f, _host.Runtime.Time.TimeScale);
+    }
+
+    [Fact]
+    public void LoadingScreen_ShowsTheRealProgressOfTheNextScene()
+    {
+        _host.Runtime.Scenes.AsyncBudgetPerFrame = TimeSpan.Zero;
+        _host.Prefs.SetInt("NextScene", SceneIndex.City);
+        GameSetup.Start(_host.Runtime);
+        var texts = new HashSet<string>();
+        var scales = new List<float>();
+        while (Active == "loading")
+        {
+            _host.Step();
+            if (Active != "loading") break;
+            texts.Add(_host.TextOf("Percent")!);
+            scales.Add(_host.FindUi("LoadingBar")!.Transform.LocalScale.X);
+            Assert.True(texts.Count < 200);
+        }
+        Assert.Equal("city", Active);
+        Assert.True(texts.Count > 3, "the percentage moved through several values");
+        Assert.Equal(scales.OrderBy(s => s), scales);
+    }
+
+    [Fact]
+    public void UnknownNextScene_FallsBackToTheGarage()
+    {
+        _host.Prefs.SetInt("NextScene", 9);
+        GameSetup.Start(_host.Runtime);
+        Assert.True(_host.RunUntil(() => Active == "garage", 5));
+        Assert.Contains(_host.Log.Entries, e => e.Level == Engine.Diagnostics.LogLevel.Warning && e.Message.Contains("9"));
+    }
+}
