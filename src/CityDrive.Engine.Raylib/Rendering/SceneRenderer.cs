@@ -80,8 +80,8 @@ public sealed unsafe class SceneRenderer : IDisposable
         RedrewShadows = false;
         Gather();
         var cam = _camera;
+        // Without a sky material the camera's own background shows (the garage's dark studio).
         var clear = cam?.ClearColor ?? new Vector4(0.1f, 0.1f, 0.12f, 1);
-        if (_settings.Fog) clear = _settings.FogColor;
         Raylib_cs.Raylib.ClearBackground(GpuResources.ToColor(clear.WithAlpha(1)));
         if (cam == null || width <= 0 || height <= 0) return;
 
@@ -139,8 +139,11 @@ public sealed unsafe class SceneRenderer : IDisposable
         _transparent.Sort(ascending: false);
         DrawList(_opaque);
         // The sky goes after the opaque surfaces so that only the pixels it can be seen through are shaded.
-        _sky!.Draw(_settings.Skybox, sun, _settings, camPos, cam.FarClip * 0.95f);
-        DrawCalls++;
+        if (_settings.Skybox != null)
+        {
+            _sky!.Draw(_settings.Skybox, sun, _settings, camPos, cam.FarClip * 0.95f);
+            DrawCalls++;
+        }
         if (_transparent.Count > 0)
         {
             Rlgl.DrawRenderBatchActive();
