@@ -93,6 +93,7 @@ public sealed unsafe class SceneRenderer : IDisposable
 
         int quality = Math.Clamp(_runtime.Screen.QualityLevel, 0, 5);
         Multisampling.Set(quality >= 5);
+        _gpu.SetFullFiltering(quality >= 4);
         float aspect = width / (float)height;
         var camPos = cam.Transform.Position;
         var camForward = cam.Transform.Forward;
