@@ -98,7 +98,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         var camPos = cam.Transform.Position;
         var camForward = cam.Transform.Forward;
         var frustum = Frustum.FromViewProjection(cam.ViewMatrix * cam.ProjectionMatrix(aspect));
-        float drawDistance = MathF.Min(cam.FarClip * 0.9f, _settings.DrawDistance) * MathUtil.LerpUnclamped(LowQualityDistanceFactor, 1f, quality / 5f);
+        float drawDistance = MathF.Min(cam.FarClip, _settings.DrawDistance) * MathUtil.LerpUnclamped(LowQualityDistanceFactor, 1f, quality / 5f);
 
         var sun = _settings.Sun is { IsActiveAndEnabled: true } s ? s : null;
         var sunDir = sun?.Transform.Forward ?? Vector3.Normalize(new Vector3(-0.3f, -0.8f, -0.2f));
@@ -143,7 +143,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         // The sky goes after the opaque surfaces so that only the pixels it can be seen through are shaded.
         if (_settings.Skybox != null)
         {
-            _sky!.Draw(_settings.Skybox, sun, _settings, camPos, cam.FarClip * 0.95f);
+            _sky!.Draw(_settings.Skybox, sun, _settings, camPos, cam.FarClip * 0.5f);
             DrawCalls++;
         }
         if (_transparent.Count > 0)

@@ -46,8 +46,8 @@ sealed unsafe class SkyDome : IDisposable
         Raylib_cs.Raylib.UploadMesh(ref _sphere, false);
     }
 
-    /// <summary>Draws the dome around <paramref name="cameraPosition"/> inside the open 3D mode; the radius must be
-    /// inside the far clip and beyond everything drawn.</summary>
+    /// <summary>Draws the dome around <paramref name="cameraPosition"/> inside the open 3D mode, after the opaque
+    /// surfaces; it lands on the far plane, so the radius only has to be between the near and far clip.</summary>
     public void Draw(EngineMaterial sky, Light? sun, RenderSettings settings, Vector3 cameraPosition, float radius)
     {
         var toSun = sun != null ? -sun.Transform.Forward : Vector3.Normalize(new Vector3(0.3f, 0.8f, 0.2f));
