@@ -33,9 +33,9 @@ static class ShaderSources
     /// <summary>The lit fragment program without its first line; <see cref="LitFragmentWith"/> puts the version and the
     /// feature switches in front. Software rasterisers run both sides of every branch, so features that are off
     /// are compiled out rather than skipped at run time.</summary>
-    public static string LitFragmentWith(bool shadows, bool emissionMap, bool unlit) =>
+    public static string LitFragmentWith(bool shadows, bool emissionMap, bool unlit, bool fast) =>
         "#version 330\n" + (shadows ? "#define SHADOWS\n" : "") + (emissionMap ? "#define EMISSION_MAP\n" : "") +
-        (unlit ? "#define UNLIT\n" : "") + LitFragmentBody;
+        (unlit ? "#define UNLIT\n" : "") + (fast ? "#define FAST\n" : "") + LitFragmentBody;
 
     const string LitFragmentBody = """
         #define MAX_LIGHTS 16
@@ -63,7 +63,7 @@ static class ShaderSources
         uniform vec4 lightColor[MAX_LIGHTS];     // rgb x intensity
         uniform vec4 lightSpot[MAX_LIGHTS];      // xyz = direction, w = cos(half angle), -2 for a point light
         uniform mat4 shadowMatrix;
-        uniform vec3 shadowTexel;                // texel (uv), unused, fade distance (m)
+        uniform vec3 shadowTexel;                // texel (uv), texel (m), fade distance (m)
         uniform vec2 shadowDepthScale;           // 1 / depth range (m) of the map
         out vec4 finalColor;
 
@@ -100,17 +100,23 @@ static class ShaderSources
             float ndl = max(dot(n, l), 0.0);
             float shadow = 1.0;
         #ifdef SHADOWS
-            // Depth bias in metres, more on surfaces the sun grazes; plus a push along the normal.
-            float bias = (0.08 + 0.25 * (1.0 - ndl)) * shadowDepthScale.x;
-            shadow = ndl > 0.0 ? shadowTerm(fragPosition + n * 0.06, bias) : 1.0;
+            // Depth bias in metres: the depth a surface climbs across the filter's reach (1.5 texels), steeper where
+            // the sun grazes it, plus a push along the normal.
+            float slope = min(sqrt(max(1.0 - ndl * ndl, 0.0)) / max(ndl, 0.05), 8.0);
+            float bias = (0.05 + shadowTexel.y * 1.5 * slope) * shadowDepthScale.x;
+            shadow = ndl > 0.0 ? shadowTerm(fragPosition + n * shadowTexel.y, bias) : 1.0;
             float fade = clamp((eyeDistance - shadowTexel.z * 0.85) / (shadowTexel.z * 0.15), 0.0, 1.0);
             shadow = mix(shadow, 1.0, fade);
         #endif
-            vec3 h = normalize(l + v);
-            float spec = ndl > 0.0 ? pow(max(dot(n, h), 0.0), specularPower) * specularStrength : 0.0;
             vec3 ambient = mix(ambientGround, ambientSky, n.y * 0.5 + 0.5);
             vec3 diffuse = ambient + sunColor * ndl * shadow;
+        #ifdef FAST
+            vec3 specular = vec3(0.0);
+        #else
+            vec3 h = normalize(l + v);
+            float spec = ndl > 0.0 ? pow(max(dot(n, h), 0.0), specularPower) * specularStrength : 0.0;
             vec3 specular = sunColor * spec * shadow;
+        #endif
             for (int i = 0; i < lightCount; i++)
             {
                 vec3 d = lightPosition[i].xyz - fragPosition;
@@ -126,7 +132,9 @@ static class ShaderSources
                 }
                 float nl = max(dot(n, ld), 0.0);
                 diffuse += lightColor[i].rgb * nl * falloff;
+        #ifndef FAST
                 specular += lightColor[i].rgb * pow(max(dot(n, normalize(ld + v)), 0.0), specularPower) * specularStrength * falloff;
+        #endif
             }
             vec3 color = albedo.rgb * diffuse + specular;
         #endif
@@ -162,7 +170,9 @@ static class ShaderSources
         void main()
         {
             direction = vertexPosition;
-            gl_Position = mvp * vec4(vertexPosition, 1.0);
+            // On the far plane: the sky shows only where nothing else was drawn, however far the ground reaches.
+            vec4 clip = mvp * vec4(vertexPosition, 1.0);
+            gl_Position = vec4(clip.xy, clip.w * 0.99999, clip.w);
         }
         """;
 
