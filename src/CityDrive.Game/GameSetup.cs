@@ -1,9 +1,11 @@
 using CityDrive.Engine.Hosting;
 using CityDrive.Engine.Rendering;
 using CityDrive.Engine.Scenes;
+using CityDrive.Engine.Tweening;
 using CityDrive.Engine.Ui;
 using CityDrive.Game.Content;
 using CityDrive.Game.Flow;
+using CityDrive.Game.Platform;
 
 namespace CityDrive.Game;
 
@@ -17,6 +19,8 @@ public static class GameSetup
     {
         if (runtime.GetSystem<UiSystem>() == null) runtime.AddSystem(new UiSystem());
         if (runtime.GetSystem<RenderSettings>() == null) runtime.AddSystem(new RenderSettings());
+        if (runtime.GetSystem<TweenSystem>() == null) runtime.AddSystem(new TweenSystem());
+        GamePorts.Of(runtime);
 
         runtime.Scenes.Register(SceneIndex.Loading, "loading", LoadingScene.Build);
         runtime.Scenes.Register(SceneIndex.Garage, "garage", GarageScene.Build);

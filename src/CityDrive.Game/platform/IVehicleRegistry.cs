@@ -15,6 +15,6 @@ public interface IVehicleRegistry
     int BehaviourPreset { get; set; }
     /// <summary>On-screen control mode: 0 touch buttons, 2 steering wheel.</summary>
     int MobileControlMode { get; set; }
-    /// <summary>The object holding the package's on-screen driving controls, if the scene has them.</summary>
-    SceneObject? OnScreenControls { get; }
+    /// <summary>Hands the state of the HUD's on-screen driving buttons to the package's on-screen controls.</summary>
+    void SetOnScreenInput(bool gas, bool brake, bool left, bool right, bool handbrake);
 }
