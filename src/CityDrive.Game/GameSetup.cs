@@ -1,4 +1,5 @@
 using CityDrive.Engine.Hosting;
+using CityDrive.Engine.Input;
 using CityDrive.Engine.Rendering;
 using CityDrive.Engine.Scenes;
 using CityDrive.Engine.Tweening;
@@ -21,6 +22,8 @@ public static class GameSetup
         if (runtime.GetSystem<RenderSettings>() == null) runtime.AddSystem(new RenderSettings());
         if (runtime.GetSystem<TweenSystem>() == null) runtime.AddSystem(new TweenSystem());
         GamePorts.Of(runtime);
+        if (runtime.GetSystem<InputSystem>() is { } input) input.Actions.Bindings = GameInput.CreateDefaultBindings();
+        ExtraScenes.TryAdd("ui-gallery", UiGalleryScene.Build);
 
         runtime.Scenes.Register(SceneIndex.Loading, "loading", LoadingScene.Build);
         runtime.Scenes.Register(SceneIndex.Garage, "garage", GarageScene.Build);
