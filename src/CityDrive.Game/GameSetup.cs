@@ -1,8 +1,9 @@
 using CityDrive.Engine.Hosting;
 using CityDrive.Engine.Input;
+using CityDrive.Engine.Navigation;
+using CityDrive.Engine.Tweening;
 using CityDrive.Engine.Rendering;
 using CityDrive.Engine.Scenes;
-using CityDrive.Engine.Tweening;
 using CityDrive.Engine.Ui;
 using CityDrive.Game.Content;
 using CityDrive.Game.Flow;
@@ -24,6 +25,7 @@ public static class GameSetup
         GamePorts.Of(runtime);
         if (runtime.GetSystem<InputSystem>() is { } input) input.Actions.Bindings = GameInput.CreateDefaultBindings();
         ExtraScenes.TryAdd("ui-gallery", UiGalleryScene.Build);
+        if (runtime.GetSystem<NavMeshSystem>() == null) runtime.AddSystem(new NavMeshSystem());
 
         runtime.Scenes.Register(SceneIndex.Loading, "loading", LoadingScene.Build);
         runtime.Scenes.Register(SceneIndex.Garage, "garage", GarageScene.Build);
