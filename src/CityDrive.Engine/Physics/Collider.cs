@@ -1,10 +1,50 @@
+using System.Numerics;
 using CityDrive.Engine.Core;
+using Jitter2.Collision.Shapes;
 
 namespace CityDrive.Engine.Physics;
 
-/// <summary>Base of every collider. The physics layer gives it a shape and a body.</summary>
+/// <summary>Base of every collider. A collider joins the nearest live <see cref="Rigidbody"/> on its object or a
+/// parent; without one it is static. Its shape is taken when it becomes live: change sizes before that, or disable
+/// and enable it again.</summary>
 public abstract class Collider : Component
 {
     /// <summary>A trigger reports overlaps and takes no part in contacts.</summary>
     public bool IsTrigger { get; set; }
+    /// <summary>Offset of the shape's centre in the object's local space.</summary>
+    public Vector3 Center { get; set; }
+    public float Friction { get; set; } = 0.6f;
+    public float Restitution { get; set; }
+
+    /// <summary>The body this collider belongs to, or null while it is static or not live.</summary>
+    public Rigidbody? AttachedRigidbody => Attachment?.Rigidbody;
+
+    internal BodyLink? Attachment;
+    internal readonly List<RigidBodyShape> Shapes = new();
+    PhysicsSystem? _system;
+
+    protected internal override void OnEnabled()
+    {
+        _system = Runtime.GetSystem<PhysicsSystem>();
+        _system?.MarkPending(this);
+    }
+
+    protected internal override void OnDisabled() => _system?.Detach(this);
+
+    /// <summary>Makes the shapes in the body's frame: <paramref name="offset"/> and <paramref name="rotation"/> place
+    /// the collider's centre relative to the body, <paramref name="scale"/> is the object's world scale.</summary>
+    internal abstract void CreateShapes(List<RigidBodyShape> into, Vector3 offset, Quaternion rotation, Vector3 scale);
+
+    /// <summary>Static triangle meshes bake their vertices in world space and want an identity body.</summary>
+    internal virtual bool BakesWorldSpace => false;
+
+    internal Core.SceneObject AttachedOwnerFallback() => Object;
+
+    internal static RigidBodyShape Place(RigidBodyShape shape, Vector3 offset, Quaternion rotation)
+    {
+        bool turned = MathF.Abs(rotation.W) < 0.99999f;
+        if (!turned && offset.LengthSquared() < 1e-12f) return shape;
+        var m = Jitter2.LinearMath.JMatrix.CreateFromQuaternion(rotation);
+        return new TransformedShape(shape, offset, m);
+    }
 }
