@@ -2,7 +2,9 @@ using System.Numerics;
 
 namespace CityDrive.Engine.Rendering;
 
-public enum ShaderKind { Lit, Unlit, Sky, Transparent, Emissive }
+/// <summary>How the backend draws a material. Transparent is lit and alpha-blended; Additive adds its colour
+/// (fire, glows) and is unlit; both are drawn after the opaque surfaces.</summary>
+public enum ShaderKind { Lit, Unlit, Sky, Transparent, Emissive, Additive }
 
 /// <summary>How a surface looks. Materials are shared between renderers: changing one changes every renderer that
 /// uses it. Named properties carry extra shader values ("_Emission", "_Exposure", ...).</summary>
@@ -11,6 +13,7 @@ public sealed class Material
     readonly Dictionary<string, Vector4> _vectors = new(StringComparer.Ordinal);
     readonly Dictionary<string, float> _floats = new(StringComparer.Ordinal);
     readonly Dictionary<string, Texture> _textures = new(StringComparer.Ordinal);
+    readonly Dictionary<string, Matrix4x4> _matrices = new(StringComparer.Ordinal);
 
     public Material(string name, Vector4 color, ShaderKind shader = ShaderKind.Lit)
     {
@@ -29,6 +32,8 @@ public sealed class Material
     public float Metallic { get; set; }
     public bool DoubleSided { get; set; }
     public Vector2 TextureScale { get; set; } = Vector2.One;
+    /// <summary>Drawn after the opaque surfaces, sorted back to front.</summary>
+    public bool IsTransparent => Shader is ShaderKind.Transparent or ShaderKind.Additive || Color.W < 0.999f && Shader != ShaderKind.Sky;
 
     public Material Clone(string? name = null)
     {
@@ -40,12 +45,14 @@ public sealed class Material
         foreach (var (k, v) in _vectors) m._vectors[k] = v;
         foreach (var (k, v) in _floats) m._floats[k] = v;
         foreach (var (k, v) in _textures) m._textures[k] = v;
+        foreach (var (k, v) in _matrices) m._matrices[k] = v;
         return m;
     }
 
     public void SetColor(string property, Vector4 value) => _vectors[property] = value;
     public Vector4 GetColor(string property) => _vectors.TryGetValue(property, out var v) ? v : Vector4.Zero;
-    public bool HasProperty(string property) => _vectors.ContainsKey(property) || _floats.ContainsKey(property) || _textures.ContainsKey(property);
+    public bool HasProperty(string property) => _vectors.ContainsKey(property) || _floats.ContainsKey(property) || _textures.ContainsKey(property) ||
+        _matrices.ContainsKey(property);
     public void SetFloat(string property, float value) => _floats[property] = value;
     public float GetFloat(string property, float fallback = 0) => _floats.TryGetValue(property, out var v) ? v : fallback;
     public void SetTexture(string property, Texture? value)
@@ -53,6 +60,12 @@ public sealed class Material
         if (value == null) _textures.Remove(property); else _textures[property] = value;
     }
     public Texture? GetTexture(string property) => _textures.TryGetValue(property, out var t) ? t : null;
+    public void SetMatrix(string property, Matrix4x4 value) => _matrices[property] = value;
+    /// <summary>The matrix property, or identity when it was never set.</summary>
+    public Matrix4x4 GetMatrix(string property) => _matrices.TryGetValue(property, out var m) ? m : Matrix4x4.Identity;
+    /// <summary>True when the colour property was set (a backend falls back to its own default otherwise).</summary>
+    public bool TryGetColor(string property, out Vector4 value) => _vectors.TryGetValue(property, out value);
+    public bool TryGetFloat(string property, out float value) => _floats.TryGetValue(property, out value);
 
     public override string ToString() => Name;
 }

@@ -1,3 +1,4 @@
+using System.Numerics;
 using CityDrive.Engine.Core;
 
 namespace CityDrive.Engine.Rendering;
@@ -5,9 +6,18 @@ namespace CityDrive.Engine.Rendering;
 /// <summary>Draws a mesh at the object's transform with one material (or one per sub-mesh list entry).</summary>
 public sealed class MeshRenderer : Component
 {
+    Material[] _materials = Array.Empty<Material>();
+
     public Mesh? Mesh { get; set; }
-    /// <summary>Shared materials; the first one is the main material.</summary>
-    public Material[] Materials { get; set; } = Array.Empty<Material>();
+    /// <summary>Shared materials; the first one is the main material. Each material draws the whole mesh. To change a
+    /// slot, read the array, replace the entry and assign the array back (that is what a merged batch watches).</summary>
+    public Material[] Materials
+    {
+        get => _materials;
+        set { _materials = value ?? Array.Empty<Material>(); MaterialsVersion++; }
+    }
+    /// <summary>Rises every time <see cref="Materials"/> is assigned.</summary>
+    public int MaterialsVersion { get; private set; }
     public Material? Material
     {
         get => Materials.Length > 0 ? Materials[0] : null;
@@ -18,4 +28,10 @@ public sealed class MeshRenderer : Component
     public bool IsStatic { get; set; }
     /// <summary>Farthest distance from the camera at which it is drawn; 0 = the scene's draw distance.</summary>
     public float DrawDistance { get; set; }
+    /// <summary>The merged batch that draws this renderer's triangles, once <see cref="StaticBatcher"/> combined it.</summary>
+    public StaticBatch? Batch { get; internal set; }
+
+    /// <summary>World-space box around the mesh at the current transform.</summary>
+    public Bounds WorldBounds => Mesh == null ? new Bounds(Transform.Position, Vector3.Zero)
+        : Bounds.FromMinMax(Mesh.BoundsMin, Mesh.BoundsMax).Transformed(Transform.LocalToWorld);
 }

@@ -3,24 +3,37 @@ using CityDrive.Engine.Hosting;
 
 namespace CityDrive.Engine.Rendering;
 
+/// <summary>Where the ambient light comes from. Skybox: the sky colour above and the ground colour below, scaled
+/// by <see cref="RenderSettings.AmbientIntensity"/>. Flat: one colour from every side.</summary>
+public enum AmbientMode { Skybox, Flat }
+
 /// <summary>Scene-wide look: ambient light, fog, the sun and the sky. Reset when a scene loads.</summary>
 public sealed class RenderSettings : EngineSystem
 {
+    public AmbientMode AmbientMode { get; set; } = AmbientMode.Skybox;
+    /// <summary>Ambient light from above (the sky colour), RGB 0..1.</summary>
     public Vector4 AmbientColor { get; set; } = new(0.5f, 0.5f, 0.55f, 1);
+    /// <summary>Ambient light from below in the Skybox mode (light bounced off the streets).</summary>
+    public Vector4 AmbientGroundColor { get; set; } = new(0.32f, 0.3f, 0.28f, 1);
     public float AmbientIntensity { get; set; } = 1f;
+    /// <summary>Exponential-squared fog: visibility = exp(−(density × distance)²).</summary>
     public bool Fog { get; set; }
     public Vector4 FogColor { get; set; } = new(0.7f, 0.75f, 0.8f, 1);
     public float FogDensity { get; set; } = 0.002f;
+    /// <summary>The directional light that lights the city and casts the shadows; it shines along its forward.</summary>
     public Light? Sun { get; set; }
+    /// <summary>The sky dome's material; see <see cref="SkyProperties"/> for the properties it reads.</summary>
     public Material? Skybox { get; set; }
-    /// <summary>Draw distance for renderers without their own, metres.</summary>
+    /// <summary>Draw distance for renderers without their own, metres (quality 0 draws less, see the backend).</summary>
     public float DrawDistance { get; set; } = 600f;
 
     public override void Installed() => Runtime.Scenes.SceneUnloading += _ => Reset();
 
     public void Reset()
     {
+        AmbientMode = AmbientMode.Skybox;
         AmbientColor = new(0.5f, 0.5f, 0.55f, 1);
+        AmbientGroundColor = new(0.32f, 0.3f, 0.28f, 1);
         AmbientIntensity = 1f;
         Fog = false;
         FogColor = new(0.7f, 0.75f, 0.8f, 1);
@@ -29,4 +42,7 @@ public sealed class RenderSettings : EngineSystem
         Skybox = null;
         DrawDistance = 600f;
     }
+
+    /// <summary>The scene's settings, installed on first use.</summary>
+    public static RenderSettings Of(EngineRuntime runtime) => runtime.GetSystem<RenderSettings>() ?? runtime.AddSystem(new RenderSettings());
 }

@@ -1,0 +1,74 @@
+using CityDrive.Engine.Core;
+
+namespace CityDrive.Engine.Rendering;
+
+/// <summary>Merges the mesh renderers of a static hierarchy into few big meshes, by material and ground cell, each at
+/// most <see cref="Mesh.MaxVertices"/> vertices. The objects must not move afterwards.</summary>
+public static class StaticBatcher
+{
+    /// <summary>Combines every active mesh renderer under <paramref name="root"/> (itself included) whose mesh is not
+    /// dynamic. Returns the batch, kept on the root; combining the same root again replaces its chunks.</summary>
+    public static StaticBatch Combine(SceneObject root, float cellSize = 160f)
+    {
+        var members = new List<MeshRenderer>();
+        foreach (var r in root.GetComponentsInChildren<MeshRenderer>())
+            if (r.Enabled && r.Mesh is { Dynamic: false, VertexCount: > 0 } && r.Materials.Length > 0 && r.Batch == null)
+            {
+                r.IsStatic = true;
+                members.Add(r);
+            }
+        var batch = root.GetComponent<StaticBatch>() ?? root.AddComponent(new StaticBatch());
+        batch.CellSize = cellSize;
+        foreach (var m in batch.Members) if (!members.Contains(m)) members.Add(m);
+        batch.SetMembers(members);
+        return batch;
+    }
+
+    internal static void BuildChunks(List<MeshRenderer> members, float cellSize, List<StaticBatchChunk> output, string name)
+    {
+        // Group (renderer, material slot) pairs by what they will be drawn with and where they stand.
+        var groups = new Dictionary<(Material, bool, int, int), List<(MeshRenderer, int)>>();
+        var order = new List<(Material, bool, int, int)>();
+        foreach (var r in members)
+        {
+            var center = r.WorldBounds.Center;
+            int cx = (int)MathF.Floor(center.X / cellSize), cz = (int)MathF.Floor(center.Z / cellSize);
+            for (int slot = 0; slot < r.Materials.Length; slot++)
+            {
+                var key = (r.Materials[slot], r.CastShadows, cx, cz);
+                if (!groups.TryGetValue(key, out var list))
+                {
+                    groups[key] = list = new List<(MeshRenderer, int)>();
+                    order.Add(key);
+                }
+                list.Add((r, slot));
+            }
+        }
+
+        var builder = new MeshBuilder();
+        foreach (var key in order)
+        {
+            var list = groups[key];
+            int start = 0;
+            for (int i = 0; i <= list.Count; i++)
+            {
+                bool full = i < list.Count && builder.VertexCount + list[i].Item1.Mesh!.VertexCount > Mesh.MaxVertices;
+                if (i == list.Count || full)
+                {
+                    if (builder.VertexCount > 0) Flush(builder, list.GetRange(start, i - start), key.Item2, name, output);
+                    start = i;
+                    if (i == list.Count) break;
+                }
+                var (r, _) = list[i];
+                builder.Append(r.Mesh!, r.Transform.LocalToWorld);
+            }
+        }
+    }
+
+    static void Flush(MeshBuilder builder, List<(MeshRenderer, int)> members, bool castShadows, string name, List<StaticBatchChunk> output)
+    {
+        var mesh = builder.Build($"{name} batch {output.Count}");
+        builder.Clear();
+        output.Add(new StaticBatchChunk(mesh, members[0].Item1, members[0].Item2, castShadows, members));
+    }
+}

@@ -1,0 +1,122 @@
+using System.Numerics;
+using CityDrive.Engine.Core;
+using CityDrive.Engine.Hosting;
+using CityDrive.Engine.Rendering;
+
+namespace CityDrive.Engine.Tests.Rendering;
+
+public sealed class StaticBatcherTests : IDisposable
+{
+    readonly GameHost _host = new();
+    readonly Mesh _box;
+
+    public StaticBatcherTests()
+    {
+        var b = new MeshBuilder { Color = new Vector4(0.2f, 0.4f, 0.6f, 1) };
+        b.AddBox(Vector3.Zero, Vector3.One);
+        _box = b.Build("box"); // 24 vertices
+    }
+
+    public void Dispose() => _host.Dispose();
+
+    SceneObject Root() => _host.Runtime.Scenes.Active.CreateObject("city");
+
+    MeshRenderer AddBox(SceneObject root, Vector3 position, Material material, Mesh? mesh = null)
+    {
+        var o = _host.Runtime.Scenes.Active.CreateObject("box", root.Transform);
+        o.Transform.LocalPosition = position;
+        var r = o.AddComponent<MeshRenderer>();
+        r.Mesh = mesh ?? _box;
+        r.Material = material;
+        return r;
+    }
+
+    [Fact]
+    public void Combine_SplitsAtTheVertexLimit_AndKeepsEveryTriangle()
+    {
+        var root = Root();
+        var grey = new Material("grey", Colors.Gray);
+        const int boxes = 6000; // 144,000 vertices: more than two chunks' worth
+        for (int i = 0; i < boxes; i++) AddBox(root, new Vector3(i % 80, 0, i / 80), grey);
+
+        var batch = StaticBatcher.Combine(root, cellSize: 10_000);
+
+        Assert.Equal(3, batch.Chunks.Count);
+        Assert.All(batch.Chunks, c => Assert.True(c.Mesh.VertexCount <= Mesh.MaxVertices));
+        Assert.All(batch.Chunks, c => Assert.Equal(0, c.Mesh.VertexCount % 24)); // never splits a box
+        Assert.Equal(boxes * 24, batch.Chunks.Sum(c => c.Mesh.VertexCount));
+        Assert.Equal(boxes * 12, batch.Chunks.Sum(c => c.Mesh.TriangleCount));
+        Assert.All(batch.Chunks, c => Assert.All(c.Mesh.Indices, i => Assert.True(i < c.Mesh.VertexCount)));
+    }
+
+    [Fact]
+    public void Combine_PutsVerticesInWorldSpace_AndKeepsVertexColours()
+    {
+        var root = Root();
+        root.Transform.LocalPosition = new Vector3(100, 0, 0);
+        var red = new Material("red", Colors.Red);
+        var r = AddBox(root, new Vector3(0, 5, 0), red);
+        r.Transform.LocalScale = new Vector3(2, 1, 1);
+
+        var chunk = Assert.Single(StaticBatcher.Combine(root).Chunks);
+
+        Assert.Equal(new Vector3(99, 4.5f, -0.5f), chunk.Mesh.BoundsMin);
+        Assert.Equal(new Vector3(101, 5.5f, 0.5f), chunk.Mesh.BoundsMax);
+        Assert.All(chunk.Mesh.Colors, c => Assert.Equal(new Vector4(0.2f, 0.4f, 0.6f, 1), c));
+        Assert.Same(red, chunk.Material);
+        Assert.Same(r.Batch, root.GetComponent<StaticBatch>());
+    }
+
+    [Fact]
+    public void Combine_GroupsByMaterialAndGroundCell_AndSkipsInactiveAndDynamic()
+    {
+        var root = Root();
+        Material a = new("a", Colors.Red), b = new("b", Colors.Blue);
+        AddBox(root, new Vector3(1, 0, 1), a);
+        AddBox(root, new Vector3(2, 0, 1), a);
+        AddBox(root, new Vector3(3, 0, 1), b);
+        AddBox(root, new Vector3(500, 0, 1), a); // another cell
+        AddBox(root, new Vector3(4, 0, 1), a).Object.SetActive(false);
+        var dynamic = new MeshBuilder();
+        dynamic.AddBox(Vector3.Zero, Vector3.One);
+        var dynamicMesh = dynamic.Build("dented");
+        dynamicMesh.Dynamic = true;
+        var car = AddBox(root, new Vector3(5, 0, 1), a, dynamicMesh);
+
+        var batch = StaticBatcher.Combine(root, cellSize: 100);
+
+        Assert.Equal(3, batch.Chunks.Count);
+        Assert.Equal(new[] { 48, 24, 24 }, batch.Chunks.Select(c => c.Mesh.VertexCount).ToArray());
+        Assert.Null(car.Batch);
+        Assert.Equal(4, batch.Members.Count);
+    }
+
+    [Fact]
+    public void SwappingTheMaterialOfAllMembers_ShowsAtOnce_SwappingSomeRegroups()
+    {
+        var root = Root();
+        Material day = new("day", Colors.White), night = new("night", Colors.Black);
+        var renderers = Enumerable.Range(0, 4).Select(i => AddBox(root, new Vector3(i * 2, 0, 0), day)).ToList();
+        var batch = StaticBatcher.Combine(root);
+        int version = batch.Version;
+
+        foreach (var r in renderers)
+        {
+            var list = r.Materials;
+            list[0] = night;
+            r.Materials = list;
+        }
+        batch.Refresh();
+        Assert.Equal(version, batch.Version);
+        Assert.Same(night, Assert.Single(batch.Chunks).Material);
+
+        var first = renderers[0].Materials;
+        first[0] = day;
+        renderers[0].Materials = first;
+        batch.Refresh();
+        Assert.NotEqual(version, batch.Version);
+        Assert.Equal(2, batch.Chunks.Count);
+        Assert.Equal(new[] { ("day", 24), ("night", 72) },
+            batch.Chunks.Select(c => (c.Material!.Name, c.Mesh.VertexCount)).OrderBy(x => x.Name).ToArray());
+    }
+}
