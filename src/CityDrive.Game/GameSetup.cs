@@ -1,4 +1,6 @@
 using CityDrive.Engine.Hosting;
+using CityDrive.Engine.Navigation;
+using CityDrive.Engine.Tweening;
 using CityDrive.Engine.Rendering;
 using CityDrive.Engine.Scenes;
 using CityDrive.Engine.Ui;
@@ -17,6 +19,8 @@ public static class GameSetup
     {
         if (runtime.GetSystem<UiSystem>() == null) runtime.AddSystem(new UiSystem());
         if (runtime.GetSystem<RenderSettings>() == null) runtime.AddSystem(new RenderSettings());
+        if (runtime.GetSystem<TweenSystem>() == null) runtime.AddSystem(new TweenSystem());
+        if (runtime.GetSystem<NavMeshSystem>() == null) runtime.AddSystem(new NavMeshSystem());
 
         runtime.Scenes.Register(SceneIndex.Loading, "loading", LoadingScene.Build);
         runtime.Scenes.Register(SceneIndex.Garage, "garage", GarageScene.Build);
