@@ -1,11 +1,12 @@
 using CityDrive.Engine.Hosting;
 using CityDrive.Engine.Navigation;
-using CityDrive.Engine.Tweening;
 using CityDrive.Engine.Rendering;
 using CityDrive.Engine.Scenes;
+using CityDrive.Engine.Tweening;
 using CityDrive.Engine.Ui;
 using CityDrive.Game.Content;
 using CityDrive.Game.Flow;
+using CityDrive.Game.Platform;
 
 namespace CityDrive.Game;
 
@@ -21,6 +22,7 @@ public static class GameSetup
         if (runtime.GetSystem<RenderSettings>() == null) runtime.AddSystem(new RenderSettings());
         if (runtime.GetSystem<TweenSystem>() == null) runtime.AddSystem(new TweenSystem());
         if (runtime.GetSystem<NavMeshSystem>() == null) runtime.AddSystem(new NavMeshSystem());
+        GamePorts.Of(runtime);
 
         runtime.Scenes.Register(SceneIndex.Loading, "loading", LoadingScene.Build);
         runtime.Scenes.Register(SceneIndex.Garage, "garage", GarageScene.Build);

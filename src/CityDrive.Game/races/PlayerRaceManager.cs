@@ -6,7 +6,7 @@ namespace CityDrive.Game.Races;
 
 /// <summary>Counts the waypoints the player's car passes and measures the driving distance to the next one along the
 /// navigation mesh, from an agent held on the car's front axle. Enabled only during races.</summary>
-public sealed class PlayerRaceManager : Component
+public sealed class PlayerRaceManager : Component, Platform.IRaceTracker
 {
     public IWaypointRoute? waypointsContainer;
     public int currentWaypointIndex;
@@ -17,7 +17,7 @@ public sealed class PlayerRaceManager : Component
     public float nextWaypointPassDistance = 40f;
     public NavAgent? navigator;
     public float LastDistance;
-    public bool RaceMode = true;
+    public bool RaceMode { get; set; } = true;
     public float TotalDistance;
     Vector3 previousLoc;
     public int LastWaypointIndex;

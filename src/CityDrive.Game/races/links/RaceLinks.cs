@@ -14,11 +14,22 @@ public static class RaceLinks
     static readonly Link<IRaceTraffic> _traffic = new();
     static readonly Link<IRaceVehicles> _vehicles = new();
 
-    public static IRaceDirector? Director { get => _director.Get(); set => _director.Set(value); }
+    /// <summary>A component of the scene that is the races' director, else the city director.</summary>
+    public static IRaceDirector? Director { get => _director.Get() ?? CityDirector(); set => _director.Set(value); }
     public static IRaceHud? Hud { get => _hud.Get(); set => _hud.Set(value); }
     public static IRaceAudio? Audio { get => _audio.Get(); set => _audio.Set(value); }
     public static IRaceTraffic? Traffic { get => _traffic.Get(); set => _traffic.Set(value); }
     public static IRaceVehicles? Vehicles { get => _vehicles.Get(); set => _vehicles.Set(value); }
+
+    static GameObserverRaceDirector? _cityDirector;
+
+    static IRaceDirector? CityDirector()
+    {
+        var observer = City.GameObserver.Instance;
+        if (!observer.IsAlive()) return null;
+        if (_cityDirector?.Observer != observer) _cityDirector = new GameObserverRaceDirector(observer!);
+        return _cityDirector;
+    }
 
     /// <summary>Forgets everything set or found (a new game runtime).</summary>
     public static void Reset()
