@@ -33,7 +33,10 @@ sealed class TextLayout
     {
         if (string.IsNullOrEmpty(t.Text)) return;
         if (++_sweep % 600 == 0) _cache.Keys.Where(k => k.IsDestroyed).ToList().ForEach(k => _cache.Remove(k));
-        float scale = rt.CanvasScale;
+        // Pixels per canvas unit along the text's own x axis: the canvas scale times every scale on the way down,
+        // so a text shrunk to nothing by a tween disappears with its parent.
+        float scale = new Vector2(rt.ToScreen.M11, rt.ToScreen.M12).Length();
+        if (scale < 0.01f) return;
         var box = rt.LocalRect.Size;
         var c = Layout(t, box, scale);
         float px = c.FinalSize * scale;

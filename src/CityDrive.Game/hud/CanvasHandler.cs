@@ -16,8 +16,8 @@ public sealed partial class CanvasHandler : Component
 
     public IPlayerCar? activePlayerVehicle;
     public UiText? Speed;
-    /// <summary>The speed gauge's arc, filled by speed ÷ <see cref="GaugeMaxSpeed"/>.</summary>
-    public UiImage? SpeedGauge;
+    /// <summary>The speed dial, lit by speed ÷ <see cref="GaugeMaxSpeed"/>.</summary>
+    public SegmentGauge? SpeedGauge;
     public float GaugeMaxSpeed = 240f;
     public bool RaceMode { get; set; }
     public bool RaceStarted { get; set; }
@@ -120,7 +120,7 @@ public sealed partial class CanvasHandler : Component
     void ShowSpeed(float kmh)
     {
         int shown = SpeedReadout(kmh);
-        if (SpeedGauge != null) SpeedGauge.FillAmount = Math.Clamp(MathF.Abs(kmh) / GaugeMaxSpeed, 0f, 1f);
+        if (SpeedGauge != null) SpeedGauge.Value = MathF.Abs(kmh) / GaugeMaxSpeed;
         if (shown == _shownSpeed || Speed == null) return;
         _shownSpeed = shown;
         Speed.Text = shown < WholeNumbers.Length ? WholeNumbers[shown] : shown.ToString(CultureInfo.InvariantCulture);

@@ -78,22 +78,12 @@ public static class CityHud
 
     static void BuildSpeedometer(Transform parent, CanvasHandler hud)
     {
-        // A 270° dial: the track and the fill both start at the lower left and sweep clockwise.
-        var dial = Rect(parent, "Speedometer", new Vector2(0.5f, 1), new Vector2(360, 360), new Vector2(0, -20), new Vector2(0.5f, 1));
-        dial.AddImage(Glass, 180).RaycastTarget = false;
-        var track = UiFactory.CreateStretched(dial.Transform, "GaugeTrack", 18);
-        var trackImage = track.AddImage(Colors.FromHex("FFFFFF26"), 162);
-        trackImage.FillMethod = FillMethod.Radial360;
-        trackImage.FillStartAngle = 225;
-        trackImage.FillAmount = 0.75f;
-        var fill = UiFactory.CreateStretched(dial.Transform, "Gauge", 18);
-        var fillImage = fill.AddImage(Theme.Accent, 162);
-        fillImage.FillMethod = FillMethod.Radial360;
-        fillImage.FillStartAngle = 225;
-        fillImage.FillAmount = 0;
-        var inner = UiFactory.CreateStretched(dial.Transform, "GaugeHole", 42);
-        inner.AddImage(Colors.FromHex("0B0F17F5"), 138);
-        hud.SpeedGauge = fillImage;
+        var dial = Rect(parent, "Speedometer", new Vector2(0.5f, 1), new Vector2(380, 380), new Vector2(0, -16), new Vector2(0.5f, 1));
+        var face = dial.AddImage(Glass, 190);
+        face.RaycastTarget = false;
+        face.OutlineWidth = 2;
+        face.OutlineColor = CardEdge;
+        hud.SpeedGauge = SegmentGauge.Build(dial, 31, 150, new Vector2(12, 34));
         var digits = Rect(dial.Transform, "Speed", new Vector2(0.5f, 0.5f), new Vector2(300, 130), new Vector2(0, -8), new Vector2(0.5f, 0.5f));
         var speed = digits.AddText("0", Theme.BigNumberSize, Theme.Text, weight: FontWeight.Bold);
         speed.LetterSpacing = 2;
@@ -101,8 +91,6 @@ public static class CityHud
         var unit = Rect(dial.Transform, "Unit", new Vector2(0.5f, 0.5f), new Vector2(200, 40), new Vector2(0, 70), new Vector2(0.5f, 0.5f));
         unit.AddText("KM/H", Theme.SmallSize, Theme.TextDim, weight: FontWeight.Bold).LetterSpacing = 4;
         NoHits(dial);
-        // The gauge's scale: its fill reads the speed against the top of the dial.
-        hud.GaugeMaxSpeed = 240f / 0.75f;
     }
 
     static void BuildBadges(Transform parent, CanvasHandler hud)
@@ -131,12 +119,12 @@ public static class CityHud
     static SceneObject RewardBadge(Transform parent, string name, Vector2 position)
     {
         var badge = Rect(parent, name, new Vector2(0.5f, 0), new Vector2(240, 84), position, new Vector2(0.5f, 0.5f));
-        var amount = Rect(badge.Transform, "Amount", new Vector2(0, 0.5f), new Vector2(150, 70), new Vector2(92, 0), new Vector2(0, 0.5f));
+        var amount = Rect(badge.Transform, "Amount", new Vector2(0, 0.5f), new Vector2(130, 70), new Vector2(104, 0), new Vector2(0, 0.5f));
         amount.AddText("0", 52, Theme.Coin, TextAlignment.MiddleLeft, FontWeight.Bold);
         badge.AddImage(Colors.FromHex("1B1405D8"), 42).RaycastTarget = false;
-        var plus = Rect(badge.Transform, "Plus", new Vector2(0, 0.5f), new Vector2(40, 70), new Vector2(70, 0), new Vector2(0.5f, 0.5f));
+        var plus = Rect(badge.Transform, "Plus", new Vector2(0, 0.5f), new Vector2(40, 70), new Vector2(86, 0), new Vector2(0.5f, 0.5f));
         plus.AddText("+", 48, Theme.Coin, weight: FontWeight.Bold);
-        Coin(badge.Transform, "CoinIcon", 52, new Vector2(36, 0), new Vector2(0, 0.5f));
+        Coin(badge.Transform, "CoinIcon", 52, new Vector2(40, 0), new Vector2(0, 0.5f));
         badge.Object.SetActive(false);
         return badge.Object;
     }

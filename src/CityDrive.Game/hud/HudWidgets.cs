@@ -9,7 +9,7 @@ namespace CityDrive.Game.Hud;
 /// <summary>The building blocks of the HUD's look: cards, labels, buttons and pills in the game's theme.</summary>
 public static class HudWidgets
 {
-    public static readonly Vector4 CardColor = Colors.FromHex("121722F2");
+    public static readonly Vector4 CardColor = Colors.FromHex("121722FF");
     public static readonly Vector4 CardEdge = Colors.FromHex("FFFFFF22");
     public static readonly Vector4 ButtonDark = Colors.FromHex("2A3244FF");
     public static readonly Vector4 Glass = Colors.FromHex("0B0F17B8");
