@@ -1,9 +1,9 @@
 using CityDrive.Engine.Hosting;
 using CityDrive.Engine.Input;
 using CityDrive.Engine.Navigation;
-using CityDrive.Engine.Tweening;
 using CityDrive.Engine.Rendering;
 using CityDrive.Engine.Scenes;
+using CityDrive.Engine.Tweening;
 using CityDrive.Engine.Ui;
 using CityDrive.Game.Content;
 using CityDrive.Game.Flow;
