@@ -63,7 +63,9 @@ public abstract class CityFixture : IDisposable
     static RaceManager Race(Scene scene, string name)
     {
         var obj = scene.CreateObject(name);
-        var race = obj.AddComponent(new RaceManager { MaxLaps = 3 });
+        var grid = scene.CreateObject("Grid", obj.Transform);
+        scene.CreateObject("Place0", grid.Transform);
+        var race = obj.AddComponent(new RaceManager { MaxLaps = 3, SpawnpointContainer = grid });
         obj.SetActive(false);
         return race;
     }
