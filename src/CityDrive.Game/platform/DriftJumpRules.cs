@@ -12,9 +12,10 @@ public sealed class DriftJumpRules
 {
     public enum Action { None, Begin, Record, End }
 
-    // Tuned on the city's cars: a handbrake slide round a corner passes these, ordinary cornering stays below.
-    public float DriftStartAngle = 0.35f;
-    public float DriftEndAngle = 0.2f;
+    // Degrees. Full-lock cornering peaks near 4-5°, a handbrake slide with grip handling near 13°, with drift
+    // handling above 25°.
+    public float DriftStartAngle = 9f;
+    public float DriftEndAngle = 5f;
     public float DriftMinSpeed = 30f;
     public float DriftConfirmTime = 0.25f;
     public float DriftEndTime = 0.6f;
