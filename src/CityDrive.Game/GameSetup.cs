@@ -1,3 +1,4 @@
+using CityDrive.Engine.Audio;
 using CityDrive.Engine.Hosting;
 using CityDrive.Engine.Input;
 using CityDrive.Engine.Navigation;
@@ -5,9 +6,11 @@ using CityDrive.Engine.Rendering;
 using CityDrive.Engine.Scenes;
 using CityDrive.Engine.Tweening;
 using CityDrive.Engine.Ui;
+using CityDrive.Game.Audio;
 using CityDrive.Game.Content;
 using CityDrive.Game.Flow;
 using CityDrive.Game.Platform;
+using CityDrive.Game.Ui;
 
 namespace CityDrive.Game;
 
@@ -20,12 +23,19 @@ public static class GameSetup
     public static void Install(EngineRuntime runtime)
     {
         if (runtime.GetSystem<UiSystem>() == null) runtime.AddSystem(new UiSystem());
+        if (runtime.GetSystem<AudioSystem>() == null) runtime.AddSystem(new AudioSystem());
+        GameAudioLibrary.Shared.StartRendering(runtime.Log);
         if (runtime.GetSystem<RenderSettings>() == null) runtime.AddSystem(new RenderSettings());
         if (runtime.GetSystem<TweenSystem>() == null) runtime.AddSystem(new TweenSystem());
-        GamePorts.Of(runtime);
-        if (runtime.GetSystem<InputSystem>() is { } input) input.Actions.Bindings = GameInput.CreateDefaultBindings();
-        ExtraScenes.TryAdd("ui-gallery", UiGalleryScene.Build);
         if (runtime.GetSystem<NavMeshSystem>() == null) runtime.AddSystem(new NavMeshSystem());
+        if (runtime.GetSystem<InputSystem>() is { } input) input.Actions.Bindings = GameInput.LoadBindings(runtime.Prefs);
+        if (runtime.GetSystem<UiSystem>() is { } ui)
+        {
+            GameInput.UseForMenus(ui.Navigation);
+            ui.FocusRingColor = Theme.Accent;
+        }
+        ExtraScenes.TryAdd("ui-gallery", UiGalleryScene.Build);
+        GamePorts.Of(runtime);
 
         runtime.Scenes.Register(SceneIndex.Loading, "loading", LoadingScene.Build);
         runtime.Scenes.Register(SceneIndex.Garage, "garage", GarageScene.Build);

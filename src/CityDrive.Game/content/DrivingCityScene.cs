@@ -1,4 +1,5 @@
 using CityDrive.Engine.Scenes;
+using CityDrive.Game.Audio;
 using CityDrive.Game.City;
 using CityDrive.Game.Hud;
 using CityDrive.Game.Platform;
@@ -12,6 +13,7 @@ public static class DrivingCityScene
 {
     public static IEnumerable<float> Build(Scene scene)
     {
+        MusicController.CreateIn(scene);
         bool spawnDefault = CityScene.SpawnDefaultPlayer;
         CityScene.SpawnDefaultPlayer = false;
         try

@@ -2,6 +2,7 @@ using System.Numerics;
 using CityDrive.Engine.Rendering;
 using CityDrive.Engine.Scenes;
 using CityDrive.Engine.Ui;
+using CityDrive.Game.Audio;
 using CityDrive.Game.City;
 using CityDrive.Game.Hud;
 
@@ -12,6 +13,7 @@ public static class PlaceholderCityScene
 {
     public static IEnumerable<float> Build(Scene scene)
     {
+        MusicController.CreateIn(scene);
         var cam = scene.CreateObject("Main Camera");
         cam.AddComponent(new Camera { ClearColor = Colors.FromHex("8CB8E8") });
         cam.Transform.Position = new Vector3(0, 6, -18);
