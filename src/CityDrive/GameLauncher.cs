@@ -1,8 +1,11 @@
+using CityDrive.Engine.Audio;
 using CityDrive.Engine.Hosting;
 using CityDrive.Engine.Input;
+using CityDrive.Engine.Raylib.Audio;
 using CityDrive.Engine.Raylib.Window;
 using CityDrive.Engine.Storage;
 using CityDrive.Game;
+using CityDrive.Game.Audio;
 
 namespace CityDrive;
 
@@ -16,6 +19,7 @@ static class GameLauncher
             Console.Error.WriteLine("The window must be at least 320x200 pixels.");
             return 2;
         }
+        if (o.ExportAudioDir != null) return ExportAudio(o.ExportAudioDir);
         if (!WindowHost.DisplayAvailable)
         {
             Console.Error.WriteLine("no display: run CityDrive in a desktop session or under xvfb-run");
@@ -36,6 +40,7 @@ static class GameLauncher
         try
         {
             runtime.AddSystem(new InputSystem());
+            runtime.AddSystem(new AudioSystem(RaylibAudioBackend.TryCreate(runtime.Log)));
             GameSetup.Install(runtime);
             using var window = new WindowHost(runtime, new WindowOptions
             {
@@ -60,6 +65,23 @@ static class GameLauncher
         finally
         {
             runtime.Dispose();
+        }
+    }
+
+    static int ExportAudio(string dir)
+    {
+        try
+        {
+            Console.WriteLine($"Rendering every sound and track into {Path.GetFullPath(dir)} ...");
+            var written = AudioExport.WriteAll(dir);
+            foreach (var f in written) Console.WriteLine(f);
+            Console.WriteLine($"{written.Count} files written.");
+            return 0;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"Cannot write the sounds to {dir}: {e.Message}");
+            return 4;
         }
     }
 

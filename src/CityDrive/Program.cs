@@ -7,11 +7,12 @@ var width = new Option<int>("--width") { Description = "Window width in pixels",
 var height = new Option<int>("--height") { Description = "Window height in pixels", DefaultValueFactory = _ => 720 };
 var screenshot = new Option<string?>("--screenshot") { Description = "Save a PNG of the window after --frames frames, then exit" };
 var frames = new Option<int>("--frames") { Description = "Frames to run before the screenshot", DefaultValueFactory = _ => 120 };
+var exportAudio = new Option<string?>("--export-audio") { Description = "Write every sound and music track as WAV files into DIR, then exit" };
 var scene = new Option<string?>("--scene") { Description = "Start in a named scene (loading, garage, city, ...) instead of the loading screen" };
 
 var root = new RootCommand("CityDrive: drive, drift and race through the city.")
 {
-    dataDir, fullscreen, width, height, screenshot, frames, scene,
+    dataDir, fullscreen, width, height, screenshot, frames, scene, exportAudio,
 };
 root.SetAction(parse => GameLauncher.Run(new LaunchOptions
 {
@@ -22,5 +23,6 @@ root.SetAction(parse => GameLauncher.Run(new LaunchOptions
     ScreenshotPath = parse.GetValue(screenshot),
     ScreenshotFrames = parse.GetValue(frames),
     SceneName = parse.GetValue(scene),
+    ExportAudioDir = parse.GetValue(exportAudio),
 }));
 return root.Parse(args).Invoke();

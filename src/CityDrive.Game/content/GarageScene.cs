@@ -2,6 +2,7 @@ using System.Numerics;
 using CityDrive.Engine.Rendering;
 using CityDrive.Engine.Scenes;
 using CityDrive.Engine.Ui;
+using CityDrive.Game.Audio;
 using CityDrive.Game.Flow;
 using CityDrive.Game.Ui;
 
@@ -12,6 +13,7 @@ public static class GarageScene
 {
     public static IEnumerable<float> Build(Scene scene)
     {
+        MusicController.CreateIn(scene);
         var camObj = scene.CreateObject("Main Camera");
         camObj.AddComponent(new Camera { ClearColor = Theme.Background });
         camObj.Transform.Position = new Vector3(0, 2, -6);

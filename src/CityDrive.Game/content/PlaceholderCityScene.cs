@@ -4,6 +4,9 @@ using CityDrive.Engine.Scenes;
 using CityDrive.Engine.Ui;
 using CityDrive.Game.City;
 using CityDrive.Game.Hud;
+using CityDrive.Game.Audio;
+using CityDrive.Game.Flow;
+using CityDrive.Game.Ui;
 
 namespace CityDrive.Game.Content;
 
@@ -12,6 +15,7 @@ public static class PlaceholderCityScene
 {
     public static IEnumerable<float> Build(Scene scene)
     {
+        MusicController.CreateIn(scene);
         var cam = scene.CreateObject("Main Camera");
         cam.AddComponent(new Camera { ClearColor = Colors.FromHex("8CB8E8") });
         cam.Transform.Position = new Vector3(0, 6, -18);
