@@ -1,5 +1,6 @@
 using CityDrive.Engine.Audio;
 using CityDrive.Engine.Hosting;
+using CityDrive.Engine.Input;
 using CityDrive.Engine.Navigation;
 using CityDrive.Engine.Rendering;
 using CityDrive.Engine.Scenes;
@@ -25,8 +26,10 @@ public static class GameSetup
         GameAudioLibrary.Shared.StartRendering(runtime.Log);
         if (runtime.GetSystem<RenderSettings>() == null) runtime.AddSystem(new RenderSettings());
         if (runtime.GetSystem<TweenSystem>() == null) runtime.AddSystem(new TweenSystem());
-        if (runtime.GetSystem<NavMeshSystem>() == null) runtime.AddSystem(new NavMeshSystem());
         GamePorts.Of(runtime);
+        if (runtime.GetSystem<InputSystem>() is { } input) input.Actions.Bindings = GameInput.CreateDefaultBindings();
+        ExtraScenes.TryAdd("ui-gallery", UiGalleryScene.Build);
+        if (runtime.GetSystem<NavMeshSystem>() == null) runtime.AddSystem(new NavMeshSystem());
 
         runtime.Scenes.Register(SceneIndex.Loading, "loading", LoadingScene.Build);
         runtime.Scenes.Register(SceneIndex.Garage, "garage", GarageScene.Build);

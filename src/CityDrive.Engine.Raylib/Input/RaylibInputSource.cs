@@ -30,8 +30,10 @@ public sealed class RaylibInputSource : IInputSource
         into.GamepadConnected = RL.IsGamepadAvailable(0);
         into.GamepadButtons.Clear();
         if (!into.GamepadConnected) { Array.Clear(into.GamepadAxes); return; }
-        for (int a = 0; a < into.GamepadAxes.Length; a++) into.GamepadAxes[a] = RL.GetGamepadAxisMovement(0, (GamepadAxis)a);
+        for (int a = 0; a < into.GamepadAxes.Length; a++) into.GamepadAxes[a] = RL.GetGamepadAxisMovement(0, (Raylib_cs.GamepadAxis)a);
+        // The platform reports triggers from −1 (released) to 1; the engine reads them 0..1.
+        for (int a = 4; a < 6; a++) into.GamepadAxes[a] = Math.Clamp((into.GamepadAxes[a] + 1f) * 0.5f, 0f, 1f);
         for (int b = 1; b <= 17; b++)
-            if (RL.IsGamepadButtonDown(0, (GamepadButton)b)) into.GamepadButtons.Add(b);
+            if (RL.IsGamepadButtonDown(0, (Raylib_cs.GamepadButton)b)) into.GamepadButtons.Add(b);
     }
 }

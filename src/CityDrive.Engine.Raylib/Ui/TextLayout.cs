@@ -33,9 +33,9 @@ sealed class TextLayout
     {
         if (string.IsNullOrEmpty(t.Text)) return;
         if (++_sweep % 600 == 0) _cache.Keys.Where(k => k.IsDestroyed).ToList().ForEach(k => _cache.Remove(k));
-        // Pixels per canvas unit along the text's own x axis: the canvas scale times every scale on the way down,
-        // so a text shrunk to nothing by a tween disappears with its parent.
-        float scale = new Vector2(rt.ToScreen.M11, rt.ToScreen.M12).Length();
+        // Pixels per canvas unit of this rectangle, including the local scale of it and its parents (a popping notice).
+        var m0 = rt.ToScreen;
+        float scale = new Vector2(m0.M21, m0.M22).Length();
         if (scale < 0.01f) return;
         var box = rt.LocalRect.Size;
         var c = Layout(t, box, scale);
@@ -48,12 +48,15 @@ sealed class TextLayout
         var m = rt.ToScreen;
         float angle = MathF.Atan2(m.M12, m.M11) * Engine.MathUtil.Rad2Deg;
         var origin = Vector2.Transform(Vector2.Zero, m);
-        float w = box.X * scale, h = box.Y * scale;
+        float w = box.X * new Vector2(m0.M11, m0.M12).Length(), h = box.Y * scale;
         int col = (int)t.Alignment % 3, row = (int)t.Alignment / 3;
         float y = row switch { 0 => 0, 1 => (h - totalHeight) / 2, _ => h - totalHeight };
         var color = UiRenderer.ToColor(tint);
         var shadow = t.ShadowColor; shadow.W *= alpha * tint.W / Math.Max(0.001f, t.Color.W);
         var shadowColor = UiRenderer.ToColor(shadow);
+        float outline = t.OutlineWidth * scale;
+        var outlineTint = t.OutlineColor; outlineTint.W *= alpha * tint.W / Math.Max(0.001f, t.Color.W);
+        var outlineColor = outline >= 0.5f ? UiRenderer.ToColor(outlineTint) : default;
         float rad = angle * Engine.MathUtil.Deg2Rad;
         float cos = MathF.Cos(rad), sin = MathF.Sin(rad);
         for (int i = 0; i < c.Lines.Count; i++)
@@ -65,10 +68,38 @@ sealed class TextLayout
             if (t.Shadow && shadowColor.A > 0)
             {
                 float d = MathF.Max(1.5f, px * 0.06f);
-                RL.DrawTextPro(font, c.Lines[i], pos + new Vector2(d * 0.7f, d), Vector2.Zero, angle, px, spacing, shadowColor);
+                var offset = t.ShadowOffset != Vector2.Zero ? t.ShadowOffset * scale : new Vector2(d * 0.7f, d);
+                RL.DrawTextPro(font, c.Lines[i], pos + offset, Vector2.Zero, angle, px, spacing, shadowColor);
+            }
+            if (outlineColor.A > 0)
+            {
+                // Eight offset copies make an even outline at the sizes interface text uses.
+                for (int k = 0; k < 8; k++)
+                {
+                    float a = k * MathF.PI / 4;
+                    var o = new Vector2(MathF.Cos(a), MathF.Sin(a)) * outline;
+                    RL.DrawTextPro(font, c.Lines[i], pos + o, Vector2.Zero, angle, px, spacing, outlineColor);
+                }
             }
             RL.DrawTextPro(font, c.Lines[i], pos, Vector2.Zero, angle, px, spacing, color);
         }
+    }
+
+    /// <summary>Screen ends (top, bottom) of a caret before character <paramref name="index"/> of a one-line text.</summary>
+    public (Vector2 top, Vector2 bottom) Caret(UiText t, RectTransform rt, int index)
+    {
+        float scale = rt.CanvasScale;
+        var box = rt.LocalRect.Size;
+        var c = Layout(t, box, scale);
+        string line = c.Lines.Count > 0 ? c.Lines[0] : "";
+        float size = c.FinalSize;
+        var font = _fonts.Get(t.Weight, size);
+        float prefix = Measure(font, line[..Math.Clamp(index, 0, line.Length)], size, t.LetterSpacing);
+        float lineWidth = c.LineWidths.Count > 0 ? c.LineWidths[0] : 0f;
+        int col = (int)t.Alignment % 3, row = (int)t.Alignment / 3;
+        float x = col switch { 0 => 0, 1 => (box.X - lineWidth) / 2, _ => box.X - lineWidth } + prefix;
+        float y = row switch { 0 => 0, 1 => (box.Y - size) / 2, _ => box.Y - size };
+        return (Vector2.Transform(new Vector2(x, y), rt.ToScreen), Vector2.Transform(new Vector2(x, y + size), rt.ToScreen));
     }
 
     Cached Layout(UiText t, Vector2 box, float scale)

@@ -15,6 +15,7 @@ public sealed class UiRenderer : IDisposable
     readonly FontLibrary _fonts;
     readonly TextureCache _textures;
     readonly TextLayout _layout;
+    UiRect _clip = RectTransform.Unclipped;
 
     public UiRenderer(EngineRuntime runtime, TextureCache textures, Log log)
     {
@@ -30,11 +31,18 @@ public sealed class UiRenderer : IDisposable
     {
         var ui = _runtime.GetSystem<UiSystem>();
         if (ui == null) return;
+        foreach (var wc in ui.WorldCanvases)
+        {
+            if (wc.IsDestroyed || !wc.IsActiveAndEnabled) continue;
+            foreach (var label in wc.VisibleLabels)
+                if (!label.Rect.IsDestroyed) DrawTree(label.Rect.Object, label.Alpha);
+        }
         foreach (var canvas in ui.Canvases)
         {
             if (canvas.IsDestroyed || !canvas.IsActiveAndEnabled) continue;
             DrawTree(canvas.Object, 1f);
         }
+        SetClip(RectTransform.Unclipped);
     }
 
     void DrawTree(SceneObject o, float alpha)
@@ -46,20 +54,48 @@ public sealed class UiRenderer : IDisposable
         var rt = o.GetComponent<RectTransform>();
         if (rt != null)
         {
-            foreach (var c in o.AllComponents)
+            SetClip(rt.Clip);
+            var components = o.AllComponents;
+            for (int i = 0; i < components.Count; i++)
             {
-                if (c is not UiGraphic { IsActiveAndEnabled: true } g) continue;
-                var tint = g.Color;
-                var button = o.GetComponent<UiButton>();
-                if (button != null && button.TargetGraphic == g) tint *= button.CurrentTint;
+                if (components[i] is not UiGraphic { IsActiveAndEnabled: true } g) continue;
+                var tint = DisplayColor(o, g);
                 tint.W *= alpha;
                 if (tint.W <= 0.003f) continue;
                 if (g is UiImage img) DrawImage(img, rt, tint);
                 else if (g is UiText txt) _layout.Draw(txt, rt, tint, alpha);
             }
         }
+        if (o.GetComponent<UiSelectable>() is { DimChildrenWhenDisabled: true } control && !control.IsInteractableInHierarchy)
+            alpha *= Math.Clamp(control.DisabledTint.W, 0, 1);
         var children = o.Transform.Children;
         for (int i = 0; i < children.Count; i++) DrawTree(children[i].Object, alpha);
+        if (rt != null && o.GetComponent<UiInputField>() is { CaretVisible: true, TextComponent: { } text } field &&
+            text.Rect is { } textRect && text.Object.ActiveInHierarchy)
+        {
+            SetClip(textRect.Clip);
+            var (top, bottom) = _layout.Caret(text, textRect, field.CaretPosition);
+            var c = text.Color; c.W *= alpha;
+            RL.DrawLineEx(top, bottom, MathF.Max(2f, 3f * textRect.CanvasScale), ToColor(c));
+        }
+    }
+
+    // The graphic's colour, changed by the state of the control whose target graphic it is.
+    static Vector4 DisplayColor(SceneObject o, UiGraphic g)
+    {
+        var components = o.AllComponents;
+        for (int i = 0; i < components.Count; i++)
+            if (components[i] is UiSelectable s && s.TargetGraphic == g) return s.DisplayColor(g.Color);
+        return g.Color;
+    }
+
+    void SetClip(UiRect clip)
+    {
+        if (clip == _clip) return;
+        if (_clip.Width < RectTransform.Unclipped.Width) RL.EndScissorMode();
+        _clip = clip;
+        if (clip.Width < RectTransform.Unclipped.Width)
+            RL.BeginScissorMode((int)MathF.Floor(clip.X), (int)MathF.Floor(clip.Y), (int)MathF.Ceiling(clip.Width), (int)MathF.Ceiling(clip.Height));
     }
 
     void DrawImage(UiImage img, RectTransform rt, Vector4 tint)
@@ -96,7 +132,7 @@ public sealed class UiRenderer : IDisposable
 
         if (img.PreserveAspect && img.Texture != null)
         {
-            float aspect = img.Texture.Width / (float)img.Texture.Height;
+            float aspect = img.Texture.Width * img.UvRect.Width / MathF.Max(1e-6f, img.Texture.Height * img.UvRect.Height);
             float boxAspect = fw / fh;
             if (boxAspect > aspect) { float nw = fh * aspect; x0 += (fw - nw) / 2; fw = nw; }
             else { float nh = fw / aspect; y0 += (fh - nh) / 2; fh = nh; }
@@ -111,11 +147,14 @@ public sealed class UiRenderer : IDisposable
         if (img.Texture != null)
         {
             var tex = _textures.Get(img.Texture);
-            var src = new Rectangle(u0 * tex.Width, v0 * tex.Height, (u1 - u0) * tex.Width, (v1 - v0) * tex.Height);
+            var uv = img.UvRect;
+            var src = new Rectangle((uv.X + u0 * uv.Width) * tex.Width, (uv.Y + v0 * uv.Height) * tex.Height,
+                (u1 - u0) * uv.Width * tex.Width, (v1 - v0) * uv.Height * tex.Height);
             RL.DrawTexturePro(tex, src, new Rectangle(pos.X, pos.Y, fw, fh), Vector2.Zero, angle, color);
             return;
         }
-        float radius = img.CornerRadius * rt.CanvasScale;
+        float unit = MathF.Min(sx, sy); // pixels per canvas unit, local scale included
+        float radius = img.CornerRadius * unit;
         if (axisAligned && radius > 0.5f)
         {
             var rec = new Rectangle(pos.X, pos.Y, fw, fh);
@@ -124,7 +163,7 @@ public sealed class UiRenderer : IDisposable
             if (img.OutlineWidth > 0)
             {
                 var oc = img.OutlineColor; oc.W *= tint.W / Math.Max(0.001f, img.Color.W);
-                RL.DrawRectangleRoundedLinesEx(rec, roundness, 8, img.OutlineWidth * rt.CanvasScale, ToColor(oc));
+                RL.DrawRectangleRoundedLinesEx(rec, roundness, 8, img.OutlineWidth * unit, ToColor(oc));
             }
             return;
         }
@@ -132,7 +171,7 @@ public sealed class UiRenderer : IDisposable
         if (img.OutlineWidth > 0 && axisAligned)
         {
             var oc = img.OutlineColor; oc.W *= tint.W / Math.Max(0.001f, img.Color.W);
-            RL.DrawRectangleLinesEx(new Rectangle(pos.X, pos.Y, fw, fh), img.OutlineWidth * rt.CanvasScale, ToColor(oc));
+            RL.DrawRectangleLinesEx(new Rectangle(pos.X, pos.Y, fw, fh), img.OutlineWidth * unit, ToColor(oc));
         }
     }
 
@@ -145,8 +184,9 @@ public sealed class UiRenderer : IDisposable
         float sweep = fill * MathF.Tau * (img.FillReversed ? -1 : 1);
         var center = size * 0.5f;
         Texture2D? tex = img.Texture != null ? _textures.Get(img.Texture) : null;
-        Rlgl.SetTexture(tex?.Id ?? Rlgl.GetTextureIdDefault());
+        // Begin first: starting a batch of another mode resets the batch's texture to the default one.
         Rlgl.Begin(DrawMode.Triangles);
+        Rlgl.SetTexture(tex?.Id ?? Rlgl.GetTextureIdDefault());
         Rlgl.Color4ub(color.R, color.G, color.B, color.A);
         for (int i = 0; i < segments; i++)
         {
@@ -156,8 +196,8 @@ public sealed class UiRenderer : IDisposable
             if (sweep > 0) { Vertex(p1, size, m); Vertex(p0, size, m); }
             else { Vertex(p0, size, m); Vertex(p1, size, m); }
         }
-        Rlgl.End();
         Rlgl.SetTexture(0);
+        Rlgl.End();
     }
 
     // Point on the rectangle's border in the direction of an angle measured clockwise from the top.

@@ -3,6 +3,8 @@ using CityDrive.Engine.Input;
 using CityDrive.Engine.Storage;
 using CityDrive.Engine.Ui;
 using CityDrive.Engine.Core;
+using CityDrive.Engine.Tweening;
+using System.Numerics;
 
 namespace CityDrive.Engine.Hosting;
 
@@ -28,6 +30,7 @@ public sealed class GameHost : IDisposable
         Input = Runtime.AddSystem(new InputSystem());
         Input.Source = ScriptedInput;
         Runtime.AddSystem(new UiSystem());
+        Runtime.AddSystem(new TweenSystem(seed: 1));
     }
 
     public EngineRuntime Runtime { get; }
@@ -67,7 +70,8 @@ public sealed class GameHost : IDisposable
     }
 
     /// <summary>Clicks the UI element with this name the way a player would: moves the pointer to its centre,
-    /// presses and releases. Returns false if the element is missing, hidden or covered by another one.</summary>
+    /// presses and releases. Returns false if the element is missing, hidden, covered by another one, takes no
+    /// clicks, or is a control that is not interactable.</summary>
     public bool Click(string name)
     {
         var ui = Runtime.GetSystem<UiSystem>() ?? throw new InvalidOperationException("The runtime has no UiSystem.");
@@ -76,19 +80,71 @@ public sealed class GameHost : IDisposable
         if (obj == null) return false;
         var rect = obj.GetComponent<RectTransform>()!;
         var at = rect.ScreenCenter;
-        var target = obj.GetComponent<UiButton>();
-        if (target == null || ui.ButtonAt(at) != target || !UiSystem.IsInteractable(target)) return false;
+        if (ui.ClickTargetAt(at) != obj) return false;
+        if (obj.GetComponent<UiSelectable>() is { } control && !control.IsInteractableInHierarchy) return false;
         ClickAt(at);
         return true;
     }
 
     /// <summary>Presses and releases the mouse at a screen point over two frames.</summary>
-    public void ClickAt(System.Numerics.Vector2 screen)
+    public void ClickAt(Vector2 screen)
     {
         ScriptedInput.MoveMouse(screen);
         ScriptedInput.SetMouseButton(MouseButton.Left, true);
         Step();
         ScriptedInput.SetMouseButton(MouseButton.Left, false);
+        Step();
+    }
+
+    /// <summary>Drags the mouse with the left button held from one screen point to another in <paramref name="steps"/>
+    /// frames of movement, with a frame to press before and a frame to release after.</summary>
+    public void Drag(Vector2 from, Vector2 to, int steps = 10)
+    {
+        ScriptedInput.MoveMouse(from);
+        ScriptedInput.SetMouseButton(MouseButton.Left, true);
+        Step();
+        for (int i = 1; i <= steps; i++)
+        {
+            ScriptedInput.MoveMouse(Vector2.Lerp(from, to, i / (float)Math.Max(1, steps)));
+            Step();
+        }
+        ScriptedInput.SetMouseButton(MouseButton.Left, false);
+        Step();
+    }
+
+    /// <summary>The screen point at a fraction of a UI object's rectangle ((0,0) top left, (1,1) bottom right).</summary>
+    public Vector2 ScreenPointOf(string name, Vector2 normalized)
+    {
+        Runtime.GetSystem<UiSystem>()?.Layout();
+        var rect = FindUi(name)?.GetComponent<RectTransform>() ?? throw new InvalidOperationException($"No UI object '{name}'.");
+        return rect.ScreenPoint(normalized);
+    }
+
+    /// <summary>Holds the first keyboard control bound to a named action (or its first gamepad button).</summary>
+    public void HoldAction(string action, bool down = true)
+    {
+        foreach (var b in Input.Actions.Bindings.BindingsOf(action))
+        {
+            if (b.Source == BindingSource.Key)
+            {
+                if (down) ScriptedInput.Hold((Key)b.Code); else ScriptedInput.Release((Key)b.Code);
+                return;
+            }
+            if (b.Source == BindingSource.GamepadButton)
+            {
+                ScriptedInput.SetGamepadButton((GamepadButton)b.Code, down);
+                return;
+            }
+        }
+        throw new InvalidOperationException($"The action '{action}' has no key or gamepad button to hold.");
+    }
+
+    /// <summary>Holds an action for one frame, then releases it for one.</summary>
+    public void PressAction(string action)
+    {
+        HoldAction(action);
+        Step();
+        HoldAction(action, false);
         Step();
     }
 

@@ -27,7 +27,7 @@ public sealed class InputSnapshot
     public readonly List<Touch> Touches = new();
     public bool MouseInWindow = true;
     public bool GamepadConnected;
-    /// <summary>Axes: 0 left X, 1 left Y, 2 right X, 3 right Y, 4 left trigger, 5 right trigger (−1..1 for triggers).</summary>
+    /// <summary>Axes (see <see cref="GamepadAxis"/>): sticks −1..1 (y grows down), triggers 0 (released) to 1.</summary>
     public readonly float[] GamepadAxes = new float[6];
     /// <summary>Buttons by the platform's gamepad button codes.</summary>
     public readonly HashSet<int> GamepadButtons = new();

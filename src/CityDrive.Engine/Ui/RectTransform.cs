@@ -22,6 +22,11 @@ public sealed class RectTransform : Component
     public Matrix3x2 ToScreen { get; internal set; } = Matrix3x2.Identity;
     /// <summary>Canvas units to pixels of the owning canvas.</summary>
     public float CanvasScale { get; internal set; } = 1;
+    /// <summary>Screen rectangle (pixels) that this rectangle's graphics are clipped to by masks above it; effectively
+    /// unbounded without a mask.</summary>
+    public UiRect Clip { get; internal set; } = Unclipped;
+    public bool IsClipped => Clip.Width < Unclipped.Width;
+    internal static readonly UiRect Unclipped = new(-1e7f, -1e7f, 2e7f, 2e7f);
     internal long LayoutFrame = -1;
 
     public Vector2 Size => LocalRect.Size;

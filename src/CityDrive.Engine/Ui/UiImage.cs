@@ -8,7 +8,10 @@ public enum FillMethod { None, Horizontal, Vertical, Radial360 }
 /// <summary>A coloured rectangle, optionally textured, rounded and partly filled.</summary>
 public sealed class UiImage : UiGraphic
 {
+    /// <summary>The picture (a sprite): a generated texture, of which <see cref="UvRect"/> is shown.</summary>
     public Texture? Texture { get; set; }
+    /// <summary>The part of the texture shown, in texture fractions from the top left (an atlas cell); the whole by default.</summary>
+    public UiRect UvRect { get; set; } = new(0, 0, 1, 1);
     public FillMethod FillMethod { get; set; } = FillMethod.None;
     /// <summary>0..1 share of the image that is shown when a fill method is set.</summary>
     public float FillAmount { get; set; } = 1f;

@@ -2,28 +2,56 @@ using System.Numerics;
 using CityDrive.Engine.Core;
 using CityDrive.Engine.Hosting;
 using CityDrive.Engine.Input;
+using CityDrive.Engine.Rendering;
 
 namespace CityDrive.Engine.Ui;
 
-/// <summary>Lays out every live canvas, finds what the pointer is over and turns presses into button clicks.
-/// Layout runs before the frame callbacks (for hit tests) and again before drawing (for what moved).</summary>
+/// <summary>Lays out every live canvas and world canvas, finds what the pointers are over and sends them pointer
+/// events, and keeps the keyboard focus. Layout runs before the frame callbacks (for hit tests) and again before
+/// drawing (for what moved).</summary>
 public sealed class UiSystem : EngineSystem
 {
     readonly List<Canvas> _canvases = new();
+    readonly List<WorldCanvas> _worldCanvases = new();
     readonly List<UiGraphic> _hitOrder = new();
-    UiButton? _pressed;
-    UiButton? _hovered;
+    readonly List<UiRect> _hitClips = new();
+    readonly Action<SceneObject> _collectCanvases;
+    PointerRouter? _router;
+    UiSelectable? _selected;
+
+    public UiSystem() => _collectCanvases = CollectCanvas;
 
     /// <summary>Canvases in drawing order (ascending sort order), from the last layout.</summary>
     public IReadOnlyList<Canvas> Canvases => _canvases;
+    /// <summary>World canvases in drawing order, from the last layout.</summary>
+    public IReadOnlyList<WorldCanvas> WorldCanvases => _worldCanvases;
     /// <summary>Pointer targets in drawing order, from the last layout.</summary>
     public IReadOnlyList<UiGraphic> HitOrder => _hitOrder;
-    public UiButton? Hovered => _hovered;
+    /// <summary>Pixels a press must move before it becomes a drag.</summary>
+    public float DragThreshold { get => Router.DragThreshold; set => Router.DragThreshold = value; }
+    /// <summary>The pointers known this frame (the mouse, or each finger).</summary>
+    public IEnumerable<PointerEventData> Pointers => Router.ActivePointers;
+
+    /// <summary>The control with the keyboard focus (an input field being typed in), or null.</summary>
+    public UiSelectable? Selected
+    {
+        get => _selected is { IsDestroyed: false, IsActiveAndEnabled: true } ? _selected : null;
+        set => _selected = value;
+    }
+
+    /// <summary>True while an input field has the focus: game keys should then leave the keyboard alone.</summary>
+    public bool IsTyping => Selected is UiInputField;
+
+    /// <summary>The button under the mouse, from the last pointer pass.</summary>
+    public UiButton? Hovered => ButtonAt(Runtime.GetSystem<InputSystem>()?.MousePosition ?? new Vector2(-1, -1));
+
+    PointerRouter Router => _router ??= new PointerRouter(this);
 
     public override void BeforeFrameCallbacks()
     {
         Layout();
-        HandlePointer();
+        var input = Runtime.GetSystem<InputSystem>();
+        if (input != null) Router.Process(input);
     }
 
     public override void BeforeDraw() => Layout();
@@ -32,14 +60,14 @@ public sealed class UiSystem : EngineSystem
     public void Layout()
     {
         _canvases.Clear();
+        _worldCanvases.Clear();
         _hitOrder.Clear();
-        Runtime.VisitLiveObjects(o =>
-        {
-            var c = o.GetComponent<Canvas>();
-            if (c is { IsActiveAndEnabled: true } && o.ActiveInHierarchy && !HasCanvasAncestor(o)) _canvases.Add(c);
-        });
-        _canvases.Sort((a, b) => a.SortOrder.CompareTo(b.SortOrder));
+        _hitClips.Clear();
+        Runtime.VisitLiveObjects(_collectCanvases);
+        _canvases.Sort(static (a, b) => a.SortOrder.CompareTo(b.SortOrder));
+        _worldCanvases.Sort(static (a, b) => a.SortOrder.CompareTo(b.SortOrder));
         int w = Runtime.Screen.Width, h = Runtime.Screen.Height;
+        var noClip = RectTransform.Unclipped;
         foreach (var canvas in _canvases)
         {
             float s = canvas.ScaleFactor(w, h);
@@ -52,8 +80,22 @@ public sealed class UiSystem : EngineSystem
                 rt.CanvasScale = s;
             }
             foreach (var child in canvas.Transform.Children)
-                LayoutTree(child.Object, new UiRect(0, 0, size.X, size.Y), Matrix3x2.CreateScale(s), s, true);
+                LayoutTree(child.Object, new UiRect(0, 0, size.X, size.Y), Matrix3x2.CreateScale(s), s, true, noClip);
         }
+        if (_worldCanvases.Count > 0)
+        {
+            var camera = FindActiveCamera();
+            foreach (var wc in _worldCanvases) LayoutWorld(wc, wc.Camera is { IsActiveAndEnabled: true } c ? c : camera, w, h, noClip);
+        }
+    }
+
+    void CollectCanvas(SceneObject o)
+    {
+        if (!o.ActiveInHierarchy) return;
+        var c = o.GetComponent<Canvas>();
+        if (c is { IsActiveAndEnabled: true } && !HasCanvasAncestor(o)) _canvases.Add(c);
+        var wc = o.GetComponent<WorldCanvas>();
+        if (wc is { IsActiveAndEnabled: true }) _worldCanvases.Add(wc);
     }
 
     static bool HasCanvasAncestor(SceneObject o)
@@ -63,7 +105,7 @@ public sealed class UiSystem : EngineSystem
         return false;
     }
 
-    void LayoutTree(SceneObject o, UiRect parentRect, Matrix3x2 parentToScreen, float scale, bool raycastsAllowed)
+    void LayoutTree(SceneObject o, UiRect parentRect, Matrix3x2 parentToScreen, float scale, bool raycastsAllowed, UiRect clip)
     {
         if (!o.ActiveSelf) return;
         var rt = o.GetComponent<RectTransform>();
@@ -77,25 +119,95 @@ public sealed class UiSystem : EngineSystem
             var size = aMax - aMin + rt.SizeDelta;
             var pivotPos = Vector2.Lerp(aMin, aMax, rt.Pivot) + rt.AnchoredPosition;
             var min = pivotPos - rt.Pivot * size;
-            rect = new UiRect(min.X, min.Y, size.X, size.Y);
-            var ls = o.Transform.LocalScale;
-            float angle = MathUtil.WrapAngle(o.Transform.LocalEulerAngles.Z) * MathUtil.Deg2Rad;
-            var pivotLocal = rt.Pivot * size;
-            var local = Matrix3x2.CreateTranslation(-pivotLocal) * Matrix3x2.CreateScale(ls.X, ls.Y) *
-                        Matrix3x2.CreateRotation(-angle) * Matrix3x2.CreateTranslation(pivotLocal + min);
+            var local = LocalMatrix(o, rt.Pivot * size) * Matrix3x2.CreateTranslation(min);
             toScreen = local * parentToScreen;
-            rt.LocalRect = rect;
-            rt.ToScreen = toScreen;
-            rt.CanvasScale = scale;
-            rt.LayoutFrame = Runtime.Time.FrameCount;
+            Place(rt, new UiRect(min.X, min.Y, size.X, size.Y), toScreen, scale);
             rect = new UiRect(0, 0, size.X, size.Y);
         }
+        LayoutContent(o, rt, rect, toScreen, scale, raycastsAllowed, clip);
+    }
+
+    void LayoutContent(SceneObject o, RectTransform? rt, UiRect rect, Matrix3x2 toScreen, float scale, bool raycastsAllowed, UiRect clip)
+    {
         var group = o.GetComponent<CanvasGroup>();
         if (group is { IsActiveAndEnabled: true, BlocksRaycasts: false }) raycastsAllowed = false;
-        if (raycastsAllowed)
-            foreach (var c in o.AllComponents)
-                if (c is UiGraphic { RaycastTarget: true, IsActiveAndEnabled: true } g && rt != null) _hitOrder.Add(g);
-        foreach (var child in o.Transform.Children) LayoutTree(child.Object, rect, toScreen, scale, raycastsAllowed);
+        if (raycastsAllowed && rt != null)
+        {
+            var components = o.AllComponents;
+            for (int i = 0; i < components.Count; i++)
+                if (components[i] is UiGraphic { RaycastTarget: true, IsActiveAndEnabled: true } g)
+                {
+                    _hitOrder.Add(g);
+                    _hitClips.Add(clip);
+                }
+        }
+        if (rt != null)
+        {
+            rt.Clip = clip;
+            if (o.GetComponent<UiMask>() is { IsActiveAndEnabled: true }) clip = Intersect(clip, ScreenBounds(rt));
+        }
+        var children = o.Transform.Children;
+        for (int i = 0; i < children.Count; i++) LayoutTree(children[i].Object, rect, toScreen, scale, raycastsAllowed, clip);
+    }
+
+    // The object's local scale and Z rotation around the pivot.
+    static Matrix3x2 LocalMatrix(SceneObject o, Vector2 pivotLocal)
+    {
+        var ls = o.Transform.LocalScale;
+        float angle = MathUtil.WrapAngle(o.Transform.LocalEulerAngles.Z) * MathUtil.Deg2Rad;
+        return Matrix3x2.CreateTranslation(-pivotLocal) * Matrix3x2.CreateScale(ls.X, ls.Y) *
+               Matrix3x2.CreateRotation(-angle) * Matrix3x2.CreateTranslation(pivotLocal);
+    }
+
+    void Place(RectTransform rt, UiRect localRect, Matrix3x2 toScreen, float scale)
+    {
+        rt.LocalRect = localRect;
+        rt.ToScreen = toScreen;
+        rt.CanvasScale = scale;
+        rt.LayoutFrame = Runtime.Time.FrameCount;
+    }
+
+    void LayoutWorld(WorldCanvas wc, Camera? camera, int w, int h, UiRect noClip)
+    {
+        wc.Labels.Clear();
+        if (camera == null) return;
+        float tanHalf = MathF.Tan(camera.FieldOfView * 0.5f * MathUtil.Deg2Rad);
+        float screenUnit = h / 1080f;
+        foreach (var child in wc.Transform.Children)
+        {
+            var o = child.Object;
+            var rt = o.GetComponent<RectTransform>();
+            if (rt == null || !o.ActiveSelf) continue;
+            var p = camera.WorldToScreenPoint(o.Transform.Position, w, h);
+            float depth = p.Z;
+            if (depth <= camera.NearClip || depth > wc.MaxDistance) continue;
+            float pixelsPerUnit = wc.Scaling == WorldLabelScaling.WorldSize
+                ? h / (2f * depth * tanHalf) * wc.WorldUnitsPerUnit
+                : wc.ScreenScale * screenUnit;
+            pixelsPerUnit = Math.Clamp(pixelsPerUnit, wc.MinScreenScale * screenUnit, MathF.Max(wc.MinScreenScale, wc.MaxScreenScale) * screenUnit);
+            var size = rt.SizeDelta;
+            var toScreen = LocalMatrix(o, rt.Pivot * size) * Matrix3x2.CreateTranslation(-rt.Pivot * size) *
+                           Matrix3x2.CreateScale(pixelsPerUnit) * Matrix3x2.CreateTranslation(p.X, p.Y);
+            Place(rt, new UiRect(0, 0, size.X, size.Y), toScreen, pixelsPerUnit);
+            float alpha = wc.FadeDistance > 0 ? Math.Clamp((wc.MaxDistance - depth) / wc.FadeDistance, 0f, 1f) : 1f;
+            wc.Labels.Add(new WorldLabel(rt, depth, alpha));
+            LayoutContent(o, rt, new UiRect(0, 0, size.X, size.Y), toScreen, pixelsPerUnit, raycastsAllowed: false, noClip);
+        }
+        wc.Labels.Sort(static (a, b) => b.Depth.CompareTo(a.Depth));
+    }
+
+    /// <summary>The enabled camera with the highest depth, the one that draws the 3D view.</summary>
+    public Camera? FindActiveCamera()
+    {
+        Camera? best = null;
+        foreach (var scene in Runtime.LiveScenes)
+            scene.VisitAll(o =>
+            {
+                if (!o.ActiveInHierarchy) return;
+                var cam = o.GetComponent<Camera>();
+                if (cam is { IsActiveAndEnabled: true } && (best == null || cam.Depth > best.Depth)) best = cam;
+            });
+        return best;
     }
 
     /// <summary>The topmost pointer target under a screen point, or null.</summary>
@@ -105,53 +217,50 @@ public sealed class UiSystem : EngineSystem
         {
             var g = _hitOrder[i];
             if (g.IsDestroyed || !g.IsActiveAndEnabled) continue;
+            var clip = _hitClips[i];
+            if (screen.X < clip.X || screen.Y < clip.Y || screen.X > clip.X + clip.Width || screen.Y > clip.Y + clip.Height) continue;
             var rt = g.Rect;
             if (rt != null && rt.ContainsScreenPoint(screen)) return g;
         }
         return null;
     }
 
-    /// <summary>The button a pointer at this point would press: the hit graphic's nearest button ancestor.</summary>
+    /// <summary>The button a pointer at this point would press: the hit graphic's nearest click-handling ancestor,
+    /// when that is a button.</summary>
     public UiButton? ButtonAt(Vector2 screen)
     {
         var g = HitTest(screen);
-        return g == null ? null : g.Object.GetComponentInParent<UiButton>();
+        var target = PointerRouter.FindHandler<IPointerClickHandler>(g?.Object);
+        return target?.GetComponent<UiButton>();
     }
 
-    public static bool IsInteractable(UiButton b)
+    /// <summary>The object that a click at this point would reach (any click handler), or null.</summary>
+    public SceneObject? ClickTargetAt(Vector2 screen) => PointerRouter.FindHandler<IPointerClickHandler>(HitTest(screen)?.Object);
+
+    public static bool IsInteractable(UiSelectable b) => b.IsInteractableInHierarchy;
+
+    // A press moves the focus to the pressed control (or clears it), unless the control declines it.
+    internal void SelectFromPress(SceneObject? hit)
     {
-        if (!b.Interactable || !b.IsActiveAndEnabled) return false;
-        for (var t = b.Transform; t != null; t = t.Parent)
-            if (t.Object.GetComponent<CanvasGroup>() is { Interactable: false }) return false;
-        return true;
+        UiSelectable? target = null;
+        for (var t = hit?.Transform; t != null && target == null; t = t.Parent) target = t.Object.GetComponent<UiSelectable>();
+        if (target is { TakesFocus: false }) return;
+        Selected = target is { IsInteractableInHierarchy: true } ? target : null;
     }
 
-    void HandlePointer()
+    static UiRect ScreenBounds(RectTransform rt)
     {
-        var input = Runtime.GetSystem<InputSystem>();
-        if (input == null) return;
-        var pos = input.MousePosition;
-        var over = input.Current.MouseInWindow ? ButtonAt(pos) : null;
-        if (_hovered != over)
-        {
-            if (_hovered != null) _hovered.IsHovered = false;
-            _hovered = over;
-            if (over != null) over.IsHovered = true;
-        }
-        if (input.GetMouseButtonDown(MouseButton.Left))
-        {
-            _pressed = over != null && IsInteractable(over) ? over : null;
-            if (_pressed != null) _pressed.IsPressed = true;
-        }
-        if (input.GetMouseButtonUp(MouseButton.Left))
-        {
-            var pressed = _pressed;
-            _pressed = null;
-            if (pressed != null)
-            {
-                pressed.IsPressed = false;
-                if (pressed == over && IsInteractable(pressed) && !pressed.IsDestroyed) pressed.Invoke();
-            }
-        }
+        var a = rt.ScreenPoint(Vector2.Zero); var b = rt.ScreenPoint(Vector2.UnitX);
+        var c = rt.ScreenPoint(Vector2.One); var d = rt.ScreenPoint(Vector2.UnitY);
+        var min = Vector2.Min(Vector2.Min(a, b), Vector2.Min(c, d));
+        var max = Vector2.Max(Vector2.Max(a, b), Vector2.Max(c, d));
+        return new UiRect(min.X, min.Y, max.X - min.X, max.Y - min.Y);
+    }
+
+    static UiRect Intersect(UiRect a, UiRect b)
+    {
+        float x0 = MathF.Max(a.X, b.X), y0 = MathF.Max(a.Y, b.Y);
+        float x1 = MathF.Min(a.X + a.Width, b.X + b.Width), y1 = MathF.Min(a.Y + a.Height, b.Y + b.Height);
+        return new UiRect(x0, y0, MathF.Max(0, x1 - x0), MathF.Max(0, y1 - y0));
     }
 }

@@ -21,6 +21,11 @@ public sealed class UiText : UiGraphic
     /// <summary>A soft drop shadow behind the glyphs, for legibility over the 3D view.</summary>
     public bool Shadow { get; set; } = true;
     public Vector4 ShadowColor { get; set; } = new(0, 0, 0, 0.6f);
+    /// <summary>Offset of the shadow in canvas units (x right, y down); zero picks one from the font size.</summary>
+    public System.Numerics.Vector2 ShadowOffset { get; set; }
+    /// <summary>An outline around the glyphs, in canvas units (0 = none), for text over a busy 3D view.</summary>
+    public float OutlineWidth { get; set; }
+    public Vector4 OutlineColor { get; set; } = new(0, 0, 0, 0.85f);
     public float LineSpacing { get; set; } = 1.1f;
     /// <summary>Shrink the font until the text fits the rectangle.</summary>
     public bool BestFit { get; set; }

@@ -34,7 +34,7 @@ public sealed class GameObserver : Component
 
     protected override void OnCreated()
     {
-        if (Instance != null && Instance != this && Instance.IsAlive() && Instance.Object.Scene is { IsLive: true })
+        if (Instance != null && Instance != this && Instance.IsAlive() && Instance.Object.Scene is { IsLive: true } scene && scene.Runtime == Runtime)
         {
             Runtime.Log.Info("DESTROY GAMEOBSERVER");
             Destroy(Object);

@@ -1,0 +1,9 @@
+using CityDrive.Engine.Core;
+
+namespace CityDrive.Engine.Ui;
+
+/// <summary>Clips the children of its rectangle to the rectangle's screen bounds, for drawing and for the pointer (a
+/// radar window, a scrolling list). Rotated rectangles clip to their axis-aligned bounds.</summary>
+public sealed class UiMask : Component
+{
+}

@@ -1,0 +1,63 @@
+using System.Numerics;
+using CityDrive.Engine;
+using CityDrive.Engine.Rendering;
+using CityDrive.Game.Environment;
+
+namespace CityDrive.Game.Content;
+
+/// <summary>The city's light over the day as data: the clock's curves (by day fraction, 0.25 = 06:00,
+/// 0.5 = noon, 0.75 = 18:00), its colours, and the sky's gradients.</summary>
+public static class CityLighting
+{
+    public static void Configure(DayNightCycle cycle)
+    {
+        cycle.sunExposure = Smooth((0f, 0f), (0.235f, 0f), (0.26f, 0.22f), (0.31f, 0.72f), (0.4f, 0.95f), (0.5f, 1f),
+            (0.62f, 0.95f), (0.7f, 0.72f), (0.75f, 0.38f), (0.775f, 0.16f), (0.8f, 0f), (1f, 0f));
+        cycle.skyExposure = Smooth((0f, 0.16f), (0.22f, 0.18f), (0.26f, 0.62f), (0.32f, 1f), (0.7f, 1f), (0.77f, 0.72f),
+            (0.81f, 0.3f), (0.85f, 0.17f), (1f, 0.16f));
+        cycle.shadowsExposure = Smooth((0f, 0.2f), (0.22f, 0.22f), (0.27f, 0.7f), (0.33f, 1f), (0.7f, 1f), (0.78f, 0.62f),
+            (0.82f, 0.28f), (0.86f, 0.2f), (1f, 0.2f));
+        cycle.dayAmbientLight = new Vector4(0.56f, 0.6f, 0.68f, 1);
+        cycle.nightAmbientLight = new Vector4(0.1f, 0.13f, 0.25f, 1);
+        // brighter than white on purpose: the clock scales it down to at most 48 % by day and 9 % by night
+        cycle.fogColor = new Vector4(1.5f, 1.66f, 1.86f, 1);
+        cycle.dayFogDist = 0.0016f;
+        cycle.nightFogDist = 0.0045f;
+    }
+
+    public static void Configure(SkyColors sky)
+    {
+        sky.Zenith = Gradient(
+            (0f, "#060a1c"), (0.2f, "#0a1230"), (0.245f, "#33507e"), (0.29f, "#4c86cc"), (0.5f, "#3c7fdc"),
+            (0.72f, "#4a7ec6"), (0.765f, "#3a4d86"), (0.8f, "#1b2250"), (0.85f, "#090d24"), (1f, "#060a1c"));
+        sky.Horizon = Gradient(
+            (0f, "#0d1428"), (0.2f, "#181e40"), (0.245f, "#e9916a"), (0.28f, "#f2c9a0"), (0.32f, "#c8daee"),
+            (0.5f, "#c2d8f0"), (0.7f, "#dccdb4"), (0.76f, "#f48c44"), (0.79f, "#8a4a5c"), (0.83f, "#171c3a"), (1f, "#0d1428"));
+        sky.SunTint = Gradient(
+            (0f, "#ff7038"), (0.24f, "#ff8c4a"), (0.29f, "#ffd6a8"), (0.36f, "#fff2e0"), (0.5f, "#fff8ee"),
+            (0.66f, "#fff0da"), (0.73f, "#ffcf94"), (0.77f, "#ff8a3c"), (0.8f, "#ff6a30"), (1f, "#ff7038"));
+    }
+
+    static Curve Smooth(params (float t, float v)[] keys)
+    {
+        var c = new Curve();
+        foreach (var (t, v) in keys) c.AddKey(t, v);
+        c.SmoothTangents(flatEnds: true);
+        // flat where the curve holds still (night, midday plateau) so it does not overshoot below zero
+        for (int i = 0; i < c.Keys.Count; i++)
+        {
+            var k = c.Keys[i];
+            bool flatLeft = i > 0 && c.Keys[i - 1].Value == k.Value;
+            bool flatRight = i + 1 < c.Keys.Count && c.Keys[i + 1].Value == k.Value;
+            if (flatLeft || flatRight) c.AddKey(k with { InTangent = 0, OutTangent = 0 });
+        }
+        return c;
+    }
+
+    static Gradient Gradient(params (float t, string hex)[] keys)
+    {
+        var g = new Gradient();
+        foreach (var (t, hex) in keys) g.AddKey(t, Colors.FromHex(hex));
+        return g;
+    }
+}

@@ -1,0 +1,145 @@
+using System.Numerics;
+using CityDrive.Engine.Rendering;
+
+namespace CityDrive.Game.Content;
+
+/// <summary>The city's textures, painted in code. Noise is seeded so every run paints the same city.</summary>
+static class CityTextures
+{
+    /// <summary>Road atlas: u 0..0.5 is the road across its width (edge lines, dashed lane lines, double yellow
+    /// centre), u 0.5..0.75 a zebra crossing, u 0.75..1 plain asphalt. v repeats every <see cref="RoadDashPeriod"/> m.</summary>
+    public const float RoadDashPeriod = 9f;
+    public const float RoadAtlasLanes = 0.5f, RoadAtlasZebra = 0.5f, RoadAtlasPlain = 0.875f;
+
+    public static Texture Road()
+    {
+        const int w = 256, h = 128;
+        var tex = new Texture(w, h, "Road");
+        var rng = new Random(11);
+        float metresPerPixel = CityLayout.RoadWidth / 128f;
+        for (int y = 0; y < h; y++)
+            for (int x = 0; x < w; x++)
+            {
+                float g = 0.24f + (float)rng.NextDouble() * 0.05f;
+                var c = new Vector4(g, g, g * 1.04f, 1);
+                if (x < 128)
+                {
+                    float across = (x + 0.5f) * metresPerPixel - CityLayout.RoadWidth * 0.5f; // −7..7
+                    float a = MathF.Abs(across);
+                    bool dashOn = y < h / 3;
+                    if (a > 6.45f && a < 6.7f) c = Paint(0.86f, 0.86f, 0.84f, g);
+                    else if (MathF.Abs(a - CityLayout.LaneWidth) < 0.09f && dashOn) c = Paint(0.85f, 0.85f, 0.82f, g);
+                    else if (a > 0.08f && a < 0.24f) c = Paint(0.92f, 0.74f, 0.18f, g);
+                }
+                else if (x < 192)
+                {
+                    bool stripe = ((x - 128) / 4) % 2 == 0;
+                    if (stripe) c = Paint(0.88f, 0.88f, 0.86f, g);
+                }
+                tex.SetPixel(x, y, c);
+            }
+        return tex;
+    }
+
+    /// <summary>Old paint: a little of the asphalt shows through.</summary>
+    static Vector4 Paint(float r, float g, float b, float asphalt) =>
+        new(r * 0.85f + asphalt * 0.4f, g * 0.85f + asphalt * 0.4f, b * 0.85f + asphalt * 0.4f, 1);
+
+    /// <summary>Square concrete slabs with joints; one slab per 1.5 m when u, v run in metres / 3.</summary>
+    public static Texture Sidewalk()
+    {
+        var tex = new Texture(64, 64, "Sidewalk");
+        var rng = new Random(5);
+        for (int y = 0; y < 64; y++)
+            for (int x = 0; x < 64; x++)
+            {
+                float v = 0.68f + (float)rng.NextDouble() * 0.06f;
+                if (x % 32 == 0 || y % 32 == 0) v = 0.5f;
+                tex.SetPixel(x, y, new Vector4(v, v * 0.98f, v * 0.95f, 1));
+            }
+        return tex;
+    }
+
+    public static Texture Grass()
+    {
+        var tex = new Texture(128, 128, "Grass");
+        var rng = new Random(3);
+        for (int y = 0; y < 128; y++)
+            for (int x = 0; x < 128; x++)
+            {
+                float n = (float)rng.NextDouble();
+                float patch = 0.5f + 0.5f * MathF.Sin(x * 0.098f) * MathF.Cos(y * 0.074f);
+                tex.SetPixel(x, y, new Vector4(0.24f + 0.08f * n + 0.05f * patch, 0.45f + 0.1f * n + 0.05f * patch, 0.18f + 0.05f * n, 1));
+            }
+        return tex;
+    }
+
+    /// <summary>Worn concrete of the drift area, with expansion joints every 8 m when u, v run in metres / 16.</summary>
+    public static Texture Plaza()
+    {
+        var tex = new Texture(128, 128, "Plaza");
+        var rng = new Random(9);
+        for (int y = 0; y < 128; y++)
+            for (int x = 0; x < 128; x++)
+            {
+                float v = 0.42f + (float)rng.NextDouble() * 0.06f;
+                if (x % 64 == 0 || y % 64 == 0) v = 0.3f;
+                tex.SetPixel(x, y, new Vector4(v, v, v * 1.02f, 1));
+            }
+        return tex;
+    }
+
+    /// <summary>Facade tiles: 8 × 8 windows, one per 3 m across and one storey (3.2 m) up. The wall is near white
+    /// (the building's vertex colour tints it); the night version lights about three windows in five.</summary>
+    public const float WindowSpacing = 3f, StoreyHeight = 3.2f;
+    public const int FacadeTiles = 8;
+
+    public static Texture Facade(bool night, bool emissionOnly = false)
+    {
+        const int tile = 32, size = tile * FacadeTiles;
+        var tex = new Texture(size, size, night ? emissionOnly ? "FacadeGlow" : "FacadeNight" : "FacadeDay");
+        var rng = new Random(21);
+        for (int ty = 0; ty < FacadeTiles; ty++)
+            for (int tx = 0; tx < FacadeTiles; tx++)
+            {
+                double roll = rng.NextDouble();
+                bool lit = roll < 0.6;
+                var litColor = roll < 0.45 ? new Vector4(1f, 0.82f, 0.5f, 1) : roll < 0.53 ? new Vector4(1f, 0.93f, 0.75f, 1) : new Vector4(0.7f, 0.82f, 1f, 1);
+                float blind = (float)rng.NextDouble();
+                for (int y = 0; y < tile; y++)
+                    for (int x = 0; x < tile; x++)
+                    {
+                        bool glass = x >= 6 && x < 26 && y >= 7 && y < 27;
+                        bool frame = !glass && x >= 5 && x < 27 && y >= 6 && y < 28;
+                        bool mullion = glass && x == 16;
+                        Vector4 c;
+                        if (glass && !mullion)
+                        {
+                            if (night)
+                                c = lit ? (litColor * (0.85f + 0.15f * (y - 7) / 20f)) with { W = 1 } : new Vector4(0.06f, 0.07f, 0.1f, 1);
+                            else
+                            {
+                                float sky = 1 - (y - 7) / 20f;
+                                c = new Vector4(0.26f + 0.2f * sky, 0.34f + 0.2f * sky, 0.44f + 0.2f * sky, 1);
+                                if (blind > 0.7f && y < 7 + (int)(blind * 10)) c = new Vector4(0.8f, 0.78f, 0.72f, 1);
+                            }
+                            if (emissionOnly && !lit) c = new Vector4(0, 0, 0, 1);
+                        }
+                        else if (frame || mullion) c = emissionOnly ? new Vector4(0, 0, 0, 1) : new Vector4(0.3f, 0.3f, 0.32f, 1);
+                        else c = emissionOnly ? new Vector4(0, 0, 0, 1) : new Vector4(0.93f, 0.92f, 0.9f, 1);
+                        tex.SetPixel(tx * tile + x, ty * tile + y, c);
+                    }
+            }
+        return tex;
+    }
+
+    /// <summary>Yellow and black warning stripes for ramps.</summary>
+    public static Texture Stripes()
+    {
+        var tex = new Texture(64, 64, "Stripes");
+        for (int y = 0; y < 64; y++)
+            for (int x = 0; x < 64; x++)
+                tex.SetPixel(x, y, ((x + y) / 16) % 2 == 0 ? new Vector4(0.95f, 0.75f, 0.1f, 1) : new Vector4(0.12f, 0.12f, 0.12f, 1));
+        return tex;
+    }
+}

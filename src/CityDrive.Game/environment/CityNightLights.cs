@@ -1,0 +1,41 @@
+using CityDrive.Engine.Core;
+using CityDrive.Engine.Rendering;
+
+namespace CityDrive.Game.Environment;
+
+/// <summary>Turns the city's night look on at dusk and off at dawn, following the day–night clock: asks the city
+/// managers to switch (windows, lamp heads) and switches the street lights. The scene starts in the look of its
+/// start time, without a fade.</summary>
+public sealed class CityNightLights : Component
+{
+    public CityManager[] Managers = Array.Empty<CityManager>();
+    public Light[] Lights = Array.Empty<Light>();
+    /// <summary>Minutes after midnight at which the night look starts and ends.</summary>
+    public int NightFrom = 19 * 60 + 5;
+    public int NightUntil = 6 * 60 + 20;
+    bool? _night;
+
+    protected override void OnFrame()
+    {
+        var cycle = DayNightCycle.instance;
+        if (cycle == null) return;
+        int now = cycle.hour * 60 + cycle.minute;
+        bool night = now >= NightFrom || now < NightUntil;
+        if (_night == night) return;
+        bool first = _night == null;
+        _night = night;
+        foreach (var light in Lights) light.Enabled = night;
+        foreach (var manager in Managers)
+        {
+            if (first)
+            {
+                if (night)
+                {
+                    if (manager.Sun != null) manager.Sun.Intensity = 0;
+                    manager.SetNight();
+                }
+            }
+            else if (manager.IsDay == night) manager.SwitchNow();
+        }
+    }
+}

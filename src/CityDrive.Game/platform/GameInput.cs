@@ -1,0 +1,35 @@
+using CityDrive.Engine.Input;
+
+namespace CityDrive.Game.Platform;
+
+/// <summary>The game's named input actions and their default controls: keyboard (arrows and WASD, Space handbrake,
+/// C camera, L lights, H horn, Esc pause and back, Enter confirm) and gamepad (triggers, left stick, A/B/Start).</summary>
+public static class GameInput
+{
+    public const string Throttle = "throttle";
+    public const string Brake = "brake";
+    /// <summary>−1 left … 1 right.</summary>
+    public const string Steer = "steer";
+    public const string Handbrake = "handbrake";
+    public const string Camera = "camera";
+    public const string Lights = "lights";
+    public const string Horn = "horn";
+    public const string Pause = "pause";
+    public const string Confirm = "confirm";
+    public const string Back = "back";
+    /// <summary>Preference key under which a changed table is stored (text form of <see cref="InputBindings.Serialize"/>).</summary>
+    public const string PreferenceKey = "InputBindings";
+
+    public static InputBindings CreateDefaultBindings() => new InputBindings()
+        .Add(Throttle, InputBinding.Key(Key.Up), InputBinding.Key(Key.W), InputBinding.Axis(GamepadAxis.RightTrigger))
+        .Add(Brake, InputBinding.Key(Key.Down), InputBinding.Key(Key.S), InputBinding.Axis(GamepadAxis.LeftTrigger))
+        .Add(Steer, InputBinding.Key(Key.Left, -1), InputBinding.Key(Key.A, -1), InputBinding.Key(Key.Right), InputBinding.Key(Key.D),
+            InputBinding.Axis(GamepadAxis.LeftX))
+        .Add(Handbrake, InputBinding.Key(Key.Space), InputBinding.Pad(GamepadButton.FaceLeft))
+        .Add(Camera, InputBinding.Key(Key.C), InputBinding.Pad(GamepadButton.FaceUp))
+        .Add(Lights, InputBinding.Key(Key.L), InputBinding.Pad(GamepadButton.DpadUp))
+        .Add(Horn, InputBinding.Key(Key.H), InputBinding.Pad(GamepadButton.LeftStick))
+        .Add(Pause, InputBinding.Key(Key.Escape), InputBinding.Pad(GamepadButton.Start))
+        .Add(Confirm, InputBinding.Key(Key.Enter), InputBinding.Key(Key.KeypadEnter), InputBinding.Pad(GamepadButton.FaceDown))
+        .Add(Back, InputBinding.Key(Key.Escape), InputBinding.Pad(GamepadButton.FaceRight));
+}

@@ -1,0 +1,3 @@
+namespace CityDrive.Traffic.Lanes;
+
+public enum SignalState { Green, Yellow, Red }

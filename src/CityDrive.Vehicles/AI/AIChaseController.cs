@@ -1,0 +1,103 @@
+using System.Numerics;
+using CityDrive.Engine;
+using CityDrive.Engine.Core;
+using CityDrive.Engine.Rendering;
+using CityDrive.Vehicles.Cars;
+
+namespace CityDrive.Vehicles.AI;
+
+/// <summary>A pursuit driver (police): keeps a list of targets in its zone, chases its chase target, aims ahead of
+/// it and rams it, with flashing siren lights and the siren sound while chasing.</summary>
+public class AIChaseController : Component
+{
+    public List<CarController> TargetsInZone = new();
+    public CarController? ChaseTarget;
+    /// <summary>Targets farther than this (metres) leave the zone.</summary>
+    public float ZoneRadius = 250f;
+    public float MaxSpeed = 190f;
+    /// <summary>Within this distance it drives flat out straight at the target.</summary>
+    public float RamDistance = 14f;
+    public Light[] SirenLights = Array.Empty<Light>();
+    /// <summary>Flashes per second.</summary>
+    public float SirenRate = 3f;
+
+    readonly StuckRecovery _recovery = new() { ResetAfter = 1e9f };
+    CarController? _car;
+    bool _sirenOn;
+
+    public bool SirenOn => _sirenOn;
+    public float DistanceToTarget { get; private set; } = float.PositiveInfinity;
+
+    protected override void OnEnabled()
+    {
+        _car = GetComponent<CarController>();
+        if (_car != null) _car.ExternalDriver = this;
+    }
+
+    protected override void OnDisabled()
+    {
+        if (_car?.ExternalDriver == this) _car.ExternalDriver = null;
+        SetSiren(false);
+    }
+
+    public void AddTarget(CarController target)
+    {
+        if (!TargetsInZone.Contains(target)) TargetsInZone.Add(target);
+    }
+
+    public void Chase(CarController target)
+    {
+        AddTarget(target);
+        ChaseTarget = target;
+    }
+
+    protected override void OnPhysicsStep()
+    {
+        if (_car == null) return;
+        var pos = Transform.Position;
+        for (int i = TargetsInZone.Count - 1; i >= 0; i--)
+        {
+            var t = TargetsInZone[i];
+            if (!t.IsAlive() || Vector3.Distance(t.Transform.Position, pos) > ZoneRadius) TargetsInZone.RemoveAt(i);
+        }
+        if (ChaseTarget != null && !TargetsInZone.Contains(ChaseTarget)) ChaseTarget = null;
+        ChaseTarget ??= TargetsInZone.Count > 0 ? TargetsInZone[0] : null;
+        if (ChaseTarget == null || !_car.CanControl)
+        {
+            DistanceToTarget = float.PositiveInfinity;
+            _car.Input = new DriveInput { Brake = 1 };
+            return;
+        }
+        var targetPos = ChaseTarget.Transform.Position;
+        var targetVel = ChaseTarget.Body?.Velocity ?? Vector3.Zero;
+        float distance = Vector3.Distance(targetPos, pos);
+        DistanceToTarget = distance;
+        float speed = _car.ForwardSpeed;
+        float lead = distance < RamDistance ? 0.2f : Math.Clamp(distance / MathF.Max(MathF.Abs(speed), 10f), 0f, 1.5f);
+        var aim = targetPos + targetVel * lead;
+        float steer = AIDriving.SteerTowards(_car, aim);
+        var local = Transform.InverseTransformPoint(aim);
+        float angle = MathF.Abs(MathF.Atan2(local.X, local.Z)) * MathUtil.Rad2Deg;
+        float wanted = MaxSpeed / 3.6f;
+        if (angle > 50f && distance > RamDistance) wanted = MathF.Min(wanted, 12f);
+        AIDriving.Pedals(speed, wanted, out float throttle, out float brake);
+        if (distance < RamDistance) { throttle = 1; brake = 0; }
+        _recovery.Step(_car.Speed, throttle, Transform.Up, Time.FixedDeltaTime);
+        _car.Input = _recovery.Reversing ? new DriveInput { Brake = 1, Steer = -steer } : new DriveInput { Throttle = throttle, Brake = brake, Steer = steer };
+    }
+
+    protected override void OnFrame()
+    {
+        SetSiren(ChaseTarget != null);
+        bool phase = ((int)(Time.Time * SirenRate * 2)) % 2 == 0;
+        for (int i = 0; i < SirenLights.Length; i++) SirenLights[i].Enabled = _sirenOn && (i % 2 == 0) == phase;
+    }
+
+    void SetSiren(bool on)
+    {
+        if (on == _sirenOn) return;
+        _sirenOn = on;
+        _car?.Sounds?.Siren(on);
+        if (!on) foreach (var l in SirenLights) l.Enabled = false;
+    }
+}

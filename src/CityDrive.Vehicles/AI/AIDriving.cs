@@ -1,0 +1,30 @@
+using System.Numerics;
+using CityDrive.Engine;
+using CityDrive.Vehicles.Cars;
+
+namespace CityDrive.Vehicles.AI;
+
+/// <summary>Shared steering and pedal helpers of the AI controllers.</summary>
+static class AIDriving
+{
+    /// <summary>Steering input (−1..1) that points the car at <paramref name="target"/>.</summary>
+    public static float SteerTowards(CarController car, Vector3 target)
+    {
+        var local = car.Transform.InverseTransformDirection(target - car.Transform.Position);
+        float angle = MathF.Atan2(-local.X, local.Z) * MathUtil.Rad2Deg;
+        var p = car.Preset;
+        float lockNow = MathUtil.Lerp(p.SteerAngleLow, p.SteerAngleHigh, car.Speed / p.SteerFadeSpeed);
+        return Math.Clamp(angle / MathF.Max(lockNow, 4f), -1f, 1f);
+    }
+
+    /// <summary>Pedals that bring the forward speed towards <paramref name="wanted"/> (m/s).</summary>
+    public static void Pedals(float speed, float wanted, out float throttle, out float brake)
+    {
+        throttle = brake = 0;
+        if (speed < wanted - 0.5f) throttle = Math.Clamp((wanted - speed) / 4f, 0.35f, 1f);
+        else if (speed > wanted + 1.5f) brake = Math.Clamp((speed - wanted) / 6f, 0.15f, 1f);
+        else throttle = 0.25f;
+    }
+
+    public static Vector3 Flat(Vector3 v) => new(v.X, 0, v.Z);
+}

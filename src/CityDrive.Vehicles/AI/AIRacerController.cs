@@ -1,0 +1,182 @@
+using System.Numerics;
+using CityDrive.Engine;
+using CityDrive.Engine.Core;
+using CityDrive.Vehicles.Cars;
+using CityDrive.Vehicles.Registry;
+
+namespace CityDrive.Vehicles.AI;
+
+/// <summary>Drives its car round a <see cref="WaypointContainer"/>: steers at a point ahead on the route, plans its
+/// speed from the bends ahead, brakes, slows and swerves for cars in front, and recovers when stuck (reverses, and
+/// after a few seconds puts itself back on the route). Counts the waypoints it passes (never falling during a race),
+/// keeps the index it heads for, its laps, and real distances to the next waypoint and driven.</summary>
+public class AIRacerController : Component
+{
+    public WaypointContainer? waypointsContainer;
+    public int currentWaypointIndex;
+    public int totalWaypointPassed;
+    public int lap;
+    /// <summary>Straight distance on the ground to the waypoint it heads for, metres.</summary>
+    public float distanceToNextWaypoint;
+    /// <summary>Distance driven since the race start operation, metres.</summary>
+    public float TotalDistance;
+    /// <summary>A waypoint counts as passed within this distance, or once the car has crossed the line through it
+    /// square to the route while within six times this distance (so a wide line never leaves it circling).</summary>
+    public float nextWaypointPassDistance = 10f;
+    /// <summary>Counts a lap each time the route wraps to its first waypoint. Off when a lap line counts them.</summary>
+    public bool CountLapsAtRouteEnd;
+    public float MaxSpeed = 170f;
+    /// <summary>Share of the tyres' grip used in bends (lower is more careful).</summary>
+    public float CorneringMargin = 0.8f;
+    public float BrakingDeceleration = 7f;
+    public bool AvoidCars = true;
+
+    readonly StuckRecovery _recovery = new();
+    CarController? _car;
+    Vector3 _lastPosition;
+
+    public CarController? Car => _car;
+
+    protected override void OnEnabled()
+    {
+        _car = GetComponent<CarController>();
+        if (_car != null) _car.ExternalDriver = this;
+        _lastPosition = Transform.Position;
+    }
+
+    protected override void OnDisabled()
+    {
+        if (_car?.ExternalDriver == this) _car.ExternalDriver = null;
+    }
+
+    /// <summary>Readies the racer for a new run of its route: counts, distances and laps to zero, heading for the
+    /// first waypoint.</summary>
+    public virtual void ReadyForRoute()
+    {
+        currentWaypointIndex = 0;
+        totalWaypointPassed = 0;
+        lap = 0;
+        distanceToNextWaypoint = 0;
+        TotalDistance = 0;
+        _recovery.Clear();
+        _lastPosition = Transform.Position;
+    }
+
+    protected override void OnPhysicsStep()
+    {
+        if (_car == null) return;
+        var route = waypointsContainer;
+        if (route == null || route.Count == 0 || !_car.CanControl)
+        {
+            _car.Input = new DriveInput { Brake = 1 };
+            _lastPosition = Transform.Position;
+            return;
+        }
+        float dt = Time.FixedDeltaTime;
+        var pos = Transform.Position;
+        TotalDistance += Vector3.Distance(pos, _lastPosition);
+        _lastPosition = pos;
+
+        currentWaypointIndex = route.Wrap(currentWaypointIndex);
+        var next = route.PositionOf(currentWaypointIndex);
+        var toNext = AIDriving.Flat(next - pos);
+        distanceToNextWaypoint = toNext.Length();
+        var legDir = AIDriving.Flat(next - route.PositionOf(currentWaypointIndex - 1));
+        bool beyond = legDir.LengthSquared() > 1e-4f && Vector3.Dot(-toNext, Vector3.Normalize(legDir)) > 0;
+        if (distanceToNextWaypoint < nextWaypointPassDistance || (beyond && distanceToNextWaypoint < nextWaypointPassDistance * 6))
+        {
+            currentWaypointIndex = route.Wrap(currentWaypointIndex + 1);
+            totalWaypointPassed++;
+            if (currentWaypointIndex == 0 && CountLapsAtRouteEnd) lap++;
+            next = route.PositionOf(currentWaypointIndex);
+            distanceToNextWaypoint = AIDriving.Flat(next - pos).Length();
+        }
+
+        float speed = _car.ForwardSpeed;
+        var target = LookAhead(route, pos, Math.Clamp(MathF.Abs(speed) * 0.55f, 7f, 28f));
+        float steer = AIDriving.SteerTowards(_car, target);
+        float wanted = PlanSpeed(route, pos);
+        if (AvoidCars) Avoid(ref wanted, ref steer, speed);
+        AIDriving.Pedals(speed, wanted, out float throttle, out float brake);
+
+        if (_recovery.Step(_car.Speed, throttle, Transform.Up, dt)) { ResetOntoRoute(route); return; }
+        if (_recovery.Reversing) _car.Input = new DriveInput { Brake = 1, Steer = -steer };
+        else _car.Input = new DriveInput { Throttle = throttle, Brake = brake, Steer = steer };
+    }
+
+    Vector3 LookAhead(WaypointContainer route, Vector3 from, float distance)
+    {
+        var p = from;
+        int j = currentWaypointIndex;
+        for (int step = 0; step < 12; step++)
+        {
+            var w = route.PositionOf(j);
+            float d = AIDriving.Flat(w - p).Length();
+            if (d >= distance) return p + (w - p) * (distance / MathF.Max(d, 1e-3f));
+            distance -= d;
+            p = w;
+            j++;
+        }
+        return p;
+    }
+
+    /// <summary>Fastest speed now (m/s) from which every bend ahead can still be taken, braking in time.</summary>
+    float PlanSpeed(WaypointContainer route, Vector3 pos)
+    {
+        float wanted = MaxSpeed / 3.6f;
+        float grip = (_car!.Spec.Grip * MathF.Min(_car.Preset.FrontGrip, _car.Preset.RearGrip)) * 9.81f * CorneringMargin;
+        float ahead = AIDriving.Flat(route.PositionOf(currentWaypointIndex) - pos).Length();
+        for (int j = 0; j < 8 && ahead < 160f; j++)
+        {
+            int i = currentWaypointIndex + j;
+            var a = route.PositionOf(i - 1);
+            var b = route.PositionOf(i);
+            var c = route.PositionOf(i + 1);
+            var inLeg = AIDriving.Flat(b - a);
+            var outLeg = AIDriving.Flat(c - b);
+            float turn = MathUtil.Angle(inLeg, outLeg) * MathUtil.Deg2Rad;
+            float corner = float.MaxValue;
+            if (turn > 0.05f)
+            {
+                float radius = MathF.Min(inLeg.Length(), outLeg.Length()) * 0.5f / MathF.Tan(turn * 0.5f);
+                corner = MathF.Sqrt(grip * MathF.Max(radius, 2f));
+            }
+            float limit = route.waypoints[route.Wrap(i)].TargetSpeed;
+            if (limit > 0) corner = MathF.Min(corner, limit / 3.6f);
+            if (corner < float.MaxValue) wanted = MathF.Min(wanted, MathF.Sqrt(corner * corner + 2f * BrakingDeceleration * ahead));
+            ahead += outLeg.Length();
+        }
+        return wanted;
+    }
+
+    void Avoid(ref float wanted, ref float steer, float speed)
+    {
+        var cars = VehicleRegistry.Of(Runtime).Cars;
+        var forward = Transform.Forward;
+        for (int i = 0; i < cars.Count; i++)
+        {
+            var other = cars[i];
+            if (other == _car || !other.IsActiveAndEnabled) continue;
+            var local = Transform.InverseTransformPoint(other.Transform.Position);
+            if (local.Z <= 0 || local.Z > 20f || MathF.Abs(local.X) > 2.4f) continue;
+            float theirs = other.Body != null ? Vector3.Dot(other.Body.Velocity, forward) : 0;
+            if (theirs > speed - 0.5f) continue;
+            float gap = MathF.Max(0, local.Z - 6f);
+            wanted = MathF.Min(wanted, MathF.Max(0, theirs) + MathF.Sqrt(2f * BrakingDeceleration * gap));
+            // Other car on our left (+X) means swerve right.
+            steer = Math.Clamp(steer + (local.X >= 0 ? 0.3f : -0.3f) * (1 - local.Z / 20f), -1, 1);
+        }
+    }
+
+    /// <summary>Puts the car back on the route at the last waypoint passed, facing the next.</summary>
+    public void ResetOntoRoute(WaypointContainer route)
+    {
+        var from = route.PositionOf(currentWaypointIndex - 1);
+        var to = route.PositionOf(currentWaypointIndex);
+        var dir = AIDriving.Flat(to - from);
+        if (dir.LengthSquared() < 1e-4f) dir = Transform.Forward;
+        _car?.PlaceAt(from + Vector3.UnitY * 0.6f, MathUtil.LookRotation(Vector3.Normalize(dir), Vector3.UnitY));
+        _lastPosition = Transform.Position;
+        _recovery.Clear();
+    }
+}

@@ -1,0 +1,460 @@
+using System.Numerics;
+using CityDrive.Engine;
+using CityDrive.Engine.Core;
+using CityDrive.Engine.Input;
+using CityDrive.Engine.Physics;
+using CityDrive.Engine.Rendering;
+using CityDrive.Vehicles.Controls;
+using CityDrive.Vehicles.Registry;
+using CityDrive.Vehicles.Wheels;
+
+namespace CityDrive.Vehicles.Cars;
+
+/// <summary>A rigid-body car on four ray-cast wheels: spring-damper suspension, tyres with a friction limit, an
+/// engine with an automatic gearbox, brakes with optional anti-lock, a handbrake that locks the rear wheels,
+/// speed-sensitive steering and a stability aid. Forces are applied in the physics step; input, lights, sounds,
+/// wheel drawing and repairs happen in the frame. Wheels are ordered front left, front right, rear left, rear right.</summary>
+public class CarController : Component
+{
+    const float Gravity = 9.81f;
+    public const int FrontLeft = 0, FrontRight = 1, RearLeft = 2, RearRight = 3;
+
+    // ---- set by the car's template ----
+    public CarSpec Spec = new();
+    public WheelConfig[] Wheels = Array.Empty<WheelConfig>();
+    /// <summary>Drawn wheels, one per entry of <see cref="Wheels"/>; moved and turned every frame.</summary>
+    public Transform[] WheelVisuals = Array.Empty<Transform>();
+    /// <summary>The painted body; gets its own dentable copy of the mesh when the car is created.</summary>
+    public MeshRenderer? BodyRenderer;
+    public Light[] HeadLights = Array.Empty<Light>();
+    /// <summary>Headlight glass; glows while a beam is on.</summary>
+    public MeshRenderer? HeadlightLens;
+    public MeshRenderer? BrakeLightLens;
+    /// <summary>Engine and gearbox tuning; each car copies it when created.</summary>
+    public Drivetrain Engine = new();
+    /// <summary>Drag area (drag coefficient × frontal area, m²) and rolling resistance coefficient.</summary>
+    public float DragArea = 0.75f;
+    public float RollingResistance = 0.013f;
+    /// <summary>Total brake force at full pedal, as a multiple of the car's weight.</summary>
+    public float BrakeStrength = 1.5f;
+    public float FrontBrakeShare = 0.62f;
+    /// <summary>Suspension natural frequency (Hz) and damping ratio.</summary>
+    public float SuspensionFrequency = 1.5f;
+    public float SuspensionDamping = 0.55f;
+    /// <summary>Impacts weaker than this are ignored (strength units, see <see cref="OnImpact"/>).</summary>
+    public float ImpactThreshold = 25f;
+    /// <summary>Layers the wheels stand on.</summary>
+    public int WheelLayerMask = -1;
+
+    // ---- switches ----
+    /// <summary>Control switch: off holds the car with its brakes and ignores input.</summary>
+    public bool CanControl = true;
+    public bool ESP = true;
+    public bool ABS = true;
+    /// <summary>Set to have the body repaired on the next frame; <see cref="repaired"/> is then set.</summary>
+    public bool repairNow;
+    /// <summary>True while the body carries no dent.</summary>
+    public bool repaired { get; private set; } = true;
+    /// <summary>The driver's request; the player's car reads the keyboard, gamepad and on-screen controls into it,
+    /// AI controllers write it from their physics step.</summary>
+    public DriveInput Input;
+    /// <summary>Set by an AI controller that drives this car, so it ignores the player's devices.</summary>
+    public Component? ExternalDriver;
+    public ICarSounds? Sounds;
+
+    // ---- state ----
+    Rigidbody? _body;
+    Drivetrain _drive = new();
+    WheelState[] _state = Array.Empty<WheelState>();
+    float[] _lastCompression = Array.Empty<float>();
+    BodyDeformer? _deformer;
+    VehicleRegistry? _registry;
+    PhysicsSystem? _physics;
+    BehaviourPreset _preset = BehaviourPresets.Get(BehaviourPresets.Grip);
+    Material? _lensMaterial, _brakeMaterial;
+    float _steer;
+    bool _reverse;
+    bool _engineRunning = true;
+    bool _highBeam, _lowBeam;
+    float _pendingImpactSound;
+    float _throttleApplied;
+    bool _braking;
+
+    public Rigidbody? Body => _body;
+    /// <summary>Speed over the ground, km/h (never negative).</summary>
+    public float Speed { get; private set; }
+    /// <summary>Speed along the car's forward, metres per second (negative when reversing).</summary>
+    public float ForwardSpeed { get; private set; }
+    /// <summary>Rear right wheel's sideways skid × 0.75 above 10 km/h, else 0; measured every physics step.</summary>
+    public float DriftAngle { get; protected set; }
+    /// <summary>Every wheel touches the ground (measured every physics step).</summary>
+    public bool IsGrounded { get; private set; }
+    public int GroundedWheels { get; private set; }
+    public float Rpm => _drive.Rpm;
+    public int Gear => _drive.Gear;
+    public float MaxRpm => _drive.MaxRpm;
+    /// <summary>Front wheels' angle, degrees (positive right).</summary>
+    public float SteerAngle { get; private set; }
+    public int WheelId { get; private set; }
+    public ReadOnlySpan<WheelState> WheelStates => _state;
+    public BodyDeformer? Deformer => _deformer;
+    public BehaviourPreset Preset => _preset;
+
+    /// <summary>Raised for every impact of at least <see cref="ImpactThreshold"/> with its strength.</summary>
+    public event Action<CarController, float>? Impacted;
+
+    public bool EngineRunning
+    {
+        get => _engineRunning;
+        set => _engineRunning = value;
+    }
+
+    public bool HighBeam { get => _highBeam; set { _highBeam = value; UpdateLights(); } }
+    public bool LowBeam { get => _lowBeam; set { _lowBeam = value; UpdateLights(); } }
+
+    /// <summary>When true the drift angle is not measured (a subclass sets it for cars shown in a garage).</summary>
+    protected virtual bool SkipDriftMeasurement => false;
+
+    // ---- callbacks ----
+
+    protected override void OnCreated()
+    {
+        _body = GetComponent<Rigidbody>();
+        _drive = Engine.Clone();
+        _state = new WheelState[Wheels.Length];
+        _lastCompression = new float[Wheels.Length];
+        if (BodyRenderer?.Mesh != null)
+        {
+            _deformer = new BodyDeformer(BodyRenderer.Mesh);
+            BodyRenderer.Mesh = _deformer.Mesh;
+        }
+        if (HeadlightLens?.Material != null) HeadlightLens.Material = _lensMaterial = HeadlightLens.Material.Clone();
+        if (BrakeLightLens?.Material != null) BrakeLightLens.Material = _brakeMaterial = BrakeLightLens.Material.Clone();
+        UpdateLights();
+    }
+
+    protected override void OnEnabled()
+    {
+        _registry = VehicleRegistry.Of(Runtime);
+        _registry.Add(this);
+        _physics = Runtime.GetSystem<PhysicsSystem>();
+        ApplyPreset();
+    }
+
+    protected override void OnDisabled() => _registry?.Remove(this);
+
+    protected override void OnFrame()
+    {
+        if (repairNow)
+        {
+            _deformer?.Restore();
+            repairNow = false;
+            repaired = true;
+        }
+        if (_registry?.ActivePlayerVehicle == this && ExternalDriver == null)
+            Input = DrivingInputMap.Read(Runtime.GetSystem<InputSystem>(), _registry.ActiveOnScreenControls);
+        UpdateWheelVisuals();
+        if (_brakeMaterial != null) _brakeMaterial.Emission = _braking ? new Vector3(2.5f, 0.1f, 0.1f) : Vector3.Zero;
+        if (Sounds != null)
+        {
+            float skid = 0;
+            foreach (var w in _state) skid = MathF.Max(skid, w.Skid);
+            Sounds.Update(_drive.Rpm, _throttleApplied, skid);
+            if (_pendingImpactSound > 0) Sounds.Impact(_pendingImpactSound);
+        }
+        _pendingImpactSound = 0;
+    }
+
+    protected override void OnPhysicsStep()
+    {
+        if (_body == null || Wheels.Length == 0) return;
+        float dt = Time.FixedDeltaTime;
+        var t = Transform;
+        Vector3 up = t.Up, forward = t.Forward, right = t.Right;
+        var velocity = _body.Velocity;
+        ForwardSpeed = Vector3.Dot(velocity, forward);
+        Speed = velocity.Length() * 3.6f;
+        float mass = _body.Mass;
+
+        var input = CanControl ? Input : new DriveInput { Brake = 1, Handbrake = true };
+        float throttle = Math.Clamp(input.Throttle, 0, 1), brake = Math.Clamp(input.Brake, 0, 1);
+        ChooseDirection(throttle, brake);
+        if (_reverse) (throttle, brake) = (brake, throttle);
+        if (!_engineRunning) throttle = 0;
+
+        // Steering: lock falls with speed; the drift preset helps the front wheels follow a sliding car.
+        float maxSteer = MathUtil.Lerp(_preset.SteerAngleLow, _preset.SteerAngleHigh, Speed / _preset.SteerFadeSpeed);
+        _steer = MathUtil.MoveTowards(_steer, Math.Clamp(input.Steer, -1, 1), _preset.SteerSpeed * dt);
+        float bodySlip = ForwardSpeed > 3f ? MathF.Atan2(Vector3.Dot(velocity, right), ForwardSpeed) * MathUtil.Rad2Deg : 0f;
+        SteerAngle = Math.Clamp(_steer * maxSteer + bodySlip * _preset.CounterSteerAssist, -50f, 50f);
+
+        // Stability aid: compares the yaw rate with what the steering asks for.
+        float wheelbase = MathF.Max(1f, Wheels[FrontLeft].Mount.Z - Wheels[RearLeft].Mount.Z);
+        float yawRate = Vector3.Dot(_body.AngularVelocity, up);
+        float wanted = -ForwardSpeed * MathF.Tan(SteerAngle * MathUtil.Deg2Rad) / wheelbase;
+        float limit = Spec.Grip * Gravity / MathF.Max(MathF.Abs(ForwardSpeed), 1f);
+        wanted = Math.Clamp(wanted, -limit, limit);
+        float yawError = yawRate - wanted;
+        bool espActive = ESP && Speed > 15f && GroundedWheels >= 3 && MathF.Abs(yawError) > _preset.EspThreshold;
+        if (espActive)
+        {
+            float excess = MathF.Abs(yawError) - _preset.EspThreshold;
+            _body.AddTorque(up * (-MathF.Sign(yawError) * excess * _preset.EspStrength * mass * 6f));
+            if (MathF.Abs(yawRate) > MathF.Abs(wanted)) throttle *= 0.5f;
+        }
+        _throttleApplied = throttle;
+
+        // Engine: spin of the driven wheels sets the engine speed; its force is shared between them.
+        int driven = 0;
+        float spin = 0, radius = 0.33f;
+        for (int i = 0; i < Wheels.Length; i++)
+        {
+            if (!Wheels[i].Driven) continue;
+            driven++;
+            spin += _state[i].Spin;
+            radius = Wheels[i].Radius;
+        }
+        float driveForce = _drive.Step(driven > 0 ? spin / driven : 0, radius, throttle, _engineRunning, _reverse, dt);
+        float perDriven = driven > 0 ? driveForce / driven : 0;
+
+        float brakeTotal = brake * BrakeStrength * mass * Gravity;
+        _braking = brake > 0.05f && MathF.Abs(ForwardSpeed) > 0.3f;
+        float wheelMass = mass / Wheels.Length;
+        float k = wheelMass * MathF.Pow(MathF.Tau * SuspensionFrequency, 2);
+        float c = 2f * SuspensionDamping * MathF.Sqrt(k * wheelMass);
+
+        int grounded = 0;
+        for (int i = 0; i < Wheels.Length; i++)
+        {
+            ref var cfg = ref Wheels[i];
+            ref var st = ref _state[i];
+            float brakeShare = cfg.Rear ? (1 - FrontBrakeShare) * 0.5f : FrontBrakeShare * 0.5f;
+            StepWheel(i, ref cfg, ref st, up, forward, k, c, wheelMass, cfg.Driven ? perDriven : 0, brakeTotal * brakeShare,
+                cfg.Rear && input.Handbrake, cfg.Steered ? SteerAngle : 0, dt);
+            if (st.Grounded) grounded++;
+        }
+        GroundedWheels = grounded;
+        IsGrounded = grounded == Wheels.Length;
+
+        // Air drag always; rolling resistance is part of each wheel's force.
+        _body.AddForce(-velocity * (0.6f * DragArea * velocity.Length()));
+
+        if (!SkipDriftMeasurement)
+            DriftAngle = Speed > 10f && Wheels.Length > RearRight ? _state[RearRight].SidewaysSkid * 0.75f : 0f;
+    }
+
+    void ChooseDirection(float throttle, float brake)
+    {
+        if (!_reverse && brake > 0.1f && throttle < 0.05f && ForwardSpeed < 0.5f) _reverse = true;
+        else if (_reverse && throttle > 0.05f && ForwardSpeed > -0.5f) _reverse = false;
+    }
+
+    void StepWheel(int index, ref WheelConfig cfg, ref WheelState st, Vector3 up, Vector3 carForward, float k, float c,
+        float wheelMass, float drive, float brakeDemand, bool handbrake, float steerDegrees, float dt)
+    {
+        var body = _body!;
+        var physics = _physics;
+        var mount = Transform.TransformPoint(cfg.Mount);
+        float reach = cfg.SuspensionTravel + cfg.Radius;
+        st.SteerAngle = steerDegrees;
+        if (physics == null || !physics.Raycast(mount, -up, reach, out var hit, WheelLayerMask, body))
+        {
+            st.Grounded = false;
+            st.Compression = 0;
+            st.Drop = cfg.SuspensionTravel;
+            st.SuspensionForce = 0;
+            st.SlipAngle = 0;
+            st.Skid = 0;
+            st.Locked = handbrake;
+            st.Spin = handbrake ? 0 : st.Spin * 0.995f + drive * dt * 0.02f;
+            st.SpinAngle += st.Spin * dt;
+            _lastCompression[index] = 0;
+            return;
+        }
+
+        st.Grounded = true;
+        st.ContactPoint = hit.Point;
+        st.ContactNormal = hit.Normal;
+        float compression = Math.Clamp(reach - hit.Distance, 0, cfg.SuspensionTravel);
+        st.Compression = compression / cfg.SuspensionTravel;
+        st.Drop = hit.Distance - cfg.Radius;
+        float compressionSpeed = (compression - _lastCompression[index]) / dt;
+        _lastCompression[index] = compression;
+        float spring = k * compression + c * compressionSpeed;
+        // Bump stop: the last tenth of the travel stiffens sharply so the body never reaches the ground.
+        if (compression > cfg.SuspensionTravel * 0.9f) spring += k * 8f * (compression - cfg.SuspensionTravel * 0.9f);
+        float load = MathF.Max(0, spring);
+        st.SuspensionForce = load;
+
+        // Tyre frame on the ground plane.
+        var n = hit.Normal;
+        var heading = steerDegrees != 0 ? Vector3.Transform(carForward, Quaternion.CreateFromAxisAngle(up, -steerDegrees * MathUtil.Deg2Rad)) : carForward;
+        var wheelForward = heading - n * Vector3.Dot(heading, n);
+        if (wheelForward.LengthSquared() < 1e-6f) wheelForward = carForward;
+        wheelForward = Vector3.Normalize(wheelForward);
+        var wheelLeft = Vector3.Cross(n, wheelForward);
+        var pointVelocity = body.GetPointVelocity(hit.Point);
+        float vLong = Vector3.Dot(pointVelocity, wheelForward);
+        float vSide = Vector3.Dot(pointVelocity, wheelLeft);
+
+        float mu = Spec.Grip * (cfg.Rear ? _preset.RearGrip : _preset.FrontGrip);
+        float maxForce = mu * load;
+        float slip = MathF.Atan2(vSide, MathF.Max(MathF.Abs(vLong), 3f));
+        st.SlipAngle = MathF.Abs(MathF.Atan2(vSide, MathF.Max(MathF.Abs(vLong), 0.5f))) * MathUtil.Rad2Deg;
+
+        bool lockedByBrake = !ABS && brakeDemand > maxForce && MathF.Abs(vLong) > 1f;
+        st.Locked = handbrake || lockedByBrake;
+        Vector3 tyre;
+        if (st.Locked)
+        {
+            var planar = wheelForward * vLong + wheelLeft * vSide;
+            float sliding = planar.Length();
+            float grip = handbrake ? _preset.HandbrakeGrip : _preset.SlideGrip;
+            float magnitude = mu * grip * load * MathF.Min(1f, sliding / 0.5f);
+            tyre = sliding > 1e-4f ? -planar / sliding * magnitude : Vector3.Zero;
+            st.Skid = Math.Clamp(sliding / 5f, 0, 1);
+            st.Spin = 0;
+        }
+        else
+        {
+            float fx = drive;
+            float stopping = MathF.Abs(vLong) * wheelMass / dt;
+            if (brakeDemand > 0)
+            {
+                float b = ABS ? MathF.Min(brakeDemand, maxForce * 0.95f) : brakeDemand;
+                fx -= MathF.Sign(vLong) * MathF.Min(b, stopping);
+            }
+            float rolling = RollingResistance * load;
+            fx -= MathF.Abs(vLong) < 0.5f ? vLong / 0.5f * rolling : MathF.Sign(vLong) * rolling;
+
+            float x = MathF.Abs(slip) / (_preset.PeakSlipAngle * MathUtil.Deg2Rad);
+            float curve = x < 1 ? x * (2 - x) : MathUtil.Lerp(1f, _preset.SlideGrip, (x - 1) / 1.5f);
+            float fyCurve = -MathF.Sign(slip) * maxForce * curve;
+            float fyLow = Math.Clamp(-vSide * wheelMass / dt * 0.5f, -maxForce, maxForce);
+            float fy = MathUtil.Lerp(fyLow, fyCurve, MathF.Abs(vLong) / 3f);
+
+            float total = MathF.Sqrt(fx * fx + fy * fy);
+            float wheelspin = 0;
+            if (total > maxForce && total > 1e-3f)
+            {
+                float scale = maxForce / total;
+                if (MathF.Abs(drive) > maxForce * 0.5f) wheelspin = MathF.Sign(drive) * (1 - scale) * 8f;
+                fx *= scale;
+                fy *= scale;
+            }
+            st.Skid = Math.Clamp(MathF.Max((x - 1f) * 0.6f, MathF.Abs(wheelspin) / 6f), 0, 1);
+            tyre = wheelForward * fx + wheelLeft * fy;
+            st.Spin = vLong / cfg.Radius + wheelspin;
+        }
+        st.SpinAngle = (st.SpinAngle + st.Spin * dt) % MathF.Tau;
+        body.AddForceAtPosition(up * load + tyre, hit.Point + up * (cfg.Radius * 0.6f));
+    }
+
+    // ---- operations ----
+
+    public void StartEngine()
+    {
+        if (_engineRunning) return;
+        _engineRunning = true;
+        Sounds?.EngineStarted();
+    }
+
+    public void KillEngine()
+    {
+        if (!_engineRunning) return;
+        _engineRunning = false;
+        Sounds?.EngineStopped();
+    }
+
+    /// <summary>Fits wheel set <paramref name="wheelId"/> of the wheel catalogue: its model on every wheel and its
+    /// radius in the physics.</summary>
+    public void ChangeWheels(int wheelId)
+    {
+        var set = WheelCatalogue.Get(wheelId);
+        WheelId = Math.Clamp(wheelId, 0, WheelCatalogue.Count - 1);
+        for (int i = 0; i < Wheels.Length; i++)
+        {
+            Wheels[i].Radius = set.Radius;
+            Wheels[i].Width = set.Width;
+            if (i < WheelVisuals.Length && WheelVisuals[i].Object.GetComponent<MeshRenderer>() is { } r)
+            {
+                r.Mesh = set.Mesh;
+                r.Materials = set.Materials;
+            }
+        }
+    }
+
+    internal void SetWheelId(int id) => WheelId = id;
+
+    /// <summary>Puts the car at rest at a pose (velocities cleared).</summary>
+    public void PlaceAt(Vector3 position, Quaternion rotation)
+    {
+        if (_body != null)
+        {
+            _body.Velocity = Vector3.Zero;
+            _body.AngularVelocity = Vector3.Zero;
+            _body.Teleport(position, rotation);
+        }
+        else Transform.SetPositionAndRotation(position, rotation);
+        _steer = 0;
+        _reverse = false;
+        Array.Clear(_lastCompression);
+    }
+
+    internal void ApplyPreset()
+    {
+        _preset = _registry?.CurrentPreset ?? BehaviourPresets.Get(BehaviourPresets.Grip);
+        if (_body != null) _body.AngularDrag = _preset.AngularDrag;
+    }
+
+    /// <summary>Called for every impact of at least <see cref="ImpactThreshold"/>. The strength is the impact's
+    /// impulse in newton-seconds divided by 40: about 400 when a mid-size car hits a wall at 50 km/h. Dents the body
+    /// near the impact and raises <see cref="Impacted"/>; override to add more.</summary>
+    protected virtual void OnImpact(float strength, Collision collision)
+    {
+        if (_deformer != null && BodyRenderer != null)
+        {
+            var bt = BodyRenderer.Transform;
+            var localPoint = bt.InverseTransformPoint(collision.Point);
+            var localDir = bt.InverseTransformDirection(collision.Normal);
+            _deformer.Dent(localPoint, localDir, strength / 1500f);
+            repaired = false;
+        }
+        _pendingImpactSound = MathF.Max(_pendingImpactSound, strength);
+        Impacted?.Invoke(this, strength);
+    }
+
+    protected override void OnCollision(Collision collision)
+    {
+        float strength = collision.Impulse / 40f;
+        if (strength >= ImpactThreshold) OnImpact(strength, collision);
+    }
+
+    // ---- helpers ----
+
+    void UpdateWheelVisuals()
+    {
+        for (int i = 0; i < WheelVisuals.Length && i < Wheels.Length; i++)
+        {
+            var v = WheelVisuals[i];
+            ref var cfg = ref Wheels[i];
+            ref var st = ref _state[i];
+            v.LocalPosition = cfg.Mount - new Vector3(0, MathF.Min(st.Drop, cfg.SuspensionTravel), 0);
+            var yaw = Quaternion.CreateFromAxisAngle(Vector3.UnitY, -st.SteerAngle * MathUtil.Deg2Rad);
+            bool rightSide = cfg.Mount.X < 0;
+            var roll = Quaternion.CreateFromAxisAngle(Vector3.UnitX, rightSide ? -st.SpinAngle : st.SpinAngle);
+            v.LocalRotation = rightSide ? yaw * Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI) * roll : yaw * roll;
+        }
+    }
+
+    void UpdateLights()
+    {
+        foreach (var light in HeadLights)
+        {
+            light.Enabled = _highBeam || _lowBeam;
+            light.Range = _highBeam ? 80f : 35f;
+            light.Intensity = _highBeam ? 2.2f : 1.2f;
+        }
+        if (_lensMaterial != null) _lensMaterial.Emission = _highBeam || _lowBeam ? new Vector3(3f, 3f, 2.6f) : Vector3.Zero;
+    }
+}

@@ -1,0 +1,140 @@
+using System.Numerics;
+using CityDrive.Engine.Core;
+using CityDrive.Engine.Physics;
+using CityDrive.Engine.Rendering;
+using CityDrive.Vehicles.AI;
+using CityDrive.Vehicles.Wheels;
+
+namespace CityDrive.Vehicles.Cars;
+
+/// <summary>Builds car templates from a <see cref="CarSpec"/>: body, cabin and wheel meshes, colliders, rigid body,
+/// lights and a <see cref="CarController"/> tuned to the spec's mass, power, grip and top speed. Templates belong to
+/// no scene; instantiate them to drive.</summary>
+public static class CarFactory
+{
+    const float MaxRpm = 7000f;
+    const float SuspensionTravel = 0.25f;
+    static readonly Material Glass = new("Car glass", new Vector4(0.12f, 0.16f, 0.2f, 1)) { Smoothness = 0.9f };
+    static readonly Material HeadlightGlass = new("Headlight", new Vector4(1f, 0.98f, 0.9f, 1), ShaderKind.Emissive);
+    static readonly Material BrakeLightGlass = new("Brake light", new Vector4(0.7f, 0.05f, 0.05f, 1), ShaderKind.Emissive);
+    static readonly Material LightBarMaterial = new("Light bar", Colors.White, ShaderKind.Emissive);
+
+    /// <summary>A car template of type <typeparamref name="TController"/> (the game passes its own subclass).</summary>
+    public static SceneObject Build<TController>(CarSpec spec) where TController : CarController, new()
+    {
+        var shape = BodyShape.Of(spec.Body);
+        var root = new SceneObject(spec.Name) { Tag = "Untagged" };
+        root.AddComponent(new Rigidbody { Mass = spec.Mass, CenterOfMass = new Vector3(0, 0.42f, 0.05f), Drag = 0, AngularDrag = 0.6f });
+        float hullMid = BodyShape.Clearance + shape.HullHeight * 0.5f;
+        root.AddComponent(new BoxCollider { Size = new Vector3(shape.Width, shape.HullHeight, shape.Length), Center = new Vector3(0, hullMid, 0), Friction = 0.4f });
+        root.AddComponent(new BoxCollider
+        {
+            Size = new Vector3(shape.Width * (1 - shape.CabinTaper), shape.CabinHeight, shape.CabinFront - shape.CabinRear),
+            Center = new Vector3(0, shape.HullTop + shape.CabinHeight * 0.5f, (shape.CabinFront + shape.CabinRear) * 0.5f),
+            Friction = 0.4f,
+        });
+
+        var paint = new Material("Paint " + spec.Name, spec.Color) { Smoothness = 0.6f, Metallic = 0.3f };
+        var body = Child(root, "Body", CarMeshes.Body(shape, spec.Name + " body"), paint);
+        Child(root, "Cabin", CarMeshes.Cabin(shape, spec.Name + " cabin"), Glass);
+        var headLens = Child(root, "Headlights", CarMeshes.Lamps(shape, front: true, spec.Name + " headlights"), HeadlightGlass);
+        var brakeLens = Child(root, "Brake lights", CarMeshes.Lamps(shape, front: false, spec.Name + " brake lights"), BrakeLightGlass);
+
+        var lights = new Light[2];
+        for (int i = 0; i < 2; i++)
+        {
+            var lo = new SceneObject(i == 0 ? "Headlight L" : "Headlight R");
+            lo.Transform.SetParent(root.Transform, keepWorld: false);
+            lo.Transform.LocalPosition = new Vector3((i == 0 ? 1 : -1) * (shape.Width * 0.5f - 0.28f), shape.HullTop - 0.14f, shape.Length * 0.5f + 0.05f);
+            lo.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, 6f * MathF.PI / 180f);
+            lights[i] = lo.AddComponent(new Light { Type = LightType.Spot, SpotAngle = 55f, Color = new Vector4(1f, 0.97f, 0.88f, 1), Range = 35f });
+        }
+
+        var set = WheelCatalogue.Get(spec.WheelId);
+        var wheels = new WheelConfig[4];
+        var visuals = new Transform[4];
+        float track = shape.Width * 0.5f - set.Width * 0.5f - 0.02f;
+        float mountY = SuspensionTravel + set.Radius - 0.11f;
+        float front = shape.Wheelbase * 0.5f + 0.05f, rear = -shape.Wheelbase * 0.5f + 0.05f;
+        var positions = new[] { new Vector3(track, mountY, front), new Vector3(-track, mountY, front), new Vector3(track, mountY, rear), new Vector3(-track, mountY, rear) };
+        string[] names = { "Wheel FL", "Wheel FR", "Wheel RL", "Wheel RR" };
+        for (int i = 0; i < 4; i++)
+        {
+            bool isRear = i >= 2;
+            wheels[i] = new WheelConfig
+            {
+                Mount = positions[i], Radius = set.Radius, Width = set.Width, SuspensionTravel = SuspensionTravel,
+                Steered = !isRear, Rear = isRear,
+                Driven = spec.Drive == DriveLayout.AllWheel || (spec.Drive == DriveLayout.RearWheel) == isRear,
+            };
+            var w = Child(root, names[i], set.Mesh, set.Materials[0]);
+            w.Transform.LocalPosition = positions[i] - new Vector3(0, mountY - set.Radius, 0);
+            visuals[i] = w.Transform;
+        }
+
+        var controller = new TController
+        {
+            Spec = spec,
+            Wheels = wheels,
+            WheelVisuals = visuals,
+            BodyRenderer = body.GetComponent<MeshRenderer>(),
+            HeadlightLens = headLens.GetComponent<MeshRenderer>(),
+            BrakeLightLens = brakeLens.GetComponent<MeshRenderer>(),
+            HeadLights = lights,
+            Engine = EngineFor(spec, set.Radius),
+            DragArea = DragAreaFor(spec),
+        };
+        root.AddComponent(controller);
+        controller.SetWheelId(spec.WheelId);
+        return root;
+    }
+
+    public static SceneObject Build(CarSpec spec) => Build<CarController>(spec);
+
+    /// <summary>A police car: the spec's car with a light bar, siren lights and a chase controller.</summary>
+    public static SceneObject BuildPolice(CarSpec spec)
+    {
+        var root = Build(spec with { Body = BodyStyle.Police });
+        var shape = BodyShape.Of(BodyStyle.Police);
+        Child(root, "Light bar", CarMeshes.LightBar(shape, spec.Name + " light bar"), LightBarMaterial);
+        var sirens = new Light[2];
+        for (int i = 0; i < 2; i++)
+        {
+            var lo = new SceneObject(i == 0 ? "Siren red" : "Siren blue");
+            lo.Transform.SetParent(root.Transform, keepWorld: false);
+            lo.Transform.LocalPosition = new Vector3(i == 0 ? 0.3f : -0.3f, shape.HullTop + shape.CabinHeight + 0.3f, 0);
+            sirens[i] = lo.AddComponent(new Light { Type = LightType.Point, Range = 18f, Intensity = 2f, Color = i == 0 ? new Vector4(1, 0.1f, 0.1f, 1) : new Vector4(0.15f, 0.3f, 1, 1) });
+            sirens[i].Enabled = false;
+        }
+        root.AddComponent(new AIChaseController { SirenLights = sirens });
+        return root;
+    }
+
+    /// <summary>Engine tuned so peak power matches the spec and the top gear tops out a little above its top speed.</summary>
+    public static Drivetrain EngineFor(CarSpec spec, float wheelRadius)
+    {
+        var d = new Drivetrain { MaxRpm = MaxRpm };
+        // Peak power sits near 80 % of the rev range, where the torque curve gives about 89 % of its peak.
+        float omegaAtPower = 0.8f * MaxRpm * MathF.Tau / 60f;
+        d.PeakTorque = spec.Power * 1000f / (0.89f * omegaAtPower);
+        float top = d.GearRatios[^1];
+        d.FinalDrive = MaxRpm * MathF.Tau / 60f * wheelRadius / (spec.TopSpeed / 3.6f * 1.08f) / top;
+        return d;
+    }
+
+    /// <summary>Drag area at which the power runs out at the top speed.</summary>
+    public static float DragAreaFor(CarSpec spec)
+    {
+        float v = spec.TopSpeed / 3.6f;
+        float power = spec.Power * 1000f * 0.85f - 0.013f * spec.Mass * 9.81f * v;
+        return Math.Clamp(power / (0.6f * v * v * v), 0.35f, 1.4f);
+    }
+
+    static SceneObject Child(SceneObject parent, string name, Mesh mesh, Material material)
+    {
+        var obj = new SceneObject(name);
+        obj.Transform.SetParent(parent.Transform, keepWorld: false);
+        obj.AddComponent(new MeshRenderer { Mesh = mesh, Material = material });
+        return obj;
+    }
+}

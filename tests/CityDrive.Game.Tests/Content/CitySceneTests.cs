@@ -1,0 +1,67 @@
+using System.Numerics;
+using CityDrive.Engine.Hosting;
+using CityDrive.Engine.Navigation;
+using CityDrive.Engine.Rendering;
+using CityDrive.Game.Content;
+using CityDrive.Engine.Input;
+using CityDrive.Game.Environment;
+using CityDrive.Vehicles.Registry;
+
+namespace CityDrive.Game.Tests.Content;
+
+public sealed class CitySceneTests
+{
+    [Fact]
+    public void Build_ReportsRisingProgress_AndMakesAConnectedDrivableCity()
+    {
+        using var host = new GameHost();
+        host.Runtime.Scenes.Register(2, "City", CityScene.Build);
+        var op = host.Runtime.Scenes.LoadAsync(2)!;
+        var seen = new List<float>();
+        Assert.True(host.RunUntil(() => { seen.Add(op.Progress); return op.IsDone; }, 120));
+        Assert.True(seen.Distinct().Count() > 3, "progress moved in steps");
+        host.Step(3);
+
+        var city = CityScene.Current!;
+        var map = city.Map;
+        Assert.True(map.Roads.Nodes.Count >= 49);
+        Assert.True(map.Lanes.Lanes.All(l => l.Next.Count > 0), "every lane leads somewhere");
+        Assert.True(map.Buildings.Count > 100);
+        Assert.NotEmpty(map.GroundMeshes);
+        Assert.All(map.GroundMeshes, m => Assert.True(m.VertexCount <= Mesh.MaxVertices));
+
+        var nav = host.Runtime.GetSystem<NavMeshSystem>()!.Mesh!;
+        var path = new NavPath();
+        var from = map.SpawnPoints[0].Position;
+        var to = map.SpawnPoints[2].Position;
+        Assert.Equal(NavPathStatus.Complete, nav.CalculatePath(from, to, path));
+
+        Assert.NotNull(DayNightCycle.instance);
+        Assert.Equal(AmbientMode.Flat, RenderSettings.Of(host.Runtime).AmbientMode);
+        Assert.True(RenderSettings.Of(host.Runtime).Fog);
+    }
+
+    [Fact]
+    public void PlayerCar_StandsOnTheRoad_DrivesOffWithTheThrottle_AndTrafficFillsIn()
+    {
+        using var host = new GameHost();
+        host.Runtime.Scenes.Register(2, "City", CityScene.Build);
+        host.Runtime.Scenes.LoadImmediately(2);
+        host.RunSeconds(3f);
+        var car = VehicleRegistry.Of(host.Runtime).ActivePlayerVehicle!;
+        Assert.NotNull(car);
+        var start = car.Transform.Position;
+        Assert.InRange(start.Y, -0.3f, 0.6f);
+        Assert.True(car.IsGrounded);
+
+        host.ScriptedInput.Hold(Key.W);
+        host.RunSeconds(5f);
+        host.ScriptedInput.Release(Key.W);
+        Assert.True(Vector3.Distance(start, car.Transform.Position) > 20f, $"moved {Vector3.Distance(start, car.Transform.Position):0.0} m");
+        Assert.True(car.Transform.Position.Y > -0.5f, "still on the ground");
+
+        var traffic = CityScene.Current!.Traffic;
+        Assert.True(traffic.Cars.Count >= 15, $"{traffic.Cars.Count} traffic cars");
+        Assert.All(traffic.Cars, c => Assert.True(c.Transform.Position.Y > -1f && c.Transform.Position.Y < 2f));
+    }
+}

@@ -1,0 +1,83 @@
+using System.Numerics;
+using CityDrive.Engine.Hosting;
+using CityDrive.Engine.Input;
+using CityDrive.Engine.Ui;
+using CityDrive.Game.Platform;
+using CityDrive.Game.Ui.Gallery;
+
+namespace CityDrive.Game.Tests.Ui;
+
+public class UiGalleryTests
+{
+    static GameHost OpenGallery()
+    {
+        var host = new GameHost(width: 1280, height: 720);
+        GameSetup.Install(host.Runtime);
+        GameSetup.Start(host.Runtime, "ui-gallery");
+        host.Step(3);
+        return host;
+    }
+
+    [Fact]
+    public void Gallery_Buttons_Report_AndTheLockedOneRefuses()
+    {
+        using var host = OpenGallery();
+        Assert.True(host.Click("Drive"));
+        Assert.Equal("clicked DRIVE", host.TextOf("ButtonStatus"));
+        Assert.False(host.Click("Locked"));
+    }
+
+    [Fact]
+    public void Gallery_NameEntry_TakesKeyboardAndOnScreenTyping()
+    {
+        using var host = OpenGallery();
+        host.FindUi("NameField")!.GetComponent<UiInputField>()!.Text = ""; // the gallery opens with a sample name
+        Assert.True(host.Click("NameField"));
+        host.ScriptedInput.Type("max");
+        host.Step();
+        Assert.True(host.Click("KeyI"));
+        Assert.True(host.Click("KeyOk"));
+        Assert.Equal("welcome, MAXI", host.TextOf("NameEcho"));
+    }
+
+    [Fact]
+    public void Gallery_ColourPicker_ReadsTheTexelUnderADrag()
+    {
+        using var host = OpenGallery();
+        var picker = host.FindUi("ColorPicker")!.GetComponent<GalleryColorPicker>()!;
+        // Across the middle row (full colour) from the left (red) to a third of the way (green).
+        host.Drag(host.ScreenPointOf("ColorPicker", new Vector2(0.02f, 0.5f)), host.ScreenPointOf("ColorPicker", new Vector2(1 / 3f, 0.5f)), steps: 6);
+        Assert.True(picker.Result.Y > 0.9f && picker.Result.X < 0.15f, $"expected green, got {picker.Result}");
+        Assert.Contains("drag ended", host.TextOf("PickReadout"));
+    }
+
+    [Fact]
+    public void Gallery_Toggle_AndSettingsSwitches_ChangeState()
+    {
+        using var host = OpenGallery();
+        var toggle = host.FindUi("Headlights")!.GetComponent<UiToggle>()!;
+        Assert.True(host.Click("Headlights"));
+        Assert.True(toggle.IsOn);
+        Assert.True(host.Click("SwitchLOW"));
+        Assert.Equal(CityDrive.Game.Ui.Theme.SwitchOn, host.FindUi("SwitchLOW")!.GetComponent<UiImage>()!.Color);
+        Assert.Equal(CityDrive.Game.Ui.Theme.SwitchOffDark, host.FindUi("SwitchHIGH")!.GetComponent<UiImage>()!.Color);
+    }
+
+    [Fact]
+    public void DefaultBindings_DriveTheGameActions()
+    {
+        using var host = OpenGallery();
+        var actions = host.Input.Actions;
+        host.ScriptedInput.Hold(Key.A);
+        host.ScriptedInput.SetGamepadAxis(GamepadAxis.RightTrigger, 0.6f); // 0.6 past a dead zone of 0.15 reads (0.6 − 0.15) / 0.85
+        host.Step();
+        Assert.Equal(-1f, actions.GetAxis(GameInput.Steer));
+        Assert.Equal(0.45f / 0.85f, actions.GetAxis(GameInput.Throttle), 3);
+        host.PressAction(GameInput.Lights);
+        host.ScriptedInput.SetGamepadButton(GamepadButton.Start, true);
+        host.Step();
+        Assert.True(actions.WasPressedThisFrame(GameInput.Pause));
+        foreach (var name in new[] { GameInput.Brake, GameInput.Handbrake, GameInput.Camera, GameInput.Horn, GameInput.Confirm, GameInput.Back })
+            Assert.NotEmpty(actions.Bindings.BindingsOf(name));
+    }
+}

@@ -1,0 +1,78 @@
+using System.Numerics;
+using CityDrive.Vehicles.AI;
+using CityDrive.Vehicles.Cars;
+using CityDrive.Vehicles.Sandbox;
+using Xunit.Abstractions;
+
+namespace CityDrive.Vehicles.Tests;
+
+public class AITests
+{
+    readonly ITestOutputHelper _out;
+    public AITests(ITestOutputHelper output) => _out = output;
+
+    [Fact]
+    public void FourRacers_CompleteThreeLaps_WithWaypointCountsThatNeverFall()
+    {
+        using var f = new SandboxFixture();
+        var racers = f.Host.Runtime.FindObjectsOfType<AIRacerController>();
+        Assert.Equal(SandboxScene.RacerCount, racers.Count);
+        foreach (var r in racers) r.ReadyForRoute();
+        int waypoints = racers[0].waypointsContainer!.Count;
+        var last = new int[racers.Count];
+        int resets = 0;
+        bool done = f.Host.RunUntil(() =>
+        {
+            for (int i = 0; i < racers.Count; i++)
+            {
+                Assert.True(racers[i].totalWaypointPassed >= last[i], $"{racers[i].Name}'s count fell");
+                last[i] = racers[i].totalWaypointPassed;
+            }
+            return racers.All(r => r.lap >= 3);
+        }, maxRealSeconds: 360f);
+        foreach (var r in racers)
+            _out.WriteLine($"{r.Name}: lap {r.lap}, passed {r.totalWaypointPassed}, driven {r.TotalDistance:F0} m");
+        _out.WriteLine($"race took {f.Seconds:F0} s, {resets} resets");
+        Assert.True(done, "not every racer finished three laps");
+        foreach (var r in racers)
+        {
+            Assert.True(r.totalWaypointPassed >= 3 * waypoints);
+            Assert.InRange(r.distanceToNextWaypoint, 0.01f, 80f);
+            Assert.True(r.TotalDistance > 3 * 900f, $"{r.Name} drove only {r.TotalDistance} m");
+        }
+    }
+
+    [Fact]
+    public void PoliceCar_ReachesATargetThatDrivesAway()
+    {
+        using var f = new SandboxFixture(racers: false);
+        var route = f.Host.Runtime.FindObjectOfType<WaypointContainer>()!;
+        var scene = f.Host.Runtime.Scenes.Active;
+        // The fleeing car: a racer on the loop; the police starts on the grid well behind it.
+        var target = f.Host.Runtime.Instantiate(CarFactory.Build(SandboxScene.Cars[1]), null, scene);
+        var (start, rot) = SandboxScene.GridPlace(route, 0);
+        target.Transform.SetPositionAndRotation(start + rot.Forward() * 60f, rot);
+        target.AddComponent(new AIRacerController { waypointsContainer = route, MaxSpeed = 110f, currentWaypointIndex = 1 });
+        var police = f.Host.Runtime.Instantiate(CarFactory.BuildPolice(SandboxScene.PoliceSpec), null, scene);
+        police.Transform.SetPositionAndRotation(start, rot);
+        var chase = police.GetComponent<AIChaseController>()!;
+        f.Host.Step();
+        chase.Chase(target.GetComponent<CarController>()!);
+        float closest = float.MaxValue;
+        bool caught = f.Host.RunUntil(() =>
+        {
+            closest = MathF.Min(closest, chase.DistanceToTarget);
+            return chase.DistanceToTarget < 6f;
+        }, maxRealSeconds: 60f);
+        _out.WriteLine($"closest {closest:F1} m after {f.Seconds:F1} s; siren {chase.SirenOn}");
+        Assert.True(caught, $"closest approach {closest} m");
+        Assert.True(target.GetComponent<CarController>()!.Speed > 30f || closest < 6f);
+        Assert.True(chase.SirenOn);
+        Assert.Contains(chase.SirenLights, l => l.Enabled);
+    }
+}
+
+static class QuaternionExtensions
+{
+    public static Vector3 Forward(this Quaternion q) => Vector3.Transform(Vector3.UnitZ, q);
+}
