@@ -136,7 +136,10 @@ public sealed class TrafficSystem : Component
             else v = MathF.Max(target, v - (room < 4 ? HardBrake : ComfortBrake * 1.6f) * dt);
             car.Speed = MathF.Max(0, v);
             car.StandingTime = car.Speed < 0.3f ? car.StandingTime + dt : 0;
-            Advance(car, car.Speed * dt);
+            // a gliding car can always keep to its stop line exactly
+            float step = car.Speed * dt;
+            if (!float.IsPositiveInfinity(signalRoom) && step > signalRoom) { step = MathF.Max(0, signalRoom); car.Speed = 0; }
+            Advance(car, step);
             Place(car, dt);
         }
     }
@@ -205,10 +208,12 @@ public sealed class TrafficSystem : Component
         float toLine = lane.Length - car.Distance - car.HalfLength;
         if (state == SignalState.Green) { car.CommittedToCrossing = false; return float.PositiveInfinity; }
         if (car.CommittedToCrossing) return float.PositiveInfinity;
-        if (state == SignalState.Yellow)
+        if (state == SignalState.Yellow && toLine > -car.HalfLength)
         {
             float stopping = car.Speed * car.Speed / (2 * ComfortBrake * 1.6f);
-            if (toLine < stopping && toLine > -car.HalfLength)
+            float timeLeft = Signals.TimeLeft(lane.SignalJunction, lane.SignalGroup);
+            // too close to stop in comfort, and sure to be over the line before the red: drive on
+            if (toLine < stopping && car.Speed > 1f && (toLine + car.HalfLength) / car.Speed < timeLeft - 0.25f)
             {
                 car.CommittedToCrossing = true;
                 return float.PositiveInfinity;
@@ -358,6 +363,8 @@ public sealed class TrafficSystem : Component
         foreach (var c in _cars)
             if (Vector3.DistanceSquared(c.Transform.Position, p) < radius * radius) return false;
         if (Player?.Object.IsAlive() == true && Vector3.DistanceSquared(Player!.Position, p) < radius * radius) return false;
+        foreach (var o in Obstacles)
+            if (o.Object.IsAlive() && Vector3.DistanceSquared(o.Position, p) < radius * radius) return false;
         return true;
     }
 

@@ -1,102 +1,397 @@
 using System.Numerics;
+using CityDrive.Engine.Core;
 using CityDrive.Engine.Hosting;
 using CityDrive.Engine.Rendering;
 using Raylib_cs;
-using RlCamera = Raylib_cs.Camera3D;
-using RlMesh = Raylib_cs.Mesh;
-using EngineMesh = CityDrive.Engine.Rendering.Mesh;
 using EngineCamera = CityDrive.Engine.Rendering.Camera;
+using EngineMaterial = CityDrive.Engine.Rendering.Material;
+using EngineMesh = CityDrive.Engine.Rendering.Mesh;
+using RlCamera = Raylib_cs.Camera3D;
 
 namespace CityDrive.Engine.Raylib.Rendering;
 
-/// <summary>Draws the 3D part of the live scenes: the camera with the highest depth, every visible mesh renderer.</summary>
+/// <summary>Draws the 3D part of the live scenes with the camera of the highest depth: the opaque surfaces near to
+/// far, the sky behind them, then transparent ones far to near, then particles, sprites, lines and 3D text. Lighting is
+/// one lit shader (sun, ambient, fog, the nearest point and spot lights); sun shadows on the higher qualities.
+/// Nothing here allocates per frame once the scene's meshes are uploaded.</summary>
 public sealed unsafe class SceneRenderer : IDisposable
 {
+    /// <summary>Quality 0 draws this fraction of the draw distance; quality 5 all of it.</summary>
+    const float LowQualityDistanceFactor = 0.6f;
+    const int ShadowMapSize = 2048;
+    /// <summary>Moving casters (cars) farther than this from the camera cast no shadow.</summary>
+    const float MovingShadowDistance = 60f;
+    /// <summary>The shadowed distance is clamped to this so a 2048² map keeps its edges sharp.</summary>
+    const float MaxShadowDistance = 220f;
+
     readonly EngineRuntime _runtime;
-    readonly Dictionary<EngineMesh, (RlMesh mesh, int version)> _meshes = new(ReferenceEqualityComparer.Instance);
+    readonly RenderSettings _settings;
+    readonly Action<SceneObject> _collect;
+    readonly DrawList _opaque = new();
+    readonly DrawList _transparent = new();
+    readonly List<StaticBatch> _batches = new();
     readonly List<MeshRenderer> _renderers = new();
-    Raylib_cs.Material _default;
+    readonly List<Light> _lights = new();
+    readonly List<ParticleSystem> _particles = new();
+    readonly List<SpriteRenderer> _sprites = new();
+    readonly List<LineRenderer> _lines = new();
+    readonly List<TextMesh> _texts = new();
+    float[] _lightKeys = new float[64];
+    int[] _lightOrder = new int[64];
+    EngineCamera? _camera;
+
+    GpuResources? _gpu;
+    // Variants by feature bits: 1 shadows, 2 emission map, 4 unlit (unlit ignores shadows).
+    readonly LitShader?[] _lit = new LitShader?[8];
+    SkyDome? _sky;
+    EffectDrawer? _effects;
+    Raylib_cs.Material _depthMaterial;
+    Shader _depthShader;
+    ShadowMap? _cityShadow, _withCars;
+    Texture2D _white;
     bool _ready;
 
-    public SceneRenderer(EngineRuntime runtime) => _runtime = runtime;
+    // What the city shadow map was last drawn with; it is drawn again only when one of these changes.
+    Vector3 _shadowSun, _shadowFocus;
+    float _shadowHalfSize;
+    int _shadowBatchVersions = -1;
+    int _shadowStaticCount = -1;
+    bool _cityShadowFresh;
+    bool _shadowsOn;
+
+    public SceneRenderer(EngineRuntime runtime)
+    {
+        _runtime = runtime;
+        _settings = RenderSettings.Of(runtime);
+        _collect = Collect;
+    }
+
+    /// <summary>Draw calls issued in the last frame (all passes), for the bench and the debug overlay.</summary>
+    public int DrawCalls { get; private set; }
+    /// <summary>True when the last frame drew the city shadow map again (rather than reusing it).</summary>
+    public bool RedrewShadows { get; private set; }
 
     /// <summary>Draws the 3D view into the current frame buffer (call between BeginDrawing and the UI).</summary>
     public void Draw(int width, int height)
     {
-        if (!_ready) { _default = Raylib_cs.Raylib.LoadMaterialDefault(); _ready = true; }
-        var cam = FindCamera();
+        EnsureReady();
+        _gpu!.BeginFrame();
+        DrawCalls = 0;
+        RedrewShadows = false;
+        Gather();
+        var cam = _camera;
         var clear = cam?.ClearColor ?? new Vector4(0.1f, 0.1f, 0.12f, 1);
-        Raylib_cs.Raylib.ClearBackground(ToColor(clear));
-        if (cam == null) return;
+        if (_settings.Fog) clear = _settings.FogColor;
+        Raylib_cs.Raylib.ClearBackground(GpuResources.ToColor(clear.WithAlpha(1)));
+        if (cam == null || width <= 0 || height <= 0) return;
+
+        int quality = Math.Clamp(_runtime.Screen.QualityLevel, 0, 5);
+        float aspect = width / (float)height;
+        var camPos = cam.Transform.Position;
+        var camForward = cam.Transform.Forward;
+        var frustum = Frustum.FromViewProjection(cam.ViewMatrix * cam.ProjectionMatrix(aspect));
+        float drawDistance = MathF.Min(cam.FarClip * 0.9f, _settings.DrawDistance) * MathUtil.LerpUnclamped(LowQualityDistanceFactor, 1f, quality / 5f);
+
+        var sun = _settings.Sun is { IsActiveAndEnabled: true } s ? s : null;
+        var sunDir = sun?.Transform.Forward ?? Vector3.Normalize(new Vector3(-0.3f, -0.8f, -0.2f));
+        var sunColor = sun != null ? Rgb(sun.Color) * sun.Intensity : Vector3.Zero;
+
+        int shadowMode = 0;
+        float shadowDistance = Math.Clamp(_runtime.Screen.ShadowDistance, 10f, MaxShadowDistance);
+        if (quality >= 4 && sun != null && sun.Intensity > 0.02f && sunDir.Y < -0.05f && shadowDistance > 0)
+            shadowMode = DrawShadows(camPos, camForward, sunDir, shadowDistance);
+
+        // Main view.
         var rl = new RlCamera
         {
-            Position = cam.Transform.Position,
-            Target = cam.Transform.Position + cam.Transform.Forward,
+            Position = camPos,
+            Target = camPos + camForward,
             Up = cam.Transform.Up,
             FovY = cam.FieldOfView,
             Projection = CameraProjection.Perspective,
         };
-        _renderers.Clear();
-        _runtime.VisitLiveObjects(o =>
-        {
-            foreach (var c in o.AllComponents)
-                if (c is MeshRenderer { IsActiveAndEnabled: true, Mesh: not null } r) _renderers.Add(r);
-        });
         Rlgl.SetClipPlanes(cam.NearClip, cam.FarClip);
         Raylib_cs.Raylib.BeginMode3D(rl);
-        var sunDir = Vector3.Normalize(new Vector3(0.4f, -1f, 0.3f));
+
+        DrawCalls++;
+
+        float ambientScale = _settings.AmbientIntensity;
+        var ambientSky = Rgb(_settings.AmbientColor) * ambientScale;
+        var ambientGround = _settings.AmbientMode == AmbientMode.Flat ? ambientSky : Rgb(_settings.AmbientGroundColor) * ambientScale;
+        var fogColor = Rgb(_settings.FogColor);
+        float fogDensity = _settings.Fog ? _settings.FogDensity : 0f;
+        int lightCount = PickLights(camPos, frustum, quality >= 3 ? ShaderSources.MaxLights : ShaderSources.MaxLights / 2);
+        var shadowMap = shadowMode == 2 ? _withCars : _cityShadow;
+        foreach (var variant in _lit)
+        {
+            if (variant == null) continue;
+            variant.SetFrame(camPos, sunDir, sunColor, ambientSky, ambientGround, fogColor, fogDensity);
+            variant.UploadLights(lightCount);
+            if (shadowMode != 0)
+                variant.SetShadows(shadowMap!.ViewProjection, shadowMap.TexelUv, shadowDistance, 1f / shadowMap.DepthRange, shadowMap.Depth);
+        }
+        _shadowsOn = shadowMode != 0;
+
+        Queue(camPos, frustum, drawDistance);
+        _opaque.Sort(ascending: true);
+        _transparent.Sort(ascending: false);
+        DrawList(_opaque);
+        // The sky goes after the opaque surfaces so that only the pixels it can be seen through are shaded.
+        _sky!.Draw(_settings.Skybox, sun, _settings, camPos, cam.FarClip * 0.95f);
+        DrawCalls++;
+        if (_transparent.Count > 0)
+        {
+            Rlgl.DrawRenderBatchActive();
+            Raylib_cs.Raylib.BeginBlendMode(BlendMode.Alpha);
+            Rlgl.DisableDepthMask();
+            DrawList(_transparent);
+            Rlgl.EnableDepthMask();
+            Raylib_cs.Raylib.EndBlendMode();
+        }
+        DrawEffects(cam, camPos, frustum, drawDistance, fogColor, fogDensity);
+        Raylib_cs.Raylib.EndMode3D();
+    }
+
+    void EnsureReady()
+    {
+        if (_ready) return;
+        _ready = true;
+        _gpu = new GpuResources();
+        for (int i = 0; i < _lit.Length; i++)
+            if ((i & 4) == 0 || (i & 1) == 0) _lit[i] = new LitShader(shadows: (i & 1) != 0, emissionMap: (i & 2) != 0, unlit: (i & 4) != 0);
+        _sky = new SkyDome();
+        _effects = new EffectDrawer();
+        _depthShader = Raylib_cs.Raylib.LoadShaderFromMemory(ShaderSources.DepthVertex, ShaderSources.DepthFragment);
+        _depthMaterial = Raylib_cs.Raylib.LoadMaterialDefault();
+        _depthMaterial.Shader = _depthShader;
+        var white = new Engine.Rendering.Texture(1, 1, "white") { Filter = Engine.Rendering.TextureFilter.Point };
+        white.Fill(Colors.White);
+        _white = _gpu.Texture(white);
+    }
+
+    // ---- Gathering ----
+
+    void Gather()
+    {
+        _camera = null;
+        _batches.Clear(); _renderers.Clear(); _lights.Clear(); _particles.Clear();
+        _sprites.Clear(); _lines.Clear(); _texts.Clear();
+        _runtime.VisitLiveObjects(_collect);
+    }
+
+    void Collect(SceneObject o)
+    {
+        var components = o.AllComponents;
+        for (int i = 0; i < components.Count; i++)
+        {
+            var c = components[i];
+            if (!c.IsActiveAndEnabled) continue;
+            switch (c)
+            {
+                case MeshRenderer { Mesh: not null } r when r.Batch == null || !r.Batch.IsActiveAndEnabled: _renderers.Add(r); break;
+                case StaticBatch b: _batches.Add(b); break;
+                case Light l: _lights.Add(l); break;
+                case ParticleSystem p when p.ParticleCount > 0: _particles.Add(p); break;
+                case SpriteRenderer s: _sprites.Add(s); break;
+                case LineRenderer line: _lines.Add(line); break;
+                case TextMesh t: _texts.Add(t); break;
+                case EngineCamera cam when _camera == null || cam.Depth > _camera.Depth: _camera = cam; break;
+            }
+        }
+    }
+
+    void Queue(Vector3 camPos, Frustum frustum, float drawDistance)
+    {
+        _opaque.Clear();
+        _transparent.Clear();
+        float maxSqr = drawDistance * drawDistance;
+        foreach (var batch in _batches)
+        {
+            batch.Refresh();
+            foreach (var chunk in batch.Chunks)
+            {
+                var material = chunk.Material;
+                if (material == null) continue;
+                float sqr = chunk.Bounds.SqrDistance(camPos);
+                if (sqr > maxSqr || !frustum.Intersects(chunk.Bounds)) continue;
+                (material.IsTransparent ? _transparent : _opaque).Add(chunk.Mesh, Matrix4x4.Identity, material, sqr);
+            }
+        }
         foreach (var r in _renderers)
         {
-            var mesh = Upload(r.Mesh!);
-            var tint = r.Material?.Color ?? Colors.White;
-            _default.Maps[(int)MaterialMapIndex.Albedo].Color = ToColor(tint);
-            var m = Matrix4x4.Transpose(r.Transform.LocalToWorld);
-            Raylib_cs.Raylib.DrawMesh(mesh, _default, m);
+            var bounds = r.WorldBounds;
+            float sqr = bounds.SqrDistance(camPos);
+            float own = r.DrawDistance > 0 ? MathF.Min(r.DrawDistance, drawDistance) : drawDistance;
+            if (sqr > own * own || !frustum.Intersects(bounds)) continue;
+            var model = r.Transform.LocalToWorld;
+            float centreSqr = Vector3.DistanceSquared(bounds.Center, camPos);
+            foreach (var material in r.Materials)
+                if (material != null) (material.IsTransparent ? _transparent : _opaque).Add(r.Mesh!, model, material, centreSqr);
         }
-        Raylib_cs.Raylib.EndMode3D();
-        _ = sunDir;
     }
 
-    EngineCamera? FindCamera()
+    int PickLights(Vector3 camPos, Frustum frustum, int capacity)
     {
-        EngineCamera? best = null;
-        _runtime.VisitLiveObjects(o =>
+        int n = 0;
+        if (_lightKeys.Length < _lights.Count)
         {
-            foreach (var c in o.AllComponents)
-                if (c is EngineCamera { IsActiveAndEnabled: true } cam && (best == null || cam.Depth > best.Depth)) best = cam;
-        });
-        return best;
-    }
-
-    RlMesh Upload(EngineMesh mesh)
-    {
-        if (_meshes.TryGetValue(mesh, out var entry) && entry.version == mesh.Version) return entry.mesh;
-        if (_meshes.ContainsKey(mesh)) Raylib_cs.Raylib.UnloadMesh(entry.mesh);
-        var rl = new RlMesh(mesh.VertexCount, mesh.TriangleCount);
-        rl.AllocVertices(); rl.AllocNormals(); rl.AllocTexCoords(); rl.AllocColors(); rl.AllocIndices();
-        var v = rl.VerticesAs<Vector3>(); var n = rl.NormalsAs<Vector3>(); var t = rl.TexCoordsAs<Vector2>();
-        var col = rl.ColorsAs<Color>(); var idx = rl.IndicesAs<ushort>();
-        // Lambert against a fixed sun, baked into the vertex colours until the lit shader arrives.
-        var sun = Vector3.Normalize(new Vector3(0.4f, 1f, 0.3f));
-        for (int i = 0; i < mesh.VertexCount; i++)
-        {
-            v[i] = mesh.Positions[i]; n[i] = mesh.Normals[i]; t[i] = mesh.Uvs[i];
-            float l = 0.55f + 0.45f * MathF.Max(0, Vector3.Dot(mesh.Normals[i], sun));
-            col[i] = ToColor(new Vector4(mesh.Colors[i].X * l, mesh.Colors[i].Y * l, mesh.Colors[i].Z * l, mesh.Colors[i].W));
+            _lightKeys = new float[_lights.Count * 2];
+            _lightOrder = new int[_lights.Count * 2];
         }
-        mesh.Indices.CopyTo(idx);
-        Raylib_cs.Raylib.UploadMesh(ref rl, mesh.Dynamic);
-        _meshes[mesh] = (rl, mesh.Version);
-        return rl;
+        for (int i = 0; i < _lights.Count; i++)
+        {
+            var l = _lights[i];
+            if (l.Type == LightType.Directional || l.Intensity <= 0 || l.Range <= 0) continue;
+            var p = l.Transform.Position;
+            if (!frustum.Intersects(p, l.Range)) continue;
+            _lightKeys[n] = Vector3.Distance(p, camPos) - l.Range * 0.5f;
+            _lightOrder[n] = i;
+            n++;
+        }
+        Array.Sort(_lightKeys, _lightOrder, 0, n);
+        int count = Math.Min(n, capacity);
+        for (int k = 0; k < count; k++)
+        {
+            var l = _lights[_lightOrder[k]];
+            var color = Rgb(l.Color) * l.Intensity;
+            float spotCos = l.Type == LightType.Spot ? MathF.Cos(l.SpotAngle * 0.5f * MathUtil.Deg2Rad) : -2f;
+            foreach (var variant in _lit) variant?.SetLight(k, l.Transform.Position, l.Range, color, l.Transform.Forward, spotCos);
+        }
+        return count;
     }
 
-    static Color ToColor(Vector4 c) => new(
-        (byte)Math.Clamp(c.X * 255, 0, 255), (byte)Math.Clamp(c.Y * 255, 0, 255),
-        (byte)Math.Clamp(c.Z * 255, 0, 255), (byte)Math.Clamp(c.W * 255, 0, 255));
+    // ---- Shadows ----
+
+    /// <summary>Returns 0 without shadows, 1 with the city's map, 2 with the copy that has the cars drawn in.</summary>
+    int DrawShadows(Vector3 camPos, Vector3 camForward, Vector3 sunDir, float shadowDistance)
+    {
+        _cityShadow ??= new ShadowMap(ShadowMapSize);
+        _withCars ??= new ShadowMap(ShadowMapSize);
+        if (!_cityShadow.Valid || !_withCars.Valid) return 0;
+
+        // The map covers the ground in front of the camera out to the shadow distance.
+        var flatForward = new Vector3(camForward.X, 0, camForward.Z);
+        flatForward = flatForward.LengthSquared() > 1e-6f ? Vector3.Normalize(flatForward) : Vector3.Zero;
+        float halfSize = shadowDistance * 0.6f;
+        var focus = camPos + flatForward * (shadowDistance * 0.4f);
+        focus.Y = 0;
+
+        int batchVersions = 0, staticCount = 0;
+        foreach (var b in _batches) batchVersions += b.Version + b.Chunks.Count;
+        foreach (var r in _renderers) if (r.IsStatic) staticCount++;
+        bool redraw = !_cityShadowFresh || Vector3.Dot(sunDir, _shadowSun) < 0.999999f || halfSize != _shadowHalfSize ||
+                      Vector3.DistanceSquared(focus, _shadowFocus) > MathF.Pow(halfSize * 0.2f, 2) ||
+                      batchVersions != _shadowBatchVersions || staticCount != _shadowStaticCount;
+        if (redraw)
+        {
+            _shadowSun = sunDir; _shadowFocus = focus; _shadowHalfSize = halfSize;
+            _shadowBatchVersions = batchVersions; _shadowStaticCount = staticCount;
+            _cityShadowFresh = true;
+            RedrewShadows = true;
+            _cityShadow.Aim(focus, sunDir, halfSize);
+            _cityShadow.Begin();
+            var volume = _cityShadow.Volume;
+            foreach (var b in _batches)
+                foreach (var chunk in b.Chunks)
+                    if (chunk.CastShadows && volume.Intersects(chunk.Bounds)) DrawDepth(chunk.Mesh, Matrix4x4.Identity);
+            foreach (var r in _renderers)
+                if (r.IsStatic && r.CastShadows && volume.Intersects(r.WorldBounds)) DrawDepth(r.Mesh!, r.Transform.LocalToWorld);
+            _cityShadow.End();
+        }
+
+        // Moving things (cars) near the camera go into a copy of the city's map, every frame.
+        bool anyMoving = false;
+        float maxSqr = MovingShadowDistance * MovingShadowDistance;
+        foreach (var r in _renderers)
+        {
+            if (r.IsStatic || !r.CastShadows) continue;
+            var bounds = r.WorldBounds;
+            if (bounds.SqrDistance(camPos) > maxSqr || !_cityShadow.Volume.Intersects(bounds)) continue;
+            if (!anyMoving)
+            {
+                anyMoving = true;
+                _withCars.CopyFrom(_cityShadow);
+                _withCars.Begin(keep: true);
+            }
+            DrawDepth(r.Mesh!, r.Transform.LocalToWorld);
+        }
+        if (anyMoving) _withCars.End();
+        return anyMoving ? 2 : 1;
+    }
+
+    void DrawDepth(EngineMesh mesh, Matrix4x4 model)
+    {
+        Raylib_cs.Raylib.DrawMesh(_gpu!.Mesh(mesh), _depthMaterial, Matrix4x4.Transpose(model));
+        DrawCalls++;
+    }
+
+    // ---- Surfaces and effects ----
+
+    void DrawList(DrawList list)
+    {
+        EngineMaterial? last = null;
+        LitShader? shader = null;
+        for (int i = 0; i < list.Count; i++)
+        {
+            ref readonly var item = ref list[i];
+            var m = item.Material;
+            if (!ReferenceEquals(m, last))
+            {
+                last = m;
+                var texture = m.Texture != null ? _gpu!.Texture(m.Texture) : _white;
+                var emissionMap = m.GetTexture(EngineMaterial.EmissionMapProperty);
+                bool unlit = m.Shader is ShaderKind.Unlit or ShaderKind.Additive or ShaderKind.Emissive;
+                int variant = unlit ? 4 : _shadowsOn ? 1 : 0;
+                if (emissionMap != null) variant |= 2;
+                shader = _lit[variant]!;
+                shader.SetSurface(GpuResources.ToColor(m.Color), texture, emissionMap != null ? _gpu!.Texture(emissionMap) : _white,
+                    m.Emission, m.Smoothness, m.TextureScale);
+                if (m.DoubleSided) Rlgl.DisableBackfaceCulling(); else Rlgl.EnableBackfaceCulling();
+            }
+            Raylib_cs.Raylib.DrawMesh(_gpu!.Mesh(item.Mesh), shader!.Material, Matrix4x4.Transpose(item.Model));
+            DrawCalls++;
+        }
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    void DrawEffects(EngineCamera cam, Vector3 camPos, Frustum frustum, float drawDistance, Vector3 fogColor, float fogDensity)
+    {
+        if (_particles.Count + _sprites.Count + _lines.Count + _texts.Count == 0) return;
+        var effects = _effects!;
+        effects.ResetState();
+        effects.Begin(camPos, cam.Transform.Right, cam.Transform.Up, fogColor, fogDensity);
+        float maxSqr = drawDistance * drawDistance;
+        foreach (var p in _particles)
+            if (Vector3.DistanceSquared(p.Transform.Position, camPos) < maxSqr) effects.DrawParticles(p, _gpu!);
+        foreach (var line in _lines) effects.DrawLine(line, _gpu!);
+        _sprites.Sort(static (a, b) => a.SortingOrder.CompareTo(b.SortingOrder));
+        foreach (var s in _sprites)
+            if (frustum.Intersects(s.Transform.Position, MathF.Max(s.Size.X, s.Size.Y) * MaxScale(s.Transform))) effects.DrawSprite(s, _gpu!);
+        foreach (var t in _texts)
+            if (Vector3.DistanceSquared(t.Transform.Position, camPos) < maxSqr) effects.DrawText(t);
+        effects.End();
+        DrawCalls++;
+    }
+
+    static float MaxScale(Engine.Core.Transform t)
+    {
+        var s = t.LossyScale;
+        return MathF.Max(MathF.Abs(s.X), MathF.Max(MathF.Abs(s.Y), MathF.Abs(s.Z)));
+    }
+
+    static Vector3 Rgb(Vector4 c) => new(c.X, c.Y, c.Z);
 
     public void Dispose()
     {
-        foreach (var (m, _) in _meshes.Values) Raylib_cs.Raylib.UnloadMesh(m);
-        _meshes.Clear();
+        if (!_ready) return;
+        _cityShadow?.Dispose();
+        _withCars?.Dispose();
+        _effects?.Dispose();
+        _sky?.Dispose();
+        foreach (var variant in _lit) variant?.Dispose();
+        Raylib_cs.Raylib.UnloadShader(_depthShader);
+        Raylib_cs.Raylib.MemFree(_depthMaterial.Maps);
+        _gpu?.Dispose();
+        _ready = false;
     }
 }

@@ -22,6 +22,9 @@ public sealed class Material
         Shader = shader;
     }
 
+    /// <summary>Texture property whose colour multiplies <see cref="Emission"/> (the lit windows of a facade).</summary>
+    public const string EmissionMapProperty = "_EmissionMap";
+
     public string Name { get; set; }
     public Vector4 Color { get; set; }
     public ShaderKind Shader { get; set; }

@@ -7,7 +7,8 @@ namespace CityDrive.Engine.Rendering;
 /// by <see cref="RenderSettings.AmbientIntensity"/>. Flat: one colour from every side.</summary>
 public enum AmbientMode { Skybox, Flat }
 
-/// <summary>Scene-wide look: ambient light, fog, the sun and the sky. Reset when a scene loads.</summary>
+/// <summary>Scene-wide look: ambient light, fog, the sun and the sky. Reset when a scene starts building, so a
+/// scene's builder (or its components) set them for that scene.</summary>
 public sealed class RenderSettings : EngineSystem
 {
     public AmbientMode AmbientMode { get; set; } = AmbientMode.Skybox;
@@ -27,7 +28,7 @@ public sealed class RenderSettings : EngineSystem
     /// <summary>Draw distance for renderers without their own, metres (quality 0 draws less, see the backend).</summary>
     public float DrawDistance { get; set; } = 600f;
 
-    public override void Installed() => Runtime.Scenes.SceneUnloading += _ => Reset();
+    public override void Installed() => Runtime.Scenes.SceneBuilding += _ => Reset();
 
     public void Reset()
     {

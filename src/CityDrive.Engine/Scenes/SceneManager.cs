@@ -30,6 +30,9 @@ public sealed class SceneManager
     public IEnumerable<SceneDefinition> Definitions => _byIndex.Values.OrderBy(d => d.BuildIndex);
     public event Action<Scene>? SceneLoaded;
     public event Action<Scene>? SceneUnloading;
+    /// <summary>Before a scene's builder runs (the old scene is still live): services whose state the builder sets,
+    /// such as the render settings, reset here rather than at unloading, which comes after the build.</summary>
+    public event Action<Scene>? SceneBuilding;
 
     public void Register(int buildIndex, string name, SceneBuilder build)
     {
@@ -81,6 +84,7 @@ public sealed class SceneManager
     {
         var def = _byIndex[buildIndex];
         var scene = new Scene(_runtime, def.Name, def.BuildIndex);
+        SceneBuilding?.Invoke(scene);
         foreach (var _ in def.Build(scene)) { }
         Swap(scene);
     }
@@ -90,6 +94,7 @@ public sealed class SceneManager
         _async?.Steps?.Dispose();
         var op = new SceneLoadOperation(def.BuildIndex, def.Name);
         op.Pending = new Scene(_runtime, def.Name, def.BuildIndex);
+        SceneBuilding?.Invoke(op.Pending);
         op.Steps = def.Build(op.Pending).GetEnumerator();
         _async = op;
         return op;

@@ -56,7 +56,7 @@ public static class CityLayout
     /// <summary>Where the player's car may start: on a street lane, facing along it.</summary>
     public static readonly PlaceSpec[] SpawnPoints =
     {
-        new("Spawn0", new Vector3(-0.5f * BlockPitch, 0, -BlockPitch + LaneWidth * 1.5f), 90),
+        new("Spawn0", new Vector3(-0.7f * BlockPitch, 0, -BlockPitch + LaneWidth * 1.5f), 90),
         new("Spawn1", new Vector3(BlockPitch - LaneWidth * 1.5f, 0, 0.5f * BlockPitch), 0),
         new("Spawn2", new Vector3(0.5f * BlockPitch, 0, RingHalfSize + LaneWidth * 1.5f), 90),
     };

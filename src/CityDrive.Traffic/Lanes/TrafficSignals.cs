@@ -28,5 +28,22 @@ public sealed class TrafficSignals
         return t - active * phase < GreenTime ? SignalState.Green : SignalState.Yellow;
     }
 
+    /// <summary>Seconds until the group's current state changes.</summary>
+    public float TimeLeft(int junction, int group)
+    {
+        var j = Graph.Junctions[junction];
+        float phase = GreenTime + YellowTime;
+        if (phase <= 0 || j.GroupCount <= 1) return float.PositiveInfinity;
+        float cycle = phase * j.GroupCount;
+        double t = (Clock + j.PhaseOffset) % cycle;
+        if (t < 0) t += cycle;
+        double start = group * phase;
+        double intoGroup = t - start;
+        if (intoGroup < 0) intoGroup += cycle;
+        if (intoGroup < GreenTime) return (float)(GreenTime - intoGroup);
+        if (intoGroup < phase) return (float)(phase - intoGroup);
+        return (float)(cycle - intoGroup);
+    }
+
     public SignalState State(Lane lane) => lane.HasSignal ? State(lane.SignalJunction, lane.SignalGroup) : SignalState.Green;
 }

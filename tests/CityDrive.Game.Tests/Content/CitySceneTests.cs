@@ -3,6 +3,7 @@ using CityDrive.Engine.Hosting;
 using CityDrive.Engine.Navigation;
 using CityDrive.Engine.Rendering;
 using CityDrive.Game.Content;
+using CityDrive.Engine.Core;
 using CityDrive.Engine.Input;
 using CityDrive.Game.Environment;
 using CityDrive.Vehicles.Registry;
@@ -63,5 +64,33 @@ public sealed class CitySceneTests
         var traffic = CityScene.Current!.Traffic;
         Assert.True(traffic.Cars.Count >= 15, $"{traffic.Cars.Count} traffic cars");
         Assert.All(traffic.Cars, c => Assert.True(c.Transform.Position.Y > -1f && c.Transform.Position.Y < 2f));
+    }
+
+    [Fact]
+    public void PhysicalTrafficNearTheParkedPlayer_StopsAtRedsAndKeepsMoving()
+    {
+        using var host = new GameHost(frameDuration: 1f / 30f);
+        host.Runtime.Scenes.Register(2, "City", CityScene.Build);
+        host.Runtime.Scenes.LoadImmediately(2);
+        var traffic = CityScene.Current!.Traffic;
+        traffic.PhysicalRadius = 80f;
+        int redRuns = 0, physicalCrossings = 0;
+        var everPhysical = new HashSet<CityDrive.Traffic.TrafficCar>();
+        traffic.CarAdded += car => car.LaneEntered += (c, from, _) =>
+        {
+            if (!from.HasSignal || !c.IsPhysical) return;
+            physicalCrossings++;
+            if (traffic.Signals!.State(from) == CityDrive.Traffic.Lanes.SignalState.Red) redRuns++;
+        };
+        for (int i = 0; i < 90 * 30; i++)
+        {
+            host.Step();
+            foreach (var c in traffic.Cars) if (c.IsPhysical) everPhysical.Add(c);
+        }
+        Assert.True(everPhysical.Count >= 5, $"{everPhysical.Count} cars drove physically");
+        Assert.True(physicalCrossings >= 3, $"{physicalCrossings} physical crossings");
+        Assert.Equal(0, redRuns);
+        Assert.All(traffic.Cars, c => Assert.True(c.StandingTime < 30f, $"a car stood {c.StandingTime:0} s"));
+        Assert.All(everPhysical.Where(c => c.IsAlive()), c => Assert.True(c.Transform.Position.Y > -1f, "fell through the ground"));
     }
 }

@@ -1,0 +1,134 @@
+using System.Numerics;
+using Raylib_cs;
+using EngineMesh = CityDrive.Engine.Rendering.Mesh;
+using EngineTexture = CityDrive.Engine.Rendering.Texture;
+using RlMesh = Raylib_cs.Mesh;
+using RlTextureFilter = Raylib_cs.TextureFilter;
+
+namespace CityDrive.Engine.Raylib.Rendering;
+
+/// <summary>The GPU copies of engine meshes and textures, uploaded on first use and again when their version
+/// rises. Meshes that nobody drew for a while are released (cars that were removed, rebuilt batches).</summary>
+sealed unsafe class GpuResources : IDisposable
+{
+    const int UnusedFramesBeforeRelease = 600;
+
+    sealed class MeshEntry
+    {
+        public RlMesh Mesh;
+        public int Version;
+        public long LastUsed;
+    }
+
+    readonly Dictionary<EngineMesh, MeshEntry> _meshes = new(ReferenceEqualityComparer.Instance);
+    readonly Dictionary<EngineTexture, (Texture2D texture, int version)> _textures = new(ReferenceEqualityComparer.Instance);
+    readonly List<EngineMesh> _stale = new();
+    long _frame;
+
+    public void BeginFrame()
+    {
+        _frame++;
+        if (_frame % 120 != 0) return;
+        _stale.Clear();
+        foreach (var (mesh, entry) in _meshes)
+            if (_frame - entry.LastUsed > UnusedFramesBeforeRelease) _stale.Add(mesh);
+        foreach (var mesh in _stale)
+        {
+            Raylib_cs.Raylib.UnloadMesh(_meshes[mesh].Mesh);
+            _meshes.Remove(mesh);
+        }
+    }
+
+    public RlMesh Mesh(EngineMesh mesh)
+    {
+        if (_meshes.TryGetValue(mesh, out var entry))
+        {
+            entry.LastUsed = _frame;
+            if (entry.Version != mesh.Version)
+            {
+                if (mesh.Dynamic && entry.Mesh.VertexCount == mesh.VertexCount) Refill(ref entry.Mesh, mesh);
+                else { Raylib_cs.Raylib.UnloadMesh(entry.Mesh); entry.Mesh = Upload(mesh); }
+                entry.Version = mesh.Version;
+            }
+            return entry.Mesh;
+        }
+        entry = new MeshEntry { Mesh = Upload(mesh), Version = mesh.Version, LastUsed = _frame };
+        _meshes[mesh] = entry;
+        return entry.Mesh;
+    }
+
+    public Texture2D Texture(EngineTexture texture)
+    {
+        if (_textures.TryGetValue(texture, out var entry))
+        {
+            if (entry.version == texture.Version) return entry.texture;
+            Raylib_cs.Raylib.UnloadTexture(entry.texture);
+        }
+        var t = UploadTexture(texture);
+        _textures[texture] = (t, texture.Version);
+        return t;
+    }
+
+    static RlMesh Upload(EngineMesh mesh)
+    {
+        var rl = new RlMesh(mesh.VertexCount, mesh.TriangleCount);
+        rl.AllocVertices(); rl.AllocNormals(); rl.AllocTexCoords(); rl.AllocColors(); rl.AllocIndices();
+        CopyVertices(ref rl, mesh);
+        mesh.Indices.AsSpan(0, mesh.TriangleCount * 3).CopyTo(rl.IndicesAs<ushort>());
+        Raylib_cs.Raylib.UploadMesh(ref rl, mesh.Dynamic);
+        return rl;
+    }
+
+    static void Refill(ref RlMesh rl, EngineMesh mesh)
+    {
+        CopyVertices(ref rl, mesh);
+        int n = mesh.VertexCount;
+        Raylib_cs.Raylib.UpdateMeshBuffer(rl, 0, rl.Vertices, n * 12, 0);
+        Raylib_cs.Raylib.UpdateMeshBuffer(rl, 2, rl.Normals, n * 12, 0);
+        Raylib_cs.Raylib.UpdateMeshBuffer(rl, 3, rl.Colors, n * 4, 0);
+    }
+
+    static void CopyVertices(ref RlMesh rl, EngineMesh mesh)
+    {
+        mesh.Positions.AsSpan().CopyTo(rl.VerticesAs<Vector3>());
+        mesh.Normals.AsSpan().CopyTo(rl.NormalsAs<Vector3>());
+        mesh.Uvs.AsSpan().CopyTo(rl.TexCoordsAs<Vector2>());
+        var colors = rl.ColorsAs<Color>();
+        for (int i = 0; i < mesh.VertexCount; i++) colors[i] = ToColor(mesh.Colors[i]);
+    }
+
+    static Texture2D UploadTexture(EngineTexture texture)
+    {
+        Texture2D t;
+        fixed (byte* pixels = texture.Pixels)
+        {
+            var image = new Image
+            {
+                Data = pixels, Width = texture.Width, Height = texture.Height, Mipmaps = 1,
+                Format = PixelFormat.UncompressedR8G8B8A8,
+            };
+            t = Raylib_cs.Raylib.LoadTextureFromImage(image);
+        }
+        if (texture.Filter == Engine.Rendering.TextureFilter.Trilinear) Raylib_cs.Raylib.GenTextureMipmaps(ref t);
+        Raylib_cs.Raylib.SetTextureFilter(t, texture.Filter switch
+        {
+            Engine.Rendering.TextureFilter.Point => RlTextureFilter.Point,
+            Engine.Rendering.TextureFilter.Bilinear => RlTextureFilter.Bilinear,
+            _ => RlTextureFilter.Trilinear,
+        });
+        Raylib_cs.Raylib.SetTextureWrap(t, texture.Repeat ? TextureWrap.Repeat : TextureWrap.Clamp);
+        return t;
+    }
+
+    public static Color ToColor(Vector4 c) => new(
+        (byte)Math.Clamp(c.X * 255 + 0.5f, 0, 255), (byte)Math.Clamp(c.Y * 255 + 0.5f, 0, 255),
+        (byte)Math.Clamp(c.Z * 255 + 0.5f, 0, 255), (byte)Math.Clamp(c.W * 255 + 0.5f, 0, 255));
+
+    public void Dispose()
+    {
+        foreach (var e in _meshes.Values) Raylib_cs.Raylib.UnloadMesh(e.Mesh);
+        _meshes.Clear();
+        foreach (var (t, _) in _textures.Values) Raylib_cs.Raylib.UnloadTexture(t);
+        _textures.Clear();
+    }
+}

@@ -1,0 +1,106 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace CityDrive.Engine.Raylib.Rendering;
+
+/// <summary>One variant of the lit surface program (with or without shadows, emission map, lighting) with its
+/// uniform locations, and the raylib material that draws with it.</summary>
+sealed unsafe class LitShader : IDisposable
+{
+    readonly Vector4[] _lightPosition = new Vector4[ShaderSources.MaxLights];
+    readonly Vector4[] _lightColor = new Vector4[ShaderSources.MaxLights];
+    readonly Vector4[] _lightSpot = new Vector4[ShaderSources.MaxLights];
+    readonly int _emission, _specularPower, _specularStrength, _uvScale, _viewPos, _sunDirection, _sunColor,
+        _ambientSky, _ambientGround, _fogColor, _fogDensity, _lightCount, _lightPositionLoc, _lightColorLoc, _lightSpotLoc,
+        _shadowMatrix, _shadowTexel, _shadowDepthScale;
+
+    public LitShader(bool shadows, bool emissionMap, bool unlit)
+    {
+        Shader = Raylib_cs.Raylib.LoadShaderFromMemory(ShaderSources.LitVertex, ShaderSources.LitFragmentWith(shadows, emissionMap, unlit));
+        Material = Raylib_cs.Raylib.LoadMaterialDefault();
+        Material.Shader = Shader;
+        Shader.Locs[(int)ShaderLocationIndex.MapDiffuse + 3] = Loc("texture3");
+        _emission = Loc("emission");
+        _specularPower = Loc("specularPower");
+        _specularStrength = Loc("specularStrength");
+        _uvScale = Loc("uvScale");
+        _viewPos = Loc("viewPos");
+        _sunDirection = Loc("sunDirection");
+        _sunColor = Loc("sunColor");
+        _ambientSky = Loc("ambientSky");
+        _ambientGround = Loc("ambientGround");
+        _fogColor = Loc("fogColor");
+        _fogDensity = Loc("fogDensity");
+        _lightCount = Loc("lightCount");
+        _lightPositionLoc = Loc("lightPosition");
+        _lightColorLoc = Loc("lightColor");
+        _lightSpotLoc = Loc("lightSpot");
+        _shadowMatrix = Loc("shadowMatrix");
+        _shadowTexel = Loc("shadowTexel");
+        _shadowDepthScale = Loc("shadowDepthScale");
+    }
+
+    public Shader Shader { get; }
+    public Raylib_cs.Material Material;
+    public int LightCapacity => ShaderSources.MaxLights;
+
+    public void SetFrame(Vector3 viewPos, Vector3 sunDirection, Vector3 sunColor, Vector3 ambientSky, Vector3 ambientGround,
+        Vector3 fogColor, float fogDensity)
+    {
+        Set(_viewPos, viewPos);
+        Set(_sunDirection, sunDirection);
+        Set(_sunColor, sunColor);
+        Set(_ambientSky, ambientSky);
+        Set(_ambientGround, ambientGround);
+        Set(_fogColor, fogColor);
+        Raylib_cs.Raylib.SetShaderValue(Shader, _fogDensity, fogDensity, ShaderUniformDataType.Float);
+    }
+
+    public void SetLight(int index, Vector3 position, float range, Vector3 color, Vector3 spotDirection, float spotCos)
+    {
+        _lightPosition[index] = new Vector4(position, range);
+        _lightColor[index] = new Vector4(color, 1);
+        _lightSpot[index] = new Vector4(spotDirection, spotCos);
+    }
+
+    public void UploadLights(int count)
+    {
+        Raylib_cs.Raylib.SetShaderValue(Shader, _lightCount, count, ShaderUniformDataType.Int);
+        if (count == 0) return;
+        fixed (Vector4* p = _lightPosition) Raylib_cs.Raylib.SetShaderValueV(Shader, _lightPositionLoc, p, ShaderUniformDataType.Vec4, count);
+        fixed (Vector4* c = _lightColor) Raylib_cs.Raylib.SetShaderValueV(Shader, _lightColorLoc, c, ShaderUniformDataType.Vec4, count);
+        fixed (Vector4* s = _lightSpot) Raylib_cs.Raylib.SetShaderValueV(Shader, _lightSpotLoc, s, ShaderUniformDataType.Vec4, count);
+    }
+
+    /// <summary>The shadow map for the next draws; the matrix is the engine's row-vector light view × projection.</summary>
+    public void SetShadows(Matrix4x4 lightMatrix, float texelUv, float fadeDistance, float depthScale, Texture2D map)
+    {
+        Raylib_cs.Raylib.SetShaderValueMatrix(Shader, _shadowMatrix, Matrix4x4.Transpose(lightMatrix));
+        Set(_shadowTexel, new Vector3(texelUv, 0, fadeDistance));
+        Raylib_cs.Raylib.SetShaderValue(Shader, _shadowDepthScale, new Vector2(depthScale, 0), ShaderUniformDataType.Vec2);
+        Material.Maps[1].Texture = map;
+    }
+
+    /// <summary>Per-draw surface values.</summary>
+    public void SetSurface(Color color, Texture2D texture, Texture2D emissionMap, Vector3 emission, float smoothness, Vector2 uvScale)
+    {
+        Material.Maps[0].Color = color;
+        Material.Maps[0].Texture = texture;
+        Material.Maps[3].Texture = emissionMap;
+        Set(_emission, emission);
+        Raylib_cs.Raylib.SetShaderValue(Shader, _specularPower, 4f + smoothness * smoothness * 120f, ShaderUniformDataType.Float);
+        Raylib_cs.Raylib.SetShaderValue(Shader, _specularStrength, smoothness * 0.6f, ShaderUniformDataType.Float);
+        Raylib_cs.Raylib.SetShaderValue(Shader, _uvScale, uvScale, ShaderUniformDataType.Vec2);
+    }
+
+    void Set(int loc, Vector3 v) => Raylib_cs.Raylib.SetShaderValue(Shader, loc, v, ShaderUniformDataType.Vec3);
+
+    int Loc(string name) => Raylib_cs.Raylib.GetShaderLocation(Shader, name);
+
+    public void Dispose()
+    {
+        // The material's maps point at textures owned elsewhere; only the shader and the map array are ours.
+        Raylib_cs.Raylib.UnloadShader(Shader);
+        Raylib_cs.Raylib.MemFree(Material.Maps);
+    }
+}

@@ -1,0 +1,268 @@
+namespace CityDrive.Engine.Raylib.Rendering;
+
+/// <summary>The GLSL 330 programs of the scene renderer. Attribute and matrix names are raylib's defaults, so
+/// raylib fills them when it draws a mesh; texture1 is the sun's shadow map, texture3 an emission map.</summary>
+static class ShaderSources
+{
+    public const int MaxLights = 16;
+
+    public const string LitVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        uniform mat4 matModel;
+        uniform mat4 matNormal;
+        uniform vec2 uvScale;
+        out vec3 fragPosition;
+        out vec3 fragNormal;
+        out vec2 fragTexCoord;
+        out vec4 fragColor;
+        void main()
+        {
+            fragPosition = (matModel * vec4(vertexPosition, 1.0)).xyz;
+            fragNormal = normalize(mat3(matNormal) * vertexNormal);
+            fragTexCoord = vertexTexCoord * uvScale;
+            fragColor = vertexColor;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    /// <summary>The lit fragment program without its first line; <see cref="LitFragmentWith"/> puts the version and the
+    /// feature switches in front. Software rasterisers run both sides of every branch, so features that are off
+    /// are compiled out rather than skipped at run time.</summary>
+    public static string LitFragmentWith(bool shadows, bool emissionMap, bool unlit) =>
+        "#version 330\n" + (shadows ? "#define SHADOWS\n" : "") + (emissionMap ? "#define EMISSION_MAP\n" : "") +
+        (unlit ? "#define UNLIT\n" : "") + LitFragmentBody;
+
+    const string LitFragmentBody = """
+        #define MAX_LIGHTS 16
+        in vec3 fragPosition;
+        in vec3 fragNormal;
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        uniform sampler2D texture0;
+        uniform sampler2D texture1;   // sun shadow map
+        uniform sampler2D texture3;   // emission map (lit windows)
+        uniform vec4 colDiffuse;
+        uniform vec3 emission;
+        uniform float unlit;
+        uniform float specularPower;
+        uniform float specularStrength;
+        uniform vec3 viewPos;
+        uniform vec3 sunDirection;     // the way the light travels
+        uniform vec3 sunColor;         // colour x intensity
+        uniform vec3 ambientSky;
+        uniform vec3 ambientGround;
+        uniform vec3 fogColor;
+        uniform float fogDensity;
+        uniform int lightCount;
+        uniform vec4 lightPosition[MAX_LIGHTS];  // xyz, w = range
+        uniform vec4 lightColor[MAX_LIGHTS];     // rgb x intensity
+        uniform vec4 lightSpot[MAX_LIGHTS];      // xyz = direction, w = cos(half angle), -2 for a point light
+        uniform mat4 shadowMatrix;
+        uniform vec3 shadowTexel;                // texel (uv), unused, fade distance (m)
+        uniform vec2 shadowDepthScale;           // 1 / depth range (m) of the map
+        out vec4 finalColor;
+
+        #ifdef SHADOWS
+        float shadowTerm(vec3 p, float bias)
+        {
+            vec4 c = shadowMatrix * vec4(p, 1.0);
+            vec3 s = c.xyz / c.w * 0.5 + 0.5;
+            if (s.x <= 0.0 || s.x >= 1.0 || s.y <= 0.0 || s.y >= 1.0 || s.z >= 1.0) return 1.0;
+            float z = s.z - bias;
+            float t = shadowTexel.x;
+            // Five taps: the centre and four diagonal neighbours, weighted towards the centre.
+            float lit = (z > texture(texture1, s.xy).r ? 0.0 : 2.0)
+                + (z > texture(texture1, s.xy + vec2(-t, -t)).r ? 0.0 : 1.0)
+                + (z > texture(texture1, s.xy + vec2(t, -t)).r ? 0.0 : 1.0)
+                + (z > texture(texture1, s.xy + vec2(-t, t)).r ? 0.0 : 1.0)
+                + (z > texture(texture1, s.xy + vec2(t, t)).r ? 0.0 : 1.0);
+            return lit / 6.0;
+        }
+        #endif
+
+        void main()
+        {
+            vec4 albedo = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
+            vec3 toEye = viewPos - fragPosition;
+            float eyeDistance = length(toEye);
+        #ifdef UNLIT
+            vec3 color = albedo.rgb;
+        #else
+            vec3 n = normalize(fragNormal);
+            if (!gl_FrontFacing) n = -n;
+            vec3 v = toEye / max(eyeDistance, 1e-4);
+            vec3 l = -sunDirection;
+            float ndl = max(dot(n, l), 0.0);
+            float shadow = 1.0;
+        #ifdef SHADOWS
+            // Depth bias in metres, more on surfaces the sun grazes; plus a push along the normal.
+            float bias = (0.08 + 0.25 * (1.0 - ndl)) * shadowDepthScale.x;
+            shadow = ndl > 0.0 ? shadowTerm(fragPosition + n * 0.06, bias) : 1.0;
+            float fade = clamp((eyeDistance - shadowTexel.z * 0.85) / (shadowTexel.z * 0.15), 0.0, 1.0);
+            shadow = mix(shadow, 1.0, fade);
+        #endif
+            vec3 h = normalize(l + v);
+            float spec = ndl > 0.0 ? pow(max(dot(n, h), 0.0), specularPower) * specularStrength : 0.0;
+            vec3 ambient = mix(ambientGround, ambientSky, n.y * 0.5 + 0.5);
+            vec3 diffuse = ambient + sunColor * ndl * shadow;
+            vec3 specular = sunColor * spec * shadow;
+            for (int i = 0; i < lightCount; i++)
+            {
+                vec3 d = lightPosition[i].xyz - fragPosition;
+                float dist2 = dot(d, d);
+                float range = lightPosition[i].w;
+                float falloff = clamp(1.0 - dist2 / (range * range), 0.0, 1.0);
+                falloff *= falloff;
+                vec3 ld = d * inversesqrt(max(dist2, 1e-6));
+                if (lightSpot[i].w > -1.5)
+                {
+                    float cosAngle = dot(-ld, lightSpot[i].xyz);
+                    falloff *= smoothstep(lightSpot[i].w, mix(lightSpot[i].w, 1.0, 0.35), cosAngle);
+                }
+                float nl = max(dot(n, ld), 0.0);
+                diffuse += lightColor[i].rgb * nl * falloff;
+                specular += lightColor[i].rgb * pow(max(dot(n, normalize(ld + v)), 0.0), specularPower) * specularStrength * falloff;
+            }
+            vec3 color = albedo.rgb * diffuse + specular;
+        #endif
+        #ifdef EMISSION_MAP
+            color += emission * texture(texture3, fragTexCoord).rgb;
+        #else
+            color += emission;
+        #endif
+            float fog = exp(-pow(fogDensity * eyeDistance, 2.0));
+            color = mix(fogColor, color, fog);
+            finalColor = vec4(color, albedo.a);
+        }
+        """;
+
+    public const string DepthVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        uniform mat4 mvp;
+        void main() { gl_Position = mvp * vec4(vertexPosition, 1.0); }
+        """;
+
+    public const string DepthFragment = """
+        #version 330
+        out vec4 finalColor;
+        void main() { finalColor = vec4(1.0); }
+        """;
+
+    public const string SkyVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        uniform mat4 mvp;
+        out vec3 direction;
+        void main()
+        {
+            direction = vertexPosition;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    public const string SkyFragment = """
+        #version 330
+        in vec3 direction;
+        uniform vec3 skyTint;
+        uniform vec3 horizonColor;
+        uniform vec3 groundColor;
+        uniform float exposure;
+        uniform vec3 sunDirection;    // towards the sun
+        uniform vec3 sunTint;
+        uniform float sunSize;
+        uniform float stars;
+        uniform mat4 skyRotation;
+        uniform vec3 fogColor;
+        uniform float fogAmount;
+        out vec4 finalColor;
+
+        float hash(vec3 p)
+        {
+            p = fract(p * 0.3183099 + 0.1);
+            p *= 17.0;
+            return fract(p.x * p.y * p.z * (p.x + p.y + p.z));
+        }
+
+        void main()
+        {
+            vec3 d = normalize(direction);
+            vec3 r = normalize(mat3(skyRotation) * d);
+            float h = r.y;
+            vec3 color = h >= 0.0
+                ? mix(horizonColor, skyTint, pow(clamp(h, 0.0, 1.0), 0.55))
+                : mix(horizonColor, groundColor, pow(clamp(-h * 3.0, 0.0, 1.0), 0.5));
+            color *= exposure;
+
+            float cosSun = dot(d, sunDirection);
+            float above = smoothstep(-0.08, 0.02, sunDirection.y);
+            float disc = smoothstep(cos(sunSize), cos(sunSize * 0.85), cosSun);
+            float glow = pow(max(cosSun, 0.0), 24.0) * 0.35 + pow(max(cosSun, 0.0), 4.0) * 0.12;
+            color += sunTint * (disc * 3.0 + glow) * above * step(-0.02, d.y);
+
+            if (stars > 0.0 && d.y > 0.0)
+            {
+                vec3 cell = floor(r * 420.0);
+                float s = hash(cell);
+                if (s > 0.9965)
+                {
+                    vec3 centre = (cell + 0.5) / 420.0;
+                    float spot = 1.0 - smoothstep(0.0, 0.0014, length(r - normalize(centre) * length(r)));
+                    float twinkle = 0.55 + 0.45 * hash(cell + 7.0);
+                    color += vec3(spot * twinkle * stars * smoothstep(0.0, 0.15, d.y));
+                }
+            }
+
+            float haze = fogAmount * (1.0 - smoothstep(0.0, 0.3, abs(d.y)));
+            color = mix(color, fogColor, haze);
+            finalColor = vec4(color, 1.0);
+        }
+        """;
+
+    /// <summary>Particles, sprites, lines and 3D text: unlit, vertex colour x texture, with the scene's fog. They are
+    /// drawn through raylib's immediate batch, so the material colour is baked into the vertex colour.</summary>
+    public const string EffectVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        out vec2 fragTexCoord;
+        out vec4 fragColor;
+        out vec3 fragPosition;
+        void main()
+        {
+            fragTexCoord = vertexTexCoord;
+            fragColor = vertexColor;
+            fragPosition = vertexPosition;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    public const string EffectFragment = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        in vec3 fragPosition;
+        uniform sampler2D texture0;
+        uniform vec3 viewPos;
+        uniform vec3 fogColor;
+        uniform float fogDensity;
+        uniform float additive;
+        out vec4 finalColor;
+        void main()
+        {
+            vec4 c = texture(texture0, fragTexCoord) * fragColor;
+            if (c.a < 0.004) discard;
+            float fog = exp(-pow(fogDensity * length(viewPos - fragPosition), 2.0));
+            // Added light fades out in fog; covering colour fades to the fog colour.
+            c.rgb = additive > 0.5 ? c.rgb * fog : mix(fogColor, c.rgb, fog);
+            finalColor = c;
+        }
+        """;
+}
