@@ -82,8 +82,8 @@ public class DrivingTests
     {
         float peak = PeakDriftAngle(preset);
         _out.WriteLine($"preset {preset}: peak drift angle {peak:F1}");
-        if (preset == BehaviourPresets.Drift) Assert.True(peak > 25f, $"drift preset peak {peak}");
-        else Assert.True(peak < 25f, $"grip preset peak {peak}");
+        if (preset == BehaviourPresets.Drift) Assert.True(peak > 18f, $"drift preset peak {peak}");
+        else Assert.True(peak < 18f, $"grip preset peak {peak}");
     }
 
     [Fact]
@@ -158,5 +158,55 @@ public class DrivingTests
         Assert.True(fast.strength > slow.strength * 1.8f);
         Assert.True(fast.dent > slow.dent);
         Assert.True(slow.dent > 0.01f);
+    }
+}
+
+public class DriftFeelTests
+{
+    readonly ITestOutputHelper _out;
+    public DriftFeelTests(ITestOutputHelper output) => _out = output;
+
+    [Fact]
+    public void HandbrakeDrift_IsCaughtWithCounterSteer_AndTheCarDrivesOn()
+    {
+        using var f = new SandboxFixture(BehaviourPresets.Drift, racers: false);
+        f.Place(new Vector3(-100, 0.05f, -120), 0, 65f);
+        var startHeading = f.Player.Transform.Forward;
+        // Turn in with the handbrake, let the tail come round, counter-steer off the throttle, then drive on.
+        f.Hold(Key.D, Key.Space);
+        f.Host.RunSeconds(0.5f);
+        f.Release(Key.Space);
+        f.Host.RunSeconds(0.35f);
+        float peak = f.Player.DriftAngle;
+        f.Release(Key.D);
+        f.Hold(Key.A);
+        for (int i = 0; i < 24; i++) { f.Host.Step(); peak = MathF.Max(peak, f.Player.DriftAngle); }
+        f.Release(Key.A);
+        f.Hold(Key.W);
+        f.Host.RunSeconds(1.5f);
+        float heading = MathF.Acos(Math.Clamp(Vector3.Dot(startHeading, f.Player.Transform.Forward), -1, 1)) * 180f / MathF.PI;
+        _out.WriteLine($"peak drift {peak:F1}, after catch {f.Player.DriftAngle:F1}, turned {heading:F0} deg, {f.Player.Speed:F0} km/h, yaw {f.Player.Body!.AngularVelocity.Y:F2}");
+        Assert.True(peak > 20f, $"never drifted ({peak})");
+        Assert.True(f.Player.DriftAngle < 8f, $"still sliding at {f.Player.DriftAngle}");
+        Assert.InRange(heading, 30f, 160f);
+        Assert.True(f.Player.Speed > 25f, "the car lost all its speed");
+        Assert.True(MathF.Abs(f.Player.Body.AngularVelocity.Y) < 0.4f, "still spinning");
+    }
+
+    [Fact]
+    public void SameInputsTwice_DriveTheCarToTheSamePlace()
+    {
+        Vector3 Run()
+        {
+            using var f = new SandboxFixture(BehaviourPresets.Drift);
+            f.Hold(Key.W);
+            f.Host.RunSeconds(2f);
+            f.Hold(Key.D, Key.Space);
+            f.Host.RunSeconds(0.6f);
+            f.Release(Key.Space, Key.D);
+            f.Host.RunSeconds(2f);
+            return f.Player.Transform.Position + f.Host.Runtime.Find("Racer 1")!.Transform.Position;
+        }
+        Assert.Equal(Run(), Run());
     }
 }

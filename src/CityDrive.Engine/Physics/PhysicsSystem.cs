@@ -28,6 +28,7 @@ public sealed class PhysicsSystem : EngineSystem
     readonly Dictionary<(SceneObject, SceneObject), int> _objectOverlaps = new();
     readonly List<(Collider trigger, Collider other)> _newOverlaps = new();
     readonly List<(Collider trigger, Collider other)> _endedOverlaps = new();
+    readonly List<IDynamicTreeProxy> _queryHits = new();
 
     readonly HashSet<Arbiter> _arbitersSeen = new(ReferenceEqualityComparer.Instance);
     readonly List<PendingEvent> _events = new();
@@ -41,7 +42,9 @@ public sealed class PhysicsSystem : EngineSystem
 
     public PhysicsSystem()
     {
-        _world = new World { AllowDeactivation = false };
+        // Sleeping must stay allowed: with it off the world updates every static proxy each step (about 1 µs per
+        // static body), which a city of static geometry cannot afford. Bodies wake when forces or moves reach them.
+        _world = new World { AllowDeactivation = true };
         _world.SolverIterations = (8, 4);
         _world.BroadPhaseFilter = new LayerFilter(this);
         _world.NarrowPhaseFilter = new TriggerFilter(this, _world.NarrowPhaseFilter);
@@ -80,6 +83,8 @@ public sealed class PhysicsSystem : EngineSystem
         _arbitersSeen.Clear();
         _world.Step(dt, false);
         for (int i = 0; i < _bodies.Count; i++) SyncTransform(_bodies[i]);
+        for (int i = 0; i < _bodies.Count; i++)
+            if (_bodies[i].Rigidbody!.IsKinematic) FindKinematicTriggerOverlaps(_bodies[i]);
         CollectTriggerChanges();
         Deliver();
     }
@@ -95,8 +100,11 @@ public sealed class PhysicsSystem : EngineSystem
         {
             var rot = t.Rotation;
             var target = t.Position + Vector3.Transform(rb.CenterOfMass, rot);
-            body.Velocity = (target - (Vector3)body.Position) / dt;
-            body.AngularVelocity = AngularVelocityBetween(body.Orientation, rot, dt);
+            var v = (target - (Vector3)body.Position) / dt;
+            var w = AngularVelocityBetween(body.Orientation, rot, dt);
+            if (!body.IsActive && (v.LengthSquared() > 1e-10f || w.LengthSquared() > 1e-10f)) body.SetActivationState(true);
+            body.Velocity = v;
+            body.AngularVelocity = w;
         }
         else if (t.Version != link.SyncedVersion) SyncBodyFromTransform(rb);
     }
@@ -133,6 +141,7 @@ public sealed class PhysicsSystem : EngineSystem
         link.Body.Position = t.Position + Vector3.Transform(rb.CenterOfMass, rot);
         link.Body.Orientation = rot;
         link.SyncedVersion = t.Version;
+        if (!link.Body.IsActive) link.Body.SetActivationState(true);
     }
 
     static Vector3 AngularVelocityBetween(Quaternion from, Quaternion to, float dt)
@@ -362,7 +371,7 @@ public sealed class PhysicsSystem : EngineSystem
     {
         _endedOverlaps.Clear();
         foreach (var (key, stamp) in _overlaps)
-            if (stamp != _stepIndex) _endedOverlaps.Add(key);
+            if (stamp != _stepIndex && !BothAsleep(key.trigger, key.other)) _endedOverlaps.Add(key);
         foreach (var key in _endedOverlaps)
         {
             _overlaps.Remove(key);
@@ -372,6 +381,34 @@ public sealed class PhysicsSystem : EngineSystem
             if (ChangeObjectOverlap(key.trigger, key.other, +1) == 1) QueueTrigger(key.trigger, key.other, enter: true);
         _newOverlaps.Clear();
     }
+
+    /// <summary>The world never tests a kinematic body against static or kinematic ones, so their trigger overlaps
+    /// are found here: the body's shapes against whatever the tree holds around them.</summary>
+    void FindKinematicTriggerOverlaps(BodyLink link)
+    {
+        var body = link.Body;
+        foreach (var shape in body.Shapes)
+        {
+            var box = shape.WorldBoundingBox;
+            _queryHits.Clear();
+            _world.DynamicTree.Query(_queryHits, in box);
+            foreach (var proxy in _queryHits)
+            {
+                if (proxy is not RigidBodyShape other || other.RigidBody == body || other.RigidBody is not { } otherBody) continue;
+                if (otherBody.MotionType == MotionType.Dynamic) continue;
+                if (link.TriggerCount == 0 && (otherBody.Tag as BodyLink)?.TriggerCount is null or 0) continue;
+                var ca = ColliderOf(shape);
+                var cb = ColliderOf(other);
+                if (ca == null || cb == null || (!ca.IsTrigger && !cb.IsTrigger)) continue;
+                if (!NarrowPhase.Overlap(shape, other, body.Orientation, otherBody.Orientation, body.Position, otherBody.Position)) continue;
+                RecordOverlap(ca.IsTrigger ? ca : cb, ca.IsTrigger ? cb : ca);
+            }
+        }
+    }
+
+    /// <summary>Sleeping pairs are not tested again; their overlap holds until one of them wakes.</summary>
+    static bool BothAsleep(Collider a, Collider b) =>
+        a.Attachment is { } la && b.Attachment is { } lb && !la.Body.IsActive && !lb.Body.IsActive;
 
     int ChangeObjectOverlap(Collider trigger, Collider other, int delta)
     {

@@ -50,14 +50,14 @@ public sealed class Rigidbody : Component
     public Vector3 Velocity
     {
         get => Body is { } b ? (Vector3)b.Velocity : _velocity;
-        set { _velocity = value; if (Body is { } b) b.Velocity = value; }
+        set { _velocity = value; if (Body is { } b) { Wake(b, value); b.Velocity = value; } }
     }
 
     /// <summary>Radians per second, world space.</summary>
     public Vector3 AngularVelocity
     {
         get => Body is { } b ? (Vector3)b.AngularVelocity : _angularVelocity;
-        set { _angularVelocity = value; if (Body is { } b) b.AngularVelocity = value; }
+        set { _angularVelocity = value; if (Body is { } b) { Wake(b, value); b.AngularVelocity = value; } }
     }
 
     public Vector3 WorldCenterOfMass => Body is { } b ? b.Position : Transform.TransformPoint(CenterOfMass);
@@ -116,6 +116,11 @@ public sealed class Rigidbody : Component
     {
         Transform.SetPositionAndRotation(position, rotation);
         System?.SyncBodyFromTransform(this);
+    }
+
+    static void Wake(RigidBody b, Vector3 v)
+    {
+        if (!b.IsActive && v.LengthSquared() > 0 && b.MotionType != MotionType.Static) b.SetActivationState(true);
     }
 
     RigidBody? Ready()

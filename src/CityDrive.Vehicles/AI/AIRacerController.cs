@@ -157,6 +157,7 @@ public class AIRacerController : Component
         {
             var other = cars[i];
             if (other == _car || !other.IsActiveAndEnabled) continue;
+            if (Vector3.DistanceSquared(other.Transform.Position, Transform.Position) > 22f * 22f) continue;
             var local = Transform.InverseTransformPoint(other.Transform.Position);
             if (local.Z <= 0 || local.Z > 20f || MathF.Abs(local.X) > 2.4f) continue;
             float theirs = other.Body != null ? Vector3.Dot(other.Body.Velocity, forward) : 0;

@@ -12,9 +12,9 @@ public static class BehaviourPresets
         new() { Name = "Racing", FrontGrip = 1.1f, RearGrip = 1.1f, SlideGrip = 0.8f, PeakSlipAngle = 7f, EspThreshold = 0.25f, EspStrength = 0.6f, SteerAngleHigh = 8f },
         new()
         {
-            Name = "Drift", FrontGrip = 1.05f, RearGrip = 0.72f, SlideGrip = 0.88f, PeakSlipAngle = 10f, HandbrakeGrip = 0.35f,
+            Name = "Drift", FrontGrip = 1.05f, RearGrip = 0.84f, SlideGrip = 0.88f, PeakSlipAngle = 10f, HandbrakeGrip = 0.3f,
             SteerAngleLow = 45f, SteerAngleHigh = 24f, SteerFadeSpeed = 180f, SteerSpeed = 5f,
-            EspThreshold = 1.4f, EspStrength = 0.25f, CounterSteerAssist = 0.35f, AngularDrag = 0.9f,
+            EspThreshold = 0.9f, EspStrength = 0.5f, CounterSteerAssist = 0.4f, AngularDrag = 0.9f,
         },
         new() { Name = "Offroad", FrontGrip = 0.8f, RearGrip = 0.8f, SlideGrip = 0.85f, PeakSlipAngle = 12f, EspThreshold = 0.2f },
         new() { Name = "Arcade", FrontGrip = 1.25f, RearGrip = 1.2f, SlideGrip = 0.9f, SteerSpeed = 6f, EspThreshold = 0.2f, EspStrength = 1.2f, AngularDrag = 1.2f },

@@ -195,10 +195,12 @@ public class CarController : Component
         float limit = Spec.Grip * Gravity / MathF.Max(MathF.Abs(ForwardSpeed), 1f);
         wanted = Math.Clamp(wanted, -limit, limit);
         float yawError = yawRate - wanted;
-        bool espActive = ESP && Speed > 15f && GroundedWheels >= 3 && MathF.Abs(yawError) > _preset.EspThreshold;
+        // A loose preset tolerates big slides only while the driver holds the wheel over: straighten it to catch.
+        float tolerance = MathF.Abs(_steer) > 0.3f ? _preset.EspThreshold : MathF.Min(_preset.EspThreshold, 0.3f);
+        bool espActive = ESP && Speed > 15f && GroundedWheels >= 3 && MathF.Abs(yawError) > tolerance;
         if (espActive)
         {
-            float excess = MathF.Abs(yawError) - _preset.EspThreshold;
+            float excess = MathF.Abs(yawError) - tolerance;
             _body.AddTorque(up * (-MathF.Sign(yawError) * excess * _preset.EspStrength * mass * 6f));
             if (MathF.Abs(yawRate) > MathF.Abs(wanted)) throttle *= 0.5f;
         }
@@ -333,14 +335,16 @@ public class CarController : Component
             float fyLow = Math.Clamp(-vSide * wheelMass / dt * 0.5f, -maxForce, maxForce);
             float fy = MathUtil.Lerp(fyLow, fyCurve, MathF.Abs(vLong) / 3f);
 
+            // Friction circle. A spinning tyre still keeps part of its side grip, so power slides stay catchable.
             float total = MathF.Sqrt(fx * fx + fy * fy);
             float wheelspin = 0;
             if (total > maxForce && total > 1e-3f)
             {
-                float scale = maxForce / total;
-                if (MathF.Abs(drive) > maxForce * 0.5f) wheelspin = MathF.Sign(drive) * (1 - scale) * 8f;
-                fx *= scale;
-                fy *= scale;
+                float side = MathF.Min(MathF.Abs(fy), MathF.Max(maxForce * 0.55f, MathF.Sqrt(MathF.Max(0, maxForce * maxForce - fx * fx))));
+                float along = MathF.Min(MathF.Abs(fx), MathF.Sqrt(MathF.Max(0, maxForce * maxForce - side * side)));
+                if (MathF.Abs(drive) > along) wheelspin = MathF.Sign(drive) * MathF.Min(1, (MathF.Abs(drive) - along) / maxForce) * 8f;
+                fx = MathF.Sign(fx) * along;
+                fy = MathF.Sign(fy) * side;
             }
             st.Skid = Math.Clamp(MathF.Max((x - 1f) * 0.6f, MathF.Abs(wheelspin) / 6f), 0, 1);
             tyre = wheelForward * fx + wheelLeft * fy;

@@ -53,13 +53,14 @@ public static class SandboxScene
         sun.AddComponent(new Light { Type = LightType.Directional, Intensity = 1.1f, CastShadows = true });
 
         var ground = scene.CreateObject("Ground");
-        var groundMesh = SandboxGround.Build(HalfSize, 10f, new[]
+        var ramps = new[]
         {
             (RampStart, RampLength, 6f, RampHeight),
             (new Vector3(-40, 0, -20), 8f, 5f, 1.2f),
-        });
-        ground.AddComponent(new MeshRenderer { Mesh = groundMesh, Material = new Material("Ground", Colors.White), IsStatic = true });
-        ground.AddComponent(new MeshCollider { Mesh = groundMesh, Friction = 0.9f });
+        };
+        // The chequer is drawn finely; the collider uses big cells, since every triangle costs the wheel ray casts.
+        ground.AddComponent(new MeshRenderer { Mesh = SandboxGround.Build(HalfSize, 10f, ramps), Material = new Material("Ground", Colors.White), IsStatic = true });
+        ground.AddComponent(new MeshCollider { Mesh = SandboxGround.Build(HalfSize, 100f, ramps), Friction = 0.9f });
         yield return 0.2f;
 
         var concrete = new Material("Concrete", new Vector4(0.7f, 0.7f, 0.68f, 1));

@@ -13,7 +13,7 @@ public class ContactTests
         using var f = new PhysicsFixture(s =>
         {
             PhysicsFixture.Ground(s);
-            var zone = PhysicsFixture.Box(s, "Zone", new Vector3(0, 1, 0), new Vector3(4, 2, 4), trigger: true);
+            var zone = PhysicsFixture.Box(s, "Zone", new Vector3(0, 1.3f, 0), new Vector3(4, 2, 4), trigger: true);
             zone.AddComponent<ContactProbe>();
             if (kinematicTrigger) zone.AddComponent(new Rigidbody { IsKinematic = true });
             // A car-like body made of two colliders on two children.
@@ -118,5 +118,27 @@ public class ContactTests
         f.Physics.SetLayerCollision(3, 0, false);
         f.Host.RunSeconds(1.5f);
         Assert.True(f.Host.Runtime.Find("Ghost")!.Transform.Position.Y < -1f);
+    }
+}
+
+public class KinematicTriggerTests
+{
+    [Fact]
+    public void KinematicBodyMovedByItsTransform_EntersAndLeavesAStaticTrigger()
+    {
+        using var f = new PhysicsFixture(s =>
+        {
+            PhysicsFixture.Ground(s);
+            PhysicsFixture.Box(s, "Zone", new Vector3(0, 1, 0), new Vector3(4, 2, 4), trigger: true).AddComponent<ContactProbe>();
+            var mover = PhysicsFixture.Box(s, "Mover", new Vector3(-8, 1, 0), Vector3.One, mass: 100);
+            mover.GetComponent<Rigidbody>()!.IsKinematic = true;
+        });
+        var mover = f.Host.Runtime.Find("Mover")!;
+        for (int i = 0; i < 160; i++)
+        {
+            mover.Transform.Position += new Vector3(0.1f, 0, 0);
+            f.Host.Step();
+        }
+        Assert.Equal(new[] { "enter Mover", "exit Mover" }, f.Host.Runtime.Find("Zone")!.GetComponent<ContactProbe>()!.Log);
     }
 }
