@@ -10,6 +10,7 @@ using CityDrive.Game.Audio;
 using CityDrive.Game.Content;
 using CityDrive.Game.Flow;
 using CityDrive.Game.Platform;
+using CityDrive.Game.Ui;
 
 namespace CityDrive.Game;
 
@@ -27,9 +28,14 @@ public static class GameSetup
         if (runtime.GetSystem<RenderSettings>() == null) runtime.AddSystem(new RenderSettings());
         if (runtime.GetSystem<TweenSystem>() == null) runtime.AddSystem(new TweenSystem());
         GamePorts.Of(runtime);
-        if (runtime.GetSystem<InputSystem>() is { } input) input.Actions.Bindings = GameInput.CreateDefaultBindings();
-        ExtraScenes.TryAdd("ui-gallery", UiGalleryScene.Build);
         if (runtime.GetSystem<NavMeshSystem>() == null) runtime.AddSystem(new NavMeshSystem());
+        if (runtime.GetSystem<InputSystem>() is { } input) input.Actions.Bindings = GameInput.LoadBindings(runtime.Prefs);
+        if (runtime.GetSystem<UiSystem>() is { } ui)
+        {
+            GameInput.UseForMenus(ui.Navigation);
+            ui.FocusRingColor = Theme.Accent;
+        }
+        ExtraScenes.TryAdd("ui-gallery", UiGalleryScene.Build);
 
         runtime.Scenes.Register(SceneIndex.Loading, "loading", LoadingScene.Build);
         runtime.Scenes.Register(SceneIndex.Garage, "garage", GarageScene.Build);

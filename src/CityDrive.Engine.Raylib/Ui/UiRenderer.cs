@@ -42,7 +42,24 @@ public sealed class UiRenderer : IDisposable
             if (canvas.IsDestroyed || !canvas.IsActiveAndEnabled) continue;
             DrawTree(canvas.Object, 1f);
         }
+        DrawFocusRing(ui);
         SetClip(RectTransform.Unclipped);
+    }
+
+    // A ring just outside the control selected from the keyboard or a gamepad.
+    void DrawFocusRing(UiSystem ui)
+    {
+        if (!ui.ShowFocusRing || ui.Selected?.GetComponent<RectTransform>() is not { } rt) return;
+        var m = rt.ToScreen;
+        float unit = MathF.Min(new Vector2(m.M11, m.M12).Length(), new Vector2(m.M21, m.M22).Length());
+        var a = Vector2.Transform(Vector2.Zero, m);
+        var b = Vector2.Transform(rt.LocalRect.Size, m);
+        float grow = (ui.FocusRingWidth + 4) * unit;
+        var rec = new Rectangle(MathF.Min(a.X, b.X) - grow, MathF.Min(a.Y, b.Y) - grow, MathF.Abs(b.X - a.X) + 2 * grow, MathF.Abs(b.Y - a.Y) + 2 * grow);
+        float radius = ((ui.Selected.TargetGraphic as UiImage)?.CornerRadius ?? 0) * unit + grow;
+        float roundness = Math.Clamp(2 * radius / MathF.Max(1, MathF.Min(rec.Width, rec.Height)), 0, 1);
+        SetClip(rt.Clip);
+        RL.DrawRectangleRoundedLinesEx(rec, roundness, 8, ui.FocusRingWidth * unit, ToColor(ui.FocusRingColor));
     }
 
     void DrawTree(SceneObject o, float alpha)

@@ -1,7 +1,7 @@
 namespace CityDrive.Engine.Ui;
 
 /// <summary>A clickable control. Listeners run on the main thread when the pointer is pressed and released over it.</summary>
-public sealed class UiButton : UiSelectable, IPointerClickHandler
+public sealed class UiButton : UiSelectable, IPointerClickHandler, ISubmitHandler
 {
     readonly List<Action> _listeners = new();
 
@@ -18,4 +18,5 @@ public sealed class UiButton : UiSelectable, IPointerClickHandler
     }
 
     public void OnPointerClick(PointerEventData e) => Invoke();
+    public void OnSubmit() => Invoke();
 }

@@ -8,7 +8,7 @@ namespace CityDrive.Engine.Ui;
 /// focus lost) and gives up the focus with Escape or a press elsewhere. On-screen keyboards call <see cref="Insert"/>,
 /// <see cref="Backspace"/> and <see cref="Submit"/>. The text component shows <see cref="Text"/>; the placeholder is
 /// shown while the text is empty.</summary>
-public sealed class UiInputField : UiSelectable, IPointerClickHandler
+public sealed class UiInputField : UiSelectable, IPointerClickHandler, ISubmitHandler
 {
     const float RepeatDelay = 0.45f;
     const float RepeatInterval = 0.05f;
@@ -17,6 +17,8 @@ public sealed class UiInputField : UiSelectable, IPointerClickHandler
     readonly List<Action<string>> _submitted = new();
     readonly StringBuilder _text = new();
     string _cached = "";
+    bool _editing;
+    long _focusFrame = -1;
     Key _repeatKey;
     double _repeatAt;
 
@@ -42,7 +44,8 @@ public sealed class UiInputField : UiSelectable, IPointerClickHandler
         }
     }
 
-    public bool IsFocused => Runtime.GetSystem<UiSystem>()?.Selected == this;
+    /// <summary>True while the field takes typing: after a click, or Enter on it when it was selected by navigation.</summary>
+    public bool IsFocused => _editing && Runtime.GetSystem<UiSystem>()?.Selected == this;
 
     /// <summary>True when a renderer should draw the caret now (focused, in the visible half of the blink).</summary>
     public bool CaretVisible => IsFocused && (CaretBlinkRate <= 0 || Time.RealTime % CaretBlinkRate < CaretBlinkRate * 0.5);
@@ -55,11 +58,14 @@ public sealed class UiInputField : UiSelectable, IPointerClickHandler
         if (!IsInteractableInHierarchy) return;
         var ui = Runtime.GetSystem<UiSystem>();
         if (ui != null) ui.Selected = this;
+        _editing = true;
+        _focusFrame = Time.FrameCount;
         CaretPosition = _text.Length;
     }
 
     public void Blur()
     {
+        _editing = false;
         var ui = Runtime.GetSystem<UiSystem>();
         if (ui != null && ui.Selected == this) ui.Selected = null;
     }
@@ -101,6 +107,12 @@ public sealed class UiInputField : UiSelectable, IPointerClickHandler
         RunListeners(_submitted, _cached);
     }
 
+    /// <summary>Enter on a field selected by navigation starts typing.</summary>
+    public void OnSubmit()
+    {
+        if (!IsFocused) Focus();
+    }
+
     public void OnPointerClick(PointerEventData e)
     {
         if (IsInteractableInHierarchy && !IsFocused) Focus();
@@ -111,14 +123,20 @@ public sealed class UiInputField : UiSelectable, IPointerClickHandler
     protected internal override void OnFrame()
     {
         Refresh();
-        if (!IsFocused) return;
+        if (!IsFocused)
+        {
+            _editing = false;
+            return;
+        }
         var input = Runtime.GetSystem<InputSystem>();
         if (input == null) return;
         if (input.TypedCharacters.Count > 0)
         {
             foreach (char ch in input.TypedCharacters) Insert(ch.ToString());
         }
-        if (input.GetKeyDown(Key.Enter) || input.GetKeyDown(Key.KeypadEnter)) { Submit(); return; }
+        // The Enter that started the typing (on a field selected from the keyboard) must not also confirm it.
+        bool enter = input.GetKeyDown(Key.Enter) || input.GetKeyDown(Key.KeypadEnter);
+        if (enter && _focusFrame != Time.FrameCount) { Submit(); return; }
         if (input.GetKeyDown(Key.Escape)) { Blur(); return; }
         if (Repeats(input, Key.Backspace)) Backspace();
         if (Repeats(input, Key.Delete)) Delete();

@@ -16,10 +16,16 @@ public sealed class UiSystem : EngineSystem
     readonly List<UiGraphic> _hitOrder = new();
     readonly List<UiRect> _hitClips = new();
     readonly Action<SceneObject> _collectCanvases;
+    readonly Action<SceneObject> _considerCamera;
+    Camera? _bestCamera;
     PointerRouter? _router;
     UiSelectable? _selected;
 
-    public UiSystem() => _collectCanvases = CollectCanvas;
+    public UiSystem()
+    {
+        _collectCanvases = CollectCanvas;
+        _considerCamera = ConsiderCamera;
+    }
 
     /// <summary>Canvases in drawing order (ascending sort order), from the last layout.</summary>
     public IReadOnlyList<Canvas> Canvases => _canvases;
@@ -40,7 +46,16 @@ public sealed class UiSystem : EngineSystem
     }
 
     /// <summary>True while an input field has the focus: game keys should then leave the keyboard alone.</summary>
-    public bool IsTyping => Selected is UiInputField;
+    public bool IsTyping => Selected is UiInputField { IsFocused: true };
+
+    /// <summary>Keyboard and gamepad navigation between controls; the game names the actions it uses.</summary>
+    public UiNavigation Navigation { get; } = new();
+    /// <summary>True after the selection was moved from the keyboard or a gamepad, until the next pointer press: the
+    /// renderer then draws a ring around the selected control.</summary>
+    public bool ShowFocusRing { get; set; }
+    public Vector4 FocusRingColor { get; set; } = new(1, 1, 1, 0.9f);
+    /// <summary>Width of the focus ring in canvas units.</summary>
+    public float FocusRingWidth { get; set; } = 4f;
 
     /// <summary>The button under the mouse, from the last pointer pass.</summary>
     public UiButton? Hovered => ButtonAt(Runtime.GetSystem<InputSystem>()?.MousePosition ?? new Vector2(-1, -1));
@@ -51,7 +66,9 @@ public sealed class UiSystem : EngineSystem
     {
         Layout();
         var input = Runtime.GetSystem<InputSystem>();
-        if (input != null) Router.Process(input);
+        if (input == null) return;
+        Router.Process(input);
+        Navigation.Update(this, input.Actions, Runtime.Time.RealTime);
     }
 
     public override void BeforeDraw() => Layout();
@@ -199,15 +216,18 @@ public sealed class UiSystem : EngineSystem
     /// <summary>The enabled camera with the highest depth, the one that draws the 3D view.</summary>
     public Camera? FindActiveCamera()
     {
-        Camera? best = null;
-        foreach (var scene in Runtime.LiveScenes)
-            scene.VisitAll(o =>
-            {
-                if (!o.ActiveInHierarchy) return;
-                var cam = o.GetComponent<Camera>();
-                if (cam is { IsActiveAndEnabled: true } && (best == null || cam.Depth > best.Depth)) best = cam;
-            });
+        _bestCamera = null;
+        Runtime.VisitLiveObjects(_considerCamera);
+        var best = _bestCamera;
+        _bestCamera = null;
         return best;
+    }
+
+    void ConsiderCamera(SceneObject o)
+    {
+        if (!o.ActiveInHierarchy) return;
+        var cam = o.GetComponent<Camera>();
+        if (cam is { IsActiveAndEnabled: true } && (_bestCamera == null || cam.Depth > _bestCamera.Depth)) _bestCamera = cam;
     }
 
     /// <summary>The topmost pointer target under a screen point, or null.</summary>
@@ -239,9 +259,49 @@ public sealed class UiSystem : EngineSystem
 
     public static bool IsInteractable(UiSelectable b) => b.IsInteractableInHierarchy;
 
+    /// <summary>Selects the nearest interactable control in a screen direction (x right, y down) from the selected one,
+    /// or the top-left one when nothing is selected. Only controls that can take the pointer now are candidates.</summary>
+    public void MoveSelection(Vector2 direction)
+    {
+        ShowFocusRing = true;
+        var from = Selected?.GetComponent<RectTransform>();
+        UiSelectable? best = null;
+        float bestScore = float.MaxValue;
+        for (int i = 0; i < _hitOrder.Count; i++)
+        {
+            var candidate = _hitOrder[i].Object.GetComponent<UiSelectable>();
+            if (candidate == null || candidate == Selected || !candidate.IsInteractableInHierarchy) continue;
+            var rt = candidate.GetComponent<RectTransform>();
+            if (rt == null) continue;
+            float score;
+            if (from == null) score = rt.ScreenCenter.X + rt.ScreenCenter.Y * 4; // reading order: top rows first
+            else
+            {
+                var to = rt.ScreenCenter - from.ScreenCenter;
+                float distance = to.Length();
+                if (distance < 1e-3f) continue;
+                float along = Vector2.Dot(to / distance, direction);
+                if (along < 0.35f) continue; // not in that direction
+                score = distance * (2.2f - along);
+            }
+            if (score < bestScore) { bestScore = score; best = candidate; }
+        }
+        if (best != null) Selected = best;
+    }
+
+    /// <summary>Activates the selected control as Enter or a gamepad's A would.</summary>
+    public void SubmitSelected()
+    {
+        var selected = Selected;
+        if (selected == null || !selected.IsInteractableInHierarchy) return;
+        foreach (var c in selected.Object.AllComponents)
+            if (c is ISubmitHandler h && c.IsActiveAndEnabled) h.OnSubmit();
+    }
+
     // A press moves the focus to the pressed control (or clears it), unless the control declines it.
     internal void SelectFromPress(SceneObject? hit)
     {
+        ShowFocusRing = false;
         UiSelectable? target = null;
         for (var t = hit?.Transform; t != null && target == null; t = t.Parent) target = t.Object.GetComponent<UiSelectable>();
         if (target is { TakesFocus: false }) return;

@@ -2,7 +2,7 @@ namespace CityDrive.Engine.Ui;
 
 /// <summary>An on/off switch. A click flips <see cref="IsOn"/>; the mark graphic (a check or a knob) is shown only when
 /// on; the target graphic is left to the game, which often colours it by the state. Listeners hear every change.</summary>
-public sealed class UiToggle : UiSelectable, IPointerClickHandler
+public sealed class UiToggle : UiSelectable, IPointerClickHandler, ISubmitHandler
 {
     readonly List<Action<bool>> _listeners = new();
     bool _isOn;
@@ -33,6 +33,11 @@ public sealed class UiToggle : UiSelectable, IPointerClickHandler
     public void RemoveAllListeners() => _listeners.Clear();
 
     public void OnPointerClick(PointerEventData e)
+    {
+        if (IsInteractableInHierarchy) IsOn = !IsOn;
+    }
+
+    public void OnSubmit()
     {
         if (IsInteractableInHierarchy) IsOn = !IsOn;
     }

@@ -186,10 +186,10 @@ public static class UiGalleryScene
         var field = UiKit.InputField(card.Transform, "NameField", "Type your name", 12, Vector2.Zero, new Vector2(w, 84),
             new Vector2(Theme.PanelPadding, 84), Vector2.Zero);
         var echo = UiKit.Label(card.Transform, "NameEcho", "press Enter or OK to confirm", Vector2.Zero, new Vector2(w, 30),
-            new Vector2(Theme.PanelPadding, 176), Theme.CaptionSize, Theme.TextDim, TextAlignment.MiddleLeft, pivot: Vector2.Zero);
+            new Vector2(Theme.PanelPadding, 184), Theme.CaptionSize, Theme.TextDim, TextAlignment.MiddleLeft, pivot: Vector2.Zero);
         field.AddSubmitListener(s => echo.Text = s.Length == 0 ? "no name entered" : $"welcome, {s.ToUpperInvariant()}");
         float key = MathF.Floor((w - 40 - 9 * 8) / 10);
-        UiKit.Keyboard(card.Transform, "Keyboard", field, new Vector2(0.5f, 0), new Vector2(0, 220), new Vector2(0.5f, 0), key, PanelStyle.Inset);
+        UiKit.Keyboard(card.Transform, "Keyboard", field, new Vector2(0.5f, 0), new Vector2(0, 226), new Vector2(0.5f, 0), key, PanelStyle.Inset);
     }
 
     static void BuildVolume(Transform root, out UiImage loading, out UiText loadingText)

@@ -1,4 +1,6 @@
 using CityDrive.Engine.Input;
+using CityDrive.Engine.Storage;
+using CityDrive.Engine.Ui;
 
 namespace CityDrive.Game.Platform;
 
@@ -17,6 +19,9 @@ public static class GameInput
     public const string Pause = "pause";
     public const string Confirm = "confirm";
     public const string Back = "back";
+    /// <summary>Moving between menu controls: −1 left … 1 right, −1 down … 1 up.</summary>
+    public const string MenuHorizontal = "menu-horizontal";
+    public const string MenuVertical = "menu-vertical";
     /// <summary>Preference key under which a changed table is stored (text form of <see cref="InputBindings.Serialize"/>).</summary>
     public const string PreferenceKey = "InputBindings";
 
@@ -31,5 +36,29 @@ public static class GameInput
         .Add(Horn, InputBinding.Key(Key.H), InputBinding.Pad(GamepadButton.LeftStick))
         .Add(Pause, InputBinding.Key(Key.Escape), InputBinding.Pad(GamepadButton.Start))
         .Add(Confirm, InputBinding.Key(Key.Enter), InputBinding.Key(Key.KeypadEnter), InputBinding.Pad(GamepadButton.FaceDown))
-        .Add(Back, InputBinding.Key(Key.Escape), InputBinding.Pad(GamepadButton.FaceRight));
+        .Add(Back, InputBinding.Key(Key.Escape), InputBinding.Pad(GamepadButton.FaceRight))
+        .Add(MenuHorizontal, InputBinding.Key(Key.Left, -1), InputBinding.Key(Key.Right), InputBinding.Pad(GamepadButton.DpadLeft, -1),
+            InputBinding.Pad(GamepadButton.DpadRight), InputBinding.Axis(GamepadAxis.LeftX))
+        .Add(MenuVertical, InputBinding.Key(Key.Down, -1), InputBinding.Key(Key.Up), InputBinding.Pad(GamepadButton.DpadDown, -1),
+            InputBinding.Pad(GamepadButton.DpadUp), InputBinding.Axis(GamepadAxis.LeftY, -1));
+
+    /// <summary>Points the interface's keyboard and gamepad navigation at the game's menu actions.</summary>
+    public static void UseForMenus(UiNavigation navigation)
+    {
+        navigation.HorizontalAction = MenuHorizontal;
+        navigation.VerticalAction = MenuVertical;
+        navigation.SubmitAction = Confirm;
+        navigation.CancelAction = Back;
+    }
+
+    /// <summary>The default table with the player's stored changes applied over it.</summary>
+    public static InputBindings LoadBindings(PreferenceStore prefs)
+    {
+        var table = CreateDefaultBindings();
+        if (prefs.HasKey(PreferenceKey)) table.Apply(prefs.GetString(PreferenceKey));
+        return table;
+    }
+
+    /// <summary>Stores the table for the next run (a settings screen calls this after a change).</summary>
+    public static void SaveBindings(PreferenceStore prefs, InputBindings table) => prefs.SetString(PreferenceKey, table.Serialize());
 }

@@ -2,7 +2,6 @@ using System.Numerics;
 using CityDrive.Engine.Hosting;
 using CityDrive.Engine.Input;
 using CityDrive.Engine.Ui;
-using CityDrive.Game.Platform;
 using CityDrive.Game.Ui.Gallery;
 
 namespace CityDrive.Game.Tests.Ui;
@@ -63,21 +62,4 @@ public class UiGalleryTests
         Assert.Equal(CityDrive.Game.Ui.Theme.SwitchOffDark, host.FindUi("SwitchHIGH")!.GetComponent<UiImage>()!.Color);
     }
 
-    [Fact]
-    public void DefaultBindings_DriveTheGameActions()
-    {
-        using var host = OpenGallery();
-        var actions = host.Input.Actions;
-        host.ScriptedInput.Hold(Key.A);
-        host.ScriptedInput.SetGamepadAxis(GamepadAxis.RightTrigger, 0.6f); // 0.6 past a dead zone of 0.15 reads (0.6 − 0.15) / 0.85
-        host.Step();
-        Assert.Equal(-1f, actions.GetAxis(GameInput.Steer));
-        Assert.Equal(0.45f / 0.85f, actions.GetAxis(GameInput.Throttle), 3);
-        host.PressAction(GameInput.Lights);
-        host.ScriptedInput.SetGamepadButton(GamepadButton.Start, true);
-        host.Step();
-        Assert.True(actions.WasPressedThisFrame(GameInput.Pause));
-        foreach (var name in new[] { GameInput.Brake, GameInput.Handbrake, GameInput.Camera, GameInput.Horn, GameInput.Confirm, GameInput.Back })
-            Assert.NotEmpty(actions.Bindings.BindingsOf(name));
-    }
 }

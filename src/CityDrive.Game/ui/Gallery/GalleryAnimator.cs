@@ -31,6 +31,7 @@ public sealed class GalleryAnimator : Component
         {
             FocusOnStart.Text = "MAX";
             FocusOnStart.Focus();
+            if (Runtime.GetSystem<UiSystem>() is { } ui) ui.ShowFocusRing = true; // as if reached with the keyboard
         }
         Cycle();
     }

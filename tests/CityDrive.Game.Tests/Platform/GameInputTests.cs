@@ -1,0 +1,51 @@
+using CityDrive.Engine.Hosting;
+using CityDrive.Engine.Input;
+using CityDrive.Game.Platform;
+
+namespace CityDrive.Game.Tests.Platform;
+
+public class GameInputTests
+{
+    [Fact]
+    public void DefaultBindings_DriveTheGameActions()
+    {
+        using var host = new GameHost();
+        GameSetup.Install(host.Runtime);
+        var actions = host.Input.Actions;
+        host.ScriptedInput.Hold(Key.A);
+        host.ScriptedInput.SetGamepadAxis(GamepadAxis.RightTrigger, 0.6f); // past a dead zone of 0.15: (0.6 − 0.15) / 0.85
+        host.Step();
+        Assert.Equal(-1f, actions.GetAxis(GameInput.Steer));
+        Assert.Equal(0.45f / 0.85f, actions.GetAxis(GameInput.Throttle), 3);
+        host.ScriptedInput.SetGamepadButton(GamepadButton.Start, true);
+        host.Step();
+        Assert.True(actions.WasPressedThisFrame(GameInput.Pause));
+        foreach (var name in new[] { GameInput.Brake, GameInput.Handbrake, GameInput.Camera, GameInput.Lights, GameInput.Horn, GameInput.Confirm, GameInput.Back })
+            Assert.NotEmpty(actions.Bindings.BindingsOf(name));
+    }
+
+    [Fact]
+    public void ChangedBindings_AreStored_AndAppliedOverTheDefaultsNextRun()
+    {
+        string folder = Path.Combine(Path.GetTempPath(), "citydrive-test-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            using (var first = new GameHost(folder))
+            {
+                GameSetup.Install(first.Runtime);
+                var table = first.Input.Actions.Bindings;
+                table.Set(GameInput.Horn, new[] { InputBinding.Key(Key.J) });
+                GameInput.SaveBindings(first.Prefs, table);
+                first.Step();
+            }
+            using var second = new GameHost(folder);
+            GameSetup.Install(second.Runtime);
+            Assert.Equal(new[] { InputBinding.Key(Key.J) }, second.Input.Actions.Bindings.BindingsOf(GameInput.Horn));
+            Assert.Equal(GameInput.CreateDefaultBindings().BindingsOf(GameInput.Steer), second.Input.Actions.Bindings.BindingsOf(GameInput.Steer));
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+}
