@@ -15,7 +15,12 @@ public sealed class RacerAI : AIRacerController, IRaceOpponent
 
     public void StartRace(IWaypointRoute route)
     {
-        if (route is WaypointContainerRoute container) waypointsContainer = container.Container;
+        if (route is WaypointContainerRoute container)
+        {
+            waypointsContainer = container.Container;
+            if (container.OpponentTopSpeed > 0) MaxSpeed = container.OpponentTopSpeed;
+            if (container.OpponentCornering > 0) CorneringMargin = container.OpponentCornering;
+        }
         ReadyForRoute();
     }
 }
