@@ -39,7 +39,7 @@ public static class GameSetup
 
         runtime.Scenes.Register(SceneIndex.Loading, "loading", LoadingScene.Build);
         runtime.Scenes.Register(SceneIndex.Garage, "garage", GarageScene.Build);
-        runtime.Scenes.Register(SceneIndex.City, "city", DrivingCityScene.Build);
+        runtime.Scenes.Register(SceneIndex.City, "city", CityGameScene.Build);
         HudPreviewScenes.Register();
         int index = 100;
         foreach (var (name, build) in ExtraScenes) runtime.Scenes.Register(index++, name, build);

@@ -25,7 +25,7 @@ sealed unsafe class EffectDrawer : IDisposable
         _fogDensity = Raylib_cs.Raylib.GetShaderLocation(_shader, "fogDensity");
         _additive = Raylib_cs.Raylib.GetShaderLocation(_shader, "additive");
         _softDisc = MakeSoftDisc(64);
-        _white = new EngineTexture(1, 1, "white");
+        _white = new EngineTexture(1, 1, "white") { Filter = Engine.Rendering.TextureFilter.Point };
         _white.Fill(Colors.White);
     }
 

@@ -73,10 +73,10 @@ sealed unsafe class LitShader : IDisposable
     }
 
     /// <summary>The shadow map for the next draws; the matrix is the engine's row-vector light view × projection.</summary>
-    public void SetShadows(Matrix4x4 lightMatrix, float texelUv, float fadeDistance, float depthScale, Texture2D map)
+    public void SetShadows(Matrix4x4 lightMatrix, float texelUv, float texelMetres, float fadeDistance, float depthScale, Texture2D map)
     {
         Raylib_cs.Raylib.SetShaderValueMatrix(Shader, _shadowMatrix, Matrix4x4.Transpose(lightMatrix));
-        Set(_shadowTexel, new Vector3(texelUv, 0, fadeDistance));
+        Set(_shadowTexel, new Vector3(texelUv, texelMetres, fadeDistance));
         Raylib_cs.Raylib.SetShaderValue(Shader, _shadowDepthScale, new Vector2(depthScale, 0), ShaderUniformDataType.Vec2);
         Material.Maps[1].Texture = map;
     }

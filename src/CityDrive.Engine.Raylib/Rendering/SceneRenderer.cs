@@ -86,6 +86,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         if (cam == null || width <= 0 || height <= 0) return;
 
         int quality = Math.Clamp(_runtime.Screen.QualityLevel, 0, 5);
+        Multisampling.Set(quality >= 5);
         float aspect = width / (float)height;
         var camPos = cam.Transform.Position;
         var camForward = cam.Transform.Forward;
@@ -128,7 +129,8 @@ public sealed unsafe class SceneRenderer : IDisposable
             variant.SetFrame(camPos, sunDir, sunColor, ambientSky, ambientGround, fogColor, fogDensity);
             variant.UploadLights(lightCount);
             if (shadowMode != 0)
-                variant.SetShadows(shadowMap!.ViewProjection, shadowMap.TexelUv, shadowDistance, 1f / shadowMap.DepthRange, shadowMap.Depth);
+                variant.SetShadows(shadowMap!.ViewProjection, shadowMap.TexelUv, 2 * shadowMap.HalfSize / shadowMap.Size, shadowDistance,
+                    1f / shadowMap.DepthRange, shadowMap.Depth);
         }
         _shadowsOn = shadowMode != 0;
 
@@ -208,8 +210,10 @@ public sealed unsafe class SceneRenderer : IDisposable
         foreach (var batch in _batches)
         {
             batch.Refresh();
-            foreach (var chunk in batch.Chunks)
+            var chunks = batch.Chunks;
+            for (int c = 0; c < chunks.Count; c++)
             {
+                var chunk = chunks[c];
                 var material = chunk.Material;
                 if (material == null) continue;
                 float sqr = chunk.Bounds.SqrDistance(camPos);
@@ -292,8 +296,11 @@ public sealed unsafe class SceneRenderer : IDisposable
             _cityShadow.Begin();
             var volume = _cityShadow.Volume;
             foreach (var b in _batches)
-                foreach (var chunk in b.Chunks)
-                    if (chunk.CastShadows && volume.Intersects(chunk.Bounds)) DrawDepth(chunk.Mesh, Matrix4x4.Identity);
+            {
+                var chunks = b.Chunks;
+                for (int c = 0; c < chunks.Count; c++)
+                    if (chunks[c].CastShadows && volume.Intersects(chunks[c].Bounds)) DrawDepth(chunks[c].Mesh, Matrix4x4.Identity);
+            }
             foreach (var r in _renderers)
                 if (r.IsStatic && r.CastShadows && volume.Intersects(r.WorldBounds)) DrawDepth(r.Mesh!, r.Transform.LocalToWorld);
             _cityShadow.End();

@@ -63,7 +63,7 @@ static class ShaderSources
         uniform vec4 lightColor[MAX_LIGHTS];     // rgb x intensity
         uniform vec4 lightSpot[MAX_LIGHTS];      // xyz = direction, w = cos(half angle), -2 for a point light
         uniform mat4 shadowMatrix;
-        uniform vec3 shadowTexel;                // texel (uv), unused, fade distance (m)
+        uniform vec3 shadowTexel;                // texel (uv), texel (m), fade distance (m)
         uniform vec2 shadowDepthScale;           // 1 / depth range (m) of the map
         out vec4 finalColor;
 
@@ -100,9 +100,11 @@ static class ShaderSources
             float ndl = max(dot(n, l), 0.0);
             float shadow = 1.0;
         #ifdef SHADOWS
-            // Depth bias in metres, more on surfaces the sun grazes; plus a push along the normal.
-            float bias = (0.08 + 0.25 * (1.0 - ndl)) * shadowDepthScale.x;
-            shadow = ndl > 0.0 ? shadowTerm(fragPosition + n * 0.06, bias) : 1.0;
+            // Depth bias in metres: the depth a surface climbs across the filter's reach (1.5 texels), steeper where
+            // the sun grazes it, plus a push along the normal.
+            float slope = min(sqrt(max(1.0 - ndl * ndl, 0.0)) / max(ndl, 0.05), 8.0);
+            float bias = (0.05 + shadowTexel.y * 1.5 * slope) * shadowDepthScale.x;
+            shadow = ndl > 0.0 ? shadowTerm(fragPosition + n * shadowTexel.y, bias) : 1.0;
             float fade = clamp((eyeDistance - shadowTexel.z * 0.85) / (shadowTexel.z * 0.15), 0.0, 1.0);
             shadow = mix(shadow, 1.0, fade);
         #endif

@@ -17,7 +17,7 @@ public static class HudPreviewScenes
 
     static IEnumerable<float> Build(Scene scene, HudPreview.State state)
     {
-        foreach (var step in DrivingCityScene.Build(scene)) yield return step * 0.99f;
+        foreach (var step in CityGameScene.Build(scene)) yield return step * 0.99f;
         scene.CreateObject("HudPreview").AddComponent(new HudPreview { Show = state });
         yield return 1f;
     }

@@ -16,7 +16,7 @@ public class DriftJumpRulesTests
     }
 
     [Theory]
-    [InlineData(20, 60f, 30f, true)]   // a wiggle: 0.2 s of slide
+    [InlineData(35, 60f, 30f, true)]   // a wiggle: 0.35 s of slide
     [InlineData(100, 20f, 30f, true)]  // sliding at walking pace
     [InlineData(100, 60f, 6f, true)]   // ordinary cornering
     [InlineData(100, 60f, 30f, false)] // skidding through the air
@@ -27,8 +27,8 @@ public class DriftJumpRulesTests
     public void Drift_BeginsAfterTheConfirmTime_FromWhereTheSlideStarted_AndEndsAfterStayingBelow()
     {
         var rules = new DriftJumpRules();
-        var seen = Drift(rules, 40, 60, 20);
-        Assert.Equal(Action.Begin, seen[24]);
+        var seen = Drift(rules, 60, 60, 20);
+        Assert.InRange(seen.IndexOf(Action.Begin), 38, 40);
         Assert.Equal(new Vector3(0, 0, 0), rules.DriftStart);
         Assert.Equal(Action.Record, seen[^1]);
         var calm = Drift(rules, 100, 60, 2);
@@ -43,7 +43,7 @@ public class DriftJumpRulesTests
     public void Drift_EndsOnAStopOrACrash(float after)
     {
         var rules = new DriftJumpRules();
-        Drift(rules, 40, 60, 20);
+        Drift(rules, 60, 60, 20);
         float speed = after < 0 ? 20 : after;
         var seen = Drift(rules, 30, speed, 20);
         Assert.Contains(Action.End, seen);

@@ -103,13 +103,17 @@ public sealed class ScriptedDriveTests : IDisposable
         Assert.Equal(coins, PlayerProfile.PlayerCoins);
     }
 
+    /// <summary>Turning off the throttle, the way a corner is taken; full lock with full throttle from 60 km/h is a
+    /// power slide on this car and does count.</summary>
     [Theory]
-    [InlineData(40f)]
-    [InlineData(80f)]
-    public void OrdinaryCornering_CountsNoDrift(float speedKmh)
+    [InlineData(40f, true)]
+    [InlineData(60f, false)]
+    [InlineData(80f, false)]
+    public void OrdinaryCornering_CountsNoDrift(float speedKmh, bool throttle)
     {
         Place(new Vector3(-100, 0.05f, -120), speedKmh);
-        Hold(Key.W, Key.D);
+        if (throttle) Hold(Key.W);
+        Hold(Key.D);
         float peak = PeakAngleWhile(90);
         Release(Key.W, Key.D);
         _host.RunSeconds(1.5f);

@@ -41,9 +41,9 @@ public static class RenderTestScene
                 if (park) AddPark(scene, city, materials, c, random);
                 else AddBuildings(scene, city, materials, c, random);
                 // Lane dashes along the street east of and north of the block.
-                for (int d = 0; d < 4; d++)
+                for (int d = 0; d < 2; d++)
                 {
-                    float along = -BlockSize / 2 + 5 + d * 10;
+                    float along = -BlockSize / 2 + 10 + d * 20;
                     Add(scene, city, materials.Marking, c + new Vector3(BlockSize / 2 + StreetWidth / 2, 0.03f, along), new Vector3(0.15f, 0.06f, 3f), Colors.White, castShadows: false);
                     Add(scene, city, materials.Marking, c + new Vector3(along, 0.03f, BlockSize / 2 + StreetWidth / 2), new Vector3(3f, 0.06f, 0.15f), Colors.White, castShadows: false);
                 }
@@ -167,9 +167,8 @@ public static class RenderTestScene
                 // A rooftop box on the taller ones.
                 if (h > 20) Add(scene, city, m.Roof, p + new Vector3(w * 0.2f, h / 2 + 1.6f, -d * 0.15f), new Vector3(w * 0.3f, 2.6f, d * 0.3f), Colors.Gray);
             }
-        // Bollards along the kerb.
-        for (int k = 0; k < 4; k++)
-            Add(scene, city, m.Pole, c + new Vector3(-BlockSize / 2 + 0.6f, 0.6f, -BlockSize / 2 + 6 + k * 9), new Vector3(0.25f, 0.9f, 0.25f), Colors.White);
+        // A bollard at the kerb.
+        Add(scene, city, m.Pole, c + new Vector3(-BlockSize / 2 + 0.6f, 0.6f, -BlockSize / 2 + 6), new Vector3(0.25f, 0.9f, 0.25f), Colors.White);
     }
 
     static void AddPark(Scene scene, SceneObject city, TestMaterials m, Vector3 c, Random random)
