@@ -2,6 +2,7 @@ using CityDrive.Engine.Audio;
 using CityDrive.Engine.Hosting;
 using CityDrive.Engine.Input;
 using CityDrive.Engine.Raylib.Audio;
+using CityDrive.Engine.Raylib.Rendering.TestScene;
 using CityDrive.Engine.Raylib.Window;
 using CityDrive.Engine.Storage;
 using CityDrive.Game;
@@ -41,6 +42,7 @@ static class GameLauncher
         {
             runtime.AddSystem(new InputSystem());
             runtime.AddSystem(new AudioSystem(RaylibAudioBackend.TryCreate(runtime.Log)));
+            GameSetup.ExtraScenes.TryAdd("render-test", RenderTestScene.Build);
             GameSetup.Install(runtime);
             using var window = new WindowHost(runtime, new WindowOptions
             {
