@@ -53,6 +53,8 @@ public sealed class RacePointManager : Component
     {
         var car = Finish.CarOf(other);
         if (!IsPlayerCar(car)) return;
+        // A race under way may drive through a point; it offers nothing until the race is over.
+        if (RaceLinks.Hud is { RaceMode: true }) return;
         UpdateData();
         // The check above hides the point when no race is left; a hidden point offers nothing.
         if (OfferedRace() is not { } race) return;
