@@ -39,7 +39,7 @@ public sealed class HudPreview : Component
         {
             case State.Drift:
                 hud.SetDriftDistance(47.6f);
-                hud.ShowNotification("Insane Drift!", Engine.Rendering.Colors.White, 30f, true, 55);
+                hud.ShowNotification("Insane Drift!", Engine.Rendering.Colors.White, 3600f, true, 55);
                 if (hud.FlyReward != null)
                 {
                     hud.FlyReward.SetActive(true);
