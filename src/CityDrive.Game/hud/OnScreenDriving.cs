@@ -54,8 +54,10 @@ public sealed class OnScreenDriving : Component
         _wasHolding = false;
     }
 
-    /// <summary>Shows the set of the package's current control mode; the set that goes lets go of what it held.</summary>
-    void FollowControlMode()
+    /// <summary>Shows the set of the package's current control mode; the set that goes lets go of what it held. Runs
+    /// every frame from here and from <see cref="ControlModeFollower"/>, which keeps it going while the controls are
+    /// put away behind a panel.</summary>
+    public void FollowControlMode()
     {
         bool wheel = Ports.Vehicles?.MobileControlMode == SettingsManager.SteeringWheelMode;
         if (_showsWheel == wheel) return;

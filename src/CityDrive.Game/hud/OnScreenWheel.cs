@@ -17,9 +17,10 @@ public sealed class OnScreenWheel : Component, IPointerDownHandler, IDragHandler
     /// <summary>Presses nearer the centre than this share of the radius are ignored: the angle is unsteady there.</summary>
     public float DeadCentre = 0.12f;
 
-    int _pointer = -1;
+    // The mouse's pointer id is negative, so "none" is kept apart from every id.
+    int? _pointer;
 
-    public bool Held => _pointer >= 0;
+    public bool Held => _pointer != null;
 
     public void OnPointerDown(PointerEventData e)
     {
@@ -48,7 +49,7 @@ public sealed class OnScreenWheel : Component, IPointerDownHandler, IDragHandler
     void Release()
     {
         if (!Held) return;
-        _pointer = -1;
+        _pointer = null;
         Controls?.EndWheelDrag();
     }
 
