@@ -28,7 +28,7 @@ static class CityFrameBench
         Console.WriteLine($"city bench: {(options.Window ? $"1280x720 window, msaa {(options.Msaa ? "4x" : "off")}" : "headless")}, hour {options.Hour}, {options.Frames} frames " +
                           $"after {options.Warmup} warm-up, dt 1/60 s, {Environment.ProcessorCount} cores, racers {options.Racers}");
         if (options.Window) Console.WriteLine($"cleared frame: median {ClearedFrameMs():F2} ms (load {LoadAverage()})");
-        Console.WriteLine("density | quality | cars (physical) | median ms | p99 ms | physics med/p99 ms | frame cb med ms | draw med ms | alloc B/frame | load");
+        Console.WriteLine("density | quality | cars (physical) | median ms | p99 ms | physics med/p99 ms | frame cb med ms | draw med ms | alloc B/frame | allocating frames (without a spawn) | draw calls | load");
         foreach (int density in options.Densities)
         {
             using var host = new GameHost(frameDuration: 1f / 60f);
@@ -40,6 +40,8 @@ static class CityFrameBench
             runtime.Scenes.LoadImmediately(2);
             var traffic = CityScene.Current!.Traffic;
             traffic.SetDensity(density);
+            int spawned = 0;
+            traffic.CarAdded += _ => spawned++;
             var clock = runtime.AddSystem(new StageClock());
             var driver = CityDrive.Vehicles.Registry.VehicleRegistry.Of(runtime).ActivePlayerVehicle!.GetComponent<CityDrive.Vehicles.AI.AIRacerController>()!;
 
@@ -75,12 +77,18 @@ static class CityFrameBench
                 var stats = new FrameStats(options.Frames);
                 if (allocationTypes != null) allocationTypes.Recording = true;
                 float driven = driver.TotalDistance;
+                int spawnedBefore = spawned, allocatingFrames = 0, allocatingWithoutSpawn = 0;
                 long allocated = GC.GetAllocatedBytesForCurrentThread();
                 for (int i = 0; i < options.Frames; i++)
                 {
+                    int spawns = spawned;
+                    long bytes = GC.GetAllocatedBytesForCurrentThread();
                     long t0 = Stopwatch.GetTimestamp();
                     runtime.RunFrame(host.FrameDuration);
                     stats.Record(i, Stopwatch.GetElapsedTime(t0).TotalMilliseconds, clock.PhysicsMs, clock.FrameMs, drawMs);
+                    if (GC.GetAllocatedBytesForCurrentThread() == bytes) continue;
+                    allocatingFrames++;
+                    if (spawned == spawns) allocatingWithoutSpawn++;
                 }
                 allocated = GC.GetAllocatedBytesForCurrentThread() - allocated;
                 if (allocationTypes != null) allocationTypes.Recording = false;
@@ -89,7 +97,7 @@ static class CityFrameBench
                                   $"{FrameStats.Median(stats.Total),9:F2} | {FrameStats.P99(stats.Total),6:F2} | " +
                                   $"{FrameStats.Median(stats.Physics),8:F2} / {FrameStats.P99(stats.Physics),5:F2}   | " +
                                   $"{FrameStats.Median(stats.Frame),15:F2} | {FrameStats.Median(stats.Draw),11:F2} | " +
-                                  $"{allocated / (double)options.Frames,13:F0} | {LoadAverage()} | player drove {driver.TotalDistance - driven:F0} m, lap {driver.lap}");
+                                  $"{allocated / (double)options.Frames,13:F0} | {allocatingFrames,4} ({allocatingWithoutSpawn}), {spawned - spawnedBefore} spawns | {scene?.DrawCalls ?? 0,10} | {LoadAverage()} | player drove {driver.TotalDistance - driven:F0} m, lap {driver.lap}");
                 allocationTypes?.Print();
             }
             runtime.DrawHook = null;
