@@ -23,6 +23,7 @@ sealed record CityBenchOptions(bool Window, int Frames, int Warmup, int[] Densit
                 case "--hour": hour = int.Parse(Next(), CultureInfo.InvariantCulture); break;
                 case "--racers": racers = Math.Clamp(int.Parse(Next(), CultureInfo.InvariantCulture), 0, 11); break;
                 case "--no-msaa": msaa = false; break;
+                case "--clear-only": densities = []; break;
                 case "--alloc-types": allocationTypes = true; break;
                 default: throw new ArgumentException($"Unknown option {args[i]}");
             }
