@@ -1,16 +1,16 @@
 using CityDrive.Engine.Audio;
 using CityDrive.Engine.Hosting;
+using CityDrive.Engine.Input;
 using CityDrive.Engine.Navigation;
-using CityDrive.Engine.Tweening;
 using CityDrive.Engine.Rendering;
 using CityDrive.Engine.Scenes;
+using CityDrive.Engine.Tweening;
 using CityDrive.Engine.Ui;
 using CityDrive.Game.Audio;
 using CityDrive.Game.Content;
 using CityDrive.Game.Flow;
 using CityDrive.Game.Platform;
 using CityDrive.Game.Ui;
-using CityDrive.Engine.Input;
 
 namespace CityDrive.Game;
 
@@ -35,10 +35,12 @@ public static class GameSetup
             ui.FocusRingColor = Theme.Accent;
         }
         ExtraScenes.TryAdd("ui-gallery", UiGalleryScene.Build);
+        GamePorts.Of(runtime);
 
         runtime.Scenes.Register(SceneIndex.Loading, "loading", LoadingScene.Build);
         runtime.Scenes.Register(SceneIndex.Garage, "garage", GarageScene.Build);
-        runtime.Scenes.Register(SceneIndex.City, "city", PlaceholderCityScene.Build);
+        runtime.Scenes.Register(SceneIndex.City, "city", CityGameScene.Build);
+        HudPreviewScenes.Register();
         int index = 100;
         foreach (var (name, build) in ExtraScenes) runtime.Scenes.Register(index++, name, build);
     }

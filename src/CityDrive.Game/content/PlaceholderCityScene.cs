@@ -3,12 +3,12 @@ using CityDrive.Engine.Rendering;
 using CityDrive.Engine.Scenes;
 using CityDrive.Engine.Ui;
 using CityDrive.Game.Audio;
-using CityDrive.Game.Flow;
-using CityDrive.Game.Ui;
+using CityDrive.Game.City;
+using CityDrive.Game.Hud;
 
 namespace CityDrive.Game.Content;
 
-/// <summary>Scene 2 until the city is built: a ground under a sky and the GARAGE button.</summary>
+/// <summary>Scene 2 until the city is built: a ground under a sky, the driving HUD and the city director.</summary>
 public static class PlaceholderCityScene
 {
     public static IEnumerable<float> Build(Scene scene)
@@ -31,11 +31,8 @@ public static class PlaceholderCityScene
             yield return (i + 1f) / (rows + 1);
         }
 
-        var canvas = UiFactory.CreateCanvas(scene, "CityCanvas");
-        var garage = UiFactory.CreateRect(canvas.Transform, "Garage", new Vector2(1, 0), new Vector2(360, 90), new Vector2(-40, 40), new Vector2(1, 0));
-        garage.AddImage(Theme.Panel, Theme.CornerRadius);
-        garage.AddButton(() => SceneFlow.GoTo(SceneIndex.Garage));
-        UiFactory.CreateStretched(garage.Transform, "Label").AddText("GARAGE", Theme.BodySize, Theme.Text, weight: FontWeight.Bold);
+        CityHud.Build(scene);
+        CityDirectorSetup.Build(scene, CityCars.PlayerTemplates?.Invoke() ?? [], new Vector3(0, 0.5f, 0), Quaternion.Identity);
         yield return 1f;
     }
 }

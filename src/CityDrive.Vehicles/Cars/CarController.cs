@@ -176,7 +176,9 @@ public class CarController : Component
 
         var input = CanControl ? Input : new DriveInput { Brake = 1, Handbrake = true };
         float throttle = Math.Clamp(input.Throttle, 0, 1), brake = Math.Clamp(input.Brake, 0, 1);
-        ChooseDirection(throttle, brake);
+        // A held car brakes on every wheel; braking at a standstill must not turn into reversing.
+        if (CanControl) ChooseDirection(throttle, brake);
+        else _reverse = false;
         if (_reverse) (throttle, brake) = (brake, throttle);
         if (!_engineRunning) throttle = 0;
 

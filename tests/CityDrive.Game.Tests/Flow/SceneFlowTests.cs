@@ -42,8 +42,8 @@ public class SceneFlowTests : IDisposable
         Assert.Equal(2, _host.Prefs.GetInt("NextScene"));
         Assert.Equal("loading", Active);
         Assert.True(_host.RunUntil(() => Active == "city", 5));
-        _host.Step();
-        Assert.True(_host.Click("Garage"));
+        Assert.True(_host.RunUntil(() => _host.Click("PauseButton"), 5));
+        Assert.True(_host.Click("GoGarage"));
         Assert.True(_host.RunUntil(() => Active == "garage", 5));
     }
 

@@ -1,0 +1,229 @@
+using CityDrive.Engine.Core;
+using CityDrive.Game.Flow;
+using CityDrive.Game.Hud;
+using CityDrive.Game.Platform;
+using CityDrive.Game.Profile;
+using CityDrive.Game.Races;
+
+namespace CityDrive.Game.City;
+
+/// <summary>The director of the city scene: spawns the chosen car, starts its engine and the traffic, and is the
+/// switchboard for race starts, restarts and finishes, free coins and repairs.</summary>
+public sealed class GameObserver : Component
+{
+    public const int SpawnTrafficDensity = 20;
+
+    public RaceManager[] RaceManagers = [];
+    public RaceManager[] DirftRaceManagers = [];
+    public RaceManager? CurrentRaceManagerScript;
+    public SceneObject[] OpponentTemplates = [];
+    public SceneObject[] PlayerTemplates = [];
+    public int CurrentRaceManager;
+    public int CurrentDriftRaceManager;
+    public SceneObject? PlayerSpawnPoint;
+    public int CurrentReward;
+    public int CurrentFreeReward;
+    public int CurrentLaps;
+    public IMoneyPointsControl? moneyPoints;
+    public SceneObject? Player;
+    public bool isDrift;
+
+    public static GameObserver? Instance { get; private set; }
+
+    GamePorts Ports => GamePorts.Of(Runtime);
+
+    protected override void OnCreated()
+    {
+        if (Instance != null && Instance != this && Instance.IsAlive() && Instance.Object.Scene is { IsLive: true } scene && scene.Runtime == Runtime)
+        {
+            Runtime.Log.Info("DESTROY GAMEOBSERVER");
+            Destroy(Object);
+            return;
+        }
+        Instance = this;
+        SpawnPlayer(Prefs.Player.Value);
+        Ports.Ads?.ShowBannerTop();
+    }
+
+    protected override void OnDestroyed()
+    {
+        if (Instance == this) Instance = null;
+    }
+
+    /// <summary>Creates car <paramref name="id"/> at the spawn point, makes it the player's vehicle, starts it and
+    /// the traffic, and puts the HUD into free driving. A stored "Restart" starts the race at once.</summary>
+    public void SpawnPlayer(int id)
+    {
+        Time.TimeScale = 1;
+        if (id < 0 || id >= PlayerTemplates.Length)
+        {
+            Runtime.Log.Error($"No player car {id}; spawning car 0.");
+            id = 0;
+        }
+        if (PlayerTemplates.Length == 0)
+        {
+            Runtime.Log.Error("The city has no player cars.");
+            return;
+        }
+        var template = PlayerTemplates[id];
+        var vehicles = Ports.Vehicles;
+        var templateCar = vehicles?.ControllerOf(template);
+        if (templateCar != null) templateCar.EngineRunning = false;
+        var spawn = PlayerSpawnPoint?.Transform;
+        Player = spawn != null
+            ? Instantiate(template, spawn.Position, spawn.Rotation)
+            : Instantiate(template);
+        var car = vehicles?.ControllerOf(Player);
+        var counters = Player.GetComponent<CarCounters>() ?? Player.AddComponent(new CarCounters());
+        if (car != null)
+        {
+            car.EngineRunning = false;
+            counters.Car = car;
+            counters.Garage = false;
+            vehicles!.RegisterPlayerVehicle(car);
+            vehicles.ActivePlayerVehicle?.StartEngine();
+        }
+        Ports.Sounds?.PowerOn();
+        var traffic = Ports.Traffic;
+        if (traffic != null)
+        {
+            traffic.Density = SpawnTrafficDensity;
+            traffic.StartAround(vehicles?.ActivePlayerVehicle?.Object.Transform.Position ?? Player.Transform.Position);
+        }
+        CanvasHandler.Instance?.RaceActivation(false);
+        if (Prefs.Restart.IsSet)
+        {
+            StartRaceManager();
+            Prefs.Restart.Delete();
+        }
+    }
+
+    /// <summary>Starts the street race of the stored level behind the HUD's transition.</summary>
+    public void StartRaceManager()
+    {
+        Ports.Ads?.ShowInterstitial();
+        RunTransition(isRestart: false);
+    }
+
+    public void RestartRaceNow()
+    {
+        Ports.Ads?.ShowInterstitial();
+        FinishRaceNow(true);
+        RunTransition(isRestart: true);
+    }
+
+    /// <summary>With <paramref name="isRestart"/>: ends the current race and returns to free driving. Without: leaves
+    /// the race by loading the city afresh.</summary>
+    public void FinishRaceNow(bool isRestart)
+    {
+        if (isRestart)
+        {
+            CanvasHandler.Instance?.RaceActivation(false);
+            CurrentRaceManagerScript?.FinishRace();
+            if (isDrift)
+            {
+                if (Ports.Traffic != null) Ports.Traffic.Density = 25;
+                RaceAt(DirftRaceManagers, CurrentDriftRaceManager)?.Object.SetActive(false);
+            }
+            else RaceAt(RaceManagers, CurrentRaceManager)?.Object.SetActive(false);
+            return;
+        }
+        Ports.Sounds?.ClickSound();
+        SceneFlow.GoTo(SceneIndex.City);
+    }
+
+    /// <summary>Called at the darkest point of the transition: starts the street race of the stored level.</summary>
+    public void StartRaceManagerNow(bool isRestart)
+    {
+        if (isRestart) RaceAt(RaceManagers, CurrentRaceManager)?.InitList();
+        CurrentRaceManager = Prefs.RaceLevel.Value;
+        var race = RaceAt(RaceManagers, CurrentRaceManager);
+        if (race == null)
+        {
+            // Every street race is already won: stay in free driving rather than start a race that is not there.
+            Runtime.Log.Warning($"No street race for level {CurrentRaceManager}.");
+            CanvasHandler.Instance?.StartRaceScreen?.SetActive(false);
+            return;
+        }
+        CurrentLaps = race.MaxLaps;
+        CurrentRaceManagerScript = race;
+        if (Ports.Vehicles != null) Ports.Vehicles.BehaviourPreset = isDrift ? 2 : 5;
+        race.Object.SetActive(true);
+        race.StartRace();
+        Runtime.Log.Info("CLICK START MANAGER");
+        CanvasHandler.Instance?.StartRaceScreen?.SetActive(false);
+        Ports.Sounds?.ClickSound();
+    }
+
+    /// <summary>Starts the drift race of the stored level at once, without an advertisement or the transition.</summary>
+    public void StartDriftRaceManager(int id)
+    {
+        CurrentDriftRaceManager = Prefs.DriftLevel.Value;
+        var race = RaceAt(DirftRaceManagers, CurrentDriftRaceManager);
+        if (race == null)
+        {
+            Runtime.Log.Warning($"No drift race for level {CurrentDriftRaceManager}.");
+            CanvasHandler.Instance?.StartRaceScreen?.SetActive(false);
+            return;
+        }
+        CurrentLaps = race.MaxLaps;
+        CurrentRaceManagerScript = race;
+        if (Ports.Vehicles != null) Ports.Vehicles.BehaviourPreset = 2;
+        race.Object.SetActive(true);
+        race.StartRace();
+        Runtime.Log.Info("CLICK DRIFT START MANAGER");
+        CanvasHandler.Instance?.StartRaceScreen?.SetActive(false);
+        Ports.Sounds?.ClickSound();
+        if (Ports.Traffic != null) Ports.Traffic.Density = 0;
+    }
+
+    public void StopRacerManager()
+    {
+        var race = RaceAt(RaceManagers, CurrentRaceManager);
+        if (race == null) return;
+        race.Object.SetActive(false);
+        Destroy(race.Object);
+    }
+
+    public void ShowInfoRace() => RaceAt(RaceManagers, CurrentRaceManager)?.Object.SetActive(true);
+
+    public void ShowInfoDriftRace() => RaceAt(DirftRaceManagers, CurrentDriftRaceManager)?.Object.SetActive(true);
+
+    /// <summary>The money offer's accept control: a rewarded advertisement that pays <see cref="CurrentFreeReward"/>.</summary>
+    public void GetFreeMoneyNow()
+    {
+        Ports.Ads?.ShowRewarded(GiveRewards);
+        CanvasHandler.Instance?.MoneyCanvas?.SetActive(false);
+    }
+
+    public void GiveRewards()
+    {
+        Ports.Sounds?.RewardCash();
+        PlayerProfile.AddCoins(CurrentFreeReward);
+        moneyPoints?.GetReward();
+    }
+
+    /// <summary>Repairs the player's car unless it is already whole.</summary>
+    public void RepairCar()
+    {
+        var car = Ports.Vehicles?.ActivePlayerVehicle;
+        if (car == null || car.Repaired) return;
+        Ports.Ads?.ShowInterstitial();
+        car.RequestRepair();
+        Ports.Sounds?.Repair();
+        car.Object.GetComponent<IDamageEffects>()?.Restore();
+    }
+
+    void RunTransition(bool isRestart)
+    {
+        var hud = CanvasHandler.Instance;
+        if (hud == null)
+        {
+            StartRaceManagerNow(isRestart);
+            return;
+        }
+        StartSequence(hud.TransitionManager(true, isRestart));
+    }
+
+    static RaceManager? RaceAt(RaceManager[] races, int index) => index >= 0 && index < races.Length ? races[index] : null;
+}

@@ -1,0 +1,67 @@
+using CityDrive.Engine.Core;
+using CityDrive.Engine.Scenes;
+using CityDrive.Game.Hud;
+
+namespace CityDrive.Game.Content;
+
+/// <summary>The city with the HUD held in one state, for looking at the HUD (screenshots, layout work):
+/// "city-drift", "city-paused" and "city-settings".</summary>
+public static class HudPreviewScenes
+{
+    public static void Register()
+    {
+        GameSetup.ExtraScenes.TryAdd("city-drift", s => Build(s, HudPreview.State.Drift));
+        GameSetup.ExtraScenes.TryAdd("city-paused", s => Build(s, HudPreview.State.Paused));
+        GameSetup.ExtraScenes.TryAdd("city-settings", s => Build(s, HudPreview.State.Settings));
+    }
+
+    static IEnumerable<float> Build(Scene scene, HudPreview.State state)
+    {
+        foreach (var step in CityGameScene.Build(scene)) yield return step * 0.99f;
+        scene.CreateObject("HudPreview").AddComponent(new HudPreview { Show = state });
+        yield return 1f;
+    }
+}
+
+/// <summary>Puts the HUD of a preview scene into the state it shows, once the HUD has started.</summary>
+public sealed class HudPreview : Component
+{
+    public enum State { Drift, Paused, Settings }
+    public State Show;
+
+    protected override void OnFirstFrame()
+    {
+        var hud = CanvasHandler.Instance;
+        if (hud == null) return;
+        hud.StopAllSequences();
+        if (hud.Transition != null) hud.Transition.Alpha = 0;
+        switch (Show)
+        {
+            case State.Drift:
+                hud.SetDriftDistance(47.6f);
+                hud.ShowNotification("Insane Drift!", Engine.Rendering.Colors.White, 3600f, true, 55);
+                if (hud.FlyReward != null)
+                {
+                    hud.FlyReward.SetActive(true);
+                    hud.FlyReward.Transform.GetChild(0).Object.GetComponent<Engine.Ui.UiText>()!.Text = "12";
+                }
+                break;
+            case State.Paused:
+                hud.OpenPauseCanvas();
+                break;
+            case State.Settings:
+                hud.OpenPauseCanvas();
+                hud.OpenSettings();
+                break;
+        }
+    }
+
+    // After the HUD's own read-out, so the preview shows a car at speed.
+    protected override void OnLateFrame()
+    {
+        var hud = CanvasHandler.Instance;
+        if (hud?.Speed == null) return;
+        hud.Speed.Text = "96";
+        if (hud.SpeedGauge != null) hud.SpeedGauge.Value = 96f / hud.GaugeMaxSpeed;
+    }
+}

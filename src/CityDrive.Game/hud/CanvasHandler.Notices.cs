@@ -1,0 +1,136 @@
+using System.Collections;
+using System.Numerics;
+using CityDrive.Engine.Core;
+using CityDrive.Engine.Timing;
+using CityDrive.Engine.Tweening;
+using CityDrive.Engine.Ui;
+using CityDrive.Game.City;
+
+namespace CityDrive.Game.Hud;
+
+// The notice line, the full-screen transition and the automatic close of a panel.
+public sealed partial class CanvasHandler
+{
+    public const float TransitionStepPerFrame = 0.01f;
+
+    public UiText? NotificationText;
+    /// <summary>The notice started last and not yet finished or replaced.</summary>
+    public SequenceHandle? Notification;
+    /// <summary>The full-screen layer; its alpha is the darkness of the transition.</summary>
+    public CanvasGroup? Transition;
+    public SequenceHandle? ClosePanel;
+    /// <summary>The driving layer, shown again when a panel closes by itself.</summary>
+    public SceneObject? InGameCanvas;
+
+    // The font size the recorded notice will put back, when it changed it.
+    float? _recordedNoticeRestoreSize;
+    SequenceHandle _openingFade;
+
+    /// <summary>Shows a notice; a forced one stops the recorded notice first, an unforced one runs beside it.</summary>
+    public void ShowNotification(string text, Vector4 color, float delay, bool force, int textSize)
+    {
+        if (force && Notification != null)
+        {
+            Notification.Value.Stop();
+            Notification = null;
+        }
+        Notification = StartSequence(NotificationBuilder(text, color, delay, textSize));
+    }
+
+    /// <summary>Shows a notice in the line's own font size. A notice still running is cut short so this one is seen:
+    /// it is stopped, the font size it changed is put back, and the new notice starts at once.</summary>
+    public void ShowNotification(string text, Vector4 color, float delay)
+    {
+        if (Notification != null)
+        {
+            Notification.Value.Stop();
+            Notification = null;
+            if (_recordedNoticeRestoreSize is { } size && NotificationText != null) NotificationText.FontSize = size;
+        }
+        Notification = StartSequence(NotificationBuilder(text, color, delay, 0));
+    }
+
+    /// <summary>The notice sequence (scaled time): shrink, change the text, pop up, hold, shrink.</summary>
+    public IEnumerator NotificationBuilder(string text, Vector4 color, float delay, int size)
+    {
+        var line = NotificationText;
+        if (line == null) yield break;
+        float remembered = line.FontSize;
+        if (size != 0)
+        {
+            line.FontSize = size;
+            _recordedNoticeRestoreSize = remembered;
+        }
+        else _recordedNoticeRestoreSize = null;
+        line.Transform.TweenScale(Vector3.Zero, 0.2f).SetEase(Ease.InOutBack);
+        yield return Wait.Seconds(0.2f);
+        line.Text = text;
+        line.Color = color;
+        line.Transform.TweenScale(Vector3.One, 0.2f).SetEase(Ease.InOutBack);
+        yield return Wait.Seconds(delay);
+        line.Transform.TweenScale(Vector3.Zero, 0.1f).SetEase(Ease.InOutBack);
+        Notification = null;
+        _recordedNoticeRestoreSize = null;
+        if (size != 0) line.FontSize = remembered;
+    }
+
+    /// <summary>The city's opening: the layer starts opaque and clears by one step per frame.</summary>
+    public IEnumerator TransitionManagerStart()
+    {
+        SetTransitionAlpha(1f);
+        yield return Wait.EndOfFrame;
+        while (TransitionAlpha > 0)
+        {
+            SetTransitionAlpha(TransitionAlpha - TransitionStepPerFrame);
+            yield return Wait.EndOfFrame;
+        }
+        yield return Wait.NextFrame;
+    }
+
+    /// <summary>Darkens the screen, lets the action happen unseen (a race start, or the finish panel shrinking away),
+    /// and clears again. Runs on whichever component starts it.</summary>
+    public IEnumerator TransitionManager(bool isStart, bool isRestart)
+    {
+        // The opening fade would pull the layer the other way for ever; the transition takes the layer over.
+        _openingFade.Stop();
+        while (Transition != null && TransitionAlpha < 1f)
+        {
+            SetTransitionAlpha(TransitionAlpha + TransitionStepPerFrame);
+            yield return Wait.EndOfFrame;
+        }
+        yield return Wait.RealSeconds(0.2f);
+        if (isStart) GameObserver.Instance?.StartRaceManagerNow(isRestart);
+        else if (FinishRace != null)
+        {
+            FinishRace.Transform.TweenScale(Vector3.Zero, 0.2f).SetEase(Ease.InOutBounce);
+            FinishRace.SetActive(true);
+        }
+        while (TransitionAlpha > 0)
+        {
+            SetTransitionAlpha(TransitionAlpha - TransitionStepPerFrame);
+            yield return Wait.EndOfFrame;
+        }
+        Runtime.Log.Info("TRANSITION ENDED");
+        yield return Wait.NextFrame;
+    }
+
+    /// <summary>Closes a panel after a delay of real time and shows the driving layer again.</summary>
+    public IEnumerator ClosePanelAuto(SceneObject go, float delay)
+    {
+        yield return Wait.RealSeconds(delay);
+        Sounds?.CloseUI();
+        go.SetActive(false);
+        InGameCanvas?.SetActive(true);
+        ClosePanel = null;
+    }
+
+    public float TransitionAlpha => Transition?.Alpha ?? 0f;
+
+    void SetTransitionAlpha(float alpha)
+    {
+        if (Transition == null) return;
+        Transition.Alpha = Math.Clamp(alpha, 0f, 1f);
+        // A clear layer must not swallow clicks meant for the HUD beneath it.
+        Transition.BlocksRaycasts = Transition.Alpha > 0.02f;
+    }
+}

@@ -1,0 +1,210 @@
+using System.Collections;
+using System.Globalization;
+using System.Numerics;
+using CityDrive.Engine.Core;
+using CityDrive.Engine.Timing;
+using CityDrive.Engine.Tweening;
+using CityDrive.Engine.Ui;
+using CityDrive.Game.City;
+using CityDrive.Game.Flow;
+using CityDrive.Game.Platform;
+
+namespace CityDrive.Game.Hud;
+
+// The panels over the drive: speed camera, free coins, race start and finish, pause and settings, garage, repair.
+public sealed partial class CanvasHandler
+{
+    public const float CameraPanelSeconds = 3f;
+
+    public SceneObject? CameraPanel;
+    public UiText? Reward;
+    public UiText? Msg;
+    public UiButton? CloseCamButton;
+    public SceneObject? MoneyCanvas;
+    public SceneObject? StartRaceScreen { get; set; }
+    public UiText? CurrentLaps { get; set; }
+    public UiText? RewardPreRace { get; set; }
+    public UiText? RaceType { get; set; }
+    public SceneObject? FinishRace { get; set; }
+    public UiText? CronoUI { get; set; }
+    public UiText? Position { get; set; }
+    public UiText? MsgVictory { get; set; }
+    public UiText? RaceReward { get; set; }
+    public SceneObject? ButtonsWin { get; set; }
+    public SceneObject? ButtonsLose { get; set; }
+    public SceneObject? PauseCanvas;
+    /// <summary>The on-screen driving controls and the pause button; hidden while paused.</summary>
+    public SceneObject? Controls;
+    public SceneObject? SettingsPanel;
+    public SceneObject? GarageCanvas;
+    public SceneObject? Repair;
+
+    ISoundCues? Sounds => Ports.Sounds;
+
+    /// <summary>True while the pause panel or the settings opened from it are up.</summary>
+    public bool IsPaused => PauseCanvas is { ActiveSelf: true } || SettingsPanel is { ActiveSelf: true };
+
+    public void OpenCameraPanel(bool isOK, int reward, float target)
+    {
+        Sounds?.OpenUi();
+        CameraPanel?.SetActive(true);
+        StartAutoClose();
+        if (isOK)
+        {
+            if (Msg != null) Msg.Text = "GREAT!";
+            if (Reward != null) StartSequence(CountTo(reward, Reward, 1f));
+        }
+        else
+        {
+            if (Reward != null) Reward.Text = "0";
+            if (Msg != null) Msg.Text = "TOO SLOW!";
+        }
+    }
+
+    public void OpenCameraPanel(bool isOK)
+    {
+        CameraPanel?.SetActive(true);
+        StartAutoClose();
+        if (Msg != null) Msg.Text = isOK ? "GREAT!" : "TOO SLOW!";
+    }
+
+    public void CloseCameraPanel()
+    {
+        CameraPanel?.SetActive(false);
+        InGameCanvas?.SetActive(true);
+        if (ClosePanel != null)
+        {
+            ClosePanel.Value.Stop();
+            ClosePanel = null;
+        }
+    }
+
+    public void AddListeners() => CloseCamButton?.AddListener(CloseCameraPanel);
+
+    /// <summary>Counts a figure up from 0 to <paramref name="target"/> in <paramref name="timeTarget"/> seconds of real
+    /// time, so it runs on while the game is paused.</summary>
+    public IEnumerator CountTo(int target, UiText scoreText, float timeTarget)
+    {
+        float elapsed = 0;
+        while (elapsed < timeTarget)
+        {
+            elapsed += Time.UnscaledDeltaTime;
+            float t = Math.Clamp(elapsed / timeTarget, 0f, 1f);
+            scoreText.Text = ((int)(target * t)).ToString(CultureInfo.InvariantCulture);
+            yield return Wait.EndOfFrame;
+        }
+        scoreText.Text = target.ToString(CultureInfo.InvariantCulture);
+    }
+
+    public void ShowMoneyCanvas(int money)
+    {
+        Sounds?.OpenUi();
+        MoneyCanvas?.SetActive(true);
+        var offer = MoneyCanvas?.GetComponentInChildren<UiText>();
+        if (offer != null) offer.Text = "GET FREE " + money.ToString(CultureInfo.InvariantCulture) + " COINS NOW";
+        if (GameObserver.Instance != null) GameObserver.Instance.CurrentFreeReward = money;
+    }
+
+    public void ShowStartRaceScreen()
+    {
+        Sounds?.OpenUi();
+        StartRaceScreen?.SetActive(true);
+    }
+
+    public void ShowFinishRace()
+    {
+        Sounds?.OpenUi();
+        Sounds?.StopMusic();
+        Position?.Transform.ShakeScale(0.6f, 1f, 12, 12f, fadeOut: false);
+        if (FinishRace == null) return;
+        FinishRace.Transform.KillTweens();
+        FinishRace.Transform.LocalScale = Vector3.Zero;
+        FinishRace.SetActive(true);
+        FinishRace.Transform.TweenScale(Vector3.One, 0.2f).SetEase(Ease.InOutBounce);
+    }
+
+    public void DisableFinish()
+    {
+        Sounds?.CloseUI();
+        StartSequence(TransitionManager(false, false));
+    }
+
+    public void OpenPauseCanvas()
+    {
+        Sounds?.OpenUi();
+        Sounds?.ClickSound();
+        if (PauseCanvas != null) PauseCanvas.Transform.LocalScale = Vector3.One;
+        Time.TimeScale = 0;
+        Controls?.SetActive(false);
+        PauseCanvas?.SetActive(true);
+    }
+
+    public void Resume()
+    {
+        Sounds?.CloseUI();
+        Sounds?.ClickSound();
+        Time.TimeScale = 1;
+        Controls?.SetActive(true);
+        PauseCanvas?.SetActive(false);
+    }
+
+    public void OpenSettings()
+    {
+        Sounds?.OpenUi();
+        Sounds?.ClickSound();
+        PauseCanvas?.SetActive(false);
+        SettingsPanel?.SetActive(true);
+    }
+
+    public void CloseSettings()
+    {
+        Sounds?.CloseUI();
+        Sounds?.ClickSound();
+        Controls?.SetActive(true);
+        SettingsPanel?.SetActive(false);
+        Time.TimeScale = 1;
+    }
+
+    public void Restart()
+    {
+        Time.TimeScale = 1;
+        Sounds?.ClickSound();
+        SceneFlow.GoTo(SceneIndex.City);
+    }
+
+    public void GoGarage()
+    {
+        Sounds?.ClickSound();
+        SceneFlow.GoTo(SceneIndex.Garage);
+    }
+
+    public void ShowGarageCanvas()
+    {
+        Sounds?.OpenUi();
+        GarageCanvas?.SetActive(true);
+    }
+
+    public void ShowRepair() => Repair?.SetActive(true);
+
+    /// <summary>The repair offer's control: repairs the body, clears the smoke and fire and starts the engine again
+    /// (the damage stopped it, and a repaired car that cannot drive away would leave the player stuck).</summary>
+    public void RepairAndEngine()
+    {
+        Repair?.SetActive(false);
+        Sounds?.Repair();
+        Ports.Ads?.ShowInterstitial();
+        var car = Ports.Vehicles?.ActivePlayerVehicle;
+        if (car == null) return;
+        car.RequestRepair();
+        car.Object.GetComponent<IDamageEffects>()?.Restore();
+        if (!car.EngineRunning) car.StartEngine();
+    }
+
+    public void ShowInterstitial() => Ports.Ads?.ShowInterstitial();
+
+    void StartAutoClose()
+    {
+        if (ClosePanel is { IsRunning: true } || CameraPanel == null) return;
+        ClosePanel = StartSequence(ClosePanelAuto(CameraPanel, CameraPanelSeconds));
+    }
+}

@@ -1,0 +1,151 @@
+using System.Numerics;
+using CityDrive.Engine.Core;
+using CityDrive.Engine.Rendering;
+using CityDrive.Engine.Scenes;
+using CityDrive.Engine.Ui;
+using CityDrive.Game.Settings;
+using CityDrive.Game.Ui;
+using static CityDrive.Game.Hud.HudWidgets;
+
+namespace CityDrive.Game.Hud;
+
+/// <summary>Builds the driving HUD of the city: the driving layer, the race layer, the badges, the notice line,
+/// every panel, the settings and the full-screen transition, and the <see cref="CanvasHandler"/> that runs them.
+/// The city scene calls <see cref="Build"/> before it creates the <see cref="City.GameObserver"/>.</summary>
+public static class CityHud
+{
+    public static readonly string[] PraiseWords = ["Great", "Awesome", "Insane", "Epic", "Wild", "Legendary", "Smooth"];
+
+    public static CanvasHandler Build(Scene scene)
+    {
+        var hudCanvas = UiFactory.CreateCanvas(scene, "HudCanvas", sortOrder: 10);
+        var hud = hudCanvas.Object.AddComponent(new CanvasHandler { TEXTS = PraiseWords });
+        var root = hudCanvas.Transform;
+
+        var inGame = UiFactory.CreateStretched(root, "InGameCanvas");
+        hud.InGameCanvas = inGame.Object;
+        BuildCoins(inGame.Transform, hud);
+        BuildSpeedometer(inGame.Transform, hud);
+        BuildBadges(inGame.Transform, hud);
+        BuildRaceLayer(inGame.Transform, hud);
+
+        var radar = UiFactory.CreateRect(inGame.Transform, "Radar", new Vector2(0, 0), new Vector2(300, 300), new Vector2(40, 150), new Vector2(0, 0));
+        radar.Object.AddComponent(new CanvasGroup());
+        hud.radar = radar.Object;
+        hud.MatchPointHolder = scene.CreateObject("MatchPointHolder");
+
+        var controls = UiFactory.CreateStretched(root, "Controls");
+        hud.Controls = controls.Object;
+        OnScreenDriving.Build(controls.Transform);
+        var pause = Rect(controls.Transform, "PauseButton", new Vector2(1, 0), new Vector2(110, 110), new Vector2(-40, 40), new Vector2(1, 0));
+        pause.AddImage(Glass, 55).OutlineWidth = 2;
+        pause.Object.GetComponent<UiImage>()!.OutlineColor = CardEdge;
+        pause.AddButton(hud.OpenPauseCanvas);
+        var bars = UiFactory.CreateStretched(pause.Transform, "Icon");
+        bars.AddText("II", 54, Theme.Text, weight: FontWeight.Bold).RaycastTarget = false;
+
+        var notice = Rect(root, "Notification", new Vector2(0.5f, 0), new Vector2(1600, 140), new Vector2(0, 250), new Vector2(0.5f, 0.5f));
+        var noticeText = notice.AddText("", 72, Colors.White, weight: FontWeight.Bold);
+        noticeText.LetterSpacing = 3;
+        noticeText.ShadowColor = new Vector4(0, 0, 0, 0.85f);
+        notice.Transform.LocalScale = Vector3.Zero;
+        hud.NotificationText = noticeText;
+
+        var panelCanvas = UiFactory.CreateCanvas(scene, "PanelCanvas", sortOrder: 20);
+        CityHudPanels.Build(panelCanvas.Transform, hud);
+        var settings = SettingsPanelBuilder.Build(panelCanvas.Transform, hud);
+        var manager = hudCanvas.Object.AddComponent(settings);
+        _ = manager;
+
+        var fadeCanvas = UiFactory.CreateCanvas(scene, "TransitionCanvas", sortOrder: 30);
+        var fade = UiFactory.CreateStretched(fadeCanvas.Transform, "Transition");
+        fade.AddImage(Colors.FromHex("05070B"));
+        hud.Transition = fade.Object.AddComponent(new CanvasGroup { Alpha = 1 });
+
+        hudCanvas.Object.AddComponent(new HudInput { Hud = hud });
+        hud.AddListeners();
+        return hud;
+    }
+
+    static void BuildCoins(Transform parent, CanvasHandler hud)
+    {
+        var pill = Rect(parent, "CoinCounter", new Vector2(0, 0), new Vector2(300, 84), new Vector2(40, 40), new Vector2(0, 0));
+        pill.AddImage(Glass, 42).RaycastTarget = false;
+        Coin(pill.Transform, "CoinIcon", 60, new Vector2(44, 0), new Vector2(0, 0.5f));
+        var amount = Rect(pill.Transform, "Coins", new Vector2(0, 0.5f), new Vector2(200, 70), new Vector2(88, 0), new Vector2(0, 0.5f));
+        hud.Coins = amount.AddText("0", 44, Theme.Coin, TextAlignment.MiddleLeft, FontWeight.Bold);
+    }
+
+    static void BuildSpeedometer(Transform parent, CanvasHandler hud)
+    {
+        var dial = Rect(parent, "Speedometer", new Vector2(1, 1), new Vector2(340, 340), new Vector2(-36, -30), new Vector2(1, 1));
+        var face = dial.AddImage(Glass, 170);
+        face.RaycastTarget = false;
+        face.OutlineWidth = 2;
+        face.OutlineColor = CardEdge;
+        hud.SpeedGauge = SegmentGauge.Build(dial, 29, 134, new Vector2(11, 30));
+        var digits = Rect(dial.Transform, "Speed", new Vector2(0.5f, 0.5f), new Vector2(260, 120), new Vector2(0, -8), new Vector2(0.5f, 0.5f));
+        var speed = digits.AddText("0", Theme.BigNumberSize - 14, Theme.Text, weight: FontWeight.Bold);
+        speed.LetterSpacing = 2;
+        hud.Speed = speed;
+        var unit = Rect(dial.Transform, "Unit", new Vector2(0.5f, 0.5f), new Vector2(200, 40), new Vector2(0, 62), new Vector2(0.5f, 0.5f));
+        unit.AddText("KM/H", Theme.SmallSize, Theme.TextDim, weight: FontWeight.Bold).LetterSpacing = 4;
+        NoHits(dial);
+    }
+
+    static void BuildBadges(Transform parent, CanvasHandler hud)
+    {
+        hud.Distance = CounterBadge(parent, "DriftCounter", "DRIFT", new Vector2(-200, 380), Theme.Accent);
+        hud.DistanceFly = CounterBadge(parent, "FlyCounter", "AIR", new Vector2(200, 380), Colors.FromHex("4FC3FF"));
+        hud.DriftReward = RewardBadge(parent, "DriftReward", new Vector2(-200, 500));
+        hud.FlyReward = RewardBadge(parent, "FlyReward", new Vector2(200, 500));
+    }
+
+    static UiText CounterBadge(Transform parent, string name, string title, Vector2 position, Vector4 color)
+    {
+        var badge = Rect(parent, name, new Vector2(0.5f, 0), new Vector2(340, 120), position, new Vector2(0.5f, 0.5f));
+        var image = badge.AddImage(Glass, 60);
+        image.OutlineWidth = 4;
+        image.OutlineColor = color;
+        image.RaycastTarget = false;
+        var caption = Rect(badge.Transform, "Caption", new Vector2(0.5f, 0), new Vector2(300, 34), new Vector2(0, 10), new Vector2(0.5f, 0));
+        caption.AddText(title, Theme.SmallSize - 2, color, weight: FontWeight.Bold).LetterSpacing = 6;
+        var value = Rect(badge.Transform, "Value", new Vector2(0.5f, 1), new Vector2(320, 80), new Vector2(0, -6), new Vector2(0.5f, 1));
+        var text = value.AddText("", 66, Theme.Text, weight: FontWeight.Bold);
+        badge.Transform.LocalScale = Vector3.Zero;
+        return text;
+    }
+
+    static SceneObject RewardBadge(Transform parent, string name, Vector2 position)
+    {
+        var badge = Rect(parent, name, new Vector2(0.5f, 0), new Vector2(240, 84), position, new Vector2(0.5f, 0.5f));
+        var amount = Rect(badge.Transform, "Amount", new Vector2(0, 0.5f), new Vector2(130, 70), new Vector2(104, 0), new Vector2(0, 0.5f));
+        amount.AddText("0", 52, Theme.Coin, TextAlignment.MiddleLeft, FontWeight.Bold);
+        badge.AddImage(Colors.FromHex("1B1405D8"), 42).RaycastTarget = false;
+        var plus = Rect(badge.Transform, "Plus", new Vector2(0, 0.5f), new Vector2(40, 70), new Vector2(86, 0), new Vector2(0.5f, 0.5f));
+        plus.AddText("+", 48, Theme.Coin, weight: FontWeight.Bold);
+        Coin(badge.Transform, "CoinIcon", 52, new Vector2(40, 0), new Vector2(0, 0.5f));
+        badge.Object.SetActive(false);
+        return badge.Object;
+    }
+
+    static void BuildRaceLayer(Transform parent, CanvasHandler hud)
+    {
+        var bar = Rect(parent, "RaceCanvas", new Vector2(0.5f, 0), new Vector2(900, 110), new Vector2(0, 36), new Vector2(0.5f, 0));
+        bar.AddImage(Glass, 30).RaycastTarget = false;
+        hud.Lap = RaceCell(bar.Transform, "Lap", "LAP", "LAP: 1/1", -300);
+        hud.Pos = RaceCell(bar.Transform, "Pos", "POSITION", "1st", 0);
+        hud.Timer = RaceCell(bar.Transform, "Timer", "TIME", "00:00:00", 300);
+        hud.RaceCanvas = bar.Object;
+        bar.Object.SetActive(false);
+    }
+
+    static UiText RaceCell(Transform parent, string name, string caption, string value, float x)
+    {
+        var cell = Rect(parent, name + "Cell", new Vector2(0.5f, 0.5f), new Vector2(280, 100), new Vector2(x, 0), new Vector2(0.5f, 0.5f));
+        var cap = Rect(cell.Transform, "Caption", new Vector2(0.5f, 0), new Vector2(280, 30), new Vector2(0, 8), new Vector2(0.5f, 0));
+        cap.AddText(caption, 22, Theme.TextDim, weight: FontWeight.Bold).LetterSpacing = 4;
+        var val = Rect(cell.Transform, name, new Vector2(0.5f, 1), new Vector2(280, 60), new Vector2(0, -6), new Vector2(0.5f, 1));
+        return val.AddText(value, 48, Theme.Text, weight: FontWeight.Bold);
+    }
+}

@@ -1,0 +1,166 @@
+using System.Numerics;
+using CityDrive.Engine.Core;
+using CityDrive.Engine.Rendering;
+using CityDrive.Engine.Ui;
+using CityDrive.Game.City;
+using CityDrive.Game.Ui;
+using static CityDrive.Game.Hud.HudWidgets;
+
+namespace CityDrive.Game.Hud;
+
+/// <summary>Builds the panels over the drive and binds their buttons to the HUD and the city director.</summary>
+public static class CityHudPanels
+{
+    public static void Build(Transform root, CanvasHandler hud)
+    {
+        BuildCameraPanel(root, hud);
+        BuildMoneyOffer(root, hud);
+        BuildStartScreen(root, hud);
+        BuildFinishPanel(root, hud);
+        BuildPause(root, hud);
+        BuildGarageOffer(root, hud);
+        BuildRepairOffer(root, hud);
+    }
+
+    static void BuildCameraPanel(Transform root, CanvasHandler hud)
+    {
+        var card = Card(root, "CameraPanel", new Vector2(420, 300), new Vector2(-40, 0), new Vector2(1, 0.5f));
+        card.Pivot = new Vector2(1, 0.5f);
+        Label(card.Transform, "Caption", "SPEED CAMERA", Theme.SmallSize, Theme.TextDim, new Vector2(0, 30), new Vector2(380, 36)).LetterSpacing = 5;
+        hud.Msg = Label(card.Transform, "Msg", "GREAT!", Theme.HeadingSize, Theme.Accent, new Vector2(0, 76), new Vector2(380, 70));
+        Coin(card.Transform, "CoinIcon", 56, new Vector2(-60, 0), new Vector2(0.5f, 0.62f));
+        var reward = Rect(card.Transform, "Reward", new Vector2(0.5f, 0.62f), new Vector2(200, 70), new Vector2(-20, 0), new Vector2(0, 0.5f));
+        hud.Reward = reward.AddText("0", 56, Theme.Coin, TextAlignment.MiddleLeft, FontWeight.Bold);
+        var close = Rect(card.Transform, "CloseCamButton", new Vector2(1, 0), new Vector2(64, 64), new Vector2(-14, 14), new Vector2(1, 0));
+        close.AddImage(ButtonDark, 32);
+        hud.CloseCamButton = close.AddButton();
+        UiFactory.CreateStretched(close.Transform, "X").AddText("X", 30, Theme.Text, weight: FontWeight.Bold);
+        hud.CameraPanel = card.Object;
+        card.Object.SetActive(false);
+    }
+
+    static void BuildMoneyOffer(Transform root, CanvasHandler hud)
+    {
+        var modal = Modal(root, "MoneyCanvas");
+        var card = Card(modal.Transform, "MoneyCard", new Vector2(820, 520));
+        Label(card.Transform, "Offer", "GET FREE 0 COINS NOW", Theme.HeadingSize, Theme.Coin, new Vector2(0, 150), new Vector2(760, 80));
+        Coin(card.Transform, "BigCoin", 110, new Vector2(0, -150), new Vector2(0.5f, 0.5f));
+        Label(card.Transform, "Hint", "Watch a short video to collect them", Theme.BodySize - 4, Theme.TextDim, new Vector2(0, 240), new Vector2(760, 50),
+            FontWeight.Regular);
+        Button(card.Transform, "GetFreeCoins", "WATCH & COLLECT", Style.Primary, () => GameObserver.Instance?.GetFreeMoneyNow(),
+            new Vector2(-190, -50), new Vector2(360, Theme.ButtonHeight));
+        Button(card.Transform, "NoThanks", "NO THANKS", Style.Secondary, () => Close(hud, hud.MoneyCanvas), new Vector2(190, -50),
+            new Vector2(320, Theme.ButtonHeight));
+        hud.MoneyCanvas = modal.Object;
+        modal.Object.SetActive(false);
+    }
+
+    static void BuildStartScreen(Transform root, CanvasHandler hud)
+    {
+        var modal = Modal(root, "StartRaceScreen");
+        var card = Card(modal.Transform, "StartCard", new Vector2(860, 600));
+        hud.RaceType = Label(card.Transform, "RaceType", "STREET RACE", Theme.TitleSize - 16, Theme.Accent, new Vector2(0, 50), new Vector2(800, 110));
+        hud.RaceType.LetterSpacing = 6;
+        hud.CurrentLaps = Label(card.Transform, "CurrentLaps", "Laps: 1", Theme.BodySize + 6, Theme.Text, new Vector2(0, 190), new Vector2(800, 60));
+        Label(card.Transform, "PrizeCaption", "PRIZE", Theme.SmallSize, Theme.TextDim, new Vector2(0, 270), new Vector2(800, 36)).LetterSpacing = 5;
+        Coin(card.Transform, "CoinIcon", 60, new Vector2(-80, 350), new Vector2(0.5f, 0));
+        var prize = Rect(card.Transform, "RewardPreRace", new Vector2(0.5f, 0), new Vector2(300, 80), new Vector2(-40, 350), new Vector2(0, 0.5f));
+        hud.RewardPreRace = prize.AddText("0", 64, Theme.Coin, TextAlignment.MiddleLeft, FontWeight.Bold);
+        Button(card.Transform, "StartRace", "START", Style.Primary, () => StartOfferedRace(), new Vector2(-170, -50), new Vector2(340, Theme.ButtonHeight));
+        Button(card.Transform, "CancelRace", "LATER", Style.Secondary, () => Close(hud, hud.StartRaceScreen), new Vector2(200, -50),
+            new Vector2(280, Theme.ButtonHeight));
+        hud.StartRaceScreen = modal.Object;
+        modal.Object.SetActive(false);
+    }
+
+    static void StartOfferedRace()
+    {
+        var director = GameObserver.Instance;
+        if (director == null) return;
+        if (director.isDrift) director.StartDriftRaceManager(0);
+        else director.StartRaceManager();
+    }
+
+    static void BuildFinishPanel(Transform root, CanvasHandler hud)
+    {
+        var modal = Modal(root, "FinishRace");
+        var card = Card(modal.Transform, "FinishCard", new Vector2(900, 720));
+        hud.Position = Label(card.Transform, "Position", "1st", 150, Theme.Accent, new Vector2(0, 30), new Vector2(800, 170));
+        hud.MsgVictory = Label(card.Transform, "MsgVictory", "WELL DONE!", Theme.HeadingSize, Theme.Text, new Vector2(0, 200), new Vector2(840, 70));
+        Coin(card.Transform, "CoinIcon", 64, new Vector2(-90, 330), new Vector2(0.5f, 0));
+        var reward = Rect(card.Transform, "RaceReward", new Vector2(0.5f, 0), new Vector2(320, 90), new Vector2(-46, 330), new Vector2(0, 0.5f));
+        hud.RaceReward = reward.AddText("0", 72, Theme.Coin, TextAlignment.MiddleLeft, FontWeight.Bold);
+        hud.CronoUI = Label(card.Transform, "CronoUI", "", Theme.BodySize + 4, Theme.TextDim, new Vector2(0, 400), new Vector2(800, 56));
+
+        var win = UiFactory.CreateStretched(card.Transform, "ButtonsWin");
+        Button(win.Transform, "FinishContinue", "CONTINUE", Style.Primary, hud.DisableFinish, new Vector2(-220, -50), new Vector2(380, Theme.ButtonHeight));
+        Button(win.Transform, "FinishRestart", "RACE AGAIN", Style.Secondary, () => GameObserver.Instance?.RestartRaceNow(), new Vector2(200, -50),
+            new Vector2(380, Theme.ButtonHeight));
+        var lose = UiFactory.CreateStretched(card.Transform, "ButtonsLose");
+        Button(lose.Transform, "LoseRetry", "TRY AGAIN", Style.Primary, () => GameObserver.Instance?.RestartRaceNow(), new Vector2(-220, -50),
+            new Vector2(380, Theme.ButtonHeight));
+        Button(lose.Transform, "LoseLeave", "LEAVE", Style.Secondary, () => GameObserver.Instance?.FinishRaceNow(false), new Vector2(200, -50),
+            new Vector2(380, Theme.ButtonHeight));
+        hud.ButtonsWin = win.Object;
+        hud.ButtonsLose = lose.Object;
+        lose.Object.SetActive(false);
+        hud.FinishRace = modal.Object;
+        modal.Object.SetActive(false);
+    }
+
+    static void BuildPause(Transform root, CanvasHandler hud)
+    {
+        var modal = Modal(root, "PauseCanvas");
+        var card = Card(modal.Transform, "PauseCard", new Vector2(640, 760));
+        Label(card.Transform, "Title", "PAUSED", Theme.TitleSize, Theme.Text, new Vector2(0, 40), new Vector2(600, 120)).LetterSpacing = 10;
+        float y = 200;
+        Button(card.Transform, "Resume", "RESUME", Style.Primary, hud.Resume, new Vector2(0, y), new Vector2(480, Theme.ButtonHeight), new Vector2(0.5f, 0))
+            .Object.GetComponent<RectTransform>()!.Pivot = new Vector2(0.5f, 0);
+        Stack(card.Transform, "Settings", "SETTINGS", hud.OpenSettings, y += 120);
+        Stack(card.Transform, "RestartCity", "RESTART", hud.Restart, y += 120);
+        Stack(card.Transform, "GoGarage", "GARAGE", hud.GoGarage, y += 120);
+        Label(card.Transform, "Hint", "Esc  resume", Theme.SmallSize - 2, Theme.TextDim, new Vector2(0, y + 130), new Vector2(600, 40), FontWeight.Regular);
+        hud.PauseCanvas = modal.Object;
+        modal.Object.SetActive(false);
+    }
+
+    static void Stack(Transform card, string name, string text, Action onClick, float y)
+    {
+        var b = Button(card, name, text, Style.Secondary, onClick, new Vector2(0, y), new Vector2(480, Theme.ButtonHeight), new Vector2(0.5f, 0));
+        b.Object.GetComponent<RectTransform>()!.Pivot = new Vector2(0.5f, 0);
+    }
+
+    static void BuildGarageOffer(Transform root, CanvasHandler hud)
+    {
+        var modal = Modal(root, "GarageCanvas");
+        var card = Card(modal.Transform, "GarageCard", new Vector2(780, 420));
+        Label(card.Transform, "Title", "GARAGE", Theme.HeadingSize + 10, Theme.Accent, new Vector2(0, 50), new Vector2(700, 80)).LetterSpacing = 8;
+        Label(card.Transform, "Body", "Change your car, wheels and paint?", Theme.BodySize, Theme.Text, new Vector2(0, 150), new Vector2(700, 60),
+            FontWeight.Regular);
+        Button(card.Transform, "GarageGo", "GO TO GARAGE", Style.Primary, hud.GoGarage, new Vector2(-170, -50), new Vector2(360, Theme.ButtonHeight));
+        Button(card.Transform, "GarageStay", "KEEP DRIVING", Style.Secondary, () => Close(hud, hud.GarageCanvas), new Vector2(200, -50),
+            new Vector2(320, Theme.ButtonHeight));
+        hud.GarageCanvas = modal.Object;
+        modal.Object.SetActive(false);
+    }
+
+    static void BuildRepairOffer(Transform root, CanvasHandler hud)
+    {
+        var modal = Modal(root, "Repair");
+        var card = Card(modal.Transform, "RepairCard", new Vector2(760, 420));
+        Label(card.Transform, "Title", "CAR WRECKED", Theme.HeadingSize + 6, Theme.Bad, new Vector2(0, 50), new Vector2(700, 80)).LetterSpacing = 6;
+        Label(card.Transform, "Body", "Repair it to get back on the road", Theme.BodySize, Theme.Text, new Vector2(0, 150), new Vector2(700, 60),
+            FontWeight.Regular);
+        Button(card.Transform, "RepairCarButton", "REPAIR", Style.Primary, hud.RepairAndEngine, new Vector2(0, -50), new Vector2(420, Theme.ButtonHeight));
+        hud.Repair = modal.Object;
+        modal.Object.SetActive(false);
+    }
+
+    static void Close(CanvasHandler hud, SceneObject? panel)
+    {
+        GameSounds(hud)?.CloseUI();
+        panel?.SetActive(false);
+    }
+
+    static Platform.ISoundCues? GameSounds(CanvasHandler hud) => Platform.GamePorts.Of(hud.Runtime).Sounds;
+}

@@ -1,0 +1,93 @@
+using CityDrive.Engine.Core;
+using CityDrive.Engine.Input;
+using CityDrive.Engine.Ui;
+using CityDrive.Game.Platform;
+
+namespace CityDrive.Game.Hud;
+
+/// <summary>Keyboard and gamepad for the HUD. Pause (Esc, Start) pauses while driving and goes back out of a
+/// panel; Back (Esc, B) goes back. When a panel opens its first button is selected, so the interface's navigation
+/// (arrows, d-pad) and Confirm (Enter, A) work on it at once.</summary>
+public sealed class HudInput : Component
+{
+    public CanvasHandler? Hud;
+
+    SceneObject? _panel;
+
+    protected override void OnFrame()
+    {
+        var input = Runtime.GetSystem<InputSystem>();
+        if (input == null || Hud == null) return;
+        var panel = OpenPanel();
+        if (panel != _panel) SelectFirstButton(panel);
+        else if (panel == null || panel == Hud.CameraPanel) KeepDrivingKeysOffTheHud();
+
+        var actions = input.Actions;
+        bool back = actions.WasPressedThisFrame(GameInput.Pause) || actions.WasPressedThisFrame(GameInput.Back);
+        if (back)
+        {
+            Back(panel);
+            return;
+        }
+        if (input.GetKeyDown(Key.P) && panel == null) Hud.OpenPauseCanvas();
+    }
+
+    /// <summary>The panel keys act on: the topmost one open, or null while driving.</summary>
+    public SceneObject? OpenPanel()
+    {
+        var h = Hud!;
+        if (h.SettingsPanel is { ActiveInHierarchy: true }) return h.SettingsPanel;
+        if (h.PauseCanvas is { ActiveInHierarchy: true }) return h.PauseCanvas;
+        if (h.FinishRace is { ActiveInHierarchy: true }) return h.FinishRace;
+        if (h.Repair is { ActiveInHierarchy: true }) return h.Repair;
+        if (h.StartRaceScreen is { ActiveInHierarchy: true }) return h.StartRaceScreen;
+        if (h.MoneyCanvas is { ActiveInHierarchy: true }) return h.MoneyCanvas;
+        if (h.GarageCanvas is { ActiveInHierarchy: true }) return h.GarageCanvas;
+        if (h.CameraPanel is { ActiveInHierarchy: true }) return h.CameraPanel;
+        return null;
+    }
+
+    void Back(SceneObject? panel)
+    {
+        var h = Hud!;
+        if (panel == null) h.OpenPauseCanvas();
+        else if (panel == h.SettingsPanel) h.CloseSettings();
+        else if (panel == h.PauseCanvas) h.Resume();
+        else if (panel == h.CameraPanel) h.CloseCameraPanel();
+        else if (panel == h.FinishRace || panel == h.Repair) return; // these need a choice
+        else
+        {
+            GamePorts.Of(Runtime).Sounds?.CloseUI();
+            panel.SetActive(false);
+        }
+    }
+
+    /// <summary>While driving, the arrows steer and accelerate; they must not walk a selection over the HUD's
+    /// buttons for Enter to press.</summary>
+    void KeepDrivingKeysOffTheHud()
+    {
+        var ui = Runtime.GetSystem<UiSystem>();
+        if (ui?.Selected == null) return;
+        ui.Selected = null;
+        ui.ShowFocusRing = false;
+    }
+
+    void SelectFirstButton(SceneObject? panel)
+    {
+        _panel = panel;
+        var ui = Runtime.GetSystem<UiSystem>();
+        if (ui == null) return;
+        if (panel == null || panel == Hud!.CameraPanel)
+        {
+            KeepDrivingKeysOffTheHud();
+            return;
+        }
+        foreach (var b in panel.GetComponentsInChildren<UiButton>())
+        {
+            if (!b.IsInteractableInHierarchy) continue;
+            ui.Selected = b;
+            ui.ShowFocusRing = true;
+            return;
+        }
+    }
+}

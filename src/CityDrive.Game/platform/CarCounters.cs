@@ -1,0 +1,139 @@
+using System.Numerics;
+using CityDrive.Engine.Core;
+using CityDrive.Game.Hud;
+using CityDrive.Game.Profile;
+
+namespace CityDrive.Game.Platform;
+
+/// <summary>The game's additions to a car's vehicle controller: the drift and jump counters, their booking into the
+/// lifetime totals and the HUD, and the garage flag. Sits on the car object beside the controller. Only the active
+/// player vehicle is measured.</summary>
+public sealed class CarCounters : Component
+{
+    public float totalDistance;
+    public Vector3 previousLoc;
+    public float DriftTime;
+    public bool Drifted;
+    public float DriftCooldown;
+    public float totalFlyDistance;
+    public Vector3 previousLocFly;
+    public float FlyTime;
+    public float flyingCounter;
+    public bool Flyed;
+    public float FlyCooldown;
+    // Kept with the counters for the scene data; the rules below carry the detection state.
+    public bool isFlying, record, recordFly;
+
+    public DriftJumpRules Rules { get; set; } = new();
+    bool _garage;
+
+    /// <summary>The car's controller (the one on this object unless set).</summary>
+    public IPlayerCar? Car { get; set; }
+
+    /// <summary>Set on cars shown in the garage: the controller skips its drift-angle measurement and nothing is
+    /// counted.</summary>
+    public bool Garage
+    {
+        get => _garage;
+        set
+        {
+            _garage = value;
+            if (Car != null) Car.Garage = value;
+        }
+    }
+
+    protected override void OnCreated()
+    {
+        // Lets the car settle after its spawn before anything is measured.
+        DriftCooldown = 3f;
+        totalDistance = 0;
+        Car ??= GetComponent<IPlayerCar>() ?? GamePorts.Of(Runtime).Vehicles?.ControllerOf(Object);
+        previousLoc = previousLocFly = Transform.Position;
+    }
+
+    protected override void OnPhysicsStep()
+    {
+        if (Car == null || Garage) return;
+        if (GamePorts.Of(Runtime).Vehicles?.ActivePlayerVehicle != Car) return;
+        float dt = Time.FixedDeltaTime;
+        if (DriftCooldown > 0)
+        {
+            DriftCooldown -= dt;
+            return;
+        }
+        var at = Transform.Position;
+        switch (Rules.StepDrift(dt, Car.Speed, Car.DriftAngle, Car.AllWheelsGrounded, at))
+        {
+            case DriftJumpRules.Action.Begin:
+                Drifted = true;
+                previousLoc = Rules.DriftStart;
+                RecordDistance();
+                break;
+            case DriftJumpRules.Action.Record:
+                DriftTime += dt;
+                RecordDistance();
+                break;
+            case DriftJumpRules.Action.End:
+                ResetCounters();
+                break;
+        }
+        switch (Rules.StepJump(dt, Car.AnyWheelGrounded, at))
+        {
+            case DriftJumpRules.Action.Begin:
+                Flyed = true;
+                previousLocFly = Rules.JumpStart;
+                RecordDistanceFly();
+                break;
+            case DriftJumpRules.Action.Record:
+                FlyTime += dt;
+                flyingCounter += dt;
+                RecordDistanceFly();
+                break;
+            case DriftJumpRules.Action.End:
+                ResetFlyCounters();
+                break;
+        }
+    }
+
+    /// <summary>Adds the ground covered since the last recording to the current drift and shows it.</summary>
+    public void RecordDistance()
+    {
+        var at = Transform.Position;
+        totalDistance += Vector3.Distance(at, previousLoc);
+        previousLoc = at;
+        CanvasHandler.Instance?.SetDriftDistance(totalDistance);
+    }
+
+    /// <summary>Ends the current drift: books it into the totals, lets the HUD pay it and starts over from here.</summary>
+    public void ResetCounters()
+    {
+        Prefs.TotalDrift.Value += totalDistance;
+        if (Prefs.BestDrift.Value < totalDistance) Prefs.BestDrift.Value = totalDistance;
+        if (CanvasHandler.Instance.IsAlive()) CanvasHandler.Instance!.DisableDrift(totalDistance);
+        previousLoc = Transform.Position;
+        DriftTime = 0;
+        totalDistance = 0;
+        Drifted = false;
+    }
+
+    public void RecordDistanceFly()
+    {
+        var at = Transform.Position;
+        totalFlyDistance += Vector3.Distance(at, previousLocFly);
+        previousLocFly = at;
+        CanvasHandler.Instance?.SetFlyDistance(totalFlyDistance);
+    }
+
+    public void ResetFlyCounters()
+    {
+        Prefs.TotalFly.Value += totalFlyDistance;
+        Runtime.Log.Info("RESET FLY COUNTERS");
+        if (Prefs.BestFly.Value < totalFlyDistance) Prefs.BestFly.Value = totalFlyDistance;
+        if (CanvasHandler.Instance.IsAlive()) CanvasHandler.Instance!.DisableFly(totalFlyDistance);
+        previousLocFly = Transform.Position;
+        FlyTime = 0;
+        totalFlyDistance = 0;
+        Flyed = false;
+        flyingCounter = 0;
+    }
+}

@@ -1,0 +1,33 @@
+using CityDrive.Engine.Core;
+
+namespace CityDrive.Game.Platform;
+
+/// <summary>What the game reads and sets on a car's vehicle controller. The vehicle package's controller is
+/// reached through this, so the game's components work the same on the real car and in tests.</summary>
+public interface IPlayerCar
+{
+    SceneObject Object { get; }
+    /// <summary>Speed over the ground, km/h.</summary>
+    float Speed { get; }
+    /// <summary>Sideways skid measure of the rear wheels, updated every physics step (0 below 10 km/h).</summary>
+    float DriftAngle { get; }
+    /// <summary>True when every wheel touches the ground (updated every physics step).</summary>
+    bool AllWheelsGrounded { get; }
+    /// <summary>True when at least one wheel touches the ground.</summary>
+    bool AnyWheelGrounded { get; }
+    bool EngineRunning { get; set; }
+    void StartEngine();
+    void KillEngine();
+    /// <summary>The control switch: false holds the car (no input).</summary>
+    bool CanControl { get; set; }
+    /// <summary>True while the body carries no damage.</summary>
+    bool Repaired { get; }
+    /// <summary>Asks for a repair of the body on the controller's next frame.</summary>
+    void RequestRepair();
+    bool Esp { get; set; }
+    bool Abs { get; set; }
+    bool HighBeam { get; set; }
+    bool LowBeam { get; set; }
+    /// <summary>While set the controller skips its drift-angle measurement (cars shown in the garage).</summary>
+    bool Garage { get; set; }
+}

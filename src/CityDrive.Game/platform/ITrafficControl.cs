@@ -1,0 +1,11 @@
+using System.Numerics;
+
+namespace CityDrive.Game.Platform;
+
+/// <summary>The traffic package's controls used by the game.</summary>
+public interface ITrafficControl
+{
+    int Density { get; set; }
+    /// <summary>Fills the city with traffic around a point with the traffic component's settings.</summary>
+    void StartAround(Vector3 position);
+}

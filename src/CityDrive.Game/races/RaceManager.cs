@@ -1,0 +1,305 @@
+using System.Collections;
+using System.Numerics;
+using CityDrive.Engine.Core;
+using CityDrive.Engine.Rendering;
+using CityDrive.Engine.Timing;
+using CityDrive.Game.Profile;
+
+namespace CityDrive.Game.Races;
+
+/// <summary>One race: its route, grid, laps and racers. Sets itself up on its first activation, counts down over
+/// 9 s of real time, ranks the racers every frame and pays by place when the player completes the last lap.</summary>
+public sealed partial class RaceManager : Component
+{
+    public int MaxLaps = 1;
+    public SceneObject[] SpawnPoints = Array.Empty<SceneObject>();
+    public int MaxRacers = 1;
+    public PlayerRaceManager? PlayerAi;
+    public bool RaceStarted;
+    public SceneObject? PLAYER;
+    public IWaypointRoute? aIWaypointsContainer;
+    public SceneObject?[]? racers;
+    public float counter;
+    List<Ranker>? Rankers;
+    public List<Ranker>? PlayerRank;
+    Ranker? tmpRanker;
+    bool FinalLap;
+    public SceneObject? SpawnpointContainer;
+    public bool IsRaceFinished;
+    public string[] MSGS = { "WELL DONE!" };
+
+    /// <summary>Seconds between the lap-text refreshes (and wrong-way checks).</summary>
+    public const float CheckInterval = 0.2f;
+    /// <summary>Traffic within this many metres of the grid is cleared at the set-up.</summary>
+    public const float GridClearRadius = 50f;
+    public const int DensityAfterRace = 40;
+    public const string WrongWayText = "Wrong Way!";
+    /// <summary>How much the path to the same waypoint must grow between two samples to count as driving the wrong
+    /// way, metres; smaller changes are the path's own wobble while the car turns or stands.</summary>
+    public const float WrongWayGrowth = 0.5f;
+
+    static readonly Vector4 NoticeWhite = Colors.White;
+    static readonly Vector4 NoticeRed = Colors.Red;
+
+    /// <summary>The racers' progress records in slot order (record i is slot i).</summary>
+    public IReadOnlyList<Ranker> RankerRecords => (IReadOnlyList<Ranker>?)Rankers ?? Array.Empty<Ranker>();
+    public bool HasShownFinalLap => FinalLap;
+    public Ranker? LastRecord => tmpRanker;
+
+    protected override void OnFirstFrame() => InitList();
+
+    protected override void OnFrame()
+    {
+        if (!RaceStarted) return;
+        if (PlayerAi.IsAlive() && PLAYER.IsAlive())
+        {
+            RestCheckers();
+            return;
+        }
+        // The player's car was replaced or lost: take it again from the registry when there is one.
+        var car = RaceLinks.Vehicles?.ActivePlayerVehicle;
+        if (car == null) return;
+        PLAYER = car;
+        PlayerAi = car.GetComponent<PlayerRaceManager>();
+        if (PlayerAi != null) PlayerAi.RaceMode = true;
+    }
+
+    /// <summary>Sets the race up: race mode on, the player on grid place 0, the opponents on the others, all held.</summary>
+    public void InitList()
+    {
+        IsRaceFinished = false;
+        PLAYER = RaceLinks.Vehicles?.ActivePlayerVehicle;
+        PlayerAi = PLAYER?.GetComponent<PlayerRaceManager>();
+        RaceLinks.Hud?.RaceActivation(true);
+
+        var container = SpawnpointContainer?.Transform;
+        SpawnPoints = new SceneObject[container?.ChildCount ?? 0];
+        for (int i = 0; i < SpawnPoints.Length; i++) SpawnPoints[i] = container!.GetChild(i).Object;
+
+        racers = new SceneObject?[MaxRacers];
+        SpawnPlayers();
+
+        Rankers?.Clear();
+        Rankers ??= new List<Ranker>(MaxRacers);
+        for (int i = 0; i < MaxRacers; i++) Rankers.Add(new Ranker(i, i + 1, 0, 0, 0, 0, 0));
+        PlayerRank = null;
+    }
+
+    /// <summary>Places the player's car on grid place 0 and creates the opponents on the other places.</summary>
+    public void SpawnPlayers()
+    {
+        var vehicles = RaceLinks.Vehicles;
+        if (PLAYER != null) vehicles?.Halt(PLAYER);
+        if (PLAYER != null && PLAYER.GetComponent<PlayerRaceManager>() is { } tracker)
+        {
+            tracker.waypointsContainer = aIWaypointsContainer;
+            PlayerAi = tracker;
+            tracker.RaceMode = true;
+            tracker.Enabled = true;
+            tracker.lap = 0;
+            tracker.currentWaypointIndex = 0;
+            tracker.totalWaypointPassed = 0;
+            tracker.TotalDistance = 0;
+        }
+
+        var director = RaceLinks.Director;
+        for (int i = 0; i < MaxRacers; i++)
+        {
+            var place = SpawnPoints[i].Transform;
+            if (i == 0)
+            {
+                racers![0] = PLAYER;
+                if (PLAYER == null) continue;
+                vehicles?.Teleport(PLAYER, place.Position, place.Rotation);
+                vehicles?.SetControl(PLAYER, false);
+                if (PlayerAi != null) PlayerAi.RaceMode = true;
+                RaceLinks.Traffic?.ClearArea(place.Position, GridClearRadius);
+                continue;
+            }
+            var templates = director?.OpponentTemplates;
+            if (templates == null || templates.Count == 0) continue;
+            var template = templates[RaceRandom.Range(0, templates.Count)];
+            var car = Instantiate(template, place.Position, place.Rotation);
+            racers![i] = car;
+            vehicles?.SetControl(car, false);
+            if (aIWaypointsContainer != null) vehicles?.OpponentOf(car)?.StartRace(aIWaypointsContainer);
+        }
+        RaceStarted = true;
+    }
+
+    public void StartRace() => CountDown();
+
+    public void CountDown()
+    {
+        RaceLinks.Vehicles?.SetCameraMode(RaceCameraMode.Cinematic);
+        StartSequence(StartCountDown());
+    }
+
+    /// <summary>"3", "2", "1", "RACE!" over 9 s of real time, then every car is released.</summary>
+    public IEnumerator StartCountDown()
+    {
+        var audio = RaceLinks.Audio;
+        if (audio != null) audio.FadeInNewMusicPlayer(RaceRandom.Range(0, audio.MusicTrackCount));
+        yield return Wait.RealSeconds(1f);
+        Count(RaceCue.Three, "3", 1f, 75);
+        yield return Wait.RealSeconds(2.5f);
+        Count(RaceCue.Two, "2", 1f, 75);
+        yield return Wait.RealSeconds(2.5f);
+        Count(RaceCue.One, "1", 1f, 75);
+        yield return Wait.RealSeconds(2.5f);
+        Count(RaceCue.Go, "RACE!", 0.8f, 65);
+        RaceLinks.Vehicles?.SetCameraMode(RaceCameraMode.ThirdPerson);
+        yield return Wait.RealSeconds(0.5f);
+        if (RaceLinks.Hud is { } hud) hud.RaceStarted = true;
+        ActivatePlayers();
+        yield return Wait.NextFrame;
+    }
+
+    static void Count(RaceCue cue, string text, float seconds, int size)
+    {
+        RaceLinks.Audio?.Play(cue);
+        RaceLinks.Hud?.ShowNotification(text, NoticeWhite, seconds, true, size);
+    }
+
+    public void ActivatePlayers() => SetRacersControl(true);
+    public void DeactivatePlayers() => SetRacersControl(false);
+
+    void SetRacersControl(bool on)
+    {
+        var vehicles = RaceLinks.Vehicles;
+        if (vehicles == null || racers == null) return;
+        for (int i = 0; i < MaxRacers && i < racers.Length; i++)
+            if (racers[i].IsAlive()) vehicles.SetControl(racers[i]!, on);
+    }
+
+    /// <summary>The ranking every frame; the lap text and the wrong-way check about every 0.2 s.</summary>
+    public void RestCheckers()
+    {
+        if (!RaceStarted || IsRaceFinished) return;
+        UpdateRankerList();
+        if (counter > CheckInterval)
+        {
+            if (RaceLinks.Hud?.Lap is { } lapText && PlayerAi != null) lapText.Text = LapText(PlayerAi.lap, MaxLaps);
+            WrongWay();
+            counter = 0;
+        }
+        else counter += Time.DeltaTime;
+    }
+
+    /// <summary>Shows "Wrong Way!" while the path to the waypoint the player heads for grows. The sample it compares
+    /// with is the one taken at the previous check, so the notice holds only while the growth goes on.</summary>
+    public void WrongWay()
+    {
+        var tracker = PlayerAi;
+        if (tracker == null) return;
+        bool sameWaypoint = tracker.currentWaypointIndex == tracker.LastWaypointIndex;
+        bool hadDistance = tracker.LastDistance > 0 && tracker.distanceToNextWaypoint > 0;
+        bool grows = tracker.LastDistance + WrongWayGrowth < tracker.distanceToNextWaypoint;
+        tracker.LastWaypointIndex = tracker.currentWaypointIndex;
+        tracker.LastDistance = tracker.distanceToNextWaypoint;
+        if (sameWaypoint && hadDistance && grows) RaceLinks.Hud?.ShowNotification(WrongWayText, NoticeRed, 0.2f);
+    }
+
+    /// <summary>Ends the race at once with the current ranking (a control's operation).</summary>
+    public void RemoteFinishRace()
+    {
+        if (RaceLinks.Hud is { } hud) hud.RaceStarted = false;
+        Log.Info("FINISH BY PLAYER");
+        ShowFinishRace();
+        IsRaceFinished = true;
+    }
+
+    /// <summary>Holds every car, pays by the player's place, advances the level on a podium and opens the finish panel.</summary>
+    public void ShowFinishRace()
+    {
+        var hud = RaceLinks.Hud;
+        RaceLinks.Audio?.Play(RaceCue.Achievement);
+        DeactivatePlayers();
+
+        if (PlayerRank == null)
+        {
+            // Finished before any ranking pass: rank the set-up records as they stand.
+            PlayerRank = new List<Ranker>(MaxRacers);
+            RaceOrder.Sort(RankerRecords, PlayerRank);
+        }
+        int place = RaceOrder.PlayerPlace(PlayerRank);
+
+        if (!RaceOrder.IsPodium(place))
+        {
+            if (hud?.MsgVictory is { } msg) msg.Text = "TRY AGAIN!";
+            PlayerProfile.AddCoins(RaceOrder.ConsolationPrize);
+            if (hud?.RaceReward is { } reward) StartSequence(hud.CountTo(RaceOrder.ConsolationPrize, reward, 1.5f));
+            hud?.ButtonsLose?.SetActive(true);
+            hud?.ButtonsWin?.SetActive(false);
+        }
+        else
+        {
+            var director = RaceLinks.Director;
+            int prize = RaceOrder.Prize(director?.CurrentReward ?? 0, place);
+            if (hud?.MsgVictory is { } msg && MSGS.Length > 0) msg.Text = MSGS[RaceRandom.Range(0, MSGS.Length)];
+            Log.Info("TEMP REWARD " + prize + " POS " + place + " GO NAME " + (hud?.RaceReward?.Object.Name ?? ""));
+            PlayerProfile.AddCoins(prize);
+            if (hud?.RaceReward is { } reward) StartSequence(hud.CountTo(prize, reward, 2f));
+            if (hud?.CronoUI is { } crono) crono.Text = hud.GetFormatCrono();
+            PlayerProfile.UpdateGameProgress();
+            hud?.ButtonsLose?.SetActive(false);
+            hud?.ButtonsWin?.SetActive(true);
+            var level = director is { isDrift: true } ? Prefs.DriftLevel : Prefs.RaceLevel;
+            level.Value += 1;
+        }
+
+        if (hud?.Position is { } position) position.Text = Ordinal(place);
+        hud?.ShowFinishRace();
+    }
+
+    /// <summary>Tears the race down: the player back at the city spawn and free, the opponents gone, the race points
+    /// refreshed, the finish panel hidden.</summary>
+    public void FinishRace()
+    {
+        var hud = RaceLinks.Hud;
+        var director = RaceLinks.Director;
+        var vehicles = RaceLinks.Vehicles;
+        if (hud != null) hud.RaceMode = false;
+        RaceStarted = false;
+
+        if (PLAYER.IsAlive() && vehicles != null)
+        {
+            vehicles.Halt(PLAYER!);
+            if (director?.PlayerSpawnPoint is { } spawn)
+                vehicles.Teleport(PLAYER!, spawn.Transform.Position, spawn.Transform.Rotation);
+            vehicles.SetControl(PLAYER!, true);
+        }
+        DisableRacers();
+        director?.racePointManager?.UpdateData();
+        director?.raceDrifPointManager?.UpdateData();
+        hud?.FinishRace?.SetActive(false);
+        RaceLinks.Traffic?.SetDensity(DensityAfterRace);
+        Log.Info("RACE FINISHED");
+    }
+
+    /// <summary>Destroys the opponents that still exist (never the player's car) and drops the racer slots.</summary>
+    public void DisableRacers()
+    {
+        if (racers == null) return;
+        for (int i = 1; i < MaxRacers && i < racers.Length; i++)
+            if (racers[i].IsAlive()) Destroy(racers[i]);
+        racers = null;
+    }
+
+    /// <summary>The race of a level in a list of races, or null past its end: a level is never used as an index
+    /// without this check.</summary>
+    public static RaceManager? ForLevel(IReadOnlyList<RaceManager>? races, int level) =>
+        races != null && level >= 0 && level < races.Count ? races[level] : null;
+
+    Engine.Diagnostics.Log Log => Runtime.Log;
+
+    static readonly string[] _lapTexts = new string[64];
+
+    /// <summary>"LAP: 1/3"; the texts of small counts are made once.</summary>
+    public static string LapText(int lap, int maxLaps)
+    {
+        if (lap is >= 0 and < 8 && maxLaps is >= 0 and < 8)
+            return _lapTexts[lap * 8 + maxLaps] ??= "LAP: " + lap + "/" + maxLaps;
+        return "LAP: " + lap + "/" + maxLaps;
+    }
+}

@@ -1,0 +1,95 @@
+using System.Numerics;
+using CityDrive.Engine.Core;
+using CityDrive.Engine.Physics;
+using CityDrive.Engine.Rendering;
+using CityDrive.Engine.Storage;
+using CityDrive.Game.Profile;
+
+namespace CityDrive.Game.Races;
+
+/// <summary>A race point in the city: offers the next race of its kind, shows its level, faces the player's car and
+/// opens the start screen when the car drives in. It disappears once every race of its kind has been won.</summary>
+public sealed class RacePointManager : Component
+{
+    public int BaseReward = 5000;
+    public int Reward;
+    public TextMesh? LevelText;
+    public bool isDrift;
+
+    IntPreference LevelKey => isDrift ? Prefs.DriftLevel : Prefs.RaceLevel;
+
+    protected override void OnFirstFrame() => UpdateData();
+
+    protected override void OnFrame()
+    {
+        if (RaceLinks.Vehicles?.ActivePlayerVehicle is not { } car) return;
+        var target = car.Transform.Position;
+        Transform.LookAt(new Vector3(target.X, Transform.Position.Y, target.Z));
+    }
+
+    /// <summary>Hides the point when its kind has no race left, then shows the level and prices the race on offer.</summary>
+    public void UpdateData()
+    {
+        LevelCheck();
+        int level = LevelKey.Value;
+        SetData(level, 0);
+        Reward = BaseReward * (level + 1);
+    }
+
+    public void LevelCheck()
+    {
+        if (LevelKey.Value >= RaceCount()) Object.SetActive(false);
+    }
+
+    public void SetData(int curLevel, int Reward)
+    {
+        if (LevelText != null) LevelText.Text = "LEVEL " + (curLevel + 1);
+    }
+
+    /// <summary>The race this point offers at the stored level, or null when its kind has none left.</summary>
+    public RaceManager? OfferedRace() => RaceManager.ForLevel(Races(), LevelKey.Value);
+
+    protected override void OnTriggerEnter(Collider other)
+    {
+        var car = Finish.CarOf(other);
+        if (!IsPlayerCar(car)) return;
+        // A race under way may drive through a point; it offers nothing until the race is over.
+        if (RaceLinks.Hud is { RaceMode: true }) return;
+        UpdateData();
+        // The check above hides the point when no race is left; a hidden point offers nothing.
+        if (OfferedRace() is not { } race) return;
+
+        var director = RaceLinks.Director;
+        if (director != null)
+        {
+            director.isDrift = isDrift;
+            director.CurrentReward = Reward;
+            director.CurrentLaps = race.MaxLaps;
+        }
+        var hud = RaceLinks.Hud;
+        if (hud == null) return;
+        if (hud.CurrentLaps != null) hud.CurrentLaps.Text = "Laps: " + race.MaxLaps;
+        if (hud.RewardPreRace != null) hud.RewardPreRace.Text = Reward.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        if (hud.RaceType != null) hud.RaceType.Text = isDrift ? "DRIFT X" : "STREET RACE";
+        hud.ShowStartRaceScreen();
+    }
+
+    protected override void OnTriggerExit(Collider other)
+    {
+        if (!IsPlayerCar(Finish.CarOf(other))) return;
+        RaceLinks.Audio?.Play(RaceCue.CloseUI);
+        RaceLinks.Hud?.StartRaceScreen?.SetActive(false);
+    }
+
+    static bool IsPlayerCar(SceneObject car) =>
+        car.CompareTag("Player") && RaceLinks.Vehicles is { } vehicles && vehicles.HasVehicleController(car);
+
+    IReadOnlyList<RaceManager> Races()
+    {
+        var director = RaceLinks.Director;
+        if (director == null) return Array.Empty<RaceManager>();
+        return isDrift ? director.DirftRaceManagers : director.RaceManagers;
+    }
+
+    int RaceCount() => Races().Count;
+}

@@ -1,0 +1,227 @@
+using System.Numerics;
+using CityDrive.Engine.Core;
+using CityDrive.Engine.Rendering;
+using CityDrive.Engine.Ui;
+using CityDrive.Game.Platform;
+using CityDrive.Game.Profile;
+using CityDrive.Game.Ui;
+
+namespace CityDrive.Game.Settings;
+
+/// <summary>The settings panel: quality, control mode, sound and music, the driving aids, headlights and an instant
+/// repair, plus master volume and fullscreen. Quality and control mode persist; the driving aids are put back to
+/// their defaults every time the component starts. Sits on an object that is live with the city, so the stored
+/// quality and control mode apply when the city opens.</summary>
+public sealed class SettingsManager : Component
+{
+    public static readonly Vector4 OnColor = Colors.FromBytes(87, 255, 57, 185);
+    public static readonly Vector4 DarkOffColor = Colors.FromBytes(0, 0, 0, 185);
+    public static readonly Vector4 LightOffColor = Colors.FromBytes(255, 255, 255, 185);
+    public const int HighQualityLevel = 5;
+    public const int LowQualityLevel = 0;
+    public const int TouchScreenMode = 0;
+    public const int SteeringWheelMode = 2;
+    public const int DriftPreset = 2;
+    public const int GripPreset = 5;
+    public const float VolumeStep = 0.1f;
+
+    public ToggleButton? Sound;
+    public ToggleButton? Music;
+    public ToggleButton? ButtonController;
+    public ToggleButton? SteeringController;
+    public UiButton[] QualitySettingsButtons = [];
+    public UiButton? ABS;
+    public UiButton? ESP;
+    public UiButton? GRIP;
+    public UiButton? LIGHTS;
+    /// <summary>Filled bar of the master volume (0..1 by its horizontal fill) and its percentage.</summary>
+    public UiImage? VolumeBar;
+    public UiText? VolumeText;
+    public ToggleButton? Fullscreen;
+
+    GamePorts Ports => GamePorts.Of(Runtime);
+    IPlayerCar? Car => Ports.Vehicles?.ActivePlayerVehicle;
+
+    protected override void OnFirstFrame()
+    {
+        if (!Prefs.Controls.IsSet)
+        {
+            Prefs.Controls.Value = 0;
+            Prefs.Quality.Value = 1;
+        }
+        UpdateValuesQuality();
+        UpdateControls();
+        UpdateAudio();
+
+        ChangeButtonColorWhite(ImageOf(ESP), true);
+        Prefs.Esp.Value = 1;
+        if (Car != null) Car.Esp = true;
+        ChangeButtonColorWhite(ImageOf(ABS), true);
+        Prefs.Abs.Value = 1;
+        if (Car != null) Car.Abs = true;
+        ChangeButtonColorWhite(ImageOf(GRIP), false);
+        Prefs.Drift.Value = 0;
+        if (Ports.Vehicles != null) Ports.Vehicles.BehaviourPreset = GripPreset;
+        if (Car != null) Car.HighBeam = false;
+        TurnOnLights(LIGHTS);
+        UpdateVolume();
+        UpdateFullscreen();
+    }
+
+    public void SetQualitySettings(int id)
+    {
+        Prefs.Quality.Value = id;
+        Ports.Sounds?.ClickSound();
+        UpdateValuesQuality();
+    }
+
+    public void UpdateValuesQuality()
+    {
+        bool high = Prefs.Quality.Value == 1;
+        Runtime.Screen.QualityLevel = high ? HighQualityLevel : LowQualityLevel;
+        if (QualitySettingsButtons.Length > 0) ChangeButtonColor(ImageOf(QualitySettingsButtons[0]), high);
+        if (QualitySettingsButtons.Length > 1) ChangeButtonColor(ImageOf(QualitySettingsButtons[1]), !high);
+    }
+
+    public void SetButtonControl()
+    {
+        Prefs.Controls.Value = 0;
+        Ports.Sounds?.ClickSound();
+        UpdateControls();
+    }
+
+    public void SetSteeringControl()
+    {
+        Prefs.Controls.Value = 1;
+        Ports.Sounds?.ClickSound();
+        UpdateControls();
+    }
+
+    public void UpdateControls()
+    {
+        bool wheel = Prefs.Controls.Value != 0;
+        if (Ports.Vehicles != null) Ports.Vehicles.MobileControlMode = wheel ? SteeringWheelMode : TouchScreenMode;
+        SetToggle(ButtonController, !wheel, dark: true);
+        SetToggle(SteeringController, wheel, dark: true);
+    }
+
+    /// <summary>Called after the sound toggle flipped: the click is heard only when the effects were on before.</summary>
+    public void SetSound()
+    {
+        if (Sound == null) return;
+        ChangeButtonColor(Sound.TargetGraphic, Sound.IsOn);
+        var sounds = Ports.Sounds;
+        sounds?.ClickSound();
+        if (sounds != null) sounds.Sound = Sound.IsOn;
+        UpdateAudio();
+    }
+
+    public void SetMusic()
+    {
+        if (Music == null) return;
+        ChangeButtonColor(Music.TargetGraphic, Music.IsOn);
+        var sounds = Ports.Sounds;
+        sounds?.ClickSound();
+        if (sounds != null) sounds.Music = Music.IsOn;
+        UpdateAudio();
+    }
+
+    public void UpdateAudio()
+    {
+        var sounds = Ports.Sounds;
+        SetToggle(Sound, sounds?.Sound ?? true, dark: true);
+        SetToggle(Music, sounds?.Music ?? true, dark: true);
+    }
+
+    public void SetESP(UiButton? button)
+    {
+        Ports.Sounds?.ClickButton2();
+        int now = Prefs.Esp.Value == 1 ? 0 : 1;
+        ChangeButtonColorWhite(ImageOf(button), now == 1);
+        Prefs.Esp.Value = now;
+        if (Car != null) Car.Esp = now == 1;
+    }
+
+    public void SetABS(UiButton? button)
+    {
+        Ports.Sounds?.ClickButton2();
+        int now = Prefs.Abs.Value == 1 ? 0 : 1;
+        ChangeButtonColorWhite(ImageOf(button), now == 1);
+        Prefs.Abs.Value = now;
+        if (Car != null) Car.Abs = now == 1;
+    }
+
+    public void SetDrift(UiButton? button)
+    {
+        Ports.Sounds?.ClickButton2();
+        int now = Prefs.Drift.Value == 1 ? 0 : 1;
+        ChangeButtonColorWhite(ImageOf(button), now == 1);
+        Prefs.Drift.Value = now;
+        if (Ports.Vehicles != null) Ports.Vehicles.BehaviourPreset = now == 1 ? DriftPreset : GripPreset;
+    }
+
+    public void TurnOnLights(UiButton? button)
+    {
+        var car = Car;
+        if (car == null) return;
+        bool on = !car.HighBeam;
+        car.HighBeam = on;
+        car.LowBeam = on;
+        ChangeButtonColorWhite(ImageOf(button), on);
+    }
+
+    public void RepairNow()
+    {
+        Ports.Sounds?.Repair();
+        Car?.RequestRepair();
+    }
+
+    /// <summary>Raises or lowers the master volume by one step (−1 or +1).</summary>
+    public void StepVolume(int direction)
+    {
+        var sounds = Ports.Sounds;
+        if (sounds == null) return;
+        float volume = Math.Clamp(MathF.Round((sounds.Volume + direction * VolumeStep) * 10f) / 10f, 0f, 1f);
+        sounds.SetVolume(volume);
+        sounds.ClickSound();
+        UpdateVolume();
+    }
+
+    public void ToggleFullscreen()
+    {
+        var screen = Runtime.Screen;
+        bool want = !(screen.RequestFullscreen ?? screen.Fullscreen);
+        screen.RequestFullscreen = want;
+        Ports.Sounds?.ClickSound();
+        SetToggle(Fullscreen, want, dark: true);
+    }
+
+    public static void ChangeButtonColor(UiImage? image, bool IsOn)
+    {
+        if (image != null) image.Color = IsOn ? OnColor : DarkOffColor;
+    }
+
+    public static void ChangeButtonColorWhite(UiImage? image, bool IsOn)
+    {
+        if (image != null) image.Color = IsOn ? OnColor : LightOffColor;
+    }
+
+    void UpdateVolume()
+    {
+        float volume = Ports.Sounds?.Volume ?? 1f;
+        if (VolumeBar != null) VolumeBar.FillAmount = volume;
+        if (VolumeText != null) VolumeText.Text = (int)MathF.Round(volume * 100f) + "%";
+    }
+
+    void UpdateFullscreen() => SetToggle(Fullscreen, Runtime.Screen.Fullscreen, dark: true);
+
+    static void SetToggle(ToggleButton? toggle, bool on, bool dark)
+    {
+        if (toggle == null) return;
+        toggle.IsOn = on;
+        if (dark) ChangeButtonColor(toggle.TargetGraphic, on);
+        else ChangeButtonColorWhite(toggle.TargetGraphic, on);
+    }
+
+    static UiImage? ImageOf(UiButton? button) => button?.TargetGraphic as UiImage ?? button?.GetComponent<UiImage>();
+}

@@ -1,0 +1,126 @@
+using System.Numerics;
+using CityDrive.Engine.Core;
+using CityDrive.Engine.Ui;
+using CityDrive.Game.Hud;
+using CityDrive.Game.Ui;
+using static CityDrive.Game.Hud.HudWidgets;
+
+namespace CityDrive.Game.Settings;
+
+/// <summary>Builds the settings panel opened from the pause panel and the <see cref="SettingsManager"/> bound to it.</summary>
+public static class SettingsPanelBuilder
+{
+    const float RowHeight = 92;
+    const float ChipWidth = 250;
+
+    public static readonly (string Action, string Keys)[] KeyBindings =
+    [
+        ("Accelerate", "W / Up / RT"),
+        ("Brake / reverse", "S / Down / LT"),
+        ("Steer", "A D / Left Right / stick"),
+        ("Handbrake", "Space / A button"),
+        ("Camera", "C / Y button"),
+        ("Pause / back", "Esc / Start"),
+        ("Confirm", "Enter / A button"),
+    ];
+
+    /// <summary>Builds the panel under <paramref name="root"/> (hidden) and returns its settings component, to be added
+    /// to an object that is live with the city.</summary>
+    public static SettingsManager Build(Transform root, CanvasHandler hud)
+    {
+        var settings = new SettingsManager();
+        var modal = Modal(root, "SettingsPanel");
+        var card = Card(modal.Transform, "SettingsCard", new Vector2(1640, 960));
+        Label(card.Transform, "Title", "SETTINGS", Theme.HeadingSize + 6, Theme.Text, new Vector2(0, 30), new Vector2(1000, 80)).LetterSpacing = 10;
+
+        var left = Rect(card.Transform, "Game", new Vector2(0, 0), new Vector2(1000, 700), new Vector2(50, 130), new Vector2(0, 0));
+        float y = 0;
+        Row(left.Transform, "Graphics", y);
+        var high = Chip(left.Transform, "QualityHigh", "HIGH", 0, y, () => settings.SetQualitySettings(1));
+        var low = Chip(left.Transform, "QualityLow", "LOW", 1, y, () => settings.SetQualitySettings(0));
+        settings.QualitySettingsButtons = [high, low];
+        Row(left.Transform, "Controls", y += RowHeight);
+        settings.ButtonController = ToggleChip(left.Transform, "ControlButtons", "BUTTONS", 0, y);
+        settings.ButtonController.Changed += settings.SetButtonControl;
+        settings.SteeringController = ToggleChip(left.Transform, "ControlWheel", "WHEEL", 1, y);
+        settings.SteeringController.Changed += settings.SetSteeringControl;
+        Row(left.Transform, "Audio", y += RowHeight);
+        settings.Sound = ToggleChip(left.Transform, "SoundToggle", "SOUND", 0, y);
+        settings.Sound.Changed += settings.SetSound;
+        settings.Music = ToggleChip(left.Transform, "MusicToggle", "MUSIC", 1, y);
+        settings.Music.Changed += settings.SetMusic;
+        Row(left.Transform, "Volume", y += RowHeight);
+        Chip(left.Transform, "VolumeDown", "-", 0, y, () => settings.StepVolume(-1), width: 90);
+        var track = Rect(left.Transform, "VolumeTrack", new Vector2(0, 0), new Vector2(380, 24), new Vector2(390, y + 34), new Vector2(0, 0));
+        track.AddImage(ButtonDark, 12).RaycastTarget = false;
+        var bar = UiFactory.CreateStretched(track.Transform, "VolumeBar");
+        settings.VolumeBar = bar.AddImage(Theme.Accent, 12);
+        settings.VolumeBar.FillMethod = FillMethod.Horizontal;
+        settings.VolumeBar.RaycastTarget = false;
+        Chip(left.Transform, "VolumeUp", "+", 0, y, () => settings.StepVolume(1), width: 90, x: 790);
+        var pct = Rect(left.Transform, "VolumeText", new Vector2(0, 0), new Vector2(120, RowHeight - 16), new Vector2(890, y), new Vector2(0, 0));
+        settings.VolumeText = pct.AddText("100%", Theme.BodySize - 4, Theme.Text, TextAlignment.MiddleLeft, FontWeight.Bold);
+        Row(left.Transform, "Display", y += RowHeight);
+        settings.Fullscreen = ToggleChip(left.Transform, "FullscreenToggle", "FULLSCREEN", 0, y);
+        settings.Fullscreen.Changed += settings.ToggleFullscreen;
+        Row(left.Transform, "Driving", y += RowHeight + 10);
+        settings.ESP = Chip(left.Transform, "EspButton", "ESP", 0, y, () => settings.SetESP(settings.ESP), light: true, width: 170);
+        settings.ABS = Chip(left.Transform, "AbsButton", "ABS", 0, y, () => settings.SetABS(settings.ABS), light: true, width: 170, x: 480);
+        settings.GRIP = Chip(left.Transform, "DriftButton", "DRIFT", 0, y, () => settings.SetDrift(settings.GRIP), light: true, width: 170, x: 660);
+        settings.LIGHTS = Chip(left.Transform, "LightsButton", "LIGHTS", 0, y, () => settings.TurnOnLights(settings.LIGHTS), light: true, width: 170, x: 840);
+        Row(left.Transform, "Car", y += RowHeight);
+        Chip(left.Transform, "RepairNowButton", "REPAIR NOW", 0, y, settings.RepairNow, width: 350);
+
+        BuildKeyList(card.Transform);
+        Button(card.Transform, "CloseSettings", "DONE", Style.Primary, hud.CloseSettings, new Vector2(0, -40), new Vector2(420, Theme.ButtonHeight));
+        hud.SettingsPanel = modal.Object;
+        modal.Object.SetActive(false);
+        return settings;
+    }
+
+    static void BuildKeyList(Transform card)
+    {
+        var keys = Rect(card, "KeyBindings", new Vector2(1, 0), new Vector2(520, 620), new Vector2(-50, 130), new Vector2(1, 0));
+        keys.AddImage(Glass, 20).RaycastTarget = false;
+        var title = Rect(keys.Transform, "Caption", new Vector2(0.5f, 0), new Vector2(480, 50), new Vector2(0, 20), new Vector2(0.5f, 0));
+        title.AddText("KEYS", Theme.SmallSize, Theme.TextDim, weight: FontWeight.Bold).LetterSpacing = 6;
+        float y = 86;
+        foreach (var (action, binding) in KeyBindings)
+        {
+            var a = Rect(keys.Transform, "Action", new Vector2(0, 0), new Vector2(220, 60), new Vector2(30, y), new Vector2(0, 0));
+            a.AddText(action, Theme.SmallSize - 2, Theme.Text, TextAlignment.MiddleLeft, FontWeight.Regular).BestFit = true;
+            var k = Rect(keys.Transform, "Keys", new Vector2(1, 0), new Vector2(260, 60), new Vector2(-30, y), new Vector2(1, 0));
+            k.AddText(binding, Theme.SmallSize - 4, Theme.Accent, TextAlignment.MiddleRight, FontWeight.Bold).BestFit = true;
+            y += 74;
+        }
+    }
+
+    static void Row(Transform parent, string caption, float y)
+    {
+        var rt = Rect(parent, caption + "Row", new Vector2(0, 0), new Vector2(260, RowHeight - 16), new Vector2(0, y), new Vector2(0, 0));
+        rt.AddText(caption.ToUpperInvariant(), Theme.SmallSize, Theme.TextDim, TextAlignment.MiddleLeft, FontWeight.Bold).LetterSpacing = 4;
+    }
+
+    static UiButton Chip(Transform parent, string name, string text, int column, float y, Action onClick, bool light = false,
+        float width = ChipWidth, float? x = null)
+    {
+        var rt = Rect(parent, name, new Vector2(0, 0), new Vector2(width, RowHeight - 16), new Vector2(x ?? 290 + column * (ChipWidth + 20), y),
+            new Vector2(0, 0));
+        var image = rt.AddImage(light ? SettingsManager.LightOffColor : SettingsManager.DarkOffColor, 16);
+        image.OutlineWidth = 2;
+        image.OutlineColor = CardEdge;
+        var button = rt.AddButton(onClick);
+        button.TargetGraphic = image;
+        var label = UiFactory.CreateStretched(rt.Transform, "Label");
+        var t = label.AddText(text, Theme.SmallSize, light ? Theme.Background : Theme.Text, weight: FontWeight.Bold);
+        t.Shadow = !light;
+        t.LetterSpacing = 2;
+        return button;
+    }
+
+    static ToggleButton ToggleChip(Transform parent, string name, string text, int column, float y)
+    {
+        var button = Chip(parent, name, text, column, y, () => { });
+        return button.Object.AddComponent(new ToggleButton { TargetGraphic = button.TargetGraphic as UiImage });
+    }
+}

@@ -1,0 +1,69 @@
+using System.Numerics;
+using CityDrive.Engine.Core;
+using CityDrive.Engine.Hosting;
+using CityDrive.Game.City;
+using CityDrive.Game.Content;
+using CityDrive.Game.Hud;
+using CityDrive.Game.Profile;
+using CityDrive.Game.Races;
+using CityDrive.Vehicles.AI;
+using CityDrive.Vehicles.Cars;
+
+namespace CityDrive.Game.Tests.Races;
+
+/// <summary>The game's real city scene in a headless host, with helpers to drive into a race point, start its race,
+/// put the player's car on an autopilot along the route and watch the race.</summary>
+sealed class CityRace : IDisposable
+{
+    public CityRace()
+    {
+        Host = new GameHost();
+        PlayerProfile.ResetForTests();
+        RaceLinks.Reset();
+        GameSetup.Install(Host.Runtime);
+        GameSetup.Start(Host.Runtime, "city");
+        Assert.True(Host.RunUntil(() => GameObserver.Instance != null && CanvasHandler.Instance != null, 60));
+        Assert.True(Host.RunUntil(() => Hud.TransitionAlpha <= 0, 10));
+        Host.Step(2);
+    }
+
+    public GameHost Host { get; }
+    public GameObserver Director => GameObserver.Instance!;
+    public CanvasHandler Hud => CanvasHandler.Instance!;
+    public CarController PlayerCar => Director.Player!.GetComponent<CarController>()!;
+    public RaceManager Race => Director.CurrentRaceManagerScript!;
+
+    public RacePointManager Point(bool drift) =>
+        Host.Runtime.FindObjectsOfType<RacePointManager>(includeInactive: true).Single(p => p.isDrift == drift);
+
+    /// <summary>Puts the player's car just short of the point and lets it roll in.</summary>
+    public void EnterPoint(RacePointManager point)
+    {
+        var at = point.Transform.Position;
+        PlayerCar.PlaceAt(at + new Vector3(0, 0.3f, 0), Quaternion.Identity);
+        Assert.True(Host.RunUntil(() => Hud.StartRaceScreen!.ActiveSelf, 3), "the start screen opens in the race point");
+    }
+
+    /// <summary>Gives the player's car an autopilot on the current race's route, faster and braver than the
+    /// opponents of that race: a good player.</summary>
+    public AIRacerController Autopilot(float topSpeed = 240f, float cornering = 0.9f)
+    {
+        var route = (WaypointContainerRoute)Race.aIWaypointsContainer!;
+        var pilot = PlayerCar.Object.GetComponent<AIRacerController>() ?? PlayerCar.Object.AddComponent<AIRacerController>();
+        pilot.waypointsContainer = route.Container;
+        pilot.MaxSpeed = topSpeed;
+        pilot.CorneringMargin = cornering;
+        pilot.ReadyForRoute();
+        return pilot;
+    }
+
+    /// <summary>Every racer's position, slot order.</summary>
+    public Vector3[] RacerPositions() => Race.racers!.Select(r => r!.Transform.Position).ToArray();
+
+    public void Dispose()
+    {
+        RaceLinks.Reset();
+        PlayerProfile.ResetForTests();
+        Host.Dispose();
+    }
+}
