@@ -68,7 +68,8 @@ public static class RaceCars
         var controller = car.GetComponent<CarController>();
         float halfLength = controller != null ? BodyShape.Of(controller.Spec.Body).Length * 0.5f : 2.2f;
         var plates = new List<TextMesh>(2);
-        foreach (var (name, z, yaw) in new[] { ("Plate front", halfLength + 0.02f, 0f), ("Plate rear", -halfLength - 0.02f, MathF.PI) })
+        // A world text reads from behind its forward, so each plate faces away from the people reading it.
+        foreach (var (name, z, yaw) in new[] { ("Plate front", halfLength + 0.02f, MathF.PI), ("Plate rear", -halfLength - 0.02f, 0f) })
         {
             var obj = new SceneObject(name);
             obj.Transform.SetParent(car.Transform, keepWorld: false);
@@ -79,7 +80,7 @@ public static class RaceCars
             obj.AddComponent(new MeshRenderer { Mesh = backing.Build(name), Material = new Material(name, Colors.White), CastShadows = false });
             var text = new SceneObject("Text");
             text.Transform.SetParent(obj.Transform, keepWorld: false);
-            text.Transform.LocalPosition = new Vector3(0, 0, 0.015f);
+            text.Transform.LocalPosition = new Vector3(0, 0, -0.015f);
             plates.Add(text.AddComponent(new TextMesh { Text = "", CharacterSize = 0.09f, Color = Colors.FromHex("#1a1a1a") }));
         }
         return plates;

@@ -38,6 +38,8 @@ public static class RacePoints
     {
         var obj = scene.CreateObject(name, parent.Transform);
         obj.Transform.LocalPosition = new Vector3(0, height, 0);
+        // The point turns its forward towards the player; a world text reads from behind its forward.
+        obj.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI);
         return obj.AddComponent(new TextMesh { Text = text, CharacterSize = size, Color = colour });
     }
 }
