@@ -36,6 +36,7 @@ public static class GameSetup
             ui.FocusRingColor = Theme.Accent;
         }
         ExtraScenes.TryAdd("ui-gallery", UiGalleryScene.Build);
+        ExtraScenes.TryAdd(RaceTestScene.Name, RaceTestScene.Build);
 
         runtime.Scenes.Register(SceneIndex.Loading, "loading", LoadingScene.Build);
         runtime.Scenes.Register(SceneIndex.Garage, "garage", GarageScene.Build);

@@ -65,22 +65,18 @@ public static class RaceTracks
     public static readonly RaceTrack[] Drift =
     {
         new("Drift Pad", true,
-            new[] { At(G(5) + 14, G(3) + 12), At(G(5) + 48, G(3) + 12), At(G(5) + 48, G(3) + 62), At(G(5) + 14, G(3) + 62) },
-            LineAt: 16f, Laps: 2, Racers: 2, OpponentTopSpeed: 70f, OpponentCornering: 0.65f,
+            new[] { At(G(5) + 4, G(3) + 8), At(G(5) + 48, G(3) + 8), At(G(5) + 48, G(3) + 86), At(G(5) + 4, G(3) + 86) },
+            LineAt: 80f, Laps: 2, Racers: 2, OpponentTopSpeed: 60f, OpponentCornering: 0.45f,
             CornerRadius: 6f, Spacing: 8f, LaneOffset: 0f, DriftMessages),
-        // A hairpin in the south of the pad, clear of the jump ramps.
-        new("Hairpin Pad", true,
-            new[]
-            {
-                At(G(5) + 12, G(3) + 8), At(G(5) + 86, G(3) + 8), At(G(5) + 86, G(3) + 22), At(G(5) + 34, G(3) + 22),
-                At(G(5) + 34, G(3) + 36), At(G(5) + 86, G(3) + 36), At(G(5) + 86, G(3) + 86), At(G(5) + 12, G(3) + 86),
-            },
-            LineAt: 30f, Laps: 3, Racers: 3, OpponentTopSpeed: 85f, OpponentCornering: 0.7f,
+        // Across the pad and over the jump ramp, then round its west side.
+        new("Jump Pad", true,
+            new[] { At(G(5) + 64, G(3) + 8), At(G(5) + 64, G(3) + 86), At(G(5) + 12, G(3) + 86), At(G(5) + 12, G(3) + 8) },
+            LineAt: 14f, Laps: 3, Racers: 3, OpponentTopSpeed: 70f, OpponentCornering: 0.5f,
             CornerRadius: 6f, Spacing: 8f, LaneOffset: 0f, DriftMessages),
         // Round the blocks next to the pad: six square corners, one of them the other way round.
         new("Harbour Blocks", true,
             new[] { At(G(4), G(3)), At(G(6), G(3)), At(G(6), G(4)), At(G(5), G(4)), At(G(5), G(5)), At(G(4), G(5)) },
-            LineAt: 40f, Laps: 3, Racers: 4, OpponentTopSpeed: 110f, OpponentCornering: 0.75f,
+            LineAt: 40f, Laps: 3, Racers: 4, OpponentTopSpeed: 95f, OpponentCornering: 0.55f,
             CornerRadius: 7f, Spacing: 14f, LaneOffset: 2.5f, DriftMessages),
     };
 }

@@ -52,14 +52,14 @@ public sealed class TrackPath
         return direction;
     }
 
-    /// <summary>Points every <paramref name="spacing"/> metres (evened out to fit the lap), the first at
-    /// <paramref name="from"/>.</summary>
-    public List<Vector3> Resample(float spacing, float from)
+    /// <summary>Distances along the loop of points every <paramref name="spacing"/> metres (evened out to fit the
+    /// lap), the first at <paramref name="from"/>.</summary>
+    public List<float> WaypointDistances(float spacing, float from)
     {
         int count = Math.Max(3, (int)MathF.Round(Length / spacing));
         float step = Length / count;
-        var list = new List<Vector3>(count);
-        for (int i = 0; i < count; i++) list.Add(PointAt(from + i * step));
+        var list = new List<float>(count);
+        for (int i = 0; i < count; i++) list.Add(from + i * step);
         return list;
     }
 

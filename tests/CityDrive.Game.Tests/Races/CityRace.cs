@@ -48,6 +48,7 @@ sealed class CityRace : IDisposable
     /// opponents of that race: a good player.</summary>
     public AIRacerController Autopilot(float topSpeed = 240f, float cornering = 0.9f)
     {
+        if (Director.isDrift) (topSpeed, cornering) = (MathF.Min(topSpeed, 75f), MathF.Min(cornering, 0.5f));
         var route = (WaypointContainerRoute)Race.aIWaypointsContainer!;
         var pilot = PlayerCar.Object.GetComponent<AIRacerController>() ?? PlayerCar.Object.AddComponent<AIRacerController>();
         pilot.waypointsContainer = route.Container;

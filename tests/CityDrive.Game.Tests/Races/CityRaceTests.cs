@@ -67,3 +67,4 @@ public sealed class CityRaceTests
 
     static Vector3 Flat(Vector3 v) => new(v.X, 0, v.Z);
 }
+
