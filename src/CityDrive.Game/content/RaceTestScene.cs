@@ -40,7 +40,8 @@ public sealed class RaceTestDriver : Component
 
     IEnumerator Run()
     {
-        yield return Wait.RealSeconds(0.5f);
+        // The opening fade must clear first: a start transition run over it would never reach full darkness.
+        while (CanvasHandler.Instance is { TransitionAlpha: > 0 }) yield return Wait.NextFrame;
         var director = GameObserver.Instance;
         var car = director?.Player?.GetComponent<CarController>();
         var point = Runtime.FindObjectsOfType<RacePointManager>(includeInactive: false).FirstOrDefault(p => p.isDrift == Drift);

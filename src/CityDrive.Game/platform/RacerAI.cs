@@ -12,8 +12,16 @@ public sealed class RacerAI : AIRacerController, IRaceOpponent
 {
     /// <summary>The same threshold as the player's tracker.</summary>
     public float racePassDistance = 40f;
+    /// <summary>A racer that reaches no waypoint for this long (lost off the route, circling a waypoint it cannot
+    /// turn into, wedged against traffic) is put back on the route, as arcade racers are.</summary>
+    public float LostAfter = 12f;
     int _raceIndex, _racePassed;
     float _raceDistance;
+    int _lastDriven;
+    float _sinceProgress;
+
+    /// <summary>How often this racer was put back on the route since its race start.</summary>
+    public int Resets { get; private set; }
 
     public int PassedWaypoints => _racePassed;
     public int WaypointIndex { get => _raceIndex; set => _raceIndex = value; }
@@ -30,6 +38,9 @@ public sealed class RacerAI : AIRacerController, IRaceOpponent
             if (container.OpponentCornering > 0) CorneringMargin = container.OpponentCornering;
         }
         ReadyForRoute();
+        _lastDriven = 0;
+        _sinceProgress = 0;
+        Resets = 0;
         _raceIndex = 0;
         _racePassed = 0;
         _raceDistance = 0;
@@ -40,12 +51,28 @@ public sealed class RacerAI : AIRacerController, IRaceOpponent
         base.OnPhysicsStep();
         var route = waypointsContainer;
         if (route == null || route.Count == 0 || Car is not { CanControl: true }) return;
+        WatchProgress(route);
         _raceIndex = route.Wrap(_raceIndex);
         _raceDistance = Flat(route.PositionOf(_raceIndex) - Transform.Position).Length();
         if (_raceDistance >= racePassDistance) return;
         _raceIndex = route.Wrap(_raceIndex + 1);
         _racePassed++;
         _raceDistance = Flat(route.PositionOf(_raceIndex) - Transform.Position).Length();
+    }
+
+    void WatchProgress(WaypointContainer route)
+    {
+        if (totalWaypointPassed != _lastDriven)
+        {
+            _lastDriven = totalWaypointPassed;
+            _sinceProgress = 0;
+            return;
+        }
+        _sinceProgress += Time.FixedDeltaTime;
+        if (_sinceProgress < LostAfter) return;
+        _sinceProgress = 0;
+        Resets++;
+        ResetOntoRoute(route);
     }
 
     static Vector3 Flat(Vector3 v) => new(v.X, 0, v.Z);
