@@ -50,7 +50,10 @@ sealed class CityRace : IDisposable
     public RacerAI Autopilot(WaypointContainerRoute? route = null, bool? drift = null)
     {
         route ??= (WaypointContainerRoute)Race.aIWaypointsContainer!;
-        var (topSpeed, cornering) = drift ?? Director.isDrift ? (90f, 0.6f) : (240f, 0.9f);
+        // A good player: flat out on the streets; on the drift tracks a little faster and braver than the opponents.
+        var (topSpeed, cornering) = drift ?? Director.isDrift
+            ? (route.OpponentTopSpeed + 25f, route.OpponentCornering + 0.1f)
+            : (240f, 0.9f);
         var pilot = PlayerCar.Object.GetComponent<RacerAI>() ?? PlayerCar.Object.AddComponent<RacerAI>();
         pilot.StartRace(route);
         pilot.MaxSpeed = topSpeed;

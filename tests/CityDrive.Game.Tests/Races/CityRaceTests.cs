@@ -1,5 +1,6 @@
 using System.Numerics;
 using CityDrive.Engine.Core;
+using CityDrive.Game.Garage;
 using CityDrive.Game.Profile;
 using CityDrive.Game.Races;
 using Xunit.Abstractions;
@@ -51,6 +52,12 @@ public sealed class CityRaceTests
         }
         _out.WriteLine($"released after {(host.Runtime.Time.FrameCount - startFrame) * host.FrameDuration:0.00} s real");
         Assert.True(released >= 8.8f);
+
+        // Plates: the player's name (none stored: "YOU") on the player's car, racer names on the opponents'.
+        Assert.All(city.PlayerCar.Object.GetComponent<PlateHandler>()!.Texts, t => Assert.Equal("YOU", t.Text));
+        var names = new PlateHandler().names;
+        for (int i = 1; i < race.racers!.Length; i++)
+            Assert.All(race.racers[i]!.GetComponent<PlateHandler>()!.Texts, t => Assert.Contains(t.Text, names));
 
         int coinsBefore = PlayerProfile.PlayerCoins;
         var finished = host.RunUntil(() => city.Hud.FinishRace!.ActiveSelf, 900);
