@@ -59,9 +59,15 @@ static class PhysicsStepBenchmark
             var car = scene.Runtime.Instantiate(templates[i % templates.Length], null, scene);
             int slot = i % 40;
             var (pos, rot) = SandboxScene.GridPlace(route, slot);
-            int wave = i / 40;
-            car.Transform.SetPositionAndRotation(pos + Vector3.Transform(Vector3.UnitZ, rot) * (wave * -200f), rot);
+            // A second wave starts on the opposite straight: the grid turned half round the loop's centre.
+            if (i / 40 == 1)
+            {
+                pos = new Vector3(-pos.X, pos.Y, -pos.Z);
+                rot = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI) * rot;
+            }
+            car.Transform.SetPositionAndRotation(pos, rot);
             car.AddComponent(new AIRacerController { waypointsContainer = route, CountLapsAtRouteEnd = true });
+            if (Environment.GetEnvironmentVariable("BENCH_PARKED") == "1") car.GetComponent<CarController>()!.CanControl = false;
         }
         VehicleRegistry.Of(scene.Runtime).ActivePlayerVehicle!.Input = default;
         yield return 1f;

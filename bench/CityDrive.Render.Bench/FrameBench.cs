@@ -34,8 +34,7 @@ static class FrameBench
         var batch = runtime.FindObjectOfType<StaticBatch>()!;
         var camera = runtime.FindObjectOfType<CityDrive.Engine.Rendering.Camera>()!;
         var start = camera.Transform.Position;
-        var heading = camera.Transform.Forward with { Y = 0 };
-        heading = Vector3.Normalize(heading);
+        var heading = Vector3.UnitZ; // straight down the street the camera stands in
 
         Console.WriteLine($"render bench: 1280x720, {batch.Members.Count} boxes merged into {batch.Chunks.Count} chunks, hour {options.Hour:0.0}, " +
                           $"msaa {(options.Msaa ? "4x" : "off")}, camera {(options.StaticCamera ? "still" : "driving 15 m/s")}, " +

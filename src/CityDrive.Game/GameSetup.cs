@@ -27,7 +27,6 @@ public static class GameSetup
         GameAudioLibrary.Shared.StartRendering(runtime.Log);
         if (runtime.GetSystem<RenderSettings>() == null) runtime.AddSystem(new RenderSettings());
         if (runtime.GetSystem<TweenSystem>() == null) runtime.AddSystem(new TweenSystem());
-        GamePorts.Of(runtime);
         if (runtime.GetSystem<NavMeshSystem>() == null) runtime.AddSystem(new NavMeshSystem());
         if (runtime.GetSystem<InputSystem>() is { } input) input.Actions.Bindings = GameInput.LoadBindings(runtime.Prefs);
         if (runtime.GetSystem<UiSystem>() is { } ui)
@@ -37,6 +36,7 @@ public static class GameSetup
         }
         ExtraScenes.TryAdd("ui-gallery", UiGalleryScene.Build);
         ExtraScenes.TryAdd(RaceTestScene.Name, RaceTestScene.Build);
+        GamePorts.Of(runtime);
 
         runtime.Scenes.Register(SceneIndex.Loading, "loading", LoadingScene.Build);
         runtime.Scenes.Register(SceneIndex.Garage, "garage", GarageScene.Build);

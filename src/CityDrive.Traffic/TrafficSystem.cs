@@ -304,13 +304,19 @@ public sealed class TrafficSystem : Component
 
     // ---- population ----
 
+    Camera? _frameCamera;
+    long _frameCameraFrame = -1;
+
     Camera? View()
     {
         if (ViewCamera.IsAlive() && ViewCamera!.IsActiveAndEnabled) return ViewCamera;
+        // looked up once per frame: the search allocates
+        if (_frameCameraFrame == Time.FrameCount) return _frameCamera;
+        _frameCameraFrame = Time.FrameCount;
         Camera? best = null;
         foreach (var cam in Runtime.FindObjectsOfType<Camera>())
             if (cam.IsActiveAndEnabled && (best == null || cam.Depth > best.Depth)) best = cam;
-        return best;
+        return _frameCamera = best;
     }
 
     /// <summary>True when a point (with a margin for the car's size) may be on screen.</summary>

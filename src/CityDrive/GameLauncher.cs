@@ -2,10 +2,13 @@ using CityDrive.Engine.Audio;
 using CityDrive.Engine.Hosting;
 using CityDrive.Engine.Input;
 using CityDrive.Engine.Raylib.Audio;
+using CityDrive.Engine.Raylib.Rendering.TestScene;
 using CityDrive.Engine.Raylib.Window;
 using CityDrive.Engine.Storage;
 using CityDrive.Game;
 using CityDrive.Game.Audio;
+using CityDrive.Game.Profile;
+using CityDrive.Vehicles.Sandbox;
 
 namespace CityDrive;
 
@@ -41,6 +44,8 @@ static class GameLauncher
         {
             runtime.AddSystem(new InputSystem());
             runtime.AddSystem(new AudioSystem(RaylibAudioBackend.TryCreate(runtime.Log)));
+            GameSetup.ExtraScenes.TryAdd("render-test", RenderTestScene.Build);
+            GameSetup.ExtraScenes.TryAdd("sandbox", SandboxScene.Build);
             GameSetup.Install(runtime);
             using var window = new WindowHost(runtime, new WindowOptions
             {
@@ -48,6 +53,9 @@ static class GameLauncher
                 Width = o.Width,
                 Height = o.Height,
                 Fullscreen = o.Fullscreen,
+                // Multisampling can only be chosen when the window opens and costs a lot on slow renderers, so
+                // ask for it only at the high quality level (which a first start selects).
+                Msaa = !Prefs.Quality.IsSet || Prefs.Quality.Value == 1,
                 ScreenshotPath = o.ScreenshotPath,
                 ScreenshotFrames = o.ScreenshotPath != null ? Math.Max(1, o.ScreenshotFrames) : null,
             });

@@ -72,6 +72,24 @@ public class AITests
     }
 }
 
+public class AIRecoveryTests
+{
+    [Fact]
+    public void RacerNoseToAWall_BacksOutOrResets_AndCarriesOnAlongTheRoute()
+    {
+        using var f = new SandboxFixture();
+        var racer = f.Host.Runtime.FindObjectsOfType<AIRacerController>()[0];
+        foreach (var other in f.Host.Runtime.FindObjectsOfType<AIRacerController>().Skip(1)) other.Object.SetActive(false);
+        var route = racer.waypointsContainer!;
+        racer.ReadyForRoute();
+        // Heading for the north straight, straight through the crash wall.
+        racer.currentWaypointIndex = route.Nearest(new Vector3(SandboxScene.WallCentre.X, 0, SandboxScene.LoopHalfSize));
+        racer.Car!.PlaceAt(SandboxScene.WallCentre with { Y = 0.05f } - new Vector3(0, 0, 3f), Quaternion.Identity);
+        bool moved = f.Host.RunUntil(() => racer.totalWaypointPassed >= 2, maxRealSeconds: 40f);
+        Assert.True(moved, $"stuck at {racer.Transform.Position}, passed {racer.totalWaypointPassed}");
+    }
+}
+
 static class QuaternionExtensions
 {
     public static Vector3 Forward(this Quaternion q) => Vector3.Transform(Vector3.UnitZ, q);

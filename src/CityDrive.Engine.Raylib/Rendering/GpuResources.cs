@@ -57,6 +57,24 @@ sealed unsafe class GpuResources : IDisposable
         return entry.Mesh;
     }
 
+    bool _fullFiltering = true;
+
+    /// <summary>Full: trilinear filtering where a texture asks for it. Reduced: one mipmap level per sample (about
+    /// half the texture cost on a software rasteriser). Applies to the uploaded textures at once.</summary>
+    public void SetFullFiltering(bool full)
+    {
+        if (full == _fullFiltering) return;
+        _fullFiltering = full;
+        foreach (var (texture, entry) in _textures) Raylib_cs.Raylib.SetTextureFilter(entry.texture, FilterFor(texture));
+    }
+
+    RlTextureFilter FilterFor(EngineTexture texture) => texture.Filter switch
+    {
+        Engine.Rendering.TextureFilter.Point => RlTextureFilter.Point,
+        Engine.Rendering.TextureFilter.Bilinear => RlTextureFilter.Bilinear,
+        _ => _fullFiltering ? RlTextureFilter.Trilinear : RlTextureFilter.Bilinear,
+    };
+
     public Texture2D Texture(EngineTexture texture)
     {
         if (_textures.TryGetValue(texture, out var entry))
@@ -65,6 +83,7 @@ sealed unsafe class GpuResources : IDisposable
             Raylib_cs.Raylib.UnloadTexture(entry.texture);
         }
         var t = UploadTexture(texture);
+        Raylib_cs.Raylib.SetTextureFilter(t, FilterFor(texture));
         _textures[texture] = (t, texture.Version);
         return t;
     }
@@ -109,13 +128,8 @@ sealed unsafe class GpuResources : IDisposable
             };
             t = Raylib_cs.Raylib.LoadTextureFromImage(image);
         }
+        // Trilinear textures get mipmaps; the filter is chosen by the quality level (see SetFullFiltering).
         if (texture.Filter == Engine.Rendering.TextureFilter.Trilinear) Raylib_cs.Raylib.GenTextureMipmaps(ref t);
-        Raylib_cs.Raylib.SetTextureFilter(t, texture.Filter switch
-        {
-            Engine.Rendering.TextureFilter.Point => RlTextureFilter.Point,
-            Engine.Rendering.TextureFilter.Bilinear => RlTextureFilter.Bilinear,
-            _ => RlTextureFilter.Trilinear,
-        });
         Raylib_cs.Raylib.SetTextureWrap(t, texture.Repeat ? TextureWrap.Repeat : TextureWrap.Clamp);
         return t;
     }

@@ -7,16 +7,13 @@ namespace CityDrive.Engine.Raylib.Rendering;
 /// uniform locations, and the raylib material that draws with it.</summary>
 sealed unsafe class LitShader : IDisposable
 {
-    readonly Vector4[] _lightPosition = new Vector4[ShaderSources.MaxLights];
-    readonly Vector4[] _lightColor = new Vector4[ShaderSources.MaxLights];
-    readonly Vector4[] _lightSpot = new Vector4[ShaderSources.MaxLights];
     readonly int _emission, _specularPower, _specularStrength, _uvScale, _viewPos, _sunDirection, _sunColor,
         _ambientSky, _ambientGround, _fogColor, _fogDensity, _lightCount, _lightPositionLoc, _lightColorLoc, _lightSpotLoc,
         _shadowMatrix, _shadowTexel, _shadowDepthScale;
 
-    public LitShader(bool shadows, bool emissionMap, bool unlit)
+    public LitShader(bool shadows, bool emissionMap, bool unlit, bool fast)
     {
-        Shader = Raylib_cs.Raylib.LoadShaderFromMemory(ShaderSources.LitVertex, ShaderSources.LitFragmentWith(shadows, emissionMap, unlit));
+        Shader = Raylib_cs.Raylib.LoadShaderFromMemory(ShaderSources.LitVertex, ShaderSources.LitFragmentWith(shadows, emissionMap, unlit, fast));
         Material = Raylib_cs.Raylib.LoadMaterialDefault();
         Material.Shader = Shader;
         Shader.Locs[(int)ShaderLocationIndex.MapDiffuse + 3] = Loc("texture3");
@@ -56,20 +53,15 @@ sealed unsafe class LitShader : IDisposable
         Raylib_cs.Raylib.SetShaderValue(Shader, _fogDensity, fogDensity, ShaderUniformDataType.Float);
     }
 
-    public void SetLight(int index, Vector3 position, float range, Vector3 color, Vector3 spotDirection, float spotCos)
-    {
-        _lightPosition[index] = new Vector4(position, range);
-        _lightColor[index] = new Vector4(color, 1);
-        _lightSpot[index] = new Vector4(spotDirection, spotCos);
-    }
-
-    public void UploadLights(int count)
+    /// <summary>The lights for the next draws: xyz position and range, rgb colour × intensity, spot direction and
+    /// cosine of the half angle (−2 for a point light).</summary>
+    public void UploadLights(Vector4[] positions, Vector4[] colors, Vector4[] spots, int count)
     {
         Raylib_cs.Raylib.SetShaderValue(Shader, _lightCount, count, ShaderUniformDataType.Int);
         if (count == 0) return;
-        fixed (Vector4* p = _lightPosition) Raylib_cs.Raylib.SetShaderValueV(Shader, _lightPositionLoc, p, ShaderUniformDataType.Vec4, count);
-        fixed (Vector4* c = _lightColor) Raylib_cs.Raylib.SetShaderValueV(Shader, _lightColorLoc, c, ShaderUniformDataType.Vec4, count);
-        fixed (Vector4* s = _lightSpot) Raylib_cs.Raylib.SetShaderValueV(Shader, _lightSpotLoc, s, ShaderUniformDataType.Vec4, count);
+        fixed (Vector4* p = positions) Raylib_cs.Raylib.SetShaderValueV(Shader, _lightPositionLoc, p, ShaderUniformDataType.Vec4, count);
+        fixed (Vector4* c = colors) Raylib_cs.Raylib.SetShaderValueV(Shader, _lightColorLoc, c, ShaderUniformDataType.Vec4, count);
+        fixed (Vector4* s = spots) Raylib_cs.Raylib.SetShaderValueV(Shader, _lightSpotLoc, s, ShaderUniformDataType.Vec4, count);
     }
 
     /// <summary>The shadow map for the next draws; the matrix is the engine's row-vector light view × projection.</summary>

@@ -36,13 +36,17 @@ public sealed unsafe class SceneRenderer : IDisposable
     readonly List<SpriteRenderer> _sprites = new();
     readonly List<LineRenderer> _lines = new();
     readonly List<TextMesh> _texts = new();
+    readonly Vector4[] _lightPositions = new Vector4[ShaderSources.MaxLights];
+    readonly Vector4[] _lightColors = new Vector4[ShaderSources.MaxLights];
+    readonly Vector4[] _lightSpots = new Vector4[ShaderSources.MaxLights];
     float[] _lightKeys = new float[64];
     int[] _lightOrder = new int[64];
     EngineCamera? _camera;
 
     GpuResources? _gpu;
-    // Variants by feature bits: 1 shadows, 2 emission map, 4 unlit (unlit ignores shadows).
-    readonly LitShader?[] _lit = new LitShader?[8];
+    // Variants by feature bits: 1 shadows, 2 emission map, 4 unlit (unlit ignores shadows), 8 fast (no highlights,
+    // for the low qualities). Made on first use.
+    readonly LitShader?[] _lit = new LitShader?[16];
     SkyDome? _sky;
     EffectDrawer? _effects;
     Raylib_cs.Material _depthMaterial;
@@ -58,6 +62,8 @@ public sealed unsafe class SceneRenderer : IDisposable
     int _shadowStaticCount = -1;
     bool _cityShadowFresh;
     bool _shadowsOn;
+    bool _fast;
+    FrameUniforms _frame;
 
     public SceneRenderer(EngineRuntime runtime)
     {
@@ -80,18 +86,19 @@ public sealed unsafe class SceneRenderer : IDisposable
         RedrewShadows = false;
         Gather();
         var cam = _camera;
+        // Without a sky material the camera's own background shows (the garage's dark studio).
         var clear = cam?.ClearColor ?? new Vector4(0.1f, 0.1f, 0.12f, 1);
-        if (_settings.Fog) clear = _settings.FogColor;
         Raylib_cs.Raylib.ClearBackground(GpuResources.ToColor(clear.WithAlpha(1)));
         if (cam == null || width <= 0 || height <= 0) return;
 
         int quality = Math.Clamp(_runtime.Screen.QualityLevel, 0, 5);
         Multisampling.Set(quality >= 5);
+        _gpu.SetFullFiltering(quality >= 4);
         float aspect = width / (float)height;
         var camPos = cam.Transform.Position;
         var camForward = cam.Transform.Forward;
         var frustum = Frustum.FromViewProjection(cam.ViewMatrix * cam.ProjectionMatrix(aspect));
-        float drawDistance = MathF.Min(cam.FarClip * 0.9f, _settings.DrawDistance) * MathUtil.LerpUnclamped(LowQualityDistanceFactor, 1f, quality / 5f);
+        float drawDistance = MathF.Min(cam.FarClip, _settings.DrawDistance) * MathUtil.LerpUnclamped(LowQualityDistanceFactor, 1f, quality / 5f);
 
         var sun = _settings.Sun is { IsActiveAndEnabled: true } s ? s : null;
         var sunDir = sun?.Transform.Forward ?? Vector3.Normalize(new Vector3(-0.3f, -0.8f, -0.2f));
@@ -123,15 +130,10 @@ public sealed unsafe class SceneRenderer : IDisposable
         float fogDensity = _settings.Fog ? _settings.FogDensity : 0f;
         int lightCount = PickLights(camPos, frustum, quality >= 3 ? ShaderSources.MaxLights : ShaderSources.MaxLights / 2);
         var shadowMap = shadowMode == 2 ? _withCars : _cityShadow;
-        foreach (var variant in _lit)
-        {
-            if (variant == null) continue;
-            variant.SetFrame(camPos, sunDir, sunColor, ambientSky, ambientGround, fogColor, fogDensity);
-            variant.UploadLights(lightCount);
-            if (shadowMode != 0)
-                variant.SetShadows(shadowMap!.ViewProjection, shadowMap.TexelUv, 2 * shadowMap.HalfSize / shadowMap.Size, shadowDistance,
-                    1f / shadowMap.DepthRange, shadowMap.Depth);
-        }
+        _frame = new FrameUniforms(camPos, sunDir, sunColor, ambientSky, ambientGround, fogColor, fogDensity, lightCount,
+            shadowMode != 0 ? shadowMap : null, shadowDistance);
+        foreach (var variant in _lit) if (variant != null) Apply(variant, _frame);
+        _fast = quality < 3;
         _shadowsOn = shadowMode != 0;
 
         Queue(camPos, frustum, drawDistance);
@@ -139,8 +141,11 @@ public sealed unsafe class SceneRenderer : IDisposable
         _transparent.Sort(ascending: false);
         DrawList(_opaque);
         // The sky goes after the opaque surfaces so that only the pixels it can be seen through are shaded.
-        _sky!.Draw(_settings.Skybox, sun, _settings, camPos, cam.FarClip * 0.95f);
-        DrawCalls++;
+        if (_settings.Skybox != null)
+        {
+            _sky!.Draw(_settings.Skybox, sun, _settings, camPos, cam.FarClip * 0.5f);
+            DrawCalls++;
+        }
         if (_transparent.Count > 0)
         {
             Rlgl.DrawRenderBatchActive();
@@ -159,8 +164,8 @@ public sealed unsafe class SceneRenderer : IDisposable
         if (_ready) return;
         _ready = true;
         _gpu = new GpuResources();
-        for (int i = 0; i < _lit.Length; i++)
-            if ((i & 4) == 0 || (i & 1) == 0) _lit[i] = new LitShader(shadows: (i & 1) != 0, emissionMap: (i & 2) != 0, unlit: (i & 4) != 0);
+        // The variants every scene uses at once; the others are made when first needed.
+        Variant(0); Variant(2); Variant(4);
         _sky = new SkyDome();
         _effects = new EffectDrawer();
         _depthShader = Raylib_cs.Raylib.LoadShaderFromMemory(ShaderSources.DepthVertex, ShaderSources.DepthFragment);
@@ -170,6 +175,25 @@ public sealed unsafe class SceneRenderer : IDisposable
         white.Fill(Colors.White);
         _white = _gpu.Texture(white);
     }
+
+    LitShader Variant(int bits, FrameUniforms? frame = null)
+    {
+        var shader = new LitShader(shadows: (bits & 1) != 0, emissionMap: (bits & 2) != 0, unlit: (bits & 4) != 0, fast: (bits & 8) != 0);
+        _lit[bits] = shader;
+        if (frame is { } f) Apply(shader, f);
+        return shader;
+    }
+
+    void Apply(LitShader shader, in FrameUniforms f)
+    {
+        shader.SetFrame(f.ViewPos, f.SunDirection, f.SunColor, f.AmbientSky, f.AmbientGround, f.FogColor, f.FogDensity);
+        shader.UploadLights(_lightPositions, _lightColors, _lightSpots, f.LightCount);
+        if (f.Shadows is { } map)
+            shader.SetShadows(map.ViewProjection, map.TexelUv, 2 * map.HalfSize / map.Size, f.ShadowDistance, 1f / map.DepthRange, map.Depth);
+    }
+
+    readonly record struct FrameUniforms(Vector3 ViewPos, Vector3 SunDirection, Vector3 SunColor, Vector3 AmbientSky,
+        Vector3 AmbientGround, Vector3 FogColor, float FogDensity, int LightCount, ShadowMap? Shadows, float ShadowDistance);
 
     // ---- Gathering ----
 
@@ -259,7 +283,9 @@ public sealed unsafe class SceneRenderer : IDisposable
             var l = _lights[_lightOrder[k]];
             var color = Rgb(l.Color) * l.Intensity;
             float spotCos = l.Type == LightType.Spot ? MathF.Cos(l.SpotAngle * 0.5f * MathUtil.Deg2Rad) : -2f;
-            foreach (var variant in _lit) variant?.SetLight(k, l.Transform.Position, l.Range, color, l.Transform.Forward, spotCos);
+            _lightPositions[k] = new Vector4(l.Transform.Position, l.Range);
+            _lightColors[k] = new Vector4(color, 1);
+            _lightSpots[k] = new Vector4(l.Transform.Forward, spotCos);
         }
         return count;
     }
@@ -350,7 +376,8 @@ public sealed unsafe class SceneRenderer : IDisposable
                 bool unlit = m.Shader is ShaderKind.Unlit or ShaderKind.Additive or ShaderKind.Emissive;
                 int variant = unlit ? 4 : _shadowsOn ? 1 : 0;
                 if (emissionMap != null) variant |= 2;
-                shader = _lit[variant]!;
+                if (_fast && !unlit) variant |= 8;
+                shader = _lit[variant] ?? Variant(variant, _frame);
                 shader.SetSurface(GpuResources.ToColor(m.Color), texture, emissionMap != null ? _gpu!.Texture(emissionMap) : _white,
                     m.Emission, m.Smoothness, m.TextureScale);
                 if (m.DoubleSided) Rlgl.DisableBackfaceCulling(); else Rlgl.EnableBackfaceCulling();

@@ -33,9 +33,9 @@ static class ShaderSources
     /// <summary>The lit fragment program without its first line; <see cref="LitFragmentWith"/> puts the version and the
     /// feature switches in front. Software rasterisers run both sides of every branch, so features that are off
     /// are compiled out rather than skipped at run time.</summary>
-    public static string LitFragmentWith(bool shadows, bool emissionMap, bool unlit) =>
+    public static string LitFragmentWith(bool shadows, bool emissionMap, bool unlit, bool fast) =>
         "#version 330\n" + (shadows ? "#define SHADOWS\n" : "") + (emissionMap ? "#define EMISSION_MAP\n" : "") +
-        (unlit ? "#define UNLIT\n" : "") + LitFragmentBody;
+        (unlit ? "#define UNLIT\n" : "") + (fast ? "#define FAST\n" : "") + LitFragmentBody;
 
     const string LitFragmentBody = """
         #define MAX_LIGHTS 16
@@ -108,11 +108,15 @@ static class ShaderSources
             float fade = clamp((eyeDistance - shadowTexel.z * 0.85) / (shadowTexel.z * 0.15), 0.0, 1.0);
             shadow = mix(shadow, 1.0, fade);
         #endif
-            vec3 h = normalize(l + v);
-            float spec = ndl > 0.0 ? pow(max(dot(n, h), 0.0), specularPower) * specularStrength : 0.0;
             vec3 ambient = mix(ambientGround, ambientSky, n.y * 0.5 + 0.5);
             vec3 diffuse = ambient + sunColor * ndl * shadow;
+        #ifdef FAST
+            vec3 specular = vec3(0.0);
+        #else
+            vec3 h = normalize(l + v);
+            float spec = ndl > 0.0 ? pow(max(dot(n, h), 0.0), specularPower) * specularStrength : 0.0;
             vec3 specular = sunColor * spec * shadow;
+        #endif
             for (int i = 0; i < lightCount; i++)
             {
                 vec3 d = lightPosition[i].xyz - fragPosition;
@@ -128,7 +132,9 @@ static class ShaderSources
                 }
                 float nl = max(dot(n, ld), 0.0);
                 diffuse += lightColor[i].rgb * nl * falloff;
+        #ifndef FAST
                 specular += lightColor[i].rgb * pow(max(dot(n, normalize(ld + v)), 0.0), specularPower) * specularStrength * falloff;
+        #endif
             }
             vec3 color = albedo.rgb * diffuse + specular;
         #endif
@@ -164,7 +170,9 @@ static class ShaderSources
         void main()
         {
             direction = vertexPosition;
-            gl_Position = mvp * vec4(vertexPosition, 1.0);
+            // On the far plane: the sky shows only where nothing else was drawn, however far the ground reaches.
+            vec4 clip = mvp * vec4(vertexPosition, 1.0);
+            gl_Position = vec4(clip.xy, clip.w * 0.99999, clip.w);
         }
         """;
 

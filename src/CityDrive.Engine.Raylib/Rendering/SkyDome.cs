@@ -46,23 +46,23 @@ sealed unsafe class SkyDome : IDisposable
         Raylib_cs.Raylib.UploadMesh(ref _sphere, false);
     }
 
-    /// <summary>Draws the dome around <paramref name="cameraPosition"/> inside the open 3D mode; the radius must be
-    /// inside the far clip and beyond everything drawn.</summary>
-    public void Draw(EngineMaterial? sky, Light? sun, RenderSettings settings, Vector3 cameraPosition, float radius)
+    /// <summary>Draws the dome around <paramref name="cameraPosition"/> inside the open 3D mode, after the opaque
+    /// surfaces; it lands on the far plane, so the radius only has to be between the near and far clip.</summary>
+    public void Draw(EngineMaterial sky, Light? sun, RenderSettings settings, Vector3 cameraPosition, float radius)
     {
         var toSun = sun != null ? -sun.Transform.Forward : Vector3.Normalize(new Vector3(0.3f, 0.8f, 0.2f));
-        float exposure = sky?.GetFloat(SkyProperties.Exposure, 1f) ?? 1f;
+        float exposure = sky.GetFloat(SkyProperties.Exposure, 1f);
         Vector3 sunTint = sun != null ? new Vector3(sun.Color.X, sun.Color.Y, sun.Color.Z) * MathF.Min(1.5f, sun.Intensity) : Vector3.One;
-        if (sky != null && sky.TryGetColor(SkyProperties.SunTint, out var tint)) sunTint = new Vector3(tint.X, tint.Y, tint.Z);
+        if (sky.TryGetColor(SkyProperties.SunTint, out var tint)) sunTint = new Vector3(tint.X, tint.Y, tint.Z);
         var skyTint = Rgb(sky, SkyProperties.SkyTint, DefaultSkyTint);
         float stars;
-        if (sky == null || !sky.TryGetFloat(SkyProperties.Stars, out stars))
+        if (!sky.TryGetFloat(SkyProperties.Stars, out stars))
         {
             // Stars show once the sun is down and the sky overhead has gone dark.
             float brightness = (skyTint.X * 0.3f + skyTint.Y * 0.59f + skyTint.Z * 0.11f) * exposure;
             stars = Math.Clamp(-toSun.Y * 4f, 0f, 1f) * Math.Clamp(1f - brightness * 3f, 0f, 1f);
         }
-        var rotation = sky?.GetMatrix(SkyProperties.Rotation) ?? Matrix4x4.Identity;
+        var rotation = sky.GetMatrix(SkyProperties.Rotation);
         rotation.Translation = Vector3.Zero;
 
         Set(_skyTint, skyTint);
@@ -71,7 +71,7 @@ sealed unsafe class SkyDome : IDisposable
         Raylib_cs.Raylib.SetShaderValue(_shader, _exposure, exposure, ShaderUniformDataType.Float);
         Set(_sunDirection, toSun);
         Set(_sunTint, sunTint);
-        Raylib_cs.Raylib.SetShaderValue(_shader, _sunSize, sky?.GetFloat(SkyProperties.SunSize, 0.035f) ?? 0.035f, ShaderUniformDataType.Float);
+        Raylib_cs.Raylib.SetShaderValue(_shader, _sunSize, sky.GetFloat(SkyProperties.SunSize, 0.035f), ShaderUniformDataType.Float);
         Raylib_cs.Raylib.SetShaderValue(_shader, _stars, stars, ShaderUniformDataType.Float);
         Raylib_cs.Raylib.SetShaderValueMatrix(_shader, _rotation, Matrix4x4.Transpose(rotation));
         Set(_fogColor, new Vector3(settings.FogColor.X, settings.FogColor.Y, settings.FogColor.Z));
@@ -87,8 +87,8 @@ sealed unsafe class SkyDome : IDisposable
         Rlgl.EnableDepthMask();
     }
 
-    static Vector3 Rgb(EngineMaterial? m, string property, Vector3 fallback) =>
-        m != null && m.TryGetColor(property, out var c) ? new Vector3(c.X, c.Y, c.Z) : fallback;
+    static Vector3 Rgb(EngineMaterial m, string property, Vector3 fallback) =>
+        m.TryGetColor(property, out var c) ? new Vector3(c.X, c.Y, c.Z) : fallback;
 
     void Set(int loc, Vector3 v) => Raylib_cs.Raylib.SetShaderValue(_shader, loc, v, ShaderUniformDataType.Vec3);
     int Loc(string name) => Raylib_cs.Raylib.GetShaderLocation(_shader, name);

@@ -23,7 +23,7 @@ public sealed class RenderSettings : EngineSystem
     public float FogDensity { get; set; } = 0.002f;
     /// <summary>The directional light that lights the city and casts the shadows; it shines along its forward.</summary>
     public Light? Sun { get; set; }
-    /// <summary>The sky dome's material; see <see cref="SkyProperties"/> for the properties it reads.</summary>
+    /// <summary>The sky dome's material (see <see cref="SkyProperties"/>); without one the camera's clear colour shows.</summary>
     public Material? Skybox { get; set; }
     /// <summary>Draw distance for renderers without their own, metres (quality 0 draws less, see the backend).</summary>
     public float DrawDistance { get; set; } = 600f;

@@ -10,10 +10,12 @@ public sealed class CityCamera : Component
 {
     public Vector3 FixedPosition;
     public Vector3 FixedLookAt;
+    /// <summary>Keep the fixed view even while someone drives (screenshots).</summary>
+    public bool AlwaysFixed;
 
     protected override void OnLateFrame()
     {
-        if (VehicleRegistry.Of(Runtime).ActivePlayerVehicle != null) return;
+        if (!AlwaysFixed && VehicleRegistry.Of(Runtime).ActivePlayerVehicle != null) return;
         Transform.Position = FixedPosition;
         Transform.LookAt(FixedLookAt);
     }

@@ -32,14 +32,15 @@ public static class CityGameScene
         var registry = VehicleRegistry.Of(runtime);
         var ports = GamePorts.Of(runtime);
         ports.Vehicles ??= new VehicleRegistryPort(registry);
-        ports.Traffic ??= new TrafficPort(city.Traffic, CityScene.DefaultTraffic());
-        ports.Sounds ??= new SoundCuesPort();
+        // The traffic is this scene's; a port left from an earlier visit of the city points at a destroyed system.
+        ports.Traffic = new TrafficPort(city.Traffic, CityScene.DefaultTraffic, () => registry.ActivePlayerVehicle?.Transform);
+        ports.Sounds ??= new MusicPort();
         RaceLinks.Vehicles = new PackageRaceVehicles(registry);
         RaceLinks.Audio = new MusicRaceAudio();
         RaceLinks.Traffic = new PackageRaceTraffic(city.Traffic);
 
         CityHud.Build(scene);
-        var templates = CityCars.PlayerTemplates?.Invoke() ?? DefaultPlayerCars();
+        var templates = CityCars.PlayerTemplates?.Invoke() ?? CityCars.Default();
         foreach (var template in templates) RaceCars.EquipPlayerCar(template);
         var spawn = city.Map.SpawnPoints[0];
         var director = CityDirectorSetup.Build(scene, templates, spawn.Position, spawn.Rotation, races.OpponentTemplates);
@@ -47,11 +48,4 @@ public static class CityGameScene
         director.DirftRaceManagers = races.DriftRaces;
         yield return 1f;
     }
-
-    /// <summary>The car the player drives when the garage has handed over none.</summary>
-    static SceneObject[] DefaultPlayerCars() => [CarFactory.Build<GameCar>(new CarSpec
-    {
-        Name = "Player car", Body = BodyStyle.Sport, Color = Engine.Rendering.Colors.FromHex("#d7261e"), Mass = 1300, Power = 220,
-        TopSpeed = 240, ZeroToHundred = 5.5f, Drive = DriveLayout.RearWheel,
-    })];
 }

@@ -12,11 +12,11 @@ sealed class CityGround
 
     public CityGround(CityGeometry geo, CityMaterials mat) { _geo = geo; _mat = mat; }
 
-    public const float TerrainHalfSize = 1400f;
+    public const float TerrainHalfSize = 2400f;
 
     public void BuildTerrain()
     {
-        const int cells = 14;
+        const int cells = 16;
         float step = TerrainHalfSize * 2 / cells;
         for (int i = 0; i < cells; i++)
             for (int j = 0; j < cells; j++)

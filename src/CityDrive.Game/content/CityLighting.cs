@@ -22,7 +22,7 @@ public static class CityLighting
         // brighter than white on purpose: the clock scales it down to at most 48 % by day and 9 % by night
         cycle.fogColor = new Vector4(1.5f, 1.66f, 1.86f, 1);
         cycle.dayFogDist = 0.0016f;
-        cycle.nightFogDist = 0.0045f;
+        cycle.nightFogDist = 0.003f;
     }
 
     public static void Configure(SkyColors sky)
@@ -36,6 +36,14 @@ public static class CityLighting
         sky.SunTint = Gradient(
             (0f, "#ff7038"), (0.24f, "#ff8c4a"), (0.29f, "#ffd6a8"), (0.36f, "#fff2e0"), (0.5f, "#fff8ee"),
             (0.66f, "#fff0da"), (0.73f, "#ffcf94"), (0.77f, "#ff8a3c"), (0.8f, "#ff6a30"), (1f, "#ff7038"));
+        // base colours chosen as the wanted haze divided by the clock's fog brightness at that hour
+        sky.FogBase = new Gradient(
+            new GradientKey(0f, new Vector4(1.11f, 1.22f, 1.67f, 1)), new GradientKey(0.2f, new Vector4(0.3f, 0.33f, 0.5f, 1)),
+            new GradientKey(0.23f, new Vector4(0.65f, 0.61f, 0.76f, 1)), new GradientKey(0.25f, new Vector4(1.3f, 0.98f, 1.0f, 1)),
+            new GradientKey(0.29f, new Vector4(1.46f, 1.5f, 1.62f, 1)), new GradientKey(0.5f, new Vector4(1.5f, 1.66f, 1.86f, 1)),
+            new GradientKey(0.72f, new Vector4(1.54f, 1.52f, 1.5f, 1)), new GradientKey(0.765f, new Vector4(1.1f, 0.84f, 0.74f, 1)),
+            new GradientKey(0.8f, new Vector4(0.5f, 0.4f, 0.56f, 1)), new GradientKey(0.84f, new Vector4(0.31f, 0.31f, 0.5f, 1)),
+            new GradientKey(0.917f, new Vector4(0.6f, 0.66f, 0.9f, 1)), new GradientKey(1f, new Vector4(1.11f, 1.22f, 1.67f, 1)));
     }
 
     static Curve Smooth(params (float t, float v)[] keys)

@@ -20,6 +20,9 @@ public static class CityScene
     public static int? StartHour { get; set; }
     public static int StartMinute { get; set; }
 
+    /// <summary>When set, the camera holds this view (from, looking at) instead of following the car: for screenshots.</summary>
+    public static (Vector3 from, Vector3 lookAt)? ViewOverride { get; set; }
+
     /// <summary>Spawns a default car for the player and starts the traffic around it. The city's director turns
     /// this off when it spawns the player's chosen car and starts the traffic itself.</summary>
     public static bool SpawnDefaultPlayer { get; set; } = true;
@@ -108,7 +111,7 @@ public static class CityScene
         var cameraObject = scene.CreateObject("Main Camera");
         cameraObject.Tag = "MainCamera";
         var camera = cameraObject.AddComponent<Camera>();
-        camera.FarClip = 1600f;
+        camera.FarClip = 2600f;
         camera.FieldOfView = 60f;
         var rig = cameraObject.AddComponent<CameraRig>();
         var view = cameraObject.AddComponent<CityCamera>();
@@ -116,6 +119,12 @@ public static class CityScene
         var forward = Vector3.Transform(Vector3.UnitZ, spawn.Rotation);
         view.FixedPosition = spawn.Position - forward * 14f + new Vector3(0, 5.5f, 0);
         view.FixedLookAt = spawn.Position + forward * 60f + new Vector3(0, 2f, 0);
+        if (ViewOverride is { } over)
+        {
+            (view.FixedPosition, view.FixedLookAt) = over;
+            view.AlwaysFixed = true;
+            rig.Enabled = false;
+        }
         cameraObject.Transform.Position = view.FixedPosition;
         cameraObject.Transform.LookAt(view.FixedLookAt);
         city.Traffic.ViewCamera = camera;

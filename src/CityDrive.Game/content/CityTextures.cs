@@ -53,8 +53,8 @@ static class CityTextures
         for (int y = 0; y < 64; y++)
             for (int x = 0; x < 64; x++)
             {
-                float v = 0.68f + (float)rng.NextDouble() * 0.06f;
-                if (x % 32 == 0 || y % 32 == 0) v = 0.5f;
+                float v = 0.56f + (float)rng.NextDouble() * 0.05f;
+                if (x % 32 == 0 || y % 32 == 0) v = 0.42f;
                 tex.SetPixel(x, y, new Vector4(v, v * 0.98f, v * 0.95f, 1));
             }
         return tex;
@@ -69,7 +69,7 @@ static class CityTextures
             {
                 float n = (float)rng.NextDouble();
                 float patch = 0.5f + 0.5f * MathF.Sin(x * 0.098f) * MathF.Cos(y * 0.074f);
-                tex.SetPixel(x, y, new Vector4(0.24f + 0.08f * n + 0.05f * patch, 0.45f + 0.1f * n + 0.05f * patch, 0.18f + 0.05f * n, 1));
+                tex.SetPixel(x, y, new Vector4(0.21f + 0.07f * n + 0.04f * patch, 0.36f + 0.08f * n + 0.04f * patch, 0.16f + 0.04f * n, 1));
             }
         return tex;
     }

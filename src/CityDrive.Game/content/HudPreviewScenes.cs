@@ -17,7 +17,7 @@ public static class HudPreviewScenes
 
     static IEnumerable<float> Build(Scene scene, HudPreview.State state)
     {
-        foreach (var step in PlaceholderCityScene.Build(scene)) yield return step * 0.99f;
+        foreach (var step in CityGameScene.Build(scene)) yield return step * 0.99f;
         scene.CreateObject("HudPreview").AddComponent(new HudPreview { Show = state });
         yield return 1f;
     }
@@ -35,13 +35,11 @@ public sealed class HudPreview : Component
         if (hud == null) return;
         hud.StopAllSequences();
         if (hud.Transition != null) hud.Transition.Alpha = 0;
-        if (hud.Speed != null) hud.Speed.Text = "96";
-        if (hud.SpeedGauge != null) hud.SpeedGauge.Value = 96f / hud.GaugeMaxSpeed;
         switch (Show)
         {
             case State.Drift:
                 hud.SetDriftDistance(47.6f);
-                hud.ShowNotification("Insane Drift!", Engine.Rendering.Colors.White, 30f, true, 55);
+                hud.ShowNotification("Insane Drift!", Engine.Rendering.Colors.White, 3600f, true, 55);
                 if (hud.FlyReward != null)
                 {
                     hud.FlyReward.SetActive(true);
@@ -56,5 +54,14 @@ public sealed class HudPreview : Component
                 hud.OpenSettings();
                 break;
         }
+    }
+
+    // After the HUD's own read-out, so the preview shows a car at speed.
+    protected override void OnLateFrame()
+    {
+        var hud = CanvasHandler.Instance;
+        if (hud?.Speed == null) return;
+        hud.Speed.Text = "96";
+        if (hud.SpeedGauge != null) hud.SpeedGauge.Value = 96f / hud.GaugeMaxSpeed;
     }
 }

@@ -2,11 +2,9 @@ using System.Numerics;
 using CityDrive.Engine.Rendering;
 using CityDrive.Engine.Scenes;
 using CityDrive.Engine.Ui;
+using CityDrive.Game.Audio;
 using CityDrive.Game.City;
 using CityDrive.Game.Hud;
-using CityDrive.Game.Audio;
-using CityDrive.Game.Flow;
-using CityDrive.Game.Ui;
 
 namespace CityDrive.Game.Content;
 

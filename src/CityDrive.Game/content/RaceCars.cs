@@ -33,7 +33,7 @@ public static class RaceCars
         for (int i = 0; i < Opponents.Length; i++)
         {
             var (body, mass, power, topSpeed, zeroToHundred, drive) = Opponents[i];
-            var car = CarFactory.Build<GameCar>(new CarSpec
+            var car = CarFactory.Build<GameCarController>(new CarSpec
             {
                 Name = "Racer " + body, Body = body, Color = Colors.FromHex(Palette[i]), Mass = mass, Power = power,
                 TopSpeed = topSpeed, ZeroToHundred = zeroToHundred, Drive = drive,

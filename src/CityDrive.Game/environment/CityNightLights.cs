@@ -11,8 +11,8 @@ public sealed class CityNightLights : Component
     public CityManager[] Managers = Array.Empty<CityManager>();
     public Light[] Lights = Array.Empty<Light>();
     /// <summary>Minutes after midnight at which the night look starts and ends.</summary>
-    public int NightFrom = 19 * 60 + 5;
-    public int NightUntil = 6 * 60 + 20;
+    public int NightFrom = 18 * 60 + 20;
+    public int NightUntil = 6 * 60 + 15;
     bool? _night;
 
     protected override void OnFrame()

@@ -14,6 +14,9 @@ public sealed class SkyColors : Component
     public Gradient Zenith = new();
     public Gradient Horizon = new();
     public Gradient SunTint = new();
+    /// <summary>The clock's base fog colour over the day (the clock scales it by its fog brightness), so the haze
+    /// turns pink at dawn and orange at dusk.</summary>
+    public Gradient FogBase = new();
     int _lastMinute = -1;
 
     protected override void OnFrame()
@@ -29,7 +32,10 @@ public sealed class SkyColors : Component
             Sky.SetColor(SkyProperties.SkyTint, Zenith.Evaluate(t));
             Sky.SetColor(SkyProperties.HorizonColor, Horizon.Evaluate(t));
             Sky.SetColor(SkyProperties.SunTint, SunTint.Evaluate(t));
+            // below the horizon the dome shows the haze the far ground fades into
+            Sky.SetColor(SkyProperties.GroundColor, RenderSettings.Of(Runtime).FogColor with { W = 1 });
         }
         if (Sun != null) Sun.Color = SunTint.Evaluate(t);
+        if (FogBase.Keys.Count > 0) cycle.fogColor = FogBase.Evaluate(t);
     }
 }

@@ -24,6 +24,7 @@ public sealed partial class CanvasHandler
 
     // The font size the recorded notice will put back, when it changed it.
     float? _recordedNoticeRestoreSize;
+    SequenceHandle _openingFade;
 
     /// <summary>Shows a notice; a forced one stops the recorded notice first, an unforced one runs beside it.</summary>
     public void ShowNotification(string text, Vector4 color, float delay, bool force, int textSize)
@@ -90,6 +91,8 @@ public sealed partial class CanvasHandler
     /// and clears again. Runs on whichever component starts it.</summary>
     public IEnumerator TransitionManager(bool isStart, bool isRestart)
     {
+        // The opening fade would pull the layer the other way for ever; the transition takes the layer over.
+        _openingFade.Stop();
         while (Transition != null && TransitionAlpha < 1f)
         {
             SetTransitionAlpha(TransitionAlpha + TransitionStepPerFrame);

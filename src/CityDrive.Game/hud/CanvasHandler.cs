@@ -45,7 +45,7 @@ public sealed partial class CanvasHandler : Component
     {
         Ports.Ads?.ShowInterstitial();
         InitCounters();
-        StartSequence(TransitionManagerStart());
+        _openingFade = StartSequence(TransitionManagerStart());
         Prefs.NextScene.Value = Flow.SceneIndex.Garage;
     }
 

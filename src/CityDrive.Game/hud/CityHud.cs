@@ -78,17 +78,17 @@ public static class CityHud
 
     static void BuildSpeedometer(Transform parent, CanvasHandler hud)
     {
-        var dial = Rect(parent, "Speedometer", new Vector2(0.5f, 1), new Vector2(380, 380), new Vector2(0, -16), new Vector2(0.5f, 1));
-        var face = dial.AddImage(Glass, 190);
+        var dial = Rect(parent, "Speedometer", new Vector2(1, 1), new Vector2(340, 340), new Vector2(-36, -30), new Vector2(1, 1));
+        var face = dial.AddImage(Glass, 170);
         face.RaycastTarget = false;
         face.OutlineWidth = 2;
         face.OutlineColor = CardEdge;
-        hud.SpeedGauge = SegmentGauge.Build(dial, 31, 150, new Vector2(12, 34));
-        var digits = Rect(dial.Transform, "Speed", new Vector2(0.5f, 0.5f), new Vector2(300, 130), new Vector2(0, -8), new Vector2(0.5f, 0.5f));
-        var speed = digits.AddText("0", Theme.BigNumberSize, Theme.Text, weight: FontWeight.Bold);
+        hud.SpeedGauge = SegmentGauge.Build(dial, 29, 134, new Vector2(11, 30));
+        var digits = Rect(dial.Transform, "Speed", new Vector2(0.5f, 0.5f), new Vector2(260, 120), new Vector2(0, -8), new Vector2(0.5f, 0.5f));
+        var speed = digits.AddText("0", Theme.BigNumberSize - 14, Theme.Text, weight: FontWeight.Bold);
         speed.LetterSpacing = 2;
         hud.Speed = speed;
-        var unit = Rect(dial.Transform, "Unit", new Vector2(0.5f, 0.5f), new Vector2(200, 40), new Vector2(0, 70), new Vector2(0.5f, 0.5f));
+        var unit = Rect(dial.Transform, "Unit", new Vector2(0.5f, 0.5f), new Vector2(200, 40), new Vector2(0, 62), new Vector2(0.5f, 0.5f));
         unit.AddText("KM/H", Theme.SmallSize, Theme.TextDim, weight: FontWeight.Bold).LetterSpacing = 4;
         NoHits(dial);
     }

@@ -34,12 +34,15 @@ public sealed class OnScreenDriving : Component
     public static OnScreenDriving Build(Transform parent)
     {
         var pad = UiFactory.CreateStretched(parent, "OnScreenControls");
+        // The vehicle package reads the player's on-screen requests from its controls component.
+        pad.Object.AddComponent(new Vehicles.Controls.OnScreenControls());
         var driving = pad.Object.AddComponent(new OnScreenDriving());
         driving.Left = Pedal(pad.Transform, "SteerLeft", "<", new Vector2(0, 1), new Vector2(60, -50), new Vector2(170, 170));
         driving.Right = Pedal(pad.Transform, "SteerRight", ">", new Vector2(0, 1), new Vector2(260, -50), new Vector2(170, 170));
-        driving.Brake = Pedal(pad.Transform, "Brake", "BRAKE", new Vector2(1, 1), new Vector2(-250, -50), new Vector2(170, 170));
-        driving.Gas = Pedal(pad.Transform, "Gas", "GAS", new Vector2(1, 1), new Vector2(-50, -50), new Vector2(170, 240));
-        driving.Handbrake = Pedal(pad.Transform, "Handbrake", "HAND\nBRAKE", new Vector2(1, 1), new Vector2(-250, -250), new Vector2(170, 110));
+        // Right of the car, left of the speed dial.
+        driving.Gas = Pedal(pad.Transform, "Gas", "GAS", new Vector2(1, 1), new Vector2(-410, -40), new Vector2(160, 230));
+        driving.Brake = Pedal(pad.Transform, "Brake", "BRAKE", new Vector2(1, 1), new Vector2(-590, -40), new Vector2(160, 150));
+        driving.Handbrake = Pedal(pad.Transform, "Handbrake", "HAND\nBRAKE", new Vector2(1, 1), new Vector2(-590, -210), new Vector2(160, 100));
         return driving;
     }
 

@@ -12,11 +12,13 @@ public sealed class DriftJumpRules
 {
     public enum Action { None, Begin, Record, End }
 
-    // Tuned on the city's cars: a handbrake slide round a corner passes these, ordinary cornering stays below.
-    public float DriftStartAngle = 0.35f;
-    public float DriftEndAngle = 0.2f;
+    // Degrees and seconds. A handbrake slide with grip handling holds 10-13° for over half a second (drift handling
+    // passes 25°); a full-lock corner at 40 km/h stays under 7°, and at 80 km/h creeps past 10° only after more than
+    // a second of full lock, by when the car is sliding.
+    public float DriftStartAngle = 10f;
+    public float DriftEndAngle = 5f;
     public float DriftMinSpeed = 30f;
-    public float DriftConfirmTime = 0.25f;
+    public float DriftConfirmTime = 0.4f;
     public float DriftEndTime = 0.6f;
     public float StopSpeed = 8f;
     /// <summary>Loss of speed within <see cref="CrashWindow"/> that ends a drift as a crash, km/h.</summary>

@@ -30,7 +30,7 @@ public static class SettingsPanelBuilder
     {
         var settings = new SettingsManager();
         var modal = Modal(root, "SettingsPanel");
-        var card = Card(modal.Transform, "SettingsCard", new Vector2(1640, 900));
+        var card = Card(modal.Transform, "SettingsCard", new Vector2(1640, 960));
         Label(card.Transform, "Title", "SETTINGS", Theme.HeadingSize + 6, Theme.Text, new Vector2(0, 30), new Vector2(1000, 80)).LetterSpacing = 10;
 
         var left = Rect(card.Transform, "Game", new Vector2(0, 0), new Vector2(1000, 700), new Vector2(50, 130), new Vector2(0, 0));

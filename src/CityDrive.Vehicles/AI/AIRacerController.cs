@@ -30,10 +30,13 @@ public class AIRacerController : Component
     public float CorneringMargin = 0.8f;
     public float BrakingDeceleration = 7f;
     public bool AvoidCars = true;
+    /// <summary>Seconds without reaching a waypoint after which the car is put back onto the route.</summary>
+    public float NoProgressReset = 12f;
 
     readonly StuckRecovery _recovery = new();
     CarController? _car;
     Vector3 _lastPosition;
+    float _sinceProgress;
 
     public CarController? Car => _car;
 
@@ -59,6 +62,7 @@ public class AIRacerController : Component
         distanceToNextWaypoint = 0;
         TotalDistance = 0;
         _recovery.Clear();
+        _sinceProgress = 0;
         _lastPosition = Transform.Position;
     }
 
@@ -87,6 +91,7 @@ public class AIRacerController : Component
         {
             currentWaypointIndex = route.Wrap(currentWaypointIndex + 1);
             totalWaypointPassed++;
+            _sinceProgress = 0;
             if (currentWaypointIndex == 0 && CountLapsAtRouteEnd) lap++;
             next = route.PositionOf(currentWaypointIndex);
             distanceToNextWaypoint = AIDriving.Flat(next - pos).Length();
@@ -99,7 +104,8 @@ public class AIRacerController : Component
         if (AvoidCars) Avoid(ref wanted, ref steer, speed);
         AIDriving.Pedals(speed, wanted, out float throttle, out float brake);
 
-        if (_recovery.Step(_car.Speed, throttle, Transform.Up, dt)) { ResetOntoRoute(route); return; }
+        _sinceProgress += dt;
+        if (_recovery.Step(_car.Speed, throttle, Transform.Up, dt) || _sinceProgress > NoProgressReset) { ResetOntoRoute(route); return; }
         if (_recovery.Reversing) _car.Input = new DriveInput { Brake = 1, Steer = -steer };
         else _car.Input = new DriveInput { Throttle = throttle, Brake = brake, Steer = steer };
     }
@@ -179,5 +185,6 @@ public class AIRacerController : Component
         _car?.PlaceAt(from + Vector3.UnitY * 0.6f, MathUtil.LookRotation(Vector3.Normalize(dir), Vector3.UnitY));
         _lastPosition = Transform.Position;
         _recovery.Clear();
+        _sinceProgress = 0;
     }
 }

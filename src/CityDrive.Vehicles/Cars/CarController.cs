@@ -143,6 +143,8 @@ public class CarController : Component
 
     protected override void OnDisabled() => _registry?.Remove(this);
 
+    protected override void OnDestroyed() => _registry?.Forget(this);
+
     protected override void OnFrame()
     {
         if (repairNow)

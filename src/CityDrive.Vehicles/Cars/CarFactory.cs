@@ -53,7 +53,8 @@ public static class CarFactory
         var set = WheelCatalogue.Get(spec.WheelId);
         var wheels = new WheelConfig[4];
         var visuals = new Transform[4];
-        float track = shape.Width * 0.5f - set.Width * 0.5f - 0.02f;
+        // Wheels stand a little proud of the body sides so they read from every angle.
+        float track = shape.Width * 0.5f - set.Width * 0.5f + 0.06f;
         float mountY = SuspensionTravel + set.Radius - 0.11f;
         float front = shape.Wheelbase * 0.5f + 0.05f, rear = -shape.Wheelbase * 0.5f + 0.05f;
         var positions = new[] { new Vector3(track, mountY, front), new Vector3(-track, mountY, front), new Vector3(track, mountY, rear), new Vector3(-track, mountY, rear) };
@@ -85,6 +86,7 @@ public static class CarFactory
             DragArea = DragAreaFor(spec),
         };
         root.AddComponent(controller);
+        root.AddComponent(new CarAudio());
         controller.SetWheelId(spec.WheelId);
         return root;
     }

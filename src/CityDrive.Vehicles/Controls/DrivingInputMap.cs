@@ -3,23 +3,38 @@ using CityDrive.Vehicles.Cars;
 
 namespace CityDrive.Vehicles.Controls;
 
-/// <summary>Turns keyboard, gamepad and on-screen controls into a <see cref="DriveInput"/>. The one place that
-/// knows which keys drive: arrows or WASD, Space for the handbrake; gamepad right trigger, left trigger, left stick
-/// and B. When the engine's named actions arrive this class reads them instead.</summary>
+/// <summary>Turns keyboard, gamepad and on-screen controls into a <see cref="DriveInput"/>. When the input system's
+/// action table has the driving actions (named below; the game's table uses these names) they are read, so a player's
+/// rebinding applies; otherwise the default controls are read directly: arrows or WASD, Space for the handbrake,
+/// gamepad right and left triggers, left stick and X.</summary>
 public static class DrivingInputMap
 {
+    public static string ThrottleAction = "throttle";
+    public static string BrakeAction = "brake";
+    public static string SteerAction = "steer";
+    public static string HandbrakeAction = "handbrake";
+    public static string CameraAction = "camera";
+
     public const Key CameraKey = Key.C;
     public const Key LightsKey = Key.L;
     public const Key EngineKey = Key.E;
-    /// <summary>Gamepad buttons by the platform's codes: B (right face, right) and Y (right face, up).</summary>
-    public const int PadHandbrake = 6;
-    public const int PadCamera = 5;
+    /// <summary>Gamepad buttons for the handbrake (X) and the camera (Y).</summary>
+    public const int PadHandbrake = (int)GamepadButton.FaceLeft;
+    public const int PadCamera = (int)GamepadButton.FaceUp;
     const float StickDeadZone = 0.12f;
 
     public static DriveInput Read(InputSystem? input, OnScreenControls? screen)
     {
         var result = new DriveInput();
-        if (input != null)
+        if (input != null && input.Actions.Bindings.Contains(SteerAction))
+        {
+            var a = input.Actions;
+            result.Throttle = Math.Clamp(a.GetAxis(ThrottleAction), 0, 1);
+            result.Brake = Math.Clamp(a.GetAxis(BrakeAction), 0, 1);
+            result.Steer = a.GetAxis(SteerAction);
+            result.Handbrake = a.IsPressed(HandbrakeAction);
+        }
+        else if (input != null)
         {
             if (input.GetKey(Key.W) || input.GetKey(Key.Up)) result.Throttle = 1;
             if (input.GetKey(Key.S) || input.GetKey(Key.Down)) result.Brake = 1;
@@ -50,7 +65,9 @@ public static class DrivingInputMap
                input.GamepadButton(PadHandbrake);
     }
 
-    public static bool CameraPressed(InputSystem input) => input.GetKeyDown(CameraKey) || input.GamepadButtonDown(PadCamera);
+    public static bool CameraPressed(InputSystem input) => input.Actions.Bindings.Contains(CameraAction)
+        ? input.Actions.WasPressedThisFrame(CameraAction)
+        : input.GetKeyDown(CameraKey) || input.GamepadButtonDown(PadCamera);
 
     static readonly Key[] DrivingKeys = { Key.W, Key.A, Key.S, Key.D, Key.Up, Key.Down, Key.Left, Key.Right, Key.Space };
 }

@@ -57,7 +57,10 @@ public sealed class VehicleRegistry : EngineSystem
         if (!_cars.Contains(car)) _cars.Add(car);
     }
 
-    internal void Remove(CarController car)
+    /// <summary>A car that goes inactive leaves the list of live cars but stays the player's vehicle.</summary>
+    internal void Remove(CarController car) => _cars.Remove(car);
+
+    internal void Forget(CarController car)
     {
         _cars.Remove(car);
         if (ActivePlayerVehicle == car) ActivePlayerVehicle = null;

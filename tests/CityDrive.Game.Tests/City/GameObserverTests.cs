@@ -141,6 +141,7 @@ public class GameObserverTests : CityFixture
         var points = new TestMoneyPoints();
         Director.moneyPoints = points;
         Hud.ShowMoneyCanvas(150);
+        Host.Step();
         Host.PressKey(Key.Enter);
 
         Assert.False(Hud.MoneyCanvas!.ActiveSelf);

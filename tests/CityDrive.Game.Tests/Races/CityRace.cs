@@ -50,10 +50,11 @@ sealed class CityRace : IDisposable
     public RacerAI Autopilot(WaypointContainerRoute? route = null, bool? drift = null)
     {
         route ??= (WaypointContainerRoute)Race.aIWaypointsContainer!;
-        // A good player: flat out on the streets; on the drift tracks a little faster and braver than the opponents.
+        // A good player: a notch faster on the straights than the race's opponents. Braver cornering than theirs
+        // turned out slower on the tight tracks, the car runs wide.
         var (topSpeed, cornering) = drift ?? Director.isDrift
-            ? (route.OpponentTopSpeed + 25f, route.OpponentCornering + 0.1f)
-            : (240f, 0.9f);
+            ? (route.OpponentTopSpeed + 10f, route.OpponentCornering)
+            : (route.OpponentTopSpeed + 40f, route.OpponentCornering + 0.05f);
         var pilot = PlayerCar.Object.GetComponent<RacerAI>() ?? PlayerCar.Object.AddComponent<RacerAI>();
         pilot.StartRace(route);
         pilot.MaxSpeed = topSpeed;

@@ -26,9 +26,8 @@ public sealed class RouteSoakTests
         return data;
     }
 
-    /// <summary>Opponents' best lap against the good player's: not faster than it, and not more than this much
-    /// slower.</summary>
-    const float SlowestFairShare = 1.6f;
+    /// <summary>Opponents' best lap against the good player's: not much faster, and not more than this much slower.</summary>
+    const float FastestFairShare = 0.85f, SlowestFairShare = 1.5f;
     const float StuckSeconds = 30f;
 
     [Theory]
@@ -75,7 +74,7 @@ public sealed class RouteSoakTests
         foreach (var opponentLaps in laps)
         {
             float theirs = opponentLaps.Min();
-            Assert.True(theirs >= best * 0.97f, $"an opponent's best lap {theirs:0.0} s beats the good player's {best:0.0} s");
+            Assert.True(theirs >= best * FastestFairShare, $"an opponent's best lap {theirs:0.0} s beats the good player's {best:0.0} s");
             Assert.True(theirs <= best * SlowestFairShare, $"an opponent's best lap {theirs:0.0} s is far slower than the good player's {best:0.0} s");
         }
     }

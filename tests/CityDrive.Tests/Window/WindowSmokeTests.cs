@@ -8,12 +8,12 @@ public class WindowSmokeTests
 {
     static string ExecutablePath => Path.Combine(AppContext.BaseDirectory, "CityDrive.dll");
 
-    static bool HasDisplay => !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
+    internal static bool HasDisplay => !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
 
-    static string? FindOnPath(string name) =>
+    internal static string? FindOnPath(string name) =>
         (Environment.GetEnvironmentVariable("PATH") ?? "").Split(':').Select(d => Path.Combine(d, name)).FirstOrDefault(File.Exists);
 
-    static (int exitCode, string output) RunGame(params string[] args)
+    internal static (int exitCode, string output) RunGame(params string[] args)
     {
         var psi = new ProcessStartInfo { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         string? xvfb = HasDisplay ? null : FindOnPath("xvfb-run");

@@ -1,0 +1,20 @@
+using CityDrive.Vehicles.Cars;
+
+namespace CityDrive.Game.Platform;
+
+/// <summary>The vehicle package's car controller with the game's garage flag: cars shown in the garage skip the
+/// drift-angle measurement. The drift and jump counters sit beside it (<see cref="CarCounters"/>).</summary>
+public class GameCarController : CarController, IPlayerCar
+{
+    public bool Garage { get; set; }
+
+    protected override bool SkipDriftMeasurement => Garage;
+
+    public bool AllWheelsGrounded => IsGrounded;
+    public bool AnyWheelGrounded => GroundedWheels > 0;
+    bool IPlayerCar.CanControl { get => CanControl; set => CanControl = value; }
+    public bool Repaired => repaired;
+    public void RequestRepair() => repairNow = true;
+    public bool Esp { get => ESP; set => ESP = value; }
+    public bool Abs { get => ABS; set => ABS = value; }
+}

@@ -1,0 +1,23 @@
+using CityDrive.Game.Audio;
+
+namespace CityDrive.Game.Platform;
+
+/// <summary>The music controller's cues and switches; silent while the run has no controller.</summary>
+public sealed class MusicPort : ISoundCues
+{
+    static MusicController? Controller => MusicController.Instance;
+
+    public bool Sound { get => Controller?.Sound ?? true; set { if (Controller != null) Controller.Sound = value; } }
+    public bool Music { get => Controller?.Music ?? true; set { if (Controller != null) Controller.Music = value; } }
+    /// <summary>The last master volume set (the store keeps it; full volume before the first change).</summary>
+    public float Volume => Engine.Hosting.EngineRuntime.Current.Prefs.GetFloat(Profile.PrefKeys.Volume, 1f);
+    public void SetVolume(float volume) => Controller?.SetVolume(volume);
+    public void ClickSound() => Controller?.ClickSound();
+    public void ClickButton2() => Controller?.ClickButton2();
+    public void OpenUi() => Controller?.OpenUi();
+    public void CloseUI() => Controller?.CloseUI();
+    public void RewardCash() => Controller?.RewardCash();
+    public void Repair() => Controller?.Repair();
+    public void PowerOn() => Controller?.PowerOn();
+    public void StopMusic() => Controller?.StopMusic();
+}

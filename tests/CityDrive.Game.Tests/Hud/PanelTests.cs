@@ -1,0 +1,122 @@
+using CityDrive.Engine.Input;
+using CityDrive.Game.Tests.City;
+
+namespace CityDrive.Game.Tests.Hud;
+
+public class PanelTests : CityFixture
+{
+    [Fact]
+    public void CameraPanel_TwoPassesWithin3s_ClosesThreeSecondsAfterTheFirst()
+    {
+        OpenCity();
+        Hud.OpenCameraPanel(true, 100, 10);
+        Host.RunSeconds(1.5f);
+        Hud.OpenCameraPanel(true, 200, 20);
+        Assert.Equal("GREAT!", Host.TextOf("Msg"));
+        Host.RunSeconds(1.4f);
+        Assert.True(Hud.CameraPanel!.ActiveSelf);
+        Host.RunSeconds(0.2f);
+        Assert.False(Hud.CameraPanel.ActiveSelf);
+        Assert.True(Hud.InGameCanvas!.ActiveSelf);
+        Assert.Equal("200", Hud.Reward!.Text);
+    }
+
+    [Fact]
+    public void CameraPanel_CloseButtonEarly_ClosesAtOnce_AndNoLaterAutoCloseCutsTheNextOpening()
+    {
+        OpenCity();
+        Hud.OpenCameraPanel(false);
+        Assert.Equal("TOO SLOW!", Host.TextOf("Msg"));
+        Host.RunSeconds(1);
+        Assert.True(Host.Click("CloseCamButton"));
+        Assert.False(Hud.CameraPanel!.ActiveSelf);
+        Assert.Null(Hud.ClosePanel);
+        Hud.OpenCameraPanel(true, 50, 5);
+        Host.RunSeconds(2.5f);
+        Assert.True(Hud.CameraPanel!.ActiveSelf);
+    }
+
+    [Fact]
+    public void CountTo_RunsInRealTime_WhilePaused()
+    {
+        OpenCity();
+        Hud.OpenPauseCanvas();
+        Hud.StartSequence(Hud.CountTo(250, Hud.Reward!, 1f));
+        Host.RunSeconds(0.5f);
+        Assert.InRange(int.Parse(Hud.Reward!.Text), 100, 150);
+        Host.RunSeconds(0.55f);
+        Assert.Equal("250", Hud.Reward!.Text);
+    }
+
+    [Fact]
+    public void Pause_Settings_Close_ResumesTheGame_WithTheControlsBack()
+    {
+        OpenCity();
+        Pause();
+        Assert.Equal(0f, Host.Runtime.Time.TimeScale);
+        Assert.False(Hud.Controls!.ActiveSelf);
+        Assert.True(Host.Click("Settings"));
+        Assert.Equal(0f, Host.Runtime.Time.TimeScale);
+        Assert.False(Hud.PauseCanvas!.ActiveSelf);
+        Assert.True(Host.Click("CloseSettings"));
+        Assert.Equal(1f, Host.Runtime.Time.TimeScale);
+        Assert.True(Hud.Controls.ActiveSelf);
+        Assert.False(Hud.PauseCanvas.ActiveSelf);
+        Assert.False(Hud.SettingsPanel!.ActiveSelf);
+    }
+
+    [Fact]
+    public void Keyboard_EscPausesAndGoesBack_EnterConfirmsTheFocusedButton()
+    {
+        OpenCity();
+        Host.PressKey(Key.Escape);
+        Assert.True(Hud.PauseCanvas!.ActiveSelf);
+        Host.PressKey(Key.Down);
+        Host.PressKey(Key.Enter); // SETTINGS
+        Assert.True(Hud.SettingsPanel!.ActiveSelf);
+        Host.PressKey(Key.Escape);
+        Assert.False(Hud.SettingsPanel.ActiveSelf);
+        Assert.Equal(1f, Host.Runtime.Time.TimeScale);
+        Host.PressKey(Key.Escape);
+        Host.PressKey(Key.Enter); // RESUME
+        Assert.False(Hud.PauseCanvas.ActiveSelf);
+        Assert.Equal(1f, Host.Runtime.Time.TimeScale);
+    }
+
+    [Fact]
+    public void RepairOffer_OnAnUndamagedCar_StillShowsAnInterstitial_AndRequestsARepair()
+    {
+        var ads = new TestAds();
+        UseAds(ads);
+        OpenCity();
+        int before = ads.Interstitials;
+        Car.KillEngine();
+        Hud.ShowRepair();
+        Assert.True(Host.Click("RepairCarButton"));
+        Assert.Equal(before + 1, ads.Interstitials);
+        Assert.Equal(1, Car.RepairRequests);
+        Assert.True(Car.EngineRunning);
+        Assert.False(Hud.Repair!.ActiveSelf);
+    }
+
+    [Fact]
+    public void FinishPanel_ContinueShrinksItBehindTheTransition()
+    {
+        OpenCity();
+        Hud.ShowFinishRace();
+        Host.RunSeconds(0.4f);
+        Assert.True(Host.Click("FinishContinue"));
+        Assert.True(Host.RunUntil(() => Hud.FinishRace!.Transform.LocalScale.X < 0.01f, 4));
+        Assert.Contains("StopMusic", Sounds.Played);
+    }
+
+    [Fact]
+    public void GoGarage_FromThePause_HandsOverToTheGarage()
+    {
+        OpenCity();
+        Pause();
+        Assert.True(Host.Click("GoGarage"));
+        Assert.Equal(1, Game.Profile.Prefs.NextScene.Value);
+        Assert.Equal("loading", Host.Runtime.Scenes.Active.Name);
+    }
+}

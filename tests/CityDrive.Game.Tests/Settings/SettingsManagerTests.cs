@@ -1,0 +1,148 @@
+using System.Numerics;
+using CityDrive.Engine.Ui;
+using CityDrive.Game.Profile;
+using CityDrive.Game.Settings;
+using CityDrive.Game.Tests.City;
+
+namespace CityDrive.Game.Tests.Settings;
+
+public class SettingsManagerTests : CityFixture
+{
+    static readonly Vector4 Green = SettingsManager.OnColor;
+
+    SettingsManager Settings => Hud.GetComponent<SettingsManager>()!;
+    static Vector4 ColorOf(UiButton? b) => ((UiImage)b!.TargetGraphic!).Color;
+
+    void OpenSettings()
+    {
+        Pause();
+        Assert.True(Host.Click("Settings"));
+    }
+
+    [Fact]
+    public void FirstStartEver_StoresTouchButtonsAndHighQuality_AndResetsTheAids()
+    {
+        OpenCity();
+        Assert.Equal(0, Prefs.Controls.Value);
+        Assert.Equal(1, Prefs.Quality.Value);
+        Assert.Equal(5, Host.Runtime.Screen.QualityLevel);
+        Assert.Equal(0, Vehicles.MobileControlMode);
+        Assert.Equal(Green, ColorOf(Settings.QualitySettingsButtons[0]));
+        Assert.Equal(SettingsManager.DarkOffColor, ColorOf(Settings.QualitySettingsButtons[1]));
+        Assert.Equal(Green, Settings.ButtonController!.TargetGraphic!.Color);
+        Assert.True(Car.Esp && Car.Abs && Car.HighBeam && Car.LowBeam);
+        Assert.Equal(5, Vehicles.BehaviourPreset);
+        Assert.Equal(0, Prefs.Drift.Value);
+        Assert.Equal(Green, ColorOf(Settings.LIGHTS));
+    }
+
+    [Theory]
+    [InlineData(1, 2)]
+    [InlineData(0, 0)]
+    public void StoredControlMode_AppliesAtStart(int stored, int mode)
+    {
+        Prefs.Controls.Value = stored;
+        OpenCity();
+        Assert.Equal(mode, Vehicles.MobileControlMode);
+    }
+
+    [Theory]
+    [InlineData(2, 0)]
+    [InlineData(1, 5)]
+    [InlineData(0, 0)]
+    public void OnlyQualityOneIsHigh(int stored, int level)
+    {
+        Prefs.Controls.Value = 0;
+        Prefs.Quality.Value = stored;
+        OpenCity();
+        Assert.Equal(level, Host.Runtime.Screen.QualityLevel);
+    }
+
+    [Fact]
+    public void AbsSwitchedOff_IsOnAgainAtTheNextStart()
+    {
+        Prefs.Abs.Value = 0;
+        Prefs.Esp.Value = 0;
+        OpenCity();
+        Assert.Equal(1, Prefs.Abs.Value);
+        Assert.Equal(1, Prefs.Esp.Value);
+    }
+
+    [Fact]
+    public void DrivingAids_ToggleFromTheStartState()
+    {
+        OpenCity();
+        OpenSettings();
+        Assert.True(Host.Click("EspButton"));
+        Assert.Equal((0, false), (Prefs.Esp.Value, Car.Esp));
+        Assert.Equal(SettingsManager.LightOffColor, ColorOf(Settings.ESP));
+        Assert.True(Host.Click("EspButton"));
+        Assert.Equal((1, true), (Prefs.Esp.Value, Car.Esp));
+        Assert.Equal(Green, ColorOf(Settings.ESP));
+
+        Assert.True(Host.Click("AbsButton"));
+        Assert.Equal((0, false), (Prefs.Abs.Value, Car.Abs));
+        Assert.Equal(SettingsManager.LightOffColor, ColorOf(Settings.ABS));
+
+        Assert.True(Host.Click("DriftButton"));
+        Assert.Equal(1, Prefs.Drift.Value);
+        Assert.Equal(2, Vehicles.BehaviourPreset);
+        Assert.Equal(Green, ColorOf(Settings.GRIP));
+
+        Assert.True(Host.Click("LightsButton"));
+        Assert.False(Car.HighBeam || Car.LowBeam);
+        Assert.Contains("ClickButton2", Sounds.Played);
+    }
+
+    [Fact]
+    public void SoundOff_PlaysTheClick_SoundBackOn_PlaysNone()
+    {
+        OpenCity();
+        OpenSettings();
+        Sounds.Played.Clear();
+        Assert.True(Host.Click("SoundToggle"));
+        Assert.False(Sounds.Sound);
+        Assert.Equal(["ClickSound"], Sounds.Played);
+        Assert.Equal(SettingsManager.DarkOffColor, Settings.Sound!.TargetGraphic!.Color);
+        Assert.True(Host.Click("SoundToggle"));
+        Assert.True(Sounds.Sound);
+        Assert.Equal(["ClickSound"], Sounds.Played);
+    }
+
+    [Fact]
+    public void SteeringWheel_IsChosen_AndStored()
+    {
+        OpenCity();
+        OpenSettings();
+        Assert.True(Host.Click("ControlWheel"));
+        Assert.Equal(1, Prefs.Controls.Value);
+        Assert.Equal(2, Vehicles.MobileControlMode);
+        Assert.Equal(Green, Settings.SteeringController!.TargetGraphic!.Color);
+        Assert.Equal(SettingsManager.DarkOffColor, Settings.ButtonController!.TargetGraphic!.Color);
+    }
+
+    [Fact]
+    public void MasterVolume_StepsAndStops_AtTheEnds_AndFullscreenIsRequested()
+    {
+        OpenCity();
+        OpenSettings();
+        Assert.True(Host.Click("VolumeDown"));
+        Assert.Equal(0.9f, Sounds.Volume, 3);
+        Assert.Equal("90%", Host.TextOf("VolumeText"));
+        Assert.True(Host.Click("VolumeUp"));
+        Assert.True(Host.Click("VolumeUp"));
+        Assert.Equal(1f, Sounds.Volume, 3);
+        Assert.True(Host.Click("FullscreenToggle"));
+        Assert.True(Host.Runtime.Screen.RequestFullscreen);
+    }
+
+    [Fact]
+    public void RepairNow_AsksTheCarForARepair()
+    {
+        OpenCity();
+        OpenSettings();
+        Assert.True(Host.Click("RepairNowButton"));
+        Assert.Equal(1, Car.RepairRequests);
+        Assert.Contains("Repair", Sounds.Played);
+    }
+}
