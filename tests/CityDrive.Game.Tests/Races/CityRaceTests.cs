@@ -83,7 +83,9 @@ public sealed class CityRaceTests
         {
             // Restart: the race is torn down (the point shows the new level) and the race of the stored level is set
             // up again behind the transition, opponents and all.
-            Assert.True(host.Click(RaceOrder.IsPodium(place) ? "FinishRestart" : "LoseRetry"));
+            // The panel grows in first; its button takes the click once it is there.
+            string restart = RaceOrder.IsPodium(place) ? "FinishRestart" : "LoseRetry";
+            Assert.True(host.RunUntil(() => host.Click(restart), 5));
             Assert.Equal($"LEVEL {level + 1}", point.LevelText.Text);
             Assert.Equal(5000 * (level + 1), point.Reward);
             Assert.True(host.RunUntil(() => city.Hud.RaceMode && city.Race.RaceStarted && city.Race != race || (level == 0 && city.Race.RaceStarted && !city.Race.IsRaceFinished), 10));

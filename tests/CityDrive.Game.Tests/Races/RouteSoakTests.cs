@@ -39,12 +39,13 @@ public sealed class RouteSoakTests
         var race = (drift ? city.Director.DirftRaceManagers : city.Director.RaceManagers)[index];
         var route = (WaypointContainerRoute)race.aIWaypointsContainer!;
         VehicleRegistry.Of(host.Runtime).BehaviourPreset = drift ? BehaviourPresets.Drift : BehaviourPresets.Grip;
+        // Opponents only: no traffic (the whole-race tests drive the street races with it).
         var traffic = GamePorts.Of(host.Runtime).Traffic!;
-        if (drift || System.Environment.GetEnvironmentVariable("SOAK_NO_TRAFFIC") == "1") traffic.Density = 0;
+        traffic.Density = 0;
         city.PlayerCar.CanControl = false;
 
         var grid = race.SpawnpointContainer!.Transform;
-        RaceLinks.Traffic!.ClearArea(grid.GetChild(0).Position, RaceManager.GridClearRadius);
+        RaceLinks.Traffic!.ClearArea(grid.GetChild(0).Position, 10000f);
         var templates = city.Director.OpponentTemplates;
         var racers = new List<RacerAI>();
         for (int i = 0; i < race.MaxRacers; i++)
