@@ -310,13 +310,9 @@ public sealed class TrafficSystem : Component
     Camera? View()
     {
         if (ViewCamera.IsAlive() && ViewCamera!.IsActiveAndEnabled) return ViewCamera;
-        // looked up once per frame: the search allocates
         if (_frameCameraFrame == Time.FrameCount) return _frameCamera;
         _frameCameraFrame = Time.FrameCount;
-        Camera? best = null;
-        foreach (var cam in Runtime.FindObjectsOfType<Camera>())
-            if (cam.IsActiveAndEnabled && (best == null || cam.Depth > best.Depth)) best = cam;
-        return _frameCamera = best;
+        return _frameCamera = Camera.Drawing(Runtime);
     }
 
     /// <summary>True when a point (with a margin for the car's size) may be on screen.</summary>

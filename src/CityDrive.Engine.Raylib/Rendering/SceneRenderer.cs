@@ -26,7 +26,6 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     readonly EngineRuntime _runtime;
     readonly RenderSettings _settings;
-    readonly Action<SceneObject> _collect;
     readonly DrawList _opaque = new();
     readonly DrawList _transparent = new();
     readonly List<StaticBatch> _batches = new();
@@ -69,7 +68,6 @@ public sealed unsafe class SceneRenderer : IDisposable
     {
         _runtime = runtime;
         _settings = RenderSettings.Of(runtime);
-        _collect = Collect;
     }
 
     /// <summary>Draw calls issued in the last frame (all passes), for the bench and the debug overlay.</summary>
@@ -197,33 +195,26 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     // ---- Gathering ----
 
+    // From the runtime's live-component lists: no walk over the scenes' objects.
     void Gather()
     {
-        _camera = null;
+        _camera = EngineCamera.Drawing(_runtime);
         _batches.Clear(); _renderers.Clear(); _lights.Clear(); _particles.Clear();
         _sprites.Clear(); _lines.Clear(); _texts.Clear();
-        _runtime.VisitLiveObjects(_collect);
-    }
-
-    void Collect(SceneObject o)
-    {
-        var components = o.AllComponents;
-        for (int i = 0; i < components.Count; i++)
+        var renderers = _runtime.LiveComponents<MeshRenderer>();
+        for (int i = 0; i < renderers.Count; i++)
         {
-            var c = components[i];
-            if (!c.IsActiveAndEnabled) continue;
-            switch (c)
-            {
-                case MeshRenderer { Mesh: not null } r when r.Batch == null || !r.Batch.IsActiveAndEnabled: _renderers.Add(r); break;
-                case StaticBatch b: _batches.Add(b); break;
-                case Light l: _lights.Add(l); break;
-                case ParticleSystem p when p.ParticleCount > 0: _particles.Add(p); break;
-                case SpriteRenderer s: _sprites.Add(s); break;
-                case LineRenderer line: _lines.Add(line); break;
-                case TextMesh t: _texts.Add(t); break;
-                case EngineCamera cam when _camera == null || cam.Depth > _camera.Depth: _camera = cam; break;
-            }
+            var r = renderers[i];
+            if (r.Mesh != null && (r.Batch == null || !r.Batch.IsActiveAndEnabled)) _renderers.Add(r);
         }
+        _batches.AddRange(_runtime.LiveComponents<StaticBatch>());
+        _lights.AddRange(_runtime.LiveComponents<Light>());
+        var particles = _runtime.LiveComponents<ParticleSystem>();
+        for (int i = 0; i < particles.Count; i++)
+            if (particles[i].ParticleCount > 0) _particles.Add(particles[i]);
+        _sprites.AddRange(_runtime.LiveComponents<SpriteRenderer>());
+        _lines.AddRange(_runtime.LiveComponents<LineRenderer>());
+        _texts.AddRange(_runtime.LiveComponents<TextMesh>());
     }
 
     void Queue(Vector3 camPos, Frustum frustum, float drawDistance)

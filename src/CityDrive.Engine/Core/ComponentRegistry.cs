@@ -18,6 +18,9 @@ public sealed class ComponentRegistry
     readonly List<Component> _pendingFirstFrame = new();
     readonly List<Component> _firstFrameBatch = new();
     readonly Diagnostics.Log _log;
+    readonly Dictionary<Type, LiveComponentSet> _liveSets = new();
+    // For each concrete component type seen, the live sets it belongs to (rebuilt when a set is added).
+    readonly Dictionary<Type, LiveComponentSet[]> _liveSetsOf = new();
 
     internal ComponentRegistry(Diagnostics.Log log) => _log = log;
 
@@ -40,15 +43,56 @@ public sealed class ComponentRegistry
             if (hooks.HasFlag(Hooks.Late)) _late.Add(c);
             if (hooks.HasFlag(Hooks.Physics)) _physics.Add(c);
             if (!c.FirstFrameDone) _pendingFirstFrame.Add(c);
+            foreach (var set in LiveSetsOf(c)) set.Add(c);
             Guard(c, c.OnEnabled);
         }
         else
         {
-            _frame.Remove(c);
-            _late.Remove(c);
-            _physics.Remove(c);
+            Unlist(c);
             Guard(c, c.OnDisabled);
         }
+    }
+
+    /// <summary>Takes a component that stopped being live off the callback lists and the live sets.</summary>
+    internal void Unlist(Component c)
+    {
+        _frame.Remove(c);
+        _late.Remove(c);
+        _physics.Remove(c);
+        foreach (var set in LiveSetsOf(c)) set.Remove(c);
+    }
+
+    /// <summary>The live components of type <typeparamref name="T"/>. The first call for a type fills the set from
+    /// <paramref name="visitLive"/> (a walk over the live objects); after that it follows every change.</summary>
+    internal IReadOnlyList<T> Live<T>(Action<Action<SceneObject>> visitLive) where T : class =>
+        _liveSets.TryGetValue(typeof(T), out var existing) ? ((LiveComponentSet<T>)existing).Items : StartLiveSet<T>(visitLive);
+
+    // Kept apart from the lookup so the lookup captures nothing (a lambda's closure is made on entry to its scope).
+    IReadOnlyList<T> StartLiveSet<T>(Action<Action<SceneObject>> visitLive) where T : class
+    {
+        var set = new LiveComponentSet<T>();
+        _liveSets[typeof(T)] = set;
+        _liveSetsOf.Clear();
+        visitLive(o =>
+        {
+            var components = o.AllComponents;
+            for (int i = 0; i < components.Count; i++)
+                if (components[i] is T && components[i].Live) set.Add(components[i]);
+        });
+        return set.Items;
+    }
+
+    LiveComponentSet[] LiveSetsOf(Component c)
+    {
+        if (_liveSets.Count == 0) return Array.Empty<LiveComponentSet>();
+        return _liveSetsOf.TryGetValue(c.GetType(), out var sets) ? sets : FindLiveSetsOf(c.GetType());
+    }
+
+    LiveComponentSet[] FindLiveSetsOf(Type type)
+    {
+        var sets = _liveSets.Values.Where(s => s.Type.IsAssignableFrom(type)).ToArray();
+        _liveSetsOf[type] = sets;
+        return sets;
     }
 
     internal void RunPhysicsStep()

@@ -18,6 +18,7 @@ public sealed class EngineRuntime : IDisposable
     readonly List<SceneObject> _destroyQueue = new();
     readonly List<Component> _componentDestroyQueue = new();
     double _physicsAccumulator;
+    readonly Action<Action<SceneObject>> _visitLive;
 
     public EngineRuntime(EngineOptions options)
     {
@@ -31,6 +32,7 @@ public sealed class EngineRuntime : IDisposable
         Sequences = new SequenceScheduler(Time);
         Scenes = new SceneManager(this);
         Screen = new ScreenInfo { Width = options.ScreenWidth, Height = options.ScreenHeight };
+        _visitLive = VisitLiveObjects;
         MakeCurrent();
     }
 
@@ -189,6 +191,7 @@ public sealed class EngineRuntime : IDisposable
         if (c.Live)
         {
             c.Live = false;
+            Components.Unlist(c);
             Components.Guard(c, c.OnDisabled);
         }
         c.StopAllSequences();
@@ -224,6 +227,11 @@ public sealed class EngineRuntime : IDisposable
         Scenes.Active.VisitAll(visit);
         Scenes.Persistent.VisitAll(visit);
     }
+
+    /// <summary>The live (active and enabled) components of a type in the live scenes, in the order they became
+    /// live. The first call for a type walks the scenes once; after that the list follows every change, so systems
+    /// can read it every frame. Read it again after components were added, enabled or removed.</summary>
+    public IReadOnlyList<T> LiveComponents<T>() where T : Component => Components.Live<T>(_visitLive);
 
     /// <summary>The first live component of a type in the live scenes.</summary>
     public T? FindObjectOfType<T>(bool includeInactive = false) where T : class

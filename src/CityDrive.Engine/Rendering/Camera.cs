@@ -14,6 +14,21 @@ public sealed class Camera : Component
     public Vector4 ClearColor { get; set; } = new(0.45f, 0.62f, 0.85f, 1f);
     public float Depth { get; set; }
 
+    /// <summary>The live camera with the highest depth (the first in the scenes on a tie): the one that draws the 3D
+    /// view. Reads the runtime's live-camera list, so it is cheap enough to call every frame.</summary>
+    public static Camera? Drawing(Hosting.EngineRuntime runtime)
+    {
+        Camera? best = null;
+        var cameras = runtime.LiveComponents<Camera>();
+        for (int i = 0; i < cameras.Count; i++)
+        {
+            var cam = cameras[i];
+            if (best == null || cam.Depth > best.Depth ||
+                (cam.Depth == best.Depth && HierarchyOrder.Compare(cam.Object, best.Object) < 0)) best = cam;
+        }
+        return best;
+    }
+
     public Matrix4x4 ViewMatrix
     {
         get

@@ -15,17 +15,8 @@ public sealed class UiSystem : EngineSystem
     readonly List<WorldCanvas> _worldCanvases = new();
     readonly List<UiGraphic> _hitOrder = new();
     readonly List<UiRect> _hitClips = new();
-    readonly Action<SceneObject> _collectCanvases;
-    readonly Action<SceneObject> _considerCamera;
-    Camera? _bestCamera;
     PointerRouter? _router;
     UiSelectable? _selected;
-
-    public UiSystem()
-    {
-        _collectCanvases = CollectCanvas;
-        _considerCamera = ConsiderCamera;
-    }
 
     /// <summary>Canvases in drawing order (ascending sort order), from the last layout.</summary>
     public IReadOnlyList<Canvas> Canvases => _canvases;
@@ -80,9 +71,14 @@ public sealed class UiSystem : EngineSystem
         _worldCanvases.Clear();
         _hitOrder.Clear();
         _hitClips.Clear();
-        Runtime.VisitLiveObjects(_collectCanvases);
-        _canvases.Sort(static (a, b) => a.SortOrder.CompareTo(b.SortOrder));
-        _worldCanvases.Sort(static (a, b) => a.SortOrder.CompareTo(b.SortOrder));
+        var canvases = Runtime.LiveComponents<Canvas>();
+        for (int i = 0; i < canvases.Count; i++)
+            if (!HasCanvasAncestor(canvases[i].Object)) _canvases.Add(canvases[i]);
+        var worldCanvases = Runtime.LiveComponents<WorldCanvas>();
+        for (int i = 0; i < worldCanvases.Count; i++) _worldCanvases.Add(worldCanvases[i]);
+        // By sort order, and on a tie in the order the scenes hold them.
+        if (_canvases.Count > 1) _canvases.Sort(static (a, b) => a.SortOrder != b.SortOrder ? a.SortOrder.CompareTo(b.SortOrder) : HierarchyOrder.Compare(a.Object, b.Object));
+        if (_worldCanvases.Count > 1) _worldCanvases.Sort(static (a, b) => a.SortOrder != b.SortOrder ? a.SortOrder.CompareTo(b.SortOrder) : HierarchyOrder.Compare(a.Object, b.Object));
         int w = Runtime.Screen.Width, h = Runtime.Screen.Height;
         var noClip = RectTransform.Unclipped;
         foreach (var canvas in _canvases)
@@ -104,15 +100,6 @@ public sealed class UiSystem : EngineSystem
             var camera = FindActiveCamera();
             foreach (var wc in _worldCanvases) LayoutWorld(wc, wc.Camera is { IsActiveAndEnabled: true } c ? c : camera, w, h, noClip);
         }
-    }
-
-    void CollectCanvas(SceneObject o)
-    {
-        if (!o.ActiveInHierarchy) return;
-        var c = o.GetComponent<Canvas>();
-        if (c is { IsActiveAndEnabled: true } && !HasCanvasAncestor(o)) _canvases.Add(c);
-        var wc = o.GetComponent<WorldCanvas>();
-        if (wc is { IsActiveAndEnabled: true }) _worldCanvases.Add(wc);
     }
 
     static bool HasCanvasAncestor(SceneObject o)
@@ -214,21 +201,7 @@ public sealed class UiSystem : EngineSystem
     }
 
     /// <summary>The enabled camera with the highest depth, the one that draws the 3D view.</summary>
-    public Camera? FindActiveCamera()
-    {
-        _bestCamera = null;
-        Runtime.VisitLiveObjects(_considerCamera);
-        var best = _bestCamera;
-        _bestCamera = null;
-        return best;
-    }
-
-    void ConsiderCamera(SceneObject o)
-    {
-        if (!o.ActiveInHierarchy) return;
-        var cam = o.GetComponent<Camera>();
-        if (cam is { IsActiveAndEnabled: true } && (_bestCamera == null || cam.Depth > _bestCamera.Depth)) _bestCamera = cam;
-    }
+    public Camera? FindActiveCamera() => Camera.Drawing(Runtime);
 
     /// <summary>The topmost pointer target under a screen point, or null.</summary>
     public UiGraphic? HitTest(Vector2 screen)

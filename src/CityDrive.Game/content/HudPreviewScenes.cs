@@ -5,7 +5,7 @@ using CityDrive.Game.Hud;
 namespace CityDrive.Game.Content;
 
 /// <summary>The city with the HUD held in one state, for looking at the HUD (screenshots, layout work):
-/// "city-drift", "city-paused" and "city-settings".</summary>
+/// "city-drift", "city-paused", "city-settings" and "city-wheel" (the steering-wheel controls, turned right).</summary>
 public static class HudPreviewScenes
 {
     public static void Register()
@@ -13,6 +13,7 @@ public static class HudPreviewScenes
         GameSetup.ExtraScenes.TryAdd("city-drift", s => Build(s, HudPreview.State.Drift));
         GameSetup.ExtraScenes.TryAdd("city-paused", s => Build(s, HudPreview.State.Paused));
         GameSetup.ExtraScenes.TryAdd("city-settings", s => Build(s, HudPreview.State.Settings));
+        GameSetup.ExtraScenes.TryAdd("city-wheel", s => Build(s, HudPreview.State.Wheel));
     }
 
     static IEnumerable<float> Build(Scene scene, HudPreview.State state)
@@ -26,7 +27,7 @@ public static class HudPreviewScenes
 /// <summary>Puts the HUD of a preview scene into the state it shows, once the HUD has started.</summary>
 public sealed class HudPreview : Component
 {
-    public enum State { Drift, Paused, Settings }
+    public enum State { Drift, Paused, Settings, Wheel }
     public State Show;
 
     protected override void OnFirstFrame()
@@ -53,12 +54,29 @@ public sealed class HudPreview : Component
                 hud.OpenPauseCanvas();
                 hud.OpenSettings();
                 break;
+            case State.Wheel:
+                ShowWheelTurned(60f);
+                break;
         }
+    }
+
+    // The wheel set in use, held a sixth of a turn to the right.
+    void ShowWheelTurned(float degrees)
+    {
+        var controls = Runtime.FindObjectsOfType<Vehicles.Controls.OnScreenControls>().FirstOrDefault();
+        if (controls == null) return;
+        var centre = new System.Numerics.Vector2(300, 800);
+        float a = (degrees - 90) * Engine.MathUtil.Deg2Rad;
+        controls.BeginWheelDrag(centre, centre + new System.Numerics.Vector2(0, -100));
+        controls.DragWheel(centre + 100 * new System.Numerics.Vector2(MathF.Cos(a), MathF.Sin(a)));
     }
 
     // After the HUD's own read-out, so the preview shows a car at speed.
     protected override void OnLateFrame()
     {
+        // Held every frame: the settings apply the stored mode when they start, and the preview must not store one.
+        var ports = Platform.GamePorts.Of(Runtime);
+        if (Show == State.Wheel && ports.Vehicles != null) ports.Vehicles.MobileControlMode = Settings.SettingsManager.SteeringWheelMode;
         var hud = CanvasHandler.Instance;
         if (hud?.Speed == null) return;
         hud.Speed.Text = "96";

@@ -36,7 +36,8 @@ public static class CityHud
 
         var controls = UiFactory.CreateStretched(root, "Controls");
         hud.Controls = controls.Object;
-        OnScreenDriving.Build(controls.Transform);
+        var driving = OnScreenDrivingBuilder.Build(controls.Transform);
+        hudCanvas.Object.AddComponent(new ControlModeFollower { Driving = driving });
         var pause = Rect(controls.Transform, "PauseButton", new Vector2(1, 0), new Vector2(110, 110), new Vector2(-40, 40), new Vector2(1, 0));
         pause.AddImage(Glass, 55).OutlineWidth = 2;
         pause.Object.GetComponent<UiImage>()!.OutlineColor = CardEdge;

@@ -2,61 +2,86 @@ using System.Numerics;
 using CityDrive.Engine.Core;
 using CityDrive.Engine.Ui;
 using CityDrive.Game.Platform;
-using CityDrive.Game.Ui;
-using static CityDrive.Game.Hud.HudWidgets;
+using CityDrive.Game.Settings;
+using CityDrive.Vehicles.Controls;
 
 namespace CityDrive.Game.Hud;
 
-/// <summary>The on-screen driving buttons (steer left and right, gas, brake, handbrake). While a button is held it
-/// is handed to the vehicle package's on-screen controls every frame.</summary>
+/// <summary>The on-screen driving controls of the HUD, in two sets: buttons (steer left and right, gas, brake,
+/// handbrake) and a steering wheel with gas and brake pedals and the handbrake. The set follows the package's
+/// control mode from the frame it changes; both fade out while the player drives with keyboard or gamepad and come
+/// back on a touch or click. While a button or pedal is held it is handed to the package every frame.</summary>
 public sealed class OnScreenDriving : Component
 {
     public UiButton? Left, Right, Gas, Brake, Handbrake;
+    public UiButton? WheelGas, WheelBrake, WheelHandbrake;
+    public OnScreenWheel? Wheel;
+    public SceneObject? ButtonSet, WheelSet;
+    /// <summary>Fades both sets together and keeps the pointer off them while hidden.</summary>
+    public CanvasGroup? Group;
+    /// <summary>The package's controls: the pressed flags, the wheel angle and whether the controls show.</summary>
+    public OnScreenControls? Controls;
+    /// <summary>Alpha per second of the fade in and out.</summary>
+    public float FadeSpeed = 5f;
+
     bool _wasHolding;
+    bool? _showsWheel;
+
+    /// <summary>True while the wheel set is the one shown.</summary>
+    public bool ShowsWheel => _showsWheel == true;
+
+    GamePorts Ports => GamePorts.Of(Runtime);
+
+    protected override void OnEnabled() => FollowControlMode();
 
     protected override void OnFrame()
     {
-        bool gas = Held(Gas), brake = Held(Brake), left = Held(Left), right = Held(Right), hand = Held(Handbrake);
+        FollowControlMode();
+        Fade();
+        bool gas = Held(Gas) || Held(WheelGas), brake = Held(Brake) || Held(WheelBrake);
+        bool hand = Held(Handbrake) || Held(WheelHandbrake), left = Held(Left), right = Held(Right);
+        PushPedal(WheelGas);
+        PushPedal(WheelBrake);
         bool holding = gas || brake || left || right || hand;
         if (!holding && !_wasHolding) return;
         _wasHolding = holding;
-        GamePorts.Of(Runtime).Vehicles?.SetOnScreenInput(gas, brake, left, right, hand);
+        Ports.Vehicles?.SetOnScreenInput(gas, brake, left, right, hand);
     }
 
     protected override void OnDisabled()
     {
-        if (_wasHolding) GamePorts.Of(Runtime).Vehicles?.SetOnScreenInput(false, false, false, false, false);
+        if (_wasHolding) Ports.Vehicles?.SetOnScreenInput(false, false, false, false, false);
         _wasHolding = false;
     }
 
+    /// <summary>Shows the set of the package's current control mode; the set that goes lets go of what it held. Runs
+    /// every frame from here and from <see cref="ControlModeFollower"/>, which keeps it going while the controls are
+    /// put away behind a panel.</summary>
+    public void FollowControlMode()
+    {
+        bool wheel = Ports.Vehicles?.MobileControlMode == SettingsManager.SteeringWheelMode;
+        if (_showsWheel == wheel) return;
+        _showsWheel = wheel;
+        ButtonSet?.SetActive(!wheel);
+        WheelSet?.SetActive(wheel);
+    }
+
+    void Fade()
+    {
+        if (Group == null) return;
+        bool visible = Controls?.Visible ?? true;
+        Group.BlocksRaycasts = visible;
+        Group.Alpha = Engine.MathUtil.MoveTowards(Group.Alpha, visible ? 1 : 0, FadeSpeed * Time.UnscaledDeltaTime);
+    }
+
+    // A held pedal sinks a little, as under a foot.
+    static void PushPedal(UiButton? pedal)
+    {
+        if (pedal == null || pedal.Transform.ChildCount == 0) return;
+        var plate = pedal.Transform.GetChild(0);
+        var scale = Held(pedal) ? new Vector3(0.94f, 0.9f, 1) : Vector3.One;
+        if (plate.LocalScale != scale) plate.LocalScale = scale;
+    }
+
     static bool Held(UiButton? b) => b is { IsPressed: true, IsHovered: true };
-
-    public static OnScreenDriving Build(Transform parent)
-    {
-        var pad = UiFactory.CreateStretched(parent, "OnScreenControls");
-        // The vehicle package reads the player's on-screen requests from its controls component.
-        pad.Object.AddComponent(new Vehicles.Controls.OnScreenControls());
-        var driving = pad.Object.AddComponent(new OnScreenDriving());
-        driving.Left = Pedal(pad.Transform, "SteerLeft", "<", new Vector2(0, 1), new Vector2(60, -50), new Vector2(170, 170));
-        driving.Right = Pedal(pad.Transform, "SteerRight", ">", new Vector2(0, 1), new Vector2(260, -50), new Vector2(170, 170));
-        // Right of the car, left of the speed dial.
-        driving.Gas = Pedal(pad.Transform, "Gas", "GAS", new Vector2(1, 1), new Vector2(-410, -40), new Vector2(160, 230));
-        driving.Brake = Pedal(pad.Transform, "Brake", "BRAKE", new Vector2(1, 1), new Vector2(-590, -40), new Vector2(160, 150));
-        driving.Handbrake = Pedal(pad.Transform, "Handbrake", "HAND\nBRAKE", new Vector2(1, 1), new Vector2(-590, -210), new Vector2(160, 100));
-        return driving;
-    }
-
-    static UiButton Pedal(Transform parent, string name, string label, Vector2 anchor, Vector2 position, Vector2 size)
-    {
-        var rt = Rect(parent, name, anchor, size, position, anchor);
-        var image = rt.AddImage(Glass, 34);
-        image.OutlineWidth = 3;
-        image.OutlineColor = CardEdge;
-        var button = rt.AddButton();
-        button.PressedTint = new Vector4(1.6f, 1.4f, 0.8f, 1.2f);
-        var text = UiFactory.CreateStretched(rt.Transform, "Label");
-        var t = text.AddText(label, label.Length <= 1 ? 80 : Theme.SmallSize, Theme.Text, weight: FontWeight.Bold);
-        t.LetterSpacing = 2;
-        return button;
-    }
 }

@@ -3,21 +3,28 @@ using CityDrive.Engine.Rendering;
 
 namespace CityDrive.Vehicles.Cars;
 
-/// <summary>Dents a car body's own copy of its mesh near impacts and puts it back on repair.</summary>
+/// <summary>Dents a car body's own copy of its mesh near impacts and puts it back on repair. The copy is made at
+/// the first dent: until then the body draws the mesh it shares with every car of its kind, so a car costs no mesh
+/// copy (nor a mesh upload) when it is made.</summary>
 public sealed class BodyDeformer
 {
+    readonly MeshRenderer _body;
+    readonly Mesh _shared;
+    // The shared mesh is never changed, so its arrays are the undented shape.
     readonly Vector3[] _original;
     readonly Vector3[] _originalNormals;
+    Mesh? _own;
 
-    public BodyDeformer(Mesh shared)
+    public BodyDeformer(MeshRenderer body)
     {
-        Mesh = new Mesh(shared.Name + " (dented)", (Vector3[])shared.Positions.Clone(), (Vector3[])shared.Normals.Clone(),
-            (Vector2[])shared.Uvs.Clone(), (Vector4[])shared.Colors.Clone(), (ushort[])shared.Indices.Clone()) { Dynamic = true };
-        _original = (Vector3[])shared.Positions.Clone();
-        _originalNormals = (Vector3[])shared.Normals.Clone();
+        _body = body;
+        _shared = body.Mesh ?? throw new ArgumentException("The body has no mesh.", nameof(body));
+        _original = _shared.Positions;
+        _originalNormals = _shared.Normals;
     }
 
-    public Mesh Mesh { get; }
+    /// <summary>The mesh the body draws: the shared one until the first dent, then the car's own.</summary>
+    public Mesh Mesh => _own ?? _shared;
     /// <summary>Largest distance any vertex has moved, metres.</summary>
     public float DeepestDent { get; private set; }
     public float Radius { get; set; } = 0.7f;
@@ -30,7 +37,8 @@ public sealed class BodyDeformer
         if (localDirection.LengthSquared() < 1e-8f) return;
         var dir = Vector3.Normalize(localDirection);
         depth = MathF.Min(depth, MaxDepth);
-        var p = Mesh.Positions;
+        var mesh = OwnMesh();
+        var p = mesh.Positions;
         bool moved = false;
         for (int i = 0; i < p.Length; i++)
         {
@@ -46,15 +54,25 @@ public sealed class BodyDeformer
             moved = true;
         }
         if (!moved) return;
-        Mesh.RecalculateNormals();
-        Mesh.MarkChanged();
+        mesh.RecalculateNormals();
+        mesh.MarkChanged();
     }
 
     public void Restore()
     {
-        Array.Copy(_original, Mesh.Positions, _original.Length);
-        Array.Copy(_originalNormals, Mesh.Normals, _originalNormals.Length);
         DeepestDent = 0;
-        Mesh.MarkChanged();
+        if (_own == null) return;
+        Array.Copy(_original, _own.Positions, _original.Length);
+        Array.Copy(_originalNormals, _own.Normals, _originalNormals.Length);
+        _own.MarkChanged();
+    }
+
+    Mesh OwnMesh()
+    {
+        if (_own != null) return _own;
+        _own = new Mesh(_shared.Name + " (dented)", (Vector3[])_shared.Positions.Clone(), (Vector3[])_shared.Normals.Clone(),
+            (Vector2[])_shared.Uvs.Clone(), (Vector4[])_shared.Colors.Clone(), (ushort[])_shared.Indices.Clone()) { Dynamic = true };
+        if (ReferenceEquals(_body.Mesh, _shared)) _body.Mesh = _own;
+        return _own;
     }
 }

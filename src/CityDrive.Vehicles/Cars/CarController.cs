@@ -123,11 +123,7 @@ public class CarController : Component
         _drive = Engine.Clone();
         _state = new WheelState[Wheels.Length];
         _lastCompression = new float[Wheels.Length];
-        if (BodyRenderer?.Mesh != null)
-        {
-            _deformer = new BodyDeformer(BodyRenderer.Mesh);
-            BodyRenderer.Mesh = _deformer.Mesh;
-        }
+        if (BodyRenderer?.Mesh != null) _deformer = new BodyDeformer(BodyRenderer);
         if (HeadlightLens?.Material != null) HeadlightLens.Material = _lensMaterial = HeadlightLens.Material.Clone();
         if (BrakeLightLens?.Material != null) BrakeLightLens.Material = _brakeMaterial = BrakeLightLens.Material.Clone();
         UpdateLights();

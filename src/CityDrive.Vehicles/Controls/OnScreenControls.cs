@@ -28,6 +28,8 @@ public sealed class OnScreenControls : Component
     /// <summary>Steering wheel's turn, degrees, positive clockwise (right).</summary>
     public float WheelAngle { get; private set; }
     public bool WheelHeld => _dragging;
+    /// <summary>True while an on-screen button is held or the wheel is grabbed.</summary>
+    public bool InUse => _dragging || GasPressed || BrakePressed || LeftPressed || RightPressed || HandbrakePressed;
 
     /// <summary>The controls' request, read by the player's car.</summary>
     public DriveInput Current
@@ -65,7 +67,8 @@ public sealed class OnScreenControls : Component
         var input = Runtime.GetSystem<InputSystem>();
         if (input == null) return;
         if (input.GetMouseButtonDown(MouseButton.Left) || input.Current.Touches.Count > 0) Visible = true;
-        else if (DrivingInputMap.DeviceInUse(input)) Visible = false;
+        // A control under the player's finger stays put even if a key is held with it (wheel by mouse, gas by key).
+        else if (DrivingInputMap.DeviceInUse(input) && !InUse) Visible = false;
     }
 
     /// <summary>A press on the wheel at <paramref name="pointer"/>; <paramref name="wheelCentre"/> in the same pixels.</summary>

@@ -1,4 +1,4 @@
-using System.Runtime.CompilerServices;
+using System.Collections.Concurrent;
 using CityDrive.Engine.Audio.Synthesis;
 
 namespace CityDrive.Engine.Audio.Vehicles;
@@ -9,7 +9,9 @@ namespace CityDrive.Engine.Audio.Vehicles;
 public static class VehicleSounds
 {
     const int Rate = 44100;
-    static readonly ConditionalWeakTable<EngineSoundModel, AudioClip> EngineLoops = new();
+    // Keyed by what the loop is rendered from, not by the model object: every car made from a template carries its
+    // own copy of the model, and rendering a loop takes milliseconds and a few hundred kilobytes.
+    static readonly ConcurrentDictionary<(int, float, float, float), AudioClip> EngineLoops = new();
     static readonly Lazy<AudioClip> SquealClip = new(RenderTyreSqueal);
     static readonly Lazy<AudioClip> HornClip = new(RenderHorn);
     static readonly Lazy<AudioClip> SirenClip = new(RenderSiren);
@@ -20,7 +22,8 @@ public static class VehicleSounds
         new(() => RenderImpact("impact-heavy", 1f, 7)),
     };
 
-    public static AudioClip EngineLoop(EngineSoundModel model) => EngineLoops.GetValue(model, m => m.CreateLoop());
+    public static AudioClip EngineLoop(EngineSoundModel model) =>
+        EngineLoops.GetOrAdd((model.Cylinders, model.BaseRpm, model.Roughness, model.Brightness), static (_, m) => m.CreateLoop(), model);
     public static AudioClip TyreSqueal => SquealClip.Value;
     public static AudioClip Horn => HornClip.Value;
     public static AudioClip Siren => SirenClip.Value;

@@ -1,0 +1,62 @@
+using System.Numerics;
+using CityDrive.Engine;
+using CityDrive.Engine.Scenes;
+using CityDrive.Game.Content;
+using CityDrive.Vehicles.AI;
+using CityDrive.Vehicles.Cars;
+using CityDrive.Vehicles.Registry;
+
+namespace CityDrive.City.Bench;
+
+/// <summary>The city scene with a scripted drive: the player's car (and any extra racers) laps a downtown block
+/// anticlockwise in the right-hand lane, turning left through the crossings, steered by the AI racer.</summary>
+static class BenchCity
+{
+    public static SceneBuilder Builder(int racers) => scene => Build(scene, racers);
+
+    static IEnumerable<float> Build(Scene scene, int racers)
+    {
+        foreach (var p in CityScene.Build(scene)) yield return p * 0.99f;
+        var route = BuildRoute(scene);
+        var player = VehicleRegistry.Of(scene.Runtime).ActivePlayerVehicle!;
+        player.Object.AddComponent(new AIRacerController { waypointsContainer = route, CountLapsAtRouteEnd = true, MaxSpeed = 40f });
+        Place(player, route, 0);
+        var template = CityTrafficCars.BuildPlayerCar();
+        for (int i = 0; i < racers; i++)
+        {
+            var car = scene.Runtime.Instantiate(template, null, scene);
+            var controller = car.GetComponent<CarController>()!;
+            controller.StartEngine();
+            car.AddComponent(new AIRacerController { waypointsContainer = route, CountLapsAtRouteEnd = true, MaxSpeed = 40f });
+            // Spread round the loop, one per waypoint at most, clear of the player's start.
+            Place(controller, route, (i + 1) * route.Count / (racers + 1));
+        }
+        yield return 1f;
+    }
+
+    static void Place(CarController car, WaypointContainer route, int index)
+    {
+        var from = route.PositionOf(index);
+        var dir = Vector3.Normalize(route.PositionOf(index + 1) - from);
+        car.PlaceAt(from + Vector3.UnitY * 0.6f, MathUtil.LookRotation(dir, Vector3.UnitY));
+        if (car.GetComponent<AIRacerController>() is { } ai) { ai.ReadyForRoute(); ai.currentWaypointIndex = route.Wrap(index + 1); }
+    }
+
+    // Block between grid lines x, z = 0 and 94: lanes 5.25 m outside its kerbs, driven anticlockwise seen from above.
+    static WaypointContainer BuildRoute(Scene scene)
+    {
+        const float lo = -CityLayout.LaneWidth * 1.5f, hi = CityLayout.BlockPitch + CityLayout.LaneWidth * 1.5f;
+        Vector3[] corners = { new(lo, 0, hi), new(hi, 0, hi), new(hi, 0, lo), new(lo, 0, lo) };
+        var route = scene.CreateObject("BenchRoute").AddComponent<WaypointContainer>();
+        for (int c = 0; c < corners.Length; c++)
+        {
+            var a = corners[c];
+            var b = corners[(c + 1) % corners.Length];
+            // Round the crossings at town speed.
+            route.AddWaypoint(Vector3.Lerp(a, b, 0.12f), 28f);
+            route.AddWaypoint(Vector3.Lerp(a, b, 0.5f));
+            route.AddWaypoint(Vector3.Lerp(a, b, 0.88f), 28f);
+        }
+        return route;
+    }
+}

@@ -1,0 +1,33 @@
+using System.Globalization;
+
+namespace CityDrive.City.Bench;
+
+sealed record CityBenchOptions(bool Window, int Frames, int Warmup, int[] Densities, int[] Qualities, int Hour, int Racers, bool Msaa, bool AllocationTypes)
+{
+    public static CityBenchOptions Parse(string[] args)
+    {
+        bool window = false, allocationTypes = false, msaa = true;
+        int frames = 1200, warmup = 600, hour = 12, racers = 0;
+        int[] densities = [20, 40], qualities = [0, 5];
+        for (int i = 0; i < args.Length; i++)
+        {
+            string Next() => i + 1 < args.Length ? args[++i] : throw new ArgumentException($"{args[i]} needs a value");
+            int[] List() => Next().Split(',').Select(v => int.Parse(v, CultureInfo.InvariantCulture)).ToArray();
+            switch (args[i])
+            {
+                case "--window": window = true; break;
+                case "--frames": frames = int.Parse(Next(), CultureInfo.InvariantCulture); break;
+                case "--warmup": warmup = int.Parse(Next(), CultureInfo.InvariantCulture); break;
+                case "--density": densities = List(); break;
+                case "--quality": qualities = List(); break;
+                case "--hour": hour = int.Parse(Next(), CultureInfo.InvariantCulture); break;
+                case "--racers": racers = Math.Clamp(int.Parse(Next(), CultureInfo.InvariantCulture), 0, 11); break;
+                case "--no-msaa": msaa = false; break;
+                case "--clear-only": densities = []; break;
+                case "--alloc-types": allocationTypes = true; break;
+                default: throw new ArgumentException($"Unknown option {args[i]}");
+            }
+        }
+        return new CityBenchOptions(window, frames, warmup, densities, qualities, hour, racers, msaa, allocationTypes);
+    }
+}

@@ -1,0 +1,131 @@
+using System.Diagnostics;
+using CityDrive.Engine.Audio;
+using CityDrive.Engine.Hosting;
+using CityDrive.Engine.Raylib.Rendering;
+using CityDrive.Engine.Raylib.Ui;
+using CityDrive.Engine.Rendering;
+using CityDrive.Game.Content;
+using Raylib_cs;
+using RL = Raylib_cs.Raylib;
+
+namespace CityDrive.City.Bench;
+
+/// <summary>Times whole frames of the city at a fixed 1/60 s step (100 physics steps a second): per density and,
+/// with a window, per quality level. Allocations are the main thread's bytes over the measured frames.</summary>
+static class CityFrameBench
+{
+    public static int Run(CityBenchOptions options)
+    {
+        using var allocationTypes = options.AllocationTypes ? new AllocationTypes() : null;
+        if (options.Window)
+        {
+            // The game asks for a multisampled window only at its high quality setting (see GameLauncher).
+            if (options.Msaa) RL.SetConfigFlags(ConfigFlags.Msaa4xHint);
+            RL.SetTraceLogLevel(TraceLogLevel.Warning);
+            RL.InitWindow(1280, 720, "CityDrive city bench");
+        }
+        CityScene.StartHour = options.Hour;
+        Console.WriteLine($"city bench: {(options.Window ? $"1280x720 window, msaa {(options.Msaa ? "4x" : "off")}" : "headless")}, hour {options.Hour}, {options.Frames} frames " +
+                          $"after {options.Warmup} warm-up, dt 1/60 s, {Environment.ProcessorCount} cores, racers {options.Racers}");
+        if (options.Window) Console.WriteLine($"cleared frame: median {ClearedFrameMs():F2} ms (load {LoadAverage()})");
+        Console.WriteLine("density | quality | cars (physical) | median ms | p99 ms | physics med/p99 ms | frame cb med ms | draw med ms | alloc B/frame | allocating frames (without a spawn) | draw calls | load");
+        foreach (int density in options.Densities)
+        {
+            using var host = new GameHost(frameDuration: 1f / 60f);
+            var runtime = host.Runtime;
+            runtime.AddSystem(new AudioSystem());
+            RenderSettings.Of(runtime);
+            runtime.Screen.HasWindow = options.Window;
+            runtime.Scenes.Register(2, "city", BenchCity.Builder(options.Racers));
+            runtime.Scenes.LoadImmediately(2);
+            var traffic = CityScene.Current!.Traffic;
+            traffic.SetDensity(density);
+            int spawned = 0;
+            traffic.CarAdded += _ => spawned++;
+            var clock = runtime.AddSystem(new StageClock());
+            var driver = CityDrive.Vehicles.Registry.VehicleRegistry.Of(runtime).ActivePlayerVehicle!.GetComponent<CityDrive.Vehicles.AI.AIRacerController>()!;
+
+            SceneRenderer? scene = null;
+            UiRenderer? ui = null;
+            TextureCache? textures = null;
+            double drawMs = 0;
+            if (options.Window)
+            {
+                textures = new TextureCache();
+                scene = new SceneRenderer(runtime);
+                ui = new UiRenderer(runtime, textures, runtime.Log);
+                runtime.DrawHook = () =>
+                {
+                    long t0 = Stopwatch.GetTimestamp();
+                    RL.BeginDrawing();
+                    scene.Draw(RL.GetScreenWidth(), RL.GetScreenHeight());
+                    ui.Draw();
+                    RL.EndDrawing();
+                    drawMs = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+                };
+            }
+            int[] qualities = options.Window ? options.Qualities : [-1];
+            foreach (int quality in qualities)
+            {
+                if (quality >= 0) runtime.Screen.QualityLevel = quality;
+                for (int i = 0; i < options.Warmup; i++)
+                {
+                    host.Step();
+                    if (Environment.GetEnvironmentVariable("BENCH_TRACE") == "1" && i % 60 == 0)
+                        Console.WriteLine($"  t {i / 60} s: player at {driver.Transform.Position}, {driver.Car!.Speed:F0} km/h, heading for {driver.currentWaypointIndex}");
+                }
+                var stats = new FrameStats(options.Frames);
+                if (allocationTypes != null) allocationTypes.Recording = true;
+                float driven = driver.TotalDistance;
+                int spawnedBefore = spawned, allocatingFrames = 0, allocatingWithoutSpawn = 0;
+                long allocated = GC.GetAllocatedBytesForCurrentThread();
+                for (int i = 0; i < options.Frames; i++)
+                {
+                    int spawns = spawned;
+                    long bytes = GC.GetAllocatedBytesForCurrentThread();
+                    long t0 = Stopwatch.GetTimestamp();
+                    runtime.RunFrame(host.FrameDuration);
+                    stats.Record(i, Stopwatch.GetElapsedTime(t0).TotalMilliseconds, clock.PhysicsMs, clock.FrameMs, drawMs);
+                    if (GC.GetAllocatedBytesForCurrentThread() == bytes) continue;
+                    allocatingFrames++;
+                    if (spawned == spawns) allocatingWithoutSpawn++;
+                }
+                allocated = GC.GetAllocatedBytesForCurrentThread() - allocated;
+                if (allocationTypes != null) allocationTypes.Recording = false;
+                int physical = traffic.Cars.Count(c => c.IsPhysical);
+                Console.WriteLine($"{density,7} | {(quality < 0 ? "-" : quality.ToString()),7} | {traffic.Cars.Count,6} ({physical,2})     | " +
+                                  $"{FrameStats.Median(stats.Total),9:F2} | {FrameStats.P99(stats.Total),6:F2} | " +
+                                  $"{FrameStats.Median(stats.Physics),8:F2} / {FrameStats.P99(stats.Physics),5:F2}   | " +
+                                  $"{FrameStats.Median(stats.Frame),15:F2} | {FrameStats.Median(stats.Draw),11:F2} | " +
+                                  $"{allocated / (double)options.Frames,13:F0} | {allocatingFrames,4} ({allocatingWithoutSpawn}), {spawned - spawnedBefore} spawns | {scene?.DrawCalls ?? 0,10} | {LoadAverage()} | player drove {driver.TotalDistance - driven:F0} m, lap {driver.lap}");
+                allocationTypes?.Print();
+            }
+            runtime.DrawHook = null;
+            ui?.Dispose();
+            scene?.Dispose();
+            textures?.Dispose();
+        }
+        if (options.Window) RL.CloseWindow();
+        return 0;
+    }
+
+    static double ClearedFrameMs()
+    {
+        var times = new double[300];
+        for (int i = -60; i < times.Length; i++)
+        {
+            long t0 = Stopwatch.GetTimestamp();
+            RL.BeginDrawing();
+            RL.ClearBackground(Color.SkyBlue);
+            RL.EndDrawing();
+            if (i >= 0) times[i] = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+        }
+        return FrameStats.Median(times);
+    }
+
+    static string LoadAverage()
+    {
+        try { return File.ReadAllText("/proc/loadavg").Split(' ')[0]; }
+        catch (IOException) { return "?"; }
+    }
+}
