@@ -1,6 +1,7 @@
 using System.Numerics;
 using CityDrive.Game.Races;
 using CityDrive.Vehicles.AI;
+using CityDrive.Vehicles.Registry;
 
 namespace CityDrive.Game.Platform;
 
@@ -70,10 +71,27 @@ public sealed class RacerAI : AIRacerController, IRaceOpponent
         }
         _sinceProgress += Time.FixedDeltaTime;
         if (_sinceProgress < LostAfter) return;
+        // Two cars put on the same spot would burst apart: wait a moment while the spot is taken.
+        if (SpotTaken(route.PositionOf(currentWaypointIndex - 1)))
+        {
+            _sinceProgress = LostAfter - 1f;
+            return;
+        }
         _sinceProgress = 0;
         Resets++;
         ResetOntoRoute(route);
     }
+
+    bool SpotTaken(Vector3 spot)
+    {
+        var cars = VehicleRegistry.Of(Runtime).Cars;
+        for (int i = 0; i < cars.Count; i++)
+            if (cars[i] != Car && cars[i].IsActiveAndEnabled && Vector3.DistanceSquared(cars[i].Transform.Position, spot) < ClearSpot * ClearSpot)
+                return true;
+        return false;
+    }
+
+    const float ClearSpot = 7f;
 
     static Vector3 Flat(Vector3 v) => new(v.X, 0, v.Z);
 }
