@@ -35,6 +35,7 @@ public static class GameSetup
             ui.FocusRingColor = Theme.Accent;
         }
         ExtraScenes.TryAdd("ui-gallery", UiGalleryScene.Build);
+        ExtraScenes.TryAdd(RaceTestScene.Name, RaceTestScene.Build);
         GamePorts.Of(runtime);
 
         runtime.Scenes.Register(SceneIndex.Loading, "loading", LoadingScene.Build);

@@ -135,9 +135,13 @@ public sealed class GameObserver : Component
     /// <summary>Called at the darkest point of the transition: starts the street race of the stored level.</summary>
     public void StartRaceManagerNow(bool isRestart)
     {
-        if (isRestart) RaceAt(RaceManagers, CurrentRaceManager)?.InitList();
+        var previous = RaceAt(RaceManagers, CurrentRaceManager);
         CurrentRaceManager = Prefs.RaceLevel.Value;
         var race = RaceAt(RaceManagers, CurrentRaceManager);
+        // A restart sets the same race up again on its object; after a podium the level has moved on to a race whose
+        // object sets itself up on its first activation. Setting up the previous race there would leave its
+        // opponents standing on its grid.
+        if (isRestart && race != null && race == previous) race.InitList();
         if (race == null)
         {
             // Every street race is already won: stay in free driving rather than start a race that is not there.

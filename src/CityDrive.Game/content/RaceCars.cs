@@ -12,12 +12,13 @@ namespace CityDrive.Game.Content;
 /// and what the player's cars carry for races (the progress tracker and plates with the player's name).</summary>
 public static class RaceCars
 {
+    // Body, mass (kg), power (kW), top speed (km/h), 0-100 km/h (s), drive. All rear-driven, so all of them drift.
     static readonly (BodyStyle body, float mass, float power, float topSpeed, float zeroToHundred, DriveLayout drive)[] Opponents =
     {
         (BodyStyle.Sport, 1280, 210, 235, 5.8f, DriveLayout.RearWheel),
         (BodyStyle.Muscle, 1500, 240, 230, 5.6f, DriveLayout.RearWheel),
-        (BodyStyle.Sedan, 1350, 170, 215, 7.2f, DriveLayout.AllWheel),
-        (BodyStyle.Hatch, 1100, 150, 205, 7.5f, DriveLayout.FrontWheel),
+        (BodyStyle.Sedan, 1350, 170, 215, 7.2f, DriveLayout.RearWheel),
+        (BodyStyle.Hatch, 1100, 150, 205, 7.5f, DriveLayout.RearWheel),
     };
 
     /// <summary>Opponent paint: bright, so the racers stand out from the traffic.</summary>

@@ -18,6 +18,8 @@ public sealed class RaceContent
     public const float GridSetBack = 8f;
     /// <summary>Waypoint 0 lies at least this far past the lap line, so a lap never starts on a waypoint already due.</summary>
     public const float FirstWaypointPastLine = 45f;
+    /// <summary>The lap line reaches well past the road's edges, so a car sliding wide still crosses it.</summary>
+    public const float LapLineWidth = 28f;
 
     public RaceManager[] StreetRaces { get; private init; } = [];
     public RaceManager[] DriftRaces { get; private init; } = [];
@@ -48,7 +50,7 @@ public sealed class RaceContent
 
         var routeObject = scene.CreateObject("Route", obj.Transform);
         var container = routeObject.AddComponent<WaypointContainer>();
-        foreach (var point in path.Resample(track.Spacing, track.LineAt + FirstWaypointPastLine)) container.AddWaypoint(point);
+        foreach (float along in path.WaypointDistances(track.Spacing, track.LineAt + FirstWaypointPastLine)) container.AddWaypoint(path.PointAt(along));
 
         var grid = scene.CreateObject("Grid", obj.Transform);
         for (int i = 0; i < Math.Max(track.Racers, 2); i++)
@@ -84,7 +86,7 @@ public sealed class RaceContent
         var line = scene.CreateObject("LapLine", race.Transform);
         line.Transform.Position = at;
         line.Transform.Rotation = Heading(direction);
-        line.AddComponent(new BoxCollider { Size = new Vector3(20f, 4f, 2f), Center = new Vector3(0, 2f, 0), IsTrigger = true });
+        line.AddComponent(new BoxCollider { Size = new Vector3(LapLineWidth, 4f, 2f), Center = new Vector3(0, 2f, 0), IsTrigger = true });
         line.AddComponent<Finish>();
 
         // A chequered strip across the road under a gantry.

@@ -42,18 +42,18 @@ public static class RaceTracks
         new("Old Town", false,
             new[] { At(G(0), G(3)), At(G(0), G(1)), At(G(2), G(1)), At(G(2), G(3)) },
             LineAt: 110f, Laps: 2, Racers: 3, OpponentTopSpeed: 120f, OpponentCornering: 0.7f,
-            CornerRadius: 9f, Spacing: 20f, LaneOffset: 2.5f, StreetMessages),
+            CornerRadius: 11f, Spacing: 25f, LaneOffset: 2.5f, StreetMessages),
         // Through downtown round the central tower, with a chicane of six corners.
         new("Downtown Cross", false,
             new[] { At(G(1), G(4)), At(G(1), G(1)), At(G(5), G(1)), At(G(5), G(3)), At(G(3), G(3)), At(G(3), G(4)) },
             LineAt: 60f, Laps: 2, Racers: 4, OpponentTopSpeed: 145f, OpponentCornering: 0.75f,
-            CornerRadius: 9f, Spacing: 20f, LaneOffset: 2.5f, StreetMessages),
+            CornerRadius: 11f, Spacing: 25f, LaneOffset: 2.5f, StreetMessages),
         // Out to the ring road and its long straights, back through the middle of town.
         new("Grand Tour", false,
             new[] { At(G(1), G(3)), At(G(1), G(0)), At(G(3), G(0)), At(0, -RingHalfSize), At(RingHalfSize, -RingHalfSize), At(RingHalfSize, 0) },
             LineAt: 60f, Laps: 2, Racers: 5, OpponentTopSpeed: 175f, OpponentCornering: 0.8f,
-            CornerRadius: 12f, Spacing: 25f, LaneOffset: 2.5f, StreetMessages,
-            CornerRadii: new[] { 12f, 12f, 12f, 12f, RingCornerRadius, 12f }),
+            CornerRadius: 11f, Spacing: 25f, LaneOffset: 2.5f, StreetMessages,
+            CornerRadii: new[] { 11f, 11f, 11f, 11f, RingCornerRadius, 11f }),
         // The whole ring road: three kilometres of straights joined by four fast bends.
         new("Ring Road", false,
             new[] { At(0, -RingHalfSize), At(RingHalfSize, -RingHalfSize), At(RingHalfSize, RingHalfSize), At(-RingHalfSize, RingHalfSize), At(-RingHalfSize, -RingHalfSize) },
@@ -65,22 +65,18 @@ public static class RaceTracks
     public static readonly RaceTrack[] Drift =
     {
         new("Drift Pad", true,
-            new[] { At(G(5) + 14, G(3) + 12), At(G(5) + 48, G(3) + 12), At(G(5) + 48, G(3) + 62), At(G(5) + 14, G(3) + 62) },
-            LineAt: 16f, Laps: 2, Racers: 2, OpponentTopSpeed: 70f, OpponentCornering: 0.65f,
+            new[] { At(G(5) + 4, G(3) + 8), At(G(5) + 48, G(3) + 8), At(G(5) + 48, G(3) + 86), At(G(5) + 4, G(3) + 86) },
+            LineAt: 80f, Laps: 2, Racers: 2, OpponentTopSpeed: 55f, OpponentCornering: 0.4f,
             CornerRadius: 6f, Spacing: 8f, LaneOffset: 0f, DriftMessages),
-        // A hairpin in the south of the pad, clear of the jump ramps.
-        new("Hairpin Pad", true,
-            new[]
-            {
-                At(G(5) + 12, G(3) + 8), At(G(5) + 86, G(3) + 8), At(G(5) + 86, G(3) + 22), At(G(5) + 34, G(3) + 22),
-                At(G(5) + 34, G(3) + 36), At(G(5) + 86, G(3) + 36), At(G(5) + 86, G(3) + 86), At(G(5) + 12, G(3) + 86),
-            },
-            LineAt: 30f, Laps: 3, Racers: 3, OpponentTopSpeed: 85f, OpponentCornering: 0.7f,
+        // Across the pad and over the jump ramp, then round its west side.
+        new("Jump Pad", true,
+            new[] { At(G(5) + 64, G(3) + 8), At(G(5) + 64, G(3) + 86), At(G(5) + 12, G(3) + 86), At(G(5) + 12, G(3) + 8) },
+            LineAt: 14f, Laps: 3, Racers: 3, OpponentTopSpeed: 62f, OpponentCornering: 0.45f,
             CornerRadius: 6f, Spacing: 8f, LaneOffset: 0f, DriftMessages),
         // Round the blocks next to the pad: six square corners, one of them the other way round.
         new("Harbour Blocks", true,
             new[] { At(G(4), G(3)), At(G(6), G(3)), At(G(6), G(4)), At(G(5), G(4)), At(G(5), G(5)), At(G(4), G(5)) },
-            LineAt: 40f, Laps: 3, Racers: 4, OpponentTopSpeed: 110f, OpponentCornering: 0.75f,
+            LineAt: 40f, Laps: 3, Racers: 4, OpponentTopSpeed: 85f, OpponentCornering: 0.48f,
             CornerRadius: 7f, Spacing: 14f, LaneOffset: 2.5f, DriftMessages),
     };
 }

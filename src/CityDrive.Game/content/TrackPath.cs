@@ -8,6 +8,8 @@ public sealed class TrackPath
 {
     readonly List<Vector3> _points = new();
     readonly List<float> _distances = new();
+    // Where each rounded corner starts and ends along the loop, metres.
+    readonly List<(float from, float to)> _bends = new();
 
     public TrackPath(RaceTrack track)
     {
@@ -30,11 +32,14 @@ public sealed class TrackPath
             var a = corner - inDir * cut;
             var b = corner + outDir * cut;
             int segments = Math.Max(2, (int)MathF.Ceiling(turn / (MathF.PI / 12f)));
+            float bendFrom = 0f;
             for (int k = 0; k <= segments; k++)
             {
                 float t = k / (float)segments;
                 Add((1 - t) * (1 - t) * a + 2 * (1 - t) * t * corner + t * t * b);
+                if (k == 0) bendFrom = _distances[^1];
             }
+            _bends.Add((bendFrom, _distances[^1]));
         }
         Length = _distances[^1] + Vector3.Distance(_points[^1], _points[0]);
     }
@@ -52,15 +57,39 @@ public sealed class TrackPath
         return direction;
     }
 
-    /// <summary>Points every <paramref name="spacing"/> metres (evened out to fit the lap), the first at
-    /// <paramref name="from"/>.</summary>
-    public List<Vector3> Resample(float spacing, float from)
+    /// <summary>The route's waypoints as distances along the loop, in driving order: close together through every
+    /// bend (so the AI reads how tight it is) and about every <paramref name="spacing"/> metres along the straights.
+    /// Waypoint 0 is the first one at or after <paramref name="from"/>.</summary>
+    public List<float> WaypointDistances(float spacing, float from)
     {
-        int count = Math.Max(3, (int)MathF.Round(Length / spacing));
-        float step = Length / count;
-        var list = new List<Vector3>(count);
-        for (int i = 0; i < count; i++) list.Add(PointAt(from + i * step));
-        return list;
+        const float bendStep = 6f;
+        var list = new List<float>();
+        for (int i = 0; i < _bends.Count; i++)
+        {
+            var (bendFrom, bendTo) = _bends[i];
+            int inBend = Math.Max(2, (int)MathF.Ceiling((bendTo - bendFrom) / bendStep));
+            for (int k = 0; k <= inBend; k++) list.Add(bendFrom + (bendTo - bendFrom) * k / inBend);
+            // The straight up to the next bend; the last one runs round to the first.
+            float straightTo = i + 1 < _bends.Count ? _bends[i + 1].from : _bends[0].from + Length;
+            int segments = Math.Max(1, (int)MathF.Round((straightTo - bendTo) / spacing));
+            for (int k = 1; k < segments; k++) list.Add(bendTo + (straightTo - bendTo) * k / segments);
+        }
+        if (list.Count < 3)
+            for (int k = 0; k < 3; k++) list.Add(Length * k / 3f);
+        for (int i = 0; i < list.Count; i++) list[i] = Wrap(list[i]);
+        list.Sort();
+        float start = Wrap(from);
+        int first = list.FindIndex(d => d >= start);
+        if (first < 0) first = 0;
+        var ordered = new List<float>(list.Count);
+        for (int i = 0; i < list.Count; i++) ordered.Add(list[(first + i) % list.Count]);
+        return ordered;
+    }
+
+    float Wrap(float distance)
+    {
+        distance %= Length;
+        return distance < 0 ? distance + Length : distance;
     }
 
     Vector3 Sample(float distance, out Vector3 direction)

@@ -1,16 +1,33 @@
+using System.Numerics;
 using CityDrive.Game.Races;
 using CityDrive.Vehicles.AI;
+using CityDrive.Vehicles.Registry;
 
 namespace CityDrive.Game.Platform;
 
 /// <summary>The vehicle package's AI racer with the game's race-start operation: takes a race's route and readies
-/// itself for it. Its counts, index, lap and distances are what the ranking reads.</summary>
+/// itself for it. For the ranking it counts the route's waypoints by the player's rule (a waypoint is passed once it
+/// is nearer than 40 m), so an opponent and the player level on the road have the same count, and it measures the
+/// real distance to the waypoint it heads for; the package's own count steers the car.</summary>
 public sealed class RacerAI : AIRacerController, IRaceOpponent
 {
-    public int PassedWaypoints => totalWaypointPassed;
-    public int WaypointIndex { get => currentWaypointIndex; set => currentWaypointIndex = value; }
+    /// <summary>The same threshold as the player's tracker.</summary>
+    public float racePassDistance = 40f;
+    /// <summary>A racer that reaches no waypoint for this long (lost off the route, circling a waypoint it cannot
+    /// turn into, wedged against traffic) is put back on the route, as arcade racers are.</summary>
+    public float LostAfter = 12f;
+    int _raceIndex, _racePassed;
+    float _raceDistance;
+    int _lastDriven;
+    float _sinceProgress;
+
+    /// <summary>How often this racer was put back on the route since its race start.</summary>
+    public int Resets { get; private set; }
+
+    public int PassedWaypoints => _racePassed;
+    public int WaypointIndex { get => _raceIndex; set => _raceIndex = value; }
     public int Lap { get => lap; set => lap = value; }
-    public float DistanceToNextWaypoint => distanceToNextWaypoint;
+    public float DistanceToNextWaypoint => _raceDistance;
     public float DrivenDistance => TotalDistance;
 
     public void StartRace(IWaypointRoute route)
@@ -22,5 +39,59 @@ public sealed class RacerAI : AIRacerController, IRaceOpponent
             if (container.OpponentCornering > 0) CorneringMargin = container.OpponentCornering;
         }
         ReadyForRoute();
+        _lastDriven = 0;
+        _sinceProgress = 0;
+        Resets = 0;
+        _raceIndex = 0;
+        _racePassed = 0;
+        _raceDistance = 0;
     }
+
+    protected override void OnPhysicsStep()
+    {
+        base.OnPhysicsStep();
+        var route = waypointsContainer;
+        if (route == null || route.Count == 0 || Car is not { CanControl: true }) return;
+        WatchProgress(route);
+        _raceIndex = route.Wrap(_raceIndex);
+        _raceDistance = Flat(route.PositionOf(_raceIndex) - Transform.Position).Length();
+        if (_raceDistance >= racePassDistance) return;
+        _raceIndex = route.Wrap(_raceIndex + 1);
+        _racePassed++;
+        _raceDistance = Flat(route.PositionOf(_raceIndex) - Transform.Position).Length();
+    }
+
+    void WatchProgress(WaypointContainer route)
+    {
+        if (totalWaypointPassed != _lastDriven)
+        {
+            _lastDriven = totalWaypointPassed;
+            _sinceProgress = 0;
+            return;
+        }
+        _sinceProgress += Time.FixedDeltaTime;
+        if (_sinceProgress < LostAfter) return;
+        // Two cars put on the same spot would burst apart: wait a moment while the spot is taken.
+        if (SpotTaken(route.PositionOf(currentWaypointIndex - 1)))
+        {
+            _sinceProgress = LostAfter - 1f;
+            return;
+        }
+        _sinceProgress = 0;
+        Resets++;
+        ResetOntoRoute(route);
+    }
+
+    bool SpotTaken(Vector3 spot)
+    {
+        var cars = VehicleRegistry.Of(Runtime).Cars;
+        for (int i = 0; i < cars.Count; i++)
+            if (cars[i] != Car && cars[i].IsActiveAndEnabled && Vector3.DistanceSquared(cars[i].Transform.Position, spot) < ClearSpot * ClearSpot)
+                return true;
+        return false;
+    }
+
+    const float ClearSpot = 7f;
+
+    static Vector3 Flat(Vector3 v) => new(v.X, 0, v.Z);
 }

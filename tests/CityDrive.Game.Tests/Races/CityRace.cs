@@ -3,6 +3,7 @@ using CityDrive.Engine.Core;
 using CityDrive.Engine.Hosting;
 using CityDrive.Game.City;
 using CityDrive.Game.Content;
+using CityDrive.Game.Platform;
 using CityDrive.Game.Hud;
 using CityDrive.Game.Profile;
 using CityDrive.Game.Races;
@@ -46,14 +47,18 @@ sealed class CityRace : IDisposable
 
     /// <summary>Gives the player's car an autopilot on the current race's route, faster and braver than the
     /// opponents of that race: a good player.</summary>
-    public AIRacerController Autopilot(float topSpeed = 240f, float cornering = 0.9f)
+    public RacerAI Autopilot(WaypointContainerRoute? route = null, bool? drift = null)
     {
-        var route = (WaypointContainerRoute)Race.aIWaypointsContainer!;
-        var pilot = PlayerCar.Object.GetComponent<AIRacerController>() ?? PlayerCar.Object.AddComponent<AIRacerController>();
-        pilot.waypointsContainer = route.Container;
+        route ??= (WaypointContainerRoute)Race.aIWaypointsContainer!;
+        // A good player: a notch faster on the straights than the race's opponents. Braver cornering than theirs
+        // turned out slower on the tight tracks, the car runs wide.
+        var (topSpeed, cornering) = drift ?? Director.isDrift
+            ? (route.OpponentTopSpeed + 10f, route.OpponentCornering)
+            : (route.OpponentTopSpeed + 40f, route.OpponentCornering + 0.05f);
+        var pilot = PlayerCar.Object.GetComponent<RacerAI>() ?? PlayerCar.Object.AddComponent<RacerAI>();
+        pilot.StartRace(route);
         pilot.MaxSpeed = topSpeed;
         pilot.CorneringMargin = cornering;
-        pilot.ReadyForRoute();
         return pilot;
     }
 
