@@ -98,7 +98,7 @@ public class CarFeatureTests
     public void SubclassCanSkipTheDriftMeasurement()
     {
         using var f = new SandboxFixture(BehaviourPresets.Drift, racers: false);
-        var car = f.Host.Runtime.Instantiate(CarFactory.Build<ShowroomCar>(f.Player.Spec), null, f.Host.Runtime.Scenes.Active).GetComponent<CarController>()!;
+        var car = f.Host.Runtime.Instantiate(CarFactory.Build<ShowroomCar>(f.Player.Definition), null, f.Host.Runtime.Scenes.Active).GetComponent<CarController>()!;
         f.Registry.RegisterPlayerVehicle(car);
         f.Place(new Vector3(-100, 0.05f, -120), 0, 60f);
         f.Hold(Key.D, Key.Space);

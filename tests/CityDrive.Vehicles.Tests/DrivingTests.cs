@@ -35,8 +35,8 @@ public class DrivingTests
     public void ZeroToHundred_MatchesTheCarTable(int carIndex)
     {
         using var f = new SandboxFixture(racers: false);
-        var spec = SandboxScene.Cars[carIndex];
-        var template = CarFactory.Build(spec);
+        var definition = SandboxScene.Cars[carIndex];
+        var template = CarFactory.Build(definition);
         var car = f.Host.Runtime.Instantiate(template, null, f.Host.Runtime.Scenes.Active).GetComponent<CarController>()!;
         f.Registry.RegisterPlayerVehicle(car);
         f.Place(new Vector3(-100, 0.05f, -100), 0);
@@ -44,8 +44,8 @@ public class DrivingTests
         double start = f.Seconds;
         Assert.True(f.Host.RunUntil(() => car.Speed >= 100f, 30f), $"reached only {car.Speed} km/h");
         double t = f.Seconds - start;
-        _out.WriteLine($"{spec.Name}: 0-100 in {t:F2} s (table {spec.ZeroToHundred} s), gear {car.Gear}");
-        Assert.InRange(t, spec.ZeroToHundred * 0.85, spec.ZeroToHundred * 1.15);
+        _out.WriteLine($"{definition.Name}: 0-100 in {t:F2} s (table {definition.ZeroToHundred} s), gear {car.Gear}");
+        Assert.InRange(t, definition.ZeroToHundred * 0.85, definition.ZeroToHundred * 1.15);
     }
 
     [Fact]

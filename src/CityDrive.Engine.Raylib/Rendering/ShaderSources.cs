@@ -114,8 +114,8 @@ static class ShaderSources
             vec3 specular = vec3(0.0);
         #else
             vec3 h = normalize(l + v);
-            float spec = ndl > 0.0 ? pow(max(dot(n, h), 0.0), specularPower) * specularStrength : 0.0;
-            vec3 specular = sunColor * spec * shadow;
+            float highlight = ndl > 0.0 ? pow(max(dot(n, h), 0.0), specularPower) * specularStrength : 0.0;
+            vec3 specular = sunColor * highlight * shadow;
         #endif
             for (int i = 0; i < lightCount; i++)
             {

@@ -10,7 +10,7 @@ namespace CityDrive.Engine.Ui;
 /// <c>SetDelay</c>, <c>SetEase</c> and <c>SetRealTime</c> on the returned handle.</summary>
 public static class UiTweens
 {
-    /// <summary>Tweens an image's fill amount (0..1), as the garage's specification bars do.</summary>
+    /// <summary>Tweens an image's fill amount (0..1), as the garage's stat bars do.</summary>
     public static TweenHandle TweenFillAmount(this UiImage image, float endValue, float duration) =>
         SystemOf(image).To(image, static i => i.FillAmount, static (i, v) => i.FillAmount = Math.Clamp(v, 0f, 1f), endValue, duration);
 

@@ -138,12 +138,12 @@ public static class CityBuilder
         }
 
         var lights = scene.CreateObject("StreetLights");
-        foreach (var spec in props.StreetLights)
+        foreach (var definition in props.StreetLights)
         {
             var obj = scene.CreateObject("StreetLight", lights.Transform);
-            obj.Transform.Position = spec.Lamp;
+            obj.Transform.Position = definition.Lamp;
             // pointing down, leaning a little over the road
-            obj.Transform.LookAt(spec.Lamp + new Vector3(0, -1, 0) + spec.Heading * 0.35f, spec.Heading);
+            obj.Transform.LookAt(definition.Lamp + new Vector3(0, -1, 0) + definition.Heading * 0.35f, definition.Heading);
             var light = obj.AddComponent<Light>();
             light.Type = LightType.Spot;
             light.Color = new Vector4(1f, 0.82f, 0.56f, 1);

@@ -14,7 +14,7 @@ public static class CityCars
     /// <summary>The player's car until the garage's car list is in: the city's red sports car with the game's controller.</summary>
     public static SceneObject[] Default() =>
     [
-        CarFactory.Build<GameCarController>(new CarSpec
+        CarFactory.Build<GameCarController>(new CarDefinition
         {
             Name = "Player car", Body = BodyStyle.Sport, Color = Colors.FromHex("#d7261e"), Mass = 1300, Power = 220, TopSpeed = 240,
             ZeroToHundred = 5.5f, Drive = DriveLayout.RearWheel,

@@ -23,12 +23,12 @@ public static class CityTrafficCars
         for (int i = 0; i < Table.Length; i++)
         {
             var (body, color, mass, power) = Table[i];
-            var spec = new CarSpec
+            var definition = new CarDefinition
             {
                 Name = $"Traffic {body} {i}", Body = body, Color = Colors.FromHex(color), Mass = mass, Power = power,
                 TopSpeed = 170, ZeroToHundred = 11, Drive = body == BodyStyle.Van ? DriveLayout.RearWheel : DriveLayout.FrontWheel,
             };
-            var car = CarFactory.Build(spec);
+            var car = CarFactory.Build(definition);
             car.AddComponent<TrafficCar>();
             pool[i] = car;
         }
@@ -36,7 +36,7 @@ public static class CityTrafficCars
     }
 
     /// <summary>The car the player drives until the garage hands over its own choice.</summary>
-    public static SceneObject BuildPlayerCar() => CarFactory.Build(new CarSpec
+    public static SceneObject BuildPlayerCar() => CarFactory.Build(new CarDefinition
     {
         Name = "Player car", Body = BodyStyle.Sport, Color = Colors.FromHex("#d7261e"), Mass = 1300, Power = 220, TopSpeed = 240,
         ZeroToHundred = 5.5f, Drive = DriveLayout.RearWheel,

@@ -33,7 +33,7 @@ public static class RaceCars
         for (int i = 0; i < Opponents.Length; i++)
         {
             var (body, mass, power, topSpeed, zeroToHundred, drive) = Opponents[i];
-            var car = CarFactory.Build<GameCarController>(new CarSpec
+            var car = CarFactory.Build<GameCarController>(new CarDefinition
             {
                 Name = "Racer " + body, Body = body, Color = Colors.FromHex(Palette[i]), Mass = mass, Power = power,
                 TopSpeed = topSpeed, ZeroToHundred = zeroToHundred, Drive = drive,
@@ -67,7 +67,7 @@ public static class RaceCars
     static List<TextMesh> Plates(SceneObject car)
     {
         var controller = car.GetComponent<CarController>();
-        float halfLength = controller != null ? BodyShape.Of(controller.Spec.Body).Length * 0.5f : 2.2f;
+        float halfLength = controller != null ? BodyShape.Of(controller.Definition.Body).Length * 0.5f : 2.2f;
         var plates = new List<TextMesh>(2);
         // A world text reads from behind its forward, so each plate faces away from the people reading it.
         foreach (var (name, z, yaw) in new[] { ("Plate front", halfLength + 0.02f, MathF.PI), ("Plate rear", -halfLength - 0.02f, 0f) })

@@ -181,7 +181,7 @@ public static class UiKit
         b.GetComponent<UiImage>()!.CornerRadius = Theme.SmallCornerRadius;
     }
 
-    /// <summary>A filled bar on a track (specification bars, loading). Returns the fill image; tween its fill amount.</summary>
+    /// <summary>A filled bar on a track (stat bars, loading). Returns the fill image; tween its fill amount.</summary>
     public static UiImage Bar(Transform parent, string name, float value, Vector4 color, Vector2 anchor, Vector2 size,
         Vector2? position = null, Vector2? pivot = null)
     {

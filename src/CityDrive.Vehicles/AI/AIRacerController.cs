@@ -130,7 +130,7 @@ public class AIRacerController : Component
     float PlanSpeed(WaypointContainer route, Vector3 pos)
     {
         float wanted = MaxSpeed / 3.6f;
-        float grip = (_car!.Spec.Grip * MathF.Min(_car.Preset.FrontGrip, _car.Preset.RearGrip)) * 9.81f * CorneringMargin;
+        float grip = (_car!.Definition.Grip * MathF.Min(_car.Preset.FrontGrip, _car.Preset.RearGrip)) * 9.81f * CorneringMargin;
         float ahead = AIDriving.Flat(route.PositionOf(currentWaypointIndex) - pos).Length();
         for (int j = 0; j < 8 && ahead < 160f; j++)
         {

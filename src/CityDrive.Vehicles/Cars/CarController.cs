@@ -20,7 +20,7 @@ public class CarController : Component
     public const int FrontLeft = 0, FrontRight = 1, RearLeft = 2, RearRight = 3;
 
     // ---- set by the car's template ----
-    public CarSpec Spec = new();
+    public CarDefinition Definition = new();
     public WheelConfig[] Wheels = Array.Empty<WheelConfig>();
     /// <summary>Drawn wheels, one per entry of <see cref="Wheels"/>; moved and turned every frame.</summary>
     public Transform[] WheelVisuals = Array.Empty<Transform>();
@@ -192,7 +192,7 @@ public class CarController : Component
         float wheelbase = MathF.Max(1f, Wheels[FrontLeft].Mount.Z - Wheels[RearLeft].Mount.Z);
         float yawRate = Vector3.Dot(_body.AngularVelocity, up);
         float wanted = -ForwardSpeed * MathF.Tan(SteerAngle * MathUtil.Deg2Rad) / wheelbase;
-        float limit = Spec.Grip * Gravity / MathF.Max(MathF.Abs(ForwardSpeed), 1f);
+        float limit = Definition.Grip * Gravity / MathF.Max(MathF.Abs(ForwardSpeed), 1f);
         wanted = Math.Clamp(wanted, -limit, limit);
         float yawError = yawRate - wanted;
         // A loose preset tolerates big slides only while the driver holds the wheel over: straighten it to catch.
@@ -299,7 +299,7 @@ public class CarController : Component
         float vLong = Vector3.Dot(pointVelocity, wheelForward);
         float vSide = Vector3.Dot(pointVelocity, wheelLeft);
 
-        float mu = Spec.Grip * (cfg.Rear ? _preset.RearGrip : _preset.FrontGrip);
+        float mu = Definition.Grip * (cfg.Rear ? _preset.RearGrip : _preset.FrontGrip);
         float maxForce = mu * load;
         float slip = MathF.Atan2(vSide, MathF.Max(MathF.Abs(vLong), 3f));
         st.SlipAngle = MathF.Abs(MathF.Atan2(vSide, MathF.Max(MathF.Abs(vLong), 0.5f))) * MathUtil.Rad2Deg;

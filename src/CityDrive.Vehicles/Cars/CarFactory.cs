@@ -7,8 +7,8 @@ using CityDrive.Vehicles.Wheels;
 
 namespace CityDrive.Vehicles.Cars;
 
-/// <summary>Builds car templates from a <see cref="CarSpec"/>: body, cabin and wheel meshes, colliders, rigid body,
-/// lights and a <see cref="CarController"/> tuned to the spec's mass, power, grip and top speed. Templates belong to
+/// <summary>Builds car templates from a <see cref="CarDefinition"/>: body, cabin and wheel meshes, colliders, rigid body,
+/// lights and a <see cref="CarController"/> tuned to the definition's mass, power, grip and top speed. Templates belong to
 /// no scene; instantiate them to drive.</summary>
 public static class CarFactory
 {
@@ -20,11 +20,11 @@ public static class CarFactory
     static readonly Material LightBarMaterial = new("Light bar", Colors.White, ShaderKind.Emissive);
 
     /// <summary>A car template of type <typeparamref name="TController"/> (the game passes its own subclass).</summary>
-    public static SceneObject Build<TController>(CarSpec spec) where TController : CarController, new()
+    public static SceneObject Build<TController>(CarDefinition definition) where TController : CarController, new()
     {
-        var shape = BodyShape.Of(spec.Body);
-        var root = new SceneObject(spec.Name) { Tag = "Untagged" };
-        root.AddComponent(new Rigidbody { Mass = spec.Mass, CenterOfMass = new Vector3(0, 0.42f, 0.05f), Drag = 0, AngularDrag = 0.6f });
+        var shape = BodyShape.Of(definition.Body);
+        var root = new SceneObject(definition.Name) { Tag = "Untagged" };
+        root.AddComponent(new Rigidbody { Mass = definition.Mass, CenterOfMass = new Vector3(0, 0.42f, 0.05f), Drag = 0, AngularDrag = 0.6f });
         float hullMid = BodyShape.Clearance + shape.HullHeight * 0.5f;
         root.AddComponent(new BoxCollider { Size = new Vector3(shape.Width, shape.HullHeight, shape.Length), Center = new Vector3(0, hullMid, 0), Friction = 0.4f });
         root.AddComponent(new BoxCollider
@@ -34,11 +34,11 @@ public static class CarFactory
             Friction = 0.4f,
         });
 
-        var paint = new Material("Paint " + spec.Name, spec.Color) { Smoothness = 0.6f, Metallic = 0.3f };
-        var body = Child(root, "Body", CarMeshes.Body(shape, spec.Name + " body"), paint);
-        Child(root, "Cabin", CarMeshes.Cabin(shape, spec.Name + " cabin"), Glass);
-        var headLens = Child(root, "Headlights", CarMeshes.Lamps(shape, front: true, spec.Name + " headlights"), HeadlightGlass);
-        var brakeLens = Child(root, "Brake lights", CarMeshes.Lamps(shape, front: false, spec.Name + " brake lights"), BrakeLightGlass);
+        var paint = new Material("Paint " + definition.Name, definition.Color) { Smoothness = 0.6f, Metallic = 0.3f };
+        var body = Child(root, "Body", CarMeshes.Body(shape, definition.Name + " body"), paint);
+        Child(root, "Cabin", CarMeshes.Cabin(shape, definition.Name + " cabin"), Glass);
+        var headLens = Child(root, "Headlights", CarMeshes.Lamps(shape, front: true, definition.Name + " headlights"), HeadlightGlass);
+        var brakeLens = Child(root, "Brake lights", CarMeshes.Lamps(shape, front: false, definition.Name + " brake lights"), BrakeLightGlass);
 
         var lights = new Light[2];
         for (int i = 0; i < 2; i++)
@@ -50,7 +50,7 @@ public static class CarFactory
             lights[i] = lo.AddComponent(new Light { Type = LightType.Spot, SpotAngle = 55f, Color = new Vector4(1f, 0.97f, 0.88f, 1), Range = 35f });
         }
 
-        var set = WheelCatalogue.Get(spec.WheelId);
+        var set = WheelCatalogue.Get(definition.WheelId);
         var wheels = new WheelConfig[4];
         var visuals = new Transform[4];
         // Wheels stand a little proud of the body sides so they read from every angle.
@@ -66,7 +66,7 @@ public static class CarFactory
             {
                 Mount = positions[i], Radius = set.Radius, Width = set.Width, SuspensionTravel = SuspensionTravel,
                 Steered = !isRear, Rear = isRear,
-                Driven = spec.Drive == DriveLayout.AllWheel || (spec.Drive == DriveLayout.RearWheel) == isRear,
+                Driven = definition.Drive == DriveLayout.AllWheel || (definition.Drive == DriveLayout.RearWheel) == isRear,
             };
             var w = Child(root, names[i], set.Mesh, set.Materials[0]);
             w.Transform.LocalPosition = positions[i] - new Vector3(0, mountY - set.Radius, 0);
@@ -75,30 +75,30 @@ public static class CarFactory
 
         var controller = new TController
         {
-            Spec = spec,
+            Definition = definition,
             Wheels = wheels,
             WheelVisuals = visuals,
             BodyRenderer = body.GetComponent<MeshRenderer>(),
             HeadlightLens = headLens.GetComponent<MeshRenderer>(),
             BrakeLightLens = brakeLens.GetComponent<MeshRenderer>(),
             HeadLights = lights,
-            Engine = EngineFor(spec, set.Radius),
-            DragArea = DragAreaFor(spec),
+            Engine = EngineFor(definition, set.Radius),
+            DragArea = DragAreaFor(definition),
         };
         root.AddComponent(controller);
         root.AddComponent(new CarAudio());
-        controller.SetWheelId(spec.WheelId);
+        controller.SetWheelId(definition.WheelId);
         return root;
     }
 
-    public static SceneObject Build(CarSpec spec) => Build<CarController>(spec);
+    public static SceneObject Build(CarDefinition definition) => Build<CarController>(definition);
 
-    /// <summary>A police car: the spec's car with a light bar, siren lights and a chase controller.</summary>
-    public static SceneObject BuildPolice(CarSpec spec)
+    /// <summary>A police car: the definition's car with a light bar, siren lights and a chase controller.</summary>
+    public static SceneObject BuildPolice(CarDefinition definition)
     {
-        var root = Build(spec with { Body = BodyStyle.Police });
+        var root = Build(definition with { Body = BodyStyle.Police });
         var shape = BodyShape.Of(BodyStyle.Police);
-        Child(root, "Light bar", CarMeshes.LightBar(shape, spec.Name + " light bar"), LightBarMaterial);
+        Child(root, "Light bar", CarMeshes.LightBar(shape, definition.Name + " light bar"), LightBarMaterial);
         var sirens = new Light[2];
         for (int i = 0; i < 2; i++)
         {
@@ -112,23 +112,23 @@ public static class CarFactory
         return root;
     }
 
-    /// <summary>Engine tuned so peak power matches the spec and the top gear tops out a little above its top speed.</summary>
-    public static Drivetrain EngineFor(CarSpec spec, float wheelRadius)
+    /// <summary>Engine tuned so peak power matches the definition and the top gear tops out a little above its top speed.</summary>
+    public static Drivetrain EngineFor(CarDefinition definition, float wheelRadius)
     {
         var d = new Drivetrain { MaxRpm = MaxRpm };
         // Peak power sits near 80 % of the rev range, where the torque curve gives about 89 % of its peak.
         float omegaAtPower = 0.8f * MaxRpm * MathF.Tau / 60f;
-        d.PeakTorque = spec.Power * 1000f / (0.89f * omegaAtPower);
+        d.PeakTorque = definition.Power * 1000f / (0.89f * omegaAtPower);
         float top = d.GearRatios[^1];
-        d.FinalDrive = MaxRpm * MathF.Tau / 60f * wheelRadius / (spec.TopSpeed / 3.6f * 1.08f) / top;
+        d.FinalDrive = MaxRpm * MathF.Tau / 60f * wheelRadius / (definition.TopSpeed / 3.6f * 1.08f) / top;
         return d;
     }
 
     /// <summary>Drag area at which the power runs out at the top speed.</summary>
-    public static float DragAreaFor(CarSpec spec)
+    public static float DragAreaFor(CarDefinition definition)
     {
-        float v = spec.TopSpeed / 3.6f;
-        float power = spec.Power * 1000f * 0.85f - 0.013f * spec.Mass * 9.81f * v;
+        float v = definition.TopSpeed / 3.6f;
+        float power = definition.Power * 1000f * 0.85f - 0.013f * definition.Mass * 9.81f * v;
         return Math.Clamp(power / (0.6f * v * v * v), 0.35f, 1.4f);
     }
 

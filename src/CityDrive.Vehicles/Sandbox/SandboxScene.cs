@@ -31,7 +31,7 @@ public static class SandboxScene
     public const int RacerCount = 4;
 
     /// <summary>The cars of the sandbox, from the kind of table the game's content uses.</summary>
-    public static readonly CarSpec[] Cars =
+    public static readonly CarDefinition[] Cars =
     {
         new() { Name = "Coupe", Body = BodyStyle.Sport, Color = new(0.85f, 0.12f, 0.1f, 1), Mass = 1280, Power = 210, Grip = 1.08f, ZeroToHundred = 5.0f, TopSpeed = 250, WheelId = 1 },
         new() { Name = "Sedan", Body = BodyStyle.Sedan, Color = new(0.15f, 0.35f, 0.8f, 1), Mass = 1420, Power = 135, Grip = 1.02f, ZeroToHundred = 7.0f, TopSpeed = 210, WheelId = 0 },
@@ -40,7 +40,7 @@ public static class SandboxScene
         new() { Name = "Van", Body = BodyStyle.Van, Color = new(0.9f, 0.9f, 0.92f, 1), Mass = 1900, Power = 120, Grip = 0.95f, ZeroToHundred = 10.5f, TopSpeed = 170, WheelId = 6 },
     };
 
-    public static readonly CarSpec PoliceSpec = new() { Name = "Police", Body = BodyStyle.Police, Color = new(0.95f, 0.95f, 0.97f, 1), Mass = 1450, Power = 230, Grip = 1.08f, ZeroToHundred = 6.2f, TopSpeed = 240, Drive = DriveLayout.AllWheel, WheelId = 1 };
+    public static readonly CarDefinition PoliceSpec = new() { Name = "Police", Body = BodyStyle.Police, Color = new(0.95f, 0.95f, 0.97f, 1), Mass = 1450, Power = 230, Grip = 1.08f, ZeroToHundred = 6.2f, TopSpeed = 240, Drive = DriveLayout.AllWheel, WheelId = 1 };
 
     public static IEnumerable<float> Build(Scene scene)
     {

@@ -5,7 +5,7 @@ using CityDrive.Engine.Ui;
 
 namespace CityDrive.Game.Ui.Gallery;
 
-/// <summary>Keeps the gallery's tween samples moving: specification bars refill with in-out-back after a delay, the
+/// <summary>Keeps the gallery's tween samples moving: stat bars refill with in-out-back after a delay, the
 /// radial ring fills, the notice pops in and out with in-out-back, the badge fades in real time, the loading bar
 /// fills linearly. Every cycle runs on delayed calls, as the game's own sequences would.</summary>
 public sealed class GalleryAnimator : Component

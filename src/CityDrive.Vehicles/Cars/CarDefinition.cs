@@ -8,7 +8,7 @@ public enum DriveLayout { RearWheel, FrontWheel, AllWheel }
 
 /// <summary>One row of a car table: what the game's content asks for. <see cref="ZeroToHundred"/> is the figure the
 /// car is built to reach from a standstill to 100 km/h (seconds); tests hold the physics to it.</summary>
-public sealed record CarSpec
+public sealed record CarDefinition
 {
     public string Name { get; init; } = "Car";
     public BodyStyle Body { get; init; } = BodyStyle.Sedan;
