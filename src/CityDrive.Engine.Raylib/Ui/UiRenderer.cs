@@ -234,9 +234,7 @@ public sealed class UiRenderer : IDisposable
         Rlgl.Vertex2f(s.X, s.Y);
     }
 
-    internal static Color ToColor(Vector4 c) => new(
-        (byte)Math.Clamp(MathF.Round(c.X * 255), 0, 255), (byte)Math.Clamp(MathF.Round(c.Y * 255), 0, 255),
-        (byte)Math.Clamp(MathF.Round(c.Z * 255), 0, 255), (byte)Math.Clamp(MathF.Round(c.W * 255), 0, 255));
+    internal static Color ToColor(Vector4 c) => Rendering.GpuResources.ToColor(c);
 
     public void Dispose() => _fonts.Dispose();
 }
