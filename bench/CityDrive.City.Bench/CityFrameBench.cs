@@ -22,10 +22,10 @@ static class CityFrameBench
             // The game asks for a multisampled window only at its high quality setting (see GameLauncher).
             if (options.Msaa) RL.SetConfigFlags(ConfigFlags.Msaa4xHint);
             RL.SetTraceLogLevel(TraceLogLevel.Warning);
-            RL.InitWindow(1280, 720, "CityDrive city bench");
+            RL.InitWindow(options.Width, options.Height, "CityDrive city bench");
         }
         CityScene.StartHour = options.Hour;
-        Console.WriteLine($"city bench: {(options.Window ? $"1280x720 window, msaa {(options.Msaa ? "4x" : "off")}" : "headless")}, hour {options.Hour}, {options.Frames} frames " +
+        Console.WriteLine($"city bench: {(options.Window ? $"{options.Width}x{options.Height} window, msaa {(options.Msaa ? "4x" : "off")}" : "headless")}, hour {options.Hour}, {options.Frames} frames " +
                           $"after {options.Warmup} warm-up, dt 1/60 s, {Environment.ProcessorCount} cores, racers {options.Racers}");
         if (options.Window) Console.WriteLine($"cleared frame: median {ClearedFrameMs():F2} ms (load {LoadAverage()})");
         Console.WriteLine("density | quality | cars (physical) | median ms | p99 ms | physics med/p99 ms | frame cb med ms | draw med ms | alloc B/frame | allocating frames (without a spawn) | draw calls | load");
@@ -97,7 +97,7 @@ static class CityFrameBench
                                   $"{FrameStats.Median(stats.Total),9:F2} | {FrameStats.P99(stats.Total),6:F2} | " +
                                   $"{FrameStats.Median(stats.Physics),8:F2} / {FrameStats.P99(stats.Physics),5:F2}   | " +
                                   $"{FrameStats.Median(stats.Frame),15:F2} | {FrameStats.Median(stats.Draw),11:F2} | " +
-                                  $"{allocated / (double)options.Frames,13:F0} | {allocatingFrames,4} ({allocatingWithoutSpawn}), {spawned - spawnedBefore} spawns | {scene?.DrawCalls ?? 0,10} | {LoadAverage()} | player drove {driver.TotalDistance - driven:F0} m, lap {driver.lap}");
+                                  $"{allocated / (double)options.Frames,13:F0} | {allocatingFrames,4} ({allocatingWithoutSpawn}), {spawned - spawnedBefore} spawns | {scene?.DrawCalls ?? 0,10} ({(scene?.Triangles ?? 0) / 1000}k tris) | {LoadAverage()} | player drove {driver.TotalDistance - driven:F0} m, lap {driver.lap}");
                 allocationTypes?.Print();
             }
             runtime.DrawHook = null;

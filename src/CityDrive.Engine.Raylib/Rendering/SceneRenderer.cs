@@ -72,6 +72,8 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     /// <summary>Draw calls issued in the last frame (all passes), for the bench and the debug overlay.</summary>
     public int DrawCalls { get; private set; }
+    /// <summary>Triangles sent in the last frame (all passes); the software rasteriser pays for every one.</summary>
+    public int Triangles { get; private set; }
     /// <summary>True when the last frame drew the city shadow map again (rather than reusing it).</summary>
     public bool RedrewShadows { get; private set; }
 
@@ -81,6 +83,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         EnsureReady();
         _gpu!.BeginFrame();
         DrawCalls = 0;
+        Triangles = 0;
         RedrewShadows = false;
         Gather();
         var cam = _camera;
@@ -347,6 +350,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     {
         Raylib_cs.Raylib.DrawMesh(_gpu!.Mesh(mesh), _depthMaterial, Matrix4x4.Transpose(model));
         DrawCalls++;
+        Triangles += mesh.TriangleCount;
     }
 
     // ---- Surfaces and effects ----
@@ -375,6 +379,7 @@ public sealed unsafe class SceneRenderer : IDisposable
             }
             Raylib_cs.Raylib.DrawMesh(_gpu!.Mesh(item.Mesh), shader!.Material, Matrix4x4.Transpose(item.Model));
             DrawCalls++;
+            Triangles += item.Mesh.TriangleCount;
         }
         Rlgl.EnableBackfaceCulling();
     }
