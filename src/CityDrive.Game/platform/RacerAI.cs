@@ -13,16 +13,24 @@ public sealed class RacerAI : AIRacerController, IRaceOpponent
 {
     /// <summary>The same threshold as the player's tracker.</summary>
     public float racePassDistance = 40f;
-    /// <summary>A racer that reaches no waypoint for this long (lost off the route, circling a waypoint it cannot
-    /// turn into, wedged against traffic) is put back on the route, as arcade racers are.</summary>
-    public float LostAfter = 12f;
     int _raceIndex, _racePassed;
     float _raceDistance;
-    int _lastDriven;
-    float _sinceProgress;
+
+    // Lost off the route, circling a waypoint it cannot turn into, wedged against traffic: put back on the route
+    // after a while, as arcade racers are.
+    public RacerAI() => NoProgressReset = 12f;
 
     /// <summary>How often this racer was put back on the route since its race start.</summary>
     public int Resets { get; private set; }
+
+    /// <summary>Where each put-back since the race start happened and the waypoint the racer headed for then.</summary>
+    public List<(Vector3 At, int HeadingFor)> PutBacks { get; private set; } = new();
+
+    protected override void OnPutBack(Vector3 from, int headingFor)
+    {
+        Resets++;
+        PutBacks.Add((from, headingFor));
+    }
 
     public int PassedWaypoints => _racePassed;
     public int WaypointIndex { get => _raceIndex; set => _raceIndex = value; }
@@ -39,9 +47,8 @@ public sealed class RacerAI : AIRacerController, IRaceOpponent
             if (container.OpponentCornering > 0) CorneringMargin = container.OpponentCornering;
         }
         ReadyForRoute();
-        _lastDriven = 0;
-        _sinceProgress = 0;
         Resets = 0;
+        PutBacks = new();
         _raceIndex = 0;
         _racePassed = 0;
         _raceDistance = 0;
@@ -52,7 +59,6 @@ public sealed class RacerAI : AIRacerController, IRaceOpponent
         base.OnPhysicsStep();
         var route = waypointsContainer;
         if (route == null || route.Count == 0 || Car is not { CanControl: true }) return;
-        WatchProgress(route);
         _raceIndex = route.Wrap(_raceIndex);
         _raceDistance = Flat(route.PositionOf(_raceIndex) - Transform.Position).Length();
         if (_raceDistance >= racePassDistance) return;
@@ -61,26 +67,8 @@ public sealed class RacerAI : AIRacerController, IRaceOpponent
         _raceDistance = Flat(route.PositionOf(_raceIndex) - Transform.Position).Length();
     }
 
-    void WatchProgress(WaypointContainer route)
-    {
-        if (totalWaypointPassed != _lastDriven)
-        {
-            _lastDriven = totalWaypointPassed;
-            _sinceProgress = 0;
-            return;
-        }
-        _sinceProgress += Time.FixedDeltaTime;
-        if (_sinceProgress < LostAfter) return;
-        // Two cars put on the same spot would burst apart: wait a moment while the spot is taken.
-        if (SpotTaken(route.PositionOf(currentWaypointIndex - 1)))
-        {
-            _sinceProgress = LostAfter - 1f;
-            return;
-        }
-        _sinceProgress = 0;
-        Resets++;
-        ResetOntoRoute(route);
-    }
+    /// <summary>Two cars put on the same spot would burst apart: a racer waits while its spot is taken.</summary>
+    protected override bool CanResetOntoRoute(WaypointContainer route) => !SpotTaken(route.PositionOf(currentWaypointIndex - 1));
 
     bool SpotTaken(Vector3 spot)
     {

@@ -30,7 +30,7 @@ public class AIRacerController : Component
     public float CorneringMargin = 0.8f;
     public float BrakingDeceleration = 7f;
     public bool AvoidCars = true;
-    /// <summary>Seconds without reaching a waypoint after which the car is put back onto the route.</summary>
+    /// <summary>Seconds without reaching a waypoint after which the car is put back onto the route (infinity: never).</summary>
     public float NoProgressReset = 12f;
 
     readonly StuckRecovery _recovery = new();
@@ -100,12 +100,16 @@ public class AIRacerController : Component
         float speed = _car.ForwardSpeed;
         var target = LookAhead(route, pos, Math.Clamp(MathF.Abs(speed) * 0.55f, 7f, 28f));
         float steer = AIDriving.SteerTowards(_car, target);
-        float wanted = PlanSpeed(route, pos);
+        float wanted = MathF.Min(PlanSpeed(route, pos), TurnSpeed(target, pos));
         if (AvoidCars) Avoid(ref wanted, ref steer, speed);
         AIDriving.Pedals(speed, wanted, out float throttle, out float brake);
 
         _sinceProgress += dt;
-        if (_recovery.Step(_car.Speed, throttle, Transform.Up, dt) || _sinceProgress > NoProgressReset) { ResetOntoRoute(route); return; }
+        if ((_recovery.Step(_car.Speed, throttle, Transform.Up, dt) || _sinceProgress > NoProgressReset) && CanResetOntoRoute(route))
+        {
+            ResetOntoRoute(route);
+            return;
+        }
         if (_recovery.Reversing) _car.Input = new DriveInput { Brake = 1, Steer = -steer };
         else _car.Input = new DriveInput { Throttle = throttle, Brake = brake, Steer = steer };
     }
@@ -126,11 +130,32 @@ public class AIRacerController : Component
         return p;
     }
 
+    /// <summary>Fastest speed (m/s) at which the car can still turn onto <paramref name="target"/>: the bend of the
+    /// arc from here through the target. Off its line (run wide, pointing the wrong way) a car at full lock and full
+    /// throttle would otherwise circle its waypoint for ever.</summary>
+    float TurnSpeed(Vector3 target, Vector3 pos)
+    {
+        var to = AIDriving.Flat(target - pos);
+        float distance = to.Length();
+        var forward = AIDriving.Flat(Transform.Forward);
+        if (distance < 1f || forward.LengthSquared() < 1e-4f) return float.MaxValue;
+        float cos = Vector3.Dot(Vector3.Normalize(forward), to / distance);
+        float sin = cos < 0 ? 1f : MathF.Sqrt(MathF.Max(0, 1 - cos * cos));
+        if (sin < 0.02f) return float.MaxValue;
+        float radius = distance / (2f * sin);
+        return MathF.Max(MinTurnSpeed, MathF.Sqrt(CorneringGrip() * radius));
+    }
+
+    const float MinTurnSpeed = 4f;
+
+    /// <summary>Sideways acceleration (m/s²) the racer allows itself in bends.</summary>
+    float CorneringGrip() => _car!.Definition.Grip * MathF.Min(_car.Preset.FrontGrip, _car.Preset.RearGrip) * 9.81f * CorneringMargin;
+
     /// <summary>Fastest speed now (m/s) from which every bend ahead can still be taken, braking in time.</summary>
     float PlanSpeed(WaypointContainer route, Vector3 pos)
     {
         float wanted = MaxSpeed / 3.6f;
-        float grip = (_car!.Definition.Grip * MathF.Min(_car.Preset.FrontGrip, _car.Preset.RearGrip)) * 9.81f * CorneringMargin;
+        float grip = CorneringGrip();
         float ahead = AIDriving.Flat(route.PositionOf(currentWaypointIndex) - pos).Length();
         for (int j = 0; j < 8 && ahead < 160f; j++)
         {
@@ -175,9 +200,16 @@ public class AIRacerController : Component
         }
     }
 
+    /// <summary>Whether the car may be put back now; a game can hold it back, say while the spot is taken.</summary>
+    protected virtual bool CanResetOntoRoute(WaypointContainer route) => true;
+
+    /// <summary>Called just before the car is put back onto the route, with where it is and the waypoint it heads for.</summary>
+    protected virtual void OnPutBack(Vector3 from, int headingFor) { }
+
     /// <summary>Puts the car back on the route at the last waypoint passed, facing the next.</summary>
     public void ResetOntoRoute(WaypointContainer route)
     {
+        OnPutBack(Transform.Position, currentWaypointIndex);
         var from = route.PositionOf(currentWaypointIndex - 1);
         var to = route.PositionOf(currentWaypointIndex);
         var dir = AIDriving.Flat(to - from);

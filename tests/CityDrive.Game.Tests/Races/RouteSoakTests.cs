@@ -32,12 +32,17 @@ public sealed class RouteSoakTests
 
     /// <summary>The soak takes minutes and its AI crashes are not yet steady, so it runs on request only.</summary>
     public const string SoakSwitch = "CITYDRIVE_SOAK";
+    /// <summary>Optional: only the routes whose name contains this text (for working on one route).</summary>
+    public const string RouteFilter = "CITYDRIVE_SOAK_ROUTE";
 
     [SkippableTheory]
     [MemberData(nameof(Routes))]
     public void Opponents_DriveTheRouteThreeTimes_WithoutGettingStuck_AtABeatablePace(bool drift, int index)
     {
         Skip.If(System.Environment.GetEnvironmentVariable(SoakSwitch) != "1", $"route soak runs only with {SoakSwitch}=1");
+        var track = (drift ? RaceTracks.Drift : RaceTracks.Street)[index];
+        var only = System.Environment.GetEnvironmentVariable(RouteFilter);
+        Skip.If(!string.IsNullOrEmpty(only) && !track.Name.Contains(only, StringComparison.OrdinalIgnoreCase), $"{RouteFilter} leaves out {track.Name}");
         using var city = new CityRace();
         var host = city.Host;
         var race = (drift ? city.Director.DirftRaceManagers : city.Director.RaceManagers)[index];
@@ -63,7 +68,11 @@ public sealed class RouteSoakTests
         float lapLength = Enumerable.Range(0, route.Count).Sum(i => Vector3.Distance(route.GetWaypoint(i), route.GetWaypoint((i + 1) % route.Count)));
         var laps = Drive(host, route, racers, 3, lapLength);
         for (int i = 0; i < racers.Count; i++)
-            _out.WriteLine($"opponent {i} ({racers[i].Object.Name}): laps {string.Join(", ", laps[i].Select(t => t.ToString("0.0")))}; put back on the route {racers[i].Resets} times");
+            {
+            _out.WriteLine($"{track.Name} opponent {i} ({racers[i].Object.Name}): laps {string.Join(", ", laps[i].Select(t => t.ToString("0.0")))}; put back on the route {racers[i].Resets} times");
+            foreach (var (at, headingFor) in racers[i].PutBacks)
+                _out.WriteLine($"  put back at ({at.X:0.0}, {at.Y:0.0}, {at.Z:0.0}) heading for waypoint {headingFor} at {Spot(route, headingFor)}");
+        }
         foreach (var ai in racers) host.Runtime.Destroy(ai.Object);
         host.Step();
 
@@ -73,7 +82,7 @@ public sealed class RouteSoakTests
         var pilot = city.Autopilot(route, drift);
         city.PlayerCar.CanControl = true;
         var reference = Drive(host, route, new List<RacerAI> { pilot }, 2, lapLength)[0];
-        _out.WriteLine($"good player: laps {string.Join(", ", reference.Select(t => t.ToString("0.0")))}; put back {pilot.Resets} times; lap {lapLength:0} m");
+        _out.WriteLine($"{track.Name} good player: laps {string.Join(", ", reference.Select(t => t.ToString("0.0")))}; put back {pilot.Resets} times; lap {lapLength:0} m");
 
         float best = reference.Min();
         foreach (var opponentLaps in laps)
@@ -82,6 +91,12 @@ public sealed class RouteSoakTests
             Assert.True(theirs >= best * FastestFairShare, $"an opponent's best lap {theirs:0.0} s beats the good player's {best:0.0} s");
             Assert.True(theirs <= best * SlowestFairShare, $"an opponent's best lap {theirs:0.0} s is far slower than the good player's {best:0.0} s");
         }
+    }
+
+    static string Spot(WaypointContainerRoute route, int waypoint)
+    {
+        var p = route.GetWaypoint(waypoint);
+        return $"({p.X:0.0}, {p.Z:0.0})";
     }
 
     /// <summary>Runs until every car has driven <paramref name="lapsWanted"/> laps of the route (counted from its first
@@ -93,15 +108,21 @@ public sealed class RouteSoakTests
         var lastProgress = new float[cars.Count];
         var lapStart = new float[cars.Count];
         Array.Fill(lapStart, -1f);
+        int trace = int.TryParse(System.Environment.GetEnvironmentVariable("CITYDRIVE_SOAK_TRACE"), out int w) ? w : -1;
+        float nextTrace = 0;
         float t = 0, limit = lapsWanted * lapLength / (25f / 3.6f) + 60f;
         while (laps.Any(l => l.Count < lapsWanted))
         {
             host.Step();
             t += host.FrameDuration * host.Runtime.Time.TimeScale;
             Assert.True(t < limit, $"the field drives {lapsWanted} laps within {limit:0} s");
+            bool tracing = trace >= 0 && t >= nextTrace;
+            if (tracing) nextTrace = t + 0.25f;
             for (int i = 0; i < cars.Count; i++)
             {
                 var car = cars[i];
+                if (tracing && Math.Abs(car.currentWaypointIndex - trace) <= 1)
+                    _out.WriteLine($"t {t:0.00} car {i} wp {car.currentWaypointIndex} at ({car.Transform.Position.X:0.0}, {car.Transform.Position.Y:0.00}, {car.Transform.Position.Z:0.0}) {car.Car!.Speed:0} km/h fwd ({car.Transform.Forward.X:0.00},{car.Transform.Forward.Z:0.00}) steer {car.Car.Input.Steer:0.00} thr {car.Car.Input.Throttle:0.00} brk {car.Car.Input.Brake:0.00}");
                 int passed = car.totalWaypointPassed;
                 if (passed != lastPassed[i])
                 {
