@@ -132,9 +132,15 @@ public sealed class GameObserver : Component
         SceneFlow.GoTo(SceneIndex.City);
     }
 
-    /// <summary>Called at the darkest point of the transition: starts the street race of the stored level.</summary>
+    /// <summary>Called at the darkest point of the transition: starts the street race of the stored level. A restart
+    /// runs the same kind of race as the one just left, so a drift race restarts as the drift race of its level.</summary>
     public void StartRaceManagerNow(bool isRestart)
     {
+        if (isRestart && isDrift)
+        {
+            StartDriftRace(isRestart: true);
+            return;
+        }
         var previous = RaceAt(RaceManagers, CurrentRaceManager);
         CurrentRaceManager = Prefs.RaceLevel.Value;
         var race = RaceAt(RaceManagers, CurrentRaceManager);
@@ -160,10 +166,15 @@ public sealed class GameObserver : Component
     }
 
     /// <summary>Starts the drift race of the stored level at once, without an advertisement or the transition.</summary>
-    public void StartDriftRaceManager(int id)
+    public void StartDriftRaceManager(int id) => StartDriftRace(isRestart: false);
+
+    void StartDriftRace(bool isRestart)
     {
+        var previous = RaceAt(DirftRaceManagers, CurrentDriftRaceManager);
         CurrentDriftRaceManager = Prefs.DriftLevel.Value;
         var race = RaceAt(DirftRaceManagers, CurrentDriftRaceManager);
+        // As for street races: the same race object is set up again, a new one sets itself up when first shown.
+        if (isRestart && race != null && race == previous) race.InitList();
         if (race == null)
         {
             Runtime.Log.Warning($"No drift race for level {CurrentDriftRaceManager}.");

@@ -74,6 +74,7 @@ public sealed class RaceContent
             {
                 OpponentTopSpeed = track.OpponentTopSpeed,
                 OpponentCornering = track.OpponentCornering,
+                OpponentThrottle = track.OpponentThrottle,
             },
             MSGS = track.Messages,
         });

@@ -45,6 +45,7 @@ public sealed class RacerAI : AIRacerController, IRaceOpponent
             waypointsContainer = container.Container;
             if (container.OpponentTopSpeed > 0) MaxSpeed = container.OpponentTopSpeed;
             if (container.OpponentCornering > 0) CorneringMargin = container.OpponentCornering;
+            if (container.OpponentThrottle > 0) ThrottleShare = container.OpponentThrottle;
         }
         ReadyForRoute();
         Resets = 0;

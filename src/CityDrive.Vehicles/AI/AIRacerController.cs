@@ -29,6 +29,8 @@ public class AIRacerController : Component
     /// <summary>Share of the tyres' grip used in bends (lower is more careful).</summary>
     public float CorneringMargin = 0.8f;
     public float BrakingDeceleration = 7f;
+    /// <summary>Most of the throttle the racer uses (1: all of it). A gentler foot is an easier opponent.</summary>
+    public float ThrottleShare = 1f;
     public bool AvoidCars = true;
     /// <summary>Seconds without reaching a waypoint after which the car is put back onto the route (infinity: never).</summary>
     public float NoProgressReset = 12f;
@@ -103,6 +105,7 @@ public class AIRacerController : Component
         float wanted = MathF.Min(PlanSpeed(route, pos), TurnSpeed(target, pos));
         if (AvoidCars) Avoid(ref wanted, ref steer, speed);
         AIDriving.Pedals(speed, wanted, out float throttle, out float brake);
+        throttle *= ThrottleShare;
 
         _sinceProgress += dt;
         if ((_recovery.Step(_car.Speed, throttle, Transform.Up, dt) || _sinceProgress > NoProgressReset) && CanResetOntoRoute(route))

@@ -45,20 +45,18 @@ sealed class CityRace : IDisposable
         Assert.True(Host.RunUntil(() => Hud.StartRaceScreen!.ActiveSelf, 3), "the start screen opens in the race point");
     }
 
-    /// <summary>Gives the player's car an autopilot on the current race's route, faster and braver than the
-    /// opponents of that race: a good player.</summary>
+    /// <summary>Gives the player's car an autopilot on the current race's route that drives as a good player does,
+    /// whatever the race's opponents: the car's full throttle and top speed, brave in bends. (Braver still turned out
+    /// no faster: the car runs wide.)</summary>
     public RacerAI Autopilot(WaypointContainerRoute? route = null, bool? drift = null)
     {
         route ??= (WaypointContainerRoute)Race.aIWaypointsContainer!;
-        // A good player: a notch faster on the straights than the race's opponents. Braver cornering than theirs
-        // turned out slower on the tight tracks, the car runs wide.
-        var (topSpeed, cornering) = drift ?? Director.isDrift
-            ? (route.OpponentTopSpeed + 10f, route.OpponentCornering)
-            : (route.OpponentTopSpeed + 40f, route.OpponentCornering + 0.05f);
+        var (topSpeed, cornering) = drift ?? Director.isDrift ? (90f, 0.5f) : (240f, 0.85f);
         var pilot = PlayerCar.Object.GetComponent<RacerAI>() ?? PlayerCar.Object.AddComponent<RacerAI>();
         pilot.StartRace(route);
         pilot.MaxSpeed = topSpeed;
         pilot.CorneringMargin = cornering;
+        pilot.ThrottleShare = 1f;
         return pilot;
     }
 

@@ -80,19 +80,17 @@ public sealed class CityRaceTests
         Assert.Equal(0, otherKey.Value);
         int level = levelKey.Value;
 
-        if (!drift)
-        {
-            // Restart: the race is torn down (the point shows the new level) and the race of the stored level is set
-            // up again behind the transition, opponents and all.
-            // The finish panel's restart control ("RACE AGAIN" / "TRY AGAIN") is bound to this.
-            city.Director.RestartRaceNow();
-            Assert.Equal($"LEVEL {level + 1}", point.LevelText.Text);
-            Assert.Equal(5000 * (level + 1), point.Reward);
-            Assert.True(host.RunUntil(() => city.Hud.RaceMode && city.Race.RaceStarted && city.Race != race || (level == 0 && city.Race.RaceStarted && !city.Race.IsRaceFinished), 10));
-            Assert.Same(city.Director.RaceManagers[level], city.Race);
-            Assert.Equal(city.Race.MaxRacers, city.Race.racers!.Count(r => r.IsAlive()));
-            Assert.Null(race.racers);
-        }
+        // Restart: the race is torn down (the point shows the new level) and the race of the stored level is set up
+        // again behind the transition, opponents and all, of the same kind as the one just run: a drift race again
+        // after a drift race. The finish panel's restart control ("RACE AGAIN" / "TRY AGAIN") is bound to this.
+        city.Director.RestartRaceNow();
+        Assert.Equal($"LEVEL {level + 1}", point.LevelText.Text);
+        Assert.Equal(5000 * (level + 1), point.Reward);
+        Assert.True(host.RunUntil(() => city.Hud.RaceMode && city.Race.RaceStarted && city.Race != race || (level == 0 && city.Race.RaceStarted && !city.Race.IsRaceFinished), 10));
+        Assert.Equal(drift, city.Director.isDrift);
+        Assert.Same((drift ? city.Director.DirftRaceManagers : city.Director.RaceManagers)[level], city.Race);
+        Assert.Equal(city.Race.MaxRacers, city.Race.racers!.Count(r => r.IsAlive()));
+        if (city.Race != race) Assert.Null(race.racers);
 
         // Leave: the city is loaded afresh and its point offers the next race.
         var oldDirector = city.Director;

@@ -26,14 +26,18 @@ public sealed class RouteSoakTests
         return data;
     }
 
-    /// <summary>Opponents' best lap against the good player's: not much faster, and not more than this much slower.</summary>
-    const float FastestFairShare = 0.85f, SlowestFairShare = 1.5f;
+    /// <summary>Opponents' best lap against the good player's: never clearly faster (laps in a field vary by a few
+    /// per cent), and not more than this much slower.</summary>
+    const float FastestFairShare = 0.97f, SlowestFairShare = 1.25f;
     const float StuckSeconds = 30f;
 
-    /// <summary>The soak takes minutes and its AI crashes are not yet steady, so it runs on request only.</summary>
+    /// <summary>The soak takes minutes, so it runs on request only.</summary>
     public const string SoakSwitch = "CITYDRIVE_SOAK";
     /// <summary>Optional: only the routes whose name contains this text (for working on one route).</summary>
     public const string RouteFilter = "CITYDRIVE_SOAK_ROUTE";
+    /// <summary>Optional: a waypoint index; every car heading for it (or its neighbours) is logged four times a second,
+    /// to see how cars that get put back there get lost.</summary>
+    public const string TraceWaypoint = "CITYDRIVE_SOAK_TRACE";
 
     [SkippableTheory]
     [MemberData(nameof(Routes))]
@@ -108,7 +112,7 @@ public sealed class RouteSoakTests
         var lastProgress = new float[cars.Count];
         var lapStart = new float[cars.Count];
         Array.Fill(lapStart, -1f);
-        int trace = int.TryParse(System.Environment.GetEnvironmentVariable("CITYDRIVE_SOAK_TRACE"), out int w) ? w : -1;
+        int trace = int.TryParse(System.Environment.GetEnvironmentVariable(TraceWaypoint), out int w) ? w : -1;
         float nextTrace = 0;
         float t = 0, limit = lapsWanted * lapLength / (25f / 3.6f) + 60f;
         while (laps.Any(l => l.Count < lapsWanted))
