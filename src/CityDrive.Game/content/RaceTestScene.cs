@@ -52,8 +52,9 @@ public sealed class RaceTestDriver : Component
         }
         car.PlaceAt(point.Transform.Position + Vector3.UnitY * 0.3f, Quaternion.Identity);
         while (CanvasHandler.Instance?.StartRaceScreen is { ActiveSelf: false }) yield return Wait.NextFrame;
+        // At once rather than behind the start transition, so the grid and the countdown can be seen.
         if (Drift) director.StartDriftRaceManager(0);
-        else director.StartRaceManager();
+        else director.StartRaceManagerNow(isRestart: false);
         while (director.CurrentRaceManagerScript is not { RaceStarted: true }) yield return Wait.NextFrame;
         var race = director.CurrentRaceManagerScript;
         if (race.aIWaypointsContainer is WaypointContainerRoute route)

@@ -26,6 +26,10 @@ public sealed class CarCounters : Component
 
     public DriftJumpRules Rules { get; set; } = new();
     bool _garage;
+    Vector3 _lastStepAt;
+
+    /// <summary>A car that moved farther than this in one physics step was put there (a race grid, a reset), metres.</summary>
+    public const float PlacedElsewhereDistance = 5f;
 
     /// <summary>The car's controller (the one on this object unless set).</summary>
     public IPlayerCar? Car { get; set; }
@@ -48,7 +52,7 @@ public sealed class CarCounters : Component
         DriftCooldown = 3f;
         totalDistance = 0;
         Car ??= GetComponent<IPlayerCar>() ?? GamePorts.Of(Runtime).Vehicles?.ControllerOf(Object);
-        previousLoc = previousLocFly = Transform.Position;
+        previousLoc = previousLocFly = _lastStepAt = Transform.Position;
     }
 
     protected override void OnPhysicsStep()
@@ -56,12 +60,15 @@ public sealed class CarCounters : Component
         if (Car == null || Garage) return;
         if (GamePorts.Of(Runtime).Vehicles?.ActivePlayerVehicle != Car) return;
         float dt = Time.FixedDeltaTime;
+        var at = Transform.Position;
+        bool placed = Vector3.DistanceSquared(at, _lastStepAt) > PlacedElsewhereDistance * PlacedElsewhereDistance;
+        _lastStepAt = at;
+        if (placed) EndRunsWherePlaced(at);
         if (DriftCooldown > 0)
         {
             DriftCooldown -= dt;
             return;
         }
-        var at = Transform.Position;
         switch (Rules.StepDrift(dt, Car.Speed, Car.DriftAngle, Car.AllWheelsGrounded, at))
         {
             case DriftJumpRules.Action.Begin:
@@ -93,6 +100,16 @@ public sealed class CarCounters : Component
                 ResetFlyCounters();
                 break;
         }
+    }
+
+    /// <summary>The car was put somewhere else: a drift or jump under way ends where the car was taken away (it pays
+    /// what was driven, never the way to the new place), and nothing half-detected carries over.</summary>
+    void EndRunsWherePlaced(Vector3 at)
+    {
+        if (Rules.Drifting) ResetCounters();
+        if (Rules.Flying) ResetFlyCounters();
+        Rules.Clear();
+        previousLoc = previousLocFly = at;
     }
 
     /// <summary>Adds the ground covered since the last recording to the current drift and shows it.</summary>

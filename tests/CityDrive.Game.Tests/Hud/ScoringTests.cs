@@ -123,4 +123,33 @@ public class ScoringTests : CityFixture
         Host.Step(2);
         Assert.InRange(Prefs.TotalFly.Value, 14.5f, 15.5f);
     }
+
+    /// <summary>A car put elsewhere (the race start puts it on the grid) is paid for what it drove, never for the way to
+    /// the new place, whether the slide or jump was under way or only about to be confirmed.</summary>
+    [Theory]
+    [InlineData(false, 60)]
+    [InlineData(false, 15)]
+    [InlineData(true, 60)]
+    public void CarPutElsewhere_MidRun_IsNotPaidForTheWayThere(bool jump, int stepsBefore)
+    {
+        OpenCity();
+        Host.RunSeconds(3.1f); // the counters' settle time after the spawn
+        var car = Car;
+        var player = Director.Player!;
+        car.Speed = 60;
+        if (jump) car.SetAirborne(true);
+        else car.DriftAngle = 20;
+        for (int i = 0; i < stepsBefore; i++) { player.Transform.Position += new Vector3(0.2f, 0, 0); Host.Step(); }
+        player.Transform.Position += new Vector3(80, 0, 0);
+        Host.Step();
+        for (int i = 0; i < 20; i++) { player.Transform.Position += new Vector3(0.2f, 0, 0); Host.Step(); }
+        car.DriftAngle = 0;
+        car.SetAirborne(false);
+        Host.RunSeconds(1);
+
+        float driven = (stepsBefore + 21) * 0.2f;
+        float booked = jump ? Prefs.TotalFly.Value : Prefs.TotalDrift.Value;
+        Assert.InRange(booked, 0, driven);
+        Assert.True(PlayerProfile.PlayerCoins <= driven, $"{PlayerProfile.PlayerCoins} coins for {driven:0.0} m driven");
+    }
 }
