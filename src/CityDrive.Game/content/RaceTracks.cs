@@ -49,7 +49,7 @@ public static class RaceTracks
         new("Downtown Cross", false,
             new[] { At(G(1), G(4)), At(G(1), G(1)), At(G(5), G(1)), At(G(5), G(3)), At(G(3), G(3)), At(G(3), G(4)) },
             LineAt: 60f, Laps: 2, Racers: 4, OpponentTopSpeed: 145f, OpponentCornering: 0.75f,
-            CornerRadius: 11f, Spacing: 25f, LaneOffset: 2.5f, StreetMessages, OpponentThrottle: 0.85f),
+            CornerRadius: 11f, Spacing: 25f, LaneOffset: 2.5f, StreetMessages, OpponentThrottle: 0.8f),
         // Out to the ring road and its long straights, back through the middle of town.
         new("Grand Tour", false,
             new[] { At(G(1), G(3)), At(G(1), G(0)), At(G(3), G(0)), At(0, -RingHalfSize), At(RingHalfSize, -RingHalfSize), At(RingHalfSize, 0) },
