@@ -90,6 +90,41 @@ public class AIRecoveryTests
     }
 }
 
+public class AIOffLineTests
+{
+    /// <summary>A racer pointing away from the waypoint it heads for, at speed (spun, run wide): it brakes to turn
+    /// round and soon reaches the waypoint, rather than circling wide at full lock and full throttle.</summary>
+    [Fact]
+    public void RacerFacingAwayFromItsWaypoint_BrakesToTurnRound_AndReachesIt()
+    {
+        using var f = new SandboxFixture();
+        var racers = f.Host.Runtime.FindObjectsOfType<AIRacerController>();
+        foreach (var other in racers.Skip(1)) other.Object.SetActive(false);
+        var racer = racers[0];
+        racer.NoProgressReset = float.PositiveInfinity;
+        racer.ReadyForRoute();
+        // On the south straight facing west, heading for the waypoint 50 m behind the car.
+        racer.currentWaypointIndex = 1;
+        var west = Quaternion.CreateFromAxisAngle(Vector3.UnitY, -MathF.PI / 2f);
+        racer.Car!.PlaceAt(new Vector3(0, 0.05f, -SandboxScene.LoopHalfSize), west);
+        f.Host.Step(5);
+        racer.Car.Body!.Velocity = racer.Transform.Forward * (90f / 3.6f);
+
+        f.Host.RunSeconds(1.5f);
+        Assert.True(racer.Car.Speed < 60f, $"still {racer.Car.Speed:0} km/h, throttle {racer.Car.Input.Throttle:0.00}");
+        var last = racer.Transform.Position;
+        float biggestStep = 0;
+        bool reached = f.Host.RunUntil(() =>
+        {
+            biggestStep = MathF.Max(biggestStep, Vector3.Distance(last, racer.Transform.Position));
+            last = racer.Transform.Position;
+            return racer.totalWaypointPassed >= 1;
+        }, maxRealSeconds: 12f);
+        Assert.True(reached, $"still heading for waypoint {racer.currentWaypointIndex} at {racer.Transform.Position}, {racer.Car.Speed:0} km/h");
+        Assert.True(biggestStep < 3f, "the racer was put back instead of driving there");
+    }
+}
+
 static class QuaternionExtensions
 {
     public static Vector3 Forward(this Quaternion q) => Vector3.Transform(Vector3.UnitZ, q);
