@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using CityDrive.Engine.Audio;
+using CityDrive.Engine.Audio.Vehicles;
 using CityDrive.Engine.Hosting;
 using CityDrive.Engine.Raylib.Rendering;
 using CityDrive.Engine.Raylib.Ui;
@@ -25,6 +26,8 @@ static class CityFrameBench
             RL.InitWindow(options.Width, options.Height, "CityDrive city bench");
         }
         CityScene.StartHour = options.Hour;
+        // The game renders the car sounds in the background at start; here they are ready before the first frame.
+        VehicleSounds.PrepareAsync().Wait();
         Console.WriteLine($"city bench: {(options.Window ? $"{options.Width}x{options.Height} window, msaa {(options.Msaa ? "4x" : "off")}" : "headless")}, hour {options.Hour}, {options.Frames} frames " +
                           $"after {options.Warmup} warm-up, dt 1/60 s, {Environment.ProcessorCount} cores, racers {options.Racers}");
         if (options.Window) Console.WriteLine($"cleared frame: median {ClearedFrameMs():F2} ms (load {LoadAverage()})");

@@ -126,12 +126,16 @@ public sealed class SceneObject
     {
         var runtime = Scene?.Runtime;
         if (runtime == null) return;
-        VisitHierarchy(o =>
-        {
-            for (int i = 0; i < o.Components.Count; i++) runtime.Components.Refresh(o.Components[i]);
-            if (stopSequencesWhenInactive && !o.IsLive)
-                foreach (var c in o.Components) c.StopAllSequences();
-        });
+        RefreshLiveness(runtime.Components, stopSequencesWhenInactive);
+    }
+
+    // A walk without a closure: cars of the traffic are switched on and off while the game runs.
+    void RefreshLiveness(ComponentRegistry registry, bool stopSequencesWhenInactive)
+    {
+        for (int i = 0; i < Components.Count; i++) registry.Refresh(Components[i]);
+        if (stopSequencesWhenInactive && !IsLive)
+            for (int i = 0; i < Components.Count; i++) Components[i].StopAllSequences();
+        for (int i = 0; i < Transform.ChildCount; i++) Transform.GetChild(i).Object.RefreshLiveness(registry, stopSequencesWhenInactive);
     }
 
     public override string ToString() => $"{Name} ({(ActiveSelf ? "active" : "inactive")})";

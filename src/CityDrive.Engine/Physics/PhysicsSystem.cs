@@ -424,8 +424,8 @@ public sealed class PhysicsSystem : EngineSystem
     void QueueTrigger(Collider trigger, Collider other, bool enter)
     {
         var kind = enter ? EventKind.TriggerEnter : EventKind.TriggerExit;
-        _events.Add(new PendingEvent(kind, OwnerObject(trigger), other, null));
-        _events.Add(new PendingEvent(kind, OwnerObject(other), trigger, null));
+        _events.Add(new PendingEvent(kind, OwnerObject(trigger), other, default));
+        _events.Add(new PendingEvent(kind, OwnerObject(other), trigger, default));
     }
 
     /// <summary>A collider that stops taking part drops its overlaps quietly (no exit callbacks).</summary>
@@ -490,7 +490,7 @@ public sealed class PhysicsSystem : EngineSystem
                     {
                         case EventKind.TriggerEnter: comp.OnTriggerEnter(e.Other); break;
                         case EventKind.TriggerExit: comp.OnTriggerExit(e.Other); break;
-                        default: comp.OnCollision(e.Collision!); break;
+                        default: comp.OnCollision(e.Collision); break;
                     }
                 }
                 catch (Exception ex) when (!Runtime.Components.RethrowExceptions)
@@ -504,5 +504,5 @@ public sealed class PhysicsSystem : EngineSystem
 
     enum EventKind { TriggerEnter, TriggerExit, Collision }
 
-    readonly record struct PendingEvent(EventKind Kind, SceneObject Receiver, Collider Other, Collision? Collision);
+    readonly record struct PendingEvent(EventKind Kind, SceneObject Receiver, Collider Other, Collision Collision);
 }
