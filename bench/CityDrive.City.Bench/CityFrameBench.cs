@@ -5,7 +5,9 @@ using CityDrive.Engine.Hosting;
 using CityDrive.Engine.Raylib.Rendering;
 using CityDrive.Engine.Raylib.Ui;
 using CityDrive.Engine.Rendering;
+using CityDrive.Game;
 using CityDrive.Game.Content;
+using CityDrive.Game.Flow;
 using Raylib_cs;
 using RL = Raylib_cs.Raylib;
 
@@ -28,7 +30,7 @@ static class CityFrameBench
         CityScene.StartHour = options.Hour;
         // The game renders the car sounds in the background at start; here they are ready before the first frame.
         VehicleSounds.PrepareAsync().Wait();
-        Console.WriteLine($"city bench: {(options.Window ? $"{options.Width}x{options.Height} window, msaa {(options.Msaa ? "4x" : "off")}" : "headless")}, hour {options.Hour}, {options.Frames} frames " +
+        Console.WriteLine($"city bench: {(options.Game ? "game scene (HUD, director, music), " : "")}{(options.Window ? $"{options.Width}x{options.Height} window, msaa {(options.Msaa ? "4x" : "off")}" : "headless")}, hour {options.Hour}, {options.Frames} frames " +
                           $"after {options.Warmup} warm-up, dt 1/60 s, {Environment.ProcessorCount} cores, racers {options.Racers}");
         if (options.Window) Console.WriteLine($"cleared frame: median {ClearedFrameMs():F2} ms (load {LoadAverage()})");
         Console.WriteLine("density | quality | cars (physical) | median ms | p99 ms | physics med/p99 ms | frame cb med ms | draw med ms | alloc B/frame | allocating frames (without a spawn) | draw calls | load");
@@ -36,11 +38,23 @@ static class CityFrameBench
         {
             using var host = new GameHost(frameDuration: 1f / 60f);
             var runtime = host.Runtime;
-            runtime.AddSystem(new AudioSystem());
-            RenderSettings.Of(runtime);
             runtime.Screen.HasWindow = options.Window;
-            runtime.Scenes.Register(2, "city", BenchCity.Builder(options.Racers));
-            runtime.Scenes.LoadImmediately(2);
+            if (options.Game)
+            {
+                // The whole game: its systems and scenes, then the city scene with the HUD, the director and the music.
+                GameSetup.Install(runtime);
+                runtime.Scenes.Register(SceneIndex.City, "city", BenchCity.GameBuilder(options.Racers));
+                runtime.Scenes.LoadImmediately(SceneIndex.City);
+                host.Step();
+                BenchCity.DriveThePlayer(runtime.Scenes.Active);
+            }
+            else
+            {
+                runtime.AddSystem(new AudioSystem());
+                RenderSettings.Of(runtime);
+                runtime.Scenes.Register(SceneIndex.City, "city", BenchCity.Builder(options.Racers));
+                runtime.Scenes.LoadImmediately(SceneIndex.City);
+            }
             var traffic = CityScene.Current!.Traffic;
             traffic.SetDensity(density);
             int spawned = 0;

@@ -70,8 +70,9 @@ public sealed class BodyDeformer
     Mesh OwnMesh()
     {
         if (_own != null) return _own;
+        // Dents move vertices and turn normals only: texture coordinates, colours and triangles stay the shared ones.
         _own = new Mesh(_shared.Name + " (dented)", (Vector3[])_shared.Positions.Clone(), (Vector3[])_shared.Normals.Clone(),
-            (Vector2[])_shared.Uvs.Clone(), (Vector4[])_shared.Colors.Clone(), (ushort[])_shared.Indices.Clone()) { Dynamic = true };
+            _shared.Uvs, _shared.Colors, _shared.Indices) { Dynamic = true };
         if (ReferenceEquals(_body.Mesh, _shared)) _body.Mesh = _own;
         return _own;
     }
