@@ -100,6 +100,9 @@ public class BodyBehaviourTests
         f.Host.Step();
         Assert.Equal(0, f.Physics.StaticColliderCount);
         Assert.Equal(0, f.Physics.BodyCount);
+        // Nor is the world body kept for the switched-off crate left behind.
+        using var empty = new PhysicsFixture(_ => { });
+        Assert.Equal(empty.Physics.World.RigidBodies.Count, f.Physics.World.RigidBodies.Count);
     }
 
     [Fact]
