@@ -432,9 +432,9 @@ public sealed class TrafficSystem : Component
         while (pick < 0 && _parked.Count > 0)
         {
             int i = _random.Next(_parked.Count);
-            int same = _looks.RandomLookLike(_parked[i], _random);
+            int same = _parked[i].IsAlive() ? _looks.RandomLookLike(_parked[i], _random) : -1;
             if (same >= 0) { pick = i; look = same; break; }
-            // Its body is not among the traffic's looks any more (new templates were given).
+            // Destroyed elsewhere, or its body is not among the traffic's looks any more (new templates were given).
             var stranger = _parked[i];
             _parked.RemoveAt(i);
             if (stranger.Object.IsAlive()) Runtime.DestroyImmediate(stranger.Object);
