@@ -23,6 +23,7 @@ static class GameLauncher
             return 2;
         }
         if (o.ExportAudioDir != null) return ExportAudio(o.ExportAudioDir);
+        if (o.StartHour is int startHour) CityDrive.Game.Content.CityScene.StartHour = Math.Clamp(startHour, 0, 23);
         if (!WindowHost.DisplayAvailable)
         {
             Console.Error.WriteLine("no display: run CityDrive in a desktop session or under xvfb-run");

@@ -9,5 +9,6 @@ public sealed class LaunchOptions
     public string? ScreenshotPath { get; init; }
     public int ScreenshotFrames { get; init; } = 120;
     public string? SceneName { get; init; }
+    public int? StartHour { get; init; }
     public string? ExportAudioDir { get; init; }
 }
