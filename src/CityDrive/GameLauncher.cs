@@ -54,9 +54,9 @@ static class GameLauncher
                 Width = o.Width,
                 Height = o.Height,
                 Fullscreen = o.Fullscreen,
-                // Multisampling can only be chosen when the window opens and costs a lot on slow renderers, so
-                // ask for it only at the high quality level (which a first start selects).
-                Msaa = !Prefs.Quality.IsSet || Prefs.Quality.Value == 1,
+                // The high quality level smooths edges with a pass of its own, which costs far less than a
+                // multisampled window on slow renderers and can be switched at run time.
+                Msaa = false,
                 ScreenshotPath = o.ScreenshotPath,
                 ScreenshotFrames = o.ScreenshotPath != null ? Math.Max(1, o.ScreenshotFrames) : null,
             });

@@ -143,8 +143,8 @@ static class ShaderSources
         #else
             color += emission;
         #endif
-            float fog = exp(-pow(fogDensity * eyeDistance, 2.0));
-            color = mix(fogColor, color, fog);
+            float fogDepth = fogDensity * eyeDistance;
+            color = mix(fogColor, color, exp(-fogDepth * fogDepth));
             finalColor = vec4(color, albedo.a);
         }
         """;
