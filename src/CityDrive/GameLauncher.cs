@@ -23,7 +23,16 @@ static class GameLauncher
             return 2;
         }
         if (o.ExportAudioDir != null) return ExportAudio(o.ExportAudioDir);
-        if (o.StartHour is int startHour) CityDrive.Game.Content.CityScene.StartHour = Math.Clamp(startHour, 0, 23);
+        if (o.StartTime != null)
+        {
+            if (!TryParseTime(o.StartTime, out int hour, out int minute))
+            {
+                Console.Error.WriteLine($"--time needs HH:MM between 00:00 and 23:59, not \"{o.StartTime}\"");
+                return 2;
+            }
+            CityDrive.Game.Content.CityScene.StartHour = hour;
+            CityDrive.Game.Content.CityScene.StartMinute = minute;
+        }
         if (!WindowHost.DisplayAvailable)
         {
             Console.Error.WriteLine("no display: run CityDrive in a desktop session or under xvfb-run");
@@ -99,5 +108,15 @@ static class GameLauncher
         string text = $"CityDrive crashed: {e}";
         Console.Error.WriteLine(text);
         try { runtime.Log.EchoToConsole = false; runtime.Log.Error(text); } catch (ObjectDisposedException) { }
+    }
+
+    static bool TryParseTime(string text, out int hour, out int minute)
+    {
+        hour = minute = 0;
+        var parts = text.Split(':');
+        return parts.Length == 2 &&
+               int.TryParse(parts[0], System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out hour) &&
+               int.TryParse(parts[1], System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out minute) &&
+               hour is >= 0 and <= 23 && minute is >= 0 and <= 59;
     }
 }
