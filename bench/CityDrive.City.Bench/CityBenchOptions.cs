@@ -6,7 +6,7 @@ sealed record CityBenchOptions(bool Window, int Frames, int Warmup, int[] Densit
 {
     public static CityBenchOptions Parse(string[] args)
     {
-        bool window = false, allocationTypes = false, msaa = true, game = false;
+        bool window = false, allocationTypes = false, msaa = false, game = false;
         int frames = 1200, warmup = 600, hour = 12, racers = 0, width = 1280, height = 720;
         int[] densities = [20, 40], qualities = [0, 5];
         for (int i = 0; i < args.Length; i++)
@@ -22,6 +22,7 @@ sealed record CityBenchOptions(bool Window, int Frames, int Warmup, int[] Densit
                 case "--quality": qualities = List(); break;
                 case "--hour": hour = int.Parse(Next(), CultureInfo.InvariantCulture); break;
                 case "--racers": racers = Math.Clamp(int.Parse(Next(), CultureInfo.InvariantCulture), 0, 11); break;
+                case "--msaa": msaa = true; break;
                 case "--no-msaa": msaa = false; break;
                 case "--clear-only": densities = []; break;
                 case "--alloc-types": allocationTypes = true; break;

@@ -22,7 +22,8 @@ static class CityFrameBench
         using var allocationTypes = options.AllocationTypes ? new AllocationTypes() : null;
         if (options.Window)
         {
-            // The game asks for a multisampled window only at its high quality setting (see GameLauncher).
+            // The game's window is not multisampled (its high quality smooths edges in a pass of its own); --msaa
+            // measures a multisampled one for comparison.
             if (options.Msaa) RL.SetConfigFlags(ConfigFlags.Msaa4xHint);
             RL.SetTraceLogLevel(TraceLogLevel.Warning);
             RL.InitWindow(options.Width, options.Height, "CityDrive city bench");
@@ -96,6 +97,7 @@ static class CityFrameBench
                 float driven = driver.TotalDistance;
                 int spawnedBefore = spawned, allocatingFrames = 0, allocatingWithoutSpawn = 0;
                 long allocated = GC.GetAllocatedBytesForCurrentThread();
+                var cpuBefore = System.Diagnostics.Process.GetCurrentProcess().TotalProcessorTime;
                 for (int i = 0; i < options.Frames; i++)
                 {
                     int spawns = spawned;
@@ -108,13 +110,14 @@ static class CityFrameBench
                     if (spawned == spawns) allocatingWithoutSpawn++;
                 }
                 allocated = GC.GetAllocatedBytesForCurrentThread() - allocated;
+                double cpuMs = (System.Diagnostics.Process.GetCurrentProcess().TotalProcessorTime - cpuBefore).TotalMilliseconds / options.Frames;
                 if (allocationTypes != null) allocationTypes.Recording = false;
                 int physical = traffic.Cars.Count(c => c.IsPhysical);
                 Console.WriteLine($"{density,7} | {(quality < 0 ? "-" : quality.ToString()),7} | {traffic.Cars.Count,6} ({physical,2})     | " +
                                   $"{FrameStats.Median(stats.Total),9:F2} | {FrameStats.P99(stats.Total),6:F2} | " +
                                   $"{FrameStats.Median(stats.Physics),8:F2} / {FrameStats.P99(stats.Physics),5:F2}   | " +
                                   $"{FrameStats.Median(stats.Frame),15:F2} | {FrameStats.Median(stats.Draw),11:F2} | " +
-                                  $"{allocated / (double)options.Frames,13:F0} | {allocatingFrames,4} ({allocatingWithoutSpawn}), {spawned - spawnedBefore} spawns | {scene?.DrawCalls ?? 0,10} ({(scene?.Triangles ?? 0) / 1000}k tris) | {LoadAverage()} | player drove {driver.TotalDistance - driven:F0} m, lap {driver.lap}");
+                                  $"{allocated / (double)options.Frames,13:F0} | {allocatingFrames,4} ({allocatingWithoutSpawn}), {spawned - spawnedBefore} spawns | {scene?.DrawCalls ?? 0,10} ({(scene?.Triangles ?? 0) / 1000}k tris) | {LoadAverage()} | cpu {cpuMs:F1} ms/frame (all threads) | player drove {driver.TotalDistance - driven:F0} m, lap {driver.lap}");
                 allocationTypes?.Print();
             }
             runtime.DrawHook = null;
