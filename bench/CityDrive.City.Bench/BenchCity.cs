@@ -9,18 +9,29 @@ using CityDrive.Vehicles.Registry;
 namespace CityDrive.City.Bench;
 
 /// <summary>The city scene with a scripted drive: the player's car (and any extra racers) laps a downtown block
-/// anticlockwise in the right-hand lane, turning left through the crossings, steered by the AI racer.</summary>
+/// anticlockwise in the right-hand lane, turning left through the crossings, steered by the AI racer. The bare city
+/// (<see cref="Builder"/>) or the game's city scene with its HUD, director and music (<see cref="GameBuilder"/>).</summary>
 static class BenchCity
 {
-    public static SceneBuilder Builder(int racers) => scene => Build(scene, racers);
+    public static SceneBuilder Builder(int racers) => scene => Build(scene, CityScene.Build(scene), racers);
 
-    static IEnumerable<float> Build(Scene scene, int racers)
+    public static SceneBuilder GameBuilder(int racers) => scene => Build(scene, CityGameScene.Build(scene), racers);
+
+    /// <summary>The game's director spawns the player's car once the scene is live: hand it to the route then.</summary>
+    public static void DriveThePlayer(Scene scene)
     {
-        foreach (var p in CityScene.Build(scene)) yield return p * 0.99f;
-        var route = BuildRoute(scene);
+        var route = scene.Roots.First(r => r.Name == "BenchRoute").GetComponent<WaypointContainer>()!;
         var player = VehicleRegistry.Of(scene.Runtime).ActivePlayerVehicle!;
+        if (player.GetComponent<AIRacerController>() != null) return;
         player.Object.AddComponent(new AIRacerController { waypointsContainer = route, CountLapsAtRouteEnd = true, MaxSpeed = 40f });
         Place(player, route, 0);
+    }
+
+    static IEnumerable<float> Build(Scene scene, IEnumerable<float> city, int racers)
+    {
+        foreach (var p in city) yield return p * 0.99f;
+        var route = BuildRoute(scene);
+        if (VehicleRegistry.Of(scene.Runtime).ActivePlayerVehicle != null) DriveThePlayer(scene);
         var template = CityTrafficCars.BuildPlayerCar();
         for (int i = 0; i < racers; i++)
         {

@@ -2,11 +2,11 @@ using System.Globalization;
 
 namespace CityDrive.City.Bench;
 
-sealed record CityBenchOptions(bool Window, int Frames, int Warmup, int[] Densities, int[] Qualities, int Hour, int Racers, bool Msaa, bool AllocationTypes, int Width = 1280, int Height = 720)
+sealed record CityBenchOptions(bool Window, int Frames, int Warmup, int[] Densities, int[] Qualities, int Hour, int Racers, bool Msaa, bool AllocationTypes, bool Game = false, int Width = 1280, int Height = 720)
 {
     public static CityBenchOptions Parse(string[] args)
     {
-        bool window = false, allocationTypes = false, msaa = true;
+        bool window = false, allocationTypes = false, msaa = false, game = false;
         int frames = 1200, warmup = 600, hour = 12, racers = 0, width = 1280, height = 720;
         int[] densities = [20, 40], qualities = [0, 5];
         for (int i = 0; i < args.Length; i++)
@@ -22,9 +22,11 @@ sealed record CityBenchOptions(bool Window, int Frames, int Warmup, int[] Densit
                 case "--quality": qualities = List(); break;
                 case "--hour": hour = int.Parse(Next(), CultureInfo.InvariantCulture); break;
                 case "--racers": racers = Math.Clamp(int.Parse(Next(), CultureInfo.InvariantCulture), 0, 11); break;
+                case "--msaa": msaa = true; break;
                 case "--no-msaa": msaa = false; break;
                 case "--clear-only": densities = []; break;
                 case "--alloc-types": allocationTypes = true; break;
+                case "--game": game = true; break;
                 case "--size":
                     var size = Next().Split('x');
                     width = int.Parse(size[0], CultureInfo.InvariantCulture);
@@ -33,6 +35,6 @@ sealed record CityBenchOptions(bool Window, int Frames, int Warmup, int[] Densit
                 default: throw new ArgumentException($"Unknown option {args[i]}");
             }
         }
-        return new CityBenchOptions(window, frames, warmup, densities, qualities, hour, racers, msaa, allocationTypes, width, height);
+        return new CityBenchOptions(window, frames, warmup, densities, qualities, hour, racers, msaa, allocationTypes, game, width, height);
     }
 }

@@ -1,10 +1,13 @@
 using System.Diagnostics;
 using CityDrive.Engine.Audio;
+using CityDrive.Engine.Audio.Vehicles;
 using CityDrive.Engine.Hosting;
 using CityDrive.Engine.Raylib.Rendering;
 using CityDrive.Engine.Raylib.Ui;
 using CityDrive.Engine.Rendering;
+using CityDrive.Game;
 using CityDrive.Game.Content;
+using CityDrive.Game.Flow;
 using Raylib_cs;
 using RL = Raylib_cs.Raylib;
 
@@ -19,13 +22,16 @@ static class CityFrameBench
         using var allocationTypes = options.AllocationTypes ? new AllocationTypes() : null;
         if (options.Window)
         {
-            // The game asks for a multisampled window only at its high quality setting (see GameLauncher).
+            // The game's window is not multisampled (its high quality smooths edges in a pass of its own); --msaa
+            // measures a multisampled one for comparison.
             if (options.Msaa) RL.SetConfigFlags(ConfigFlags.Msaa4xHint);
             RL.SetTraceLogLevel(TraceLogLevel.Warning);
             RL.InitWindow(options.Width, options.Height, "CityDrive city bench");
         }
         CityScene.StartHour = options.Hour;
-        Console.WriteLine($"city bench: {(options.Window ? $"{options.Width}x{options.Height} window, msaa {(options.Msaa ? "4x" : "off")}" : "headless")}, hour {options.Hour}, {options.Frames} frames " +
+        // The game renders the car sounds in the background at start; here they are ready before the first frame.
+        VehicleSounds.PrepareAsync().Wait();
+        Console.WriteLine($"city bench: {(options.Game ? "game scene (HUD, director, music), " : "")}{(options.Window ? $"{options.Width}x{options.Height} window, msaa {(options.Msaa ? "4x" : "off")}" : "headless")}, hour {options.Hour}, {options.Frames} frames " +
                           $"after {options.Warmup} warm-up, dt 1/60 s, {Environment.ProcessorCount} cores, racers {options.Racers}");
         if (options.Window) Console.WriteLine($"cleared frame: median {ClearedFrameMs():F2} ms (load {LoadAverage()})");
         Console.WriteLine("density | quality | cars (physical) | median ms | p99 ms | physics med/p99 ms | frame cb med ms | draw med ms | alloc B/frame | allocating frames (without a spawn) | draw calls | load");
@@ -33,11 +39,23 @@ static class CityFrameBench
         {
             using var host = new GameHost(frameDuration: 1f / 60f);
             var runtime = host.Runtime;
-            runtime.AddSystem(new AudioSystem());
-            RenderSettings.Of(runtime);
             runtime.Screen.HasWindow = options.Window;
-            runtime.Scenes.Register(2, "city", BenchCity.Builder(options.Racers));
-            runtime.Scenes.LoadImmediately(2);
+            if (options.Game)
+            {
+                // The whole game: its systems and scenes, then the city scene with the HUD, the director and the music.
+                GameSetup.Install(runtime);
+                runtime.Scenes.Register(SceneIndex.City, "city", BenchCity.GameBuilder(options.Racers));
+                runtime.Scenes.LoadImmediately(SceneIndex.City);
+                host.Step();
+                BenchCity.DriveThePlayer(runtime.Scenes.Active);
+            }
+            else
+            {
+                runtime.AddSystem(new AudioSystem());
+                RenderSettings.Of(runtime);
+                runtime.Scenes.Register(SceneIndex.City, "city", BenchCity.Builder(options.Racers));
+                runtime.Scenes.LoadImmediately(SceneIndex.City);
+            }
             var traffic = CityScene.Current!.Traffic;
             traffic.SetDensity(density);
             int spawned = 0;
@@ -79,6 +97,7 @@ static class CityFrameBench
                 float driven = driver.TotalDistance;
                 int spawnedBefore = spawned, allocatingFrames = 0, allocatingWithoutSpawn = 0;
                 long allocated = GC.GetAllocatedBytesForCurrentThread();
+                var cpuBefore = System.Diagnostics.Process.GetCurrentProcess().TotalProcessorTime;
                 for (int i = 0; i < options.Frames; i++)
                 {
                     int spawns = spawned;
@@ -91,13 +110,14 @@ static class CityFrameBench
                     if (spawned == spawns) allocatingWithoutSpawn++;
                 }
                 allocated = GC.GetAllocatedBytesForCurrentThread() - allocated;
+                double cpuMs = (System.Diagnostics.Process.GetCurrentProcess().TotalProcessorTime - cpuBefore).TotalMilliseconds / options.Frames;
                 if (allocationTypes != null) allocationTypes.Recording = false;
                 int physical = traffic.Cars.Count(c => c.IsPhysical);
                 Console.WriteLine($"{density,7} | {(quality < 0 ? "-" : quality.ToString()),7} | {traffic.Cars.Count,6} ({physical,2})     | " +
                                   $"{FrameStats.Median(stats.Total),9:F2} | {FrameStats.P99(stats.Total),6:F2} | " +
                                   $"{FrameStats.Median(stats.Physics),8:F2} / {FrameStats.P99(stats.Physics),5:F2}   | " +
                                   $"{FrameStats.Median(stats.Frame),15:F2} | {FrameStats.Median(stats.Draw),11:F2} | " +
-                                  $"{allocated / (double)options.Frames,13:F0} | {allocatingFrames,4} ({allocatingWithoutSpawn}), {spawned - spawnedBefore} spawns | {scene?.DrawCalls ?? 0,10} ({(scene?.Triangles ?? 0) / 1000}k tris) | {LoadAverage()} | player drove {driver.TotalDistance - driven:F0} m, lap {driver.lap}");
+                                  $"{allocated / (double)options.Frames,13:F0} | {allocatingFrames,4} ({allocatingWithoutSpawn}), {spawned - spawnedBefore} spawns | {scene?.DrawCalls ?? 0,10} ({(scene?.Triangles ?? 0) / 1000}k tris) | {LoadAverage()} | cpu {cpuMs:F1} ms/frame (all threads) | player drove {driver.TotalDistance - driven:F0} m, lap {driver.lap}");
                 allocationTypes?.Print();
             }
             runtime.DrawHook = null;

@@ -5,7 +5,8 @@ using CityDrive.City.Bench;
 //   headless (simulation only):  dotnet run -c Release --project bench/CityDrive.City.Bench
 //   drawn at 1280x720:           xvfb-run -a -s "-screen 0 1280x720x24" dotnet run -c Release --project bench/CityDrive.City.Bench -- --window
 // Options: --frames N (measured, default 1200) --warmup N (default 600) --density 20,40 --quality 0,5 (window only)
-//          --hour 12 --racers N (AI cars lapping with the player, up to 11) --no-msaa (window without 4x multisampling, as the game opens it at low quality)
+//          --hour 12 --racers N (AI cars lapping with the player, up to 11) --msaa (a 4x multisampled window, to compare with the game's own edge smoothing)
 //          --alloc-types (name the types allocated in the measured frames)
+//          --game (the game's city scene: HUD, city director and music on top of the city)
 var options = CityBenchOptions.Parse(args);
 return CityFrameBench.Run(options);

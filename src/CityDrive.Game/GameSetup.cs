@@ -1,4 +1,5 @@
 using CityDrive.Engine.Audio;
+using CityDrive.Engine.Audio.Vehicles;
 using CityDrive.Engine.Hosting;
 using CityDrive.Engine.Input;
 using CityDrive.Engine.Navigation;
@@ -25,6 +26,8 @@ public static class GameSetup
         if (runtime.GetSystem<UiSystem>() == null) runtime.AddSystem(new UiSystem());
         if (runtime.GetSystem<AudioSystem>() == null) runtime.AddSystem(new AudioSystem());
         GameAudioLibrary.Shared.StartRendering(runtime.Log);
+        // Crash, squeal and siren sounds are made on first use otherwise: a hitch at the first crash.
+        _ = VehicleSounds.PrepareAsync();
         if (runtime.GetSystem<RenderSettings>() == null) runtime.AddSystem(new RenderSettings());
         if (runtime.GetSystem<TweenSystem>() == null) runtime.AddSystem(new TweenSystem());
         if (runtime.GetSystem<NavMeshSystem>() == null) runtime.AddSystem(new NavMeshSystem());

@@ -36,6 +36,19 @@ public sealed class TrafficCar : Component
     internal int Serial;
     internal CarController? Controller;
     internal Rigidbody? Body;
+    internal TrafficDriver? Driver;
+    /// <summary>The template of the traffic's pool whose colours the car wears.</summary>
+    internal int Look;
 
     internal void RaiseLaneEntered(Lane from, Lane to) => LaneEntered?.Invoke(this, from, to);
+
+    /// <summary>Forgets the last drive (and whoever listened to it) before the car rejoins the traffic.</summary>
+    internal void ResetForReuse()
+    {
+        StandingTime = 0;
+        CommittedToCrossing = false;
+        IsPhysical = false;
+        TargetSpeed = 0;
+        LaneEntered = null;
+    }
 }

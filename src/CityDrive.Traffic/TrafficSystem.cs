@@ -10,7 +10,9 @@ namespace CityDrive.Traffic;
 
 /// <summary>The city's traffic: keeps a number of cars driving the lanes around the player, obeying the signals,
 /// keeping their distance and giving way to the player's car. Cars are only added and removed where the player
-/// cannot see it happen: between the minimum add distance and the removal distance, out of the camera's view.</summary>
+/// cannot see it happen: between the minimum add distance and the removal distance, out of the camera's view.
+/// A removed car is parked (its object deactivated) and comes back, repaired, at rest and repainted in one of its
+/// body's colours, for a later spawn; so once the traffic has reached its density, spawning makes nothing new.</summary>
 public sealed class TrafficSystem : Component
 {
     const float Acceleration = 2.6f, ComfortBrake = 4.5f, HardBrake = 11f;
@@ -18,6 +20,8 @@ public sealed class TrafficSystem : Component
     const int SpawnAttemptsPerFrame = 6;
 
     readonly List<TrafficCar> _cars = new();
+    readonly List<TrafficCar> _parked = new();
+    readonly TrafficLooks _looks = new();
     readonly Random _random = new(7);
     int _serial;
     bool _started;
@@ -38,6 +42,10 @@ public sealed class TrafficSystem : Component
     public bool IsRunning => _started;
     /// <summary>Cars nearer than this to the player are physical vehicles (a crash is a real crash), metres.</summary>
     public float PhysicalRadius { get; set; } = 45f;
+    /// <summary>Cars taken out of the traffic and kept, inactive, for later spawns.</summary>
+    public IReadOnlyList<TrafficCar> ParkedCars => _parked;
+    /// <summary>At most this many removed cars are kept for reuse; cars removed beyond it are destroyed.</summary>
+    public int ParkedCarLimit { get; set; } = 48;
     /// <summary>Extra obstacles cars keep their distance from (positions read every frame), e.g. race cars.</summary>
     public List<Transform> Obstacles { get; } = new();
 
@@ -77,15 +85,24 @@ public sealed class TrafficSystem : Component
     public void ClearArea(Vector3 point, float radius)
     {
         for (int i = _cars.Count - 1; i >= 0; i--)
-            if (Vector3.DistanceSquared(_cars[i].Transform.Position, point) <= radius * radius) RemoveAt(i, destroy: true);
+            if (Vector3.DistanceSquared(_cars[i].Transform.Position, point) <= radius * radius) RemoveAt(i);
     }
 
-    /// <summary>Takes a car out of the traffic and destroys it. Returns false for an object that is not traffic.</summary>
+    /// <summary>Takes a car out of the traffic at once (it is parked for reuse). Returns false for an object that is
+    /// not traffic.</summary>
     public bool RemoveVehicle(SceneObject vehicle)
     {
         for (int i = 0; i < _cars.Count; i++)
-            if (_cars[i].Object == vehicle) { RemoveAt(i, destroy: true); return true; }
+            if (_cars[i].Object == vehicle) { RemoveAt(i); return true; }
         return false;
+    }
+
+    protected override void OnDestroyed()
+    {
+        // Parked cars belong to the traffic; live ones are left to their scene.
+        foreach (var car in _parked)
+            if (car.Object.IsAlive()) Runtime.DestroyImmediate(car.Object);
+        _parked.Clear();
     }
 
     protected override void OnFrame()
@@ -107,6 +124,8 @@ public sealed class TrafficSystem : Component
     {
         for (int i = _cars.Count - 1; i >= 0; i--)
             if (!_cars[i].IsAlive()) _cars.RemoveAt(i);
+        for (int i = _parked.Count - 1; i >= 0; i--)
+            if (!_parked[i].IsAlive()) _parked.RemoveAt(i);
     }
 
     // ---- driving ----
@@ -339,7 +358,7 @@ public sealed class TrafficSystem : Component
             var car = _cars[i];
             float dist = Vector3.Distance(car.Transform.Position, Centre);
             bool tooMany = _cars.Count > Density && dist > Settings.MinAddDistance;
-            if ((dist > remove || tooMany) && !InView(car.Transform.Position)) RemoveAt(i, destroy: true);
+            if ((dist > remove || tooMany) && !InView(car.Transform.Position)) RemoveAt(i);
         }
     }
 
@@ -372,9 +391,14 @@ public sealed class TrafficSystem : Component
 
     void Add(Lane lane, float along, Vector3 pos, Vector3 dir)
     {
-        var template = Settings.VehiclePool[_random.Next(Settings.VehiclePool.Length)];
-        var obj = Runtime.Instantiate(template, pos, MathUtil.LookRotation(dir, Vector3.UnitY));
-        var car = obj.GetComponent<TrafficCar>() ?? obj.AddComponent<TrafficCar>();
+        var pool = Settings.VehiclePool;
+        _looks.Use(pool);
+        int look = _random.Next(pool.Length);
+        var rotation = MathUtil.LookRotation(dir, Vector3.UnitY);
+        var car = Unpark(ref look, pos, rotation);
+        var obj = car?.Object ?? Runtime.Instantiate(pool[look], pos, rotation);
+        car ??= obj.GetComponent<TrafficCar>() ?? obj.AddComponent<TrafficCar>();
+        car.Look = look;
         car.Lane = lane;
         car.Distance = along;
         car.NextLane = PickNext(lane);
@@ -382,25 +406,65 @@ public sealed class TrafficSystem : Component
         car.Speed = lane.SpeedLimit * car.Temperament * 0.8f;
         car.Heading = dir;
         car.Serial = ++_serial;
-        car.Controller = obj.GetComponent<CarController>();
-        car.Body = obj.GetComponent<Rigidbody>();
+        car.Controller ??= obj.GetComponent<CarController>();
+        car.Body ??= obj.GetComponent<Rigidbody>();
         if (car.Controller != null && car.Body != null)
         {
-            var driver = obj.GetComponent<TrafficDriver>() ?? obj.AddComponent<TrafficDriver>();
+            var driver = car.Driver ??= obj.GetComponent<TrafficDriver>() ?? obj.AddComponent<TrafficDriver>();
             driver.Car = car;
             car.Controller.ExternalDriver = driver;
             car.Controller.Enabled = false;
             car.Body.IsKinematic = true;
         }
+        if (!obj.ActiveSelf) obj.SetActive(true);
         _cars.Add(car);
         CarAdded?.Invoke(car);
     }
 
-    void RemoveAt(int index, bool destroy)
+    /// <summary>A parked car for the spawn, ready at the pose (still inactive), or null when none is parked. One of
+    /// the look's body is preferred; else any parked car takes a look of its own body, so the traffic's mix of bodies
+    /// stays the one drawn when its cars were made.</summary>
+    TrafficCar? Unpark(ref int look, Vector3 position, Quaternion rotation)
+    {
+        int pick = -1;
+        for (int i = 0; i < _parked.Count && pick < 0; i++)
+            if (_parked[i].IsAlive() && TrafficLooks.BodyOf(_parked[i]) == _looks.Body(look)) pick = i;
+        while (pick < 0 && _parked.Count > 0)
+        {
+            int i = _random.Next(_parked.Count);
+            int same = _parked[i].IsAlive() ? _looks.RandomLookLike(_parked[i], _random) : -1;
+            if (same >= 0) { pick = i; look = same; break; }
+            // Destroyed elsewhere, or its body is not among the traffic's looks any more (new templates were given).
+            var stranger = _parked[i];
+            _parked.RemoveAt(i);
+            if (stranger.Object.IsAlive()) Runtime.DestroyImmediate(stranger.Object);
+        }
+        if (pick < 0) return null;
+        var car = _parked[pick];
+        _parked[pick] = _parked[^1];
+        _parked.RemoveAt(_parked.Count - 1);
+        car.Transform.SetPositionAndRotation(position, rotation);
+        car.Controller?.ResetForReuse();
+        _looks.Paint(car, look);
+        car.ResetForReuse();
+        return car;
+    }
+
+    void RemoveAt(int index)
     {
         var car = _cars[index];
         _cars.RemoveAt(index);
         CarRemoving?.Invoke(car);
-        if (destroy && car.Object.IsAlive()) Runtime.DestroyImmediate(car.Object);
+        if (!car.Object.IsAlive()) return;
+        if (_parked.Count >= ParkedCarLimit || car.Controller == null || car.Body == null || car.Object.Transform.Parent != null)
+        {
+            Runtime.DestroyImmediate(car.Object);
+            return;
+        }
+        car.IsPhysical = false;
+        car.Controller.Enabled = false;
+        car.Body.IsKinematic = true;
+        car.Object.SetActive(false);
+        _parked.Add(car);
     }
 }

@@ -23,6 +23,16 @@ static class GameLauncher
             return 2;
         }
         if (o.ExportAudioDir != null) return ExportAudio(o.ExportAudioDir);
+        if (o.StartTime != null)
+        {
+            if (!TryParseTime(o.StartTime, out int hour, out int minute))
+            {
+                Console.Error.WriteLine($"--time needs HH:MM between 00:00 and 23:59, not \"{o.StartTime}\"");
+                return 2;
+            }
+            CityDrive.Game.Content.CityScene.StartHour = hour;
+            CityDrive.Game.Content.CityScene.StartMinute = minute;
+        }
         if (!WindowHost.DisplayAvailable)
         {
             Console.Error.WriteLine("no display: run CityDrive in a desktop session or under xvfb-run");
@@ -53,9 +63,9 @@ static class GameLauncher
                 Width = o.Width,
                 Height = o.Height,
                 Fullscreen = o.Fullscreen,
-                // Multisampling can only be chosen when the window opens and costs a lot on slow renderers, so
-                // ask for it only at the high quality level (which a first start selects).
-                Msaa = !Prefs.Quality.IsSet || Prefs.Quality.Value == 1,
+                // The high quality level smooths edges with a pass of its own, which costs far less than a
+                // multisampled window on slow renderers and can be switched at run time.
+                Msaa = false,
                 ScreenshotPath = o.ScreenshotPath,
                 ScreenshotFrames = o.ScreenshotPath != null ? Math.Max(1, o.ScreenshotFrames) : null,
             });
@@ -98,5 +108,15 @@ static class GameLauncher
         string text = $"CityDrive crashed: {e}";
         Console.Error.WriteLine(text);
         try { runtime.Log.EchoToConsole = false; runtime.Log.Error(text); } catch (ObjectDisposedException) { }
+    }
+
+    static bool TryParseTime(string text, out int hour, out int minute)
+    {
+        hour = minute = 0;
+        var parts = text.Split(':');
+        return parts.Length == 2 &&
+               int.TryParse(parts[0], System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out hour) &&
+               int.TryParse(parts[1], System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out minute) &&
+               hour is >= 0 and <= 23 && minute is >= 0 and <= 59;
     }
 }

@@ -9,5 +9,7 @@ public sealed class LaunchOptions
     public string? ScreenshotPath { get; init; }
     public int ScreenshotFrames { get; init; } = 120;
     public string? SceneName { get; init; }
+    /// <summary>The city clock's start as "HH:MM", or null for the usual start.</summary>
+    public string? StartTime { get; init; }
     public string? ExportAudioDir { get; init; }
 }

@@ -8,11 +8,12 @@ var height = new Option<int>("--height") { Description = "Window height in pixel
 var screenshot = new Option<string?>("--screenshot") { Description = "Save a PNG of the window after --frames frames, then exit" };
 var frames = new Option<int>("--frames") { Description = "Frames to run before the screenshot", DefaultValueFactory = _ => 120 };
 var exportAudio = new Option<string?>("--export-audio") { Description = "Write every sound and music track as WAV files into DIR, then exit" };
+var time = new Option<string?>("--time") { Description = "Start the city's clock at this time of day, HH:MM (for example 18:30)" };
 var scene = new Option<string?>("--scene") { Description = "Start in a named scene (loading, garage, city, ...) instead of the loading screen" };
 
 var root = new RootCommand("CityDrive: drive, drift and race through the city.")
 {
-    dataDir, fullscreen, width, height, screenshot, frames, scene, exportAudio,
+    dataDir, fullscreen, width, height, screenshot, frames, scene, time, exportAudio,
 };
 root.SetAction(parse => GameLauncher.Run(new LaunchOptions
 {
@@ -23,6 +24,7 @@ root.SetAction(parse => GameLauncher.Run(new LaunchOptions
     ScreenshotPath = parse.GetValue(screenshot),
     ScreenshotFrames = parse.GetValue(frames),
     SceneName = parse.GetValue(scene),
+    StartTime = parse.GetValue(time),
     ExportAudioDir = parse.GetValue(exportAudio),
 }));
 return root.Parse(args).Invoke();

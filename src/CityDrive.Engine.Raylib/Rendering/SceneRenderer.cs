@@ -48,6 +48,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     readonly LitShader?[] _lit = new LitShader?[16];
     SkyDome? _sky;
     EffectDrawer? _effects;
+    EdgeSmoothing? _smoothing;
     Raylib_cs.Material _depthMaterial;
     Shader _depthShader;
     ShadowMap? _cityShadow, _withCars;
@@ -88,18 +89,21 @@ public sealed unsafe class SceneRenderer : IDisposable
         Gather();
         var cam = _camera;
         // Without a sky material the camera's own background shows (the garage's dark studio).
-        var clear = cam?.ClearColor ?? new Vector4(0.1f, 0.1f, 0.12f, 1);
-        Raylib_cs.Raylib.ClearBackground(GpuResources.ToColor(clear.WithAlpha(1)));
-        if (cam == null || width <= 0 || height <= 0) return;
+        var clear = GpuResources.ToColor((cam?.ClearColor ?? new Vector4(0.1f, 0.1f, 0.12f, 1)).WithAlpha(1));
+        if (cam == null || width <= 0 || height <= 0)
+        {
+            Raylib_cs.Raylib.ClearBackground(clear);
+            return;
+        }
 
         int quality = Math.Clamp(_runtime.Screen.QualityLevel, 0, 5);
-        Multisampling.Set(quality >= 5);
         _gpu.SetFullFiltering(quality >= 4);
         float aspect = width / (float)height;
         var camPos = cam.Transform.Position;
         var camForward = cam.Transform.Forward;
         var frustum = Frustum.FromViewProjection(cam.ViewMatrix * cam.ProjectionMatrix(aspect));
-        float drawDistance = MathF.Min(cam.FarClip, _settings.DrawDistance) * MathUtil.LerpUnclamped(LowQualityDistanceFactor, 1f, quality / 5f);
+        float distanceFactor = MathUtil.LerpUnclamped(LowQualityDistanceFactor, 1f, quality / 5f);
+        float drawDistance = MathF.Min(cam.FarClip, _settings.DrawDistance) * distanceFactor;
 
         var sun = _settings.Sun is { IsActiveAndEnabled: true } s ? s : null;
         var sunDir = sun?.Transform.Forward ?? Vector3.Normalize(new Vector3(-0.3f, -0.8f, -0.2f));
@@ -110,7 +114,10 @@ public sealed unsafe class SceneRenderer : IDisposable
         if (quality >= 4 && sun != null && sun.Intensity > 0.02f && sunDir.Y < -0.05f && shadowDistance > 0)
             shadowMode = DrawShadows(camPos, camForward, sunDir, shadowDistance);
 
-        // Main view.
+        // Main view, through the edge smoothing pass at the highest quality.
+        bool smooth = quality >= 5;
+        if (smooth) _smoothing!.Begin(width, height);
+        Raylib_cs.Raylib.ClearBackground(clear);
         var rl = new RlCamera
         {
             Position = camPos,
@@ -137,7 +144,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         _fast = quality < 3;
         _shadowsOn = shadowMode != 0;
 
-        Queue(camPos, frustum, drawDistance);
+        Queue(camPos, frustum, drawDistance, distanceFactor);
         _opaque.Sort(ascending: true);
         _transparent.Sort(ascending: false);
         DrawList(_opaque);
@@ -158,6 +165,11 @@ public sealed unsafe class SceneRenderer : IDisposable
         }
         DrawEffects(cam, camPos, frustum, drawDistance, fogColor, fogDensity);
         Raylib_cs.Raylib.EndMode3D();
+        if (smooth)
+        {
+            _smoothing!.End();
+            DrawCalls++;
+        }
     }
 
     void EnsureReady()
@@ -169,6 +181,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         Variant(0); Variant(2); Variant(4);
         _sky = new SkyDome();
         _effects = new EffectDrawer();
+        _smoothing = new EdgeSmoothing();
         _depthShader = Raylib_cs.Raylib.LoadShaderFromMemory(ShaderSources.DepthVertex, ShaderSources.DepthFragment);
         _depthMaterial = Raylib_cs.Raylib.LoadMaterialDefault();
         _depthMaterial.Shader = _depthShader;
@@ -220,11 +233,12 @@ public sealed unsafe class SceneRenderer : IDisposable
         _texts.AddRange(_runtime.LiveComponents<TextMesh>());
     }
 
-    void Queue(Vector3 camPos, Frustum frustum, float drawDistance)
+    /// <summary>Sorts what is in view into the opaque and transparent lists. Things with their own draw distance
+    /// (small props, signal lamps) have it shortened by the quality's <paramref name="distanceFactor"/> like the scene's.</summary>
+    void Queue(Vector3 camPos, Frustum frustum, float drawDistance, float distanceFactor)
     {
         _opaque.Clear();
         _transparent.Clear();
-        float maxSqr = drawDistance * drawDistance;
         foreach (var batch in _batches)
         {
             batch.Refresh();
@@ -235,7 +249,8 @@ public sealed unsafe class SceneRenderer : IDisposable
                 var material = chunk.Material;
                 if (material == null) continue;
                 float sqr = chunk.Bounds.SqrDistance(camPos);
-                if (sqr > maxSqr || !frustum.Intersects(chunk.Bounds)) continue;
+                float own = chunk.DrawDistance > 0 ? MathF.Min(chunk.DrawDistance * distanceFactor, drawDistance) : drawDistance;
+                if (sqr > own * own || !frustum.Intersects(chunk.Bounds)) continue;
                 (material.IsTransparent ? _transparent : _opaque).Add(chunk.Mesh, Matrix4x4.Identity, material, sqr);
             }
         }
@@ -243,7 +258,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         {
             var bounds = r.WorldBounds;
             float sqr = bounds.SqrDistance(camPos);
-            float own = r.DrawDistance > 0 ? MathF.Min(r.DrawDistance, drawDistance) : drawDistance;
+            float own = r.DrawDistance > 0 ? MathF.Min(r.DrawDistance * distanceFactor, drawDistance) : drawDistance;
             if (sqr > own * own || !frustum.Intersects(bounds)) continue;
             var model = r.Transform.LocalToWorld;
             float centreSqr = Vector3.DistanceSquared(bounds.Center, camPos);
@@ -417,6 +432,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         _cityShadow?.Dispose();
         _withCars?.Dispose();
         _effects?.Dispose();
+        _smoothing?.Dispose();
         _sky?.Dispose();
         foreach (var variant in _lit) variant?.Dispose();
         Raylib_cs.Raylib.UnloadShader(_depthShader);

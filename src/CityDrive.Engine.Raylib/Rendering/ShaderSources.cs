@@ -143,8 +143,8 @@ static class ShaderSources
         #else
             color += emission;
         #endif
-            float fog = exp(-pow(fogDensity * eyeDistance, 2.0));
-            color = mix(fogColor, color, fog);
+            float fogDepth = fogDensity * eyeDistance;
+            color = mix(fogColor, color, exp(-fogDepth * fogDepth));
             finalColor = vec4(color, albedo.a);
         }
         """;
@@ -162,14 +162,32 @@ static class ShaderSources
         void main() { finalColor = vec4(1.0); }
         """;
 
+    /// <summary>The sky's colour gradient is worked out per vertex (the dome has rings packed near the horizon, where
+    /// it changes fastest); the fragment program only adds the sun and the haze. On a software rasteriser the sky can
+    /// cover most of the screen, so its per-pixel work is kept to a few multiplications.</summary>
     public const string SkyVertex = """
         #version 330
         in vec3 vertexPosition;
         uniform mat4 mvp;
+        uniform mat4 skyRotation;
+        uniform vec3 skyTint;
+        uniform vec3 horizonColor;
+        uniform vec3 groundColor;
+        uniform float exposure;
+        uniform float fogAmount;
         out vec3 direction;
+        out vec3 skyColor;
+        out float haze;
         void main()
         {
             direction = vertexPosition;
+            vec3 d = normalize(vertexPosition);
+            float h = normalize(mat3(skyRotation) * d).y;
+            vec3 color = h >= 0.0
+                ? mix(horizonColor, skyTint, pow(clamp(h, 0.0, 1.0), 0.55))
+                : mix(horizonColor, groundColor, pow(clamp(-h * 3.0, 0.0, 1.0), 0.5));
+            skyColor = color * exposure;
+            haze = fogAmount * (1.0 - smoothstep(0.0, 0.3, abs(d.y)));
             // On the far plane: the sky shows only where nothing else was drawn, however far the ground reaches.
             vec4 clip = mvp * vec4(vertexPosition, 1.0);
             gl_Position = vec4(clip.xy, clip.w * 0.99999, clip.w);
@@ -179,58 +197,60 @@ static class ShaderSources
     public const string SkyFragment = """
         #version 330
         in vec3 direction;
-        uniform vec3 skyTint;
-        uniform vec3 horizonColor;
-        uniform vec3 groundColor;
-        uniform float exposure;
+        in vec3 skyColor;
+        in float haze;
         uniform vec3 sunDirection;    // towards the sun
-        uniform vec3 sunTint;
-        uniform float sunSize;
-        uniform float stars;
-        uniform mat4 skyRotation;
+        uniform vec3 sunTint;         // already scaled by how far the sun is above the horizon
+        uniform vec2 sunDisc;         // cosines of the disc's outer and inner edge
         uniform vec3 fogColor;
-        uniform float fogAmount;
         out vec4 finalColor;
-
-        float hash(vec3 p)
-        {
-            p = fract(p * 0.3183099 + 0.1);
-            p *= 17.0;
-            return fract(p.x * p.y * p.z * (p.x + p.y + p.z));
-        }
-
         void main()
         {
             vec3 d = normalize(direction);
-            vec3 r = normalize(mat3(skyRotation) * d);
-            float h = r.y;
-            vec3 color = h >= 0.0
-                ? mix(horizonColor, skyTint, pow(clamp(h, 0.0, 1.0), 0.55))
-                : mix(horizonColor, groundColor, pow(clamp(-h * 3.0, 0.0, 1.0), 0.5));
-            color *= exposure;
+            float c = max(dot(d, sunDirection), 0.0);
+            float c2 = c * c;
+            float c4 = c2 * c2;
+            float c8 = c4 * c4;
+            float glow = c8 * c8 * c8 * 0.35 + c4 * 0.12;
+            float disc = smoothstep(sunDisc.x, sunDisc.y, c);
+            vec3 color = skyColor + sunTint * ((disc * 3.0 + glow) * step(-0.02, d.y));
+            finalColor = vec4(mix(color, fogColor, haze), 1.0);
+        }
+        """;
 
-            float cosSun = dot(d, sunDirection);
-            float above = smoothstep(-0.08, 0.02, sunDirection.y);
-            float disc = smoothstep(cos(sunSize), cos(sunSize * 0.85), cosSun);
-            float glow = pow(max(cosSun, 0.0), 24.0) * 0.35 + pow(max(cosSun, 0.0), 4.0) * 0.12;
-            color += sunTint * (disc * 3.0 + glow) * above * step(-0.02, d.y);
+    /// <summary>Stars: small quads on the sky sphere, added to the sky at night. Their directions are in the sky's own
+    /// frame, so the sky's rotation turns them with it.</summary>
+    public const string StarVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        uniform mat4 matModel;
+        uniform float stars;
+        uniform float fogAmount;
+        out vec2 spot;
+        out float brightness;
+        void main()
+        {
+            spot = vertexTexCoord;
+            vec3 d = normalize(mat3(matModel) * vertexPosition);
+            float haze = fogAmount * (1.0 - smoothstep(0.0, 0.3, d.y));
+            brightness = vertexColor.r * stars * smoothstep(0.0, 0.15, d.y) * (1.0 - haze);
+            vec4 clip = mvp * vec4(vertexPosition, 1.0);
+            gl_Position = vec4(clip.xy, clip.w * 0.99999, clip.w);
+        }
+        """;
 
-            if (stars > 0.0 && d.y > 0.0)
-            {
-                vec3 cell = floor(r * 420.0);
-                float s = hash(cell);
-                if (s > 0.9965)
-                {
-                    vec3 centre = (cell + 0.5) / 420.0;
-                    float spot = 1.0 - smoothstep(0.0, 0.0014, length(r - normalize(centre) * length(r)));
-                    float twinkle = 0.55 + 0.45 * hash(cell + 7.0);
-                    color += vec3(spot * twinkle * stars * smoothstep(0.0, 0.15, d.y));
-                }
-            }
-
-            float haze = fogAmount * (1.0 - smoothstep(0.0, 0.3, abs(d.y)));
-            color = mix(color, fogColor, haze);
-            finalColor = vec4(color, 1.0);
+    public const string StarFragment = """
+        #version 330
+        in vec2 spot;
+        in float brightness;
+        out vec4 finalColor;
+        void main()
+        {
+            float falloff = max(1.0 - dot(spot, spot), 0.0);
+            finalColor = vec4(vec3(brightness * falloff * falloff), 1.0);
         }
         """;
 

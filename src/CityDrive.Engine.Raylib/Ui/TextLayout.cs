@@ -25,6 +25,7 @@ sealed class TextLayout
 
     readonly FontLibrary _fonts;
     readonly Dictionary<UiText, Cached> _cache = new(ReferenceEqualityComparer.Instance);
+    readonly List<UiText> _gone = new();
     int _sweep;
 
     public TextLayout(FontLibrary fonts) => _fonts = fonts;
@@ -32,7 +33,7 @@ sealed class TextLayout
     public void Draw(UiText t, RectTransform rt, Vector4 tint, float alpha)
     {
         if (string.IsNullOrEmpty(t.Text)) return;
-        if (++_sweep % 600 == 0) _cache.Keys.Where(k => k.IsDestroyed).ToList().ForEach(k => _cache.Remove(k));
+        if (++_sweep % 600 == 0) ForgetDestroyed();
         // Pixels per canvas unit of this rectangle, including the local scale of it and its parents (a popping notice).
         var m0 = rt.ToScreen;
         float scale = new Vector2(m0.M21, m0.M22).Length();
@@ -102,6 +103,15 @@ sealed class TextLayout
         return (Vector2.Transform(new Vector2(x, y), rt.ToScreen), Vector2.Transform(new Vector2(x, y + size), rt.ToScreen));
     }
 
+    void ForgetDestroyed()
+    {
+        _gone.Clear();
+        foreach (var text in _cache.Keys)
+            if (text.IsDestroyed) _gone.Add(text);
+        foreach (var text in _gone) _cache.Remove(text);
+        _gone.Clear();
+    }
+
     Cached Layout(UiText t, Vector2 box, float scale)
     {
         if (!_cache.TryGetValue(t, out var c)) _cache[t] = c = new Cached();
@@ -127,6 +137,13 @@ sealed class TextLayout
         c.Lines.Clear();
         c.LineWidths.Clear();
         var font = _fonts.Get(t.Weight, size);
+        if (!t.Wrap && !t.Text.Contains('\n'))
+        {
+            // One line as it is (a read-out that changes every frame): nothing to split.
+            c.Lines.Add(t.Text);
+            c.LineWidths.Add(Measure(font, t.Text, size, t.LetterSpacing));
+            return;
+        }
         foreach (var paragraph in t.Text.Split('\n'))
         {
             if (!t.Wrap)

@@ -31,14 +31,20 @@ public sealed class UiRenderer : IDisposable
     {
         var ui = _runtime.GetSystem<UiSystem>();
         if (ui == null) return;
-        foreach (var wc in ui.WorldCanvases)
+        // By index: a foreach over these read-only lists would box an enumerator for each of them every frame.
+        var worldCanvases = ui.WorldCanvases;
+        for (int i = 0; i < worldCanvases.Count; i++)
         {
+            var wc = worldCanvases[i];
             if (wc.IsDestroyed || !wc.IsActiveAndEnabled) continue;
-            foreach (var label in wc.VisibleLabels)
-                if (!label.Rect.IsDestroyed) DrawTree(label.Rect.Object, label.Alpha);
+            var labels = wc.VisibleLabels;
+            for (int k = 0; k < labels.Count; k++)
+                if (!labels[k].Rect.IsDestroyed) DrawTree(labels[k].Rect.Object, labels[k].Alpha);
         }
-        foreach (var canvas in ui.Canvases)
+        var canvases = ui.Canvases;
+        for (int i = 0; i < canvases.Count; i++)
         {
+            var canvas = canvases[i];
             if (canvas.IsDestroyed || !canvas.IsActiveAndEnabled) continue;
             DrawTree(canvas.Object, 1f);
         }

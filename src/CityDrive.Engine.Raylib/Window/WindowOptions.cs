@@ -9,5 +9,6 @@ public sealed class WindowOptions
     /// <summary>Save a PNG of the window after this many frames and stop (null = play normally).</summary>
     public int? ScreenshotFrames { get; init; }
     public string? ScreenshotPath { get; init; }
-    public bool Msaa { get; init; } = true;
+    /// <summary>Ask for a 4x multisampled window (fixed for the window's life).</summary>
+    public bool Msaa { get; init; }
 }

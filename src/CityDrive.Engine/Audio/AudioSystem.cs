@@ -15,7 +15,8 @@ public sealed class AudioSystem : EngineSystem
 
     readonly IAudioBackend? _backend;
     readonly List<AudioVoice> _active = new();
-    readonly List<PlayRecord> _history = new();
+    // Its whole room at once: grown play by play it would allocate in the middle of a drive.
+    readonly List<PlayRecord> _history = new(HistoryCapacity);
     float _listenerVolume = DefaultListenerVolume;
 
     public AudioSystem(IAudioBackend? backend = null)

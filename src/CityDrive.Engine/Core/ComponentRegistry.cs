@@ -36,20 +36,21 @@ public sealed class ComponentRegistry
             if (!c.CreatedCalled)
             {
                 c.CreatedCalled = true;
-                Guard(c, c.OnCreated);
+                Guard(c, static c => c.OnCreated());
                 if (!c.Live) return; // deactivated itself while being created
             }
-            if (hooks.HasFlag(Hooks.Frame)) _frame.Add(c);
-            if (hooks.HasFlag(Hooks.Late)) _late.Add(c);
-            if (hooks.HasFlag(Hooks.Physics)) _physics.Add(c);
+            // Masks, not HasFlag: until the JIT optimises this rarely run code, HasFlag boxes both of its values.
+            if ((hooks & Hooks.Frame) != 0) _frame.Add(c);
+            if ((hooks & Hooks.Late) != 0) _late.Add(c);
+            if ((hooks & Hooks.Physics) != 0) _physics.Add(c);
             if (!c.FirstFrameDone) _pendingFirstFrame.Add(c);
             foreach (var set in LiveSetsOf(c)) set.Add(c);
-            Guard(c, c.OnEnabled);
+            Guard(c, static c => c.OnEnabled());
         }
         else
         {
             Unlist(c);
-            Guard(c, c.OnDisabled);
+            Guard(c, static c => c.OnDisabled());
         }
     }
 
@@ -110,16 +111,18 @@ public sealed class ComponentRegistry
             if (c.FirstFrameDone) continue;
             if (!c.Live) { if (!c.IsDestroyed) _pendingFirstFrame.Add(c); continue; }
             c.FirstFrameDone = true;
-            Guard(c, c.OnFirstFrame);
+            Guard(c, static c => c.OnFirstFrame());
         }
     }
 
     internal void RunFrame() => _frame.ForEach(static c => { if (c.FirstFrameDone) c.OnFrame(); }, this);
     internal void RunLateFrame() => _late.ForEach(static c => { if (c.FirstFrameDone) c.OnLateFrame(); }, this);
 
-    internal void Guard(Component c, Action call)
+    /// <summary>Calls one of the component's callbacks, logging what it throws. Give a static lambda: a method group
+    /// here would make a delegate at every call.</summary>
+    internal void Guard(Component c, Action<Component> call)
     {
-        try { call(); }
+        try { call(c); }
         catch (Exception e) when (ShouldContain(e))
         {
             _log.Error($"{c.GetType().Name} on '{c.Object?.Name}': {e.GetType().Name}: {e.Message}\n{e.StackTrace}");

@@ -70,8 +70,9 @@ public sealed class SceneObject
             var own = GetComponent<T>();
             if (own != null) return own;
         }
-        foreach (var child in Transform.Children)
+        for (int i = 0; i < Transform.ChildCount; i++)
         {
+            var child = Transform.GetChild(i);
             if (!includeInactive && !child.Object.ActiveSelf) continue;
             var hit = child.Object.GetComponentInChildren<T>(includeInactive);
             if (hit != null) return hit;
@@ -86,11 +87,16 @@ public sealed class SceneObject
         return list;
     }
 
+    /// <summary>Adds this object's and its descendants' components of a type to <paramref name="results"/>, without
+    /// making a list.</summary>
+    public void GetComponentsInChildren<T>(List<T> results, bool includeInactive = false) where T : class =>
+        CollectInChildren(results, includeInactive);
+
     void CollectInChildren<T>(List<T> list, bool includeInactive) where T : class
     {
         if (!includeInactive && !_activeSelf) return;
         foreach (var c in Components) if (c is T t && !c.IsDestroyed) list.Add(t);
-        foreach (var child in Transform.Children) child.Object.CollectInChildren(list, includeInactive);
+        for (int i = 0; i < Transform.ChildCount; i++) Transform.GetChild(i).Object.CollectInChildren(list, includeInactive);
     }
 
     public T? GetComponentInParent<T>() where T : class
@@ -119,19 +125,23 @@ public sealed class SceneObject
     internal void SetSceneRecursive(Scene? scene)
     {
         Scene = scene;
-        foreach (var child in Transform.Children) child.Object.SetSceneRecursive(scene);
+        for (int i = 0; i < Transform.ChildCount; i++) Transform.GetChild(i).Object.SetSceneRecursive(scene);
     }
 
     internal void RefreshLiveness(bool stopSequencesWhenInactive)
     {
         var runtime = Scene?.Runtime;
         if (runtime == null) return;
-        VisitHierarchy(o =>
-        {
-            for (int i = 0; i < o.Components.Count; i++) runtime.Components.Refresh(o.Components[i]);
-            if (stopSequencesWhenInactive && !o.IsLive)
-                foreach (var c in o.Components) c.StopAllSequences();
-        });
+        RefreshLiveness(runtime.Components, stopSequencesWhenInactive);
+    }
+
+    // A walk without a closure: cars of the traffic are switched on and off while the game runs.
+    void RefreshLiveness(ComponentRegistry registry, bool stopSequencesWhenInactive)
+    {
+        for (int i = 0; i < Components.Count; i++) registry.Refresh(Components[i]);
+        if (stopSequencesWhenInactive && !IsLive)
+            for (int i = 0; i < Components.Count; i++) Components[i].StopAllSequences();
+        for (int i = 0; i < Transform.ChildCount; i++) Transform.GetChild(i).Object.RefreshLiveness(registry, stopSequencesWhenInactive);
     }
 
     public override string ToString() => $"{Name} ({(ActiveSelf ? "active" : "inactive")})";

@@ -192,11 +192,11 @@ public sealed class EngineRuntime : IDisposable
         {
             c.Live = false;
             Components.Unlist(c);
-            Components.Guard(c, c.OnDisabled);
+            Components.Guard(c, static c => c.OnDisabled());
         }
         c.StopAllSequences();
         c.IsDestroyed = true;
-        if (c.CreatedCalled) Components.Guard(c, c.OnDestroyed);
+        if (c.CreatedCalled) Components.Guard(c, static c => c.OnDestroyed());
         Components.Refresh(c);
     }
 

@@ -8,6 +8,8 @@ public sealed class BoxCollider : Collider
 {
     public Vector3 Size { get; set; } = Vector3.One;
 
+    internal override Vector4? ShapeSize => new Vector4(Size, 0);
+
     internal override void CreateShapes(List<RigidBodyShape> into, Vector3 offset, Quaternion rotation, Vector3 scale)
     {
         var s = Vector3.Max(Size * Vector3.Abs(scale), new Vector3(0.01f));

@@ -2,8 +2,9 @@ using System.Numerics;
 
 namespace CityDrive.Engine.Physics;
 
-/// <summary>A contact that began this step, seen from the receiving object's side.</summary>
-public sealed class Collision
+/// <summary>A contact that began this step, seen from the receiving object's side. A value: contacts begin every
+/// step a car touches something, and keeping one is keeping a copy.</summary>
+public readonly struct Collision
 {
     public Collision(Collider other, Vector3 point, Vector3 normal, float relativeSpeed, float impulse)
     {

@@ -22,6 +22,7 @@ public sealed class PhysicsSystem : EngineSystem
     readonly Dictionary<ulong, Collider> _shapeOwners = new();
     readonly uint[] _layerMasks = new uint[32];
     readonly List<RigidBodyShape> _shapeScratch = new();
+    readonly List<Collider> _colliderScratch = new();
 
     // Trigger overlaps: collider pairs seen this step, and object pairs with how many collider pairs hold them.
     readonly Dictionary<(Collider trigger, Collider other), long> _overlaps = new();
@@ -189,20 +190,32 @@ public sealed class PhysicsSystem : EngineSystem
 
     void Build(Rigidbody rb)
     {
-        var body = _world.CreateRigidBody();
-        var link = new BodyLink(body, rb.Object, rb);
-        body.Tag = link;
+        // A body switched off and on again gets its world body back, so a pooled car makes nothing new.
+        var link = rb.SpareLink;
+        rb.SpareLink = null;
+        if (link == null || !link.Body.IsValid)
+        {
+            link = new BodyLink(_world.CreateRigidBody(), rb.Object, rb);
+            link.Body.Tag = link;
+        }
+        var body = link.Body;
+        link.SyncedVersion = -1;
+        body.Force = JVector.Zero;
+        body.Torque = JVector.Zero;
         rb.Link = link;
         rb.ApplyStoredState(body);
         SyncBodyFromTransform(rb);
         body.BeginCollide += _onBeginCollide;
         _bodies.Add(link);
-        foreach (var c in rb.Object.GetComponentsInChildren<Collider>())
+        _colliderScratch.Clear();
+        rb.Object.GetComponentsInChildren(_colliderScratch);
+        foreach (var c in _colliderScratch)
         {
             if (!c.IsActiveAndEnabled || OwnerOf(c) != rb) continue;
             if (c.Attachment != null) Detach(c);
             if (!_pendingColliders.Contains(c)) _pendingColliders.Add(c);
         }
+        _colliderScratch.Clear();
         UpdateMass(rb);
     }
 
@@ -228,7 +241,7 @@ public sealed class PhysicsSystem : EngineSystem
             var bodyRot = rb.Transform.Rotation;
             var inv = Quaternion.Inverse(bodyRot);
             var offset = Vector3.Transform(c.Transform.TransformPoint(c.Center) - (Vector3)link.Body.Position, inv);
-            c.CreateShapes(_shapeScratch, offset, inv * c.Transform.Rotation, c.Transform.LossyScale);
+            c.MakeShapes(_shapeScratch, offset, inv * c.Transform.Rotation, c.Transform.LossyScale);
         }
         else
         {
@@ -236,12 +249,12 @@ public sealed class PhysicsSystem : EngineSystem
             body.MotionType = MotionType.Static;
             link = new BodyLink(body, c.Object, null);
             body.Tag = link;
-            if (c.BakesWorldSpace) c.CreateShapes(_shapeScratch, Vector3.Zero, Quaternion.Identity, Vector3.One);
+            if (c.BakesWorldSpace) c.MakeShapes(_shapeScratch, Vector3.Zero, Quaternion.Identity, Vector3.One);
             else
             {
                 body.Position = c.Transform.TransformPoint(c.Center);
                 body.Orientation = c.Transform.Rotation;
-                c.CreateShapes(_shapeScratch, Vector3.Zero, Quaternion.Identity, c.Transform.LossyScale);
+                c.MakeShapes(_shapeScratch, Vector3.Zero, Quaternion.Identity, c.Transform.LossyScale);
             }
             link.SyncedVersion = c.Transform.Version;
             _statics.Add(link);
@@ -278,10 +291,10 @@ public sealed class PhysicsSystem : EngineSystem
     {
         foreach (var shape in c.Shapes)
         {
-            if (link.Body.IsValid && link.Body.Shapes.Contains(shape)) link.Body.RemoveShape(shape, MassInertiaUpdateMode.Preserve);
+            if (link.Body.IsValid && shape.RigidBody == link.Body) link.Body.RemoveShape(shape, MassInertiaUpdateMode.Preserve);
             _shapeOwners.Remove(shape.ShapeId);
         }
-        c.Shapes.Clear();
+        c.KeepShapes();
         link.Colliders.Remove(c);
         if (c.IsTrigger) link.TriggerCount--;
         c.Attachment = null;
@@ -299,9 +312,20 @@ public sealed class PhysicsSystem : EngineSystem
             if (c.IsActiveAndEnabled) MarkPending(c);
         }
         link.Body.BeginCollide -= _onBeginCollide;
-        _world.Remove(link.Body);
         _bodies.Remove(link);
         rb.Link = null;
+        // Kept for when the component comes back: without shapes and static it takes no part in the world.
+        link.Body.Velocity = JVector.Zero;
+        link.Body.AngularVelocity = JVector.Zero;
+        link.Body.MotionType = MotionType.Static;
+        rb.SpareLink = link;
+    }
+
+    /// <summary>Takes a destroyed body's kept world body out of the world.</summary>
+    internal void ForgetBody(Rigidbody rb)
+    {
+        if (rb.SpareLink is { } spare && spare.Body.IsValid) _world.Remove(spare.Body);
+        rb.SpareLink = null;
     }
 
     internal void UpdateMass(Rigidbody rb)
@@ -424,8 +448,8 @@ public sealed class PhysicsSystem : EngineSystem
     void QueueTrigger(Collider trigger, Collider other, bool enter)
     {
         var kind = enter ? EventKind.TriggerEnter : EventKind.TriggerExit;
-        _events.Add(new PendingEvent(kind, OwnerObject(trigger), other, null));
-        _events.Add(new PendingEvent(kind, OwnerObject(other), trigger, null));
+        _events.Add(new PendingEvent(kind, OwnerObject(trigger), other, default));
+        _events.Add(new PendingEvent(kind, OwnerObject(other), trigger, default));
     }
 
     /// <summary>A collider that stops taking part drops its overlaps quietly (no exit callbacks).</summary>
@@ -440,7 +464,8 @@ public sealed class PhysicsSystem : EngineSystem
             ChangeObjectOverlap(key.trigger, key.other, -1);
         }
         _endedOverlaps.Clear();
-        _newOverlaps.RemoveAll(k => k.trigger == c || k.other == c);
+        for (int i = _newOverlaps.Count - 1; i >= 0; i--)
+            if (_newOverlaps[i].trigger == c || _newOverlaps[i].other == c) _newOverlaps.RemoveAt(i);
     }
 
     // ---- collisions ----
@@ -490,7 +515,7 @@ public sealed class PhysicsSystem : EngineSystem
                     {
                         case EventKind.TriggerEnter: comp.OnTriggerEnter(e.Other); break;
                         case EventKind.TriggerExit: comp.OnTriggerExit(e.Other); break;
-                        default: comp.OnCollision(e.Collision!); break;
+                        default: comp.OnCollision(e.Collision); break;
                     }
                 }
                 catch (Exception ex) when (!Runtime.Components.RethrowExceptions)
@@ -504,5 +529,5 @@ public sealed class PhysicsSystem : EngineSystem
 
     enum EventKind { TriggerEnter, TriggerExit, Collision }
 
-    readonly record struct PendingEvent(EventKind Kind, SceneObject Receiver, Collider Other, Collision? Collision);
+    readonly record struct PendingEvent(EventKind Kind, SceneObject Receiver, Collider Other, Collision Collision);
 }

@@ -18,6 +18,8 @@ public sealed class Rigidbody : Component
     Vector3 _velocity, _angularVelocity;
     internal PhysicsSystem? System;
     internal BodyLink? Link;
+    /// <summary>The world body kept, out of the simulation, while the component is off.</summary>
+    internal BodyLink? SpareLink;
 
     /// <summary>Kilograms.</summary>
     public float Mass
@@ -71,6 +73,16 @@ public sealed class Rigidbody : Component
     }
 
     protected internal override void OnDisabled() => System?.RemoveBody(this);
+
+    protected internal override void OnDestroyed() => System?.ForgetBody(this);
+
+    // Copies of a live body start without its world body.
+    protected internal override void OnAttached()
+    {
+        Link = null;
+        SpareLink = null;
+        System = null;
+    }
 
     /// <summary>Adds a force (newtons) through the centre of mass for the next step.</summary>
     public void AddForce(Vector3 force)

@@ -65,8 +65,10 @@ public sealed class StaticBatch : Component
 /// <summary>One merged mesh of a static batch: world-space triangles of several renderers that share a material.</summary>
 public sealed class StaticBatchChunk
 {
-    internal StaticBatchChunk(Mesh mesh, MeshRenderer firstMember, int slot, bool castShadows, List<(MeshRenderer renderer, int slot)> members)
+    internal StaticBatchChunk(Mesh mesh, MeshRenderer firstMember, int slot, bool castShadows, float drawDistance,
+        List<(MeshRenderer renderer, int slot)> members)
     {
+        DrawDistance = drawDistance;
         Mesh = mesh;
         Bounds = Bounds.FromMinMax(mesh.BoundsMin, mesh.BoundsMax);
         CastShadows = castShadows;
@@ -83,6 +85,8 @@ public sealed class StaticBatchChunk
     public Mesh Mesh { get; }
     public Bounds Bounds { get; }
     public bool CastShadows { get; }
+    /// <summary>The members' own draw distance (they are grouped by it), or 0 for the scene's.</summary>
+    public float DrawDistance { get; }
     /// <summary>The material its members show now (read from the first member, so a day/night swap shows at once).</summary>
     public Material? Material => _slot < _first.Materials.Length ? _first.Materials[_slot] : null;
 

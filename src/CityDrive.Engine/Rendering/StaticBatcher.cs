@@ -26,16 +26,17 @@ public static class StaticBatcher
 
     internal static void BuildChunks(List<MeshRenderer> members, float cellSize, List<StaticBatchChunk> output, string name)
     {
-        // Group (renderer, material slot) pairs by what they will be drawn with and where they stand.
-        var groups = new Dictionary<(Material, bool, int, int), List<(MeshRenderer, int)>>();
-        var order = new List<(Material, bool, int, int)>();
+        // Group (renderer, material slot) pairs by what they will be drawn with, how far they are drawn and where
+        // they stand.
+        var groups = new Dictionary<(Material, bool, float, int, int), List<(MeshRenderer, int)>>();
+        var order = new List<(Material, bool, float, int, int)>();
         foreach (var r in members)
         {
             var center = r.WorldBounds.Center;
             int cx = (int)MathF.Floor(center.X / cellSize), cz = (int)MathF.Floor(center.Z / cellSize);
             for (int slot = 0; slot < r.Materials.Length; slot++)
             {
-                var key = (r.Materials[slot], r.CastShadows, cx, cz);
+                var key = (r.Materials[slot], r.CastShadows, r.DrawDistance, cx, cz);
                 if (!groups.TryGetValue(key, out var list))
                 {
                     groups[key] = list = new List<(MeshRenderer, int)>();
@@ -55,7 +56,7 @@ public static class StaticBatcher
                 bool full = i < list.Count && builder.VertexCount + list[i].Item1.Mesh!.VertexCount > Mesh.MaxVertices;
                 if (i == list.Count || full)
                 {
-                    if (builder.VertexCount > 0) Flush(builder, list.GetRange(start, i - start), key.Item2, name, output);
+                    if (builder.VertexCount > 0) Flush(builder, list.GetRange(start, i - start), key.Item2, key.Item3, name, output);
                     start = i;
                     if (i == list.Count) break;
                 }
@@ -65,10 +66,11 @@ public static class StaticBatcher
         }
     }
 
-    static void Flush(MeshBuilder builder, List<(MeshRenderer, int)> members, bool castShadows, string name, List<StaticBatchChunk> output)
+    static void Flush(MeshBuilder builder, List<(MeshRenderer, int)> members, bool castShadows, float drawDistance, string name,
+        List<StaticBatchChunk> output)
     {
         var mesh = builder.Build($"{name} batch {output.Count}");
         builder.Clear();
-        output.Add(new StaticBatchChunk(mesh, members[0].Item1, members[0].Item2, castShadows, members));
+        output.Add(new StaticBatchChunk(mesh, members[0].Item1, members[0].Item2, castShadows, drawDistance, members));
     }
 }

@@ -92,8 +92,9 @@ public sealed class UiSystem : EngineSystem
                 rt.ToScreen = Matrix3x2.CreateScale(s);
                 rt.CanvasScale = s;
             }
-            foreach (var child in canvas.Transform.Children)
-                LayoutTree(child.Object, new UiRect(0, 0, size.X, size.Y), Matrix3x2.CreateScale(s), s, true, noClip);
+            // By index: a foreach over the children's read-only list would box its enumerator twice a frame.
+            for (int i = 0; i < canvas.Transform.ChildCount; i++)
+                LayoutTree(canvas.Transform.GetChild(i).Object, new UiRect(0, 0, size.X, size.Y), Matrix3x2.CreateScale(s), s, true, noClip);
         }
         if (_worldCanvases.Count > 0)
         {
@@ -177,9 +178,9 @@ public sealed class UiSystem : EngineSystem
         if (camera == null) return;
         float tanHalf = MathF.Tan(camera.FieldOfView * 0.5f * MathUtil.Deg2Rad);
         float screenUnit = h / 1080f;
-        foreach (var child in wc.Transform.Children)
+        for (int i = 0; i < wc.Transform.ChildCount; i++)
         {
-            var o = child.Object;
+            var o = wc.Transform.GetChild(i).Object;
             var rt = o.GetComponent<RectTransform>();
             if (rt == null || !o.ActiveSelf) continue;
             var p = camera.WorldToScreenPoint(o.Transform.Position, w, h);

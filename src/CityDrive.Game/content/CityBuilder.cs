@@ -29,6 +29,10 @@ public sealed class BuiltCity
 /// <summary>Builds the whole city into a scene from <see cref="CityLayout"/>, reporting progress as it goes.</summary>
 public static class CityBuilder
 {
+    /// <summary>How far trees, lamp posts and signal poles are drawn at the highest quality (the lower qualities
+    /// shorten it like the rest): past this they are a few pixels, and the software renderer pays per triangle.</summary>
+    const float DetailDrawDistance = 320f;
+
     public static IEnumerable<float> Build(Scene scene, Action<BuiltCity> done)
     {
         var materials = new CityMaterials();
@@ -88,6 +92,7 @@ public static class CityBuilder
                     r.Mesh = mesh;
                     r.Material = material;
                     r.IsStatic = !swaps;
+                    if (geo.IsDetail(group)) r.DrawDistance = DetailDrawDistance;
                     if (material == materials.FacadeDay) city.Facades.Add(r);
                     if (material == materials.LampOff) { city.LampHeads.Add(r); r.CastShadows = false; }
                     if (isGround)

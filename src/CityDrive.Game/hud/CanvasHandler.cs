@@ -101,7 +101,8 @@ public sealed partial class CanvasHandler : Component
         int minutes = (int)MathF.Floor(time / 60f);
         int seconds = (int)time % 60;
         int hundredths = (int)(time * 100f) % 100;
-        return string.Format(CultureInfo.InvariantCulture, "{0:00}:{1:00}:{2:00}", minutes, seconds, hundredths);
+        // The race clock changes every frame: make just the string, without boxing the three numbers.
+        return string.Create(CultureInfo.InvariantCulture, $"{minutes:00}:{seconds:00}:{hundredths:00}");
     }
 
     public string GetFormatCrono() => FormatTime(Crono);

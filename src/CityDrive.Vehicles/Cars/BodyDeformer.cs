@@ -3,11 +3,16 @@ using CityDrive.Engine.Rendering;
 
 namespace CityDrive.Vehicles.Cars;
 
-/// <summary>Dents a car body's own copy of its mesh near impacts and puts it back on repair. The copy is made at
+/// <summary>Dents a car body's own copy of its mesh near impacts and puts it back on repair. The copy is taken at
 /// the first dent: until then the body draws the mesh it shares with every car of its kind, so a car costs no mesh
-/// copy (nor a mesh upload) when it is made.</summary>
+/// copy (nor a mesh upload) when it is made. A repaired body draws the shared mesh again and hands its copy on to
+/// the next body of its kind to be dented, so cars that crash again and again (the traffic's, reused) make no new
+/// copies.</summary>
 public sealed class BodyDeformer
 {
+    // Undented copies handed back on repair, by the shared mesh they copy. Bodies of several runtimes may share it.
+    static readonly System.Runtime.CompilerServices.ConditionalWeakTable<Mesh, Stack<Mesh>> Spares = new();
+
     readonly MeshRenderer _body;
     readonly Mesh _shared;
     // The shared mesh is never changed, so its arrays are the undented shape.
@@ -65,13 +70,20 @@ public sealed class BodyDeformer
         Array.Copy(_original, _own.Positions, _original.Length);
         Array.Copy(_originalNormals, _own.Normals, _originalNormals.Length);
         _own.MarkChanged();
+        if (ReferenceEquals(_body.Mesh, _own)) _body.Mesh = _shared;
+        var spares = Spares.GetOrCreateValue(_shared);
+        lock (spares) spares.Push(_own);
+        _own = null;
     }
 
     Mesh OwnMesh()
     {
         if (_own != null) return _own;
-        _own = new Mesh(_shared.Name + " (dented)", (Vector3[])_shared.Positions.Clone(), (Vector3[])_shared.Normals.Clone(),
-            (Vector2[])_shared.Uvs.Clone(), (Vector4[])_shared.Colors.Clone(), (ushort[])_shared.Indices.Clone()) { Dynamic = true };
+        if (Spares.TryGetValue(_shared, out var spares))
+            lock (spares) spares.TryPop(out _own);
+        // Dents move vertices and turn normals only: texture coordinates, colours and triangles stay the shared ones.
+        _own ??= new Mesh(_shared.Name + " (dented)", (Vector3[])_shared.Positions.Clone(), (Vector3[])_shared.Normals.Clone(),
+            _shared.Uvs, _shared.Colors, _shared.Indices) { Dynamic = true };
         if (ReferenceEquals(_body.Mesh, _shared)) _body.Mesh = _own;
         return _own;
     }

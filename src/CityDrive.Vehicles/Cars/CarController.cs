@@ -405,6 +405,38 @@ public class CarController : Component
         Array.Clear(_lastCompression);
     }
 
+    /// <summary>Puts the car back as it was made, for pools that reuse a car instead of making a new one: body
+    /// repaired, at rest where it stands, no input, gearbox and engine at idle, headlights and brake lights off, no
+    /// impact sound pending.</summary>
+    public void ResetForReuse()
+    {
+        _deformer?.Restore();
+        repairNow = false;
+        repaired = true;
+        Input = default;
+        _steer = 0;
+        _reverse = false;
+        _throttleApplied = 0;
+        _braking = false;
+        _pendingImpactSound = 0;
+        Array.Clear(_state);
+        Array.Clear(_lastCompression);
+        _drive.Reset();
+        _engineRunning = true;
+        Speed = ForwardSpeed = DriftAngle = SteerAngle = 0;
+        GroundedWheels = 0;
+        IsGrounded = false;
+        _highBeam = _lowBeam = false;
+        UpdateLights();
+        if (_brakeMaterial != null) _brakeMaterial.Emission = Vector3.Zero;
+        if (_body != null)
+        {
+            _body.Velocity = Vector3.Zero;
+            _body.AngularVelocity = Vector3.Zero;
+        }
+        UpdateWheelVisuals();
+    }
+
     internal void ApplyPreset()
     {
         _preset = _registry?.CurrentPreset ?? BehaviourPresets.Get(BehaviourPresets.Grip);

@@ -100,5 +100,40 @@ public class BodyBehaviourTests
         f.Host.Step();
         Assert.Equal(0, f.Physics.StaticColliderCount);
         Assert.Equal(0, f.Physics.BodyCount);
+        // Nor is the world body kept for the switched-off crate left behind.
+        using var empty = new PhysicsFixture(_ => { });
+        Assert.Equal(empty.Physics.World.RigidBodies.Count, f.Physics.World.RigidBodies.Count);
+    }
+
+    [Fact]
+    public void BodySwitchedOffAndOn_TakesNoPartWhileOff_AndComesBackWhereItsObjectIs_WithItsNewSize()
+    {
+        using var f = new PhysicsFixture(s =>
+        {
+            PhysicsFixture.Ground(s);
+            PhysicsFixture.Box(s, "Crate", new Vector3(0, 0.5f, 0), Vector3.One, mass: 20);
+        });
+        f.Host.RunSeconds(1f);
+        var crate = f.Host.Runtime.Find("Crate")!;
+        crate.SetActive(false);
+        f.Host.Step();
+        // A box dropped where the switched-off crate stands lands on the ground.
+        var dropped = PhysicsFixture.Box(f.Scene, "Dropped", new Vector3(0, 3, 0), Vector3.One, mass: 5);
+        f.Host.RunSeconds(2f);
+        Assert.Equal(0.5f, dropped.Transform.Position.Y, 1);
+
+        crate.Transform.Position = new Vector3(6, 3, 0);
+        crate.GetComponent<BoxCollider>()!.Size = new Vector3(2, 2, 2);
+        crate.SetActive(true);
+        f.Host.RunSeconds(2f);
+        Assert.Equal(2, f.Physics.BodyCount);
+        Assert.True(Vector3.Distance(crate.Transform.Position, new Vector3(6, 1, 0)) < 0.05f, $"crate at {crate.Transform.Position}");
+
+        // Off and on again in place, unchanged: it still stands.
+        crate.SetActive(false);
+        f.Host.Step();
+        crate.SetActive(true);
+        f.Host.RunSeconds(1f);
+        Assert.True(Vector3.Distance(crate.Transform.Position, new Vector3(6, 1, 0)) < 0.05f, $"crate at {crate.Transform.Position}");
     }
 }

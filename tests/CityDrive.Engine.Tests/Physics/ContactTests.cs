@@ -68,6 +68,41 @@ public class ContactTests
     }
 
     [Fact]
+    public void Collisions_KeptByAReceiver_EachHoldTheirOwnContact()
+    {
+        using var f = new PhysicsFixture(s =>
+        {
+            var wall = PhysicsFixture.Box(s, "Wall", new Vector3(0, 1, 10), new Vector3(30, 2, 1));
+            wall.AddComponent<ContactProbe>();
+            foreach (var (name, x) in new[] { ("Slow", -5f), ("Fast", 5f) })
+            {
+                var ball = PhysicsFixture.Box(s, name, new Vector3(x, 1, 0), Vector3.One, mass: 100);
+                ball.GetComponent<Rigidbody>()!.UseGravity = false;
+                ball.AddComponent<ContactProbe>();
+            }
+        });
+        f.Host.Step();
+        f.Host.Runtime.Find("Slow")!.GetComponent<Rigidbody>()!.Velocity = new Vector3(0, 0, 4);
+        f.Host.Runtime.Find("Fast")!.GetComponent<Rigidbody>()!.Velocity = new Vector3(0, 0, 12);
+        f.Host.RunSeconds(4f);
+        // The fast ball hits first; the slow one's contact, begun later, must not overwrite the one kept from it.
+        var wall = f.Host.Runtime.Find("Wall")!.GetComponent<ContactProbe>()!.Collisions;
+        Assert.Equal(new[] { "Fast", "Slow" }, wall.Select(c => c.Other.AttachedRigidbody!.Object.Name));
+        Assert.InRange(wall[0].RelativeSpeed, 12 * 0.8f, 12 * 1.05f);
+        Assert.InRange(wall[1].RelativeSpeed, 4 * 0.8f, 4 * 1.05f);
+        Assert.True(wall[0].Point.X > 3 && wall[1].Point.X < -3, $"points {wall[0].Point} {wall[1].Point}");
+        Assert.True(wall[0].Normal.Z > 0.9f && wall[1].Normal.Z > 0.9f);
+        foreach (var (name, speed) in new[] { ("Slow", 4f), ("Fast", 12f) })
+        {
+            var mine = Assert.Single(f.Host.Runtime.Find(name)!.GetComponent<ContactProbe>()!.Collisions);
+            Assert.Equal("Wall", mine.OtherObject.Name);
+            Assert.True(mine.Normal.Z < -0.9f);
+            Assert.InRange(mine.RelativeSpeed, speed * 0.8f, speed * 1.05f);
+            Assert.Equal(wall.Single(c => c.Other.AttachedRigidbody!.Object.Name == name).Impulse, mine.Impulse);
+        }
+    }
+
+    [Fact]
     public void RayCast_OnMeshGround_ReturnsPointNormalDistanceAndTextureCoordinates()
     {
         using var f = new PhysicsFixture(s => PhysicsFixture.Ground(s, size: 100));

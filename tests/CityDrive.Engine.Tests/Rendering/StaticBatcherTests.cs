@@ -92,6 +92,22 @@ public sealed class StaticBatcherTests : IDisposable
     }
 
     [Fact]
+    public void Combine_KeepsMembersWithTheirOwnDrawDistanceApart()
+    {
+        var root = Root();
+        var grey = new Material("grey", Colors.Gray);
+        AddBox(root, new Vector3(1, 0, 1), grey);
+        AddBox(root, new Vector3(2, 0, 1), grey).DrawDistance = 150;
+        AddBox(root, new Vector3(3, 0, 1), grey).DrawDistance = 150;
+
+        var batch = StaticBatcher.Combine(root, cellSize: 100);
+
+        Assert.Equal(2, batch.Chunks.Count);
+        Assert.Equal(0, batch.Chunks.Single(c => c.Mesh.VertexCount == 24).DrawDistance);
+        Assert.Equal(150, batch.Chunks.Single(c => c.Mesh.VertexCount == 48).DrawDistance);
+    }
+
+    [Fact]
     public void SwappingTheMaterialOfAllMembers_ShowsAtOnce_SwappingSomeRegroups()
     {
         var root = Root();
