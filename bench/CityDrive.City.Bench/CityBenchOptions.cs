@@ -2,11 +2,11 @@ using System.Globalization;
 
 namespace CityDrive.City.Bench;
 
-sealed record CityBenchOptions(bool Window, int Frames, int Warmup, int[] Densities, int[] Qualities, int Hour, int Racers, bool Msaa, bool AllocationTypes, bool Game = false, int Width = 1280, int Height = 720)
+sealed record CityBenchOptions(bool Window, int Frames, int Warmup, int[] Densities, int[] Qualities, int Hour, int Racers, bool Msaa, bool AllocationTypes, bool NoUi, bool Game = false, int Width = 1280, int Height = 720)
 {
     public static CityBenchOptions Parse(string[] args)
     {
-        bool window = false, allocationTypes = false, msaa = false, game = false;
+        bool window = false, allocationTypes = false, msaa = false, game = false, noUi = false;
         int frames = 1200, warmup = 600, hour = 12, racers = 0, width = 1280, height = 720;
         int[] densities = [20, 40], qualities = [0, 5];
         for (int i = 0; i < args.Length; i++)
@@ -27,6 +27,7 @@ sealed record CityBenchOptions(bool Window, int Frames, int Warmup, int[] Densit
                 case "--clear-only": densities = []; break;
                 case "--alloc-types": allocationTypes = true; break;
                 case "--game": game = true; break;
+                case "--no-ui": noUi = true; break;
                 case "--size":
                     var size = Next().Split('x');
                     width = int.Parse(size[0], CultureInfo.InvariantCulture);
@@ -35,6 +36,6 @@ sealed record CityBenchOptions(bool Window, int Frames, int Warmup, int[] Densit
                 default: throw new ArgumentException($"Unknown option {args[i]}");
             }
         }
-        return new CityBenchOptions(window, frames, warmup, densities, qualities, hour, racers, msaa, allocationTypes, game, width, height);
+        return new CityBenchOptions(window, frames, warmup, densities, qualities, hour, racers, msaa, allocationTypes, noUi, game, width, height);
     }
 }

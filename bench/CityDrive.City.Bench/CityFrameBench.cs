@@ -77,7 +77,7 @@ static class CityFrameBench
                     long t0 = Stopwatch.GetTimestamp();
                     RL.BeginDrawing();
                     scene.Draw(RL.GetScreenWidth(), RL.GetScreenHeight());
-                    ui.Draw();
+                    if (!options.NoUi) ui.Draw();
                     RL.EndDrawing();
                     drawMs = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
                 };

@@ -80,7 +80,10 @@ public sealed class EngineRuntime : IDisposable
         MainThread.Drain(Log);
         foreach (var s in _systems) s.BeginFrame();
 
-        // 2. Physics in fixed steps of scaled time
+        // 2. Physics in fixed steps of scaled time. A frame longer than the steps allowed can cover is shortened to
+        // what they cover: on a slow machine the game runs slower, but its clocks never run ahead of its world.
+        float covered = Time.MaxPhysicsStepsPerFrame * Time.FixedDeltaTime - (float)_physicsAccumulator;
+        if (Time.DeltaTime > covered) Time.ShortenFrame(MathF.Max(0f, covered));
         _physicsAccumulator += Time.DeltaTime;
         int steps = 0;
         while (_physicsAccumulator >= Time.FixedDeltaTime - 1e-9)

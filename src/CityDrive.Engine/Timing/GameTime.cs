@@ -40,4 +40,11 @@ public sealed class GameTime
         RealTime += UnscaledDeltaTime;
         FrameCount++;
     }
+
+    /// <summary>Makes the current frame's scaled duration <paramref name="scaledDuration"/> (shorter than it was).</summary>
+    internal void ShortenFrame(float scaledDuration)
+    {
+        Time -= DeltaTime - scaledDuration;
+        DeltaTime = scaledDuration;
+    }
 }

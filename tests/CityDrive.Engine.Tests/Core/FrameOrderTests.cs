@@ -29,6 +29,32 @@ public class FrameOrderTests
         }
     }
 
+    sealed class StepCounter : Component
+    {
+        public int Steps;
+        protected internal override void OnPhysicsStep() => Steps++;
+    }
+
+    [Theory]
+    [InlineData(0.25f, 1f, 8, 0.08f)]   // slower than the steps can follow: the game slows, clocks stay with the world
+    [InlineData(0.05f, 1f, 5, 0.05f)]   // an ordinary frame is left as it is
+    [InlineData(0.25f, 0.2f, 5, 0.05f)] // slow motion covers the frame with fewer steps
+    public void AFrameLongerThanThePhysicsStepsCover_IsShortenedToWhatTheyCover(float frame, float timeScale, int steps, float scaledFrame)
+    {
+        using var host = new GameHost(frameDuration: frame);
+        var counter = host.Runtime.Scenes.Active.CreateObject("c").AddComponent(new StepCounter());
+        host.Step(); // physics waits for the first frame
+        host.Runtime.Time.TimeScale = timeScale;
+        double real = host.Runtime.Time.RealTime, scaled = host.Runtime.Time.Time, fixedTime = host.Runtime.Time.FixedTime;
+        counter.Steps = 0;
+        host.Step(10);
+        Assert.Equal(steps * 10, counter.Steps);
+        Assert.Equal(scaledFrame, host.Runtime.Time.DeltaTime, 4);
+        Assert.Equal(scaledFrame * 10, host.Runtime.Time.Time - scaled, 3);
+        Assert.Equal(host.Runtime.Time.Time - scaled, host.Runtime.Time.FixedTime - fixedTime, 2);
+        Assert.Equal(frame * 10, host.Runtime.Time.RealTime - real, 3);
+    }
+
     [Fact]
     public void Callbacks_RunInTheEnginesOrder()
     {

@@ -6,7 +6,7 @@ namespace CityDrive.Engine.Tests.Rendering;
 
 public sealed class ParticleSystemTests : IDisposable
 {
-    readonly GameHost _host = new(frameDuration: 0.1f);
+    readonly GameHost _host = new(frameDuration: 0.05f);
 
     public void Dispose() => _host.Dispose();
 
@@ -26,13 +26,13 @@ public sealed class ParticleSystemTests : IDisposable
     public void SteadyEmission_KeepsRateTimesLifetimeAlive_AndAllDieAfterStop()
     {
         var ps = Smoke();
-        _host.Step(30); // 3 s
+        _host.Step(60); // 3 s
         Assert.InRange(ps.ParticleCount, 9, 10);
         Assert.All(ps.Particles.ToArray(), p => Assert.True(p.Age < p.Lifetime));
 
         ps.Stop();
         Assert.True(ps.IsAlive);
-        _host.Step(10);
+        _host.Step(20);
         Assert.Equal(0, ps.ParticleCount);
         Assert.False(ps.IsAlive);
     }
@@ -41,13 +41,13 @@ public sealed class ParticleSystemTests : IDisposable
     public void Duration_StopsEmissionByItself_AndPausedTimeHoldsParticles()
     {
         var ps = Smoke(p => p.Duration = 0.5f);
-        _host.Step(5);
+        _host.Step(10);
         Assert.False(ps.IsPlaying);
         int count = ps.ParticleCount;
         Assert.InRange(count, 4, 5);
 
         _host.Runtime.Time.TimeScale = 0;
-        _host.Step(50);
+        _host.Step(100);
         Assert.Equal(count, ps.ParticleCount);
     }
 
@@ -68,7 +68,7 @@ public sealed class ParticleSystemTests : IDisposable
             p.EndColor = new Vector4(0, 0, 0, 0);
         });
         Assert.Equal(5, ps.ParticleCount);
-        _host.Step(10); // 1 s: half the life
+        _host.Step(20); // 1 s: half the life
         var p = ps.Particles[0];
         Assert.Equal(0.5f, p.Life01, 3);
         Assert.Equal(2f, ps.SizeOf(p), 3);
@@ -80,7 +80,7 @@ public sealed class ParticleSystemTests : IDisposable
     public void CapacityLimitsLiveParticles_AndDisablingClearsThem()
     {
         var ps = Smoke(p => { p.MaxParticles = 4; p.EmissionRate = 100; });
-        _host.Step(3);
+        _host.Step(6);
         Assert.Equal(4, ps.ParticleCount);
         ps.Object.SetActive(false);
         Assert.Equal(0, ps.ParticleCount);
