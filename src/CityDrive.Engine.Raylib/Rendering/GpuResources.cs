@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Raylib_cs;
 using EngineMesh = CityDrive.Engine.Rendering.Mesh;
 using EngineTexture = CityDrive.Engine.Rendering.Texture;
@@ -13,7 +14,8 @@ sealed unsafe class GpuResources : IDisposable
 {
     const int UnusedFramesBeforeRelease = 600;
 
-    sealed class MeshEntry
+    // A struct kept in the dictionary: uploading a mesh again (a car back in view) allocates nothing.
+    struct MeshEntry
     {
         public RlMesh Mesh;
         public int Version;
@@ -41,19 +43,15 @@ sealed unsafe class GpuResources : IDisposable
 
     public RlMesh Mesh(EngineMesh mesh)
     {
-        if (_meshes.TryGetValue(mesh, out var entry))
+        ref var entry = ref CollectionsMarshal.GetValueRefOrAddDefault(_meshes, mesh, out bool known);
+        if (!known) entry = new MeshEntry { Mesh = Upload(mesh), Version = mesh.Version };
+        else if (entry.Version != mesh.Version)
         {
-            entry.LastUsed = _frame;
-            if (entry.Version != mesh.Version)
-            {
-                if (mesh.Dynamic && entry.Mesh.VertexCount == mesh.VertexCount) Refill(ref entry.Mesh, mesh);
-                else { Raylib_cs.Raylib.UnloadMesh(entry.Mesh); entry.Mesh = Upload(mesh); }
-                entry.Version = mesh.Version;
-            }
-            return entry.Mesh;
+            if (mesh.Dynamic && entry.Mesh.VertexCount == mesh.VertexCount) Refill(ref entry.Mesh, mesh);
+            else { Raylib_cs.Raylib.UnloadMesh(entry.Mesh); entry.Mesh = Upload(mesh); }
+            entry.Version = mesh.Version;
         }
-        entry = new MeshEntry { Mesh = Upload(mesh), Version = mesh.Version, LastUsed = _frame };
-        _meshes[mesh] = entry;
+        entry.LastUsed = _frame;
         return entry.Mesh;
     }
 
