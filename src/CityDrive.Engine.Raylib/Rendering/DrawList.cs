@@ -1,15 +1,17 @@
 using System.Numerics;
+using CityDrive.Engine.Rendering;
 using EngineMaterial = CityDrive.Engine.Rendering.Material;
 using EngineMesh = CityDrive.Engine.Rendering.Mesh;
 
 namespace CityDrive.Engine.Raylib.Rendering;
 
-/// <summary>One mesh to draw with one material.</summary>
-readonly struct DrawItem(EngineMesh mesh, Matrix4x4 model, EngineMaterial material)
+/// <summary>One mesh to draw with one material, and the world box it fills (for choosing its lights).</summary>
+readonly struct DrawItem(EngineMesh mesh, Matrix4x4 model, EngineMaterial material, Bounds bounds)
 {
     public readonly EngineMesh Mesh = mesh;
     public readonly Matrix4x4 Model = model;
     public readonly EngineMaterial Material = material;
+    public readonly Bounds Bounds = bounds;
 }
 
 /// <summary>A reusable list of draws, sorted by squared distance to the camera without allocating.</summary>
@@ -26,7 +28,7 @@ sealed class DrawList
 
     public void Clear() => Count = 0;
 
-    public void Add(EngineMesh mesh, Matrix4x4 model, EngineMaterial material, float sqrDistance)
+    public void Add(EngineMesh mesh, Matrix4x4 model, EngineMaterial material, Bounds bounds, float sqrDistance)
     {
         if (Count == _items.Length)
         {
@@ -36,7 +38,7 @@ sealed class DrawList
             Array.Resize(ref _order, n);
             Array.Resize(ref _sorted, n);
         }
-        _items[Count] = new DrawItem(mesh, model, material);
+        _items[Count] = new DrawItem(mesh, model, material, bounds);
         _keys[Count] = sqrDistance;
         _order[Count] = Count;
         Count++;

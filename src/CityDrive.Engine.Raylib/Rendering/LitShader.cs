@@ -40,6 +40,8 @@ sealed unsafe class LitShader : IDisposable
     public Shader Shader { get; }
     public Raylib_cs.Material Material;
     public int LightCapacity => ShaderSources.MaxLights;
+    /// <summary>Which of the frame's lights were last uploaded (bit k = light k), so unchanged sets are not sent again.</summary>
+    public uint LightMask;
 
     public void SetFrame(Vector3 viewPos, Vector3 sunDirection, Vector3 sunColor, Vector3 ambientSky, Vector3 ambientGround,
         Vector3 fogColor, float fogDensity)

@@ -38,6 +38,11 @@ public sealed unsafe class SceneRenderer : IDisposable
     readonly Vector4[] _lightPositions = new Vector4[ShaderSources.MaxLights];
     readonly Vector4[] _lightColors = new Vector4[ShaderSources.MaxLights];
     readonly Vector4[] _lightSpots = new Vector4[ShaderSources.MaxLights];
+    // The lights of one draw, packed from the frame's.
+    readonly Vector4[] _drawLightPositions = new Vector4[ShaderSources.MaxLights];
+    readonly Vector4[] _drawLightColors = new Vector4[ShaderSources.MaxLights];
+    readonly Vector4[] _drawLightSpots = new Vector4[ShaderSources.MaxLights];
+    int _frameLights;
     float[] _lightKeys = new float[64];
     int[] _lightOrder = new int[64];
     EngineCamera? _camera;
@@ -141,6 +146,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         _frame = new FrameUniforms(camPos, sunDir, sunColor, ambientSky, ambientGround, fogColor, fogDensity, lightCount,
             shadowMode != 0 ? shadowMap : null, shadowDistance);
         foreach (var variant in _lit) if (variant != null) Apply(variant, _frame);
+        _frameLights = lightCount;
         _fast = quality < 3;
         _shadowsOn = shadowMode != 0;
 
@@ -202,6 +208,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     {
         shader.SetFrame(f.ViewPos, f.SunDirection, f.SunColor, f.AmbientSky, f.AmbientGround, f.FogColor, f.FogDensity);
         shader.UploadLights(_lightPositions, _lightColors, _lightSpots, f.LightCount);
+        shader.LightMask = AllLights(f.LightCount);
         if (f.Shadows is { } map)
             shader.SetShadows(map.ViewProjection, map.TexelUv, 2 * map.HalfSize / map.Size, f.ShadowDistance, 1f / map.DepthRange, map.Depth);
     }
@@ -251,7 +258,7 @@ public sealed unsafe class SceneRenderer : IDisposable
                 float sqr = chunk.Bounds.SqrDistance(camPos);
                 float own = chunk.DrawDistance > 0 ? MathF.Min(chunk.DrawDistance * distanceFactor, drawDistance) : drawDistance;
                 if (sqr > own * own || !frustum.Intersects(chunk.Bounds)) continue;
-                (material.IsTransparent ? _transparent : _opaque).Add(chunk.Mesh, Matrix4x4.Identity, material, sqr);
+                (material.IsTransparent ? _transparent : _opaque).Add(chunk.Mesh, Matrix4x4.Identity, material, chunk.Bounds, sqr);
             }
         }
         foreach (var r in _renderers)
@@ -263,7 +270,7 @@ public sealed unsafe class SceneRenderer : IDisposable
             var model = r.Transform.LocalToWorld;
             float centreSqr = Vector3.DistanceSquared(bounds.Center, camPos);
             foreach (var material in r.Materials)
-                if (material != null) (material.IsTransparent ? _transparent : _opaque).Add(r.Mesh!, model, material, centreSqr);
+                if (material != null) (material.IsTransparent ? _transparent : _opaque).Add(r.Mesh!, model, material, bounds, centreSqr);
         }
     }
 
@@ -392,11 +399,38 @@ public sealed unsafe class SceneRenderer : IDisposable
                     m.Emission, m.Smoothness, m.TextureScale);
                 if (m.DoubleSided) Rlgl.DisableBackfaceCulling(); else Rlgl.EnableBackfaceCulling();
             }
+            UseLightsOf(shader!, item.Bounds);
             Raylib_cs.Raylib.DrawMesh(_gpu!.Mesh(item.Mesh), shader!.Material, Matrix4x4.Transpose(item.Model));
             DrawCalls++;
             Triangles += item.Mesh.TriangleCount;
         }
         Rlgl.EnableBackfaceCulling();
+    }
+
+    static uint AllLights(int count) => count >= 32 ? uint.MaxValue : (1u << count) - 1;
+
+    /// <summary>Gives the draw only the frame's lights whose reach touches its box: every light costs each of its
+    /// pixels a pass of the light loop, and most of the city is far from most lights.</summary>
+    void UseLightsOf(LitShader shader, Bounds bounds)
+    {
+        uint mask = 0;
+        for (int k = 0; k < _frameLights; k++)
+        {
+            var p = _lightPositions[k];
+            if (bounds.SqrDistance(new Vector3(p.X, p.Y, p.Z)) < p.W * p.W) mask |= 1u << k;
+        }
+        if (mask == shader.LightMask) return;
+        shader.LightMask = mask;
+        int n = 0;
+        for (int k = 0; k < _frameLights; k++)
+        {
+            if ((mask & (1u << k)) == 0) continue;
+            _drawLightPositions[n] = _lightPositions[k];
+            _drawLightColors[n] = _lightColors[k];
+            _drawLightSpots[n] = _lightSpots[k];
+            n++;
+        }
+        shader.UploadLights(_drawLightPositions, _drawLightColors, _drawLightSpots, n);
     }
 
     void DrawEffects(EngineCamera cam, Vector3 camPos, Frustum frustum, float drawDistance, Vector3 fogColor, float fogDensity)
