@@ -42,6 +42,8 @@ sealed unsafe class LitShader : IDisposable
     public int LightCapacity => ShaderSources.MaxLights;
     /// <summary>Which of the frame's lights were last uploaded (bit k = light k), so unchanged sets are not sent again.</summary>
     public uint LightMask;
+    /// <summary>A mask no set of lights has (there are at most 16): the next draw uploads its lights.</summary>
+    public const uint NoLightsUploaded = uint.MaxValue;
 
     public void SetFrame(Vector3 viewPos, Vector3 sunDirection, Vector3 sunColor, Vector3 ambientSky, Vector3 ambientGround,
         Vector3 fogColor, float fogDensity)

@@ -207,8 +207,8 @@ public sealed unsafe class SceneRenderer : IDisposable
     void Apply(LitShader shader, in FrameUniforms f)
     {
         shader.SetFrame(f.ViewPos, f.SunDirection, f.SunColor, f.AmbientSky, f.AmbientGround, f.FogColor, f.FogDensity);
-        shader.UploadLights(_lightPositions, _lightColors, _lightSpots, f.LightCount);
-        shader.LightMask = AllLights(f.LightCount);
+        // Lights go up per draw (UseLightsOf); this frame's set is not known to the shader yet.
+        shader.LightMask = LitShader.NoLightsUploaded;
         if (f.Shadows is { } map)
             shader.SetShadows(map.ViewProjection, map.TexelUv, 2 * map.HalfSize / map.Size, f.ShadowDistance, 1f / map.DepthRange, map.Depth);
     }
@@ -406,8 +406,6 @@ public sealed unsafe class SceneRenderer : IDisposable
         }
         Rlgl.EnableBackfaceCulling();
     }
-
-    static uint AllLights(int count) => count >= 32 ? uint.MaxValue : (1u << count) - 1;
 
     /// <summary>Gives the draw only the frame's lights whose reach touches its box: every light costs each of its
     /// pixels a pass of the light loop, and most of the city is far from most lights.</summary>
