@@ -16,14 +16,6 @@ namespace CityDrive.Engine.Raylib.Rendering;
 /// Nothing here allocates per frame once the scene's meshes are uploaded.</summary>
 public sealed unsafe class SceneRenderer : IDisposable
 {
-    /// <summary>Quality 0 draws this fraction of the draw distance; quality 5 all of it.</summary>
-    const float LowQualityDistanceFactor = 0.6f;
-    const int ShadowMapSize = 2048;
-    /// <summary>Moving casters (cars) farther than this from the camera cast no shadow.</summary>
-    const float MovingShadowDistance = 60f;
-    /// <summary>The shadowed distance is clamped to this so a 2048² map keeps its edges sharp.</summary>
-    const float MaxShadowDistance = 220f;
-
     readonly EngineRuntime _runtime;
     readonly RenderSettings _settings;
     readonly DrawList _opaque = new();
@@ -38,7 +30,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     readonly Vector4[] _lightPositions = new Vector4[ShaderSources.MaxLights];
     readonly Vector4[] _lightColors = new Vector4[ShaderSources.MaxLights];
     readonly Vector4[] _lightSpots = new Vector4[ShaderSources.MaxLights];
-    // The lights of one draw, packed from the frame's.
+    // The lights of one draw, packed from the frame's: the pixel lights first, then the vertex lights.
     readonly Vector4[] _drawLightPositions = new Vector4[ShaderSources.MaxLights];
     readonly Vector4[] _drawLightColors = new Vector4[ShaderSources.MaxLights];
     readonly Vector4[] _drawLightSpots = new Vector4[ShaderSources.MaxLights];
@@ -48,32 +40,29 @@ public sealed unsafe class SceneRenderer : IDisposable
     EngineCamera? _camera;
 
     GpuResources? _gpu;
-    // Variants by feature bits: 1 shadows, 2 emission map, 4 unlit (unlit ignores shadows), 8 fast (no highlights,
-    // for the low qualities). Made on first use.
-    readonly LitShader?[] _lit = new LitShader?[16];
+    // Variants by their feature bits, made on first use.
+    readonly LitShader?[] _lit = new LitShader?[ShaderSources.LitVariantCount];
     SkyDome? _sky;
     EffectDrawer? _effects;
     EdgeSmoothing? _smoothing;
+    readonly RenderTarget _view = new();
+    readonly RenderTarget _smoothed = new();
+    readonly SunShadows _shadows = new();
+    readonly Action<EngineMesh, Matrix4x4> _drawDepth;
     Raylib_cs.Material _depthMaterial;
     Shader _depthShader;
-    ShadowMap? _cityShadow, _withCars;
     Texture2D _white;
     bool _ready;
 
-    // What the city shadow map was last drawn with; it is drawn again only when one of these changes.
-    Vector3 _shadowSun, _shadowFocus;
-    float _shadowHalfSize;
-    int _shadowBatchVersions = -1;
-    int _shadowStaticCount = -1;
-    bool _cityShadowFresh;
-    bool _shadowsOn;
-    bool _fast;
+    ShaderSources.LitFeatures _frameFeatures;
+    int _pixelLights;
     FrameUniforms _frame;
 
     public SceneRenderer(EngineRuntime runtime)
     {
         _runtime = runtime;
         _settings = RenderSettings.Of(runtime);
+        _drawDepth = DrawDepth;
     }
 
     /// <summary>Draw calls issued in the last frame (all passes), for the bench and the debug overlay.</summary>
@@ -81,16 +70,20 @@ public sealed unsafe class SceneRenderer : IDisposable
     /// <summary>Triangles sent in the last frame (all passes); the software rasteriser pays for every one.</summary>
     public int Triangles { get; private set; }
     /// <summary>True when the last frame drew the city shadow map again (rather than reusing it).</summary>
-    public bool RedrewShadows { get; private set; }
+    public bool RedrewShadows => _shadows.RedrewCity;
+    /// <summary>The fraction of the window's size the last frame's 3D view was drawn at.</summary>
+    public float RenderScale { get; private set; } = 1f;
 
-    /// <summary>Draws the 3D view into the current frame buffer (call between BeginDrawing and the UI).</summary>
+    /// <summary>Draws the 3D view over the current frame buffer (call between BeginDrawing and the UI). The view is
+    /// drawn off screen at the render scale, smoothed there at the highest quality, and scaled up to
+    /// <paramref name="width"/> × <paramref name="height"/>; the interface drawn afterwards stays at full
+    /// resolution.</summary>
     public void Draw(int width, int height)
     {
         EnsureReady();
         _gpu!.BeginFrame();
         DrawCalls = 0;
         Triangles = 0;
-        RedrewShadows = false;
         Gather();
         var cam = _camera;
         // Without a sky material the camera's own background shows (the garage's dark studio).
@@ -101,27 +94,29 @@ public sealed unsafe class SceneRenderer : IDisposable
             return;
         }
 
-        int quality = Math.Clamp(_runtime.Screen.QualityLevel, 0, 5);
-        _gpu.SetFullFiltering(quality >= 4);
-        float aspect = width / (float)height;
+        int qualityIndex = _runtime.Screen.QualityLevel;
+        var quality = QualityLevel.For(qualityIndex);
+        RenderScale = _settings.RenderScaleAt(qualityIndex);
+        int viewWidth = Math.Max(1, (int)MathF.Round(width * RenderScale));
+        int viewHeight = Math.Max(1, (int)MathF.Round(height * RenderScale));
+        _gpu.SetFullFiltering(quality.FullTextureFiltering);
+        float aspect = viewWidth / (float)viewHeight;
         var camPos = cam.Transform.Position;
         var camForward = cam.Transform.Forward;
         var frustum = Frustum.FromViewProjection(cam.ViewMatrix * cam.ProjectionMatrix(aspect));
-        float distanceFactor = MathUtil.LerpUnclamped(LowQualityDistanceFactor, 1f, quality / 5f);
+        float distanceFactor = quality.DetailDistance;
         float drawDistance = MathF.Min(cam.FarClip, _settings.DrawDistance) * distanceFactor;
 
         var sun = _settings.Sun is { IsActiveAndEnabled: true } s ? s : null;
         var sunDir = sun?.Transform.Forward ?? Vector3.Normalize(new Vector3(-0.3f, -0.8f, -0.2f));
         var sunColor = sun != null ? Rgb(sun.Color) * sun.Intensity : Vector3.Zero;
 
-        int shadowMode = 0;
-        float shadowDistance = Math.Clamp(_runtime.Screen.ShadowDistance, 10f, MaxShadowDistance);
-        if (quality >= 4 && sun != null && sun.Intensity > 0.02f && sunDir.Y < -0.05f && shadowDistance > 0)
-            shadowMode = DrawShadows(camPos, camForward, sunDir, shadowDistance);
+        bool shadows = false;
+        float shadowDistance = Math.Clamp(_runtime.Screen.ShadowDistance, 10f, SunShadows.MaxShadowDistance);
+        if (quality.Shadows && sun != null && sun.Intensity > 0.02f && sunDir.Y < -0.05f)
+            shadows = _shadows.Update(camPos, camForward, sunDir, shadowDistance, _batches, _renderers, _drawDepth);
 
-        // Main view, through the edge smoothing pass at the highest quality.
-        bool smooth = quality >= 5;
-        if (smooth) _smoothing!.Begin(width, height);
+        _view.Begin(viewWidth, viewHeight);
         Raylib_cs.Raylib.ClearBackground(clear);
         var rl = new RlCamera
         {
@@ -134,21 +129,21 @@ public sealed unsafe class SceneRenderer : IDisposable
         Rlgl.SetClipPlanes(cam.NearClip, cam.FarClip);
         Raylib_cs.Raylib.BeginMode3D(rl);
 
-        DrawCalls++;
-
         float ambientScale = _settings.AmbientIntensity;
         var ambientSky = Rgb(_settings.AmbientColor) * ambientScale;
         var ambientGround = _settings.AmbientMode == AmbientMode.Flat ? ambientSky : Rgb(_settings.AmbientGroundColor) * ambientScale;
         var fogColor = Rgb(_settings.FogColor);
         float fogDensity = _settings.Fog ? _settings.FogDensity : 0f;
-        int lightCount = PickLights(camPos, frustum, quality >= 3 ? ShaderSources.MaxLights : ShaderSources.MaxLights / 2);
-        var shadowMap = shadowMode == 2 ? _withCars : _cityShadow;
-        _frame = new FrameUniforms(camPos, sunDir, sunColor, ambientSky, ambientGround, fogColor, fogDensity, lightCount,
-            shadowMode != 0 ? shadowMap : null, shadowDistance);
+        int lightCount = PickLights(camPos, frustum, Math.Min(quality.MaxLights, ShaderSources.MaxLights));
+        _frame = new FrameUniforms(camPos, sunDir, sunColor, ambientSky, ambientGround, fogColor, fogDensity,
+            shadows ? _shadows.City : null, shadows && _shadows.DrewCars ? _shadows.Cars : null, shadowDistance);
         foreach (var variant in _lit) if (variant != null) Apply(variant, _frame);
         _frameLights = lightCount;
-        _fast = quality < 3;
-        _shadowsOn = shadowMode != 0;
+        _pixelLights = quality.VertexLighting ? quality.PixelLights : ShaderSources.MaxLights;
+        _frameFeatures = (quality.Highlights ? 0 : ShaderSources.LitFeatures.NoHighlights) |
+                         (quality.VertexLighting ? ShaderSources.LitFeatures.VertexLighting : 0) |
+                         (shadows ? ShaderSources.LitFeatures.Shadows : 0) |
+                         (shadows && _shadows.DrewCars ? ShaderSources.LitFeatures.CarShadows : 0);
 
         Queue(camPos, frustum, drawDistance, distanceFactor);
         _opaque.Sort(ascending: true);
@@ -171,11 +166,31 @@ public sealed unsafe class SceneRenderer : IDisposable
         }
         DrawEffects(cam, camPos, frustum, drawDistance, fogColor, fogDensity);
         Raylib_cs.Raylib.EndMode3D();
-        if (smooth)
+        _view.End();
+        Compose(quality, width, height);
+    }
+
+    /// <summary>Puts the off-screen view on the frame buffer: smoothed at its own size, then scaled up.</summary>
+    void Compose(QualityLevel quality, int width, int height)
+    {
+        var image = _view;
+        if (quality.EdgeSmoothing)
         {
-            _smoothing!.End();
+            if (_view.Width == width && _view.Height == height)
+            {
+                _smoothing!.Draw(_view);
+                DrawCalls++;
+                return;
+            }
+            _smoothed.Begin(_view.Width, _view.Height);
+            _smoothing!.Draw(_view);
+            _smoothed.End();
             DrawCalls++;
+            image = _smoothed;
         }
+        image.DrawTo(width, height);
+        Rlgl.DrawRenderBatchActive();
+        DrawCalls++;
     }
 
     void EnsureReady()
@@ -183,8 +198,6 @@ public sealed unsafe class SceneRenderer : IDisposable
         if (_ready) return;
         _ready = true;
         _gpu = new GpuResources();
-        // The variants every scene uses at once; the others are made when first needed.
-        Variant(0); Variant(2); Variant(4);
         _sky = new SkyDome();
         _effects = new EffectDrawer();
         _smoothing = new EdgeSmoothing();
@@ -196,11 +209,11 @@ public sealed unsafe class SceneRenderer : IDisposable
         _white = _gpu.Texture(white);
     }
 
-    LitShader Variant(int bits, FrameUniforms? frame = null)
+    LitShader Variant(ShaderSources.LitFeatures features)
     {
-        var shader = new LitShader(shadows: (bits & 1) != 0, emissionMap: (bits & 2) != 0, unlit: (bits & 4) != 0, fast: (bits & 8) != 0);
-        _lit[bits] = shader;
-        if (frame is { } f) Apply(shader, f);
+        var shader = new LitShader(features);
+        _lit[(int)features] = shader;
+        Apply(shader, _frame);
         return shader;
     }
 
@@ -209,12 +222,12 @@ public sealed unsafe class SceneRenderer : IDisposable
         shader.SetFrame(f.ViewPos, f.SunDirection, f.SunColor, f.AmbientSky, f.AmbientGround, f.FogColor, f.FogDensity);
         // Lights go up per draw (UseLightsOf); this frame's set is not known to the shader yet.
         shader.LightMask = LitShader.NoLightsUploaded;
-        if (f.Shadows is { } map)
-            shader.SetShadows(map.ViewProjection, map.TexelUv, 2 * map.HalfSize / map.Size, f.ShadowDistance, 1f / map.DepthRange, map.Depth);
+        if (f.Shadows is { } map) shader.SetShadows(map, f.ShadowDistance);
+        if (f.CarShadows is { } cars) shader.SetCarShadows(cars);
     }
 
     readonly record struct FrameUniforms(Vector3 ViewPos, Vector3 SunDirection, Vector3 SunColor, Vector3 AmbientSky,
-        Vector3 AmbientGround, Vector3 FogColor, float FogDensity, int LightCount, ShadowMap? Shadows, float ShadowDistance);
+        Vector3 AmbientGround, Vector3 FogColor, float FogDensity, ShadowMap? Shadows, ShadowMap? CarShadows, float ShadowDistance);
 
     // ---- Gathering ----
 
@@ -288,7 +301,8 @@ public sealed unsafe class SceneRenderer : IDisposable
             if (l.Type == LightType.Directional || l.Intensity <= 0 || l.Range <= 0) continue;
             var p = l.Transform.Position;
             if (!frustum.Intersects(p, l.Range)) continue;
-            _lightKeys[n] = Vector3.Distance(p, camPos) - l.Range * 0.5f;
+            // Important lights (a car's headlights) come first, then the nearest.
+            _lightKeys[n] = Vector3.Distance(p, camPos) - l.Range * 0.5f - (l.RenderMode == LightRenderMode.Important ? 1e6f : 0f);
             _lightOrder[n] = i;
             n++;
         }
@@ -307,66 +321,6 @@ public sealed unsafe class SceneRenderer : IDisposable
     }
 
     // ---- Shadows ----
-
-    /// <summary>Returns 0 without shadows, 1 with the city's map, 2 with the copy that has the cars drawn in.</summary>
-    int DrawShadows(Vector3 camPos, Vector3 camForward, Vector3 sunDir, float shadowDistance)
-    {
-        _cityShadow ??= new ShadowMap(ShadowMapSize);
-        _withCars ??= new ShadowMap(ShadowMapSize);
-        if (!_cityShadow.Valid || !_withCars.Valid) return 0;
-
-        // The map covers the ground in front of the camera out to the shadow distance.
-        var flatForward = new Vector3(camForward.X, 0, camForward.Z);
-        flatForward = flatForward.LengthSquared() > 1e-6f ? Vector3.Normalize(flatForward) : Vector3.Zero;
-        float halfSize = shadowDistance * 0.6f;
-        var focus = camPos + flatForward * (shadowDistance * 0.4f);
-        focus.Y = 0;
-
-        int batchVersions = 0, staticCount = 0;
-        foreach (var b in _batches) batchVersions += b.Version + b.Chunks.Count;
-        foreach (var r in _renderers) if (r.IsStatic) staticCount++;
-        bool redraw = !_cityShadowFresh || Vector3.Dot(sunDir, _shadowSun) < 0.999999f || halfSize != _shadowHalfSize ||
-                      Vector3.DistanceSquared(focus, _shadowFocus) > MathF.Pow(halfSize * 0.2f, 2) ||
-                      batchVersions != _shadowBatchVersions || staticCount != _shadowStaticCount;
-        if (redraw)
-        {
-            _shadowSun = sunDir; _shadowFocus = focus; _shadowHalfSize = halfSize;
-            _shadowBatchVersions = batchVersions; _shadowStaticCount = staticCount;
-            _cityShadowFresh = true;
-            RedrewShadows = true;
-            _cityShadow.Aim(focus, sunDir, halfSize);
-            _cityShadow.Begin();
-            var volume = _cityShadow.Volume;
-            foreach (var b in _batches)
-            {
-                var chunks = b.Chunks;
-                for (int c = 0; c < chunks.Count; c++)
-                    if (chunks[c].CastShadows && volume.Intersects(chunks[c].Bounds)) DrawDepth(chunks[c].Mesh, Matrix4x4.Identity);
-            }
-            foreach (var r in _renderers)
-                if (r.IsStatic && r.CastShadows && volume.Intersects(r.WorldBounds)) DrawDepth(r.Mesh!, r.Transform.LocalToWorld);
-            _cityShadow.End();
-        }
-
-        // Moving things (cars) near the camera go into a copy of the city's map, every frame.
-        bool anyMoving = false;
-        float maxSqr = MovingShadowDistance * MovingShadowDistance;
-        foreach (var r in _renderers)
-        {
-            if (r.IsStatic || !r.CastShadows) continue;
-            var bounds = r.WorldBounds;
-            if (bounds.SqrDistance(camPos) > maxSqr || !_cityShadow.Volume.Intersects(bounds)) continue;
-            if (!anyMoving)
-            {
-                anyMoving = true;
-                _withCars.CopyFrom(_cityShadow);
-                _withCars.Begin(keep: true);
-            }
-            DrawDepth(r.Mesh!, r.Transform.LocalToWorld);
-        }
-        if (anyMoving) _withCars.End();
-        return anyMoving ? 2 : 1;
-    }
 
     void DrawDepth(EngineMesh mesh, Matrix4x4 model)
     {
@@ -391,10 +345,9 @@ public sealed unsafe class SceneRenderer : IDisposable
                 var texture = m.Texture != null ? _gpu!.Texture(m.Texture) : _white;
                 var emissionMap = m.GetTexture(EngineMaterial.EmissionMapProperty);
                 bool unlit = m.Shader is ShaderKind.Unlit or ShaderKind.Additive or ShaderKind.Emissive;
-                int variant = unlit ? 4 : _shadowsOn ? 1 : 0;
-                if (emissionMap != null) variant |= 2;
-                if (_fast && !unlit) variant |= 8;
-                shader = _lit[variant] ?? Variant(variant, _frame);
+                var features = unlit ? ShaderSources.LitFeatures.Unlit : _frameFeatures;
+                if (emissionMap != null) features |= ShaderSources.LitFeatures.EmissionMap;
+                shader = _lit[(int)features] ?? Variant(features);
                 shader.SetSurface(GpuResources.ToColor(m.Color), texture, emissionMap != null ? _gpu!.Texture(emissionMap) : _white,
                     m.Emission, m.Smoothness, m.TextureScale);
                 if (m.DoubleSided) Rlgl.DisableBackfaceCulling(); else Rlgl.EnableBackfaceCulling();
@@ -419,7 +372,10 @@ public sealed unsafe class SceneRenderer : IDisposable
         }
         if (mask == shader.LightMask) return;
         shader.LightMask = mask;
-        int n = 0;
+        // The frame's lights are in order of importance: the first of this draw's are lit per pixel, the rest (with
+        // vertex lighting) per vertex. Unlit programs ignore them.
+        bool vertexLighting = (shader.Features & ShaderSources.LitFeatures.VertexLighting) != 0;
+        int n = 0, pixel = 0;
         for (int k = 0; k < _frameLights; k++)
         {
             if ((mask & (1u << k)) == 0) continue;
@@ -427,8 +383,9 @@ public sealed unsafe class SceneRenderer : IDisposable
             _drawLightColors[n] = _lightColors[k];
             _drawLightSpots[n] = _lightSpots[k];
             n++;
+            if (!vertexLighting || pixel < _pixelLights) pixel++;
         }
-        shader.UploadLights(_drawLightPositions, _drawLightColors, _drawLightSpots, n);
+        shader.UploadLights(_drawLightPositions, _drawLightColors, _drawLightSpots, pixel, n - pixel);
     }
 
     void DrawEffects(EngineCamera cam, Vector3 camPos, Frustum frustum, float drawDistance, Vector3 fogColor, float fogDensity)
@@ -461,8 +418,9 @@ public sealed unsafe class SceneRenderer : IDisposable
     public void Dispose()
     {
         if (!_ready) return;
-        _cityShadow?.Dispose();
-        _withCars?.Dispose();
+        _shadows.Dispose();
+        _view.Dispose();
+        _smoothed.Dispose();
         _effects?.Dispose();
         _smoothing?.Dispose();
         _sky?.Dispose();

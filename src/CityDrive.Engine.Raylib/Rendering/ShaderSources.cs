@@ -6,8 +6,75 @@ static class ShaderSources
 {
     public const int MaxLights = 16;
 
-    public const string LitVertex = """
-        #version 330
+    /// <summary>The features of one lit program; each is compiled in or out (software rasterisers run both sides of
+    /// every branch, so features that are off cost nothing only when they are not in the program).</summary>
+    [Flags]
+    public enum LitFeatures
+    {
+        None = 0,
+        /// <summary>The city's sun shadow map.</summary>
+        Shadows = 1,
+        EmissionMap = 2,
+        /// <summary>Colour × texture + emission, no lighting (lamps, signals, lights of cars).</summary>
+        Unlit = 4,
+        /// <summary>No specular highlights.</summary>
+        NoHighlights = 8,
+        /// <summary>The sun, the ambient light and the lights past the pixel lights per vertex.</summary>
+        VertexLighting = 16,
+        /// <summary>The second shadow map with the cars near the camera.</summary>
+        CarShadows = 32,
+    }
+
+    public const int LitVariantCount = 64;
+
+    /// <summary>Filtered comparisons per shadow map sample: 1, 2 or 4.</summary>
+    public static int ShadowTaps = int.TryParse(Environment.GetEnvironmentVariable("CITYDRIVE_SHADOW_TAPS"), out int t) ? t : 2;
+
+    static string Defines(LitFeatures f) =>
+        "#version 330\n#define MAX_LIGHTS 16\n#define SHADOW_TAPS " + ShadowTaps + "\n" +
+        ((f & LitFeatures.Shadows) != 0 ? "#define SHADOWS\n" : "") +
+        ((f & LitFeatures.CarShadows) != 0 ? "#define CAR_SHADOWS\n" : "") +
+        ((f & LitFeatures.EmissionMap) != 0 ? "#define EMISSION_MAP\n" : "") +
+        ((f & LitFeatures.Unlit) != 0 ? "#define UNLIT\n" : "") +
+        ((f & LitFeatures.NoHighlights) != 0 ? "#define FAST\n" : "") +
+        ((f & LitFeatures.VertexLighting) != 0 && (f & LitFeatures.Unlit) == 0 ? "#define VERTEX_LIGHTING\n" : "");
+
+    public static string LitVertexWith(LitFeatures features) => Defines(features) + LitVertexBody;
+
+    public static string LitFragmentWith(LitFeatures features) => Defines(features) + LitFragmentBody;
+
+    // Lights are one list: the first lightCount are lit per pixel, the vertexLightCount after them per vertex.
+    const string LightUniforms = """
+        uniform int lightCount;
+        uniform int vertexLightCount;
+        uniform vec4 lightPosition[MAX_LIGHTS];  // xyz, w = range
+        uniform vec4 lightColor[MAX_LIGHTS];     // rgb x intensity
+        uniform vec4 lightSpot[MAX_LIGHTS];      // xyz = direction, w = cos(half angle), -2 for a point light
+        uniform vec3 sunDirection;     // the way the light travels
+        uniform vec3 sunColor;         // colour x intensity
+        uniform vec3 ambientSky;
+        uniform vec3 ambientGround;
+
+        // How much of light i reaches p, and the direction towards it.
+        float lightReach(int i, vec3 p, out vec3 ld)
+        {
+            vec3 d = lightPosition[i].xyz - p;
+            float dist2 = dot(d, d);
+            float range = lightPosition[i].w;
+            float falloff = clamp(1.0 - dist2 / (range * range), 0.0, 1.0);
+            falloff *= falloff;
+            ld = d * inversesqrt(max(dist2, 1e-6));
+            if (lightSpot[i].w > -1.5)
+            {
+                float cosAngle = dot(-ld, lightSpot[i].xyz);
+                falloff *= smoothstep(lightSpot[i].w, mix(lightSpot[i].w, 1.0, 0.35), cosAngle);
+            }
+            return falloff;
+        }
+
+        """;
+
+    const string LitVertexBody = """
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;
         in vec3 vertexNormal;
@@ -20,68 +87,82 @@ static class ShaderSources
         out vec3 fragNormal;
         out vec2 fragTexCoord;
         out vec4 fragColor;
+        #ifdef VERTEX_LIGHTING
+        out vec3 fragAmbient;   // ambient and the vertex lights
+        out vec3 fragSun;       // the sun's diffuse light, before shadows
+        """ + "\n" + LightUniforms + "\n" + """
+        #endif
         void main()
         {
             fragPosition = (matModel * vec4(vertexPosition, 1.0)).xyz;
             fragNormal = normalize(mat3(matNormal) * vertexNormal);
             fragTexCoord = vertexTexCoord * uvScale;
             fragColor = vertexColor;
+        #ifdef VERTEX_LIGHTING
+            vec3 n = fragNormal;
+            vec3 light = mix(ambientGround, ambientSky, n.y * 0.5 + 0.5);
+            for (int i = lightCount; i < lightCount + vertexLightCount; i++)
+            {
+                vec3 ld;
+                float reach = lightReach(i, fragPosition, ld);
+                light += lightColor[i].rgb * max(dot(n, ld), 0.0) * reach;
+            }
+            fragAmbient = light;
+            fragSun = sunColor * max(dot(n, -sunDirection), 0.0);
+        #endif
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
 
-    /// <summary>The lit fragment program without its first line; <see cref="LitFragmentWith"/> puts the version and the
-    /// feature switches in front. Software rasterisers run both sides of every branch, so features that are off
-    /// are compiled out rather than skipped at run time.</summary>
-    public static string LitFragmentWith(bool shadows, bool emissionMap, bool unlit, bool fast) =>
-        "#version 330\n" + (shadows ? "#define SHADOWS\n" : "") + (emissionMap ? "#define EMISSION_MAP\n" : "") +
-        (unlit ? "#define UNLIT\n" : "") + (fast ? "#define FAST\n" : "") + LitFragmentBody;
-
     const string LitFragmentBody = """
-        #define MAX_LIGHTS 16
         in vec3 fragPosition;
         in vec3 fragNormal;
         in vec2 fragTexCoord;
         in vec4 fragColor;
+        #ifdef VERTEX_LIGHTING
+        in vec3 fragAmbient;
+        in vec3 fragSun;
+        #endif
         uniform sampler2D texture0;
-        uniform sampler2D texture1;   // sun shadow map
-        uniform sampler2D texture3;   // emission map (lit windows)
+        uniform sampler2DShadow texture1;   // the city's sun shadow map (compares depth as it samples)
+        uniform sampler2DShadow texture2;   // the cars near the camera
+        uniform sampler2D texture3;         // emission map (lit windows)
         uniform vec4 colDiffuse;
         uniform vec3 emission;
-        uniform float unlit;
         uniform float specularPower;
         uniform float specularStrength;
         uniform vec3 viewPos;
-        uniform vec3 sunDirection;     // the way the light travels
-        uniform vec3 sunColor;         // colour x intensity
-        uniform vec3 ambientSky;
-        uniform vec3 ambientGround;
         uniform vec3 fogColor;
         uniform float fogDensity;
-        uniform int lightCount;
-        uniform vec4 lightPosition[MAX_LIGHTS];  // xyz, w = range
-        uniform vec4 lightColor[MAX_LIGHTS];     // rgb x intensity
-        uniform vec4 lightSpot[MAX_LIGHTS];      // xyz = direction, w = cos(half angle), -2 for a point light
         uniform mat4 shadowMatrix;
         uniform vec3 shadowTexel;                // texel (uv), texel (m), fade distance (m)
-        uniform vec2 shadowDepthScale;           // 1 / depth range (m) of the map
+        uniform float shadowDepthScale;          // 1 / depth range (m) of the map
+        uniform mat4 carShadowMatrix;
+        uniform vec2 carShadowTexel;             // texel (uv), 1 / depth range (m)
         out vec4 finalColor;
+        """ + "\n" + LightUniforms + "\n" + """
 
         #ifdef SHADOWS
-        float shadowTerm(vec3 p, float bias)
+        // The share of sunlight at p from filtered comparisons (each blends the 2x2 texels round its point). Outside
+        // the map everything is lit.
+        float shadowTerm(sampler2DShadow map, mat4 matrix, vec3 p, float bias, float texel)
         {
-            vec4 c = shadowMatrix * vec4(p, 1.0);
+            vec4 c = matrix * vec4(p, 1.0);
             vec3 s = c.xyz / c.w * 0.5 + 0.5;
-            if (s.x <= 0.0 || s.x >= 1.0 || s.y <= 0.0 || s.y >= 1.0 || s.z >= 1.0) return 1.0;
+            float outside = step(1.0, max(max(s.x, s.y), s.z)) + step(min(s.x, s.y), 0.0);
             float z = s.z - bias;
-            float t = shadowTexel.x;
-            // Five taps: the centre and four diagonal neighbours, weighted towards the centre.
-            float lit = (z > texture(texture1, s.xy).r ? 0.0 : 2.0)
-                + (z > texture(texture1, s.xy + vec2(-t, -t)).r ? 0.0 : 1.0)
-                + (z > texture(texture1, s.xy + vec2(t, -t)).r ? 0.0 : 1.0)
-                + (z > texture(texture1, s.xy + vec2(-t, t)).r ? 0.0 : 1.0)
-                + (z > texture(texture1, s.xy + vec2(t, t)).r ? 0.0 : 1.0);
-            return lit / 6.0;
+        #if SHADOW_TAPS == 4
+            // Four half a texel round the point: a soft 3x3 footprint.
+            float h = texel * 0.5;
+            float lit = 0.25 * (texture(map, vec3(s.xy + vec2(-h, -h), z)) + texture(map, vec3(s.xy + vec2(h, -h), z))
+                + texture(map, vec3(s.xy + vec2(-h, h), z)) + texture(map, vec3(s.xy + vec2(h, h), z)));
+        #elif SHADOW_TAPS == 2
+            float h = texel * 0.5;
+            float lit = 0.5 * (texture(map, vec3(s.xy + vec2(-h, -h), z)) + texture(map, vec3(s.xy + vec2(h, h), z)));
+        #else
+            float lit = texture(map, vec3(s.xy, z));
+        #endif
+            return min(lit + outside, 1.0);
         }
         #endif
 
@@ -95,7 +176,6 @@ static class ShaderSources
         #else
             vec3 n = normalize(fragNormal);
             if (!gl_FrontFacing) n = -n;
-            vec3 v = toEye / max(eyeDistance, 1e-4);
             vec3 l = -sunDirection;
             float ndl = max(dot(n, l), 0.0);
             float shadow = 1.0;
@@ -103,37 +183,36 @@ static class ShaderSources
             // Depth bias in metres: the depth a surface climbs across the filter's reach (1.5 texels), steeper where
             // the sun grazes it, plus a push along the normal.
             float slope = min(sqrt(max(1.0 - ndl * ndl, 0.0)) / max(ndl, 0.05), 8.0);
-            float bias = (0.05 + shadowTexel.y * 1.5 * slope) * shadowDepthScale.x;
-            shadow = ndl > 0.0 ? shadowTerm(fragPosition + n * shadowTexel.y, bias) : 1.0;
+            vec3 pushed = fragPosition + n * shadowTexel.y;
+            shadow = shadowTerm(texture1, shadowMatrix, pushed, (0.05 + shadowTexel.y * 1.5 * slope) * shadowDepthScale, shadowTexel.x);
+        #ifdef CAR_SHADOWS
+            shadow = min(shadow, shadowTerm(texture2, carShadowMatrix, pushed, (0.05 + shadowTexel.y * 1.5 * slope) * carShadowTexel.y, carShadowTexel.x));
+        #endif
+            shadow = ndl > 0.0 ? shadow : 1.0;
             float fade = clamp((eyeDistance - shadowTexel.z * 0.85) / (shadowTexel.z * 0.15), 0.0, 1.0);
             shadow = mix(shadow, 1.0, fade);
         #endif
+        #ifdef VERTEX_LIGHTING
+            vec3 diffuse = fragAmbient + fragSun * shadow;
+        #else
             vec3 ambient = mix(ambientGround, ambientSky, n.y * 0.5 + 0.5);
             vec3 diffuse = ambient + sunColor * ndl * shadow;
+        #endif
         #ifdef FAST
             vec3 specular = vec3(0.0);
         #else
+            vec3 v = toEye / max(eyeDistance, 1e-4);
             vec3 h = normalize(l + v);
             float highlight = ndl > 0.0 ? pow(max(dot(n, h), 0.0), specularPower) * specularStrength : 0.0;
             vec3 specular = sunColor * highlight * shadow;
         #endif
             for (int i = 0; i < lightCount; i++)
             {
-                vec3 d = lightPosition[i].xyz - fragPosition;
-                float dist2 = dot(d, d);
-                float range = lightPosition[i].w;
-                float falloff = clamp(1.0 - dist2 / (range * range), 0.0, 1.0);
-                falloff *= falloff;
-                vec3 ld = d * inversesqrt(max(dist2, 1e-6));
-                if (lightSpot[i].w > -1.5)
-                {
-                    float cosAngle = dot(-ld, lightSpot[i].xyz);
-                    falloff *= smoothstep(lightSpot[i].w, mix(lightSpot[i].w, 1.0, 0.35), cosAngle);
-                }
-                float nl = max(dot(n, ld), 0.0);
-                diffuse += lightColor[i].rgb * nl * falloff;
+                vec3 ld;
+                float reach = lightReach(i, fragPosition, ld);
+                diffuse += lightColor[i].rgb * max(dot(n, ld), 0.0) * reach;
         #ifndef FAST
-                specular += lightColor[i].rgb * pow(max(dot(n, normalize(ld + v)), 0.0), specularPower) * specularStrength * falloff;
+                specular += lightColor[i].rgb * pow(max(dot(n, normalize(ld + v)), 0.0), specularPower) * specularStrength * reach;
         #endif
             }
             vec3 color = albedo.rgb * diffuse + specular;

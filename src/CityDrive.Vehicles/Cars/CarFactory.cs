@@ -47,7 +47,12 @@ public static class CarFactory
             lo.Transform.SetParent(root.Transform, keepWorld: false);
             lo.Transform.LocalPosition = new Vector3((i == 0 ? 1 : -1) * (shape.Width * 0.5f - 0.28f), shape.HullTop - 0.14f, shape.Length * 0.5f + 0.05f);
             lo.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, 6f * MathF.PI / 180f);
-            lights[i] = lo.AddComponent(new Light { Type = LightType.Spot, SpotAngle = 55f, Color = new Vector4(1f, 0.97f, 0.88f, 1), Range = 35f });
+            lights[i] = lo.AddComponent(new Light
+            {
+                Type = LightType.Spot, SpotAngle = 55f, Color = new Vector4(1f, 0.97f, 0.88f, 1), Range = 35f,
+                // the road ahead stays lit per pixel where the quality lights the rest per vertex
+                RenderMode = LightRenderMode.Important,
+            });
         }
 
         var set = WheelCatalogue.Get(definition.WheelId);

@@ -43,7 +43,8 @@ public class PrefsTests : ProfileFixture
     [Fact]
     public void KeyList_NamesEachKeyOnce()
     {
-        Assert.Equal(20, PrefKeys.All.Distinct(StringComparer.Ordinal).Count());
+        // the twenty of the game and the render scale of the desktop settings
+        Assert.Equal(21, PrefKeys.All.Distinct(StringComparer.Ordinal).Count());
         Assert.Equal(PrefKeys.All.Count, PrefKeys.All.Distinct(StringComparer.Ordinal).Count());
     }
 }

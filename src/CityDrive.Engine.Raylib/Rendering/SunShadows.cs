@@ -1,0 +1,112 @@
+using System.Numerics;
+using CityDrive.Engine.Rendering;
+using EngineMesh = CityDrive.Engine.Rendering.Mesh;
+
+namespace CityDrive.Engine.Raylib.Rendering;
+
+/// <summary>The sun's two shadow maps. The city's map holds the static geometry in front of the camera and is drawn
+/// again only when the sun turns, the view moves on or the static geometry changes. The cars' map is small, covers
+/// the ground round the camera and holds only what moves; it is drawn every frame in which something that moves is
+/// near enough, and not at all otherwise.</summary>
+sealed class SunShadows : IDisposable
+{
+    const int CityMapSize = 2048;
+    const int CarMapSize = 1024;
+    /// <summary>Moving casters (cars) farther than this from the camera cast no shadow.</summary>
+    public const float MovingShadowDistance = 60f;
+    /// <summary>The shadowed distance is clamped to this so a 2048² map keeps its edges sharp.</summary>
+    public const float MaxShadowDistance = 220f;
+
+    ShadowMap? _city, _cars;
+    bool _failed;
+
+    // What the city map was last drawn with; it is drawn again only when one of these changes.
+    Vector3 _sun, _focus;
+    float _halfSize;
+    int _batchVersions = -1;
+    int _staticCount = -1;
+    bool _fresh;
+
+    public ShadowMap? City => _city;
+    public ShadowMap? Cars => _cars;
+    /// <summary>True when the last frame drew the city map again (rather than reusing it).</summary>
+    public bool RedrewCity { get; private set; }
+    /// <summary>True when the last frame drew the cars' map (something moving was in range).</summary>
+    public bool DrewCars { get; private set; }
+
+    /// <summary>Brings the maps up to date for this frame. Returns false when shadows cannot be drawn here.</summary>
+    public bool Update(Vector3 camPos, Vector3 camForward, Vector3 sunDir, float shadowDistance, List<StaticBatch> batches,
+        List<MeshRenderer> renderers, Action<EngineMesh, Matrix4x4> drawDepth)
+    {
+        RedrewCity = DrewCars = false;
+        if (_failed) return false;
+        _city ??= new ShadowMap(CityMapSize);
+        _cars ??= new ShadowMap(CarMapSize);
+        if (!_city.Valid || !_cars.Valid)
+        {
+            _failed = true;
+            return false;
+        }
+
+        // The city map covers the ground in front of the camera out to the shadow distance.
+        var flatForward = new Vector3(camForward.X, 0, camForward.Z);
+        flatForward = flatForward.LengthSquared() > 1e-6f ? Vector3.Normalize(flatForward) : Vector3.Zero;
+        float halfSize = shadowDistance * 0.6f;
+        var focus = camPos + flatForward * (shadowDistance * 0.4f);
+        focus.Y = 0;
+
+        int batchVersions = 0, staticCount = 0;
+        foreach (var b in batches) batchVersions += b.Version + b.Chunks.Count;
+        foreach (var r in renderers) if (r.IsStatic) staticCount++;
+        bool redraw = !_fresh || Vector3.Dot(sunDir, _sun) < 0.999999f || halfSize != _halfSize ||
+                      Vector3.DistanceSquared(focus, _focus) > MathF.Pow(halfSize * 0.2f, 2) ||
+                      batchVersions != _batchVersions || staticCount != _staticCount;
+        if (redraw)
+        {
+            _sun = sunDir; _focus = focus; _halfSize = halfSize;
+            _batchVersions = batchVersions; _staticCount = staticCount;
+            _fresh = true;
+            RedrewCity = true;
+            _city.Aim(focus, sunDir, halfSize);
+            _city.Begin();
+            var volume = _city.Volume;
+            foreach (var b in batches)
+            {
+                var chunks = b.Chunks;
+                for (int c = 0; c < chunks.Count; c++)
+                    if (chunks[c].CastShadows && volume.Intersects(chunks[c].Bounds)) drawDepth(chunks[c].Mesh, Matrix4x4.Identity);
+            }
+            foreach (var r in renderers)
+                if (r.IsStatic && r.CastShadows && volume.Intersects(r.WorldBounds)) drawDepth(r.Mesh!, r.Transform.LocalToWorld);
+            _city.End();
+        }
+
+        // The cars' map: a square round the camera, as wide as the distance moving things cast shadows.
+        float maxSqr = MovingShadowDistance * MovingShadowDistance;
+        var carFocus = new Vector3(camPos.X, 0, camPos.Z);
+        foreach (var r in renderers)
+        {
+            if (r.IsStatic || !r.CastShadows) continue;
+            var bounds = r.WorldBounds;
+            if (bounds.SqrDistance(camPos) > maxSqr) continue;
+            if (!DrewCars)
+            {
+                DrewCars = true;
+                _cars.Aim(carFocus, sunDir, MovingShadowDistance);
+                _cars.Begin();
+            }
+            if (_cars.Volume.Intersects(bounds)) drawDepth(r.Mesh!, r.Transform.LocalToWorld);
+        }
+        if (DrewCars) _cars.End();
+        return true;
+    }
+
+    /// <summary>After a scene change: the city map is drawn again on the next frame with shadows.</summary>
+    public void Invalidate() => _fresh = false;
+
+    public void Dispose()
+    {
+        _city?.Dispose();
+        _cars?.Dispose();
+    }
+}
