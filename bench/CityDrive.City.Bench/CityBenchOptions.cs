@@ -3,11 +3,11 @@ using System.Globalization;
 namespace CityDrive.City.Bench;
 
 /// <summary>A render scale to measure: null for the quality level's own, 0 for the automatic one, else a fraction.</summary>
-sealed record CityBenchOptions(bool Window, int Frames, int Warmup, int[] Densities, int[] Qualities, int Hour, int Racers, bool Msaa, bool AllocationTypes, bool NoUi, bool Game = false, int Width = 1280, int Height = 720, float?[]? Scales = null)
+sealed record CityBenchOptions(bool Window, int Frames, int Warmup, int[] Densities, int[] Qualities, int Hour, int Racers, bool Msaa, bool AllocationTypes, bool NoUi, bool Game = false, int Width = 1280, int Height = 720, float?[]? Scales = null, bool Memory = false)
 {
     public static CityBenchOptions Parse(string[] args)
     {
-        bool window = false, allocationTypes = false, msaa = false, game = false, noUi = false;
+        bool window = false, memory = false, allocationTypes = false, msaa = false, game = false, noUi = false;
         int frames = 1200, warmup = 600, hour = 12, racers = 0, width = 1280, height = 720;
         int[] densities = [20, 40], qualities = [0, 5];
         float?[] scales = [null];
@@ -30,6 +30,7 @@ sealed record CityBenchOptions(bool Window, int Frames, int Warmup, int[] Densit
                 case "--alloc-types": allocationTypes = true; break;
                 case "--game": game = true; break;
                 case "--no-ui": noUi = true; break;
+                case "--memory": memory = true; break;
                 case "--scale":
                     scales = Next().Split(',').Select(v => v switch
                     {
@@ -46,6 +47,6 @@ sealed record CityBenchOptions(bool Window, int Frames, int Warmup, int[] Densit
                 default: throw new ArgumentException($"Unknown option {args[i]}");
             }
         }
-        return new CityBenchOptions(window, frames, warmup, densities, qualities, hour, racers, msaa, allocationTypes, noUi, game, width, height, scales);
+        return new CityBenchOptions(window, frames, warmup, densities, qualities, hour, racers, msaa, allocationTypes, noUi, game, width, height, scales, memory);
     }
 }

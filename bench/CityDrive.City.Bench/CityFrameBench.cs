@@ -42,10 +42,13 @@ static class CityFrameBench
             using var host = new GameHost(frameDuration: 1f / 60f);
             var runtime = host.Runtime;
             runtime.Screen.HasWindow = options.Window;
+            runtime.Scenes.CollectGarbageAfterLoad = options.Window;
             if (options.Game)
             {
                 // The whole game: its systems and scenes, then the city scene with the HUD, the director and the music.
                 GameSetup.Install(runtime);
+                // The game renders its music while the player is in the garage; the city opens after.
+                CityDrive.Game.Audio.GameAudioLibrary.Shared.WaitUntilReady();
                 runtime.Scenes.Register(SceneIndex.City, "city", BenchCity.GameBuilder(options.Racers));
                 runtime.Scenes.LoadImmediately(SceneIndex.City);
                 host.Step();
@@ -134,6 +137,7 @@ static class CityFrameBench
                                   $"{FrameStats.Median(stats.Physics),14:F2} | {FrameStats.Median(stats.Frame),15:F2} | " +
                                   $"{allocated / (double)options.Frames,13:F0} | {allocatingFrames,4} ({allocatingWithoutSpawn}), {spawned - spawnedBefore} spawns | {LoadAverage()} | {driver.TotalDistance - driven:F0} m");
                 allocationTypes?.Print();
+                if (options.Memory) MemoryReport.Print(runtime);
             }
             runtime.DrawHook = null;
             ui?.Dispose();

@@ -49,6 +49,7 @@ public sealed class WindowHost : IDisposable
         _windowedHeight = _options.Height;
         if (_options.Fullscreen) ToggleFullscreen();
         _runtime.Screen.HasWindow = true;
+        _runtime.Scenes.CollectGarbageAfterLoad = true;
         _textures = new TextureCache();
         _scene = new SceneRenderer(_runtime);
         _ui = new UiRenderer(_runtime, _textures, _runtime.Log);

@@ -28,6 +28,11 @@ public sealed class SceneManager
     /// <summary>Holds the objects marked to survive scene changes.</summary>
     public Scene Persistent { get; }
     public IEnumerable<SceneDefinition> Definitions => _byIndex.Values.OrderBy(d => d.BuildIndex);
+    /// <summary>Collect the garbage of a scene's build, and of the scene it replaced, as soon as it is in: the frames
+    /// after a load allocate nothing, so without this it would stay resident for the whole scene (hundreds of MB of
+    /// builders' arrays). A full, compacting collection that hands the memory back to the system; the window host
+    /// turns it on, tests leave it off.</summary>
+    public bool CollectGarbageAfterLoad { get; set; }
     public event Action<Scene>? SceneLoaded;
     public event Action<Scene>? SceneUnloading;
     /// <summary>Before a scene's builder runs (the old scene is still live): services whose state the builder sets,
@@ -146,6 +151,7 @@ public sealed class SceneManager
         Active = next;
         next.IsLive = true;
         foreach (var root in next.Roots.ToArray()) root.RefreshLiveness(stopSequencesWhenInactive: false);
+        if (CollectGarbageAfterLoad) GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
         SceneLoaded?.Invoke(next);
     }
 }
