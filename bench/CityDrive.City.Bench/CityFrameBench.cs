@@ -19,6 +19,7 @@ static class CityFrameBench
 {
     public static int Run(CityBenchOptions options)
     {
+        if (options.Without is { Length: > 0 } without) TurnOff(without);
         using var allocationTypes = options.AllocationTypes ? new AllocationTypes() : null;
         if (options.Window)
         {
@@ -36,7 +37,7 @@ static class CityFrameBench
         Console.WriteLine(options.Window
             ? "Times are the median and 99th percentile of whole frames, and each as a multiple of the cleared frame (a frame that only clears the window) measured just before the row; cpu is the process's time over all threads per frame."
             : "Times are the median and 99th percentile of whole frames (simulation only).");
-        Console.WriteLine("density | quality | scale | cleared ms | median ms (x cleared) | p99 ms (x cleared) | cpu ms/frame | tris | draws | physics med ms | frame cb med ms | alloc B/frame | allocating frames (without a spawn) | load | drove");
+        Console.WriteLine("density | quality | scale | cleared ms | median ms (x cleared) | p99 ms (x cleared) | cpu ms/frame | tris | draws | shadow redraws | physics med ms | frame cb med ms | alloc B/frame | allocating frames (without a spawn) | load | drove");
         foreach (int density in options.Densities)
         {
             using var host = new GameHost(frameDuration: 1f / 60f);
@@ -75,7 +76,7 @@ static class CityFrameBench
             if (options.Window)
             {
                 textures = new TextureCache();
-                scene = new SceneRenderer(runtime);
+                scene = new SceneRenderer(runtime) { MeasurePasses = options.Passes };
                 ui = new UiRenderer(runtime, textures, runtime.Log);
                 runtime.DrawHook = () =>
                 {
@@ -111,6 +112,9 @@ static class CityFrameBench
                 long allocated = GC.GetAllocatedBytesForCurrentThread();
                 var cpuBefore = System.Diagnostics.Process.GetCurrentProcess().TotalProcessorTime;
                 float scaleSum = 0;
+                long triangles = 0, draws = 0;
+                int shadowRedraws = 0;
+                var passes = new double[SceneRenderer.PassNames.Length];
                 for (int i = 0; i < options.Frames; i++)
                 {
                     int spawns = spawned;
@@ -122,6 +126,10 @@ static class CityFrameBench
                     if (scale == 0f) settings.AutoScale.Observe((float)frameMs / 1000f, 1f / settings.TargetFrameRate);
                     stats.Record(i, frameMs, clock.PhysicsMs, clock.FrameMs, drawMs);
                     scaleSum += scene?.RenderScale ?? 1f;
+                    triangles += scene?.Triangles ?? 0;
+                    draws += scene?.DrawCalls ?? 0;
+                    if (scene?.RedrewShadows == true) shadowRedraws++;
+                    if (scene != null) for (int p = 0; p < passes.Length; p++) passes[p] += scene.PassMs[p];
                     if (GC.GetAllocatedBytesForCurrentThread() == bytes) continue;
                     allocatingFrames++;
                     if (spawned == spawns) allocatingWithoutSpawn++;
@@ -133,10 +141,12 @@ static class CityFrameBench
                 string scaleText = !options.Window ? "-" : scale == 0f ? $"auto {scaleSum / options.Frames:F2}" : $"{scaleSum / options.Frames:F2}";
                 string Ratio(double ms) => options.Window ? $" ({ms / cleared,4:F1}x)" : "";
                 Console.WriteLine($"{density,7} | {(quality < 0 ? "-" : quality.ToString()),7} | {scaleText,5} | {(options.Window ? cleared.ToString("F2") : "-"),10} | " +
-                                  $"{median,9:F2}{Ratio(median)} | {p99,6:F2}{Ratio(p99)} | {cpuMs,12:F1} | {(scene?.Triangles ?? 0) / 1000.0,4:F1}k | {scene?.DrawCalls ?? 0,5} | " +
+                                  $"{median,9:F2}{Ratio(median)} | {p99,6:F2}{Ratio(p99)} | {cpuMs,12:F1} | {triangles / 1000.0 / options.Frames,4:F1}k | {draws / (double)options.Frames,5:F0} | {shadowRedraws,14} | " +
                                   $"{FrameStats.Median(stats.Physics),14:F2} | {FrameStats.Median(stats.Frame),15:F2} | " +
                                   $"{allocated / (double)options.Frames,13:F0} | {allocatingFrames,4} ({allocatingWithoutSpawn}), {spawned - spawnedBefore} spawns | {LoadAverage()} | {driver.TotalDistance - driven:F0} m");
                 allocationTypes?.Print();
+                if (options.Passes)
+                    Console.WriteLine("    passes, mean ms (each waited for): " + string.Join(", ", SceneRenderer.PassNames.Select((n, p) => $"{n} {passes[p] / options.Frames:F2}")));
                 if (options.Memory) MemoryReport.Print(runtime);
             }
             runtime.DrawHook = null;
@@ -146,6 +156,26 @@ static class CityFrameBench
         }
         if (options.Window) RL.CloseWindow();
         return 0;
+    }
+
+    /// <summary>Takes features out of every quality level, to see what each costs.</summary>
+    static void TurnOff(string[] features)
+    {
+        for (int i = 0; i < QualityLevel.Levels.Count; i++)
+            foreach (var f in features)
+            {
+                var level = QualityLevel.Levels[i];
+                QualityLevel.Redefine(i, f switch
+                {
+                    "shadows" => level with { Shadows = false },
+                    "smoothing" => level with { EdgeSmoothing = false },
+                    "highlights" => level with { Highlights = false },
+                    "vertex-lighting" => level with { VertexLighting = false },
+                    "filtering" => level with { FullTextureFiltering = false },
+                    _ => throw new ArgumentException($"--without knows shadows, smoothing, highlights, vertex-lighting and filtering, not {f}"),
+                });
+            }
+        Console.WriteLine($"without {string.Join(", ", features)}");
     }
 
     static double ClearedFrameMs()

@@ -96,11 +96,11 @@ sealed unsafe class GpuResources : IDisposable
         if (!mesh.Dynamic)
         {
             // The driver keeps its own copy; raylib's would only sit in memory (the engine mesh stays, to upload again).
+            // The indices stay: raylib draws a mesh without them as a plain triangle list.
             Raylib_cs.Raylib.MemFree(rl.Vertices); rl.Vertices = null;
             Raylib_cs.Raylib.MemFree(rl.Normals); rl.Normals = null;
             Raylib_cs.Raylib.MemFree(rl.TexCoords); rl.TexCoords = null;
             Raylib_cs.Raylib.MemFree(rl.Colors); rl.Colors = null;
-            Raylib_cs.Raylib.MemFree(rl.Indices); rl.Indices = null;
         }
         return rl;
     }

@@ -11,6 +11,7 @@ sealed class RenderTarget : IDisposable
     public int Width { get; private set; }
     public int Height { get; private set; }
     public Texture2D Texture => _target.Texture;
+    public uint Framebuffer => _target.Id;
 
     /// <summary>Starts drawing into the image at <paramref name="width"/> × <paramref name="height"/>.</summary>
     public void Begin(int width, int height)
@@ -30,12 +31,17 @@ sealed class RenderTarget : IDisposable
     public void End() => Raylib_cs.Raylib.EndTextureMode();
 
     /// <summary>Draws the image over the current frame buffer's <paramref name="width"/> × <paramref name="height"/>
-    /// (scaled, with bilinear filtering) through the program in use.</summary>
+    /// (scaled, with bilinear filtering) through the program in use, replacing what was there: without blending, which
+    /// would read every pixel underneath first.</summary>
     public void DrawTo(int width, int height)
     {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableColorBlend();
         // Render textures are stored bottom-up: read them with a flipped source rectangle.
         Raylib_cs.Raylib.DrawTexturePro(Texture, new Rectangle(0, 0, Width, -Height), new Rectangle(0, 0, width, height),
             System.Numerics.Vector2.Zero, 0f, Color.White);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
     }
 
     public void Dispose()

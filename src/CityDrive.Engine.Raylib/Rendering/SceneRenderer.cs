@@ -14,7 +14,7 @@ namespace CityDrive.Engine.Raylib.Rendering;
 /// far, the sky behind them, then transparent ones far to near, then particles, sprites, lines and 3D text. Lighting is
 /// one lit shader (sun, ambient, fog, the nearest point and spot lights); sun shadows on the higher qualities.
 /// Nothing here allocates per frame once the scene's meshes are uploaded.</summary>
-public sealed unsafe class SceneRenderer : IDisposable
+public sealed unsafe partial class SceneRenderer : IDisposable
 {
     readonly EngineRuntime _runtime;
     readonly RenderSettings _settings;
@@ -42,15 +42,18 @@ public sealed unsafe class SceneRenderer : IDisposable
     GpuResources? _gpu;
     // Variants by their feature bits, made on first use.
     readonly LitShader?[] _lit = new LitShader?[ShaderSources.LitVariantCount];
+    // Made on first use, so a scene without a 3D view (the loading screen) compiles none of them.
     SkyDome? _sky;
     EffectDrawer? _effects;
     EdgeSmoothing? _smoothing;
+    DepthProgram? _depth;
+    ScaleUp? _scaleUp;
+    EngineMesh? _warmQuad;
     readonly RenderTarget _view = new();
     readonly RenderTarget _smoothed = new();
+    readonly RenderTarget _warm = new();
     readonly SunShadows _shadows = new();
     readonly Action<EngineMesh, Matrix4x4> _drawDepth;
-    Raylib_cs.Material _depthMaterial;
-    Shader _depthShader;
     Texture2D _white;
     bool _ready;
 
@@ -73,6 +76,23 @@ public sealed unsafe class SceneRenderer : IDisposable
     public bool RedrewShadows => _shadows.RedrewCity;
     /// <summary>The fraction of the window's size the last frame's 3D view was drawn at.</summary>
     public float RenderScale { get; private set; } = 1f;
+
+    public static readonly string[] PassNames = ["shadows", "surfaces", "sky", "transparent and effects", "smoothing", "scale-up"];
+    /// <summary>When set, the renderer waits for each pass to finish and records its time in <see cref="PassMs"/>: where
+    /// the frame goes, at the price of the overlap between the passes (for the benchmark).</summary>
+    public bool MeasurePasses { get; set; }
+    public double[] PassMs { get; } = new double[PassNames.Length];
+    long _passMark;
+
+    void EndPass(int pass)
+    {
+        if (!MeasurePasses) return;
+        Rlgl.DrawRenderBatchActive();
+        GlCalls.Finish();
+        long now = System.Diagnostics.Stopwatch.GetTimestamp();
+        if (pass >= 0) PassMs[pass] = System.Diagnostics.Stopwatch.GetElapsedTime(_passMark, now).TotalMilliseconds;
+        _passMark = now;
+    }
 
     /// <summary>Draws the 3D view over the current frame buffer (call between BeginDrawing and the UI). The view is
     /// drawn off screen at the render scale, smoothed there at the highest quality, and scaled up to
@@ -111,11 +131,14 @@ public sealed unsafe class SceneRenderer : IDisposable
         var sunDir = sun?.Transform.Forward ?? Vector3.Normalize(new Vector3(-0.3f, -0.8f, -0.2f));
         var sunColor = sun != null ? Rgb(sun.Color) * sun.Intensity : Vector3.Zero;
 
+        Array.Clear(PassMs);
+        EndPass(-1);
         bool shadows = false;
         float shadowDistance = Math.Clamp(_runtime.Screen.ShadowDistance, 10f, SunShadows.MaxShadowDistance);
         if (quality.Shadows && sun != null && sun.Intensity > 0.02f && sunDir.Y < -0.05f)
-            shadows = _shadows.Update(camPos, camForward, sunDir, shadowDistance, _batches, _renderers, _drawDepth);
+            shadows = _shadows.Update(camPos, camForward, sunDir, shadowDistance, distanceFactor, _batches, _renderers, _drawDepth);
 
+        EndPass(0);
         _view.Begin(viewWidth, viewHeight);
         Raylib_cs.Raylib.ClearBackground(clear);
         var rl = new RlCamera
@@ -140,21 +163,20 @@ public sealed unsafe class SceneRenderer : IDisposable
         foreach (var variant in _lit) if (variant != null) Apply(variant, _frame);
         _frameLights = lightCount;
         _pixelLights = quality.VertexLighting ? quality.PixelLights : ShaderSources.MaxLights;
-        _frameFeatures = (quality.Highlights ? 0 : ShaderSources.LitFeatures.NoHighlights) |
-                         (quality.VertexLighting ? ShaderSources.LitFeatures.VertexLighting : 0) |
-                         (shadows ? ShaderSources.LitFeatures.Shadows : 0) |
-                         (shadows && _shadows.DrewCars ? ShaderSources.LitFeatures.CarShadows : 0);
+        _frameFeatures = LitFeaturesOf(quality, shadows, shadows && _shadows.DrewCars);
 
         Queue(camPos, frustum, drawDistance, distanceFactor);
         _opaque.Sort(ascending: true);
         _transparent.Sort(ascending: false);
         DrawList(_opaque);
+        EndPass(1);
         // The sky goes after the opaque surfaces so that only the pixels it can be seen through are shaded.
         if (_settings.Skybox != null)
         {
-            _sky!.Draw(_settings.Skybox, sun, _settings, camPos, cam.FarClip * 0.5f);
+            Sky.Draw(_settings.Skybox, sun, _settings, camPos, cam.FarClip * 0.5f);
             DrawCalls++;
         }
+        EndPass(2);
         if (_transparent.Count > 0)
         {
             Rlgl.DrawRenderBatchActive();
@@ -167,6 +189,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         DrawEffects(cam, camPos, frustum, drawDistance, fogColor, fogDensity);
         Raylib_cs.Raylib.EndMode3D();
         _view.End();
+        EndPass(3);
         Compose(quality, width, height);
     }
 
@@ -178,19 +201,21 @@ public sealed unsafe class SceneRenderer : IDisposable
         {
             if (_view.Width == width && _view.Height == height)
             {
-                _smoothing!.Draw(_view);
+                Smoothing.Draw(_view);
                 DrawCalls++;
+                EndPass(4);
                 return;
             }
             _smoothed.Begin(_view.Width, _view.Height);
-            _smoothing!.Draw(_view);
+            Smoothing.Draw(_view);
             _smoothed.End();
             DrawCalls++;
+            EndPass(4);
             image = _smoothed;
         }
-        image.DrawTo(width, height);
-        Rlgl.DrawRenderBatchActive();
+        (_scaleUp ??= new ScaleUp()).Draw(image, width, height);
         DrawCalls++;
+        EndPass(5);
     }
 
     void EnsureReady()
@@ -198,16 +223,14 @@ public sealed unsafe class SceneRenderer : IDisposable
         if (_ready) return;
         _ready = true;
         _gpu = new GpuResources();
-        _sky = new SkyDome();
-        _effects = new EffectDrawer();
-        _smoothing = new EdgeSmoothing();
-        _depthShader = Raylib_cs.Raylib.LoadShaderFromMemory(ShaderSources.DepthVertex, ShaderSources.DepthFragment);
-        _depthMaterial = Raylib_cs.Raylib.LoadMaterialDefault();
-        _depthMaterial.Shader = _depthShader;
         var white = new Engine.Rendering.Texture(1, 1, "white") { Filter = Engine.Rendering.TextureFilter.Point };
         white.Fill(Colors.White);
         _white = _gpu.Texture(white);
     }
+
+    SkyDome Sky => _sky ??= new SkyDome();
+    EdgeSmoothing Smoothing => _smoothing ??= new EdgeSmoothing();
+    DepthProgram Depth => _depth ??= new DepthProgram();
 
     LitShader Variant(ShaderSources.LitFeatures features)
     {
@@ -224,6 +247,31 @@ public sealed unsafe class SceneRenderer : IDisposable
         shader.LightMask = LitShader.NoLightsUploaded;
         if (f.Shadows is { } map) shader.SetShadows(map, f.ShadowDistance);
         if (f.CarShadows is { } cars) shader.SetCarShadows(cars);
+    }
+
+    static ShaderSources.LitFeatures LitFeaturesOf(QualityLevel quality, bool shadows, bool carShadows) =>
+        (quality.Highlights ? 0 : ShaderSources.LitFeatures.NoHighlights) |
+        (quality.VertexLighting ? ShaderSources.LitFeatures.VertexLighting : 0) |
+        (shadows ? ShaderSources.LitFeatures.Shadows : 0) |
+        (carShadows ? ShaderSources.LitFeatures.CarShadows : 0);
+
+    /// <summary>The program a material is drawn with under the frame's lighting features.</summary>
+    LitShader ShaderFor(EngineMaterial m, ShaderSources.LitFeatures frameFeatures)
+    {
+        bool unlit = m.Shader is ShaderKind.Unlit or ShaderKind.Additive or ShaderKind.Emissive;
+        var features = unlit ? ShaderSources.LitFeatures.Unlit : frameFeatures;
+        if (m.GetTexture(EngineMaterial.EmissionMapProperty) != null) features |= ShaderSources.LitFeatures.EmissionMap;
+        return _lit[(int)features] ?? Variant(features);
+    }
+
+    /// <summary>Puts the material's colour, textures and flags on its program for the next draws.</summary>
+    void UseSurface(LitShader shader, EngineMaterial m)
+    {
+        var texture = m.Texture != null ? _gpu!.Texture(m.Texture) : _white;
+        var emissionMap = m.GetTexture(EngineMaterial.EmissionMapProperty);
+        shader.SetSurface(GpuResources.ToColor(m.Color), texture, emissionMap != null ? _gpu!.Texture(emissionMap) : _white,
+            m.Emission, m.Smoothness, m.TextureScale);
+        if (m.DoubleSided) Rlgl.DisableBackfaceCulling(); else Rlgl.EnableBackfaceCulling();
     }
 
     readonly record struct FrameUniforms(Vector3 ViewPos, Vector3 SunDirection, Vector3 SunColor, Vector3 AmbientSky,
@@ -271,7 +319,8 @@ public sealed unsafe class SceneRenderer : IDisposable
                 float sqr = chunk.Bounds.SqrDistance(camPos);
                 float own = chunk.DrawDistance > 0 ? MathF.Min(chunk.DrawDistance * distanceFactor, drawDistance) : drawDistance;
                 if (sqr > own * own || !frustum.Intersects(chunk.Bounds)) continue;
-                (material.IsTransparent ? _transparent : _opaque).Add(chunk.Mesh, Matrix4x4.Identity, material, chunk.Bounds, sqr);
+                var mesh = chunk.MeshAt(MathF.Sqrt(sqr), distanceFactor);
+                (material.IsTransparent ? _transparent : _opaque).Add(mesh, Matrix4x4.Identity, material, chunk.Bounds, sqr);
             }
         }
         foreach (var r in _renderers)
@@ -282,8 +331,9 @@ public sealed unsafe class SceneRenderer : IDisposable
             if (sqr > own * own || !frustum.Intersects(bounds)) continue;
             var model = r.Transform.LocalToWorld;
             float centreSqr = Vector3.DistanceSquared(bounds.Center, camPos);
+            var mesh = r.MeshAt(MathF.Sqrt(sqr), distanceFactor)!;
             foreach (var material in r.Materials)
-                if (material != null) (material.IsTransparent ? _transparent : _opaque).Add(r.Mesh!, model, material, bounds, centreSqr);
+                if (material != null) (material.IsTransparent ? _transparent : _opaque).Add(mesh, model, material, bounds, centreSqr);
         }
     }
 
@@ -324,7 +374,7 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     void DrawDepth(EngineMesh mesh, Matrix4x4 model)
     {
-        Raylib_cs.Raylib.DrawMesh(_gpu!.Mesh(mesh), _depthMaterial, Matrix4x4.Transpose(model));
+        Raylib_cs.Raylib.DrawMesh(_gpu!.Mesh(mesh), Depth.Material, Matrix4x4.Transpose(model));
         DrawCalls++;
         Triangles += mesh.TriangleCount;
     }
@@ -333,36 +383,45 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     void DrawList(DrawList list)
     {
-        EngineMaterial? last = null;
-        LitShader? shader = null;
+        EngineMaterial? lastMaterial = null;
+        LitShader? lastShader = null;
         for (int i = 0; i < list.Count; i++)
         {
             ref readonly var item = ref list[i];
             var m = item.Material;
-            if (!ReferenceEquals(m, last))
+            uint lights = LightsReaching(item.Bounds);
+            var shader = ShaderFor(m, FeaturesOf(item.Bounds, lights));
+            if (!ReferenceEquals(shader, lastShader) || !ReferenceEquals(m, lastMaterial))
             {
-                last = m;
-                var texture = m.Texture != null ? _gpu!.Texture(m.Texture) : _white;
-                var emissionMap = m.GetTexture(EngineMaterial.EmissionMapProperty);
-                bool unlit = m.Shader is ShaderKind.Unlit or ShaderKind.Additive or ShaderKind.Emissive;
-                var features = unlit ? ShaderSources.LitFeatures.Unlit : _frameFeatures;
-                if (emissionMap != null) features |= ShaderSources.LitFeatures.EmissionMap;
-                shader = _lit[(int)features] ?? Variant(features);
-                shader.SetSurface(GpuResources.ToColor(m.Color), texture, emissionMap != null ? _gpu!.Texture(emissionMap) : _white,
-                    m.Emission, m.Smoothness, m.TextureScale);
-                if (m.DoubleSided) Rlgl.DisableBackfaceCulling(); else Rlgl.EnableBackfaceCulling();
+                lastShader = shader;
+                lastMaterial = m;
+                UseSurface(shader, m);
             }
-            UseLightsOf(shader!, item.Bounds);
-            Raylib_cs.Raylib.DrawMesh(_gpu!.Mesh(item.Mesh), shader!.Material, Matrix4x4.Transpose(item.Model));
+            UseLights(shader, lights);
+            Raylib_cs.Raylib.DrawMesh(_gpu!.Mesh(item.Mesh), shader.Material, Matrix4x4.Transpose(item.Model));
             DrawCalls++;
             Triangles += item.Mesh.TriangleCount;
         }
         Rlgl.EnableBackfaceCulling();
     }
 
-    /// <summary>Gives the draw only the frame's lights whose reach touches its box: every light costs each of its
-    /// pixels a pass of the light loop, and most of the city is far from most lights.</summary>
-    void UseLightsOf(LitShader shader, Bounds bounds)
+    /// <summary>What a draw needs of the frame's lighting: shadows only within the shadowed distance, the cars' shadows
+    /// only where their map reaches, the per-pixel light loop only when a light reaches it and is lit per pixel.</summary>
+    ShaderSources.LitFeatures FeaturesOf(Bounds bounds, uint lights)
+    {
+        var features = _frameFeatures & ~(ShaderSources.LitFeatures.Shadows | ShaderSources.LitFeatures.CarShadows);
+        if ((_frameFeatures & ShaderSources.LitFeatures.Shadows) != 0 && bounds.SqrDistance(_frame.ViewPos) < _frame.ShadowDistance * _frame.ShadowDistance)
+        {
+            features |= ShaderSources.LitFeatures.Shadows;
+            if (_frame.CarShadows is { } cars && cars.Volume.Intersects(bounds)) features |= ShaderSources.LitFeatures.CarShadows;
+        }
+        if (lights != 0 && _pixelLights > 0) features |= ShaderSources.LitFeatures.PixelLights;
+        return features;
+    }
+
+    /// <summary>The frame's lights whose reach touches the box (bit k = light k): every light costs each of a draw's
+    /// pixels a pass of the light loop (or each vertex one), and most of the city is far from most lights.</summary>
+    uint LightsReaching(Bounds bounds)
     {
         uint mask = 0;
         for (int k = 0; k < _frameLights; k++)
@@ -370,10 +429,16 @@ public sealed unsafe class SceneRenderer : IDisposable
             var p = _lightPositions[k];
             if (bounds.SqrDistance(new Vector3(p.X, p.Y, p.Z)) < p.W * p.W) mask |= 1u << k;
         }
+        return mask;
+    }
+
+    /// <summary>Uploads the draw's lights unless the program has them already. They are in order of importance: with
+    /// the per-pixel loop the first ones are lit per pixel (all of them without vertex lighting), the rest per vertex.</summary>
+    void UseLights(LitShader shader, uint mask)
+    {
         if (mask == shader.LightMask) return;
         shader.LightMask = mask;
-        // The frame's lights are in order of importance: the first of this draw's are lit per pixel, the rest (with
-        // vertex lighting) per vertex. Unlit programs ignore them.
+        bool perPixel = (shader.Features & ShaderSources.LitFeatures.PixelLights) != 0;
         bool vertexLighting = (shader.Features & ShaderSources.LitFeatures.VertexLighting) != 0;
         int n = 0, pixel = 0;
         for (int k = 0; k < _frameLights; k++)
@@ -383,15 +448,15 @@ public sealed unsafe class SceneRenderer : IDisposable
             _drawLightColors[n] = _lightColors[k];
             _drawLightSpots[n] = _lightSpots[k];
             n++;
-            if (!vertexLighting || pixel < _pixelLights) pixel++;
+            if (perPixel && (!vertexLighting || pixel < _pixelLights)) pixel++;
         }
-        shader.UploadLights(_drawLightPositions, _drawLightColors, _drawLightSpots, pixel, n - pixel);
+        shader.UploadLights(_drawLightPositions, _drawLightColors, _drawLightSpots, pixel, vertexLighting ? n - pixel : 0);
     }
 
     void DrawEffects(EngineCamera cam, Vector3 camPos, Frustum frustum, float drawDistance, Vector3 fogColor, float fogDensity)
     {
         if (_particles.Count + _sprites.Count + _lines.Count + _texts.Count == 0) return;
-        var effects = _effects!;
+        var effects = _effects ??= new EffectDrawer();
         effects.ResetState();
         effects.Begin(camPos, cam.Transform.Right, cam.Transform.Up, fogColor, fogDensity);
         float maxSqr = drawDistance * drawDistance;
@@ -425,8 +490,9 @@ public sealed unsafe class SceneRenderer : IDisposable
         _smoothing?.Dispose();
         _sky?.Dispose();
         foreach (var variant in _lit) variant?.Dispose();
-        Raylib_cs.Raylib.UnloadShader(_depthShader);
-        Raylib_cs.Raylib.MemFree(_depthMaterial.Maps);
+        _depth?.Dispose();
+        _scaleUp?.Dispose();
+        _warm.Dispose();
         _gpu?.Dispose();
         _ready = false;
     }

@@ -7,7 +7,9 @@ static class ShaderSources
     public const int MaxLights = 16;
 
     /// <summary>The features of one lit program; each is compiled in or out (software rasterisers run both sides of
-    /// every branch, so features that are off cost nothing only when they are not in the program).</summary>
+    /// every branch, so features that are off cost nothing only when they are not in the program). Besides the frame's
+    /// quality, each draw picks the features it needs: shadows only within the shadowed distance, the cars' shadows
+    /// only round the camera, the per-pixel light loop only when a light reaches it.</summary>
     [Flags]
     public enum LitFeatures
     {
@@ -23,21 +25,32 @@ static class ShaderSources
         VertexLighting = 16,
         /// <summary>The second shadow map with the cars near the camera.</summary>
         CarShadows = 32,
+        /// <summary>The per-pixel loop over the draw's lights.</summary>
+        PixelLights = 64,
     }
 
-    public const int LitVariantCount = 64;
+    public const int LitVariantCount = 128;
 
     /// <summary>Filtered comparisons per shadow map sample: 1, 2 or 4.</summary>
     public static int ShadowTaps = int.TryParse(Environment.GetEnvironmentVariable("CITYDRIVE_SHADOW_TAPS"), out int t) ? t : 2;
 
-    static string Defines(LitFeatures f) =>
-        "#version 330\n#define MAX_LIGHTS 16\n#define SHADOW_TAPS " + ShadowTaps + "\n" +
-        ((f & LitFeatures.Shadows) != 0 ? "#define SHADOWS\n" : "") +
-        ((f & LitFeatures.CarShadows) != 0 ? "#define CAR_SHADOWS\n" : "") +
-        ((f & LitFeatures.EmissionMap) != 0 ? "#define EMISSION_MAP\n" : "") +
-        ((f & LitFeatures.Unlit) != 0 ? "#define UNLIT\n" : "") +
-        ((f & LitFeatures.NoHighlights) != 0 ? "#define FAST\n" : "") +
-        ((f & LitFeatures.VertexLighting) != 0 && (f & LitFeatures.Unlit) == 0 ? "#define VERTEX_LIGHTING\n" : "");
+    static string Defines(LitFeatures f)
+    {
+        bool Has(LitFeatures x) => (f & x) != 0;
+        bool unlit = Has(LitFeatures.Unlit);
+        bool vertex = Has(LitFeatures.VertexLighting) && !unlit;
+        // Vertex lighting with nothing per pixel: the fragment program only multiplies the texture by the light
+        // worked out at the vertices and mixes in the fog, also worked out there.
+        bool lean = vertex && !Has(LitFeatures.PixelLights) && !Has(LitFeatures.Shadows);
+        return "#version 330\n#define MAX_LIGHTS 16\n#define SHADOW_TAPS " + ShadowTaps + "\n" +
+               (unlit ? "#define UNLIT\n" : lean ? "#define LEAN\n" : "#define FULL\n") +
+               (vertex ? "#define VERTEX_LIGHTING\n" : "") +
+               (!unlit && Has(LitFeatures.Shadows) ? "#define SHADOWS\n" : "") +
+               (!unlit && Has(LitFeatures.Shadows) && Has(LitFeatures.CarShadows) ? "#define CAR_SHADOWS\n" : "") +
+               (!unlit && Has(LitFeatures.PixelLights) ? "#define PIXEL_LIGHTS\n" : "") +
+               (Has(LitFeatures.NoHighlights) ? "#define FAST\n" : "") +
+               (Has(LitFeatures.EmissionMap) ? "#define EMISSION_MAP\n" : "");
+    }
 
     public static string LitVertexWith(LitFeatures features) => Defines(features) + LitVertexBody;
 
@@ -54,6 +67,9 @@ static class ShaderSources
         uniform vec3 sunColor;         // colour x intensity
         uniform vec3 ambientSky;
         uniform vec3 ambientGround;
+        uniform vec3 viewPos;
+        uniform vec3 fogColor;
+        uniform float fogDensity;
 
         // How much of light i reaches p, and the direction towards it.
         float lightReach(int i, vec3 p, out vec3 ld)
@@ -72,6 +88,13 @@ static class ShaderSources
             return falloff;
         }
 
+        // The share of the surface's own colour left after the fog over distance d (exponential squared).
+        float fogShare(float d)
+        {
+            float depth = fogDensity * d;
+            return exp(-depth * depth);
+        }
+
         """;
 
     const string LitVertexBody = """
@@ -83,43 +106,64 @@ static class ShaderSources
         uniform mat4 matModel;
         uniform mat4 matNormal;
         uniform vec2 uvScale;
+        out vec2 fragTexCoord;
+        #ifdef LEAN
+        out vec4 fragLit;       // vertex colour x all the light, alpha the vertex colour's
+        out float fragFog;
+        #else
         out vec3 fragPosition;
         out vec3 fragNormal;
-        out vec2 fragTexCoord;
         out vec4 fragColor;
+        #endif
         #ifdef VERTEX_LIGHTING
+        #ifndef LEAN
         out vec3 fragAmbient;   // ambient and the vertex lights
         out vec3 fragSun;       // the sun's diffuse light, before shadows
-        """ + "\n" + LightUniforms + "\n" + """
         #endif
+        #endif
+        """ + "\n" + LightUniforms + "\n" + """
         void main()
         {
-            fragPosition = (matModel * vec4(vertexPosition, 1.0)).xyz;
-            fragNormal = normalize(mat3(matNormal) * vertexNormal);
+            vec3 position = (matModel * vec4(vertexPosition, 1.0)).xyz;
+            vec3 n = normalize(mat3(matNormal) * vertexNormal);
             fragTexCoord = vertexTexCoord * uvScale;
-            fragColor = vertexColor;
         #ifdef VERTEX_LIGHTING
-            vec3 n = fragNormal;
             vec3 light = mix(ambientGround, ambientSky, n.y * 0.5 + 0.5);
             for (int i = lightCount; i < lightCount + vertexLightCount; i++)
             {
                 vec3 ld;
-                float reach = lightReach(i, fragPosition, ld);
+                float reach = lightReach(i, position, ld);
                 light += lightColor[i].rgb * max(dot(n, ld), 0.0) * reach;
             }
+            vec3 sun = sunColor * max(dot(n, -sunDirection), 0.0);
+        #endif
+        #ifdef LEAN
+            fragLit = vec4(vertexColor.rgb * (light + sun), vertexColor.a);
+            fragFog = fogShare(length(viewPos - position));
+        #else
+            fragPosition = position;
+            fragNormal = n;
+            fragColor = vertexColor;
+        #ifdef VERTEX_LIGHTING
             fragAmbient = light;
-            fragSun = sunColor * max(dot(n, -sunDirection), 0.0);
+            fragSun = sun;
+        #endif
         #endif
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
 
     const string LitFragmentBody = """
+        in vec2 fragTexCoord;
+        #ifdef LEAN
+        in vec4 fragLit;
+        in float fragFog;
+        #else
         in vec3 fragPosition;
         in vec3 fragNormal;
-        in vec2 fragTexCoord;
         in vec4 fragColor;
-        #ifdef VERTEX_LIGHTING
+        #endif
+        #if defined(VERTEX_LIGHTING) && !defined(LEAN)
         in vec3 fragAmbient;
         in vec3 fragSun;
         #endif
@@ -131,9 +175,6 @@ static class ShaderSources
         uniform vec3 emission;
         uniform float specularPower;
         uniform float specularStrength;
-        uniform vec3 viewPos;
-        uniform vec3 fogColor;
-        uniform float fogDensity;
         uniform mat4 shadowMatrix;
         uniform vec3 shadowTexel;                // texel (uv), texel (m), fade distance (m)
         uniform float shadowDepthScale;          // 1 / depth range (m) of the map
@@ -168,12 +209,22 @@ static class ShaderSources
 
         void main()
         {
+        #ifdef LEAN
+            vec4 albedo = texture(texture0, fragTexCoord) * colDiffuse;
+            vec3 color = albedo.rgb * fragLit.rgb;
+            float alpha = albedo.a * fragLit.a;
+            float fog = fragFog;
+        #else
             vec4 albedo = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
+            float alpha = albedo.a;
             vec3 toEye = viewPos - fragPosition;
             float eyeDistance = length(toEye);
+            float fog = fogShare(eyeDistance);
+        #endif
         #ifdef UNLIT
             vec3 color = albedo.rgb;
-        #else
+        #endif
+        #ifdef FULL
             vec3 n = normalize(fragNormal);
             if (!gl_FrontFacing) n = -n;
             vec3 l = -sunDirection;
@@ -184,9 +235,10 @@ static class ShaderSources
             // the sun grazes it, plus a push along the normal.
             float slope = min(sqrt(max(1.0 - ndl * ndl, 0.0)) / max(ndl, 0.05), 8.0);
             vec3 pushed = fragPosition + n * shadowTexel.y;
-            shadow = shadowTerm(texture1, shadowMatrix, pushed, (0.05 + shadowTexel.y * 1.5 * slope) * shadowDepthScale, shadowTexel.x);
+            float climb = 0.05 + shadowTexel.y * 1.5 * slope;
+            shadow = shadowTerm(texture1, shadowMatrix, pushed, climb * shadowDepthScale, shadowTexel.x);
         #ifdef CAR_SHADOWS
-            shadow = min(shadow, shadowTerm(texture2, carShadowMatrix, pushed, (0.05 + shadowTexel.y * 1.5 * slope) * carShadowTexel.y, carShadowTexel.x));
+            shadow = min(shadow, shadowTerm(texture2, carShadowMatrix, pushed, climb * carShadowTexel.y, carShadowTexel.x));
         #endif
             shadow = ndl > 0.0 ? shadow : 1.0;
             float fade = clamp((eyeDistance - shadowTexel.z * 0.85) / (shadowTexel.z * 0.15), 0.0, 1.0);
@@ -195,8 +247,7 @@ static class ShaderSources
         #ifdef VERTEX_LIGHTING
             vec3 diffuse = fragAmbient + fragSun * shadow;
         #else
-            vec3 ambient = mix(ambientGround, ambientSky, n.y * 0.5 + 0.5);
-            vec3 diffuse = ambient + sunColor * ndl * shadow;
+            vec3 diffuse = mix(ambientGround, ambientSky, n.y * 0.5 + 0.5) + sunColor * ndl * shadow;
         #endif
         #ifdef FAST
             vec3 specular = vec3(0.0);
@@ -206,6 +257,7 @@ static class ShaderSources
             float highlight = ndl > 0.0 ? pow(max(dot(n, h), 0.0), specularPower) * specularStrength : 0.0;
             vec3 specular = sunColor * highlight * shadow;
         #endif
+        #ifdef PIXEL_LIGHTS
             for (int i = 0; i < lightCount; i++)
             {
                 vec3 ld;
@@ -215,6 +267,7 @@ static class ShaderSources
                 specular += lightColor[i].rgb * pow(max(dot(n, normalize(ld + v)), 0.0), specularPower) * specularStrength * reach;
         #endif
             }
+        #endif
             vec3 color = albedo.rgb * diffuse + specular;
         #endif
         #ifdef EMISSION_MAP
@@ -222,9 +275,7 @@ static class ShaderSources
         #else
             color += emission;
         #endif
-            float fogDepth = fogDensity * eyeDistance;
-            color = mix(fogColor, color, exp(-fogDepth * fogDepth));
-            finalColor = vec4(color, albedo.a);
+            finalColor = vec4(mix(fogColor, color, fog), alpha);
         }
         """;
 

@@ -5,7 +5,7 @@ using Raylib_cs;
 namespace CityDrive.Engine.Raylib.Rendering;
 
 /// <summary>A square depth texture seen from the sun with an orthographic view around a focus point, sampled with
-/// depth comparison (see <see cref="GlTextures"/>).</summary>
+/// depth comparison (see <see cref="GlCalls"/>).</summary>
 sealed unsafe class ShadowMap : IDisposable
 {
     /// <summary>How far behind the focus (towards the sun) the view starts, so tall buildings outside still cast.</summary>
@@ -22,7 +22,7 @@ sealed unsafe class ShadowMap : IDisposable
         Rlgl.FramebufferAttach(fbo, depth, FramebufferAttachType.Depth, FramebufferAttachTextureType.Texture2D, 0);
         Valid = Rlgl.FramebufferComplete(fbo);
         Rlgl.DisableFramebuffer();
-        Valid = Valid && GlTextures.UseDepthComparison(depth);
+        Valid = Valid && GlCalls.UseDepthComparison(depth);
         var texture = new Texture2D { Id = depth, Width = size, Height = size, Mipmaps = 1, Format = (PixelFormat)19 };
         _target = new RenderTexture2D { Id = fbo, Texture = texture, Depth = texture };
     }

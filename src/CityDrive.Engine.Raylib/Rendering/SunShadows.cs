@@ -35,18 +35,13 @@ sealed class SunShadows : IDisposable
     public bool DrewCars { get; private set; }
 
     /// <summary>Brings the maps up to date for this frame. Returns false when shadows cannot be drawn here.</summary>
-    public bool Update(Vector3 camPos, Vector3 camForward, Vector3 sunDir, float shadowDistance, List<StaticBatch> batches,
-        List<MeshRenderer> renderers, Action<EngineMesh, Matrix4x4> drawDepth)
+    public bool Update(Vector3 camPos, Vector3 camForward, Vector3 sunDir, float shadowDistance, float distanceFactor,
+        List<StaticBatch> batches, List<MeshRenderer> renderers, Action<EngineMesh, Matrix4x4> drawDepth)
     {
         RedrewCity = DrewCars = false;
-        if (_failed) return false;
-        _city ??= new ShadowMap(CityMapSize);
-        _cars ??= new ShadowMap(CarMapSize);
-        if (!_city.Valid || !_cars.Valid)
-        {
-            _failed = true;
-            return false;
-        }
+        if (!EnsureMaps()) return false;
+        var city = _city!;
+        var cars = _cars!;
 
         // The city map covers the ground in front of the camera out to the shadow distance.
         var flatForward = new Vector3(camForward.X, 0, camForward.Z);
@@ -67,18 +62,26 @@ sealed class SunShadows : IDisposable
             _batchVersions = batchVersions; _staticCount = staticCount;
             _fresh = true;
             RedrewCity = true;
-            _city.Aim(focus, sunDir, halfSize);
-            _city.Begin();
-            var volume = _city.Volume;
+            city.Aim(focus, sunDir, halfSize);
+            city.Begin();
+            var volume = city.Volume;
             foreach (var b in batches)
             {
                 var chunks = b.Chunks;
                 for (int c = 0; c < chunks.Count; c++)
-                    if (chunks[c].CastShadows && volume.Intersects(chunks[c].Bounds)) drawDepth(chunks[c].Mesh, Matrix4x4.Identity);
+                {
+                    var chunk = chunks[c];
+                    if (!chunk.CastShadows || !volume.Intersects(chunk.Bounds)) continue;
+                    drawDepth(chunk.MeshAt(MathF.Sqrt(chunk.Bounds.SqrDistance(camPos)), distanceFactor), Matrix4x4.Identity);
+                }
             }
             foreach (var r in renderers)
-                if (r.IsStatic && r.CastShadows && volume.Intersects(r.WorldBounds)) drawDepth(r.Mesh!, r.Transform.LocalToWorld);
-            _city.End();
+            {
+                if (!r.IsStatic || !r.CastShadows) continue;
+                var bounds = r.WorldBounds;
+                if (volume.Intersects(bounds)) drawDepth(r.MeshAt(MathF.Sqrt(bounds.SqrDistance(camPos)), distanceFactor)!, r.Transform.LocalToWorld);
+            }
+            city.End();
         }
 
         // The cars' map: a square round the camera, as wide as the distance moving things cast shadows.
@@ -92,13 +95,24 @@ sealed class SunShadows : IDisposable
             if (!DrewCars)
             {
                 DrewCars = true;
-                _cars.Aim(carFocus, sunDir, MovingShadowDistance);
-                _cars.Begin();
+                cars.Aim(carFocus, sunDir, MovingShadowDistance);
+                cars.Begin();
             }
-            if (_cars.Volume.Intersects(bounds)) drawDepth(r.Mesh!, r.Transform.LocalToWorld);
+            if (cars.Volume.Intersects(bounds)) drawDepth(r.Mesh!, r.Transform.LocalToWorld);
         }
-        if (DrewCars) _cars.End();
+        if (DrewCars) cars.End();
         return true;
+    }
+
+    /// <summary>Makes the two maps (once). False when this driver cannot draw or sample them.</summary>
+    public bool EnsureMaps()
+    {
+        if (_failed) return false;
+        _city ??= new ShadowMap(CityMapSize);
+        _cars ??= new ShadowMap(CarMapSize);
+        if (_city.Valid && _cars.Valid) return true;
+        _failed = true;
+        return false;
     }
 
     /// <summary>After a scene change: the city map is drawn again on the next frame with shadows.</summary>

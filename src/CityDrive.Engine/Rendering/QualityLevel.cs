@@ -26,7 +26,9 @@ public sealed record QualityLevel
     public float RenderScale { get; init; } = 1f;
 
     /// <summary>Levels 0 to 5. The game's settings use 0 (low) and 5 (high); the others lie between.</summary>
-    public static IReadOnlyList<QualityLevel> Levels { get; } =
+    public static IReadOnlyList<QualityLevel> Levels => AllLevels;
+
+    static readonly QualityLevel[] AllLevels =
     [
         new() { VertexLighting = true, PixelLights = 2, MaxLights = 8, DetailDistance = 0.6f, RenderScale = 0.75f },
         new() { VertexLighting = true, PixelLights = 4, MaxLights = 8, DetailDistance = 0.68f, RenderScale = 0.8f },
@@ -35,6 +37,9 @@ public sealed record QualityLevel
         new() { Highlights = true, Shadows = true, MaxLights = 16, DetailDistance = 0.92f, FullTextureFiltering = true, RenderScale = 0.9f },
         new() { Highlights = true, Shadows = true, EdgeSmoothing = true, MaxLights = 16, FullTextureFiltering = true, RenderScale = 0.85f },
     ];
+
+    /// <summary>Changes what level <paramref name="level"/> draws (a benchmark taking a feature out).</summary>
+    public static void Redefine(int level, QualityLevel definition) => AllLevels[level] = definition;
 
     /// <summary>The level for <paramref name="level"/>, clamped to 0..5.</summary>
     public static QualityLevel For(int level) => Levels[Math.Clamp(level, 0, Levels.Count - 1)];

@@ -29,10 +29,6 @@ public sealed class BuiltCity
 /// <summary>Builds the whole city into a scene from <see cref="CityLayout"/>, reporting progress as it goes.</summary>
 public static class CityBuilder
 {
-    /// <summary>How far trees, lamp posts and signal poles are drawn at the highest quality (the lower qualities
-    /// shorten it like the rest): past this they are a few pixels, and the software renderer pays per triangle.</summary>
-    const float DetailDrawDistance = 320f;
-
     public static IEnumerable<float> Build(Scene scene, Action<BuiltCity> done)
     {
         var materials = new CityMaterials();
@@ -82,17 +78,23 @@ public static class CityBuilder
         foreach (var group in groups)
         {
             var holder = scene.CreateObject(group, root.Transform);
-            foreach (var (material, meshes, isGround) in geo.Parts(group))
+            var detail = geo.DetailOf(group);
+            foreach (var (material, meshes, far, isGround) in geo.Parts(group))
             {
                 bool swaps = material == materials.FacadeDay || material == materials.LampOff;
-                foreach (var mesh in meshes)
+                for (int m = 0; m < meshes.Count; m++)
                 {
+                    var mesh = meshes[m];
                     var obj = scene.CreateObject(mesh.Name, swaps ? lit.Transform : holder.Transform);
                     var r = obj.AddComponent<MeshRenderer>();
                     r.Mesh = mesh;
                     r.Material = material;
                     r.IsStatic = !swaps;
-                    if (geo.IsDetail(group)) r.DrawDistance = DetailDrawDistance;
+                    if (detail is { } d)
+                    {
+                        r.DrawDistance = d.DrawDistance;
+                        if (far != null && d.FarDistance > 0) (r.FarMesh, r.FarDistance) = (far[m], d.FarDistance);
+                    }
                     if (material == materials.FacadeDay) city.Facades.Add(r);
                     if (material == materials.LampOff) { city.LampHeads.Add(r); r.CastShadows = false; }
                     if (isGround)
@@ -131,7 +133,7 @@ public static class CityBuilder
                 lamps[k].Mesh = head.Lamps[k].Build($"Signal_{head.Junction}_{head.Group}_{k}");
                 lamps[k].Material = materials.SignalOff[k];
                 lamps[k].CastShadows = false;
-                lamps[k].DrawDistance = 260f;
+                lamps[k].DrawDistance = CityDetail.SignalLamps;
             }
             var view = obj.AddComponent<SignalLamps>();
             view.Traffic = city.Traffic;

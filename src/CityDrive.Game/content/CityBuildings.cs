@@ -64,10 +64,14 @@ sealed class CityBuildings
         facade.AddWalls(x0, z0, x1, z1, baseY, top, uM, vM, u0, v0);
         _boxes.Add(new CityBox(new Vector3((x0 + x1) * 0.5f, (baseY + top) * 0.5f, (z0 + z1) * 0.5f), new Vector3(x1 - x0, top - baseY, z1 - z0)));
 
-        var solid = _geo.For(group, _mat.Solid, 80);
+        var solid = _geo.For(group, _mat.Solid, 8);
         var roof = Colors.Scale(color, 0.45f) with { W = 1 };
         solid.Color = roof;
         solid.AddFloor(x0, z0, x1, z1, top, 4f);
+        // the trim is a group of its own, drawn less far than the building
+        string trimGroup = group + "_Trim";
+        _geo.MarkDetail(trimGroup, CityDetail.BuildingTrim);
+        solid = _geo.For(trimGroup, _mat.Solid, 168);
         // parapet
         var trim = Colors.Scale(color, 0.8f) with { W = 1 };
         float w = x1 - x0, d = z1 - z0;

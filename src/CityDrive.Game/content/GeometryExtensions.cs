@@ -106,6 +106,18 @@ static class GeometryExtensions
         b.Color = old;
     }
 
+    /// <summary>Only the front face (+Z, turned by <paramref name="rotation"/>) of a box: for flat things seen from one
+    /// side, such as the lamps of a signal head.</summary>
+    public static void AddColoredFront(this MeshBuilder b, Vector3 centre, Vector3 size, Vector4 color, Quaternion rotation)
+    {
+        var h = size * 0.5f;
+        Vector3 P(float x, float y) => centre + Vector3.Transform(new Vector3(x, y, h.Z), rotation);
+        var old = b.Color;
+        b.Color = color;
+        b.AddQuad(P(h.X, -h.Y), P(h.X, h.Y), P(-h.X, h.Y), P(-h.X, -h.Y), new(size.X, size.Y));
+        b.Color = old;
+    }
+
     /// <summary>A low-poly crown or dome: a sphere with few rings, squashed by <paramref name="scale"/>.</summary>
     public static void AddBlob(this MeshBuilder b, Vector3 centre, Vector3 scale, Vector4 color, int rings = 4, int segments = 7)
     {
