@@ -5,7 +5,7 @@ using CityDrive.Engine.Physics;
 using CityDrive.Vehicles.AI;
 using CityDrive.Vehicles.Cars;
 using CityDrive.Vehicles.Registry;
-using CityDrive.Vehicles.Sandbox;
+using CityDrive.DevScenes;
 
 namespace CityDrive.Bench;
 

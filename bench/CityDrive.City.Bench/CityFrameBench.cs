@@ -1,12 +1,13 @@
 using System.Diagnostics;
 using CityDrive.Engine.Audio;
-using CityDrive.Engine.Audio.Vehicles;
+using CityDrive.Vehicles.Audio;
 using CityDrive.Engine.Hosting;
 using CityDrive.Engine.Raylib.Rendering;
 using CityDrive.Engine.Raylib.Ui;
 using CityDrive.Engine.Rendering;
 using CityDrive.Game;
 using CityDrive.Game.Content;
+using CityDrive.Game.Scenes;
 using CityDrive.Game.Flow;
 using Raylib_cs;
 using RL = Raylib_cs.Raylib;

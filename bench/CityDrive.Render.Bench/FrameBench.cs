@@ -2,7 +2,7 @@ using System.Diagnostics;
 using System.Numerics;
 using CityDrive.Engine.Hosting;
 using CityDrive.Engine.Raylib.Rendering;
-using CityDrive.Engine.Raylib.Rendering.TestScene;
+using CityDrive.DevScenes;
 using CityDrive.Engine.Rendering;
 using Raylib_cs;
 

@@ -1,5 +1,4 @@
 using CityDrive.Engine.Audio;
-using CityDrive.Engine.Audio.Vehicles;
 using CityDrive.Engine.Hosting;
 using CityDrive.Engine.Input;
 using CityDrive.Engine.Navigation;
@@ -8,19 +7,17 @@ using CityDrive.Engine.Scenes;
 using CityDrive.Engine.Tweening;
 using CityDrive.Engine.Ui;
 using CityDrive.Game.Audio;
-using CityDrive.Game.Content;
+using CityDrive.Game.Scenes;
 using CityDrive.Game.Flow;
 using CityDrive.Game.Platform;
 using CityDrive.Game.Ui;
+using CityDrive.Vehicles.Audio;
 
 namespace CityDrive.Game;
 
 /// <summary>Installs the game into an engine runtime: its systems and its scenes.</summary>
 public static class GameSetup
 {
-    /// <summary>Scenes reachable by name from the command line besides the three of the game.</summary>
-    public static readonly Dictionary<string, SceneBuilder> ExtraScenes = new(StringComparer.OrdinalIgnoreCase);
-
     public static void Install(EngineRuntime runtime)
     {
         if (runtime.GetSystem<UiSystem>() == null) runtime.AddSystem(new UiSystem());
@@ -37,17 +34,16 @@ public static class GameSetup
             GameInput.UseForMenus(ui.Navigation);
             ui.FocusRingColor = Theme.Accent;
         }
-        ExtraScenes.TryAdd("ui-gallery", UiGalleryScene.Build);
-        ExtraScenes.TryAdd(RaceTestScene.Name, RaceTestScene.Build);
         GamePorts.Of(runtime);
 
         runtime.Scenes.Register(SceneIndex.Loading, "loading", LoadingScene.Build);
         runtime.Scenes.Register(SceneIndex.Garage, "garage", GarageScene.Build);
         runtime.Scenes.Register(SceneIndex.City, "city", CityGameScene.Build);
-        HudPreviewScenes.Register();
-        int index = 100;
-        foreach (var (name, build) in ExtraScenes) runtime.Scenes.Register(index++, name, build);
     }
+
+    /// <summary>True when <paramref name="sceneName"/> is one of the scenes installed into the runtime.</summary>
+    public static bool IsGameScene(EngineRuntime runtime, string sceneName) =>
+        runtime.Scenes.Definitions.Any(d => string.Equals(d.Name, sceneName, StringComparison.OrdinalIgnoreCase));
 
     /// <summary>Starts the game the way the platform does: in the loading scene, or in a named scene.</summary>
     public static void Start(EngineRuntime runtime, string? sceneName = null)

@@ -2,13 +2,11 @@ using CityDrive.Engine.Audio;
 using CityDrive.Engine.Hosting;
 using CityDrive.Engine.Input;
 using CityDrive.Engine.Raylib.Audio;
-using CityDrive.Engine.Raylib.Rendering.TestScene;
 using CityDrive.Engine.Raylib.Window;
 using CityDrive.Engine.Storage;
 using CityDrive.Game;
 using CityDrive.Game.Audio;
 using CityDrive.Game.Profile;
-using CityDrive.Vehicles.Sandbox;
 
 namespace CityDrive;
 
@@ -30,8 +28,8 @@ static class GameLauncher
                 Console.Error.WriteLine($"--time needs HH:MM between 00:00 and 23:59, not \"{o.StartTime}\"");
                 return 2;
             }
-            CityDrive.Game.Content.CityScene.StartHour = hour;
-            CityDrive.Game.Content.CityScene.StartMinute = minute;
+            CityDrive.Game.Scenes.CityScene.StartHour = hour;
+            CityDrive.Game.Scenes.CityScene.StartMinute = minute;
         }
         if (!WindowHost.DisplayAvailable)
         {
@@ -54,9 +52,8 @@ static class GameLauncher
         {
             runtime.AddSystem(new InputSystem());
             runtime.AddSystem(new AudioSystem(RaylibAudioBackend.TryCreate(runtime.Log)));
-            GameSetup.ExtraScenes.TryAdd("render-test", RenderTestScene.Build);
-            GameSetup.ExtraScenes.TryAdd("sandbox", SandboxScene.Build);
             GameSetup.Install(runtime);
+            if (o.SceneName != null && !GameSetup.IsGameScene(runtime, o.SceneName)) RegisterDeveloperScenes(runtime);
             using var window = new WindowHost(runtime, new WindowOptions
             {
                 Title = "CityDrive",
@@ -85,6 +82,10 @@ static class GameLauncher
             runtime.Dispose();
         }
     }
+
+    // Kept out of line: the developer scenes' assembly is loaded only when a method that names it first runs.
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    static void RegisterDeveloperScenes(EngineRuntime runtime) => CityDrive.DevScenes.DevSceneCatalogue.Register(runtime);
 
     static int ExportAudio(string dir)
     {

@@ -4,7 +4,7 @@ using CityDrive.Engine.Input;
 using CityDrive.Engine.Physics;
 using CityDrive.Vehicles.Cars;
 using CityDrive.Vehicles.Registry;
-using CityDrive.Vehicles.Sandbox;
+using CityDrive.DevScenes;
 
 namespace CityDrive.Vehicles.Tests;
 

@@ -2,6 +2,7 @@ using CityDrive.Engine.Hosting;
 using CityDrive.Engine.Input;
 using CityDrive.Game.City;
 using CityDrive.Game.Content;
+using CityDrive.Game.Scenes;
 using CityDrive.Game.Hud;
 using CityDrive.Game.Platform;
 using CityDrive.Game.Profile;

@@ -3,6 +3,7 @@ using CityDrive.Engine.Hosting;
 using CityDrive.Engine.Navigation;
 using CityDrive.Engine.Rendering;
 using CityDrive.Game.Content;
+using CityDrive.Game.Scenes;
 using CityDrive.Engine.Core;
 using CityDrive.Engine.Input;
 using CityDrive.Game.Environment;

@@ -33,7 +33,7 @@ public class HudCoreTests : CityFixture
     public void FirstFrameWithACar_OnlyCachesIt()
     {
         // The director registers the car as the scene starts; the HUD's first frame takes it without showing it.
-        Host.Runtime.Scenes.Register(Game.Flow.SceneIndex.City, "city", Game.Content.PlaceholderCityScene.Build);
+        Host.Runtime.Scenes.Register(Game.Flow.SceneIndex.City, "city", PlaceholderCity);
         Game.GameSetup.Start(Host.Runtime, "city");
         Car.Speed = 50;
         Host.Step();

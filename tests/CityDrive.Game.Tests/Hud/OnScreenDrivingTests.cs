@@ -7,6 +7,7 @@ using CityDrive.Engine.Scenes;
 using CityDrive.Engine.Ui;
 using CityDrive.Game.City;
 using CityDrive.Game.Content;
+using CityDrive.Game.Scenes;
 using CityDrive.Game.Hud;
 using CityDrive.Game.Platform;
 using CityDrive.Game.Profile;
@@ -15,7 +16,7 @@ using CityDrive.Vehicles.AI;
 using CityDrive.Vehicles.Cars;
 using CityDrive.Vehicles.Controls;
 using CityDrive.Vehicles.Registry;
-using CityDrive.Vehicles.Sandbox;
+using CityDrive.DevScenes;
 
 namespace CityDrive.Game.Tests.Hud;
 
@@ -107,7 +108,7 @@ public sealed class OnScreenWheelDriveTests : IDisposable
     {
         foreach (var p in SandboxScene.Build(scene)) yield return p * 0.9f;
         CityHud.Build(scene);
-        CityDirectorSetup.Build(scene, CityCars.Default(), new Vector3(-100, 0.05f, -150), Quaternion.Identity);
+        CityDirectorSetup.Build(scene, CarTemplates.PlayerCars(), new Vector3(-100, 0.05f, -150), Quaternion.Identity);
         yield return 1f;
     }
 

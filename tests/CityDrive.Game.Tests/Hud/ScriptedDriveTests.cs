@@ -6,13 +6,14 @@ using CityDrive.Engine.Physics;
 using CityDrive.Engine.Scenes;
 using CityDrive.Game.City;
 using CityDrive.Game.Content;
+using CityDrive.Game.Scenes;
 using CityDrive.Game.Hud;
 using CityDrive.Game.Platform;
 using CityDrive.Game.Profile;
 using CityDrive.Vehicles.AI;
 using CityDrive.Vehicles.Cars;
 using CityDrive.Vehicles.Registry;
-using CityDrive.Vehicles.Sandbox;
+using CityDrive.DevScenes;
 using Xunit.Abstractions;
 
 namespace CityDrive.Game.Tests.Hud;
@@ -42,7 +43,7 @@ public sealed class ScriptedDriveTests : IDisposable
     {
         foreach (var p in SandboxScene.Build(scene)) yield return p * 0.9f;
         CityHud.Build(scene);
-        CityDirectorSetup.Build(scene, CityCars.Default(), new Vector3(-100, 0.05f, -150), Quaternion.Identity);
+        CityDirectorSetup.Build(scene, CarTemplates.PlayerCars(), new Vector3(-100, 0.05f, -150), Quaternion.Identity);
         yield return 1f;
     }
 

@@ -3,6 +3,7 @@ using CityDrive.Engine.Core;
 using CityDrive.Engine.Hosting;
 using CityDrive.Game.City;
 using CityDrive.Game.Content;
+using CityDrive.Game.Scenes;
 using CityDrive.Game.Platform;
 using CityDrive.Game.Hud;
 using CityDrive.Game.Profile;

@@ -2,7 +2,7 @@ using System.Numerics;
 using CityDrive.Engine.Hosting;
 using CityDrive.Engine.Input;
 using CityDrive.Engine.Ui;
-using CityDrive.Game.Ui.Gallery;
+using CityDrive.DevScenes;
 
 namespace CityDrive.Game.Tests.Ui;
 
@@ -12,6 +12,7 @@ public class UiGalleryTests
     {
         var host = new GameHost(width: 1280, height: 720);
         GameSetup.Install(host.Runtime);
+        DevSceneCatalogue.Register(host.Runtime);
         GameSetup.Start(host.Runtime, "ui-gallery");
         host.Step(3);
         return host;
