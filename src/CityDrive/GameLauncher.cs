@@ -1,6 +1,5 @@
 using CityDrive.Engine.Audio;
 using CityDrive.Engine.Hosting;
-using CityDrive.Engine.Input;
 using CityDrive.Engine.Raylib.Audio;
 using CityDrive.Engine.Raylib.Window;
 using CityDrive.Engine.Storage;
@@ -50,10 +49,7 @@ static class GameLauncher
         AppDomain.CurrentDomain.UnhandledException += (_, e) => ReportCrash(runtime, e.ExceptionObject as Exception);
         try
         {
-            runtime.AddSystem(new InputSystem());
-            runtime.AddSystem(new AudioSystem(RaylibAudioBackend.TryCreate(runtime.Log)));
-            GameSetup.Install(runtime);
-            if (o.SceneName != null && !GameSetup.IsGameScene(runtime, o.SceneName)) RegisterDeveloperScenes(runtime);
+            Compose(runtime, RaylibAudioBackend.TryCreate(runtime.Log), o.SceneName);
             using var window = new WindowHost(runtime, new WindowOptions
             {
                 Title = "CityDrive",
@@ -67,7 +63,7 @@ static class GameLauncher
                 ScreenshotFrames = o.ScreenshotPath != null ? Math.Max(1, o.ScreenshotFrames) : null,
             });
             window.Open();
-            GameSetup.Start(runtime, o.SceneName);
+            GameComposition.Start(runtime, o.SceneName);
             window.Run();
             if (o.ScreenshotPath != null && !window.ScreenshotSaved) return 5;
             return 0;
@@ -81,6 +77,14 @@ static class GameLauncher
         {
             runtime.Dispose();
         }
+    }
+
+    /// <summary>Everything the window build installs into its runtime before the window opens: the game's composition
+    /// root with the sound device, and the developer scenes when one was asked for.</summary>
+    internal static void Compose(EngineRuntime runtime, IAudioBackend? audioOutput, string? sceneName)
+    {
+        GameComposition.Install(runtime, audioOutput);
+        if (sceneName != null && !GameComposition.IsGameScene(runtime, sceneName)) RegisterDeveloperScenes(runtime);
     }
 
     // Kept out of line: the developer scenes' assembly is loaded only when a method that names it first runs.

@@ -16,7 +16,7 @@ sealed class SandboxFixture : IDisposable
     {
         Host = new GameHost();
         Physics = Host.Runtime.AddSystem(new PhysicsSystem());
-        Registry = VehicleRegistry.Of(Host.Runtime);
+        Registry = Host.Runtime.AddSystem(new VehicleRegistry());
         Registry.BehaviourPreset = preset;
         Host.Runtime.Scenes.Register(3, "sandbox", SandboxScene.Build);
         Host.Runtime.Scenes.LoadImmediately(3);

@@ -47,7 +47,6 @@ public static class SandboxScene
     public static IEnumerable<float> Build(Scene scene)
     {
         var runtime = scene.Runtime;
-        if (runtime.GetSystem<PhysicsSystem>() == null) runtime.AddSystem(new PhysicsSystem());
         var registry = VehicleRegistry.Of(runtime);
 
         var sun = scene.CreateObject("Sun");

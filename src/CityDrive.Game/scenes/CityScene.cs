@@ -42,8 +42,6 @@ public static class CityScene
     public static IEnumerable<float> Build(Scene scene)
     {
         var runtime = scene.Runtime;
-        if (runtime.GetSystem<NavMeshSystem>() == null) runtime.AddSystem(new NavMeshSystem());
-        if (runtime.GetSystem<PhysicsSystem>() == null) runtime.AddSystem(new PhysicsSystem());
         var registry = VehicleRegistry.Of(runtime);
         BuiltCity? city = null;
         foreach (var p in CityBuilder.Build(scene, c => city = c)) yield return p * 0.95f;

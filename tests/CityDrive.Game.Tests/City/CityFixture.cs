@@ -17,9 +17,8 @@ public abstract class CityFixture : IDisposable
 {
     protected CityFixture()
     {
-        Host = new GameHost();
+        Host = GameComposition.Headless();
         PlayerProfile.ResetForTests();
-        GameSetup.Install(Host.Runtime);
         var ports = GamePorts.Of(Host.Runtime);
         ports.Vehicles = Vehicles;
         ports.Traffic = Traffic;
@@ -42,7 +41,7 @@ public abstract class CityFixture : IDisposable
     protected void OpenCity(bool waitForFadeIn = true)
     {
         Host.Runtime.Scenes.Register(SceneIndex.City, "city", WithRaces);
-        GameSetup.Start(Host.Runtime, "city");
+        GameComposition.Start(Host.Runtime, "city");
         Host.Step();
         if (!waitForFadeIn) return;
         Assert.True(Host.RunUntil(() => Hud.TransitionAlpha <= 0, 5));

@@ -34,7 +34,7 @@ public class HudCoreTests : CityFixture
     {
         // The director registers the car as the scene starts; the HUD's first frame takes it without showing it.
         Host.Runtime.Scenes.Register(Game.Flow.SceneIndex.City, "city", PlaceholderCity);
-        Game.GameSetup.Start(Host.Runtime, "city");
+        Game.GameComposition.Start(Host.Runtime, "city");
         Car.Speed = 50;
         Host.Step();
         Assert.Same(Car, Hud.activePlayerVehicle);

@@ -88,13 +88,11 @@ public class OnScreenDrivingSetTests : CityFixture
 /// <summary>The wheel set on the real player's car: the drag reaches the car's steering, and lets go of it.</summary>
 public sealed class OnScreenWheelDriveTests : IDisposable
 {
-    readonly GameHost _host = new();
+    readonly GameHost _host = GameComposition.Headless();
 
     public OnScreenWheelDriveTests()
     {
         PlayerProfile.ResetForTests();
-        GameSetup.Install(_host.Runtime);
-        _host.Runtime.AddSystem(new PhysicsSystem());
         GamePorts.Of(_host.Runtime).Vehicles = new VehicleRegistryPort(VehicleRegistry.Of(_host.Runtime));
         _host.Runtime.Scenes.Register(61, "wheel-test", Build);
         _host.Runtime.Scenes.LoadImmediately(61);

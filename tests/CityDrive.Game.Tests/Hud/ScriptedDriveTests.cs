@@ -22,15 +22,13 @@ namespace CityDrive.Game.Tests.Hud;
 /// rules see the physics' drift angle and wheel contacts, and the payments reach the saved profile.</summary>
 public sealed class ScriptedDriveTests : IDisposable
 {
-    readonly GameHost _host = new();
+    readonly GameHost _host = GameComposition.Headless();
     readonly ITestOutputHelper _out;
 
     public ScriptedDriveTests(ITestOutputHelper output)
     {
         _out = output;
         PlayerProfile.ResetForTests();
-        GameSetup.Install(_host.Runtime);
-        _host.Runtime.AddSystem(new PhysicsSystem());
         GamePorts.Of(_host.Runtime).Vehicles = new VehicleRegistryPort(VehicleRegistry.Of(_host.Runtime));
         _host.Runtime.Scenes.Register(60, "drive-test", Build);
         _host.Runtime.Scenes.LoadImmediately(60);

@@ -10,10 +10,9 @@ public class UiGalleryTests
 {
     static GameHost OpenGallery()
     {
-        var host = new GameHost(width: 1280, height: 720);
-        GameSetup.Install(host.Runtime);
+        var host = GameComposition.Headless(width: 1280, height: 720);
         DevSceneCatalogue.Register(host.Runtime);
-        GameSetup.Start(host.Runtime, "ui-gallery");
+        GameComposition.Start(host.Runtime, "ui-gallery");
         host.Step(3);
         return host;
     }
