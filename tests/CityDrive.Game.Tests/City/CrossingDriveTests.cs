@@ -2,6 +2,7 @@ using System.Numerics;
 using CityDrive.Engine.Hosting;
 using CityDrive.Engine.Input;
 using CityDrive.Game.Content;
+using CityDrive.Game.Scenes;
 using CityDrive.Game.Profile;
 using CityDrive.Vehicles.Cars;
 using CityDrive.Vehicles.Registry;
@@ -13,14 +14,13 @@ namespace CityDrive.Game.Tests.City;
 /// right and left at 35–40 km/h, never touching a kerb.</summary>
 public sealed class CrossingDriveTests : IDisposable
 {
-    readonly GameHost _host = new();
+    readonly GameHost _host = GameComposition.Headless();
     readonly ITestOutputHelper _out;
 
     public CrossingDriveTests(ITestOutputHelper output)
     {
         _out = output;
         PlayerProfile.ResetForTests();
-        GameSetup.Install(_host.Runtime);
     }
 
     CarController Car => VehicleRegistry.Of(_host.Runtime).ActivePlayerVehicle!;
@@ -28,7 +28,7 @@ public sealed class CrossingDriveTests : IDisposable
     [Fact]
     public void FourCrossings_TurningRightAndLeft_StayOnTheRoad()
     {
-        GameSetup.Start(_host.Runtime, "city");
+        GameComposition.Start(_host.Runtime, "city");
         _host.Step(2);
         var traffic = CityScene.Current!.Traffic;
         traffic.SetDensity(0);
