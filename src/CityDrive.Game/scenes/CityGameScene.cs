@@ -15,18 +15,16 @@ namespace CityDrive.Game.Scenes;
 /// HUD, the music and the city director, joined to the vehicle package, the traffic and the music controller.</summary>
 public static class CityGameScene
 {
-    public static IEnumerable<float> Build(Scene scene)
+    public static SceneBuilder Builder(CitySceneOptions options) => scene => Build(scene, options);
+
+    public static IEnumerable<float> Build(Scene scene, CitySceneOptions options)
     {
         var runtime = scene.Runtime;
         MusicController.CreateIn(scene);
-        bool spawnDefault = CityScene.SpawnDefaultPlayer;
-        CityScene.SpawnDefaultPlayer = false;
-        try
-        {
-            foreach (var p in CityScene.Build(scene)) yield return p * 0.9f;
-        }
-        finally { CityScene.SpawnDefaultPlayer = spawnDefault; }
-        var city = CityScene.Current!;
+        BuiltCity? built = null;
+        // The director spawns the player's car and starts the traffic itself.
+        foreach (var p in CityScene.Build(scene, options with { DefaultPlayer = false }, c => built = c)) yield return p * 0.9f;
+        var city = built!;
         var races = RaceContent.Build(scene, city);
         yield return 0.95f;
 
@@ -35,9 +33,9 @@ public static class CityGameScene
         GamePorts.Of(runtime).Traffic = new TrafficPort(city.Traffic, CityScene.DefaultTraffic, () => registry.ActivePlayerVehicle?.Transform);
 
         CityHud.Build(scene);
-        var templates = CarTemplates.PlayerCars();
+        var templates = options.PlayerCars?.Invoke() ?? CarTemplates.PlayerCars();
         var spawn = city.Map.SpawnPoints[0];
-        var director = CityDirectorSetup.Build(scene, templates, spawn.Position, spawn.Rotation, races.OpponentTemplates);
+        var director = CityDirectorSetup.Build(scene, templates, spawn.Position, spawn.Rotation, races.OpponentTemplates, options.PlayerCar);
         director.RaceManagers = races.StreetRaces;
         director.DirftRaceManagers = races.DriftRaces;
         director.racePointManager = races.StreetPoint;
