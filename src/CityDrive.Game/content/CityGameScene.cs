@@ -39,9 +39,10 @@ public static class CityGameScene
         RaceLinks.Audio = new MusicRaceAudio();
         RaceLinks.Traffic = new PackageRaceTraffic(city.Traffic);
 
-        CityHud.Build(scene);
+        var hud = CityHud.Build(scene);
+        if (hud.radar != null) CityRadar.Build(scene, city, hud.radar);
         var templates = CityCars.PlayerTemplates?.Invoke() ?? CityCars.Default();
-        foreach (var template in templates) RaceCars.EquipPlayerCar(template);
+        foreach (var template in templates) CityRadar.EquipPlayerCar(RaceCars.EquipPlayerCar(template));
         var spawn = city.Map.SpawnPoints[0];
         var director = CityDirectorSetup.Build(scene, templates, spawn.Position, spawn.Rotation, races.OpponentTemplates);
         director.RaceManagers = races.StreetRaces;
