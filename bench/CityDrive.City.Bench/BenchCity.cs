@@ -2,6 +2,7 @@ using System.Numerics;
 using CityDrive.Engine;
 using CityDrive.Engine.Scenes;
 using CityDrive.Game.Content;
+using CityDrive.Game.Scenes;
 using CityDrive.Vehicles.AI;
 using CityDrive.Vehicles.Cars;
 using CityDrive.Vehicles.Registry;
@@ -32,7 +33,7 @@ static class BenchCity
         foreach (var p in city) yield return p * 0.99f;
         var route = BuildRoute(scene);
         if (VehicleRegistry.Of(scene.Runtime).ActivePlayerVehicle != null) DriveThePlayer(scene);
-        var template = CityTrafficCars.BuildPlayerCar();
+        var template = CarTemplates.PlainPlayerCar();
         for (int i = 0; i < racers; i++)
         {
             var car = scene.Runtime.Instantiate(template, null, scene);

@@ -1,14 +1,11 @@
 using CityDrive.Engine.Audio;
 using CityDrive.Engine.Hosting;
-using CityDrive.Engine.Input;
 using CityDrive.Engine.Raylib.Audio;
-using CityDrive.Engine.Raylib.Rendering.TestScene;
 using CityDrive.Engine.Raylib.Window;
 using CityDrive.Engine.Storage;
 using CityDrive.Game;
 using CityDrive.Game.Audio;
 using CityDrive.Game.Profile;
-using CityDrive.Vehicles.Sandbox;
 
 namespace CityDrive;
 
@@ -30,8 +27,8 @@ static class GameLauncher
                 Console.Error.WriteLine($"--time needs HH:MM between 00:00 and 23:59, not \"{o.StartTime}\"");
                 return 2;
             }
-            CityDrive.Game.Content.CityScene.StartHour = hour;
-            CityDrive.Game.Content.CityScene.StartMinute = minute;
+            CityDrive.Game.Scenes.CityScene.StartHour = hour;
+            CityDrive.Game.Scenes.CityScene.StartMinute = minute;
         }
         if (!WindowHost.DisplayAvailable)
         {
@@ -52,11 +49,7 @@ static class GameLauncher
         AppDomain.CurrentDomain.UnhandledException += (_, e) => ReportCrash(runtime, e.ExceptionObject as Exception);
         try
         {
-            runtime.AddSystem(new InputSystem());
-            runtime.AddSystem(new AudioSystem(RaylibAudioBackend.TryCreate(runtime.Log)));
-            GameSetup.ExtraScenes.TryAdd("render-test", RenderTestScene.Build);
-            GameSetup.ExtraScenes.TryAdd("sandbox", SandboxScene.Build);
-            GameSetup.Install(runtime);
+            Compose(runtime, RaylibAudioBackend.TryCreate(runtime.Log), o.SceneName);
             using var window = new WindowHost(runtime, new WindowOptions
             {
                 Title = "CityDrive",
@@ -70,7 +63,7 @@ static class GameLauncher
                 ScreenshotFrames = o.ScreenshotPath != null ? Math.Max(1, o.ScreenshotFrames) : null,
             });
             window.Open();
-            GameSetup.Start(runtime, o.SceneName);
+            GameComposition.Start(runtime, o.SceneName);
             window.Run();
             if (o.ScreenshotPath != null && !window.ScreenshotSaved) return 5;
             return 0;
@@ -85,6 +78,18 @@ static class GameLauncher
             runtime.Dispose();
         }
     }
+
+    /// <summary>Everything the window build installs into its runtime before the window opens: the game's composition
+    /// root with the sound device, and the developer scenes when one was asked for.</summary>
+    internal static void Compose(EngineRuntime runtime, IAudioBackend? audioOutput, string? sceneName)
+    {
+        GameComposition.Install(runtime, audioOutput);
+        if (sceneName != null && !GameComposition.IsGameScene(runtime, sceneName)) RegisterDeveloperScenes(runtime);
+    }
+
+    // Kept out of line: the developer scenes' assembly is loaded only when a method that names it first runs.
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    static void RegisterDeveloperScenes(EngineRuntime runtime) => CityDrive.DevScenes.DevSceneCatalogue.Register(runtime);
 
     static int ExportAudio(string dir)
     {

@@ -12,8 +12,9 @@ public sealed class GamePorts : EngineSystem
     public IAdvertising? Ads { get; set; }
     public ISoundCues? Sounds { get; set; }
 
-    /// <summary>The ports of the runtime on this thread (installed on demand).</summary>
+    /// <summary>The ports of the runtime on this thread.</summary>
     public static GamePorts Current => Of(EngineRuntime.Current);
 
-    public static GamePorts Of(EngineRuntime runtime) => runtime.GetSystem<GamePorts>() ?? runtime.AddSystem(new GamePorts());
+    /// <summary>The ports of a runtime (installed by the composition root).</summary>
+    public static GamePorts Of(EngineRuntime runtime) => runtime.RequireSystem<GamePorts>();
 }

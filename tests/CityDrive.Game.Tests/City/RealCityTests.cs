@@ -2,6 +2,7 @@ using CityDrive.Engine.Hosting;
 using CityDrive.Engine.Input;
 using CityDrive.Game.City;
 using CityDrive.Game.Content;
+using CityDrive.Game.Scenes;
 using CityDrive.Game.Hud;
 using CityDrive.Game.Platform;
 using CityDrive.Game.Profile;
@@ -12,18 +13,17 @@ namespace CityDrive.Game.Tests.City;
 /// <summary>The city as the game loads it: the real car, registry, traffic and HUD.</summary>
 public sealed class RealCityTests : IDisposable
 {
-    readonly GameHost _host = new();
+    readonly GameHost _host = GameComposition.Headless();
 
     public RealCityTests()
     {
         PlayerProfile.ResetForTests();
-        GameSetup.Install(_host.Runtime);
     }
 
     [Fact]
     public void TheCity_SpawnsTheGamesCar_StartsTheTraffic_AndTheHudReadsItsSpeed()
     {
-        GameSetup.Start(_host.Runtime, "city");
+        GameComposition.Start(_host.Runtime, "city");
         _host.Step(2);
         var registry = VehicleRegistry.Of(_host.Runtime);
         var car = Assert.IsType<GameCarController>(registry.ActivePlayerVehicle);

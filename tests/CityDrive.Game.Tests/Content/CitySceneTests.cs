@@ -3,6 +3,7 @@ using CityDrive.Engine.Hosting;
 using CityDrive.Engine.Navigation;
 using CityDrive.Engine.Rendering;
 using CityDrive.Game.Content;
+using CityDrive.Game.Scenes;
 using CityDrive.Engine.Core;
 using CityDrive.Engine.Input;
 using CityDrive.Game.Environment;
@@ -15,7 +16,7 @@ public sealed class CitySceneTests
     [Fact]
     public void Build_ReportsRisingProgress_AndMakesAConnectedDrivableCity()
     {
-        using var host = new GameHost();
+        using var host = GameComposition.Headless();
         host.Runtime.Scenes.Register(2, "City", CityScene.Build);
         var op = host.Runtime.Scenes.LoadAsync(2)!;
         var seen = new List<float>();
@@ -45,7 +46,7 @@ public sealed class CitySceneTests
     [Fact]
     public void PlayerCar_StandsOnTheRoad_DrivesOffWithTheThrottle_AndTrafficFillsIn()
     {
-        using var host = new GameHost();
+        using var host = GameComposition.Headless();
         host.Runtime.Scenes.Register(2, "City", CityScene.Build);
         host.Runtime.Scenes.LoadImmediately(2);
         host.RunSeconds(3f);
@@ -69,7 +70,7 @@ public sealed class CitySceneTests
     [Fact]
     public void PhysicalTrafficNearTheParkedPlayer_StopsAtRedsAndKeepsMoving()
     {
-        using var host = new GameHost(frameDuration: 1f / 30f);
+        using var host = GameComposition.Headless(frameDuration: 1f / 30f);
         host.Runtime.Scenes.Register(2, "City", CityScene.Build);
         host.Runtime.Scenes.LoadImmediately(2);
         var traffic = CityScene.Current!.Traffic;

@@ -7,9 +7,8 @@ namespace CityDrive.Game.Tests.Flow;
 
 public class SceneFlowTests : IDisposable
 {
-    readonly GameHost _host = new();
+    readonly GameHost _host = GameComposition.Headless();
 
-    public SceneFlowTests() => GameSetup.Install(_host.Runtime);
     public void Dispose() => _host.Dispose();
 
     string Active => _host.Runtime.Scenes.Active.Name;
@@ -27,7 +26,7 @@ public class SceneFlowTests : IDisposable
     [Fact]
     public void EmptyStore_LaunchesTheGarage_ThroughTheLoadingScreen()
     {
-        GameSetup.Start(_host.Runtime);
+        GameComposition.Start(_host.Runtime);
         Assert.Equal("loading", Active);
         Assert.True(_host.RunUntil(() => Active == "garage", 5));
     }
@@ -35,7 +34,7 @@ public class SceneFlowTests : IDisposable
     [Fact]
     public void DriveButton_HandsOverThroughTheLoadingScene_ToTheCity()
     {
-        GameSetup.Start(_host.Runtime);
+        GameComposition.Start(_host.Runtime);
         _host.RunUntil(() => Active == "garage", 5);
         _host.Step();
         Assert.True(_host.Click("Drive"));
@@ -50,7 +49,7 @@ public class SceneFlowTests : IDisposable
     [Fact]
     public void SceneLeftWhilePaused_StillLoads()
     {
-        GameSetup.Start(_host.Runtime);
+        GameComposition.Start(_host.Runtime);
         _host.RunUntil(() => Active == "garage", 5);
         _host.Runtime.Time.TimeScale = 0;
         SceneFlow.GoTo(SceneIndex.City);
@@ -63,7 +62,7 @@ public class SceneFlowTests : IDisposable
     {
         _host.Runtime.Scenes.AsyncBudgetPerFrame = TimeSpan.Zero;
         _host.Prefs.SetInt("NextScene", SceneIndex.City);
-        GameSetup.Start(_host.Runtime);
+        GameComposition.Start(_host.Runtime);
         var texts = new HashSet<string>();
         var scales = new List<float>();
         while (Active == "loading")
@@ -83,7 +82,7 @@ public class SceneFlowTests : IDisposable
     public void UnknownNextScene_FallsBackToTheGarage()
     {
         _host.Prefs.SetInt("NextScene", 9);
-        GameSetup.Start(_host.Runtime);
+        GameComposition.Start(_host.Runtime);
         Assert.True(_host.RunUntil(() => Active == "garage", 5));
         Assert.Contains(_host.Log.Entries, e => e.Level == Engine.Diagnostics.LogLevel.Warning && e.Message.Contains("9"));
     }

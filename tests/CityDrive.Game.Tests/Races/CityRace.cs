@@ -3,6 +3,7 @@ using CityDrive.Engine.Core;
 using CityDrive.Engine.Hosting;
 using CityDrive.Game.City;
 using CityDrive.Game.Content;
+using CityDrive.Game.Scenes;
 using CityDrive.Game.Platform;
 using CityDrive.Game.Hud;
 using CityDrive.Game.Profile;
@@ -18,11 +19,10 @@ sealed class CityRace : IDisposable
 {
     public CityRace()
     {
-        Host = new GameHost();
+        Host = GameComposition.Headless();
         PlayerProfile.ResetForTests();
         RaceLinks.Reset();
-        GameSetup.Install(Host.Runtime);
-        GameSetup.Start(Host.Runtime, "city");
+        GameComposition.Start(Host.Runtime, "city");
         Assert.True(Host.RunUntil(() => GameObserver.Instance != null && CanvasHandler.Instance != null, 60));
         Assert.True(Host.RunUntil(() => Hud.TransitionAlpha <= 0, 10));
         Host.Step(2);

@@ -10,7 +10,7 @@ namespace CityDrive.Game.Tests.Races;
 /// <summary>The player's tracker on a straight road: the 40-unit pass rule and the wrap after the last waypoint.</summary>
 public sealed class RacePathTests : IDisposable
 {
-    readonly GameHost _host = new();
+    readonly GameHost _host = GameComposition.Headless();
     readonly FakeVehicles _vehicles = new();
     readonly SceneObject _car;
     readonly PlayerRaceManager _tracker;
@@ -18,7 +18,7 @@ public sealed class RacePathTests : IDisposable
     public RacePathTests()
     {
         RaceLinks.Reset();
-        _host.Runtime.AddSystem(new NavMeshSystem { Mesh = new NavMeshBuilder().AddRectangle(-10, -10, 10, 400).Build() });
+        _host.Runtime.RequireSystem<NavMeshSystem>().Mesh = new NavMeshBuilder().AddRectangle(-10, -10, 10, 400).Build();
         RaceLinks.Vehicles = _vehicles;
         _car = _host.Runtime.Scenes.Active.CreateObject("Car");
         _car.AddComponent(new TestCar { Control = true });

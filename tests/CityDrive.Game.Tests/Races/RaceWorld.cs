@@ -24,14 +24,16 @@ sealed class RaceWorld : IDisposable
 
     public RaceWorld(int maxRacers = 4, int laps = 2, int streetRaces = 2, int driftRaces = 1, int opponentsSpeed = 18)
     {
-        Host = new GameHost();
+        Host = GameComposition.Headless();
         PlayerProfile.ResetForTests();
         RaceLinks.Reset();
         RaceRandom.Source = new Random(7);
-        Physics = Host.Runtime.AddSystem(new PhysicsSystem { Gravity = Vector3.Zero });
+        Physics = Host.Runtime.RequireSystem<PhysicsSystem>();
+        Physics.Gravity = Vector3.Zero;
         // The stand-in cars pass through each other; they still meet the triggers.
         Physics.SetLayerCollision(CarLayer, CarLayer, false);
-        Nav = Host.Runtime.AddSystem(new NavMeshSystem { Mesh = LoopMesh() });
+        Nav = Host.Runtime.RequireSystem<NavMeshSystem>();
+        Nav.Mesh = LoopMesh();
         Route = new ListRoute(LoopWaypoints());
         RaceLinks.Vehicles = Vehicles;
         RaceLinks.Audio = Audio;

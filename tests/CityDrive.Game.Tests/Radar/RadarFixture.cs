@@ -13,18 +13,19 @@ namespace CityDrive.Game.Tests.Radar;
 sealed class RadarFixture : IDisposable
 {
     public const float Diameter = 200, IconSize = 20;
+    const int SceneNumber = 90;
 
     public RadarFixture(RadarSettings? settings = null, Vector2? centreStart = null, bool withHud = false)
     {
-        Host = new GameHost(frameDuration: 0.05f);
+        Host = GameComposition.Headless(frameDuration: 0.05f);
         Settings = settings ?? new RadarSettings();
         Settings.radarIconTemplate ??= IconTemplate();
-        Host.Runtime.Scenes.Register(0, "radar", scene =>
+        Host.Runtime.Scenes.Register(SceneNumber, "radar", scene =>
         {
             Build(scene, centreStart ?? Vector2.Zero, withHud);
             return new[] { 1f };
         });
-        Host.Runtime.Scenes.LoadImmediately(0);
+        Host.Runtime.Scenes.LoadImmediately(SceneNumber);
         Assert.True(Host.RunUntil(() => Centre is { IsInitialized: true }, 1));
     }
 

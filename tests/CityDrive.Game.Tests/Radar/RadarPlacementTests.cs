@@ -137,13 +137,13 @@ public sealed class RadarPlacementTests
     [Fact]
     public void WithoutADrawerOrAHint_TheRadarWarns_AndWithoutTheDrawerItStaysOff()
     {
-        using var host = new Engine.Hosting.GameHost();
-        host.Runtime.Scenes.Register(0, "bare", scene =>
+        using var host = GameComposition.Headless();
+        host.Runtime.Scenes.Register(90, "bare", scene =>
         {
             scene.CreateObject("RadarSystem").AddComponent(new RadarSystem());
             return new[] { 1f };
         });
-        host.Runtime.Scenes.LoadImmediately(0);
+        host.Runtime.Scenes.LoadImmediately(90);
         host.Step();
         var system = host.Runtime.FindObjectOfType<RadarSystem>(includeInactive: true)!;
         Assert.False(system.Enabled);

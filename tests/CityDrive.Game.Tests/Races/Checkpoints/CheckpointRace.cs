@@ -16,16 +16,18 @@ sealed class CheckpointRace : IDisposable
     public CheckpointRace(int checkpoints = 8, int cars = 3, float radius = 15f, float ringRadius = 100f, Action<SCPSManager>? configure = null,
         bool complete = true)
     {
-        Host = new GameHost();
-        Host.Runtime.AddSystem(new PhysicsSystem { Gravity = Vector3.Zero });
-        Host.Runtime.Scenes.Register(0, "circuit", scene =>
+        Host = GameComposition.Headless();
+        Host.Runtime.RequireSystem<PhysicsSystem>().Gravity = Vector3.Zero;
+        Host.Runtime.Scenes.Register(SceneNumber, "checkpoints", scene =>
         {
             Build(scene, checkpoints, cars, radius, ringRadius, complete);
             configure?.Invoke(Manager);
             return new[] { 1f };
         });
-        Host.Runtime.Scenes.LoadImmediately(0);
+        Host.Runtime.Scenes.LoadImmediately(SceneNumber);
     }
+
+    const int SceneNumber = 90;
 
     public GameHost Host { get; }
     public SCPSManager Manager { get; private set; } = null!;
