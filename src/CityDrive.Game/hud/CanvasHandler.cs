@@ -8,14 +8,15 @@ using CityDrive.Game.Radar;
 namespace CityDrive.Game.Hud;
 
 /// <summary>The driving HUD of the city: the speed read-out, the race layer and clock, the drift and jump read-outs,
-/// the notice line, the full-screen transition and every panel over the drive. One per city scene.</summary>
-public sealed partial class CanvasHandler : Component
+/// the notice line, the full-screen transition and every panel over the drive. One per city scene, registered in the ports.</summary>
+public sealed partial class CanvasHandler : Component, IDrivingHud
 {
     static readonly string[] WholeNumbers = Enumerable.Range(0, 1000).Select(i => i.ToString(CultureInfo.InvariantCulture)).ToArray();
 
-    public static CanvasHandler? Instance { get; private set; }
+    /// <summary>The HUD of the city scene of the game running on this thread.</summary>
+    public static CanvasHandler? Instance => GamePorts.Current?.Hud as CanvasHandler;
 
-    public IPlayerCar? activePlayerVehicle;
+    public ICarController? activePlayerVehicle;
     public UiText? Speed;
     /// <summary>The speed dial, lit by speed ÷ <see cref="GaugeMaxSpeed"/>.</summary>
     public SegmentGauge? SpeedGauge;
@@ -37,11 +38,12 @@ public sealed partial class CanvasHandler : Component
     int _shownSpeed = -1;
     int _shownCoins = int.MinValue;
 
-    protected override void OnCreated() => Instance = this;
+    // The last HUD created is the scene's HUD (there is one per city scene).
+    protected override void OnCreated() => Ports.Hud = this;
 
     protected override void OnDestroyed()
     {
-        if (Instance == this) Instance = null;
+        if (Ports.Hud == this) Ports.Hud = null;
     }
 
     protected override void OnFirstFrame()
