@@ -1,6 +1,6 @@
 using CityDrive.Engine.Core;
-using CityDrive.Engine.Hosting;
 using CityDrive.Game.Hud;
+using CityDrive.Game.Platform;
 
 namespace CityDrive.Game.Radar;
 
@@ -15,18 +15,12 @@ public sealed class RadarSystem : Component
     /// a race's next waypoint) come and go through <see cref="Register"/> and <see cref="Unregister"/>.</summary>
     public List<SceneObject> RadarObjects = new();
 
-    static RadarSystem? _sceneSingleton;
-
-    /// <summary>The radar of the running scene (set when it is created).</summary>
-    public static RadarSystem? sceneSingleton => Current(_sceneSingleton);
+    /// <summary>The radar of the running scene (the last one created).</summary>
+    public static RadarSystem? sceneSingleton => GamePorts.Current?.Radar;
 
     /// <summary>The radar as its parts reach it: through the HUD, which takes it when it starts, or the scene's own
     /// before the HUD has started and in scenes without a HUD.</summary>
-    public static RadarSystem? Reached => Current(CanvasHandler.Instance?.RadarInstance) ?? sceneSingleton;
-
-    // A radar left behind by a runtime that has gone (another test's, a scene being replaced) is no radar.
-    static RadarSystem? Current(RadarSystem? radar) =>
-        radar.IsAlive() && EngineRuntime.HasCurrent && radar!.Runtime == EngineRuntime.Current ? radar : null;
+    public static RadarSystem? Reached => CanvasHandler.Instance?.RadarInstance ?? sceneSingleton;
 
     public RadarSettings settings => radarSettings;
     public RadarDrawer? RadarDrawer => radarDrawer;
@@ -36,7 +30,7 @@ public sealed class RadarSystem : Component
 
     protected override void OnCreated()
     {
-        _sceneSingleton = this;
+        GamePorts.Of(Runtime).Radar = this;
         hint ??= Runtime.FindObjectOfType<RadarHint>(includeInactive: true);
         if (hint == null)
             Runtime.Log.Warning("[RadarSystem] No Hint setted up into RadarSystem. Please, setup it, otherwise hints will be not shown.");
@@ -50,7 +44,8 @@ public sealed class RadarSystem : Component
 
     protected override void OnDestroyed()
     {
-        if (_sceneSingleton == this) _sceneSingleton = null;
+        var ports = GamePorts.Of(Runtime);
+        if (ports.Radar == this) ports.Radar = null;
     }
 
     protected override void OnFrame()
