@@ -160,15 +160,7 @@ public sealed unsafe class SceneRenderer : IDisposable
             _sky!.Draw(_settings.Skybox, sun, _settings, camPos, cam.FarClip * 0.5f);
             DrawCalls++;
         }
-        if (_transparent.Count > 0)
-        {
-            Rlgl.DrawRenderBatchActive();
-            Raylib_cs.Raylib.BeginBlendMode(BlendMode.Alpha);
-            Rlgl.DisableDepthMask();
-            DrawList(_transparent);
-            Rlgl.EnableDepthMask();
-            Raylib_cs.Raylib.EndBlendMode();
-        }
+        DrawTransparent();
         DrawEffects(cam, camPos, frustum, drawDistance, fogColor, fogDensity);
         Raylib_cs.Raylib.EndMode3D();
         if (smooth)
@@ -222,15 +214,7 @@ public sealed unsafe class SceneRenderer : IDisposable
             _opaque.Sort(ascending: true);
             _transparent.Sort(ascending: false);
             DrawList(_opaque);
-            if (_transparent.Count > 0)
-            {
-                Rlgl.DrawRenderBatchActive();
-                Raylib_cs.Raylib.BeginBlendMode(BlendMode.Alpha);
-                Rlgl.DisableDepthMask();
-                DrawList(_transparent);
-                Rlgl.EnableDepthMask();
-                Raylib_cs.Raylib.EndBlendMode();
-            }
+            DrawTransparent();
             DrawEffects(cam, camPos, frustum, cam.FarClip, Vector3.Zero, 0f);
             Raylib_cs.Raylib.EndMode3D();
             Rlgl.Viewport(0, 0, width, height);
@@ -467,6 +451,18 @@ public sealed unsafe class SceneRenderer : IDisposable
             Triangles += item.Mesh.TriangleCount;
         }
         Rlgl.EnableBackfaceCulling();
+    }
+
+    // Blended over what is drawn, far to near, without writing depth.
+    void DrawTransparent()
+    {
+        if (_transparent.Count == 0) return;
+        Rlgl.DrawRenderBatchActive();
+        Raylib_cs.Raylib.BeginBlendMode(BlendMode.Alpha);
+        Rlgl.DisableDepthMask();
+        DrawList(_transparent);
+        Rlgl.EnableDepthMask();
+        Raylib_cs.Raylib.EndBlendMode();
     }
 
     /// <summary>Gives the draw only the frame's lights whose reach touches its box: every light costs each of its

@@ -62,23 +62,32 @@ public static class RadarIcons
     delegate void Sign(Vector2 p, float pixel, Vector3 signColour, ref Vector3 colour, ref float alpha);
 
     // An outline in ink a little outside the shape, the shape in its colour, then the sign.
-    static Texture PaintShape(string name, Func<Vector2, float> shape, Vector3 fill, Vector3 signColour, Sign? sign, int size = IconSize)
-    {
-        var tex = new Texture(size, size, name) { Filter = TextureFilter.Bilinear, Repeat = false };
-        float pixel = 2f / size;
-        for (int y = 0; y < size; y++)
-        for (int x = 0; x < size; x++)
+    static Texture PaintShape(string name, Func<Vector2, float> shape, Vector3 fill, Vector3 signColour, Sign? sign, int size = IconSize) =>
+        Paint(name, size, fill, (Vector2 p, float pixel, ref Vector3 colour, ref float alpha) =>
         {
-            var p = new Vector2((x + 0.5f) * pixel - 1, (y + 0.5f) * pixel - 1);
-            var colour = Vector3.Zero;
-            float alpha = 0;
             float d = shape(p);
             Over(ref colour, ref alpha, Ink, 0.9f * Coverage((d - 0.09f) / pixel));
             // A touch of light from the top keeps the flat colour from looking dull.
             var lit = fill * (1.08f - 0.16f * (p.Y + 1) / 2);
             Over(ref colour, ref alpha, Vector3.Min(lit, Vector3.One), Coverage(d / pixel));
             sign?.Invoke(p, pixel, signColour, ref colour, ref alpha);
-            Store(tex, x, y, colour, alpha, fill);
+        });
+
+    delegate void PixelPaint(Vector2 p, float pixel, ref Vector3 colour, ref float alpha);
+
+    /// <summary>A square picture painted pixel by pixel, with p running −1..1 across it (y down) and
+    /// <paramref name="clear"/> the colour kept under transparent pixels.</summary>
+    static Texture Paint(string name, int size, Vector3 clear, PixelPaint paint)
+    {
+        var tex = new Texture(size, size, name) { Filter = TextureFilter.Bilinear, Repeat = false };
+        float pixel = 2f / size;
+        for (int y = 0; y < size; y++)
+        for (int x = 0; x < size; x++)
+        {
+            var colour = Vector3.Zero;
+            float alpha = 0;
+            paint(new Vector2((x + 0.5f) * pixel - 1, (y + 0.5f) * pixel - 1), pixel, ref colour, ref alpha);
+            Store(tex, x, y, colour, alpha, clear);
         }
         tex.MarkChanged();
         return tex;
@@ -181,49 +190,26 @@ public static class RadarIcons
 
     const int FaceSize = 256;
 
-    static Texture PaintFace()
-    {
-        var tex = new Texture(FaceSize, FaceSize, "radar face") { Filter = TextureFilter.Bilinear, Repeat = false };
-        float pixel = 2f / FaceSize;
-        var glass = new Vector3(0.05f, 0.07f, 0.11f);
-        var line = new Vector3(0.55f, 0.66f, 0.8f);
-        for (int y = 0; y < FaceSize; y++)
-        for (int x = 0; x < FaceSize; x++)
-        {
-            var p = new Vector2((x + 0.5f) * pixel - 1, (y + 0.5f) * pixel - 1);
-            float r = p.Length();
-            var colour = Vector3.Zero;
-            float alpha = 0;
-            // Darker towards the rim, so the map and icons stand out in the middle.
-            Over(ref colour, ref alpha, glass * (1.2f - 0.4f * r), 0.8f * Coverage((r - 0.995f) / pixel));
-            float rings = MathF.Min(MathF.Abs(r - 1 / 3f), MathF.Abs(r - 2 / 3f)) - pixel * 0.6f;
-            Over(ref colour, ref alpha, line, 0.22f * Coverage(MathF.Max(rings, r - 0.99f) / pixel));
-            float cross = MathF.Max(MathF.Min(MathF.Abs(p.X), MathF.Abs(p.Y)) - pixel * 0.5f, r - 0.97f);
-            Over(ref colour, ref alpha, line, 0.14f * Coverage(cross / pixel));
-            Store(tex, x, y, colour, alpha, glass);
-        }
-        tex.MarkChanged();
-        return tex;
-    }
+    static readonly Vector3 Glass = new(0.05f, 0.07f, 0.11f);
+    static readonly Vector3 Line = new(0.55f, 0.66f, 0.8f);
 
-    static Texture PaintFrame()
+    static Texture PaintFace() => Paint("radar face", FaceSize, Glass, (Vector2 p, float pixel, ref Vector3 colour, ref float alpha) =>
     {
-        var tex = new Texture(FaceSize, FaceSize, "radar frame") { Filter = TextureFilter.Bilinear, Repeat = false };
-        float pixel = 2f / FaceSize;
-        for (int y = 0; y < FaceSize; y++)
-        for (int x = 0; x < FaceSize; x++)
-        {
-            var p = new Vector2((x + 0.5f) * pixel - 1, (y + 0.5f) * pixel - 1);
-            float r = p.Length();
-            var colour = Vector3.Zero;
-            float alpha = 0;
-            Over(ref colour, ref alpha, Vector3.Zero, 0.5f * Coverage(Ring(r, 0.93f, 1f) / pixel));
-            Over(ref colour, ref alpha, Vector3.One, 0.9f * Coverage(Ring(r, 0.95f, 0.985f) / pixel));
-            Store(tex, x, y, colour, alpha, Vector3.One);
-        }
-        tex.MarkChanged();
-        return tex;
-    }
+        float r = p.Length();
+        // Darker towards the rim, so the map and icons stand out in the middle.
+        Over(ref colour, ref alpha, Glass * (1.2f - 0.4f * r), 0.86f * Coverage((r - 0.995f) / pixel));
+        float rings = MathF.Min(MathF.Abs(r - 1 / 3f), MathF.Abs(r - 2 / 3f)) - pixel * 0.6f;
+        Over(ref colour, ref alpha, Line, 0.22f * Coverage(MathF.Max(rings, r - 0.99f) / pixel));
+        float cross = MathF.Max(MathF.Min(MathF.Abs(p.X), MathF.Abs(p.Y)) - pixel * 0.5f, r - 0.97f);
+        Over(ref colour, ref alpha, Line, 0.14f * Coverage(cross / pixel));
+    });
+
+    static Texture PaintFrame() => Paint("radar frame", FaceSize, Vector3.One, (Vector2 p, float pixel, ref Vector3 colour, ref float alpha) =>
+    {
+        float r = p.Length();
+        Over(ref colour, ref alpha, Vector3.Zero, 0.5f * Coverage(Ring(r, 0.93f, 1f) / pixel));
+        Over(ref colour, ref alpha, Vector3.One, 0.9f * Coverage(Ring(r, 0.95f, 0.985f) / pixel));
+    });
 
     static Vector3 Hex(string rgb)
     {
