@@ -3,6 +3,7 @@ using CityDrive.Engine.Core;
 using CityDrive.Engine.Ui;
 using CityDrive.Game.Platform;
 using CityDrive.Game.Profile;
+using CityDrive.Game.Radar;
 
 namespace CityDrive.Game.Hud;
 
@@ -28,6 +29,8 @@ public sealed partial class CanvasHandler : Component, IDrivingHud
     public UiText? Pos { get; set; }
     public SceneObject? RaceCanvas;
     public SceneObject? radar;
+    /// <summary>The scene's radar, taken when the HUD starts; the radar reads its settings and centre through it.</summary>
+    public RadarSystem? RadarInstance;
     public SceneObject? MatchPointHolder;
     /// <summary>The coin balance shown in the corner.</summary>
     public UiText? Coins;
@@ -47,6 +50,7 @@ public sealed partial class CanvasHandler : Component, IDrivingHud
     {
         Ports.Ads?.ShowInterstitial();
         InitCounters();
+        RadarInstance = RadarSystem.sceneSingleton;
         _openingFade = StartSequence(TransitionManagerStart());
         Prefs.NextScene.Value = Flow.SceneIndex.Garage;
     }

@@ -32,7 +32,8 @@ public static class CityGameScene
         // The traffic is this scene's; a port left from an earlier visit of the city points at a destroyed system.
         GamePorts.Of(runtime).Traffic = new TrafficPort(city.Traffic, CityScene.DefaultTraffic, () => registry.ActivePlayerVehicle?.Transform);
 
-        CityHud.Build(scene);
+        var hud = CityHud.Build(scene);
+        if (hud.radar != null) CityRadar.Build(scene, city, hud.radar);
         var templates = options.PlayerCars?.Invoke() ?? CarTemplates.PlayerCars();
         var spawn = city.Map.SpawnPoints[0];
         var director = CityDirectorSetup.Build(scene, templates, spawn.Position, spawn.Rotation, races.OpponentTemplates, options.PlayerCar);
