@@ -43,7 +43,7 @@ public sealed partial class CanvasHandler : Component
 
     protected override void OnFirstFrame()
     {
-        Ports.Ads?.ShowInterstitial();
+        Ports.Ads?.ShowInterstitialAd();
         InitCounters();
         _openingFade = StartSequence(TransitionManagerStart());
         Prefs.NextScene.Value = Flow.SceneIndex.Garage;

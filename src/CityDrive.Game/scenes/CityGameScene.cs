@@ -1,5 +1,6 @@
 using CityDrive.Engine.Core;
 using CityDrive.Engine.Scenes;
+using CityDrive.Game.Ads;
 using CityDrive.Game.Audio;
 using CityDrive.Game.City;
 using CityDrive.Game.Content;
@@ -19,6 +20,8 @@ public static class CityGameScene
     {
         var runtime = scene.Runtime;
         MusicController.CreateIn(scene);
+        // The run's controller, when the game opened here; a garage visit earlier in the run brought one already.
+        AdsManager.CreateIn(scene, enabled: true);
         bool spawnDefault = CityScene.SpawnDefaultPlayer;
         CityScene.SpawnDefaultPlayer = false;
         try
