@@ -34,7 +34,7 @@ public sealed class AdsManager : Component, IAdvertising
     /// <summary>The three ad units (settings).</summary>
     public AdUnitSettings AdUnits = AdUnitSettings.Default;
 
-    // A rewarded advertisement is shown once; after a failed load or a show, the next request loads a new one.
+    // A rewarded advertisement is shown once: a closed one is replaced at once, a failed load at the next request.
     bool _rewardedNeedsReload;
 
     /// <summary>The single live controller of the running game, or null.</summary>
@@ -178,7 +178,7 @@ public sealed class AdsManager : Component, IAdvertising
         ad.OnUserEarnedReward += _ => OnUserEarnedReward();
         ad.OnAdFailedToLoad += _ => _rewardedNeedsReload = true;
         ad.OnAdFullScreenContentFailed += _ => { };
-        ad.OnAdFullScreenContentClosed += () => _rewardedNeedsReload = true;
+        ad.OnAdFullScreenContentClosed += RequestAndLoadRewardedAd;
         rewardedAd = ad;
         _rewardedNeedsReload = false;
         ad.LoadAd(CreateAdRequest());
@@ -195,8 +195,7 @@ public sealed class AdsManager : Component, IAdvertising
             rewardedAd.Show();
             return;
         }
-        // A watched or failed clip is used up: the next request needs a new one. The load resets MustReward, so it
-        // goes first.
+        // After a failed load the next request tries a new one. The load resets MustReward, so it goes first.
         if (rewardedAd != null && _rewardedNeedsReload) RequestAndLoadRewardedAd();
         ShowInterstitialAd();
         MustReward = true;

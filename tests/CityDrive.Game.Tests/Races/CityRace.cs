@@ -38,15 +38,15 @@ sealed class CityRace : IDisposable
     public RacePointManager Point(bool drift) =>
         Host.Runtime.FindObjectsOfType<RacePointManager>(includeInactive: true).Single(p => p.isDrift == drift);
 
-    /// <summary>Steps until <paramref name="condition"/> holds, closing every house advertisement that shows on the way
-    /// as soon as its close control works, as a player would.</summary>
+    /// <summary>Steps until <paramref name="condition"/> holds and no house advertisement covers the screen, closing
+    /// each one that shows as soon as its close control works, as a player would.</summary>
     public bool RunUntilClosingAds(Func<bool> condition, float maxRealSeconds)
     {
         var ads = HouseAdService.Of(Host.Runtime);
         return Host.RunUntil(() =>
         {
             if (ads.IsShowingFullScreen && ads.SecondsUntilClosable <= 0) Host.Click("CloseAd");
-            return condition();
+            return condition() && !ads.IsShowingFullScreen;
         }, maxRealSeconds);
     }
 
