@@ -42,6 +42,7 @@ public static class GameComposition
     /// input is read and before the UI takes its pointer events;</item>
     /// <item>game ports — the game's links to the packages and its scene-wide controllers.</item>
     /// </list>
+    /// The ports start with the vehicle package and the music controller's cues; the city scene adds its traffic.
     /// Then the game's own set-up: the input bindings from the preferences, the menus' keys, the generated music and
     /// car sounds (rendered on worker threads) and the three scenes of the game.</summary>
     /// <param name="audioOutput">The sound device, or null to run silent (the audio model still plays).</param>
@@ -51,14 +52,15 @@ public static class GameComposition
         var input = runtime.AddSystem(new InputSystem());
         runtime.AddSystem(new PhysicsSystem());
         runtime.AddSystem(new NavMeshSystem());
-        runtime.AddSystem(new VehicleRegistry());
+        var vehicles = runtime.AddSystem(new VehicleRegistry());
         var ui = runtime.AddSystem(new UiSystem());
         runtime.AddSystem(new TweenSystem());
         runtime.AddSystem(new AudioSystem(audioOutput));
         runtime.AddSystem(new RenderSettings());
         var ads = runtime.AddSystem(new HouseAdService());
         var ports = runtime.AddSystem(new GamePorts());
-
+        ports.Vehicles = new VehicleRegistryPort(vehicles);
+        ports.Sounds = new MusicPort(ports);
         ads.Content = new GameHouseAds(runtime);
         ports.AdService = ads;
 

@@ -38,7 +38,7 @@ public sealed class AdsManager : Component, IAdvertising
     bool _rewardedNeedsReload;
 
     /// <summary>The single live controller of the running game, or null.</summary>
-    public static AdsManager? Instance => EngineRuntime.HasCurrent ? _instance(EngineRuntime.Current) : null;
+    public static AdsManager? Instance => GamePorts.Current?.Ads as AdsManager;
 
     // The single instance is the one the runtime's ports hold, so two games in one process (tests) never share it.
     static AdsManager? _instance(EngineRuntime runtime) =>
@@ -49,9 +49,8 @@ public sealed class AdsManager : Component, IAdvertising
 
     protected override void OnCreated()
     {
-        var live = _instance(Runtime);
-        if (live != null && live != this) Destroy(Object);
-        else Ports.Ads = this;
+        if (GamePorts.MayClaim(Ports.Ads, this)) Ports.Ads = this;
+        else Destroy(Object);
         Runtime.KeepAcrossScenes(Object);
     }
 
