@@ -108,13 +108,13 @@ public sealed class GameObserver : Component, ICityDirector
     /// <summary>Starts the street race of the stored level behind the HUD's transition.</summary>
     public void StartRaceManager()
     {
-        Ports.Ads?.ShowInterstitial();
+        Ports.Ads?.ShowInterstitialAd();
         RunTransition(isRestart: false);
     }
 
     public void RestartRaceNow()
     {
-        Ports.Ads?.ShowInterstitial();
+        Ports.Ads?.ShowInterstitialAd();
         FinishRaceNow(true);
         RunTransition(isRestart: true);
     }
@@ -191,7 +191,7 @@ public sealed class GameObserver : Component, ICityDirector
     /// <summary>The money offer's accept control: a rewarded advertisement that pays <see cref="CurrentFreeReward"/>.</summary>
     public void GetFreeMoneyNow()
     {
-        Ports.Ads?.ShowRewarded(GiveRewards);
+        Ports.Ads?.ShowRewardedAd(GiveRewards);
         CanvasHandler.Instance?.MoneyCanvas?.SetActive(false);
     }
 
@@ -207,7 +207,7 @@ public sealed class GameObserver : Component, ICityDirector
     {
         var car = Ports.Vehicles?.ActivePlayerVehicle;
         if (car == null || car.Repaired) return;
-        Ports.Ads?.ShowInterstitial();
+        Ports.Ads?.ShowInterstitialAd();
         car.RequestRepair();
         Ports.Sounds?.Repair();
         car.Object.GetComponent<IDamageEffects>()?.Restore();

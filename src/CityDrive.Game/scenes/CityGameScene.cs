@@ -1,5 +1,6 @@
 using CityDrive.Engine.Core;
 using CityDrive.Engine.Scenes;
+using CityDrive.Game.Ads;
 using CityDrive.Game.Audio;
 using CityDrive.Game.City;
 using CityDrive.Game.Content;
@@ -21,6 +22,8 @@ public static class CityGameScene
     {
         var runtime = scene.Runtime;
         MusicController.CreateIn(scene);
+        // The run's controller, when the game opened here; a garage visit earlier in the run brought one already.
+        AdsManager.CreateIn(scene, enabled: true);
         BuiltCity? built = null;
         // The director spawns the player's car and starts the traffic itself.
         foreach (var p in CityScene.Build(scene, options with { DefaultPlayer = false }, c => built = c)) yield return p * 0.9f;
