@@ -16,6 +16,7 @@ public static class DevSceneCatalogue
         (RaceTestScene.Name, RaceTestScene.Build),
         ("render-test", RenderTestScene.Build),
         ("sandbox", SandboxScene.Build),
+        (CarRosterScene.Name, CarRosterScene.Build),
         ("city-drift", s => HudPreviewScenes.Build(s, HudPreview.State.Drift)),
         ("city-paused", s => HudPreviewScenes.Build(s, HudPreview.State.Paused)),
         ("city-settings", s => HudPreviewScenes.Build(s, HudPreview.State.Settings)),

@@ -183,7 +183,7 @@ public class CarController : Component
         if (!_engineRunning) throttle = 0;
 
         // Steering: lock falls with speed; the drift preset helps the front wheels follow a sliding car.
-        float maxSteer = MathUtil.Lerp(_preset.SteerAngleLow, _preset.SteerAngleHigh, Speed / _preset.SteerFadeSpeed);
+        float maxSteer = MathUtil.Lerp(_preset.SteerAngleLow, _preset.SteerAngleHigh, Speed / _preset.SteerFadeSpeed) * Definition.Steering;
         _steer = MathUtil.MoveTowards(_steer, Math.Clamp(input.Steer, -1, 1), _preset.SteerSpeed * dt);
         float bodySlip = ForwardSpeed > 3f ? MathF.Atan2(Vector3.Dot(velocity, right), ForwardSpeed) * MathUtil.Rad2Deg : 0f;
         SteerAngle = Math.Clamp(_steer * maxSteer + bodySlip * _preset.CounterSteerAssist, -50f, 50f);
