@@ -5,6 +5,7 @@ using CityDrive.Engine.Physics;
 using CityDrive.Engine.Rendering;
 using CityDrive.Engine.Scenes;
 using CityDrive.Game.Content;
+using CityDrive.Vehicles.AI;
 using CityDrive.Vehicles.Cars;
 
 namespace CityDrive.DevScenes;
@@ -25,10 +26,14 @@ public static class CarRosterScene
         bool night = Environment.GetEnvironmentVariable("CITYDRIVE_CARS_LIGHTS") == "1";
         string view = Environment.GetEnvironmentVariable("CITYDRIVE_CARS_VIEW") ?? "three-quarter";
         int? one = int.TryParse(Environment.GetEnvironmentVariable("CITYDRIVE_CARS_ONE"), out int n) ? n : null;
-        var definitions = Environment.GetEnvironmentVariable("CITYDRIVE_CARS_SET") == "police"
-            ? new List<CarDefinition>(CarRoster.Opponents) { CarRoster.Police }
-            : CarRoster.PlayerCars.Select(c => c.Car).ToList();
-        if (one is { } only) definitions = new List<CarDefinition> { definitions[Math.Clamp(only, 0, definitions.Count - 1)] };
+        // The player's cars come with their plates; the others are the vehicle package's plain cars.
+        var templates = Environment.GetEnvironmentVariable("CITYDRIVE_CARS_SET") switch
+        {
+            "police" => CarRoster.Opponents.Select(d => CarFactory.Build(d)).Append(CarTemplates.Police()).ToList(),
+            "traffic" => CarTemplates.TrafficPool().ToList(),
+            _ => CarTemplates.PlayerCars().ToList(),
+        };
+        if (one is { } only) templates = new List<SceneObject> { templates[Math.Clamp(only, 0, templates.Count - 1)] };
 
         var settings = RenderSettings.Of(runtime);
         var sun = scene.CreateObject("Sun");
@@ -49,21 +54,21 @@ public static class CarRosterScene
         // Side by side, or nose to tail for the side view.
         bool side = view == "side";
         float spacing = side ? 5.6f : Spacing;
-        float first = -(definitions.Count - 1) * spacing * 0.5f;
-        for (int i = 0; i < definitions.Count; i++)
+        float first = -(templates.Count - 1) * spacing * 0.5f;
+        for (int i = 0; i < templates.Count; i++)
         {
-            var car = runtime.Instantiate(CarFactory.Build(definitions[i]), null, scene);
+            var car = runtime.Instantiate(templates[i], null, scene);
             car.Transform.Position = new Vector3(first + i * spacing, 0.05f, 0);
             if (side) car.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2);
             var controller = car.GetComponent<CarController>()!;
-            controller.CanControl = true;
             controller.EngineRunning = false;
+            if (car.GetComponent<AIChaseController>() is { } chase) chase.Enabled = false;
             if (night) controller.LowBeam = true;
         }
         yield return 0.8f;
 
-        float span = definitions.Count * spacing;
-        var (eye, target, fov) = Frame(view, span, definitions.Count == 1);
+        float span = templates.Count * spacing;
+        var (eye, target, fov) = Frame(view, span, templates.Count == 1);
         var cam = scene.CreateObject("Main Camera");
         cam.Transform.Position = eye;
         cam.Transform.LookAt(target);

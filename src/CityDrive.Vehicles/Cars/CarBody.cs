@@ -63,6 +63,8 @@ public sealed record CarBody
     public float BumperHeight { get; init; } = 0.22f;
     /// <summary>How far the bumpers stand out of the front and rear faces.</summary>
     public float BumperDepth { get; init; } = 0.08f;
+    /// <summary>Bumpers in the body's paint (with a dark lip under them) instead of black plastic.</summary>
+    public bool PaintedBumpers { get; init; }
 
     // ---- extras ----
     /// <summary>A rear wing: height above the deck, chord and span (0 = none).</summary>

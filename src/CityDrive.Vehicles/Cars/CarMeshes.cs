@@ -85,8 +85,11 @@ public static class CarMeshes
         {
             float halfWidth = b.HalfWidthAt(end * b.HalfLength) + 0.03f;
             float depth = b.BumperDepth + 0.06f;
-            mb.AddBox(new Vector3(0, b.BumperMiddle, end * (b.HalfLength + b.BumperDepth - depth * 0.5f)),
-                new Vector3(halfWidth * 2, b.BumperHeight, depth));
+            float z = end * (b.HalfLength + b.BumperDepth - depth * 0.5f);
+            if (b.PaintedBumpers)
+                mb.AddBox(new Vector3(0, b.Clearance - 0.01f, z - end * 0.02f), new Vector3(halfWidth * 2 - 0.1f, 0.05f, depth));
+            else
+                mb.AddBox(new Vector3(0, b.BumperMiddle, z), new Vector3(halfWidth * 2, b.BumperHeight, depth));
         }
         mb.Color = Black;
         float grilleBottom = b.Clearance + b.BumperHeight - 0.02f;
@@ -203,10 +206,21 @@ public static class CarMeshes
                     SidePane(glass, side, window.X, window.Y, m);
         }
 
-        /// <summary>Mirrors, spoiler, bonnet scoop, roof rails and the load bed's walls.</summary>
+        /// <summary>Mirrors, spoiler, bonnet scoop, roof rails, the load bed's walls and painted bumpers.</summary>
         public void Extras(MeshBuilder trim)
         {
             var b = _b;
+            if (b.PaintedBumpers)
+            {
+                _mb.Color = _livery.ColorOf(BodyPart.Ends);
+                foreach (int end in stackalloc[] { 1, -1 })
+                {
+                    float halfWidth = b.HalfWidthAt(end * b.HalfLength) + 0.02f;
+                    float depth = b.BumperDepth + 0.06f;
+                    _mb.AddBox(new Vector3(0, b.BumperMiddle + 0.015f, end * (b.HalfLength + b.BumperDepth - depth * 0.5f)),
+                        new Vector3(halfWidth * 2, b.BumperHeight - 0.03f, depth));
+                }
+            }
             _mb.Color = _livery.ColorOf(BodyPart.Extras);
             float belt = BeltAt(b.WindscreenBase);
             float mirrorX = GlassHalfWidth(belt) + 0.09f;
@@ -428,7 +442,7 @@ public static class CarMeshes
                 var normal = new Vector2(-along.Y, along.X);
                 if (Vector2.Dot(normal, centre - p0) < 0) normal = -normal;
                 // Keep the points on the inner side of the edge moved in by the margin (more at the belt, for the seal).
-                float inset = MathF.Abs(along.X) > 0.9f && p0.Y < b.RoofHeight - 0.01f ? margin * 1.6f : margin;
+                float inset = MathF.Abs(along.X) > 0.9f && p0.Y < b.RoofHeight - 0.01f ? margin * 1.3f : margin;
                 poly = Clip(poly, p0 + normal * inset, normal);
             }
             poly = Clip(poly, new Vector2(zFront, 0), new Vector2(-1, 0));
@@ -464,8 +478,16 @@ public static class CarMeshes
     {
         var n = Vector3.Cross(b - a, c - a) + Vector3.Cross(c - a, d - a);
         if (n.LengthSquared() < 1e-10f) return;
-        if (Vector3.Dot(n, (a + b + c + d) * 0.25f - inside) < 0) (b, d) = (d, b);
-        mb.AddQuad(a, b, c, d);
+        if (Vector3.Dot(n, (a + b + c + d) * 0.25f - inside) < 0) { (b, d) = (d, b); n = -n; }
+        // The normal of the whole quad, so a quad with two corners in one place (where a windscreen meets the
+        // bonnet) still gets one.
+        n = Vector3.Normalize(n);
+        int i0 = mb.AddVertex(a, n, Vector2.Zero);
+        int i1 = mb.AddVertex(b, n, Vector2.UnitX);
+        int i2 = mb.AddVertex(c, n, Vector2.One);
+        int i3 = mb.AddVertex(d, n, Vector2.UnitY);
+        mb.AddTriangle(i0, i1, i2);
+        mb.AddTriangle(i0, i2, i3);
     }
 
     static void Triangle(MeshBuilder mb, Vector3 a, Vector3 b, Vector3 c, Vector3 inside)

@@ -48,6 +48,7 @@ public static class CarBodies
         SideWindows = new[] { W(0.9f, 0f), W(-0.08f, -0.95f) },
         Headlamp = new(0.58f, 0.64f, 0.34f, 0.11f), TailLamp = new(0.6f, 0.84f, 0.32f, 0.1f),
         Grille = new(0.7f, 0.12f), BumperHeight = 0.22f,
+        PaintedBumpers = true,
     };
 
     /// <summary>A pickup truck: high, a short cab and an open load bed.</summary>
@@ -88,6 +89,7 @@ public static class CarBodies
         SideWindows = new[] { W(0.7f, -0.88f) },
         Headlamp = new(0.58f, 0.58f, 0.36f, 0.09f), TailLamp = new(0.6f, 0.72f, 0.36f, 0.09f),
         Grille = new(0.6f, 0.09f), BumperHeight = 0.2f,
+        PaintedBumpers = true, PillarWidth = 0.05f,
     };
 
     /// <summary>A muscle car: long bonnet with a scoop, short deck, wide tail lamps.</summary>
@@ -102,6 +104,7 @@ public static class CarBodies
         HoodScoop = new(0.6f, 0.08f, 0.7f), SpoilerHeight = 0.1f, SpoilerChord = 0.22f,
         Headlamp = new(0.62f, 0.71f, 0.28f, 0.11f), TailLamp = new(0.52f, 0.8f, 0.5f, 0.1f),
         Grille = new(0.86f, 0.2f), BumperHeight = 0.22f,
+        PillarWidth = 0.055f,
     };
 
     /// <summary>A low sports car with a rear wing.</summary>
@@ -116,6 +119,7 @@ public static class CarBodies
         SpoilerHeight = 0.22f, SpoilerChord = 0.3f,
         Headlamp = new(0.6f, 0.52f, 0.36f, 0.08f), TailLamp = new(0.58f, 0.7f, 0.4f, 0.08f),
         Grille = new(0.7f, 0.09f), BumperHeight = 0.18f,
+        PaintedBumpers = true, PillarWidth = 0.045f,
     };
 
     /// <summary>A mid-engined supercar: wedge nose, cab pushed forward, long engine deck, a big wing.</summary>
@@ -130,6 +134,7 @@ public static class CarBodies
         SpoilerHeight = 0.3f, SpoilerChord = 0.32f,
         Headlamp = new(0.64f, 0.45f, 0.34f, 0.06f), TailLamp = new(0.6f, 0.8f, 0.5f, 0.06f),
         Grille = new(0.9f, 0.1f), BumperHeight = 0.16f,
+        PaintedBumpers = true, PillarWidth = 0.045f,
     };
 
     /// <summary>Every body, for the developer's roster view.</summary>
