@@ -14,6 +14,7 @@ public static class CarFactory
 {
     const float MaxRpm = 7000f;
     const float SuspensionTravel = 0.25f;
+    const float MinColliderClearance = 0.28f;
     /// <summary>Bumpers, grilles and glass, coloured per vertex: one material for every car.</summary>
     static readonly Material Trim = new("Car trim", Colors.White) { Smoothness = 0.7f };
     static readonly Material HeadlightGlass = new("Headlight", new Vector4(1f, 0.98f, 0.9f, 1), ShaderKind.Emissive);
@@ -26,11 +27,16 @@ public static class CarFactory
         var shape = definition.Body;
         var meshes = CarMeshes.For(shape, definition.Livery);
         var root = new SceneObject(definition.Name) { Tag = "Untagged" };
-        root.AddComponent(new Rigidbody { Mass = definition.Mass, CenterOfMass = new Vector3(0, 0.42f, 0.05f), Drag = 0, AngularDrag = 0.6f });
+        // The weight sits in the middle of the wheelbase: equal springs then hold the body level, and a tilted body
+        // at rest would creep along on its springs.
+        float balance = (shape.FrontAxle + shape.RearAxle) * 0.5f;
+        root.AddComponent(new Rigidbody { Mass = definition.Mass, CenterOfMass = new Vector3(0, 0.42f, balance), Drag = 0, AngularDrag = 0.6f });
         float hullTop = 0;
         foreach (var p in shape.Profile) hullTop = MathF.Max(hullTop, p.Y);
-        float hullHeight = hullTop - shape.Clearance;
-        root.AddComponent(new BoxCollider { Size = new Vector3(shape.Width, hullHeight, shape.Length), Center = new Vector3(0, shape.Clearance + hullHeight * 0.5f, 0), Friction = 0.4f });
+        // Low bodies look low, but the hull's collider keeps the usual clearance so kerbs and ramp lips do not catch it.
+        float hullBottom = MathF.Max(shape.Clearance, MinColliderClearance);
+        float hullHeight = hullTop - hullBottom;
+        root.AddComponent(new BoxCollider { Size = new Vector3(shape.Width, hullHeight, shape.Length), Center = new Vector3(0, hullBottom + hullHeight * 0.5f, 0), Friction = 0.4f });
         float belt = shape.HullTopAt((shape.WindscreenBase + shape.RearWindowBase) * 0.5f);
         float cabinHeight = MathF.Max(shape.RoofHeight - belt, 0.1f);
         root.AddComponent(new BoxCollider
