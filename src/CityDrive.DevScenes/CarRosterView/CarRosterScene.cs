@@ -64,6 +64,10 @@ public static class CarRosterScene
             controller.EngineRunning = false;
             if (car.GetComponent<AIChaseController>() is { } chase) chase.Enabled = false;
             if (night) controller.LowBeam = true;
+            int triangles = 0, draws = 0;
+            foreach (var r in car.GetComponentsInChildren<MeshRenderer>())
+                if (r.Mesh != null) { triangles += r.Mesh.Indices.Length / 3; draws++; }
+            runtime.Log.Info($"{car.Name}: {triangles} triangles in {draws} draws");
         }
         yield return 0.8f;
 
