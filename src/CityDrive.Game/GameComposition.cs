@@ -1,3 +1,4 @@
+using CityDrive.Ads.House;
 using CityDrive.Engine.Audio;
 using CityDrive.Engine.Hosting;
 using CityDrive.Engine.Input;
@@ -6,6 +7,7 @@ using CityDrive.Engine.Physics;
 using CityDrive.Engine.Rendering;
 using CityDrive.Engine.Tweening;
 using CityDrive.Engine.Ui;
+using CityDrive.Game.Ads;
 using CityDrive.Game.Audio;
 using CityDrive.Game.Flow;
 using CityDrive.Game.Platform;
@@ -36,8 +38,11 @@ public static class GameComposition
     /// <item>tweens — after the frame callbacks and sequences;</item>
     /// <item>audio — after the tweens, so a volume a tween set is heard in the same frame;</item>
     /// <item>render settings — the scene's look, reset whenever a scene starts building;</item>
+    /// <item>advertising — the house-ad service: loads finish and full-screen advertisements count down after the
+    /// input is read and before the UI takes its pointer events;</item>
     /// <item>game ports — the game's links to the packages and its scene-wide controllers.</item>
     /// </list>
+    /// The ports start with the vehicle package and the music controller's cues; the city scene adds its traffic.
     /// Then the game's own set-up: the input bindings from the preferences, the menus' keys, the generated music and
     /// car sounds (rendered on worker threads) and the three scenes of the game.</summary>
     /// <param name="audioOutput">The sound device, or null to run silent (the audio model still plays).</param>
@@ -47,12 +52,17 @@ public static class GameComposition
         var input = runtime.AddSystem(new InputSystem());
         runtime.AddSystem(new PhysicsSystem());
         runtime.AddSystem(new NavMeshSystem());
-        runtime.AddSystem(new VehicleRegistry());
+        var vehicles = runtime.AddSystem(new VehicleRegistry());
         var ui = runtime.AddSystem(new UiSystem());
         runtime.AddSystem(new TweenSystem());
         runtime.AddSystem(new AudioSystem(audioOutput));
         runtime.AddSystem(new RenderSettings());
-        runtime.AddSystem(new GamePorts());
+        var ads = runtime.AddSystem(new HouseAdService());
+        var ports = runtime.AddSystem(new GamePorts());
+        ports.Vehicles = new VehicleRegistryPort(vehicles);
+        ports.Sounds = new MusicPort(ports);
+        ads.Content = new GameHouseAds(runtime);
+        ports.AdService = ads;
 
         input.Actions.Bindings = GameInput.LoadBindings(runtime.Prefs);
         GameInput.UseForMenus(ui.Navigation);
