@@ -10,30 +10,26 @@ using CityDrive.Vehicles.Cars;
 
 namespace CityDrive.DevScenes;
 
-/// <summary>Every car of the roster parked in a row on a plain floor, to look at the models. The view is chosen
-/// with <c>CITYDRIVE_CARS_VIEW</c> (<c>three-quarter</c>, the default, <c>front</c>, <c>side</c>, <c>rear</c>,
-/// <c>rear-quarter</c>, <c>top</c>); <c>CITYDRIVE_CARS_ONE=N</c> frames player car N alone,
-/// <c>CITYDRIVE_CARS_SET=police</c> shows the police car and the opponents, <c>CITYDRIVE_CARS_LIGHTS=1</c> switches
-/// the lamps on under a night sky.</summary>
+/// <summary>Every car of the roster parked in a row on a plain floor, to look at the models from the view and with
+/// the set that <see cref="CarRosterOptions"/> give.</summary>
 public static class CarRosterScene
 {
     public const string Name = "cars";
     const float Spacing = 3.2f;
 
-    public static IEnumerable<float> Build(Scene scene)
+    public static IEnumerable<float> Build(Scene scene, CarRosterOptions options)
     {
         var runtime = scene.Runtime;
-        bool night = Environment.GetEnvironmentVariable("CITYDRIVE_CARS_LIGHTS") == "1";
-        string view = Environment.GetEnvironmentVariable("CITYDRIVE_CARS_VIEW") ?? "three-quarter";
-        int? one = int.TryParse(Environment.GetEnvironmentVariable("CITYDRIVE_CARS_ONE"), out int n) ? n : null;
+        bool night = options.Lamps;
+        string view = options.View;
         // The player's cars come with their plates; the others are the vehicle package's plain cars.
-        var templates = Environment.GetEnvironmentVariable("CITYDRIVE_CARS_SET") switch
+        var templates = options.Set switch
         {
             "police" => CarRoster.Opponents.Select(d => CarFactory.Build(d)).Append(CarTemplates.Police()).ToList(),
             "traffic" => CarTemplates.TrafficPool().ToList(),
             _ => CarTemplates.PlayerCars().ToList(),
         };
-        if (one is { } only) templates = new List<SceneObject> { templates[Math.Clamp(only, 0, templates.Count - 1)] };
+        if (options.One is { } only) templates = new List<SceneObject> { templates[Math.Clamp(only, 0, templates.Count - 1)] };
 
         var settings = RenderSettings.Of(runtime);
         var sun = scene.CreateObject("Sun");
@@ -95,4 +91,17 @@ public static class CarRosterScene
             _ => (new Vector3(d * 0.6f, 2.2f, d * 0.75f), target, 42f),
         };
     }
+}
+
+/// <summary>What the cars scene shows, from the environment: <c>CITYDRIVE_CARS_VIEW</c> (<c>three-quarter</c>, the
+/// default, <c>front</c>, <c>side</c>, <c>rear</c>, <c>rear-quarter</c>, <c>top</c>); <c>CITYDRIVE_CARS_ONE=N</c> frames
+/// car N alone; <c>CITYDRIVE_CARS_SET</c> <c>police</c> (the opponents and the police car) or <c>traffic</c> instead
+/// of the player's cars; <c>CITYDRIVE_CARS_LIGHTS=1</c> switches the lamps on under a night sky.</summary>
+public sealed record CarRosterOptions(string View = "three-quarter", int? One = null, string Set = "player", bool Lamps = false)
+{
+    public static CarRosterOptions FromEnvironment() => new(
+        Environment.GetEnvironmentVariable("CITYDRIVE_CARS_VIEW") ?? "three-quarter",
+        int.TryParse(Environment.GetEnvironmentVariable("CITYDRIVE_CARS_ONE"), out int one) ? one : null,
+        Environment.GetEnvironmentVariable("CITYDRIVE_CARS_SET") ?? "player",
+        Environment.GetEnvironmentVariable("CITYDRIVE_CARS_LIGHTS") == "1");
 }
