@@ -18,6 +18,12 @@ public sealed class HudInput : Component
     {
         var input = Runtime.GetSystem<InputSystem>();
         if (input == null || Hud == null) return;
+        // A full-screen advertisement has the keys while it shows; its panel is selected afresh when it closes.
+        if (Runtime.GetSystem<UiSystem>()?.ModalCanvas is { } modal && !modal.Object.IsDestroyed)
+        {
+            _panel = modal.Object;
+            return;
+        }
         var panel = OpenPanel();
         if (panel != _panel) SelectFirstButton(panel);
         else if (panel == null || panel == Hud.CameraPanel) KeepDrivingKeysOffTheHud();

@@ -2,6 +2,7 @@ using System.Numerics;
 using CityDrive.Engine.Rendering;
 using CityDrive.Engine.Scenes;
 using CityDrive.Engine.Ui;
+using CityDrive.Game.Ads;
 using CityDrive.Game.Audio;
 using CityDrive.Game.Flow;
 using CityDrive.Game.Ui;
@@ -14,6 +15,8 @@ public static class GarageScene
     public static IEnumerable<float> Build(Scene scene)
     {
         MusicController.CreateIn(scene);
+        // The garage's controller enables it on its first frame; until the showroom has one, it starts enabled.
+        AdsManager.CreateIn(scene, enabled: true);
         var camObj = scene.CreateObject("Main Camera");
         camObj.AddComponent(new Camera { ClearColor = Theme.Background });
         camObj.Transform.Position = new Vector3(0, 2, -6);
