@@ -20,6 +20,9 @@ public static class DevSceneCatalogue
         ("city-paused", s => HudPreviewScenes.Build(s, HudPreview.State.Paused)),
         ("city-settings", s => HudPreviewScenes.Build(s, HudPreview.State.Settings)),
         ("city-wheel", s => HudPreviewScenes.Build(s, HudPreview.State.Wheel)),
+        ("city-money", s => HudPreviewScenes.Build(s, HudPreview.State.MoneyOffer)),
+        ("city-interstitial", s => HudPreviewScenes.Build(s, HudPreview.State.Interstitial)),
+        ("city-rewarded", s => HudPreviewScenes.Build(s, HudPreview.State.Rewarded)),
     ];
 
     public static bool Contains(string name) => Scenes.Any(s => string.Equals(s.Name, name, StringComparison.OrdinalIgnoreCase));

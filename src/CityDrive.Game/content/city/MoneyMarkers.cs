@@ -60,12 +60,12 @@ public static class MoneyMarkers
         var beam = new SceneObject("LightPillar");
         beam.Transform.SetParent(marker.Transform, keepWorld: false);
         var beamMesh = new MeshBuilder { Color = Colors.White };
-        beamMesh.AddBox(new Vector3(0, 22f, 0), new Vector3(1.1f, 44f, 1.1f));
+        beamMesh.AddBox(new Vector3(0, 22f, 0), new Vector3(0.8f, 44f, 0.8f));
         beamMesh.AddBox(new Vector3(0, 0.05f, 0), new Vector3(5f, 0.04f, 5f));
         beam.AddComponent(new MeshRenderer
         {
             Mesh = beamMesh.Build("money light pillar"),
-            Material = new Material("money light pillar", Gold with { W = 0.38f }, ShaderKind.Additive) { DoubleSided = true },
+            Material = new Material("money light pillar", Gold with { W = 0.28f }, ShaderKind.Additive) { DoubleSided = true },
             CastShadows = false,
         });
 
