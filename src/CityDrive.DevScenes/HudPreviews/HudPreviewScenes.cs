@@ -11,9 +11,9 @@ namespace CityDrive.DevScenes;
 /// through the game's own show points as soon as they have loaded).</summary>
 public static class HudPreviewScenes
 {
-    public static IEnumerable<float> Build(Scene scene, HudPreview.State state)
+    public static IEnumerable<float> Build(Scene scene, CitySceneOptions options, HudPreview.State state)
     {
-        foreach (var step in CityGameScene.Build(scene)) yield return step * 0.99f;
+        foreach (var step in CityGameScene.Build(scene, options)) yield return step * 0.99f;
         scene.CreateObject("HudPreview").AddComponent(new HudPreview { Show = state });
         yield return 1f;
     }

@@ -30,6 +30,9 @@ public sealed class GameObserver : Component, ICityDirector
     public RacePointManager? raceDrifPointManager;
     public SceneObject? Player;
     public bool isDrift;
+    /// <summary>The car spawned when the scene starts, if a scene option chose one; otherwise the car stored under
+    /// "Player" (the garage's choice).</summary>
+    public int? StartCar;
 
     /// <summary>The director of the city scene of the game running on this thread.</summary>
     public static GameObserver? Instance => GamePorts.Current?.Director as GameObserver;
@@ -45,7 +48,7 @@ public sealed class GameObserver : Component, ICityDirector
             return;
         }
         Ports.Director = this;
-        SpawnPlayer(Prefs.Player.Value);
+        SpawnPlayer(StartCar ?? Prefs.Player.Value);
         Ports.Ads?.ShowBannerTop();
     }
 
