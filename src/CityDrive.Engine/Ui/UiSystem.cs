@@ -303,6 +303,27 @@ public sealed class UiSystem : EngineSystem
             if (c is ISubmitHandler h && c.IsActiveAndEnabled) h.OnSubmit();
     }
 
+    /// <summary>Confirm: the selected control, or with none selected the default button on screen.</summary>
+    public void SubmitSelectedOrDefault()
+    {
+        if (Selected != null) SubmitSelected();
+        else DefaultButton()?.Invoke();
+    }
+
+    /// <summary>The front-most default button that could be clicked now: live, interactable and not covered at its
+    /// centre by anything else. Null when there is none.</summary>
+    public UiButton? DefaultButton()
+    {
+        for (int i = _hitOrder.Count - 1; i >= 0; i--)
+        {
+            if (_hitOrder[i].Object.GetComponent<UiButton>() is not { IsDefault: true } button) continue;
+            if (!button.IsActiveAndEnabled || !button.IsInteractableInHierarchy) continue;
+            var rect = button.GetComponent<RectTransform>();
+            if (rect != null && ButtonAt(rect.ScreenCenter) == button) return button;
+        }
+        return null;
+    }
+
     // A press moves the focus to the pressed control (or clears it), unless the control declines it.
     internal void SelectFromPress(SceneObject? hit)
     {

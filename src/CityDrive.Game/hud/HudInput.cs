@@ -6,8 +6,8 @@ using CityDrive.Game.Platform;
 namespace CityDrive.Game.Hud;
 
 /// <summary>Keyboard and gamepad for the HUD. Pause (Esc, Start) pauses while driving and goes back out of a
-/// panel; Back (Esc, B) goes back. When a panel opens its first button is selected, so the interface's navigation
-/// (arrows, d-pad) and Confirm (Enter, A) work on it at once.</summary>
+/// panel; Back (Esc, B) goes back. When a panel opens its main (default) button is selected, else its first, so the
+/// interface's navigation (arrows, d-pad) and Confirm (Enter, A) work on it at once.</summary>
 public sealed class HudInput : Component
 {
     public CanvasHandler? Hud;
@@ -88,12 +88,17 @@ public sealed class HudInput : Component
             KeepDrivingKeysOffTheHud();
             return;
         }
+        UiButton? first = null;
         foreach (var b in panel.GetComponentsInChildren<UiButton>())
         {
             if (!b.IsInteractableInHierarchy) continue;
-            ui.Selected = b;
-            ui.ShowFocusRing = true;
-            return;
+            first ??= b;
+            if (!b.IsDefault) continue;
+            first = b;
+            break;
         }
+        if (first == null) return;
+        ui.Selected = first;
+        ui.ShowFocusRing = true;
     }
 }

@@ -32,7 +32,7 @@ public static class GarageScene
 
         var drive = UiFactory.CreateRect(root, "Drive", new Vector2(0.5f, 1), new Vector2(520, Theme.ButtonHeight + 10), new Vector2(0, -90), new Vector2(0.5f, 1));
         drive.AddImage(Theme.Accent, Theme.CornerRadius);
-        drive.AddButton(() => SceneFlow.GoTo(SceneIndex.City));
+        drive.AddButton(() => SceneFlow.GoTo(SceneIndex.City)).IsDefault = true;
         var label = UiFactory.CreateStretched(drive.Transform, "Label");
         label.AddText("DRIVE", Theme.HeadingSize, Theme.Background, weight: FontWeight.Bold);
         yield return 1f;
