@@ -122,6 +122,7 @@ public sealed class MoneyPointTests : IDisposable
         Assert.Equal(1, Prefs.CurrentPrize.Value);
         Assert.Equal(CityLayout.MoneyPoints[1].Position, Marker!.Transform.Position);
         Assert.Single(_host.Runtime.FindObjectsOfType<MoneyPointCollision>());
+        Assert.True(_host.RunUntil(() => Marker.GetComponent<Game.Radar.RadarMarker>()?.RadarObject?.IsPinging == true, 1), "the moved marker pings on the radar");
         Assert.Contains("RewardCash", _sounds.Played);
         PlayerProfile.ResetForTests();
         PlayerProfile.Load();

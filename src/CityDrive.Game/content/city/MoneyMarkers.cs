@@ -66,7 +66,7 @@ public static class MoneyMarkers
         beam.AddComponent(new MeshRenderer
         {
             Mesh = beamMesh.Build("money light pillar"),
-            Material = new Material("money light pillar", Gold with { W = 0.28f }, ShaderKind.Additive) { DoubleSided = true },
+            Material = new Material("money light pillar", new Vector4(1f, 0.88f, 0.45f, 0.42f), ShaderKind.Additive) { DoubleSided = true },
             CastShadows = false,
         });
 
