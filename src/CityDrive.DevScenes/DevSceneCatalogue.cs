@@ -14,6 +14,7 @@ public static class DevSceneCatalogue
     [
         ("ui-gallery", UiGalleryScene.Build),
         (RaceTestScene.Name, RaceTestScene.Build),
+        (CircuitTestScene.Name, CircuitTestScene.Build),
         ("render-test", RenderTestScene.Build),
         ("sandbox", SandboxScene.Build),
         ("city-drift", s => HudPreviewScenes.Build(s, HudPreview.State.Drift)),
