@@ -8,18 +8,29 @@ using CityDrive.Vehicles.Registry;
 
 namespace CityDrive.DevScenes;
 
+/// <summary>What the circuit test scene runs: how many laps.</summary>
+public sealed record CircuitTestOptions
+{
+    public int? Laps { get; init; }
+
+    /// <summary>CITYDRIVE_CIRCUIT_LAPS sets the laps (1 reaches the finish panel in about a minute of race).</summary>
+    public static CircuitTestOptions FromEnvironment() => new()
+    {
+        Laps = int.TryParse(System.Environment.GetEnvironmentVariable("CITYDRIVE_CIRCUIT_LAPS"), NumberStyles.Integer, CultureInfo.InvariantCulture,
+            out int laps) && laps > 0 ? laps : null,
+    };
+}
+
 /// <summary>The circuit with the player's car on an autopilot from the start, for looking at a race under way and its
-/// finish. CITYDRIVE_CIRCUIT_LAPS sets the laps (1 reaches the finish panel in about a minute of race).</summary>
+/// finish.</summary>
 public static class CircuitTestScene
 {
     public const string Name = "circuit-test";
 
-    public static IEnumerable<float> Build(Scene scene)
+    public static IEnumerable<float> Build(Scene scene, CircuitSceneOptions circuit, CircuitTestOptions test)
     {
-        foreach (var p in CircuitScene.Build(scene)) yield return p * 0.99f;
+        foreach (var p in CircuitScene.Build(scene, test.Laps is { } laps ? circuit with { Laps = laps } : circuit)) yield return p * 0.99f;
         var race = scene.Roots.Select(r => r.GetComponent<SCPSManager>()).First(m => m != null)!;
-        if (int.TryParse(System.Environment.GetEnvironmentVariable("CITYDRIVE_CIRCUIT_LAPS"), NumberStyles.Integer, CultureInfo.InvariantCulture, out int laps) && laps > 0)
-            race.MaxLaps = laps;
         var route = scene.Roots.Single(r => r.Name == "Circuit").Transform.Find("Route")!.Object.GetComponent<WaypointContainer>()!;
         scene.CreateObject("CircuitTestDriver").AddComponent(new CircuitTestDriver { Race = race, Route = route });
         yield return 1f;

@@ -33,7 +33,9 @@ public static class CircuitScene
     public const int PlayerGridPlace = 3;
     const int StartHour = 15, StartMinute = 30;
 
-    public static IEnumerable<float> Build(Scene scene)
+    public static SceneBuilder Builder(CircuitSceneOptions options) => scene => Build(scene, options);
+
+    public static IEnumerable<float> Build(Scene scene, CircuitSceneOptions options)
     {
         var runtime = scene.Runtime;
         MusicController.CreateIn(scene);
@@ -52,7 +54,7 @@ public static class CircuitScene
         var places = circuit.Grid.Transform;
         var racers = new List<Car>();
         var opponents = new List<RacerAI>();
-        var player = SpawnPlayer(scene, places.GetChild(PlayerGridPlace), registry);
+        var player = SpawnPlayer(scene, options, places.GetChild(PlayerGridPlace), registry);
         racers.Add(new Car { Player = true, Name = Prefs.PlayerNameOnPlates.Value, CarTransform = player.Object, CarHeight = 2.4f });
         var templates = CarTemplates.Opponents();
         int rivals = Math.Min(CircuitLayout.Rivals.Length, CircuitLayout.Track.Racers - 1);
@@ -80,7 +82,7 @@ public static class CircuitScene
             Cars = racers.ToArray(),
             _WaypointContainer = circuit.Checkpoints,
             CountDown = true,
-            MaxLaps = CircuitLayout.Track.Laps,
+            MaxLaps = Math.Max(1, options.Laps ?? CircuitLayout.Track.Laps),
             UsesFinishLapCollider = true,
             ShowNextCheckpoint = true,
             map = new MiniMap { CarArrow = MinimapArrow(circuit.HalfExtent), PlayerArrowColor = Theme.Accent, EnemyArrowColor = Colors.FromHex("FF4D4D") },
@@ -102,10 +104,10 @@ public static class CircuitScene
     }
 
     /// <summary>The car chosen in the garage (the "Player" car id into the roster), as the city takes it.</summary>
-    static CarController SpawnPlayer(Scene scene, Transform spot, VehicleRegistry registry)
+    static CarController SpawnPlayer(Scene scene, CircuitSceneOptions options, Transform spot, VehicleRegistry registry)
     {
-        var templates = CarTemplates.PlayerCars();
-        int id = Prefs.Player.Value;
+        var templates = options.PlayerCars?.Invoke() ?? CarTemplates.PlayerCars();
+        int id = options.PlayerCar ?? Prefs.Player.Value;
         if (id < 0 || id >= templates.Length)
         {
             scene.Runtime.Log.Error($"No player car {id}; racing car 0.");

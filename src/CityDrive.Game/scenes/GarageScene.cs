@@ -2,6 +2,7 @@ using System.Numerics;
 using CityDrive.Engine.Rendering;
 using CityDrive.Engine.Scenes;
 using CityDrive.Engine.Ui;
+using CityDrive.Game.Ads;
 using CityDrive.Game.Audio;
 using CityDrive.Game.Flow;
 using CityDrive.Game.Garage;
@@ -15,6 +16,8 @@ public static class GarageScene
     public static IEnumerable<float> Build(Scene scene)
     {
         MusicController.CreateIn(scene);
+        // The garage's controller enables it on its first frame; until the showroom has one, it starts enabled.
+        AdsManager.CreateIn(scene, enabled: true);
         var camObj = scene.CreateObject("Main Camera");
         camObj.AddComponent(new Camera { ClearColor = Theme.Background });
         camObj.Transform.Position = new Vector3(0, 2, -6);
@@ -30,7 +33,7 @@ public static class GarageScene
 
         var drive = UiFactory.CreateRect(root, "Drive", new Vector2(0.5f, 1), new Vector2(520, Theme.ButtonHeight + 10), new Vector2(-290, -90), new Vector2(0.5f, 1));
         drive.AddImage(Theme.Accent, Theme.CornerRadius);
-        drive.AddButton(() => SceneFlow.GoTo(SceneIndex.City));
+        drive.AddButton(() => SceneFlow.GoTo(SceneIndex.City)).IsDefault = true;
         var label = UiFactory.CreateStretched(drive.Transform, "Label");
         label.AddText("DRIVE", Theme.HeadingSize, Theme.Background, weight: FontWeight.Bold);
         GarageCircuitButton.Build(root, new Vector2(290, -90));
