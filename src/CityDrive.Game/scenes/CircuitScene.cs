@@ -96,11 +96,21 @@ public static class CircuitScene
             Route = new WaypointContainerRoute(circuit.Route),
         });
         var minimapView = CircuitHud.Build(scene, race, director);
+        ShowGrid(race, racers);
         MinimapCamera(scene, circuit, minimapView);
         // The stored settings (quality, controls, driving aids, lights) as the city's settings panel applies them.
         scene.CreateObject("Settings").AddComponent(new SettingsManager());
         _ = camera;
         yield return 1f;
+    }
+
+    /// <summary>The standings as the cars line up, until the race's own take over at the start.</summary>
+    static void ShowGrid(SCPSManager race, List<Car> racers)
+    {
+        var byPlace = racers.Skip(1).ToList();
+        byPlace.Insert(Math.Min(PlayerGridPlace, byPlace.Count), racers[0]);
+        if (race.PlayerPositionList != null) race.PlayerPositionList.Text = string.Concat(byPlace.Select((c, i) => $"{i + 1}. {c.Name}\n"));
+        if (race.PlayerPosition != null) race.PlayerPosition.Text = (byPlace.IndexOf(racers[0]) + 1).ToString(System.Globalization.CultureInfo.InvariantCulture);
     }
 
     /// <summary>The car chosen in the garage (the "Player" car id into the roster), as the city takes it.</summary>
