@@ -16,4 +16,6 @@ public sealed class TestVehicles : IVehicleRegistry
     public readonly List<RaceCameraMode> CameraModes = new();
     public void SetCameraMode(RaceCameraMode mode) => CameraModes.Add(mode);
     public int WheelSetCount { get; set; } = 8;
+    public readonly List<(SceneObject chaser, ICarController target)> Chases = new();
+    public bool Chase(SceneObject chaser, ICarController target) { Chases.Add((chaser, target)); return true; }
 }

@@ -64,7 +64,13 @@ public static class CarTemplates
         return pool;
     }
 
-    public static SceneObject Police() => CarFactory.BuildPolice(CarRoster.Police);
+    /// <summary>The police car, on the radar wherever it is.</summary>
+    public static SceneObject Police()
+    {
+        var car = CarFactory.BuildPolice(CarRoster.Police);
+        car.AddComponent(new RadarMarker { Kind = RadarIconKind.Police });
+        return car;
+    }
 
     /// <summary>Readies a player car template for races and the radar: tagged "Player", a progress tracker (off until a
     /// race), plates that show the player's name, its damage with smoke and fire, and the radar's centre (the garage
