@@ -49,7 +49,10 @@ public sealed class SpeedCamera : Component
         if (Flash != null) Flash.Enabled = false;
     }
 
-    protected override void OnTriggerEnter(Collider other)
+    protected override void OnTriggerEnter(Collider other) => PassCheck(other);
+
+    /// <summary>A collider entered the trigger: the player's car is read at the speed it has now.</summary>
+    public void PassCheck(Collider other)
     {
         var car = Finish.CarOf(other);
         if (!car.CompareTag("Player") || Ports.Vehicles?.ControllerOf(car) is not { } controller) return;

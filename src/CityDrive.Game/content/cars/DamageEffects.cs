@@ -28,35 +28,36 @@ public static class DamageEffects
         var smoke = Child(car, "Smoke", bay);
         var steam = smoke.AddComponent(new ParticleSystem
         {
-            Material = SmokeMaterial, EmissionRate = 16, MinLifetime = 1.8f, MaxLifetime = 3.2f, MaxParticles = 64,
-            StartVelocity = new Vector3(0, 1.5f, 0), VelocitySpread = 0.45f, EmitRadius = 0.3f, Gravity = new Vector3(0, 0.35f, 0),
-            Damping = 0.35f, StartSize = 0.55f, EndSize = 3.4f,
-            StartColor = new Vector4(0.62f, 0.62f, 0.64f, 0.55f), EndColor = new Vector4(0.75f, 0.75f, 0.76f, 0),
+            Material = SmokeMaterial, EmissionRate = 22, MinLifetime = 2f, MaxLifetime = 3.6f, MaxParticles = 96,
+            StartVelocity = new Vector3(0, 2f, -0.4f), VelocitySpread = 0.5f, EmitRadius = 0.3f, Gravity = new Vector3(0, 0.3f, 0),
+            Damping = 0.3f, StartSize = 0.7f, EndSize = 4f,
+            StartColor = new Vector4(0.7f, 0.7f, 0.72f, 0.7f), EndColor = new Vector4(0.8f, 0.8f, 0.8f, 0),
         });
-        smoke.AddComponent(new AmbientTint { Target = steam });
+        smoke.AddComponent(new AmbientTint { Target = steam, Floor = 0.42f });
         smoke.SetActive(false);
 
         var fire = Child(car, "Fire", bay);
         var flames = Child(fire, "Flames", Vector3.Zero);
         flames.AddComponent(new ParticleSystem
         {
-            Material = FlameMaterial, EmissionRate = 48, MinLifetime = 0.35f, MaxLifetime = 0.7f, MaxParticles = 48,
-            StartVelocity = new Vector3(0, 2.3f, 0), VelocitySpread = 0.55f, EmitRadius = 0.45f, Damping = 0.5f,
-            StartSize = 1.0f, EndSize = 0.25f,
-            StartColor = new Vector4(1f, 0.7f, 0.25f, 0.95f), EndColor = new Vector4(0.95f, 0.18f, 0.03f, 0),
+            Material = FlameMaterial, EmissionRate = 60, MinLifetime = 0.45f, MaxLifetime = 0.9f, MaxParticles = 64,
+            StartVelocity = new Vector3(0, 3f, 0), VelocitySpread = 0.6f, EmitRadius = 0.5f, Damping = 0.5f,
+            StartSize = 1.4f, EndSize = 0.35f,
+            StartColor = new Vector4(1f, 0.72f, 0.3f, 1f), EndColor = new Vector4(0.95f, 0.2f, 0.03f, 0),
         });
         var soot = Child(fire, "Black smoke", new Vector3(0, 0.9f, 0));
         var sootFx = soot.AddComponent(new ParticleSystem
         {
-            Material = SootMaterial, EmissionRate = 12, MinLifetime = 2.2f, MaxLifetime = 3.6f, MaxParticles = 48,
-            StartVelocity = new Vector3(0, 2.4f, 0), VelocitySpread = 0.5f, EmitRadius = 0.25f, Gravity = new Vector3(0, 0.3f, 0),
-            Damping = 0.3f, StartSize = 0.8f, EndSize = 4f,
-            StartColor = new Vector4(0.1f, 0.09f, 0.085f, 0.75f), EndColor = new Vector4(0.22f, 0.21f, 0.2f, 0),
+            Material = SootMaterial, EmissionRate = 14, MinLifetime = 2.4f, MaxLifetime = 4f, MaxParticles = 64,
+            StartVelocity = new Vector3(0, 3f, 0), VelocitySpread = 0.5f, EmitRadius = 0.3f, Gravity = new Vector3(0, 0.3f, 0),
+            Damping = 0.3f, StartSize = 1f, EndSize = 4.5f,
+            // Lit from below by the flames, dark as it rises.
+            StartColor = new Vector4(0.32f, 0.2f, 0.12f, 0.8f), EndColor = new Vector4(0.12f, 0.12f, 0.12f, 0),
         });
         // Black smoke over flames stays black at night, but the fire under it keeps its underside in view.
-        soot.AddComponent(new AmbientTint { Target = sootFx, DayColor = Colors.White, Floor = 0.6f });
+        soot.AddComponent(new AmbientTint { Target = sootFx, Floor = 0.6f });
         var glow = Child(fire, "Fire light", new Vector3(0, 0.6f, 0));
-        var light = glow.AddComponent(new Light { Type = LightType.Point, Color = new Vector4(1f, 0.52f, 0.18f, 1), Intensity = 2.4f, Range = 9f });
+        var light = glow.AddComponent(new Light { Type = LightType.Point, Color = new Vector4(1f, 0.52f, 0.18f, 1), Intensity = 3f, Range = 11f });
         glow.AddComponent(new Flicker { Target = light });
         fire.SetActive(false);
 

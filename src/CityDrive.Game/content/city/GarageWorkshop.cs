@@ -19,10 +19,10 @@ public static class GarageWorkshop
     const float Setback = 11f;
 
     static readonly Vector4 Blue = Colors.FromHex("#2f8cff");
-    static readonly Material Walls = new("Garage walls", Colors.FromHex("#8d98a4")) { Smoothness = 0.2f };
+    static readonly Material Walls = new("Garage walls", Colors.FromHex("#6c7682")) { Smoothness = 0.15f };
     static readonly Material Trim = new("Garage trim", Colors.FromHex("#2b3440")) { Smoothness = 0.4f };
     static readonly Material Inside = new("Garage inside", Colors.FromHex("#3a3226")) { Emission = new Vector3(0.55f, 0.42f, 0.22f) };
-    static readonly Material Fascia = new("Garage fascia", Colors.FromHex("#1b4f9c")) { Emission = new Vector3(0.04f, 0.1f, 0.25f) };
+    static readonly Material Fascia = new("Garage fascia", Colors.FromHex("#173f7e"));
     static readonly Material Concrete = new("Garage forecourt", Colors.FromHex("#7b7f83")) { Smoothness = 0.1f };
     static readonly Material Paint = new("Garage bay lines", Colors.FromHex("#ffd23a")) { Emission = new Vector3(0.3f, 0.24f, 0.04f) };
     static readonly Material SignFace = new("Garage sign", Colors.White, ShaderKind.Emissive);

@@ -61,7 +61,7 @@ public static class SpeedCameraPost
         board.AddBox(new Vector3(0, SignHeight, 0.17f), new Vector3(3.15f, 2.95f, 0.04f));
         Part(root, "Sign", board, Board);
 
-        Text(root, "Title", "SPEED CAMERA", 0.34f, Red, 1.18f);
+        Text(root, "Title", "SPEED CAMERA", 0.25f, Red, 1.2f);
         var target = Text(root, "Target", "", 1.15f, Ink, 0.42f);
         Text(root, "Unit", "KM/H", 0.3f, Ink, -0.3f);
         var rewards = Text(root, "Rewards", "", 0.6f, Red, -0.8f);
