@@ -29,6 +29,8 @@ public sealed class ActivityPreview : Component
     public enum State { SpeedCamera, CameraGreat, Garage, Police, Smoke, Fire }
     public State Show;
 
+    CarController? _police;
+
     static readonly Quaternion FacingWest = Quaternion.CreateFromAxisAngle(Vector3.UnitY, -MathF.PI / 2);
 
     protected override void OnFirstFrame()
@@ -55,14 +57,16 @@ public sealed class ActivityPreview : Component
                 break;
             case State.Garage:
                 var bay = CityLayout.GaragePoint.Position;
-                car.PlaceAt(bay + new Vector3(2, 0.55f, 26), Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI));
+                car.PlaceAt(bay + new Vector3(-3, 0.55f, 30), Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI));
                 break;
             case State.Police:
                 var at = CityLayout.SpawnPoints[0];
                 var spawner = Runtime.Scenes.Active.CreateObject("Stopped car");
-                spawner.Transform.SetPositionAndRotation(at.Position + Vector3.Transform(new Vector3(0, 0.3f, 26), at.Rotation),
+                spawner.Transform.SetPositionAndRotation(at.Position + Vector3.Transform(new Vector3(-1.5f, 0.3f, 16), at.Rotation),
                     at.Rotation * Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI));
                 spawner.AddComponent(new PoliceSpawner { PoliceCar = CarTemplates.Police() }).StartPoliceBehaviour();
+                // Held where it was sent, lights going, whenever the screenshot is taken.
+                _police = Runtime.FindObjectsOfType<Vehicles.AI.AIChaseController>().FirstOrDefault()?.GetComponent<CarController>();
                 break;
             case State.Smoke:
                 car.Object.GetComponent<DamageHandler>()?.RestHealth(70);
@@ -82,6 +86,9 @@ public sealed class ActivityPreview : Component
             hud.ClosePanel = null;
         }
         if (Show == State.Police && GamePorts.Of(Runtime).Vehicles?.ActivePlayerVehicle is { } player)
+        {
             player.CanControl = false;
+            if (_police != null) _police.CanControl = false;
+        }
     }
 }

@@ -15,9 +15,12 @@ public sealed class PoliceSpawner : Component
 
     GamePorts Ports => GamePorts.Of(Runtime);
 
-    protected override void OnCollision(Collision collision)
+    protected override void OnCollision(Collision collision) => HitBy(Finish.CarOf(collision.Other));
+
+    /// <summary>Something ran into the spawner's car: the player's car sends the police, once.</summary>
+    public void HitBy(SceneObject other)
     {
-        if (IsActivated || !Finish.CarOf(collision.Other).CompareTag("Player")) return;
+        if (IsActivated || !other.CompareTag("Player")) return;
         StartPoliceBehaviour();
     }
 
