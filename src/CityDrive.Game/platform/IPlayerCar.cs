@@ -30,4 +30,9 @@ public interface IPlayerCar
     bool LowBeam { get; set; }
     /// <summary>While set the controller skips its drift-angle measurement (cars shown in the garage).</summary>
     bool Garage { get; set; }
+    /// <summary>The wheel-catalogue entry fitted to the car.</summary>
+    int WheelId { get; }
+    /// <summary>Fits wheel-catalogue entry <paramref name="wheelId"/>: its model on every wheel, its radius in the
+    /// physics.</summary>
+    void ChangeWheels(int wheelId);
 }

@@ -20,4 +20,10 @@ public sealed class MusicPort : ISoundCues
     public void Repair() => Controller?.Repair();
     public void PowerOn() => Controller?.PowerOn();
     public void StopMusic() => Controller?.StopMusic();
+    public void FadeInNewMusicPlayer(int index) => Controller?.FadeInNewMusicPlayer(index);
+    public void Buy() => Controller?.Buy();
+    public void BuyFail() => Controller?.BuyFail();
+    public void SpawnCar() => Controller?.SpawnCar();
+    public void TyreSfx() => Controller?.TyreSfx();
+    public void PaintCar() => Controller?.PaintCar();
 }

@@ -24,6 +24,8 @@ public sealed class TestCar : Component, IPlayerCar
     public bool HighBeam { get; set; }
     public bool LowBeam { get; set; }
     public bool Garage { get; set; }
+    public int WheelId { get; set; }
+    public void ChangeWheels(int wheelId) => WheelId = wheelId;
 
     public void SetAirborne(bool air) => AllWheelsGrounded = AnyWheelGrounded = !air;
 }
@@ -70,6 +72,12 @@ public sealed class TestSounds : ISoundCues
     public void Repair() => Play(nameof(Repair));
     public void PowerOn() => Play(nameof(PowerOn));
     public void StopMusic() => Play(nameof(StopMusic));
+    public void FadeInNewMusicPlayer(int index) => Play(nameof(FadeInNewMusicPlayer) + index);
+    public void Buy() => Play(nameof(Buy));
+    public void BuyFail() => Play(nameof(BuyFail));
+    public void SpawnCar() => Play(nameof(SpawnCar));
+    public void TyreSfx() => Play(nameof(TyreSfx));
+    public void PaintCar() => Play(nameof(PaintCar));
 }
 
 public sealed class TestAds : IAdvertising

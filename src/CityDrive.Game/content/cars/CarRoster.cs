@@ -9,11 +9,18 @@ namespace CityDrive.Game.Content;
 /// (<see cref="CarTemplates"/>).</summary>
 public static class CarRoster
 {
-    /// <summary>The cars the player can own, by car id.</summary>
+    /// <summary>The cars the player can own, by car id. Each is built with its own paint material, which the paint
+    /// shop recolours.</summary>
     public static readonly CarDefinition[] PlayerCars =
     {
         new() { Name = "Player car", Body = BodyStyle.Sport, Color = Colors.FromHex("#d7261e"), Mass = 1300, Power = 220, TopSpeed = 240, ZeroToHundred = 5.5f, Drive = DriveLayout.RearWheel },
+        new() { Name = "Stallion V8", Body = BodyStyle.Muscle, Color = Colors.FromHex("#1e5fd0"), Mass = 1550, Power = 300, TopSpeed = 262, ZeroToHundred = 4.9f, Drive = DriveLayout.RearWheel, WheelId = 5 },
+        new() { Name = "Vento GT", Body = BodyStyle.Sport, Color = Colors.FromHex("#f2c814"), Mass = 1240, Power = 360, Grip = 1.16f, TopSpeed = 290, ZeroToHundred = 3.9f, Drive = DriveLayout.AllWheel, WheelId = 6 },
     };
+
+    /// <summary>What each player car costs in the garage, by car id: the first is free (a first run buys it), the rest
+    /// rise with performance.</summary>
+    public static readonly int[] PlayerCarPrices = { 0, 8000, 18000 };
 
     /// <summary>Opponent paint: bright, so the racers stand out from the traffic. Opponents are painted at random from
     /// it when they are placed on the grid.</summary>
@@ -47,7 +54,7 @@ public static class CarRoster
     public static readonly CarDefinition Police = new()
     {
         Name = "Police", Body = BodyStyle.Police, Color = new(0.95f, 0.95f, 0.97f, 1), Mass = 1450, Power = 230, Grip = 1.08f,
-        ZeroToHundred = 6.2f, TopSpeed = 240, Drive = DriveLayout.AllWheel, WheelId = 1,
+        ZeroToHundred = 6.2f, TopSpeed = 240, Drive = DriveLayout.AllWheel, WheelId = 2,
     };
 
     static CarDefinition Opponent(BodyStyle body, int paint, float mass, float power, float topSpeed, float zeroToHundred) => new()
