@@ -38,6 +38,7 @@ public static class GameComposition
     /// <item>render settings — the scene's look, reset whenever a scene starts building;</item>
     /// <item>game ports — the game's links to the packages and its scene-wide controllers.</item>
     /// </list>
+    /// The ports start with the vehicle package and the music controller's cues; the city scene adds its traffic.
     /// Then the game's own set-up: the input bindings from the preferences, the menus' keys, the generated music and
     /// car sounds (rendered on worker threads) and the three scenes of the game.</summary>
     /// <param name="audioOutput">The sound device, or null to run silent (the audio model still plays).</param>
@@ -47,12 +48,14 @@ public static class GameComposition
         var input = runtime.AddSystem(new InputSystem());
         runtime.AddSystem(new PhysicsSystem());
         runtime.AddSystem(new NavMeshSystem());
-        runtime.AddSystem(new VehicleRegistry());
+        var vehicles = runtime.AddSystem(new VehicleRegistry());
         var ui = runtime.AddSystem(new UiSystem());
         runtime.AddSystem(new TweenSystem());
         runtime.AddSystem(new AudioSystem(audioOutput));
         runtime.AddSystem(new RenderSettings());
-        runtime.AddSystem(new GamePorts());
+        var ports = runtime.AddSystem(new GamePorts());
+        ports.Vehicles = new VehicleRegistryPort(vehicles);
+        ports.Sounds = new MusicPort(ports);
 
         input.Actions.Bindings = GameInput.LoadBindings(runtime.Prefs);
         GameInput.UseForMenus(ui.Navigation);

@@ -64,7 +64,7 @@ public sealed class CarCustomize : Component
 
     public void ApplyTires(int TireID)
     {
-        var car = GetComponent<IPlayerCar>();
+        var car = GetComponent<ICarController>();
         car?.ChangeWheels(Math.Clamp(TireID, 0, WheelCatalogue.Count - 1));
     }
 

@@ -25,7 +25,7 @@ public sealed partial class MenuHandler
         SelectCarBtn?.SetActive(false);
         var car = Shown;
         if (car == null) return;
-        var controller = car.GetComponent<Platform.IPlayerCar>();
+        var controller = car.GetComponent<Platform.ICarController>();
         currentWheel = controller?.WheelId ?? car.SavedTires;
         car.SelectedTires = currentWheel;
         ShowWheelState(car);

@@ -54,11 +54,10 @@ public sealed partial class MenuHandler : Component
     /// <summary>Asked after the welcome of a returning player; it decides itself whether to show.</summary>
     public RatingPrompt? RatingPrompt;
 
-    static MenuHandler? _instance;
     double _messageShownAt;
 
-    /// <summary>The garage controller of the scene that is running, or null outside the garage.</summary>
-    public static MenuHandler? Instance => _instance is { } m && m.IsAlive() && m.Object.Scene is { IsLive: true } ? m : null;
+    /// <summary>The garage controller of the running game, or null outside the garage.</summary>
+    public static MenuHandler? Instance => GamePorts.Current?.Garage;
 
     /// <summary>The customization of the car on show.</summary>
     public CarCustomize? Shown => SpawnedCar.IsAlive() ? SpawnedCar!.GetComponent<CarCustomize>() : null;
@@ -67,13 +66,15 @@ public sealed partial class MenuHandler : Component
 
     protected override void OnCreated()
     {
-        _instance = this;
+        var ports = GamePorts.Of(Runtime);
+        if (GamePorts.MayClaim(ports.Garage, this)) ports.Garage = this;
         PlayerProfile.Load();
     }
 
     protected override void OnDestroyed()
     {
-        if (_instance == this) _instance = null;
+        var ports = GamePorts.Of(Runtime);
+        if (ports.Garage == this) ports.Garage = null;
     }
 
     protected override void OnFirstFrame()
@@ -136,7 +137,7 @@ public sealed partial class MenuHandler : Component
         if (BuyButton != null) BuyButton.Text = owned ? "SELECT" : "BUY";
         Locked?.SetActive(!owned);
         CustomizeMenu?.SetActive(owned);
-        var controller = SpawnedCar.GetComponent<IPlayerCar>();
+        var controller = SpawnedCar.GetComponent<ICarController>();
         if (controller != null)
         {
             controller.EngineRunning = false;

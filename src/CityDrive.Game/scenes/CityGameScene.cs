@@ -31,21 +31,18 @@ public static class CityGameScene
         yield return 0.95f;
 
         var registry = VehicleRegistry.Of(runtime);
-        var ports = GamePorts.Of(runtime);
-        ports.Vehicles ??= new VehicleRegistryPort(registry);
         // The traffic is this scene's; a port left from an earlier visit of the city points at a destroyed system.
-        ports.Traffic = new TrafficPort(city.Traffic, CityScene.DefaultTraffic, () => registry.ActivePlayerVehicle?.Transform);
-        ports.Sounds ??= new MusicPort();
-        RaceLinks.Vehicles = new PackageRaceVehicles(registry);
-        RaceLinks.Audio = new MusicRaceAudio();
-        RaceLinks.Traffic = new PackageRaceTraffic(city.Traffic);
+        GamePorts.Of(runtime).Traffic = new TrafficPort(city.Traffic, CityScene.DefaultTraffic, () => registry.ActivePlayerVehicle?.Transform);
 
-        CityHud.Build(scene);
+        var hud = CityHud.Build(scene);
+        if (hud.radar != null) CityRadar.Build(scene, city, hud.radar);
         var templates = CarTemplates.PlayerCars();
         var spawn = city.Map.SpawnPoints[0];
         var director = CityDirectorSetup.Build(scene, templates, spawn.Position, spawn.Rotation, races.OpponentTemplates);
         director.RaceManagers = races.StreetRaces;
         director.DirftRaceManagers = races.DriftRaces;
+        director.racePointManager = races.StreetPoint;
+        director.raceDrifPointManager = races.DriftPoint;
         yield return 1f;
     }
 }

@@ -28,7 +28,6 @@ public static class GarageScene
     {
         var runtime = scene.Runtime;
         MusicController.CreateIn(scene);
-        GamePorts.Of(runtime).Sounds ??= new MusicPort();
         var look = RenderSettings.Of(runtime);
         look.AmbientMode = AmbientMode.Skybox;
         look.AmbientColor = Colors.FromHex("5A6373");

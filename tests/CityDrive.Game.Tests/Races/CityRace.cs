@@ -21,7 +21,6 @@ sealed class CityRace : IDisposable
     {
         Host = GameComposition.Headless();
         PlayerProfile.ResetForTests();
-        RaceLinks.Reset();
         GameComposition.Start(Host.Runtime, "city");
         Assert.True(Host.RunUntil(() => GameObserver.Instance != null && CanvasHandler.Instance != null, 60));
         Assert.True(Host.RunUntil(() => Hud.TransitionAlpha <= 0, 10));
@@ -65,7 +64,6 @@ sealed class CityRace : IDisposable
 
     public void Dispose()
     {
-        RaceLinks.Reset();
         PlayerProfile.ResetForTests();
         Host.Dispose();
     }

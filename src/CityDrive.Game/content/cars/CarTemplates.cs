@@ -4,6 +4,7 @@ using CityDrive.Engine.Rendering;
 using CityDrive.Game.Garage;
 using CityDrive.Game.Platform;
 using CityDrive.Game.Races;
+using CityDrive.Game.Radar;
 using CityDrive.Traffic;
 using CityDrive.Vehicles.Cars;
 
@@ -91,11 +92,12 @@ public static class CarTemplates
 
     public static SceneObject Police() => CarFactory.BuildPolice(CarRoster.Police);
 
-    /// <summary>Readies a player car template for races: tagged "Player", a progress tracker (off until a race) and
-    /// plates that show the player's name.</summary>
+    /// <summary>Readies a player car template for races and the radar: tagged "Player", a progress tracker (off until a
+    /// race), plates that show the player's name, and the radar's centre (the garage switches it off on its car).</summary>
     public static SceneObject EquipPlayerCar(SceneObject template)
     {
         template.Tag = "Player";
+        if (template.GetComponent<RadarObject>() == null) template.AddComponent(new RadarObject { isCenter = true });
         if (template.GetComponent<PlayerRaceManager>() == null) template.AddComponent<PlayerRaceManager>().Enabled = false;
         if (template.GetComponent<PlateHandler>() == null) template.AddComponent(new PlateHandler { Texts = Plates(template) });
         return template;

@@ -4,6 +4,7 @@ using CityDrive.Engine.Physics;
 using CityDrive.Engine.Rendering;
 using CityDrive.Engine.Scenes;
 using CityDrive.Game.Races;
+using CityDrive.Game.Radar;
 
 namespace CityDrive.Game.Content;
 
@@ -31,6 +32,7 @@ public static class RacePoints
 
         Label(scene, obj, "Kind", isDrift ? "DRIFT RACE" : "STREET RACE", 7.2f, 0.9f, colour);
         var level = Label(scene, obj, "Level", "LEVEL 1", 6.2f, 0.6f, Colors.White);
+        obj.AddComponent(new RadarMarker { Kind = isDrift ? RadarIconKind.DriftRace : RadarIconKind.StreetRace });
         return obj.AddComponent(new RacePointManager { isDrift = isDrift, LevelText = level });
     }
 

@@ -3,11 +3,12 @@ using System.Numerics;
 using CityDrive.Engine.Core;
 using CityDrive.Engine.Ui;
 
-namespace CityDrive.Game.Races;
+namespace CityDrive.Game.Platform;
 
-/// <summary>What the races use of the driving HUD: race mode, the notice line, the race layer's texts, the start
-/// screen and the finish panel.</summary>
-public interface IRaceHud
+/// <summary>The driving HUD as the scene's other components reach it through the ports: race mode, the notice line,
+/// the race layer's texts, the start screen and the finish panel. <see cref="Hud.CanvasHandler"/> is the one the
+/// game plays with.</summary>
+public interface IDrivingHud
 {
     /// <summary>The race clock runs while this is set.</summary>
     bool RaceStarted { get; set; }

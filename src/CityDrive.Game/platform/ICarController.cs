@@ -1,10 +1,12 @@
+using System.Numerics;
 using CityDrive.Engine.Core;
 
 namespace CityDrive.Game.Platform;
 
-/// <summary>What the game reads and sets on a car's vehicle controller. The vehicle package's controller is
-/// reached through this, so the game's components work the same on the real car and in tests.</summary>
-public interface IPlayerCar
+/// <summary>What the game reads and sets on a car's vehicle controller, the player's and the opponents' alike. The
+/// vehicle package's controller is reached through this, so the game's components work the same on the real car
+/// and in tests.</summary>
+public interface ICarController
 {
     SceneObject Object { get; }
     /// <summary>Speed over the ground, km/h.</summary>
@@ -32,7 +34,12 @@ public interface IPlayerCar
     bool Garage { get; set; }
     /// <summary>The wheel-catalogue entry fitted to the car.</summary>
     int WheelId { get; }
-    /// <summary>Fits wheel-catalogue entry <paramref name="wheelId"/>: its model on every wheel, its radius in the
-    /// physics.</summary>
+    /// <summary>Puts the car (and its body) at a pose, at rest.</summary>
+    void PlaceAt(Vector3 position, Quaternion rotation);
+    /// <summary>Zeroes the velocity and angular velocity of the car's body.</summary>
+    void Halt();
+    /// <summary>The forward (local z) offset of the front axle, metres.</summary>
+    float FrontAxleOffset { get; }
+    /// <summary>Fits a set of the wheel catalogue.</summary>
     void ChangeWheels(int wheelId);
 }

@@ -1,9 +1,11 @@
 using CityDrive.Engine.Core;
+using CityDrive.Game.Races;
 
-namespace CityDrive.Game.Races;
+namespace CityDrive.Game.Platform;
 
-/// <summary>What the races read and write on the city director.</summary>
-public interface IRaceDirector
+/// <summary>The city director as the scene's other components reach it through the ports: what the races read and
+/// write on it. <see cref="City.GameObserver"/> is the one the game plays with.</summary>
+public interface ICityDirector
 {
     IReadOnlyList<SceneObject> OpponentTemplates { get; }
     IReadOnlyList<RaceManager> RaceManagers { get; }
