@@ -44,6 +44,11 @@ public sealed class CarCustomize : Component
 
     ISoundCues? Sounds => GamePorts.Of(Runtime).Sounds;
 
+    // True once this component holds the profile's record of its car (at its start, or when it buys the car). Until
+    // then its record is a fresh, empty one that must never be saved over the car's saved wheels and paint: the garage
+    // shows a car and goes back to its main panel in the same frame, before the car's start has run.
+    bool _recordTaken;
+
     protected override void OnCreated() => SettedData = new CarCustomization();
 
     protected override void OnFirstFrame()
@@ -53,6 +58,7 @@ public sealed class CarCustomize : Component
         if (IsCarOwned)
         {
             SettedData = CarCustomizationData[CarID];
+            _recordTaken = true;
             ApplyTires(SavedTires);
         }
         else BuyDefTires();
@@ -131,8 +137,10 @@ public sealed class CarCustomize : Component
     public void RestoreColor()
     {
         Paint(DefaultColor);
-        SettedData.StoreBodyColour(DefaultColor);
         HasPreview = false;
+        // Before its start an owned car has not read its saved paint yet; the start paints it.
+        if (IsCarOwned && !_recordTaken) return;
+        SettedData.StoreBodyColour(DefaultColor);
         Save();
     }
 
@@ -158,10 +166,19 @@ public sealed class CarCustomize : Component
     // ---- saving and buying ----
 
     /// <summary>Puts this car's record back under its id when the car is owned (a later load may have replaced the
-    /// dictionary's object), then saves the profile.</summary>
+    /// dictionary's object), then saves the profile. An owned car whose start has not run yet takes the saved record
+    /// instead of putting its empty one over it.</summary>
     public void Save()
     {
-        if (IsCarOwned) CarCustomizationData[CarID] = SettedData;
+        if (IsCarOwned)
+        {
+            if (_recordTaken) CarCustomizationData[CarID] = SettedData;
+            else
+            {
+                SettedData = CarCustomizationData[CarID];
+                _recordTaken = true;
+            }
+        }
         PlayerProfile.Save();
     }
 
@@ -181,6 +198,7 @@ public sealed class CarCustomize : Component
         // A car bought before its own start (the first run's car) has not listed its default wheels yet.
         if (!SettedData.OwnedTires.Contains(DefaultTire)) SettedData.OwnedTires.Add(DefaultTire);
         CarCustomizationData[CarID] = SettedData;
+        _recordTaken = true;
         Save();
         Prefs.Player.Value = CarID;
         Sounds?.Buy();

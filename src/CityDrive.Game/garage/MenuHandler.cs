@@ -203,11 +203,14 @@ public sealed partial class MenuHandler : Component
 
     // ---- panels ----
 
+    /// <summary>Back to the main panel. DRIVE comes back with it: the wheels and paint panels hide it, and a player
+    /// back from them must not need to press SELECT again to drive off.</summary>
     public void MainMenu()
     {
         Shown?.RestoreColor();
         ActivatePanelAndCamera(0);
         BackBtm?.SetActive(false);
+        DriveBtn?.SetActive(true);
         if (BuyButton != null) BuyButton.Text = "SELECT";
         SelectCarBtn?.SetActive(false);
         Stats?.SetActive(false);
