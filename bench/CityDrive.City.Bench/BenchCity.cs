@@ -14,9 +14,10 @@ namespace CityDrive.City.Bench;
 /// (<see cref="Builder"/>) or the game's city scene with its HUD, director and music (<see cref="GameBuilder"/>).</summary>
 static class BenchCity
 {
-    public static SceneBuilder Builder(int racers) => scene => Build(scene, CityScene.Build(scene), racers);
+    public static SceneBuilder Builder(CitySceneOptions options, int racers) =>
+        scene => Build(scene, CityScene.Build(scene, options with { DefaultPlayer = true }), racers);
 
-    public static SceneBuilder GameBuilder(int racers) => scene => Build(scene, CityGameScene.Build(scene), racers);
+    public static SceneBuilder GameBuilder(CitySceneOptions options, int racers) => scene => Build(scene, CityGameScene.Build(scene, options), racers);
 
     /// <summary>The game's director spawns the player's car once the scene is live: hand it to the route then.</summary>
     public static void DriveThePlayer(Scene scene)

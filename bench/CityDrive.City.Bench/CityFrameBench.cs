@@ -29,7 +29,7 @@ static class CityFrameBench
             RL.SetTraceLogLevel(TraceLogLevel.Warning);
             RL.InitWindow(options.Width, options.Height, "CityDrive city bench");
         }
-        CityScene.StartHour = options.Hour;
+        var city = new CitySceneOptions { StartTime = new TimeOnly(Math.Clamp(options.Hour, 0, 23), 0) };
         // The game renders the car sounds in the background at start; here they are ready before the first frame.
         VehicleSounds.PrepareAsync().Wait();
         Console.WriteLine($"city bench: {(options.Game ? "game scene (HUD, director, music), " : "")}{(options.Window ? $"{options.Width}x{options.Height} window, msaa {(options.Msaa ? "4x" : "off")}" : "headless")}, hour {options.Hour}, {options.Frames} frames " +
@@ -44,17 +44,17 @@ static class CityFrameBench
             runtime.Screen.HasWindow = options.Window;
             if (options.Game)
             {
-                runtime.Scenes.Register(SceneIndex.City, "city", BenchCity.GameBuilder(options.Racers));
+                runtime.Scenes.Register(SceneIndex.City, "city", BenchCity.GameBuilder(city, options.Racers));
                 runtime.Scenes.LoadImmediately(SceneIndex.City);
                 host.Step();
                 BenchCity.DriveThePlayer(runtime.Scenes.Active);
             }
             else
             {
-                runtime.Scenes.Register(SceneIndex.City, "city", BenchCity.Builder(options.Racers));
+                runtime.Scenes.Register(SceneIndex.City, "city", BenchCity.Builder(city, options.Racers));
                 runtime.Scenes.LoadImmediately(SceneIndex.City);
             }
-            var traffic = CityScene.Current!.Traffic;
+            var traffic = runtime.FindObjectOfType<CityDrive.Traffic.TrafficSystem>()!;
             traffic.SetDensity(density);
             int spawned = 0;
             traffic.CarAdded += _ => spawned++;

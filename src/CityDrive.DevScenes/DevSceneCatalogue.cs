@@ -1,5 +1,6 @@
 using CityDrive.Engine.Hosting;
 using CityDrive.Engine.Scenes;
+using CityDrive.Game.Scenes;
 
 namespace CityDrive.DevScenes;
 
@@ -10,23 +11,26 @@ public static class DevSceneCatalogue
     /// <summary>Build indices of the developer scenes start here, well clear of the game's own.</summary>
     public const int FirstBuildIndex = 100;
 
-    public static readonly IReadOnlyList<(string Name, SceneBuilder Build)> Scenes =
+    /// <summary>The scenes by name, built with the game's scene options (the city's clock, its cars).</summary>
+    public static IReadOnlyList<(string Name, SceneBuilder Build)> Scenes(SceneOptions options) =>
     [
         ("ui-gallery", UiGalleryScene.Build),
-        (RaceTestScene.Name, RaceTestScene.Build),
+        (RaceTestScene.Name, s => RaceTestScene.Build(s, options.City, RaceTestOptions.FromEnvironment())),
         ("render-test", RenderTestScene.Build),
         ("sandbox", SandboxScene.Build),
-        ("city-drift", s => HudPreviewScenes.Build(s, HudPreview.State.Drift)),
-        ("city-paused", s => HudPreviewScenes.Build(s, HudPreview.State.Paused)),
-        ("city-settings", s => HudPreviewScenes.Build(s, HudPreview.State.Settings)),
-        ("city-wheel", s => HudPreviewScenes.Build(s, HudPreview.State.Wheel)),
+        ("city-drift", s => HudPreviewScenes.Build(s, options.City, HudPreview.State.Drift)),
+        ("city-paused", s => HudPreviewScenes.Build(s, options.City, HudPreview.State.Paused)),
+        ("city-settings", s => HudPreviewScenes.Build(s, options.City, HudPreview.State.Settings)),
+        ("city-wheel", s => HudPreviewScenes.Build(s, options.City, HudPreview.State.Wheel)),
+        ("city-money", s => HudPreviewScenes.Build(s, options.City, HudPreview.State.MoneyOffer)),
+        ("city-interstitial", s => HudPreviewScenes.Build(s, options.City, HudPreview.State.Interstitial)),
+        ("city-rewarded", s => HudPreviewScenes.Build(s, options.City, HudPreview.State.Rewarded)),
     ];
 
-    public static bool Contains(string name) => Scenes.Any(s => string.Equals(s.Name, name, StringComparison.OrdinalIgnoreCase));
-
     /// <summary>Adds every developer scene to the runtime's scene list.</summary>
-    public static void Register(EngineRuntime runtime)
+    public static void Register(EngineRuntime runtime, SceneOptions options)
     {
-        for (int i = 0; i < Scenes.Count; i++) runtime.Scenes.Register(FirstBuildIndex + i, Scenes[i].Name, Scenes[i].Build);
+        var scenes = Scenes(options);
+        for (int i = 0; i < scenes.Count; i++) runtime.Scenes.Register(FirstBuildIndex + i, scenes[i].Name, scenes[i].Build);
     }
 }

@@ -1,3 +1,4 @@
+using CityDrive.Ads.House;
 using CityDrive.Engine.Audio;
 using CityDrive.Engine.Hosting;
 using CityDrive.Engine.Input;
@@ -6,6 +7,7 @@ using CityDrive.Engine.Physics;
 using CityDrive.Engine.Rendering;
 using CityDrive.Engine.Tweening;
 using CityDrive.Engine.Ui;
+using CityDrive.Game.Ads;
 using CityDrive.Game.Audio;
 using CityDrive.Game.Flow;
 using CityDrive.Game.Platform;
@@ -22,8 +24,9 @@ namespace CityDrive.Game;
 /// <c>Of(runtime)</c> only finds what was installed here.</summary>
 public static class GameComposition
 {
-    /// <summary>Installs everything into a fresh runtime, silent (a headless host, a bench).</summary>
-    public static void Install(EngineRuntime runtime) => Install(runtime, audioOutput: null);
+    /// <summary>Installs everything into a fresh runtime, silent and with the scenes' usual options (a headless host,
+    /// a bench).</summary>
+    public static void Install(EngineRuntime runtime) => Install(runtime, audioOutput: null, new SceneOptions());
 
     /// <summary>Installs everything into a fresh runtime. Systems run in the order they are added within each stage
     /// of the frame, so the order below is the order of their work in every frame:
@@ -36,13 +39,15 @@ public static class GameComposition
     /// <item>tweens — after the frame callbacks and sequences;</item>
     /// <item>audio — after the tweens, so a volume a tween set is heard in the same frame;</item>
     /// <item>render settings — the scene's look, reset whenever a scene starts building;</item>
+    /// <item>advertising — the house-ad service: loads finish and full-screen advertisements count down after the
+    /// input is read and before the UI takes its pointer events;</item>
     /// <item>game ports — the game's links to the packages and its scene-wide controllers.</item>
     /// </list>
     /// The ports start with the vehicle package and the music controller's cues; the city scene adds its traffic.
     /// Then the game's own set-up: the input bindings from the preferences, the menus' keys, the generated music and
-    /// car sounds (rendered on worker threads) and the three scenes of the game.</summary>
+    /// car sounds (rendered on worker threads) and the three scenes of the game with their options.</summary>
     /// <param name="audioOutput">The sound device, or null to run silent (the audio model still plays).</param>
-    public static void Install(EngineRuntime runtime, IAudioBackend? audioOutput)
+    public static void Install(EngineRuntime runtime, IAudioBackend? audioOutput, SceneOptions scenes)
     {
         if (runtime.Systems.Count > 0) throw new InvalidOperationException("The game is installed into a fresh runtime only.");
         var input = runtime.AddSystem(new InputSystem());
@@ -53,9 +58,12 @@ public static class GameComposition
         runtime.AddSystem(new TweenSystem());
         runtime.AddSystem(new AudioSystem(audioOutput));
         runtime.AddSystem(new RenderSettings());
+        var ads = runtime.AddSystem(new HouseAdService());
         var ports = runtime.AddSystem(new GamePorts());
         ports.Vehicles = new VehicleRegistryPort(vehicles);
         ports.Sounds = new MusicPort(ports);
+        ads.Content = new GameHouseAds(runtime);
+        ports.AdService = ads;
 
         input.Actions.Bindings = GameInput.LoadBindings(runtime.Prefs);
         GameInput.UseForMenus(ui.Navigation);
@@ -66,12 +74,13 @@ public static class GameComposition
 
         runtime.Scenes.Register(SceneIndex.Loading, "loading", LoadingScene.Build);
         runtime.Scenes.Register(SceneIndex.Garage, "garage", GarageScene.Build);
-        runtime.Scenes.Register(SceneIndex.City, "city", CityGameScene.Build);
+        runtime.Scenes.Register(SceneIndex.City, "city", CityGameScene.Builder(scenes.City));
     }
 
     /// <summary>A headless host with the game installed: what the game's tests and benches run.</summary>
-    public static GameHost Headless(float frameDuration = 1f / 60f, int width = 1280, int height = 720, string? dataFolder = null) =>
-        new(dataFolder, frameDuration, width, height, install: Install);
+    public static GameHost Headless(float frameDuration = 1f / 60f, int width = 1280, int height = 720, string? dataFolder = null,
+        SceneOptions? scenes = null) =>
+        new(dataFolder, frameDuration, width, height, install: runtime => Install(runtime, audioOutput: null, scenes ?? new SceneOptions()));
 
     /// <summary>True when <paramref name="sceneName"/> is one of the scenes installed into the runtime.</summary>
     public static bool IsGameScene(EngineRuntime runtime, string sceneName) =>

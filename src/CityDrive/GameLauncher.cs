@@ -6,6 +6,7 @@ using CityDrive.Engine.Storage;
 using CityDrive.Game;
 using CityDrive.Game.Audio;
 using CityDrive.Game.Profile;
+using CityDrive.Game.Scenes;
 
 namespace CityDrive;
 
@@ -20,6 +21,7 @@ static class GameLauncher
             return 2;
         }
         if (o.ExportAudioDir != null) return ExportAudio(o.ExportAudioDir);
+        var scenes = new SceneOptions();
         if (o.StartTime != null)
         {
             if (!TryParseTime(o.StartTime, out int hour, out int minute))
@@ -27,8 +29,7 @@ static class GameLauncher
                 Console.Error.WriteLine($"--time needs HH:MM between 00:00 and 23:59, not \"{o.StartTime}\"");
                 return 2;
             }
-            CityDrive.Game.Scenes.CityScene.StartHour = hour;
-            CityDrive.Game.Scenes.CityScene.StartMinute = minute;
+            scenes = scenes with { City = scenes.City with { StartTime = new TimeOnly(hour, minute) } };
         }
         if (!WindowHost.DisplayAvailable)
         {
@@ -49,7 +50,7 @@ static class GameLauncher
         AppDomain.CurrentDomain.UnhandledException += (_, e) => ReportCrash(runtime, e.ExceptionObject as Exception);
         try
         {
-            Compose(runtime, RaylibAudioBackend.TryCreate(runtime.Log), o.SceneName);
+            Compose(runtime, RaylibAudioBackend.TryCreate(runtime.Log), o.SceneName, scenes);
             using var window = new WindowHost(runtime, new WindowOptions
             {
                 Title = "CityDrive",
@@ -81,15 +82,16 @@ static class GameLauncher
 
     /// <summary>Everything the window build installs into its runtime before the window opens: the game's composition
     /// root with the sound device, and the developer scenes when one was asked for.</summary>
-    internal static void Compose(EngineRuntime runtime, IAudioBackend? audioOutput, string? sceneName)
+    internal static void Compose(EngineRuntime runtime, IAudioBackend? audioOutput, string? sceneName, SceneOptions scenes)
     {
-        GameComposition.Install(runtime, audioOutput);
-        if (sceneName != null && !GameComposition.IsGameScene(runtime, sceneName)) RegisterDeveloperScenes(runtime);
+        GameComposition.Install(runtime, audioOutput, scenes);
+        if (sceneName != null && !GameComposition.IsGameScene(runtime, sceneName)) RegisterDeveloperScenes(runtime, scenes);
     }
 
     // Kept out of line: the developer scenes' assembly is loaded only when a method that names it first runs.
     [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
-    static void RegisterDeveloperScenes(EngineRuntime runtime) => CityDrive.DevScenes.DevSceneCatalogue.Register(runtime);
+    static void RegisterDeveloperScenes(EngineRuntime runtime, SceneOptions scenes) =>
+        CityDrive.DevScenes.DevSceneCatalogue.Register(runtime, scenes);
 
     static int ExportAudio(string dir)
     {

@@ -13,20 +13,33 @@ using CityDrive.Vehicles.Cars;
 
 namespace CityDrive.DevScenes;
 
+/// <summary>What the race test scene runs: a drift race instead of a street race, and when to end it.</summary>
+public sealed record RaceTestOptions
+{
+    public bool Drift { get; init; }
+    /// <summary>Ends the race this many seconds after the start, to show the finish panel; negative lets it run.</summary>
+    public float FinishAfter { get; init; } = -1f;
+
+    /// <summary>CITYDRIVE_RACE_TEST picks "street" (the default) or "drift"; CITYDRIVE_RACE_FINISH_AFTER gives the
+    /// seconds after which the race ends.</summary>
+    public static RaceTestOptions FromEnvironment() => new()
+    {
+        Drift = string.Equals(System.Environment.GetEnvironmentVariable("CITYDRIVE_RACE_TEST"), "drift", StringComparison.OrdinalIgnoreCase),
+        FinishAfter = float.TryParse(System.Environment.GetEnvironmentVariable("CITYDRIVE_RACE_FINISH_AFTER"), NumberStyles.Float,
+            CultureInfo.InvariantCulture, out float after) ? after : -1f,
+    };
+}
+
 /// <summary>The city with a race under way at once, for looking at races: the player's car drives into a race point,
-/// starts its race and follows the route on an autopilot. CITYDRIVE_RACE_TEST picks "street" (default) or "drift";
-/// CITYDRIVE_RACE_FINISH_AFTER ends the race that many seconds after the start, to show the finish panel.</summary>
+/// starts its race and follows the route on an autopilot.</summary>
 public static class RaceTestScene
 {
     public const string Name = "race-test";
 
-    public static IEnumerable<float> Build(Scene scene)
+    public static IEnumerable<float> Build(Scene scene, CitySceneOptions city, RaceTestOptions race)
     {
-        foreach (var p in CityGameScene.Build(scene)) yield return p * 0.99f;
-        var driver = scene.CreateObject("RaceTestDriver").AddComponent<RaceTestDriver>();
-        driver.Drift = string.Equals(System.Environment.GetEnvironmentVariable("CITYDRIVE_RACE_TEST"), "drift", StringComparison.OrdinalIgnoreCase);
-        if (float.TryParse(System.Environment.GetEnvironmentVariable("CITYDRIVE_RACE_FINISH_AFTER"), NumberStyles.Float, CultureInfo.InvariantCulture, out float after))
-            driver.FinishAfter = after;
+        foreach (var p in CityGameScene.Build(scene, city)) yield return p * 0.99f;
+        scene.CreateObject("RaceTestDriver").AddComponent(new RaceTestDriver { Drift = race.Drift, FinishAfter = race.FinishAfter });
         yield return 1f;
     }
 }

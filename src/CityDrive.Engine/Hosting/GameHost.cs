@@ -78,6 +78,13 @@ public sealed class GameHost : IDisposable
         Step();
     }
 
+    /// <summary>Presses and releases a key within one frame (quicker than a frame), then runs that frame and the next.</summary>
+    public void TapKey(Key key)
+    {
+        ScriptedInput.Tap(key);
+        Step(2);
+    }
+
     /// <summary>Clicks the UI element with this name the way a player would: moves the pointer to its centre,
     /// presses and releases. Returns false if the element is missing, hidden, covered by another one, takes no
     /// clicks, or is a control that is not interactable.</summary>
@@ -93,6 +100,16 @@ public sealed class GameHost : IDisposable
         if (obj.GetComponent<UiSelectable>() is { } control && !control.IsInteractableInHierarchy) return false;
         ClickAt(at);
         return true;
+    }
+
+    /// <summary>Presses and releases the mouse at a screen point within one frame (a click quicker than a frame),
+    /// then runs that frame and the next.</summary>
+    public void QuickClickAt(Vector2 screen)
+    {
+        ScriptedInput.MoveMouse(screen);
+        ScriptedInput.SetMouseButton(MouseButton.Left, true);
+        ScriptedInput.SetMouseButton(MouseButton.Left, false);
+        Step(2);
     }
 
     /// <summary>Presses and releases the mouse at a screen point over two frames.</summary>

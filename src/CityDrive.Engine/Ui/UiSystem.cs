@@ -25,6 +25,8 @@ public sealed class UiSystem : EngineSystem
     public IReadOnlyList<WorldCanvas> WorldCanvases => _worldCanvases;
     /// <summary>Pointer targets in drawing order, from the last layout.</summary>
     public IReadOnlyList<UiGraphic> HitOrder => _hitOrder;
+    /// <summary>The topmost live modal canvas from the last layout, or null: nothing below it takes input.</summary>
+    public Canvas? ModalCanvas { get; private set; }
     /// <summary>Pixels a press must move before it becomes a drag.</summary>
     public float DragThreshold { get => Router.DragThreshold; set => Router.DragThreshold = value; }
     /// <summary>The pointers known this frame (the mouse, or each finger).</summary>
@@ -83,8 +85,15 @@ public sealed class UiSystem : EngineSystem
         if (_worldCanvases.Count > 1) _worldCanvases.Sort(static (a, b) => a.SortOrder != b.SortOrder ? a.SortOrder.CompareTo(b.SortOrder) : HierarchyOrder.Compare(a.Object, b.Object));
         int w = Runtime.Screen.Width, h = Runtime.Screen.Height;
         var noClip = RectTransform.Unclipped;
+        ModalCanvas = null;
+        int modalHitsFrom = 0;
         foreach (var canvas in _canvases)
         {
+            if (canvas.Modal)
+            {
+                ModalCanvas = canvas;
+                modalHitsFrom = _hitOrder.Count;
+            }
             float s = canvas.ScaleFactor(w, h);
             var size = canvas.Size(w, h);
             var rt = canvas.Object.GetComponent<RectTransform>();
@@ -98,11 +107,24 @@ public sealed class UiSystem : EngineSystem
             for (int i = 0; i < canvas.Transform.ChildCount; i++)
                 LayoutTree(canvas.Transform.GetChild(i).Object, new UiRect(0, 0, size.X, size.Y), Matrix3x2.CreateScale(s), s, true, noClip, false);
         }
+        if (modalHitsFrom > 0)
+        {
+            _hitOrder.RemoveRange(0, modalHitsFrom);
+            _hitClips.RemoveRange(0, modalHitsFrom);
+        }
+        if (ModalCanvas != null && _selected != null && !IsUnder(_selected.Object, ModalCanvas.Object)) _selected = null;
         if (_worldCanvases.Count > 0)
         {
             var camera = FindActiveCamera();
             foreach (var wc in _worldCanvases) LayoutWorld(wc, wc.Camera is { IsActiveAndEnabled: true } c ? c : camera, w, h, noClip);
         }
+    }
+
+    static bool IsUnder(SceneObject o, SceneObject root)
+    {
+        for (var t = o.Transform; t != null; t = t.Parent)
+            if (t.Object == root) return true;
+        return false;
     }
 
     static bool HasCanvasAncestor(SceneObject o)
@@ -279,6 +301,27 @@ public sealed class UiSystem : EngineSystem
         if (selected == null || !selected.IsInteractableInHierarchy) return;
         foreach (var c in selected.Object.AllComponents)
             if (c is ISubmitHandler h && c.IsActiveAndEnabled) h.OnSubmit();
+    }
+
+    /// <summary>Confirm: the selected control, or with none selected the default button on screen.</summary>
+    public void SubmitSelectedOrDefault()
+    {
+        if (Selected != null) SubmitSelected();
+        else DefaultButton()?.Invoke();
+    }
+
+    /// <summary>The front-most default button that could be clicked now: live, interactable and not covered at its
+    /// centre by anything else. Null when there is none.</summary>
+    public UiButton? DefaultButton()
+    {
+        for (int i = _hitOrder.Count - 1; i >= 0; i--)
+        {
+            if (_hitOrder[i].Object.GetComponent<UiButton>() is not { IsDefault: true } button) continue;
+            if (!button.IsActiveAndEnabled || !button.IsInteractableInHierarchy) continue;
+            var rect = button.GetComponent<RectTransform>();
+            if (rect != null && ButtonAt(rect.ScreenCenter) == button) return button;
+        }
+        return null;
     }
 
     // A press moves the focus to the pressed control (or clears it), unless the control declines it.

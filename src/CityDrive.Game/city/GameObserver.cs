@@ -30,6 +30,9 @@ public sealed class GameObserver : Component, ICityDirector
     public RacePointManager? raceDrifPointManager;
     public SceneObject? Player;
     public bool isDrift;
+    /// <summary>The car spawned when the scene starts, if a scene option chose one; otherwise the car stored under
+    /// "Player" (the garage's choice).</summary>
+    public int? StartCar;
 
     /// <summary>The director of the city scene of the game running on this thread.</summary>
     public static GameObserver? Instance => GamePorts.Current?.Director as GameObserver;
@@ -45,7 +48,7 @@ public sealed class GameObserver : Component, ICityDirector
             return;
         }
         Ports.Director = this;
-        SpawnPlayer(Prefs.Player.Value);
+        SpawnPlayer(StartCar ?? Prefs.Player.Value);
         Ports.Ads?.ShowBannerTop();
     }
 
@@ -105,13 +108,13 @@ public sealed class GameObserver : Component, ICityDirector
     /// <summary>Starts the street race of the stored level behind the HUD's transition.</summary>
     public void StartRaceManager()
     {
-        Ports.Ads?.ShowInterstitial();
+        Ports.Ads?.ShowInterstitialAd();
         RunTransition(isRestart: false);
     }
 
     public void RestartRaceNow()
     {
-        Ports.Ads?.ShowInterstitial();
+        Ports.Ads?.ShowInterstitialAd();
         FinishRaceNow(true);
         RunTransition(isRestart: true);
     }
@@ -188,7 +191,7 @@ public sealed class GameObserver : Component, ICityDirector
     /// <summary>The money offer's accept control: a rewarded advertisement that pays <see cref="CurrentFreeReward"/>.</summary>
     public void GetFreeMoneyNow()
     {
-        Ports.Ads?.ShowRewarded(GiveRewards);
+        Ports.Ads?.ShowRewardedAd(GiveRewards);
         CanvasHandler.Instance?.MoneyCanvas?.SetActive(false);
     }
 
@@ -204,7 +207,7 @@ public sealed class GameObserver : Component, ICityDirector
     {
         var car = Ports.Vehicles?.ActivePlayerVehicle;
         if (car == null || car.Repaired) return;
-        Ports.Ads?.ShowInterstitial();
+        Ports.Ads?.ShowInterstitialAd();
         car.RequestRepair();
         Ports.Sounds?.Repair();
         car.Object.GetComponent<IDamageEffects>()?.Restore();

@@ -40,6 +40,7 @@ public static class GarageMenuBuilder
         var bottomRight = UiFactory.CreateRect(root, "BottomRight", new Vector2(1, 1), new Vector2(760, 130), new Vector2(-40, -40), new Vector2(1, 1));
         var drive = UiKit.Button(bottomRight.Transform, "Drive", "DRIVE", ButtonStyle.Primary, garage.StartDrive, new Vector2(1, 0.5f),
             new Vector2(340, 120), pivot: new Vector2(1, 0.5f), fontSize: Theme.HeadingSize);
+        drive.IsDefault = true;
         garage.DriveBtn = drive.Object;
 
         var msg = UiKit.Label(root, "Msg", "", new Vector2(0.5f, 1), new Vector2(1100, 80), new Vector2(0, -250), Theme.HeadingSize - 6, Theme.Text,
@@ -58,7 +59,9 @@ public static class GarageMenuBuilder
         fade.AddImage(Colors.FromHex("05070B"));
         garage.Transition = fade.Object.AddComponent(new CanvasGroup { Alpha = 1, BlocksRaycasts = false });
 
-        return new Built(view, bottomRight, picker, rating, new List<UiSelectable?> { buy, buyWheels, paintFirst }, nameField, ratingFirst);
+        // The main panel selects nothing, so Enter drives off; the arrows pick a control up from there.
+        _ = buy;
+        return new Built(view, bottomRight, picker, rating, new List<UiSelectable?> { null, buyWheels, paintFirst }, nameField, ratingFirst);
     }
 
     // ---- always on screen ----

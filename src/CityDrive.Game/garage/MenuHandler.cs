@@ -51,6 +51,8 @@ public sealed partial class MenuHandler : Component
     public UiText? BuyWheelsButton;
     public SceneObject? Stats;
     public UiText? ProgressText, totalDrift, totalJump;
+    /// <summary>The advertising controller, enabled on the garage's first frame.</summary>
+    public Component? adsManager;
     /// <summary>Asked after the welcome of a returning player; it decides itself whether to show.</summary>
     public RatingPrompt? RatingPrompt;
 
@@ -80,10 +82,13 @@ public sealed partial class MenuHandler : Component
     protected override void OnFirstFrame()
     {
         var ports = GamePorts.Of(Runtime);
-        ports.Ads?.ShowInterstitial();
+        ports.Ads?.ShowInterstitialAd();
         TransitionManagerStart();
         SelectCar(Prefs.Player.IsSet ? Prefs.Player.Value : 0);
         BuyOrSelectCar();
+        // The run's controller: a copy that came with this scene has given way to the first one.
+        var ads = ports.Ads as Component ?? adsManager;
+        if (ads.IsAlive()) ads!.Enabled = true;
         bool returning = Prefs.First.IsSet;
         if (returning)
         {

@@ -48,7 +48,7 @@ public sealed partial class CanvasHandler : Component, IDrivingHud
 
     protected override void OnFirstFrame()
     {
-        Ports.Ads?.ShowInterstitial();
+        Ports.Ads?.ShowInterstitialAd();
         InitCounters();
         RadarInstance = RadarSystem.sceneSingleton;
         _openingFade = StartSequence(TransitionManagerStart());

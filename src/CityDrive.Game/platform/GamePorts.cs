@@ -1,3 +1,4 @@
+using CityDrive.Ads;
 using CityDrive.Engine.Core;
 using CityDrive.Engine.Hosting;
 using CityDrive.Game.Audio;
@@ -14,7 +15,10 @@ public sealed class GamePorts : EngineSystem
 {
     public IVehicleRegistry? Vehicles { get; set; }
     public ITrafficControl? Traffic { get; set; }
+    /// <summary>The advertising controller (the live <c>AdsManager</c>), which the game's show points call.</summary>
     public IAdvertising? Ads { get; set; }
+    /// <summary>The advertising service behind the controller (the house-ad service on this machine).</summary>
+    public IAdService? AdService { get; set; }
     /// <summary>The sound cues: the music controller's (see <see cref="MusicPort"/>) unless a test put its own.</summary>
     public ISoundCues? Sounds { get; set; }
 

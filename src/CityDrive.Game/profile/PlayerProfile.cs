@@ -1,22 +1,24 @@
 using System.Globalization;
+using System.Runtime.CompilerServices;
 using CityDrive.Engine.Hosting;
 using CityDrive.Engine.Storage;
 
 namespace CityDrive.Game.Profile;
 
 /// <summary>The player's persistent state: coins, progress and the customization of every owned car, kept in
-/// memory for the whole run and mirrored in PlayerProgress.bin. Main thread only.</summary>
+/// memory for the whole run and mirrored in PlayerProgress.bin. The state belongs to the running game (the engine
+/// runtime on this thread). Main thread only.</summary>
 public static partial class PlayerProfile
 {
     public const string FileName = "PlayerProgress.bin";
     public const string BrokenFileMessage = "Something wrong with Player save file, retrying..";
 
-    // Field order is the order of the objects in the file.
-    public static Dictionary<int, int> CompletedLevels = new();
-    public static Dictionary<int, CarCustomization> CarCustomizationData = new();
-    public static int PlayerCoins;
-    public static float GameProgress;
-    public static int LastTires;
+    // In the order of the objects in the file. Each running game has its own (tests run many at once); the game has one.
+    public static Dictionary<int, int> CompletedLevels { get => Data.CompletedLevels; set => Data.CompletedLevels = value; }
+    public static Dictionary<int, CarCustomization> CarCustomizationData { get => Data.CarCustomizationData; set => Data.CarCustomizationData = value; }
+    public static int PlayerCoins { get => Data.PlayerCoins; set => Data.PlayerCoins = value; }
+    public static float GameProgress { get => Data.GameProgress; set => Data.GameProgress = value; }
+    public static int LastTires { get => Data.LastTires; set => Data.LastTires = value; }
 
     public static string FilePath => EngineRuntime.Current.DataFolder + "/" + FileName;
 
@@ -76,10 +78,20 @@ public static partial class PlayerProfile
     /// <summary>Puts the in-memory profile back to the values of a fresh start.</summary>
     internal static void ResetForTests()
     {
-        CompletedLevels = new();
-        CarCustomizationData = new();
-        PlayerCoins = 0;
-        GameProgress = 0;
-        LastTires = 0;
+        if (EngineRuntime.HasCurrent) States.AddOrUpdate(EngineRuntime.Current, new State());
+    }
+
+    static readonly ConditionalWeakTable<EngineRuntime, State> States = new();
+
+    /// <summary>The running game's profile: the values of a fresh start until it is loaded or changed.</summary>
+    static State Data => States.GetValue(EngineRuntime.Current, static _ => new State());
+
+    sealed class State
+    {
+        public Dictionary<int, int> CompletedLevels = new();
+        public Dictionary<int, CarCustomization> CarCustomizationData = new();
+        public int PlayerCoins;
+        public float GameProgress;
+        public int LastTires;
     }
 }

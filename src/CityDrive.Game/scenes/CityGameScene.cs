@@ -1,5 +1,6 @@
 using CityDrive.Engine.Core;
 using CityDrive.Engine.Scenes;
+using CityDrive.Game.Ads;
 using CityDrive.Game.Audio;
 using CityDrive.Game.City;
 using CityDrive.Game.Content;
@@ -15,18 +16,18 @@ namespace CityDrive.Game.Scenes;
 /// HUD, the music and the city director, joined to the vehicle package, the traffic and the music controller.</summary>
 public static class CityGameScene
 {
-    public static IEnumerable<float> Build(Scene scene)
+    public static SceneBuilder Builder(CitySceneOptions options) => scene => Build(scene, options);
+
+    public static IEnumerable<float> Build(Scene scene, CitySceneOptions options)
     {
         var runtime = scene.Runtime;
         MusicController.CreateIn(scene);
-        bool spawnDefault = CityScene.SpawnDefaultPlayer;
-        CityScene.SpawnDefaultPlayer = false;
-        try
-        {
-            foreach (var p in CityScene.Build(scene)) yield return p * 0.9f;
-        }
-        finally { CityScene.SpawnDefaultPlayer = spawnDefault; }
-        var city = CityScene.Current!;
+        // The run's controller, when the game opened here; a garage visit earlier in the run brought one already.
+        AdsManager.CreateIn(scene, enabled: true);
+        BuiltCity? built = null;
+        // The director spawns the player's car and starts the traffic itself.
+        foreach (var p in CityScene.Build(scene, options with { DefaultPlayer = false }, c => built = c)) yield return p * 0.9f;
+        var city = built!;
         var races = RaceContent.Build(scene, city);
         yield return 0.95f;
 
@@ -36,13 +37,14 @@ public static class CityGameScene
 
         var hud = CityHud.Build(scene);
         if (hud.radar != null) CityRadar.Build(scene, city, hud.radar);
-        var templates = CarTemplates.PlayerCars();
+        var templates = options.PlayerCars?.Invoke() ?? CarTemplates.PlayerCars();
         var spawn = city.Map.SpawnPoints[0];
-        var director = CityDirectorSetup.Build(scene, templates, spawn.Position, spawn.Rotation, races.OpponentTemplates);
+        var director = CityDirectorSetup.Build(scene, templates, spawn.Position, spawn.Rotation, races.OpponentTemplates, options.PlayerCar);
         director.RaceManagers = races.StreetRaces;
         director.DirftRaceManagers = races.DriftRaces;
         director.racePointManager = races.StreetPoint;
         director.raceDrifPointManager = races.DriftPoint;
+        director.moneyPoints = MoneyMarkers.Build(scene, city.Map.MoneyPoints);
         yield return 1f;
     }
 }

@@ -14,21 +14,10 @@ using CityDrive.Vehicles.Registry;
 
 namespace CityDrive.Game.Scenes;
 
-/// <summary>Builds the city scene: the city, its sky, sun and clock, the day and night switches, the traffic's
-/// lanes and signals, and a camera.</summary>
+/// <summary>Builds the city's world: the city, its sky, sun and clock, the day and night switches, the traffic's
+/// lanes and signals, and a camera. The game's city scene (<see cref="CityGameScene"/>) adds the game to it.</summary>
 public static class CityScene
 {
-    /// <summary>When set, the clock starts at this hour (and <see cref="StartMinute"/>) instead of the scene's 16:26.</summary>
-    public static int? StartHour { get; set; }
-    public static int StartMinute { get; set; }
-
-    /// <summary>When set, the camera holds this view (from, looking at) instead of following the car: for screenshots.</summary>
-    public static (Vector3 from, Vector3 lookAt)? ViewOverride { get; set; }
-
-    /// <summary>Spawns a default car for the player and starts the traffic around it. The city's director turns
-    /// this off when it spawns the player's chosen car and starts the traffic itself.</summary>
-    public static bool SpawnDefaultPlayer { get; set; } = true;
-
     /// <summary>The traffic settings the scene starts with (density 20 around the player).</summary>
     public static TrafficSettings DefaultTraffic() => new()
     {
@@ -36,16 +25,17 @@ public static class CityScene
         YellowTime = 3f, GreenTime = 12f,
     };
 
-    /// <summary>The last city built (its map and objects), for the city's director and tests.</summary>
-    public static BuiltCity? Current { get; private set; }
+    /// <summary>The city's world as a scene of its own (tests, benches, developer scenes).</summary>
+    public static SceneBuilder Builder(CitySceneOptions options, Action<BuiltCity>? built = null) => scene => Build(scene, options, built);
 
-    public static IEnumerable<float> Build(Scene scene)
+    /// <summary>Builds the world into <paramref name="scene"/> and hands what it made to <paramref name="built"/>.</summary>
+    public static IEnumerable<float> Build(Scene scene, CitySceneOptions options, Action<BuiltCity>? built = null)
     {
         var runtime = scene.Runtime;
         var registry = VehicleRegistry.Of(runtime);
         BuiltCity? city = null;
         foreach (var p in CityBuilder.Build(scene, c => city = c)) yield return p * 0.95f;
-        Current = city!;
+        built?.Invoke(city!);
 
         var environment = scene.CreateObject("Environment");
         var pivot = scene.CreateObject("SunPivot", environment.Transform);
@@ -60,10 +50,10 @@ public static class CityScene
 
         var cycle = pivot.AddComponent<DayNightCycle>();
         CityLighting.Configure(cycle);
-        if (StartHour is int h)
+        if (options.StartTime is { } start)
         {
-            cycle.hour = Math.Clamp(h, 0, 23);
-            cycle.minute = Math.Clamp(StartMinute, 0, 59);
+            cycle.hour = start.Hour;
+            cycle.minute = start.Minute;
         }
         // the first tick adds a minute; start one earlier so the scene opens at the time asked for
         cycle.minute -= 1;
@@ -119,9 +109,9 @@ public static class CityScene
         var forward = Vector3.Transform(Vector3.UnitZ, spawn.Rotation);
         view.FixedPosition = spawn.Position - forward * 14f + new Vector3(0, 5.5f, 0);
         view.FixedLookAt = spawn.Position + forward * 60f + new Vector3(0, 2f, 0);
-        if (ViewOverride is { } over)
+        if (options.FixedView is { } fixedView)
         {
-            (view.FixedPosition, view.FixedLookAt) = over;
+            (view.FixedPosition, view.FixedLookAt) = fixedView;
             view.AlwaysFixed = true;
             rig.Enabled = false;
         }
@@ -129,7 +119,7 @@ public static class CityScene
         cameraObject.Transform.LookAt(view.FixedLookAt);
         city.Traffic.ViewCamera = camera;
 
-        if (SpawnDefaultPlayer)
+        if (options.DefaultPlayer)
         {
             var player = runtime.Instantiate(CarTemplates.PlainPlayerCar(), null, scene);
             player.Transform.SetPositionAndRotation(spawn.Position, spawn.Rotation);

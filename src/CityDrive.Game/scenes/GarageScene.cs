@@ -3,6 +3,7 @@ using CityDrive.Engine;
 using CityDrive.Engine.Core;
 using CityDrive.Engine.Rendering;
 using CityDrive.Engine.Scenes;
+using CityDrive.Game.Ads;
 using CityDrive.Game.Audio;
 using CityDrive.Game.Content;
 using CityDrive.Game.Garage;
@@ -28,6 +29,8 @@ public static class GarageScene
     {
         var runtime = scene.Runtime;
         MusicController.CreateIn(scene);
+        // Off until the garage's controller enables it on its first frame.
+        var ads = AdsManager.CreateIn(scene, enabled: false);
         var look = RenderSettings.Of(runtime);
         look.AmbientMode = AmbientMode.Skybox;
         look.AmbientColor = Colors.FromHex("5A6373");
@@ -80,6 +83,7 @@ public static class GarageScene
             SpawnPoint = spawn,
             Vcams = vcams,
             SmokeExplosion = smoke,
+            adsManager = ads,
         };
         var ui = GarageMenuBuilder.Build(scene, garage, colorImage);
         garageObj.AddComponent(garage);

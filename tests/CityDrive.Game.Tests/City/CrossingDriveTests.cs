@@ -4,6 +4,7 @@ using CityDrive.Engine.Input;
 using CityDrive.Game.Content;
 using CityDrive.Game.Scenes;
 using CityDrive.Game.Profile;
+using CityDrive.Traffic;
 using CityDrive.Vehicles.Cars;
 using CityDrive.Vehicles.Registry;
 using Xunit.Abstractions;
@@ -30,7 +31,7 @@ public sealed class CrossingDriveTests : IDisposable
     {
         GameComposition.Start(_host.Runtime, "city");
         _host.Step(2);
-        var traffic = CityScene.Current!.Traffic;
+        var traffic = _host.Runtime.FindObjectOfType<TrafficSystem>()!;
         traffic.SetDensity(0);
         traffic.ClearArea(Vector3.Zero, 2000f);
         _host.RunSeconds(1f);

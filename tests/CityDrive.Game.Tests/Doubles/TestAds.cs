@@ -9,6 +9,6 @@ public sealed class TestAds : IAdvertising
     public int Banners, Interstitials;
     public readonly List<Action> Rewarded = new();
     public void ShowBannerTop() => Banners++;
-    public void ShowInterstitial() => Interstitials++;
-    public void ShowRewarded(Action onRewardEarned) => Rewarded.Add(onRewardEarned);
+    public void ShowInterstitialAd() => Interstitials++;
+    public void ShowRewardedAd(Action action) => Rewarded.Add(action);
 }

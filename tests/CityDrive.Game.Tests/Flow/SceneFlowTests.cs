@@ -47,6 +47,26 @@ public class SceneFlowTests : IDisposable
         Assert.True(_host.RunUntil(() => Active == "garage", 5));
     }
 
+    /// <summary>Enter, tapped quicker than a frame, presses the garage's DRIVE without selecting it first, and in the
+    /// city's pause panel its main button (RESUME).</summary>
+    [Fact]
+    public void QuickEnter_PressesTheScreensMainButton_InTheGarageAndThePausePanel()
+    {
+        _host.Prefs.SetInt("first", 1); // a returning player: no name to enter
+        GameComposition.Start(_host.Runtime);
+        _host.RunUntil(() => Active == "garage", 5);
+        _host.Step();
+        Assert.Null(_host.Runtime.GetSystem<UiSystem>()!.Selected);
+        _host.TapKey(Engine.Input.Key.Enter);
+        Assert.Equal("loading", Active);
+        Assert.True(_host.RunUntil(() => Active == "city", 5));
+        Assert.True(_host.RunUntil(() => _host.Click("PauseButton"), 5));
+        Assert.Equal(0f, _host.Runtime.Time.TimeScale);
+        _host.Runtime.GetSystem<UiSystem>()!.Selected = null;
+        _host.TapKey(Engine.Input.Key.Enter);
+        Assert.Equal(1f, _host.Runtime.Time.TimeScale);
+    }
+
     [Fact]
     public void SceneLeftWhilePaused_StillLoads()
     {

@@ -1,3 +1,4 @@
+using CityDrive.Ads.House;
 using System.Numerics;
 using CityDrive.Engine.Core;
 using CityDrive.Engine.Hosting;
@@ -35,6 +36,18 @@ sealed class CityRace : IDisposable
 
     public RacePointManager Point(bool drift) =>
         Host.Runtime.FindObjectsOfType<RacePointManager>(includeInactive: true).Single(p => p.isDrift == drift);
+
+    /// <summary>Steps until <paramref name="condition"/> holds and no house advertisement covers the screen, closing
+    /// each one that shows as soon as its close control works, as a player would.</summary>
+    public bool RunUntilClosingAds(Func<bool> condition, float maxRealSeconds)
+    {
+        var ads = HouseAdService.Of(Host.Runtime);
+        return Host.RunUntil(() =>
+        {
+            if (ads.IsShowingFullScreen && ads.SecondsUntilClosable <= 0) Host.Click("CloseAd");
+            return condition() && !ads.IsShowingFullScreen;
+        }, maxRealSeconds);
+    }
 
     /// <summary>Puts the player's car just short of the point and lets it roll in.</summary>
     public void EnterPoint(RacePointManager point)

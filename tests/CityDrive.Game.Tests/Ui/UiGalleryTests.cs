@@ -11,7 +11,7 @@ public class UiGalleryTests
     static GameHost OpenGallery()
     {
         var host = GameComposition.Headless(width: 1280, height: 720);
-        DevSceneCatalogue.Register(host.Runtime);
+        DevSceneCatalogue.Register(host.Runtime, new Game.Scenes.SceneOptions());
         GameComposition.Start(host.Runtime, "ui-gallery");
         host.Step(3);
         return host;

@@ -1,5 +1,6 @@
 using CityDrive.Engine.Hosting;
 using CityDrive.Game;
+using CityDrive.Game.Scenes;
 
 namespace CityDrive.Tests.Composition;
 
@@ -15,7 +16,7 @@ public sealed class CompositionTests : IDisposable
     public void TheWindowBuild_AndTheHeadlessHost_InstallTheSameSystems_InTheSameOrder()
     {
         using var window = new EngineRuntime(new EngineOptions { DataFolder = _folder, EchoLogToConsole = false, WriteLogFile = false });
-        GameLauncher.Compose(window, audioOutput: null, sceneName: null);
+        GameLauncher.Compose(window, audioOutput: null, sceneName: null, new SceneOptions());
         using var headless = GameComposition.Headless();
 
         Assert.NotEmpty(SystemsOf(window));
@@ -30,7 +31,7 @@ public sealed class CompositionTests : IDisposable
     public void DeveloperScenes_AreThereOnlyWhenOneIsAskedFor(string? scene, bool expected)
     {
         using var runtime = new EngineRuntime(new EngineOptions { DataFolder = _folder, EchoLogToConsole = false, WriteLogFile = false });
-        GameLauncher.Compose(runtime, audioOutput: null, sceneName: scene);
+        GameLauncher.Compose(runtime, audioOutput: null, sceneName: scene, new SceneOptions());
         Assert.Equal(expected, runtime.Scenes.Exists("race-test"));
     }
 

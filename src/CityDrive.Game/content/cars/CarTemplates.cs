@@ -103,18 +103,19 @@ public static class CarTemplates
         return template;
     }
 
-    /// <summary>Front and rear number plates with a text on each, placed at the car's bumpers.</summary>
+    /// <summary>Front and rear number plates with a text on each, fixed on the faces of the car's bumpers.</summary>
     static List<TextMesh> Plates(SceneObject car)
     {
         var controller = car.GetComponent<CarController>();
         float halfLength = controller != null ? BodyShape.Of(controller.Definition.Body).Length * 0.5f : 2.2f;
+        float face = halfLength + BodyShape.BumperReach + 0.012f;
         var plates = new List<TextMesh>(2);
         // A world text reads from behind its forward, so each plate faces away from the people reading it.
-        foreach (var (name, z, yaw) in new[] { ("Plate front", halfLength + 0.02f, MathF.PI), ("Plate rear", -halfLength - 0.02f, 0f) })
+        foreach (var (name, z, yaw) in new[] { ("Plate front", face, MathF.PI), ("Plate rear", -face, 0f) })
         {
             var obj = new SceneObject(name);
             obj.Transform.SetParent(car.Transform, keepWorld: false);
-            obj.Transform.LocalPosition = new Vector3(0, 0.5f, z);
+            obj.Transform.LocalPosition = new Vector3(0, BodyShape.BumperHeight, z);
             obj.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, yaw);
             var backing = new MeshBuilder { Color = Colors.FromHex("#f4f1e6") };
             backing.AddBox(Vector3.Zero, new Vector3(0.52f, 0.12f, 0.02f));
