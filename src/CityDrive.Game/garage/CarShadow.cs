@@ -19,11 +19,11 @@ public sealed class CarShadow : Component
         var car = Garage?.SpawnedCar;
         var controller = car.IsAlive() ? car!.GetComponent<CarController>() : null;
         if (controller == null) return;
-        var shape = BodyShape.Of(controller.Definition.Body);
+        var body = controller.Definition.Body;
         var at = car!.Transform.Position;
         float yaw = MathF.Atan2(car.Transform.Forward.X, car.Transform.Forward.Z);
         Transform.Position = new Vector3(at.X, GroundHeight + 0.012f, at.Z);
         Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, yaw);
-        Transform.LocalScale = new Vector3(shape.Width + Margin, 1, shape.Length + Margin);
+        Transform.LocalScale = new Vector3(body.Width + Margin, 1, body.Length + Margin);
     }
 }

@@ -59,7 +59,8 @@ public class GaragePlayTests : GarageFixture
         Host.Step(2);
 
         // Wheels for car 1 only.
-        int wheels = Enumerable.Range(0, WheelCatalogue.Count).First(i => WheelCatalogue.Get(i).Price > 0 && i != Shown.DefaultTire);
+        int wheels = Enumerable.Range(0, WheelCatalogue.Count).First(i => WheelCatalogue.Get(i).Price > 0 && i != Shown.DefaultTire &&
+                                                                         !PlayerProfile.CarCustomizationData[0].OwnedTires.Contains(i));
         Earn(WheelCatalogue.Get(wheels).Price);
         Assert.True(Host.Click("OpenWheels"));
         while (Garage.currentWheel != wheels) Assert.True(Host.Click("NextWheel"));
@@ -116,11 +117,11 @@ public class GaragePlayTests : GarageFixture
     [Fact]
     public void FirstRun_TheGiftComesAfterTheFreeStartingCar_AndItOwnsItsDefaultWheels()
     {
-        Assert.Equal(0, CarRoster.PlayerCarPrices[0]);
+        Assert.Equal(0, CarRoster.PlayerCars[0].Price);
         FirstRun();
         var first = PlayerProfile.CarCustomizationData[0];
         Assert.Equal(1000, PlayerProfile.PlayerCoins);
-        Assert.Contains(CarRoster.PlayerCars[0].WheelId, first.OwnedTires);
+        Assert.Contains(CarRoster.PlayerCars[0].Car.WheelId, first.OwnedTires);
         Assert.True(Host.Click("OpenWheels"));
         Assert.Equal("SELECT", Host.TextOf("BuyWheels"));
         Assert.Null(Host.FindUi("Locked"));

@@ -2,29 +2,34 @@ using CityDrive.Vehicles.Cars;
 
 namespace CityDrive.Game.Content;
 
-/// <summary>The garage's three specification bars of a car, each 0..1, worked out from the car's own tuning so that
-/// a car that drives faster, turns or stops better shows a longer bar.</summary>
+/// <summary>The garage's three bars for a car, each 0..1, from its tuning: top speed; grip and handling (the
+/// sideways grip of its tyres and how far its wheels turn); braking (the deceleration its brakes reach, no more
+/// than its tyres hold). The scales span the roster with room at both ends, so every car shows some bar and none
+/// a full one it could not beat.</summary>
 public readonly record struct CarSpecifications(float Speed, float Handling, float Braking)
 {
-    // The ranges the bars span: a bar is empty at the low end and full at the high end.
-    const float SlowestTopSpeed = 150f, FastestTopSpeed = 330f;
-    const float LooseGrip = 0.85f, StickyGrip = 1.3f;
-    const float LightMass = 900f, HeavyMass = 2300f;
-    const float MinimumBar = 0.06f;
+    public const float SlowestSpeed = 100f, FastestSpeed = 340f;
+    public const float LeastGrip = 0.75f, MostGrip = 1.35f;
+    public const float LeastSteering = 0.8f, MostSteering = 1.2f;
+    /// <summary>Deceleration scale, in multiples of gravity.</summary>
+    public const float WeakestStop = 0.55f, StrongestStop = 1.4f;
 
-    public static CarSpecifications Of(CarDefinition car)
+    public static CarSpecifications Of(CarDefinition car) => new(
+        Scale(car.TopSpeed, SlowestSpeed, FastestSpeed),
+        0.75f * Scale(car.Grip, LeastGrip, MostGrip) + 0.25f * Scale(car.Steering, LeastSteering, MostSteering),
+        Scale(Deceleration(car), WeakestStop, StrongestStop));
+
+    /// <summary>What full braking can reach, in multiples of gravity: the brakes' force, capped by the tyres.</summary>
+    public static float Deceleration(CarDefinition car) => MathF.Min(car.Braking, car.Grip);
+
+    /// <summary>One figure for how good a car is to race, the mean of its bars with acceleration (power per
+    /// kilogram) counted as much as top speed; prices follow it.</summary>
+    public static float Rating(CarDefinition car)
     {
-        float speed = Range(car.TopSpeed, SlowestTopSpeed, FastestTopSpeed);
-        float grip = Range(car.Grip, LooseGrip, StickyGrip);
-        float lightness = 1f - Range(car.Mass, LightMass, HeavyMass);
-        // Corners: tyres first, then the weight they carry; all-wheel drive pulls out of a bend better.
-        float handling = 0.6f * grip + 0.3f * lightness + (car.Drive == DriveLayout.AllWheel ? 0.1f : 0.04f);
-        // Stopping: the tyres' friction limits the deceleration; a heavy car needs longer to shed its speed.
-        float braking = 0.65f * grip + 0.35f * lightness;
-        return new CarSpecifications(Bar(speed), Bar(handling), Bar(braking));
+        var bars = Of(car);
+        float acceleration = Scale(car.Power / car.Mass, 0.04f, 0.4f);
+        return (bars.Speed + acceleration + bars.Handling + bars.Braking) / 4f;
     }
 
-    static float Range(float value, float low, float high) => Math.Clamp((value - low) / (high - low), 0f, 1f);
-
-    static float Bar(float value) => Math.Clamp(value, MinimumBar, 1f);
+    static float Scale(float value, float low, float high) => Math.Clamp((value - low) / (high - low), 0f, 1f);
 }
