@@ -24,6 +24,7 @@ public static class DevSceneCatalogue
         ("city-settings", s => HudPreviewScenes.Build(s, options.City, HudPreview.State.Settings)),
         ("city-wheel", s => HudPreviewScenes.Build(s, options.City, HudPreview.State.Wheel)),
         ("city-money", s => HudPreviewScenes.Build(s, options.City, HudPreview.State.MoneyOffer)),
+        ("city-money-marker", s => HudPreviewScenes.Build(s, options.City, HudPreview.State.MoneyMarker)),
         ("city-interstitial", s => HudPreviewScenes.Build(s, options.City, HudPreview.State.Interstitial)),
         ("city-rewarded", s => HudPreviewScenes.Build(s, options.City, HudPreview.State.Rewarded)),
     ];
