@@ -37,11 +37,18 @@ public static class GarageMenuBuilder
         var (picker, paintFirst) = BuildColorPanel(paint.Transform, garage, colorImage);
         garage.Panels = new List<SceneObject> { main.Object, wheels.Object, paint.Object };
 
-        var bottomRight = UiFactory.CreateRect(root, "BottomRight", new Vector2(1, 1), new Vector2(760, 130), new Vector2(-40, -40), new Vector2(1, 1));
-        var drive = UiKit.Button(bottomRight.Transform, "Drive", "DRIVE", ButtonStyle.Primary, garage.StartDrive, new Vector2(1, 0.5f),
-            new Vector2(340, 120), pivot: new Vector2(1, 0.5f), fontSize: Theme.HeadingSize);
+        var bottomRight = UiFactory.CreateRect(root, "BottomRight", new Vector2(1, 1), new Vector2(340, 230), new Vector2(-40, -40), new Vector2(1, 1));
+        var drive = UiKit.Button(bottomRight.Transform, "Drive", "DRIVE", ButtonStyle.Primary, garage.StartDrive, new Vector2(1, 1),
+            new Vector2(340, 120), pivot: new Vector2(1, 1), fontSize: Theme.HeadingSize);
         drive.IsDefault = true;
         garage.DriveBtn = drive.Object;
+        // CIRCUIT stands above DRIVE in the quieter style, clear of the browsing row in the middle.
+        var circuit = GarageCircuitButton.Build(bottomRight.Transform, Vector2.Zero).GetComponent<RectTransform>()!;
+        circuit.SetAnchors(new Vector2(1, 0), new Vector2(1, 0));
+        circuit.Pivot = new Vector2(1, 0);
+        circuit.SizeDelta = new Vector2(340, 90);
+        circuit.AnchoredPosition = Vector2.Zero;
+        circuit.GetComponentInChildren<UiText>()!.FontSize = Theme.BodySize + 4;
 
         var msg = UiKit.Label(root, "Msg", "", new Vector2(0.5f, 1), new Vector2(1100, 80), new Vector2(0, -250), Theme.HeadingSize - 6, Theme.Text,
             weight: FontWeight.Bold, overWorld: true, pivot: new Vector2(0.5f, 1));
