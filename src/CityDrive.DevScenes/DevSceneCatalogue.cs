@@ -18,10 +18,14 @@ public static class DevSceneCatalogue
         (RaceTestScene.Name, s => RaceTestScene.Build(s, options.City, RaceTestOptions.FromEnvironment())),
         ("render-test", RenderTestScene.Build),
         ("sandbox", SandboxScene.Build),
+        (CarRosterScene.Name, s => CarRosterScene.Build(s, CarRosterOptions.FromEnvironment())),
         ("city-drift", s => HudPreviewScenes.Build(s, options.City, HudPreview.State.Drift)),
         ("city-paused", s => HudPreviewScenes.Build(s, options.City, HudPreview.State.Paused)),
         ("city-settings", s => HudPreviewScenes.Build(s, options.City, HudPreview.State.Settings)),
         ("city-wheel", s => HudPreviewScenes.Build(s, options.City, HudPreview.State.Wheel)),
+        ("city-money", s => HudPreviewScenes.Build(s, options.City, HudPreview.State.MoneyOffer)),
+        ("city-interstitial", s => HudPreviewScenes.Build(s, options.City, HudPreview.State.Interstitial)),
+        ("city-rewarded", s => HudPreviewScenes.Build(s, options.City, HudPreview.State.Rewarded)),
     ];
 
     /// <summary>Adds every developer scene to the runtime's scene list.</summary>

@@ -23,12 +23,12 @@ public sealed class GameHouseAds(EngineRuntime runtime) : IHouseAdContent
     /// <summary>The tips the banner shows between its other notices.</summary>
     public static readonly string[] Tips =
     {
-        "Handbrake into a corner to drift: long drifts pay coins",
+        "Handbrake into corners: long drifts pay",
         "Fly off a ramp: every metre in the air pays",
-        "Speed cameras on the ring road pay for a fast pass",
-        "Find the golden coin: money points give free coins",
+        "Speed cameras pay for a fast pass",
+        "Find the golden coins for free money",
         "Press C to change the camera",
-        "Press L for the headlights after dark",
+        "Press L for headlights after dark",
     };
 
     static readonly string[] ClipLines =
@@ -48,8 +48,8 @@ public sealed class GameHouseAds(EngineRuntime runtime) : IHouseAdContent
         if (kind == 1 && NextRaceNotice() is { } race) return race;
         if (kind == 2 && CarRoster.PlayerCars.Length > 0)
         {
-            var car = CarRoster.PlayerCars[_showroom % CarRoster.PlayerCars.Length];
-            return new HouseNotice("GARAGE", car.Name.ToUpperInvariant() + " is waiting in the garage", Info);
+            var car = CarRoster.PlayerCars[_showroom % CarRoster.PlayerCars.Length].Car;
+            return new HouseNotice("GARAGE", car.Name.ToUpperInvariant() + " waits in the garage", Info);
         }
         return new HouseNotice("TIP", Tips[_tip++ % Tips.Length], Accent);
     }
@@ -57,7 +57,7 @@ public sealed class GameHouseAds(EngineRuntime runtime) : IHouseAdContent
     public HouseSpot NextInterstitial()
     {
         var cars = CarRoster.PlayerCars;
-        var car = cars.Length > 0 ? cars[_showroom++ % cars.Length] : new CarDefinition();
+        var car = cars.Length > 0 ? cars[_showroom++ % cars.Length].Car : new CarDefinition();
         var lines = new[]
         {
             $"Top speed {Number(car.TopSpeed)} km/h   ·   0-100 in {car.ZeroToHundred.ToString("0.0", CultureInfo.InvariantCulture)} s   ·   {Number(car.Power)} kW",
@@ -69,7 +69,7 @@ public sealed class GameHouseAds(EngineRuntime runtime) : IHouseAdContent
     public HouseSpot NextRewardedClip()
     {
         var cars = CarRoster.PlayerCars;
-        var car = cars.Length > 0 ? cars[_clip++ % cars.Length] : new CarDefinition();
+        var car = cars.Length > 0 ? cars[_clip++ % cars.Length].Car : new CarDefinition();
         return new HouseSpot("CITY DRIVE", "THE CITY IS YOURS", ClipLines, "Watch to the end for your coins", Good, Night,
             stage => CarPicture.Draw(stage, car, Good));
     }
@@ -83,5 +83,5 @@ public sealed class GameHouseAds(EngineRuntime runtime) : IHouseAdContent
         return new HouseNotice("RACE", "Next street race pays " + Number(point.Reward) + " coins", Accent);
     }
 
-    static string Number(float value) => ((int)MathF.Round(value)).ToString("N0", CultureInfo.InvariantCulture).Replace(',', ' ');
+    static string Number(float value) => ((int)MathF.Round(value)).ToString(CultureInfo.InvariantCulture);
 }
