@@ -1,3 +1,4 @@
+using CityDrive.Ads.House;
 using CityDrive.Engine.Audio;
 using CityDrive.Engine.Hosting;
 using CityDrive.Engine.Raylib.Audio;
@@ -31,6 +32,11 @@ static class GameLauncher
             }
             scenes = scenes with { City = scenes.City with { StartTime = new TimeOnly(hour, minute) } };
         }
+        if (!(o.AdFailureRate is >= 0f and <= 1f))
+        {
+            Console.Error.WriteLine($"--ad-failure-rate needs a share between 0 and 1, not {o.AdFailureRate}");
+            return 2;
+        }
         if (!WindowHost.DisplayAvailable)
         {
             Console.Error.WriteLine("no display: run CityDrive in a desktop session or under xvfb-run");
@@ -51,6 +57,7 @@ static class GameLauncher
         try
         {
             Compose(runtime, RaylibAudioBackend.TryCreate(runtime.Log), o.SceneName, scenes);
+            HouseAdService.Of(runtime).Settings.LoadFailureRate = o.AdFailureRate;
             using var window = new WindowHost(runtime, new WindowOptions
             {
                 Title = "CityDrive",
