@@ -40,6 +40,7 @@ public static class GameSetup
         ExtraScenes.TryAdd("ui-gallery", UiGalleryScene.Build);
         ExtraScenes.TryAdd(RaceTestScene.Name, RaceTestScene.Build);
         GamePorts.Of(runtime);
+        StorageNotice.CreateIn(runtime.Scenes.Persistent);
 
         runtime.Scenes.Register(SceneIndex.Loading, "loading", LoadingScene.Build);
         runtime.Scenes.Register(SceneIndex.Garage, "garage", GarageScene.Build);

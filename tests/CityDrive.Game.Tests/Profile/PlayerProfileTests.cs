@@ -36,6 +36,7 @@ public class PlayerProfileTests : ProfileFixture
     [Fact]
     public void SaveAndLoad_RoundTripsRecordsAndLists()
     {
+        Load();
         CompletedLevels = new() { [1] = 3, [-7] = 0, [2] = int.MaxValue };
         CarCustomizationData = new()
         {
@@ -64,6 +65,7 @@ public class PlayerProfileTests : ProfileFixture
     [Fact]
     public void SavedFile_HasTheStandardLayoutAndTypeNames()
     {
+        Load();
         CompletedLevels[4] = 1;
         CarCustomizationData[3] = Car(0.1f, 0.2f, 0.3f, 2, 2);
         CarCustomizationData[8] = Car(0.3f, 0.2f, 0.1f, 0);
@@ -164,47 +166,68 @@ public class PlayerProfileTests : ProfileFixture
         }
     }
 
-    public static TheoryData<string, Action<Stream>> BrokenFiles => new()
+    // The car keys expected after the load: 9 when the cars object is read from the file, 4 (memory's) when not.
+    public static TheoryData<string, Action<Stream>, int> BrokenFiles => new()
     {
-        { "third object is an integer", s => WriteObjects(s, NrbfValue.Int32(3), NrbfValue.Int32(1)) },
-        { "second object is a float", s => WriteObjects(s, NrbfValue.Single(3f), NrbfValue.Single(1f)) },
-        { "garbage", s => s.Write("not a save file"u8) },
-        { "cut inside the last object", s => { WriteObjects(s, NrbfValue.Int32(3), NrbfValue.Single(1f)); s.SetLength(s.Length - 3); } },
+        { "third object is an integer", s => WriteObjects(s, NrbfValue.Int32(3), NrbfValue.Int32(1)), 9 },
+        { "second object is a float", s => WriteObjects(s, NrbfValue.Single(3f), NrbfValue.Single(1f)), 9 },
+        { "garbage", s => s.Write("not a save file"u8), 4 },
+        { "cut inside the last object", s => { WriteObjects(s, NrbfValue.Int32(3), NrbfValue.Single(1f)); s.SetLength(s.Length - 3); }, 4 },
     };
 
     [Theory]
     [MemberData(nameof(BrokenFiles))]
-    public void BrokenFile_IsLoggedOnceRewrittenAndThenLoads(string _, Action<Stream> writeBrokenFile)
+    public void BrokenFile_IsLoggedOnceCopiedRewrittenAndThenLoads(string _, Action<Stream> writeBrokenFile, int carKept)
     {
         using (var file = File.Create(SavePath)) writeBrokenFile(file);
+        byte[] damaged = File.ReadAllBytes(SavePath);
         CarCustomizationData[4] = Car(0.5f, 0.5f, 0.5f, 0);
 
-        Load();
+        Assert.True(Load());
 
         Assert.Equal(1, BrokenFileLines);
+        Assert.Equal(damaged, File.ReadAllBytes(SavePath + DamagedCopySuffix));
+        Assert.Equal([carKept], CarCustomizationData.Keys);
         int coins = PlayerCoins;
         LoadFresh();
         Assert.Equal(1, BrokenFileLines);
         Assert.Equal(coins, PlayerCoins);
-        Assert.Equal([4], CarCustomizationData.Keys);
+        Assert.Equal([carKept], CarCustomizationData.Keys);
     }
 
-    // A good first object, the given second and third, and a full profile after, as the file writes them.
+    // A good first object, the given second and third, and the last two as the file writes them (car 9 owned).
     static void WriteObjects(Stream stream, NrbfValue second, NrbfValue third)
     {
         NrbfWriter.Write(stream, NrbfStandardTypes.Int32Dictionary(new Dictionary<int, int>()));
         NrbfWriter.Write(stream, second);
         NrbfWriter.Write(stream, third);
         NrbfWriter.Write(stream, NrbfValue.Int32(0));
-        NrbfWriter.Write(stream, NrbfStandardTypes.Int32Dictionary(new Dictionary<int, int>()));
+        var cars = new Dictionary<int, CarCustomization> { [9] = Car(0.5f, 0.5f, 0.5f, 0) };
+        var saved = CarCustomizationData;
+        CarCustomizationData = cars;
+        using var whole = new MemoryStream();
+        PlayerProgressFile.Write(whole);
+        CarCustomizationData = saved;
+        // The cars are the file's last stream.
+        whole.Position = 0;
+        for (int i = 0; i < 4; i++) System.Formats.Nrbf.NrbfDecoder.Decode(whole, leaveOpen: true);
+        whole.CopyTo(stream);
     }
 
     [Fact]
-    public void Load_WhenTheFileCannotBeWritten_FailsInsteadOfRetrying()
+    public void Load_WithAFolderWhereTheFileShouldBe_GivesUpWithAnErrorAndPlaysOn()
     {
-        Directory.CreateDirectory(SavePath); // a folder where the file should be
+        Directory.CreateDirectory(SavePath);
+        PlayerCoins = 30;
 
-        Assert.ThrowsAny<IOException>(Load);
+        Assert.False(Load());
+
+        Assert.Contains(Host.Log.Entries, e => e.Level == LogLevel.Error && e.Message.Contains("a folder stands where the file should be"));
+        Assert.Equal(30, PlayerCoins);
+        Assert.False(Save());
+        AddCoins(5); // still counted in memory for this run
+        Assert.Equal(35, PlayerCoins);
+        Assert.True(Directory.Exists(SavePath));
     }
 
     [Theory]
@@ -213,6 +236,7 @@ public class PlayerProfileTests : ProfileFixture
     [InlineData(-100, -60)]
     public void AddCoins_AddsAnyAmountAndRewritesTheFile(int coins, int expected)
     {
+        Load();
         PlayerCoins = 40;
         Save();
         File.Delete(SavePath);
@@ -249,6 +273,7 @@ public class PlayerProfileTests : ProfileFixture
     [InlineData(0f, 0f, 0f, false)]
     public void BodyColour_WithAnyComponentExactlyZero_CountsAsNoneBought(float r, float g, float b, bool bought)
     {
+        Load();
         CarCustomizationData[0] = Car(r, g, b, 0);
         Save();
 
