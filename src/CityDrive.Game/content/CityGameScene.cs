@@ -46,6 +46,12 @@ public static class CityGameScene
         var director = CityDirectorSetup.Build(scene, templates, spawn.Position, spawn.Rotation, races.OpponentTemplates);
         director.RaceManagers = races.StreetRaces;
         director.DirftRaceManagers = races.DriftRaces;
+        scene.CreateObject("WorldEdge").AddComponent(new WorldEdgeGuard
+        {
+            HalfSize = CityGround.TerrainHalfSize,
+            Lanes = city.Map.Lanes,
+            ClearTraffic = city.Traffic.ClearArea,
+        });
         yield return 1f;
     }
 }

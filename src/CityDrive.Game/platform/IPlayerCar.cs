@@ -30,4 +30,6 @@ public interface IPlayerCar
     bool LowBeam { get; set; }
     /// <summary>While set the controller skips its drift-angle measurement (cars shown in the garage).</summary>
     bool Garage { get; set; }
+    /// <summary>Puts the car at rest at a pose (velocities cleared).</summary>
+    void PlaceAt(System.Numerics.Vector3 position, System.Numerics.Quaternion rotation);
 }

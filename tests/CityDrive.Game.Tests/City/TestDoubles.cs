@@ -24,6 +24,7 @@ public sealed class TestCar : Component, IPlayerCar
     public bool HighBeam { get; set; }
     public bool LowBeam { get; set; }
     public bool Garage { get; set; }
+    public void PlaceAt(Vector3 position, Quaternion rotation) => Transform.SetPositionAndRotation(position, rotation);
 
     public void SetAirborne(bool air) => AllWheelsGrounded = AnyWheelGrounded = !air;
 }
