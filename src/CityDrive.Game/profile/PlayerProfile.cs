@@ -15,9 +15,9 @@ public static partial class PlayerProfile
     public const string DamagedCopySuffix = ".bad";
     public const string BrokenFileMessage = "Something wrong with Player save file, retrying..";
     public const string SaveFailedMessage = "Progress could not be saved";
-    /// <summary>A save file is read up to this size; the game's own are a few kilobytes, and what lies beyond is
-    /// never decoded.</summary>
-    public const int MaxFileBytes = 1 << 20;
+    /// <summary>A save file is read up to this size (a garage of 400 cars with 30 wheel sets each takes 82 KB, the
+    /// game's own a few kilobytes): what lies beyond is never decoded, so a hostile file cannot cost much memory.</summary>
+    public const int MaxFileBytes = 256 << 10;
     /// <summary>Reads of a broken file before the load gives up.</summary>
     public const int MaxLoadAttempts = 3;
 
