@@ -3,6 +3,7 @@ using CityDrive.Engine.Diagnostics;
 using CityDrive.Engine.Serialization;
 using CityDrive.Game.Profile;
 using static CityDrive.Game.Profile.PlayerProfile;
+using PlayerProgressFile = CityDrive.Game.Profile.PlayerProgressFile;
 
 namespace CityDrive.Game.Tests.Profile;
 
@@ -280,5 +281,119 @@ public class PlayerProfileTests : ProfileFixture
         LoadFresh();
 
         Assert.Equal(bought, CarCustomizationData[0].HasBodyColour);
+    }
+}
+
+public class PlayerProfileWriterTests : ProfileFixture
+{
+    [Fact]
+    public void SaveThatCannotBeWritten_ReportsFailure_KeepsTheOldFile_AndLeavesNoTemporaryFile()
+    {
+        Assert.True(Load());
+        PlayerCoins = 40;
+        Assert.True(Save());
+        byte[] saved = File.ReadAllBytes(SavePath);
+        // A folder at the temporary file's name makes the write fail as a full disk would, before the rename.
+        string temp = Path.Combine(Host.DataFolder, $".{FileName}.{System.Environment.ProcessId}.tmp");
+        Directory.CreateDirectory(Path.Combine(temp, "in-the-way"));
+        int told = Host.Runtime.StorageProblems.Version;
+
+        PlayerCoins = 90;
+        Assert.False(Save());
+        Assert.False(Save());
+
+        Assert.Equal(saved, File.ReadAllBytes(SavePath));
+        Assert.Equal(told + 1, Host.Runtime.StorageProblems.Version); // told once, not at every save
+        Assert.StartsWith(SaveFailedMessage, Host.Runtime.StorageProblems.PlayerMessage);
+        Assert.Single(Host.Log.Entries, e => e.Level == LogLevel.Error);
+        Directory.Delete(temp, recursive: true);
+        Assert.True(Save());
+        Assert.Equal([FileName], Directory.GetFiles(Host.DataFolder).Select(Path.GetFileName).Where(f => f!.Contains(FileName)));
+    }
+
+    [Fact]
+    public void SavedFile_NamesTheTypesAStandardReaderExpects()
+    {
+        Assert.True(Load());
+        CarCustomizationData[1] = new CarCustomization { OwnedTires = [2] };
+        Assert.True(Save());
+
+        using var file = File.OpenRead(SavePath);
+        var records = Enumerable.Range(0, 5).Select(_ => NrbfDecoder.Decode(file, leaveOpen: true)).ToList();
+        Assert.True(records[0].TypeNameMatches(typeof(Dictionary<int, int>)));
+        Assert.True(records[1].TypeNameMatches(typeof(int)));
+        Assert.True(records[2].TypeNameMatches(typeof(float)));
+        Assert.True(records[3].TypeNameMatches(typeof(int)));
+        var pair = NrbfRead.ClassElements(((ClassRecord)records[4]).GetSerializationRecord("KeyValuePairs")!).Single()!;
+        Assert.True(pair.GetClassRecord("value")!.GetClassRecord("OwnedTires")!.TypeNameMatches(typeof(List<int>)));
+    }
+
+    [Fact]
+    public void Save_BeforeTheFileWasLoaded_RefusesToWriteOverIt()
+    {
+        File.WriteAllBytes(SavePath, [1, 2, 3]);
+        PlayerCoins = 500;
+
+        Assert.False(Save());
+
+        Assert.Equal([1, 2, 3], File.ReadAllBytes(SavePath));
+        Assert.Contains(Host.Log.Entries, e => e.Level == LogLevel.Error && e.Message.Contains("was not loaded in this run"));
+    }
+
+    [Fact]
+    public void AddCoins_BeforeTheFileWasLoaded_AddsToTheSavedBalance()
+    {
+        Assert.True(Load());
+        PlayerCoins = 500;
+        Assert.True(Save());
+        ResetForTests(); // a new run that pays before anything loaded the profile
+
+        AddCoins(10);
+
+        Assert.Equal(510, PlayerCoins);
+        LoadFresh();
+        Assert.Equal(510, PlayerCoins);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void WriterFault_EndsTheLoadAfterBoundedTries_AndNeverReplacesAReadableFile(bool fileExists)
+    {
+        if (fileExists)
+        {
+            Assert.True(Load());
+            PlayerCoins = 70;
+            Assert.True(Save());
+            File.AppendAllText(SavePath, "x"); // readable, but not as the writer left it
+            ResetForTests();
+        }
+        byte[]? before = fileExists ? File.ReadAllBytes(SavePath) : null;
+        Writer = stream => { PlayerProgressFile.Write(stream); stream.SetLength(stream.Length - 1); };
+
+        bool loaded = Load();
+
+        Assert.Equal(fileExists, loaded); // an existing readable file still loads; only writing fails
+        if (fileExists)
+        {
+            Assert.Equal(70, PlayerCoins);
+            Assert.False(Save());
+            Assert.Equal(before, File.ReadAllBytes(SavePath));
+        }
+        else Assert.False(File.Exists(SavePath));
+        Assert.Contains(Host.Log.Entries, e => e.Level == LogLevel.Error && e.Message.Contains("does not read back"));
+    }
+
+    [Fact]
+    public void WriterFault_OnADamagedFile_GivesUp_KeepsTheDamagedFileAndItsCopy()
+    {
+        File.WriteAllBytes(SavePath, "damaged"u8.ToArray());
+        Writer = stream => stream.Write("also damaged"u8);
+
+        Assert.False(Load());
+
+        Assert.Equal("damaged"u8.ToArray(), File.ReadAllBytes(SavePath));
+        Assert.Equal("damaged"u8.ToArray(), File.ReadAllBytes(SavePath + DamagedCopySuffix));
+        Assert.True(BrokenFileLines <= MaxLoadAttempts);
     }
 }
