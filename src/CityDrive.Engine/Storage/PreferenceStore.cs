@@ -186,14 +186,7 @@ public sealed class PreferenceStore
                 problems.Add($"its top level is {Describe(root.ValueKind)}, not an object");
                 return;
             }
-            try
-            {
-                ReadProperties(root, problems, ref dropped);
-            }
-            catch (InvalidOperationException ex) // a key or text that is not valid UTF-16
-            {
-                problems.Add($"not readable as text: {ex.Message}");
-            }
+            ReadProperties(root, problems, ref dropped);
         }
     }
 
@@ -201,14 +194,27 @@ public sealed class PreferenceStore
     {
         foreach (var property in root.EnumerateObject())
         {
-            string key = property.Name;
+            string key;
+            Entry entry;
+            bool readable;
+            try
+            {
+                key = property.Name;
+                readable = TryReadEntry(property.Value, out entry);
+            }
+            catch (InvalidOperationException) // a key or text that is not valid UTF-16
+            {
+                problems.Add("a key or text is not valid text");
+                dropped++;
+                continue;
+            }
             // On a key given twice the later one counts, as for a file edited by hand.
             if (_values.Remove(key))
             {
                 problems.Add($"\"{Shorten(key)}\" appears more than once");
                 dropped++;
             }
-            if (TryReadEntry(property.Value, out var entry)) _values[key] = entry;
+            if (readable) _values[key] = entry;
             else
             {
                 problems.Add($"\"{Shorten(key)}\" has no readable value");
