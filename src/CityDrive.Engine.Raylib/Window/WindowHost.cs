@@ -4,6 +4,7 @@ using CityDrive.Engine.Input;
 using CityDrive.Engine.Raylib.Input;
 using CityDrive.Engine.Raylib.Rendering;
 using CityDrive.Engine.Raylib.Ui;
+using CityDrive.Engine.Storage;
 using Raylib_cs;
 using RL = Raylib_cs.Raylib;
 
@@ -95,18 +96,35 @@ public sealed class WindowHost : IDisposable
     {
         string full = Path.GetFullPath(path);
         Rlgl.DrawRenderBatchActive(); // raylib batches 2D drawing until the end of the frame
-        try { Directory.CreateDirectory(Path.GetDirectoryName(full)!); }
+        var img = RL.LoadImageFromScreen();
+        byte[]? png = EncodePng(img);
+        RL.UnloadImage(img);
+        try
+        {
+            // Written here rather than by raylib, which reports a file cut short by a full disk as saved.
+            if (png == null) throw new IOException("the picture could not be encoded");
+            Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+            AtomicFile.WriteAllBytes(full, png);
+        }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             _runtime.Log.Error($"Could not save the screenshot to {full}: {e.Message}");
             return false;
         }
-        var img = RL.LoadImageFromScreen();
-        bool ok = RL.ExportImage(img, full);
-        RL.UnloadImage(img);
-        if (ok) _runtime.Log.Info($"Screenshot saved to {full}");
-        else _runtime.Log.Error($"Could not save the screenshot to {full}");
-        return ok;
+        _runtime.Log.Info($"Screenshot saved to {full}");
+        return true;
+    }
+
+    static unsafe byte[]? EncodePng(Image image)
+    {
+        int size = 0;
+        byte* data;
+        fixed (byte* type = ".png"u8)
+            data = RL.ExportImageToMemory(image, (sbyte*)type, &size);
+        if (data == null || size <= 0) return null;
+        var bytes = new ReadOnlySpan<byte>(data, size).ToArray();
+        RL.MemFree(data);
+        return bytes;
     }
 
     void ToggleFullscreen()
