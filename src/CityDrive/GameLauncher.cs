@@ -1,14 +1,12 @@
 using CityDrive.Engine.Audio;
 using CityDrive.Engine.Hosting;
-using CityDrive.Engine.Input;
 using CityDrive.Engine.Raylib.Audio;
-using CityDrive.Engine.Raylib.Rendering.TestScene;
 using CityDrive.Engine.Raylib.Window;
 using CityDrive.Engine.Storage;
 using CityDrive.Game;
 using CityDrive.Game.Audio;
 using CityDrive.Game.Profile;
-using CityDrive.Vehicles.Sandbox;
+using CityDrive.Game.Scenes;
 
 namespace CityDrive;
 
@@ -25,11 +23,9 @@ static class GameLauncher
             return 2;
         }
         if (o.ExportAudioDir != null) return ExportAudio(o.ExportAudioDir);
+        var scenes = new SceneOptions();
         if (o.StartTime != null && LaunchChecks.TryParseTime(o.StartTime, out int hour, out int minute))
-        {
-            CityDrive.Game.Content.CityScene.StartHour = hour;
-            CityDrive.Game.Content.CityScene.StartMinute = minute;
-        }
+            scenes = scenes with { City = scenes.City with { StartTime = new TimeOnly(hour, minute) } };
         var display = DisplayProbe.Probe(TimeSpan.FromSeconds(5));
         if (!display.Available)
         {
@@ -53,10 +49,10 @@ static class GameLauncher
             return 4;
         }
         using (folderLock)
-            return RunInFolder(o, folder, display);
+            return RunInFolder(o, scenes, folder, display);
     }
 
-    static int RunInFolder(LaunchOptions o, string folder, DisplayProbe.Result display)
+    static int RunInFolder(LaunchOptions o, SceneOptions scenes, string folder, DisplayProbe.Result display)
     {
         EngineRuntime runtime;
         try
@@ -71,12 +67,8 @@ static class GameLauncher
         AppDomain.CurrentDomain.UnhandledException += (_, e) => ReportCrash(runtime, e.ExceptionObject as Exception);
         try
         {
-            runtime.AddSystem(new InputSystem());
-            runtime.AddSystem(new AudioSystem(RaylibAudioBackend.TryCreate(runtime.Log)));
-            GameSetup.ExtraScenes.TryAdd("render-test", RenderTestScene.Build);
-            GameSetup.ExtraScenes.TryAdd("sandbox", SandboxScene.Build);
-            GameSetup.Install(runtime);
-            if (o.SceneName != null && !runtime.Scenes.Definitions.Any(d => string.Equals(d.Name, o.SceneName, StringComparison.OrdinalIgnoreCase)))
+            Compose(runtime, RaylibAudioBackend.TryCreate(runtime.Log), o.SceneName, scenes);
+            if (o.SceneName != null && !GameComposition.IsGameScene(runtime, o.SceneName))
             {
                 Console.Error.WriteLine($"--scene: there is no scene \"{o.SceneName}\"; the scenes are {string.Join(", ", runtime.Scenes.Definitions.Select(d => d.Name))}");
                 return 2;
@@ -95,7 +87,7 @@ static class GameLauncher
                 ScreenshotFrames = o.ScreenshotPath != null ? o.ScreenshotFrames : null,
             });
             window.Open();
-            GameSetup.Start(runtime, o.SceneName);
+            GameComposition.Start(runtime, o.SceneName);
             window.Run();
             if (o.ScreenshotPath != null && !window.ScreenshotSaved)
             {
@@ -124,6 +116,19 @@ static class GameLauncher
         return (fitWidth, fitHeight);
     }
 
+    /// <summary>Everything the window build installs into its runtime before the window opens: the game's composition
+    /// root with the sound device, and the developer scenes when one was asked for.</summary>
+    internal static void Compose(EngineRuntime runtime, IAudioBackend? audioOutput, string? sceneName, SceneOptions scenes)
+    {
+        GameComposition.Install(runtime, audioOutput, scenes);
+        if (sceneName != null && !GameComposition.IsGameScene(runtime, sceneName)) RegisterDeveloperScenes(runtime, scenes);
+    }
+
+    // Kept out of line: the developer scenes' assembly is loaded only when a method that names it first runs.
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    static void RegisterDeveloperScenes(EngineRuntime runtime, SceneOptions scenes) =>
+        CityDrive.DevScenes.DevSceneCatalogue.Register(runtime, scenes);
+
     static int ExportAudio(string dir)
     {
         try
@@ -147,5 +152,4 @@ static class GameLauncher
         Console.Error.WriteLine(text);
         try { runtime.Log.EchoToConsole = false; runtime.Log.Error(text); } catch (ObjectDisposedException) { }
     }
-
 }

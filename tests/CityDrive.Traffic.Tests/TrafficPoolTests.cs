@@ -5,6 +5,7 @@ using CityDrive.Engine.Physics;
 using CityDrive.Engine.Rendering;
 using CityDrive.Traffic.Lanes;
 using CityDrive.Vehicles.Cars;
+using CityDrive.Vehicles.Registry;
 
 namespace CityDrive.Traffic.Tests;
 
@@ -24,6 +25,7 @@ public sealed class TrafficPoolTests : IDisposable
     public TrafficPoolTests()
     {
         _host.Runtime.AddSystem(new PhysicsSystem());
+        _host.Runtime.AddSystem(new VehicleRegistry());
         _host.Runtime.Scenes.Register(2, "street", scene =>
         {
             var camera = scene.CreateObject("Camera").AddComponent<Camera>();

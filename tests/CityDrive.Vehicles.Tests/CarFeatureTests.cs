@@ -119,12 +119,12 @@ public class CarAudioTests
         // Re-enable so the car's audio finds the system that arrived after it.
         f.Player.Object.SetActive(false);
         f.Player.Object.SetActive(true);
-        var engine = f.Player.GetComponent<CityDrive.Engine.Audio.Vehicles.EngineSound>()!;
+        var engine = f.Player.GetComponent<CityDrive.Vehicles.Audio.EngineSound>()!;
         Assert.True(engine.Running);
         f.Place(new Vector3(-100, 0.05f, -120), 0, 60f);
         f.Hold(Key.D, Key.Space);
         f.Host.RunSeconds(0.6f);
-        Assert.True(audio.CountPlays(CityDrive.Engine.Audio.Vehicles.VehicleSounds.TyreSqueal.Name) > 0);
+        Assert.True(audio.CountPlays(CityDrive.Vehicles.Audio.VehicleSounds.TyreSqueal.Name) > 0);
         Assert.True(engine.Rpm > 900f);
         f.Player.KillEngine();
         Assert.False(engine.Running);

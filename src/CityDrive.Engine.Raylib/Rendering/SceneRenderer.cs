@@ -150,7 +150,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         _fast = quality < 3;
         _shadowsOn = shadowMode != 0;
 
-        Queue(camPos, frustum, drawDistance, distanceFactor);
+        Queue(camPos, frustum, drawDistance, distanceFactor, cam);
         _opaque.Sort(ascending: true);
         _transparent.Sort(ascending: false);
         DrawList(_opaque);
@@ -160,21 +160,65 @@ public sealed unsafe class SceneRenderer : IDisposable
             _sky!.Draw(_settings.Skybox, sun, _settings, camPos, cam.FarClip * 0.5f);
             DrawCalls++;
         }
-        if (_transparent.Count > 0)
-        {
-            Rlgl.DrawRenderBatchActive();
-            Raylib_cs.Raylib.BeginBlendMode(BlendMode.Alpha);
-            Rlgl.DisableDepthMask();
-            DrawList(_transparent);
-            Rlgl.EnableDepthMask();
-            Raylib_cs.Raylib.EndBlendMode();
-        }
+        DrawTransparent();
         DrawEffects(cam, camPos, frustum, drawDistance, fogColor, fogDensity);
         Raylib_cs.Raylib.EndMode3D();
         if (smooth)
         {
             _smoothing!.End();
             DrawCalls++;
+        }
+        DrawOverlays(width, height, sunDir, sunColor, ambientSky, ambientGround);
+    }
+
+    readonly List<EngineCamera> _overlays = new();
+
+    /// <summary>Cameras with their own part of the screen (a minimap) draw over the main view: no shadows, sky, fog or
+    /// point lights, just the surfaces and sprites of their layers in the sun.</summary>
+    void DrawOverlays(int width, int height, Vector3 sunDir, Vector3 sunColor, Vector3 ambientSky, Vector3 ambientGround)
+    {
+        _overlays.Clear();
+        var cameras = _runtime.LiveComponents<EngineCamera>();
+        for (int i = 0; i < cameras.Count; i++)
+            if (cameras[i].IsOverlay) _overlays.Add(cameras[i]);
+        if (_overlays.Count == 0) return;
+        if (_overlays.Count > 1) _overlays.Sort(static (a, b) => a.Depth.CompareTo(b.Depth));
+        foreach (var cam in _overlays)
+        {
+            var vp = cam.Viewport;
+            int x = (int)MathF.Round(vp.X * width), y = (int)MathF.Round(vp.Y * height);
+            int w = (int)MathF.Round(vp.Width * width), h = (int)MathF.Round(vp.Height * height);
+            if (w <= 0 || h <= 0) continue;
+            var camPos = cam.Transform.Position;
+            var projection = cam.ProjectionMatrix(w / (float)h);
+            var frustum = Frustum.FromViewProjection(cam.ViewMatrix * projection);
+
+            Rlgl.DrawRenderBatchActive();
+            Raylib_cs.Raylib.BeginScissorMode(x, y, w, h);
+            Raylib_cs.Raylib.ClearBackground(GpuResources.ToColor(cam.ClearColor));
+            Rlgl.Viewport(x, height - y - h, w, h);
+            var rl = new RlCamera { Position = camPos, Target = camPos + cam.Transform.Forward, Up = cam.Transform.Up, FovY = cam.FieldOfView, Projection = CameraProjection.Perspective };
+            Rlgl.SetClipPlanes(cam.NearClip, cam.FarClip);
+            Raylib_cs.Raylib.BeginMode3D(rl);
+            // raylib sizes the projection by the whole window; this view has its own shape.
+            Rlgl.MatrixMode(MatrixMode.Projection);
+            Rlgl.LoadIdentity();
+            Rlgl.MultMatrixf(Matrix4x4.Transpose(projection));
+            Rlgl.MatrixMode(MatrixMode.ModelView);
+
+            _frame = new FrameUniforms(camPos, sunDir, sunColor, ambientSky, ambientGround, Vector3.Zero, 0f, 0, null, 0);
+            foreach (var variant in _lit) if (variant != null) Apply(variant, _frame);
+            _frameLights = 0;
+            _shadowsOn = false;
+            Queue(camPos, frustum, cam.FarClip, 1f, cam);
+            _opaque.Sort(ascending: true);
+            _transparent.Sort(ascending: false);
+            DrawList(_opaque);
+            DrawTransparent();
+            DrawEffects(cam, camPos, frustum, cam.FarClip, Vector3.Zero, 0f);
+            Raylib_cs.Raylib.EndMode3D();
+            Rlgl.Viewport(0, 0, width, height);
+            Raylib_cs.Raylib.EndScissorMode();
         }
     }
 
@@ -242,12 +286,13 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     /// <summary>Sorts what is in view into the opaque and transparent lists. Things with their own draw distance
     /// (small props, signal lamps) have it shortened by the quality's <paramref name="distanceFactor"/> like the scene's.</summary>
-    void Queue(Vector3 camPos, Frustum frustum, float drawDistance, float distanceFactor)
+    void Queue(Vector3 camPos, Frustum frustum, float drawDistance, float distanceFactor, EngineCamera cam)
     {
         _opaque.Clear();
         _transparent.Clear();
         foreach (var batch in _batches)
         {
+            if (!cam.Draws(batch.Object.Layer)) continue;
             batch.Refresh();
             var chunks = batch.Chunks;
             for (int c = 0; c < chunks.Count; c++)
@@ -263,6 +308,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         }
         foreach (var r in _renderers)
         {
+            if (!cam.Draws(r.Object.Layer)) continue;
             var bounds = r.WorldBounds;
             float sqr = bounds.SqrDistance(camPos);
             float own = r.DrawDistance > 0 ? MathF.Min(r.DrawDistance * distanceFactor, drawDistance) : drawDistance;
@@ -407,6 +453,18 @@ public sealed unsafe class SceneRenderer : IDisposable
         Rlgl.EnableBackfaceCulling();
     }
 
+    // Blended over what is drawn, far to near, without writing depth.
+    void DrawTransparent()
+    {
+        if (_transparent.Count == 0) return;
+        Rlgl.DrawRenderBatchActive();
+        Raylib_cs.Raylib.BeginBlendMode(BlendMode.Alpha);
+        Rlgl.DisableDepthMask();
+        DrawList(_transparent);
+        Rlgl.EnableDepthMask();
+        Raylib_cs.Raylib.EndBlendMode();
+    }
+
     /// <summary>Gives the draw only the frame's lights whose reach touches its box: every light costs each of its
     /// pixels a pass of the light loop, and most of the city is far from most lights.</summary>
     void UseLightsOf(LitShader shader, Bounds bounds)
@@ -439,13 +497,15 @@ public sealed unsafe class SceneRenderer : IDisposable
         effects.Begin(camPos, cam.Transform.Right, cam.Transform.Up, fogColor, fogDensity);
         float maxSqr = drawDistance * drawDistance;
         foreach (var p in _particles)
-            if (Vector3.DistanceSquared(p.Transform.Position, camPos) < maxSqr) effects.DrawParticles(p, _gpu!);
-        foreach (var line in _lines) effects.DrawLine(line, _gpu!);
+            if (cam.Draws(p.Object.Layer) && Vector3.DistanceSquared(p.Transform.Position, camPos) < maxSqr) effects.DrawParticles(p, _gpu!);
+        foreach (var line in _lines)
+            if (cam.Draws(line.Object.Layer)) effects.DrawLine(line, _gpu!);
         _sprites.Sort(static (a, b) => a.SortingOrder.CompareTo(b.SortingOrder));
         foreach (var s in _sprites)
-            if (frustum.Intersects(s.Transform.Position, MathF.Max(s.Size.X, s.Size.Y) * MaxScale(s.Transform))) effects.DrawSprite(s, _gpu!);
+            if (cam.Draws(s.Object.Layer) && frustum.Intersects(s.Transform.Position, MathF.Max(s.Size.X, s.Size.Y) * MaxScale(s.Transform)))
+                effects.DrawSprite(s, _gpu!);
         foreach (var t in _texts)
-            if (Vector3.DistanceSquared(t.Transform.Position, camPos) < maxSqr) effects.DrawText(t);
+            if (cam.Draws(t.Object.Layer) && Vector3.DistanceSquared(t.Transform.Position, camPos) < maxSqr) effects.DrawText(t);
         effects.End();
         DrawCalls++;
     }

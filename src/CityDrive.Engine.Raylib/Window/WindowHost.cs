@@ -53,7 +53,7 @@ public sealed class WindowHost : IDisposable
         _textures = new TextureCache();
         _scene = new SceneRenderer(_runtime);
         _ui = new UiRenderer(_runtime, _textures, _runtime.Log);
-        _runtime.GetSystem<InputSystem>()!.Source = new RaylibInputSource();
+        _runtime.GetSystem<InputSystem>()!.Source = new RaylibInputSource { ListensToClicks = MouseButtonEvents.Install(_runtime.Log) };
         _runtime.DrawHook = DrawFrame;
         UpdateScreenSize();
     }
@@ -61,9 +61,9 @@ public sealed class WindowHost : IDisposable
     /// <summary>Runs frames until the window closes, <paramref name="stop"/> says so, or a screenshot is taken.</summary>
     public void Run(Func<bool>? stop = null)
     {
+        var input = _runtime.GetSystem<InputSystem>()!;
         while (!RL.WindowShouldClose())
         {
-            if (RL.IsKeyPressed(KeyboardKey.F11)) ToggleFullscreen();
             if (_runtime.Screen.RequestFullscreen is bool want)
             {
                 _runtime.Screen.RequestFullscreen = null;
@@ -73,6 +73,7 @@ public sealed class WindowHost : IDisposable
             float dt = _frames == 0 ? 1f / 60f : RL.GetFrameTime();
             _runtime.RunFrame(dt);
             _frames++;
+            if (input.GetKeyDown(Key.F11)) ToggleFullscreen();
             if (_screenshotTaken || (stop?.Invoke() ?? false)) break;
         }
     }

@@ -73,8 +73,10 @@ public sealed class EngineRuntime : IDisposable
         return null;
     }
 
+    /// <summary>The installed system of a type. Systems are installed once, in one place, before the first scene:
+    /// a missing one is a fault of that installation, never made up here.</summary>
     public T RequireSystem<T>() where T : EngineSystem =>
-        GetSystem<T>() ?? throw new InvalidOperationException($"The engine has no {typeof(T).Name}.");
+        GetSystem<T>() ?? throw new InvalidOperationException($"The engine has no {typeof(T).Name}: install it with the runtime's other systems.");
 
     /// <summary>Runs one frame in the fixed order of the engine.</summary>
     public void RunFrame(float realDt)

@@ -40,7 +40,7 @@ public sealed class WorldEdgeGuard : Component
         float.IsFinite(at.X) && float.IsFinite(at.Y) && float.IsFinite(at.Z) &&
         at.Y >= LowestHeight && MathF.Abs(at.X) <= HalfSize && MathF.Abs(at.Z) <= HalfSize;
 
-    void PutBack(IPlayerCar car, Vector3 from)
+    void PutBack(ICarController car, Vector3 from)
     {
         // Where the car went out (a position gone to infinity counts as the centre).
         var near = float.IsFinite(from.X) && float.IsFinite(from.Z)

@@ -3,6 +3,7 @@ using CityDrive.Engine.Core;
 using CityDrive.Engine.Rendering;
 using CityDrive.Engine.Scenes;
 using CityDrive.Engine.Ui;
+using CityDrive.Game.Radar;
 using CityDrive.Game.Settings;
 using CityDrive.Game.Ui;
 using static CityDrive.Game.Hud.HudWidgets;
@@ -29,9 +30,7 @@ public static class CityHud
         BuildBadges(inGame.Transform, hud);
         BuildRaceLayer(inGame.Transform, hud);
 
-        var radar = UiFactory.CreateRect(inGame.Transform, "Radar", new Vector2(0, 0), new Vector2(300, 300), new Vector2(40, 150), new Vector2(0, 0));
-        radar.Object.AddComponent(new CanvasGroup());
-        hud.radar = radar.Object;
+        hud.radar = BuildRadar(scene, inGame.Transform).Root;
         hud.MatchPointHolder = scene.CreateObject("MatchPointHolder");
 
         var controls = UiFactory.CreateStretched(root, "Controls");
@@ -67,6 +66,24 @@ public static class CityHud
         hud.AddListeners();
         return hud;
     }
+
+    /// <summary>Under the coin counter in the top-left corner: the corners below hold the on-screen controls and the
+    /// speed dial, the top edge the race bar and the notices.</summary>
+    public static readonly Vector2 RadarPosition = new(40, 148);
+    public const float RadarDiameter = 320;
+    /// <summary>Radar units per metre: the radar's rim is about 210 m away.</summary>
+    public const float RadarScale = 0.72f;
+
+    static BuiltRadar BuildRadar(Scene scene, Transform parent) =>
+        RadarBuilder.Build(scene, parent, new RadarSettings
+        {
+            radarScale = RadarScale,
+            rotateRadar = Profile.Prefs.RadarRotate.Value == 1,
+            radarShape = RadarShape.Circle,
+            customPrimaryUIColor = Colors.FromHex("DCE6F5E6"),
+            showHintsForRadarIcons = true,
+            showHintsOnlyByClick = true,
+        }, Vector2.Zero, RadarPosition, RadarDiameter);
 
     static void BuildCoins(Transform parent, CanvasHandler hud)
     {

@@ -1,10 +1,11 @@
+using System.Numerics;
 using CityDrive.Vehicles.Cars;
 
 namespace CityDrive.Game.Platform;
 
 /// <summary>The vehicle package's car controller with the game's garage flag: cars shown in the garage skip the
 /// drift-angle measurement. The drift and jump counters sit beside it (<see cref="CarCounters"/>).</summary>
-public class GameCarController : CarController, IPlayerCar
+public class GameCarController : CarController, ICarController
 {
     public bool Garage { get; set; }
 
@@ -12,9 +13,18 @@ public class GameCarController : CarController, IPlayerCar
 
     public bool AllWheelsGrounded => IsGrounded;
     public bool AnyWheelGrounded => GroundedWheels > 0;
-    bool IPlayerCar.CanControl { get => CanControl; set => CanControl = value; }
+    bool ICarController.CanControl { get => CanControl; set => CanControl = value; }
     public bool Repaired => repaired;
     public void RequestRepair() => repairNow = true;
     public bool Esp { get => ESP; set => ESP = value; }
     public bool Abs { get => ABS; set => ABS = value; }
+
+    public void Halt()
+    {
+        if (Body is not { } body) return;
+        body.Velocity = Vector3.Zero;
+        body.AngularVelocity = Vector3.Zero;
+    }
+
+    public float FrontAxleOffset => Wheels.Length > FrontLeft ? Wheels[FrontLeft].Mount.Z : 0f;
 }

@@ -8,4 +8,6 @@ public interface ITrafficControl
     int Density { get; set; }
     /// <summary>Fills the city with traffic around a point with the traffic component's settings.</summary>
     void StartAround(Vector3 position);
+    /// <summary>Removes the traffic cars within a radius of a point (a race grid before the start).</summary>
+    void ClearArea(Vector3 center, float radius);
 }

@@ -17,6 +17,9 @@ public sealed class TrafficPort : ITrafficControl
         _player = player;
     }
 
+    /// <summary>The traffic system behind this port: a port left from an earlier visit of the city has a destroyed one.</summary>
+    public TrafficSystem System => _traffic;
+
     public int Density { get => _traffic.Density; set => _traffic.SetDensity(value); }
 
     public void StartAround(Vector3 position)
@@ -27,4 +30,6 @@ public sealed class TrafficPort : ITrafficControl
         settings.VehicleCount = _traffic.Density > 0 ? _traffic.Density : settings.VehicleCount;
         _traffic.StartTraffic(position, settings);
     }
+
+    public void ClearArea(Vector3 center, float radius) => _traffic.ClearArea(center, radius);
 }

@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Runtime.CompilerServices;
 using CityDrive.Engine.Diagnostics;
 using CityDrive.Engine.Hosting;
 using CityDrive.Engine.Storage;
@@ -6,7 +7,8 @@ using CityDrive.Engine.Storage;
 namespace CityDrive.Game.Profile;
 
 /// <summary>The player's persistent state: coins, progress and the customization of every owned car, kept in
-/// memory for the whole run and mirrored in PlayerProgress.bin. Main thread only.
+/// memory for the whole run and mirrored in PlayerProgress.bin. The state belongs to the running game (the engine
+/// runtime on this thread). Main thread only.
 /// The file is only ever written by a run that has read it (or found none): a file that could not be read is
 /// never saved over, and a damaged one is copied to PlayerProgress.bin.bad before it is repaired.</summary>
 public static partial class PlayerProfile
@@ -21,25 +23,21 @@ public static partial class PlayerProfile
     /// <summary>Reads of a broken file before the load gives up.</summary>
     public const int MaxLoadAttempts = 3;
 
-    // Field order is the order of the objects in the file.
-    public static Dictionary<int, int> CompletedLevels = new();
-    public static Dictionary<int, CarCustomization> CarCustomizationData = new();
-    public static int PlayerCoins;
-    public static float GameProgress;
-    public static int LastTires;
+    // In the order of the objects in the file. Each running game has its own (tests run many at once); the game has one.
+    public static Dictionary<int, int> CompletedLevels { get => Data.CompletedLevels; set => Data.CompletedLevels = value; }
+    public static Dictionary<int, CarCustomization> CarCustomizationData { get => Data.CarCustomizationData; set => Data.CarCustomizationData = value; }
+    public static int PlayerCoins { get => Data.PlayerCoins; set => Data.PlayerCoins = value; }
+    public static float GameProgress { get => Data.GameProgress; set => Data.GameProgress = value; }
+    public static int LastTires { get => Data.LastTires; set => Data.LastTires = value; }
 
     public static string FilePath => EngineRuntime.Current.DataFolder + "/" + FileName;
 
     /// <summary>True when this run has read the file at <see cref="FilePath"/> (or found none there), so saves may
     /// replace it.</summary>
-    public static bool IsLoaded => _loadedPath == FilePath;
+    public static bool IsLoaded => Data.LoadedPath == FilePath;
 
     /// <summary>What writes the file's contents (replaced by tests to plant a faulty writer).</summary>
-    internal static Action<Stream> Writer = PlayerProgressFile.Write;
-
-    static string? _loadedPath;
-    // The path a load gave up on, and the path a refused save was reported for: each is told once.
-    static string? _gaveUpOn, _refusalToldFor;
+    internal static Action<Stream> Writer { get => Data.Writer; set => Data.Writer = value; }
 
     /// <summary>Writes the whole profile. The file is replaced atomically, so a kill mid-save keeps the previous
     /// file; a failed write (a full disk) keeps it too, and is logged and told to the player. Returns false when
@@ -47,11 +45,11 @@ public static partial class PlayerProfile
     public static bool Save()
     {
         string path = FilePath;
-        if (_loadedPath != path)
+        if (Data.LoadedPath != path)
         {
-            if (_refusalToldFor != path)
+            if (Data.RefusalToldFor != path)
             {
-                _refusalToldFor = path;
+                Data.RefusalToldFor = path;
                 Log.Error($"{SaveFailedMessage}: {path} was not loaded in this run, so it is not saved over.");
                 Problems.Tell(SaveFailedMessage + ": the save file could not be read.");
             }
@@ -75,7 +73,7 @@ public static partial class PlayerProfile
             if (!File.Exists(path))
             {
                 // Nothing on disk to lose: this run's saves may create the file, even if this first one fails.
-                _loadedPath = path;
+                Data.LoadedPath = path;
                 if (!Write(path)) return false;
                 continue;
             }
@@ -91,7 +89,7 @@ public static partial class PlayerProfile
             contents.ApplyToProfile();
             if (contents.Complete)
             {
-                _loadedPath = path;
+                Data.LoadedPath = path;
                 return true;
             }
             Log.Error(BrokenFileMessage);
@@ -101,7 +99,7 @@ public static partial class PlayerProfile
                 copyKept = true;
             }
             // With its copy kept, the damaged file is this run's to replace.
-            _loadedPath = path;
+            Data.LoadedPath = path;
             if (!Write(path)) return false;
         }
         return GiveUp(path, $"it still could not be read after {MaxLoadAttempts} tries");
@@ -136,7 +134,7 @@ public static partial class PlayerProfile
 
     static void EnsureLoaded()
     {
-        if (!IsLoaded && _gaveUpOn != FilePath) Load();
+        if (!IsLoaded && Data.GaveUpOn != FilePath) Load();
     }
 
     // Writes the profile in memory, but only what reads back: a writer fault never replaces a readable file.
@@ -183,9 +181,9 @@ public static partial class PlayerProfile
 
     static bool GiveUp(string path, string reason)
     {
-        if (_loadedPath == path) _loadedPath = null;
-        if (_gaveUpOn == path) return false;
-        _gaveUpOn = path;
+        if (Data.LoadedPath == path) Data.LoadedPath = null;
+        if (Data.GaveUpOn == path) return false;
+        Data.GaveUpOn = path;
         Log.Error($"The save file {path} was not loaded: {reason}. The game goes on with the progress it has, and does not save over that file.");
         Problems.Tell(SaveFailedMessage + ": the save file could not be read.");
         return false;
@@ -202,12 +200,25 @@ public static partial class PlayerProfile
     /// <summary>Puts the in-memory profile back to the values of a fresh start, not loaded.</summary>
     internal static void ResetForTests()
     {
-        CompletedLevels = new();
-        CarCustomizationData = new();
-        PlayerCoins = 0;
-        GameProgress = 0;
-        LastTires = 0;
-        Writer = PlayerProgressFile.Write;
-        _loadedPath = _gaveUpOn = _refusalToldFor = null;
+        if (EngineRuntime.HasCurrent) States.AddOrUpdate(EngineRuntime.Current, new State());
+    }
+
+    static readonly ConditionalWeakTable<EngineRuntime, State> States = new();
+
+    /// <summary>The running game's profile: the values of a fresh start until it is loaded or changed.</summary>
+    static State Data => States.GetValue(EngineRuntime.Current, static _ => new State());
+
+    sealed class State
+    {
+        public Dictionary<int, int> CompletedLevels = new();
+        public Dictionary<int, CarCustomization> CarCustomizationData = new();
+        public int PlayerCoins;
+        public float GameProgress;
+        public int LastTires;
+        public Action<Stream> Writer = PlayerProgressFile.Write;
+        /// <summary>The file this run has read (or found missing): saves go only there.</summary>
+        public string? LoadedPath;
+        // The path a load gave up on, and the path a refused save was reported for: each is told once.
+        public string? GaveUpOn, RefusalToldFor;
     }
 }

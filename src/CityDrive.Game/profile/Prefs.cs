@@ -57,4 +57,7 @@ public static class Prefs
     public static readonly FloatPreference TotalFly = new(PrefKeys.TotalFly, 0f);
     public static readonly FloatPreference BestDrift = new(PrefKeys.BestDrift, 0f);
     public static readonly FloatPreference BestFly = new(PrefKeys.BestFly, 0f);
+
+    /// <summary>1 turns the radar with the car's heading; 0 (the default) keeps north up and turns the car's arrow.</summary>
+    public static readonly IntPreference RadarRotate = new(PrefKeys.RadarRotate, 0);
 }

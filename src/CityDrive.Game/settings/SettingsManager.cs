@@ -40,7 +40,7 @@ public sealed class SettingsManager : Component
     public ToggleButton? Fullscreen;
 
     GamePorts Ports => GamePorts.Of(Runtime);
-    IPlayerCar? Car => Ports.Vehicles?.ActivePlayerVehicle;
+    ICarController? Car => Ports.Vehicles?.ActivePlayerVehicle;
 
     protected override void OnFirstFrame()
     {

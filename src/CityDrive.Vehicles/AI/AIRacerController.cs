@@ -152,7 +152,7 @@ public class AIRacerController : Component
     const float MinTurnSpeed = 4f;
 
     /// <summary>Sideways acceleration (m/s²) the racer allows itself in bends.</summary>
-    float CorneringGrip() => _car!.Definition.Grip * MathF.Min(_car.Preset.FrontGrip, _car.Preset.RearGrip) * 9.81f * CorneringMargin;
+    float CorneringGrip() => _car!.CorneringLimit * CorneringMargin;
 
     /// <summary>Fastest speed now (m/s) from which every bend ahead can still be taken, braking in time.</summary>
     float PlanSpeed(WaypointContainer route, Vector3 pos)

@@ -6,6 +6,10 @@ public readonly record struct BodyShape(float Length, float Width, float HullHei
 {
     /// <summary>Height of the hull's underside above the ground.</summary>
     public const float Clearance = 0.3f;
+    /// <summary>Height of the bumpers' middle above the ground, and how far their faces stand out from the body's
+    /// ends (number plates sit on them).</summary>
+    public const float BumperHeight = Clearance + 0.12f;
+    public const float BumperReach = 0.09f;
     public float HullTop => Clearance + HullHeight;
 
     public static BodyShape Of(BodyStyle style) => style switch

@@ -95,10 +95,14 @@ public class CarController : Component
     public float MaxRpm => _drive.MaxRpm;
     /// <summary>Front wheels' angle, degrees (positive right).</summary>
     public float SteerAngle { get; private set; }
+    /// <summary>Front wheels' angle at full lock for the present speed, degrees; set every physics step.</summary>
+    public float MaxSteerAngle { get; private set; }
     public int WheelId { get; private set; }
     public ReadOnlySpan<WheelState> WheelStates => _state;
     public BodyDeformer? Deformer => _deformer;
     public BehaviourPreset Preset => _preset;
+    /// <summary>The sideways acceleration the tyres hold at their peak under the current preset, m/s².</summary>
+    public float CorneringLimit => Definition.Grip * MathF.Min(_preset.FrontGrip, _preset.RearGrip) * _preset.SideGrip * Gravity;
 
     /// <summary>Raised for every impact of at least <see cref="ImpactThreshold"/> with its strength.</summary>
     public event Action<CarController, float>? Impacted;
@@ -183,16 +187,16 @@ public class CarController : Component
         if (!_engineRunning) throttle = 0;
 
         // Steering: lock falls with speed; the drift preset helps the front wheels follow a sliding car.
-        float maxSteer = MathUtil.Lerp(_preset.SteerAngleLow, _preset.SteerAngleHigh, Speed / _preset.SteerFadeSpeed);
+        float wheelbase = MathF.Max(1f, Wheels[FrontLeft].Mount.Z - Wheels[RearLeft].Mount.Z);
+        MaxSteerAngle = SteerLock(Speed / 3.6f, wheelbase);
         _steer = MathUtil.MoveTowards(_steer, Math.Clamp(input.Steer, -1, 1), _preset.SteerSpeed * dt);
         float bodySlip = ForwardSpeed > 3f ? MathF.Atan2(Vector3.Dot(velocity, right), ForwardSpeed) * MathUtil.Rad2Deg : 0f;
-        SteerAngle = Math.Clamp(_steer * maxSteer + bodySlip * _preset.CounterSteerAssist, -50f, 50f);
+        SteerAngle = Math.Clamp(_steer * MaxSteerAngle + bodySlip * _preset.CounterSteerAssist, -50f, 50f);
 
         // Stability aid: compares the yaw rate with what the steering asks for.
-        float wheelbase = MathF.Max(1f, Wheels[FrontLeft].Mount.Z - Wheels[RearLeft].Mount.Z);
         float yawRate = Vector3.Dot(_body.AngularVelocity, up);
         float wanted = -ForwardSpeed * MathF.Tan(SteerAngle * MathUtil.Deg2Rad) / wheelbase;
-        float limit = Definition.Grip * Gravity / MathF.Max(MathF.Abs(ForwardSpeed), 1f);
+        float limit = Definition.Grip * _preset.FrontGrip * _preset.SideGrip * Gravity / MathF.Max(MathF.Abs(ForwardSpeed), 1f);
         wanted = Math.Clamp(wanted, -limit, limit);
         float yawError = yawRate - wanted;
         // A loose preset tolerates big slides only while the driver holds the wheel over: straighten it to catch.
@@ -216,7 +220,10 @@ public class CarController : Component
             spin += _state[i].Spin;
             radius = Wheels[i].Radius;
         }
-        float driveForce = _drive.Step(driven > 0 ? spin / driven : 0, radius, throttle, _engineRunning, _reverse, dt);
+        // The engine's drag off the throttle slows a rolling car, but lets go in a slide (a slipper clutch), so
+        // lifting in a drift or with the handbrake does not snap the tail round.
+        float engineBrake = input.Handbrake ? 0f : 1f - Math.Clamp((MathF.Abs(bodySlip) - 4f) / 6f, 0f, 1f);
+        float driveForce = _drive.Step(driven > 0 ? spin / driven : 0, radius, throttle, _engineRunning, _reverse, dt, engineBrake);
         float perDriven = driven > 0 ? driveForce / driven : 0;
 
         float brakeTotal = brake * BrakeStrength * mass * Gravity;
@@ -232,7 +239,7 @@ public class CarController : Component
             ref var st = ref _state[i];
             float brakeShare = cfg.Rear ? (1 - FrontBrakeShare) * 0.5f : FrontBrakeShare * 0.5f;
             StepWheel(i, ref cfg, ref st, up, forward, k, c, wheelMass, cfg.Driven ? perDriven : 0, brakeTotal * brakeShare,
-                cfg.Rear && input.Handbrake, cfg.Steered ? SteerAngle : 0, dt);
+                cfg.Rear && input.Handbrake, cfg.Steered ? SteerAngle : 0, ESP && _preset.TractionControl, dt);
             if (st.Grounded) grounded++;
         }
         GroundedWheels = grounded;
@@ -245,6 +252,18 @@ public class CarController : Component
             DriftAngle = Speed > 10f && Wheels.Length > RearRight ? _state[RearRight].SidewaysSkid * 0.75f : 0f;
     }
 
+    /// <summary>The preset's lock for this speed, no more than the tyres can use: the angle of the tightest turn the
+    /// front tyres' grip holds at this speed, plus the preset's margin past it. Turning the wheels further only
+    /// scrubs the front tyres and makes the car run wide.</summary>
+    float SteerLock(float speed, float wheelbase)
+    {
+        float fade = MathUtil.Lerp(_preset.SteerAngleLow, _preset.SteerAngleHigh, speed * 3.6f / _preset.SteerFadeSpeed);
+        if (speed < 1f) return fade;
+        float tightest = speed * speed / (Definition.Grip * _preset.FrontGrip * _preset.SideGrip * Gravity);
+        float gripLock = MathF.Atan(wheelbase / tightest) * MathUtil.Rad2Deg + _preset.SteerPastGrip;
+        return MathF.Min(fade, gripLock);
+    }
+
     void ChooseDirection(float throttle, float brake)
     {
         if (!_reverse && brake > 0.1f && throttle < 0.05f && ForwardSpeed < 0.5f) _reverse = true;
@@ -252,7 +271,7 @@ public class CarController : Component
     }
 
     void StepWheel(int index, ref WheelConfig cfg, ref WheelState st, Vector3 up, Vector3 carForward, float k, float c,
-        float wheelMass, float drive, float brakeDemand, bool handbrake, float steerDegrees, float dt)
+        float wheelMass, float drive, float brakeDemand, bool handbrake, float steerDegrees, bool tractionControl, float dt)
     {
         var body = _body!;
         var physics = _physics;
@@ -331,23 +350,27 @@ public class CarController : Component
 
             float x = MathF.Abs(slip) / (_preset.PeakSlipAngle * MathUtil.Deg2Rad);
             float curve = x < 1 ? x * (2 - x) : MathUtil.Lerp(1f, _preset.SlideGrip, (x - 1) / 1.5f);
+            // Side force is worked out as a share of the grip along the tyre, then stretched by the preset's side grip:
+            // the friction circle becomes an ellipse, so cornering grip can grow without more traction or braking.
             float fyCurve = -MathF.Sign(slip) * maxForce * curve;
-            float fyLow = Math.Clamp(-vSide * wheelMass / dt * 0.5f, -maxForce, maxForce);
+            float fyLow = Math.Clamp(-vSide * wheelMass / dt * 0.5f / _preset.SideGrip, -maxForce, maxForce);
             float fy = MathUtil.Lerp(fyLow, fyCurve, MathF.Abs(vLong) / 3f);
 
-            // Friction circle. A spinning tyre still keeps part of its side grip, so power slides stay catchable.
+            // Friction circle. A spinning tyre still keeps part of its side grip, so power slides stay catchable;
+            // traction control gives the drive only what cornering leaves, so the wheel never spins.
             float total = MathF.Sqrt(fx * fx + fy * fy);
             float wheelspin = 0;
             if (total > maxForce && total > 1e-3f)
             {
-                float side = MathF.Min(MathF.Abs(fy), MathF.Max(maxForce * 0.55f, MathF.Sqrt(MathF.Max(0, maxForce * maxForce - fx * fx))));
+                float sideFloor = tractionControl ? maxForce : MathF.Max(maxForce * 0.55f, MathF.Sqrt(MathF.Max(0, maxForce * maxForce - fx * fx)));
+                float side = MathF.Min(MathF.Abs(fy), sideFloor);
                 float along = MathF.Min(MathF.Abs(fx), MathF.Sqrt(MathF.Max(0, maxForce * maxForce - side * side)));
-                if (MathF.Abs(drive) > along) wheelspin = MathF.Sign(drive) * MathF.Min(1, (MathF.Abs(drive) - along) / maxForce) * 8f;
+                if (MathF.Abs(drive) > along && !tractionControl) wheelspin = MathF.Sign(drive) * MathF.Min(1, (MathF.Abs(drive) - along) / maxForce) * 8f;
                 fx = MathF.Sign(fx) * along;
                 fy = MathF.Sign(fy) * side;
             }
             st.Skid = Math.Clamp(MathF.Max((x - 1f) * 0.6f, MathF.Abs(wheelspin) / 6f), 0, 1);
-            tyre = wheelForward * fx + wheelLeft * fy;
+            tyre = wheelForward * fx + wheelLeft * (fy * _preset.SideGrip);
             st.Spin = vLong / cfg.Radius + wheelspin;
         }
         st.SpinAngle = (st.SpinAngle + st.Spin * dt) % MathF.Tau;

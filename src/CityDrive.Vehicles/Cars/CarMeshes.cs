@@ -21,8 +21,9 @@ public static class CarMeshes
         DividedBox(mb, new Vector3(0, roofY + 0.03f, (s.CabinFront + s.CabinRear) * 0.5f - cabinLength * 0.04f), roofSize, taperTop: 0f);
         // Darker bumpers read as trim under any paint.
         mb.Color = new Vector4(0.55f, 0.55f, 0.58f, 1);
-        mb.AddBox(new Vector3(0, BodyShape.Clearance + 0.12f, s.Length * 0.5f + 0.04f), new Vector3(s.Width * 0.96f, 0.16f, 0.1f));
-        mb.AddBox(new Vector3(0, BodyShape.Clearance + 0.12f, -s.Length * 0.5f - 0.04f), new Vector3(s.Width * 0.96f, 0.16f, 0.1f));
+        float bumperZ = s.Length * 0.5f + BodyShape.BumperReach - 0.05f;
+        mb.AddBox(new Vector3(0, BodyShape.BumperHeight, bumperZ), new Vector3(s.Width * 0.96f, 0.16f, 0.1f));
+        mb.AddBox(new Vector3(0, BodyShape.BumperHeight, -bumperZ), new Vector3(s.Width * 0.96f, 0.16f, 0.1f));
         return mb.Build(name);
     }
 

@@ -13,8 +13,8 @@ public sealed class VehicleRegistry : EngineSystem
     readonly List<CarController> _cars = new();
     int _preset = BehaviourPresets.Grip;
 
-    /// <summary>The registry of a runtime, installed on first use.</summary>
-    public static VehicleRegistry Of(EngineRuntime runtime) => runtime.GetSystem<VehicleRegistry>() ?? runtime.AddSystem(new VehicleRegistry());
+    /// <summary>The registry of a runtime (installed with its other systems).</summary>
+    public static VehicleRegistry Of(EngineRuntime runtime) => runtime.RequireSystem<VehicleRegistry>();
 
     public CarController? ActivePlayerVehicle { get; private set; }
     public CameraRig? ActiveMainCamera { get; internal set; }

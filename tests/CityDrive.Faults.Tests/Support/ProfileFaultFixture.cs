@@ -5,8 +5,9 @@ using static CityDrive.Game.Profile.PlayerProfile;
 
 namespace CityDrive.Faults.Tests.Support;
 
-/// <summary>A headless game on a data folder of its own, with the profile at its first-run values. The profile is
-/// one per process, so every class that uses it joins the collection <see cref="Name"/>, one test at a time.</summary>
+/// <summary>A headless game on a data folder of its own, with the profile at its first-run values. The classes that
+/// load profiles, count allocations or mount disks join the collection <see cref="Name"/> and run one test at a time,
+/// so none of them measures or fills what another one uses.</summary>
 public abstract class ProfileFaultFixture : IDisposable
 {
     public const string Name = "Player profile";

@@ -2,7 +2,6 @@ using System.Numerics;
 using CityDrive.Engine.Diagnostics;
 using CityDrive.Engine.Hosting;
 using CityDrive.Game.City;
-using CityDrive.Game.Content;
 using CityDrive.Game.Hud;
 using CityDrive.Game.Platform;
 using CityDrive.Game.Profile;
@@ -14,13 +13,12 @@ namespace CityDrive.Game.Tests.City;
 /// nearest road, and nothing is paid for the way down or out.</summary>
 public sealed class WorldEdgeTests : IDisposable
 {
-    readonly GameHost _host = new();
+    readonly GameHost _host = GameComposition.Headless();
 
     public WorldEdgeTests()
     {
         PlayerProfile.ResetForTests();
-        GameSetup.Install(_host.Runtime);
-        GameSetup.Start(_host.Runtime, "city");
+        GameComposition.Start(_host.Runtime, "city");
         _host.RunSeconds(4); // past the settle time after the spawn, when drifts and jumps start to count
     }
 
@@ -55,7 +53,7 @@ public sealed class WorldEdgeTests : IDisposable
         Assert.Equal(1, guard.PutBacks);
         var back = car.Transform.Position;
         Assert.True(guard.IsInside(back));
-        CityScene.Current!.Map.Lanes.NearestLane(back, out float _)!.Project(back, out float offLane);
+        guard.Lanes!.NearestLane(back, out float _)!.Project(back, out float offLane);
         Assert.True(offLane < 2.5f, $"{way}: {offLane:0.0} m from the lane at {back}");
         Assert.InRange(back.Y, -1f, 2f);
         Assert.True(car.Speed < 10, $"still at {car.Speed:0} km/h");

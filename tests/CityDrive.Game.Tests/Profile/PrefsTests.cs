@@ -43,7 +43,8 @@ public class PrefsTests : ProfileFixture
     [Fact]
     public void KeyList_NamesEachKeyOnce()
     {
-        Assert.Equal(20, PrefKeys.All.Distinct(StringComparer.Ordinal).Count());
+        // The twenty keys of the Parts and the radar's turning setting.
+        Assert.Equal(21, PrefKeys.All.Distinct(StringComparer.Ordinal).Count());
         Assert.Equal(PrefKeys.All.Count, PrefKeys.All.Distinct(StringComparer.Ordinal).Count());
     }
 }

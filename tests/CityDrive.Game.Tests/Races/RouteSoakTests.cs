@@ -1,6 +1,7 @@
 using System.Numerics;
 using CityDrive.Engine.Core;
 using CityDrive.Game.Content;
+using CityDrive.Game.Scenes;
 using CityDrive.Game.Platform;
 using CityDrive.Game.Races;
 using CityDrive.Vehicles.AI;
@@ -58,7 +59,7 @@ public sealed class RouteSoakTests
         city.PlayerCar.CanControl = false;
 
         var grid = race.SpawnpointContainer!.Transform;
-        RaceLinks.Traffic!.ClearArea(grid.GetChild(0).Position, 10000f);
+        traffic.ClearArea(grid.GetChild(0).Position, 10000f);
         var templates = city.Director.OpponentTemplates;
         var racers = new List<RacerAI>();
         for (int i = 0; i < race.MaxRacers; i++)

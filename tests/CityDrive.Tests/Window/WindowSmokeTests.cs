@@ -71,6 +71,9 @@ public class WindowSmokeTests
             Assert.True(colours > 8, $"the picture has only {colours} colours");
             Assert.InRange(bright, 0.001, 0.5); // some light text or buttons on the dark screens
             Assert.True(File.Exists(Path.Combine(dir, "log.txt")));
+            // Without a sound card the libraries stay quiet: the game's own one-line warning says it.
+            Assert.DoesNotContain("ALSA lib", output);
+            Assert.DoesNotContain("WARNING: AUDIO", output);
         }
         finally
         {

@@ -1,0 +1,80 @@
+using CityDrive.Ads.House;
+using CityDrive.Game.Ads;
+using CityDrive.Engine.Core;
+using CityDrive.Game.City;
+using CityDrive.Game.Hud;
+using CityDrive.Game.Profile;
+using CityDrive.Game.Tests.City;
+
+namespace CityDrive.Game.Tests.Ads;
+
+/// <summary>The show points of the city's director and HUD reach the one controller of the run, whose count goes on
+/// across scenes.</summary>
+public sealed class ShowPointTests : CityFixture
+{
+    AdsManager Manager => AdsManager.Instance!;
+    HouseAdService Service => HouseAdService.Of(Host.Runtime);
+
+    public ShowPointTests()
+    {
+        Service.Settings.InitializeSeconds = 0;
+        AdsManager.CreateIn(Host.Runtime.Scenes.Persistent, enabled: true);
+    }
+
+    /// <summary>Steps frames until an advertisement has loaded or ten seconds of wall time have passed: the service
+    /// starts on a worker thread, which a busy machine (tests run side by side) may take a while to schedule.</summary>
+    bool StepUntilLoaded(Func<bool> loaded)
+    {
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        while (!loaded())
+        {
+            if (clock.Elapsed > TimeSpan.FromSeconds(10)) return false;
+            Host.Step();
+        }
+        return true;
+    }
+
+    [Fact]
+    public void TheHudsStart_ARaceStart_AndARepair_CountInOneCycle_AndTheCountGoesOnInTheNextCity()
+    {
+        StreetRaces = 1;
+        OpenCity();
+        var manager = Manager;
+        Assert.True(StepUntilLoaded(() => manager.interstitialAd?.IsLoaded() == true));
+        Assert.Equal(1, manager.AdCounter); // the HUD asked when it started
+        Assert.NotNull(Service.VisibleBanner); // the director asked for the top banner
+
+        Director.StartRaceManager();
+        Assert.Equal(2, manager.AdCounter);
+        Assert.False(Service.IsShowingFullScreen);
+        Hud.RepairAndEngine();
+        Assert.True(Service.IsShowingInterstitial, "the third request shows");
+        Assert.Equal(0, manager.AdCounter);
+        Assert.True(Host.RunUntil(() => Service.SecondsUntilClosable <= 0, 5));
+        Host.Step();
+        Assert.True(Host.Click("CloseAd"));
+
+        Hud.Restart();
+        Assert.True(Host.RunUntil(() => GameObserver.Instance is { } d && d.Object.Scene?.IsLive == true && CanvasHandler.Instance != null && Manager.AdCounter == 1, 20));
+        Assert.Same(manager, Manager);
+    }
+
+    [Fact]
+    public void TheMoneyOffer_PaysThroughTheRewardedClip_OnlyWhenWatched()
+    {
+        OpenCity();
+        Assert.True(StepUntilLoaded(() => Manager.rewardedAd?.IsLoaded() == true));
+        int before = PlayerProfile.PlayerCoins;
+        Hud.ShowMoneyCanvas(150);
+        Assert.True(Host.Click("GetFreeCoins"));
+        Assert.True(Service.IsShowingRewarded);
+        Assert.False(Hud.MoneyCanvas!.ActiveSelf);
+        Assert.True(Host.RunUntil(() => Service.SecondsUntilReward <= 0, 10));
+        Host.Step();
+        Assert.Equal(before + 150, PlayerProfile.PlayerCoins);
+        Assert.Contains("RewardCash", Sounds.Played);
+        Assert.True(Host.Click("CloseAd"));
+        Host.Step(5);
+        Assert.Equal(before + 150, PlayerProfile.PlayerCoins);
+    }
+}
