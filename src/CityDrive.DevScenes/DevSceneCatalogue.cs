@@ -22,6 +22,9 @@ public static class DevSceneCatalogue
         ("city-paused", s => HudPreviewScenes.Build(s, options.City, HudPreview.State.Paused)),
         ("city-settings", s => HudPreviewScenes.Build(s, options.City, HudPreview.State.Settings)),
         ("city-wheel", s => HudPreviewScenes.Build(s, options.City, HudPreview.State.Wheel)),
+        ("city-money", s => HudPreviewScenes.Build(s, options.City, HudPreview.State.MoneyOffer)),
+        ("city-interstitial", s => HudPreviewScenes.Build(s, options.City, HudPreview.State.Interstitial)),
+        ("city-rewarded", s => HudPreviewScenes.Build(s, options.City, HudPreview.State.Rewarded)),
     ];
 
     /// <summary>Adds every developer scene to the runtime's scene list.</summary>

@@ -12,8 +12,8 @@ namespace CityDrive.Ads.House;
 sealed class HouseAdScreen
 {
     /// <summary>Reference units per density-independent unit of a banner size.</summary>
-    public const float BannerScale = 1.7f;
-    const float Margin = 6f;
+    public const float BannerScale = 2f;
+    public const float Margin = 6f;
 
     static readonly Vector4 Ink = new(0.96f, 0.97f, 0.99f, 1f);
     static readonly Vector4 InkDim = new(0.62f, 0.66f, 0.74f, 1f);
@@ -65,19 +65,20 @@ sealed class HouseAdScreen
         _banner = UiFactory.CreateRect(canvas.Transform, "HouseBanner", new Vector2(0.5f, 0), new Vector2(544, 85));
         _bannerFrame = _banner.AddImage(Strip, 14);
         _bannerFrame.OutlineWidth = 2;
-        var tag = UiFactory.CreateRect(_banner.Transform, "Tag", new Vector2(0, 0.5f), new Vector2(96, 48), new Vector2(16, 0), new Vector2(0, 0.5f));
+        var tag = UiFactory.CreateRect(_banner.Transform, "Tag", new Vector2(0, 0.5f), new Vector2(116, 54), new Vector2(18, 0), new Vector2(0, 0.5f));
         _bannerTagFace = tag.AddImage(Ink, 10);
-        _bannerTag = UiFactory.CreateStretched(tag.Transform, "TagText").AddText("", 22, new Vector4(0.08f, 0.07f, 0.05f, 1), weight: FontWeight.Bold);
+        _bannerTag = UiFactory.CreateStretched(tag.Transform, "TagText").AddText("", 26, new Vector4(0.08f, 0.07f, 0.05f, 1), weight: FontWeight.Bold);
         _bannerTag.Shadow = false;
         _bannerTag.LetterSpacing = 2;
         var text = UiFactory.CreateRect(_banner.Transform, "Notice", new Vector2(0, 0), Vector2.Zero);
         text.SetAnchors(Vector2.Zero, Vector2.One);
-        text.Stretch(126, 6, 54, 6);
-        _bannerText = text.AddText("", 27, Ink, TextAlignment.MiddleLeft, FontWeight.Bold);
+        text.Stretch(150, 8, 62, 8);
+        _bannerText = text.AddText("", 30, Ink, TextAlignment.MiddleLeft, FontWeight.Bold);
+        _bannerText.Wrap = true;
         _bannerText.BestFit = true;
-        var ad = UiFactory.CreateRect(_banner.Transform, "AdMark", new Vector2(1, 0.5f), new Vector2(44, 30), new Vector2(-10, 0), new Vector2(1, 0.5f));
+        var ad = UiFactory.CreateRect(_banner.Transform, "AdMark", new Vector2(1, 0.5f), new Vector2(46, 32), new Vector2(-12, 0), new Vector2(1, 0.5f));
         ad.AddImage(new Vector4(1, 1, 1, 0.12f), 6);
-        UiFactory.CreateStretched(ad.Transform, "AdText").AddText("Ad", 18, InkDim, weight: FontWeight.Bold).Shadow = false;
+        UiFactory.CreateStretched(ad.Transform, "AdText").AddText("Ad", 20, InkDim, weight: FontWeight.Bold).Shadow = false;
         NoHits(_banner.Object);
     }
 

@@ -128,6 +128,13 @@ public sealed class HouseAdService : EngineSystem, IAdService
         }
     }
 
+    internal float BannerHeightInPixels(HouseBannerView banner)
+    {
+        int w = Runtime.Screen.Width, h = Runtime.Screen.Height;
+        float scale = MathF.Max(0.01f, MathF.Min(w / 1920f, h / 1080f));
+        return (banner.Size.Height * HouseAdScreen.BannerScale + HouseAdScreen.Margin) * scale;
+    }
+
     internal void BannerChanged() => Screen.ShowBanner(TopBanner(visibleOnly: true));
 
     internal void Present(HouseFullScreenAd ad)

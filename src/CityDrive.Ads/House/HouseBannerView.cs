@@ -23,6 +23,8 @@ sealed class HouseBannerView : HouseAd, IBannerView
     public bool IsLoaded => State == HouseAdState.Loaded;
     public bool IsVisible => IsLoaded && _wantsVisible;
 
+    public float GetHeightInPixels() => IsVisible ? Service.BannerHeightInPixels(this) : 0f;
+
     public void Show()
     {
         if (IsDestroyed) return;

@@ -17,6 +17,9 @@ public interface IBannerView
     bool IsVisible { get; }
     bool IsDestroyed { get; }
 
+    /// <summary>The screen height the banner takes, in pixels, from the screen's edge (0 while it is not shown).</summary>
+    float GetHeightInPixels();
+
     void LoadAd(AdRequest request);
     void Show();
     void Hide();

@@ -6,7 +6,9 @@ using CityDrive.Game.Scenes;
 namespace CityDrive.DevScenes;
 
 /// <summary>The city with the HUD held in one state, for looking at the HUD (screenshots, layout work):
-/// "city-drift", "city-paused", "city-settings" and "city-wheel" (the steering-wheel controls, turned right).</summary>
+/// "city-drift", "city-paused", "city-settings", "city-wheel" (the steering-wheel controls, turned right),
+/// "city-money" (the free-coins offer), "city-interstitial" and "city-rewarded" (the house advertisements, shown
+/// through the game's own show points as soon as they have loaded).</summary>
 public static class HudPreviewScenes
 {
     public static IEnumerable<float> Build(Scene scene, CitySceneOptions options, HudPreview.State state)
@@ -20,8 +22,10 @@ public static class HudPreviewScenes
 /// <summary>Puts the HUD of a preview scene into the state it shows, once the HUD has started.</summary>
 public sealed class HudPreview : Component
 {
-    public enum State { Drift, Paused, Settings, Wheel }
+    public enum State { Drift, Paused, Settings, Wheel, MoneyOffer, Interstitial, Rewarded }
     public State Show;
+
+    bool _adShown;
 
     protected override void OnFirstFrame()
     {
@@ -50,6 +54,29 @@ public sealed class HudPreview : Component
             case State.Wheel:
                 ShowWheelTurned(60f);
                 break;
+            case State.MoneyOffer:
+            case State.Rewarded:
+                hud.ShowMoneyCanvas(400);
+                break;
+        }
+    }
+
+    protected override void OnFrame()
+    {
+        if (_adShown || Show is not (State.Interstitial or State.Rewarded)) return;
+        if (CityDrive.Game.Ads.AdsManager.Instance is not { } ads) return;
+        if (Show == State.Interstitial && ads.interstitialAd?.IsLoaded() == true)
+        {
+            // The third request of a cycle shows one (the HUD's start was the first).
+            while (!CityDrive.Ads.House.HouseAdService.Of(Runtime).IsShowingFullScreen && ads.AdCounter < ads.MaxAdCounter + 1) ads.ShowInterstitialAd();
+            _adShown = true;
+        }
+        else if (Show == State.Rewarded && ads.rewardedAd?.IsLoaded() == true)
+        {
+            // Held mid-clip, whenever the screenshot is taken.
+            CityDrive.Ads.House.HouseAdService.Of(Runtime).Settings.RewardedClipSeconds = 3600;
+            CityDrive.Game.City.GameObserver.Instance?.GetFreeMoneyNow();
+            _adShown = true;
         }
     }
 

@@ -23,12 +23,12 @@ public sealed class GameHouseAds(EngineRuntime runtime) : IHouseAdContent
     /// <summary>The tips the banner shows between its other notices.</summary>
     public static readonly string[] Tips =
     {
-        "Handbrake into a corner to drift: long drifts pay coins",
+        "Handbrake into corners: long drifts pay",
         "Fly off a ramp: every metre in the air pays",
-        "Speed cameras on the ring road pay for a fast pass",
-        "Find the golden coin: money points give free coins",
+        "Speed cameras pay for a fast pass",
+        "Find the golden coins for free money",
         "Press C to change the camera",
-        "Press L for the headlights after dark",
+        "Press L for headlights after dark",
     };
 
     static readonly string[] ClipLines =
@@ -49,7 +49,7 @@ public sealed class GameHouseAds(EngineRuntime runtime) : IHouseAdContent
         if (kind == 2 && CarRoster.PlayerCars.Length > 0)
         {
             var car = CarRoster.PlayerCars[_showroom % CarRoster.PlayerCars.Length];
-            return new HouseNotice("GARAGE", car.Name.ToUpperInvariant() + " is waiting in the garage", Info);
+            return new HouseNotice("GARAGE", car.Name.ToUpperInvariant() + " waits in the garage", Info);
         }
         return new HouseNotice("TIP", Tips[_tip++ % Tips.Length], Accent);
     }
@@ -83,5 +83,5 @@ public sealed class GameHouseAds(EngineRuntime runtime) : IHouseAdContent
         return new HouseNotice("RACE", "Next street race pays " + Number(point.Reward) + " coins", Accent);
     }
 
-    static string Number(float value) => ((int)MathF.Round(value)).ToString("N0", CultureInfo.InvariantCulture).Replace(',', ' ');
+    static string Number(float value) => ((int)MathF.Round(value)).ToString(CultureInfo.InvariantCulture);
 }

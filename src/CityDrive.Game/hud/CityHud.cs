@@ -150,6 +150,7 @@ public static class CityHud
     static void BuildRaceLayer(Transform parent, CanvasHandler hud)
     {
         var bar = Rect(parent, "RaceCanvas", new Vector2(0.5f, 0), new Vector2(900, 110), new Vector2(0, 36), new Vector2(0.5f, 0));
+        bar.Object.AddComponent(new BannerClearance { BaseY = 36 });
         bar.AddImage(Glass, 30).RaycastTarget = false;
         hud.Lap = RaceCell(bar.Transform, "Lap", "LAP", "LAP: 1/1", -300);
         hud.Pos = RaceCell(bar.Transform, "Pos", "POSITION", "1st", 0);

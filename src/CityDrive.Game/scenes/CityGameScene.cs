@@ -44,6 +44,7 @@ public static class CityGameScene
         director.DirftRaceManagers = races.DriftRaces;
         director.racePointManager = races.StreetPoint;
         director.raceDrifPointManager = races.DriftPoint;
+        director.moneyPoints = MoneyMarkers.Build(scene, city.Map.MoneyPoints);
         scene.CreateObject("WorldEdge").AddComponent(new WorldEdgeGuard
         {
             HalfSize = CityGround.TerrainHalfSize,

@@ -70,15 +70,22 @@ public static class CityLayout
         new("SpeedCamera3", new Vector3(-RingHalfSize - RoadWidth * 0.5f - 2, 0, 2f * BlockPitch), 180),
     };
 
-    /// <summary>The sequence of places a money point moves through.</summary>
-    public static readonly PlaceSpec[] MoneyPoints =
+    /// <summary>The sequence of places the money marker moves through, from easy to find to well hidden, each with
+    /// its prize in coins (rising along the sequence).</summary>
+    public static readonly MoneyPlaceSpec[] MoneyPoints =
     {
-        new("Money0", new Vector3(-2.5f * BlockPitch, 0, 0), 0),
-        new("Money1", new Vector3(0, 0, 2.5f * BlockPitch), 90),
-        new("Money2", new Vector3(2.5f * BlockPitch, 0, -BlockPitch), 0),
-        new("Money3", new Vector3(-BlockPitch, 0, -2.5f * BlockPitch), 90),
-        new("Money4", new Vector3(RingHalfSize, 0, RingHalfSize * 0.5f), 0),
-        new("Money5", new Vector3(BlockPitch, 0, 1.5f * BlockPitch), 0),
+        new("Money0", new Vector3(-10, 0, -BlockPitch + LaneWidth * 1.5f), 100, "down the street from the start"),
+        new("Money1", new Vector3(0, 0, 2.5f * BlockPitch), 150, "the north avenue"),
+        new("Money2", new Vector3(-2.5f * BlockPitch, 0, 0), 200, "the west avenue"),
+        new("Money3", new Vector3(2.5f * BlockPitch, 0, -BlockPitch), 250, "the east side"),
+        new("Money4", new Vector3(3f * BlockPitch - 62, 0, 0.5f * BlockPitch - 24), 300, "the drift area"),
+        new("Money5", new Vector3(-0.5f * BlockPitch, 0, 0.5f * BlockPitch + 34), 400, "behind the stadium"),
+        new("Money6", new Vector3(RingHalfSize, 0, RingHalfSize * 0.5f), 500, "the ring road, east straight"),
+        new("Money7", new Vector3(-3.5f * BlockPitch + 40, 0, 1.5f * BlockPitch), 600, "where the west ramp's jump lands"),
+        new("Money8", new Vector3(0, 0, -RingHalfSize + 46), 750, "the south spoke"),
+        new("Money9", new Vector3(1.5f * BlockPitch - 44, 0, -3.55f * BlockPitch), 900, "where the south ramp's jump lands"),
+        new("Money10", new Vector3(-2.5f * BlockPitch, 0, 2.5f * BlockPitch), 1000, "in the north-west park"),
+        new("Money11", new Vector3(-RingHalfSize, 0, -RingHalfSize * 0.5f), 1250, "the ring road, west straight"),
     };
 
     public static readonly PlaceSpec GaragePoint = new("GaragePoint", new Vector3(-1.5f * BlockPitch, 0, -3f * BlockPitch), 90);
@@ -102,6 +109,10 @@ public static class CityLayout
         ['R'] = new(7, 16, 3, 4, new[] { "#e8d3b0", "#d79a82", "#f0e6d2", "#c4a484", "#b6c7d0", "#e6c17a" }),
     };
 }
+
+/// <summary>A place of the money points' sequence: where the marker stands, its prize and, for the reader of the
+/// table, where that is.</summary>
+public readonly record struct MoneyPlaceSpec(string Name, Vector3 Position, int Prize, string Where);
 
 public readonly record struct RampSpec(Vector3 Foot, float Heading, float Length, float Width, float Height);
 

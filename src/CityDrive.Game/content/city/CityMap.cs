@@ -23,7 +23,7 @@ public sealed class CityMap
 
     public IReadOnlyList<PlaceSpec> SpawnPoints => CityLayout.SpawnPoints;
     public IReadOnlyList<PlaceSpec> SpeedCameras => CityLayout.SpeedCameras;
-    public IReadOnlyList<PlaceSpec> MoneyPoints => CityLayout.MoneyPoints;
+    public IReadOnlyList<MoneyPlaceSpec> MoneyPoints => CityLayout.MoneyPoints;
     public IReadOnlyList<PlaceSpec> PolicePoints => CityLayout.PolicePoints;
     public PlaceSpec GaragePoint => CityLayout.GaragePoint;
     public PlaceSpec StreetRacePoint => CityLayout.StreetRacePoint;
