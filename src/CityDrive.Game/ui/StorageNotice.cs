@@ -24,7 +24,8 @@ public sealed class StorageNotice : Component
     public static StorageNotice CreateIn(Scene scene)
     {
         var canvas = UiFactory.CreateCanvas(scene, "StorageNoticeCanvas", sortOrder: 1000);
-        var banner = UiFactory.CreateRect(canvas.Transform, "StorageNotice", new Vector2(0.5f, 1f), new Vector2(1240, 96), new Vector2(0, -150));
+        // Near the top, under the advertising banner, clear of the driving controls at the bottom.
+        var banner = UiFactory.CreateRect(canvas.Transform, "StorageNotice", new Vector2(0.5f, 0f), new Vector2(1100, 96), new Vector2(0, 140));
         var look = Theme.PanelOf(PanelStyle.Card);
         var face = banner.AddImage(look.Fill, look.CornerRadius);
         face.OutlineWidth = 3;
