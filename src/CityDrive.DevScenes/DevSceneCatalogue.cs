@@ -18,6 +18,7 @@ public static class DevSceneCatalogue
         (RaceTestScene.Name, s => RaceTestScene.Build(s, options.City, RaceTestOptions.FromEnvironment())),
         ("render-test", RenderTestScene.Build),
         ("sandbox", SandboxScene.Build),
+        (CarRosterScene.Name, s => CarRosterScene.Build(s, CarRosterOptions.FromEnvironment())),
         ("city-drift", s => HudPreviewScenes.Build(s, options.City, HudPreview.State.Drift)),
         ("city-paused", s => HudPreviewScenes.Build(s, options.City, HudPreview.State.Paused)),
         ("city-settings", s => HudPreviewScenes.Build(s, options.City, HudPreview.State.Settings)),

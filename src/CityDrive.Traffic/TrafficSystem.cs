@@ -428,7 +428,7 @@ public sealed class TrafficSystem : Component
     {
         int pick = -1;
         for (int i = 0; i < _parked.Count && pick < 0; i++)
-            if (_parked[i].IsAlive() && TrafficLooks.BodyOf(_parked[i]) == _looks.Body(look)) pick = i;
+            if (_parked[i].IsAlive() && ReferenceEquals(TrafficLooks.BodyOf(_parked[i]), _looks.Body(look))) pick = i;
         while (pick < 0 && _parked.Count > 0)
         {
             int i = _random.Next(_parked.Count);

@@ -46,7 +46,7 @@ public class CameraRigTests
         if (carBehind)
         {
             // An opponent's car right on the player's tail.
-            var other = f.Host.Runtime.Instantiate(CarFactory.Build(f.Player.Definition with { Body = BodyStyle.Van }), null, f.Host.Runtime.Scenes.Active);
+            var other = f.Host.Runtime.Instantiate(CarFactory.Build(f.Player.Definition with { Body = CarBody.Default with { Name = "Tall", RoofHeight = 2.05f } }), null, f.Host.Runtime.Scenes.Active);
             other.GetComponent<CarController>()!.PlaceAt(behind with { Y = 0.05f }, f.Player.Transform.Rotation);
         }
         else
@@ -87,13 +87,13 @@ public class CameraRigTests
     static float ScreenWidth(SandboxFixture f)
     {
         var car = f.Player.Transform;
-        var shape = BodyShape.Of(f.Player.Definition.Body);
+        var shape = f.Player.Definition.Body;
         var screen = f.Host.Runtime.Screen;
         float min = float.MaxValue, max = float.MinValue;
         for (int i = 0; i < 8; i++)
         {
             var local = new Vector3((i & 1) == 0 ? -shape.Width / 2 : shape.Width / 2,
-                (i & 2) == 0 ? BodyShape.Clearance : shape.HullTop + shape.CabinHeight,
+                (i & 2) == 0 ? shape.Clearance : shape.RoofHeight,
                 (i & 4) == 0 ? -shape.Length / 2 : shape.Length / 2);
             var p = Camera(f).WorldToScreenPoint(car.TransformPoint(local), screen.Width, screen.Height);
             min = MathF.Min(min, p.X);

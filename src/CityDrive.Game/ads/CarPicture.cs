@@ -19,14 +19,12 @@ public static class CarPicture
     {
         var paint = car.Color with { W = 1 };
         var shade = new Vector4(paint.X * 0.72f, paint.Y * 0.72f, paint.Z * 0.72f, 1);
-        (float cabinHeight, float cabinWidth, float bodyHeight) = car.Body switch
-        {
-            BodyStyle.Sport => (92f, 400f, 104f),
-            BodyStyle.Muscle => (100f, 380f, 118f),
-            BodyStyle.Van => (150f, 560f, 140f),
-            BodyStyle.Hatch => (118f, 420f, 116f),
-            _ => (110f, 440f, 112f),
-        };
+        // The body's own proportions, scaled to the stage: a van stands tall with a long cabin, a coupe sits low.
+        var body = car.Body;
+        float hullTop = body.HullTopAt(0);
+        float bodyHeight = Math.Clamp((hullTop - body.Clearance) * 160f, 90f, 150f);
+        float cabinHeight = Math.Clamp((body.RoofHeight - hullTop) * 190f, 80f, 170f);
+        float cabinWidth = Math.Clamp((body.WindscreenBase - body.RearWindowBase) / body.Length * 820f, 360f, 600f);
         const float bodyWidth = 820f, floor = 110f;
         Part(stage, "Shadow", new Vector2(0, floor + 64), new Vector2(880, 34), new Vector4(0, 0, 0, 0.35f), 17);
         float bodyTop = floor - bodyHeight;

@@ -48,7 +48,7 @@ public sealed class GameHouseAds(EngineRuntime runtime) : IHouseAdContent
         if (kind == 1 && NextRaceNotice() is { } race) return race;
         if (kind == 2 && CarRoster.PlayerCars.Length > 0)
         {
-            var car = CarRoster.PlayerCars[_showroom % CarRoster.PlayerCars.Length];
+            var car = CarRoster.PlayerCars[_showroom % CarRoster.PlayerCars.Length].Car;
             return new HouseNotice("GARAGE", car.Name.ToUpperInvariant() + " waits in the garage", Info);
         }
         return new HouseNotice("TIP", Tips[_tip++ % Tips.Length], Accent);
@@ -57,7 +57,7 @@ public sealed class GameHouseAds(EngineRuntime runtime) : IHouseAdContent
     public HouseSpot NextInterstitial()
     {
         var cars = CarRoster.PlayerCars;
-        var car = cars.Length > 0 ? cars[_showroom++ % cars.Length] : new CarDefinition();
+        var car = cars.Length > 0 ? cars[_showroom++ % cars.Length].Car : new CarDefinition();
         var lines = new[]
         {
             $"Top speed {Number(car.TopSpeed)} km/h   ·   0-100 in {car.ZeroToHundred.ToString("0.0", CultureInfo.InvariantCulture)} s   ·   {Number(car.Power)} kW",
@@ -69,7 +69,7 @@ public sealed class GameHouseAds(EngineRuntime runtime) : IHouseAdContent
     public HouseSpot NextRewardedClip()
     {
         var cars = CarRoster.PlayerCars;
-        var car = cars.Length > 0 ? cars[_clip++ % cars.Length] : new CarDefinition();
+        var car = cars.Length > 0 ? cars[_clip++ % cars.Length].Car : new CarDefinition();
         return new HouseSpot("CITY DRIVE", "THE CITY IS YOURS", ClipLines, "Watch to the end for your coins", Good, Night,
             stage => CarPicture.Draw(stage, car, Good));
     }

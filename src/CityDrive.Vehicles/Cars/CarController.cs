@@ -257,7 +257,7 @@ public class CarController : Component
     /// scrubs the front tyres and makes the car run wide.</summary>
     float SteerLock(float speed, float wheelbase)
     {
-        float fade = MathUtil.Lerp(_preset.SteerAngleLow, _preset.SteerAngleHigh, speed * 3.6f / _preset.SteerFadeSpeed);
+        float fade = MathUtil.Lerp(_preset.SteerAngleLow, _preset.SteerAngleHigh, speed * 3.6f / _preset.SteerFadeSpeed) * Definition.Steering;
         if (speed < 1f) return fade;
         float tightest = speed * speed / (Definition.Grip * _preset.FrontGrip * _preset.SideGrip * Gravity);
         float gripLock = MathF.Atan(wheelbase / tightest) * MathUtil.Rad2Deg + _preset.SteerPastGrip;

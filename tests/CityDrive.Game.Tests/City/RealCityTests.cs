@@ -50,14 +50,14 @@ public sealed class RealCityTests : IDisposable
         var options = new CitySceneOptions
         {
             StartTime = new TimeOnly(18, 30),
-            // Two cars told apart by their names; the scene's own "Player" choice (0) is overruled by the option.
+            // The roster twice, its cars told apart by their names; the scene's own "Player" choice (0) is overruled by the option.
             PlayerCars = () => CarTemplates.PlayerCars().Concat(CarTemplates.PlayerCars()).Select((car, i) => { car.Name = "Car " + i; return car; }).ToArray(),
             PlayerCar = 1,
         };
         using var host = GameComposition.Headless(scenes: new SceneOptions { City = options });
         GameComposition.Start(host.Runtime, "city");
         host.Step(2);
-        Assert.Equal(2, GameObserver.Instance!.PlayerTemplates.Length);
+        Assert.Equal(2 * CarRoster.PlayerCars.Length, GameObserver.Instance!.PlayerTemplates.Length);
         Assert.StartsWith("Car 1", GameObserver.Instance.Player!.Name);
         Assert.Equal((18, 30), (DayNightCycle.instance!.hour, DayNightCycle.instance.minute));
     }

@@ -19,13 +19,13 @@ public static class CarTemplates
     public static SceneObject[] PlayerCars()
     {
         var templates = new SceneObject[CarRoster.PlayerCars.Length];
-        for (int i = 0; i < templates.Length; i++) templates[i] = EquipPlayerCar(CarFactory.Build<GameCarController>(CarRoster.PlayerCars[i]));
+        for (int i = 0; i < templates.Length; i++) templates[i] = EquipPlayerCar(CarFactory.Build<GameCarController>(CarRoster.PlayerCars[i].Car));
         return templates;
     }
 
     /// <summary>Player car <paramref name="id"/> as the vehicle package alone drives it (no game controller): for
     /// scenes and benches that show the city without the game.</summary>
-    public static SceneObject PlainPlayerCar(int id = 0) => CarFactory.Build(CarRoster.PlayerCars[id]);
+    public static SceneObject PlainPlayerCar(int id = 0) => CarFactory.Build(CarRoster.PlayerCars[id].Car);
 
     public static SceneObject[] Opponents()
     {
@@ -76,23 +76,19 @@ public static class CarTemplates
         return template;
     }
 
-    /// <summary>Front and rear number plates with a text on each, fixed on the faces of the car's bumpers.</summary>
+    /// <summary>Front and rear number plates with a text on each, on the middle of the car's bumpers.</summary>
     static List<TextMesh> Plates(SceneObject car)
     {
-        var controller = car.GetComponent<CarController>();
-        float halfLength = controller != null ? BodyShape.Of(controller.Definition.Body).Length * 0.5f : 2.2f;
-        float face = halfLength + BodyShape.BumperReach + 0.012f;
+        var body = car.GetComponent<CarController>()?.Definition.Body ?? CarBody.Default;
         var plates = new List<TextMesh>(2);
         // A world text reads from behind its forward, so each plate faces away from the people reading it.
-        foreach (var (name, z, yaw) in new[] { ("Plate front", face, MathF.PI), ("Plate rear", -face, 0f) })
+        foreach (var (name, mount, yaw) in new[] { ("Plate front", body.FrontPlateMount, MathF.PI), ("Plate rear", body.RearPlateMount, 0f) })
         {
             var obj = new SceneObject(name);
             obj.Transform.SetParent(car.Transform, keepWorld: false);
-            obj.Transform.LocalPosition = new Vector3(0, BodyShape.BumperHeight, z);
+            obj.Transform.LocalPosition = mount;
             obj.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, yaw);
-            var backing = new MeshBuilder { Color = Colors.FromHex("#f4f1e6") };
-            backing.AddBox(Vector3.Zero, new Vector3(0.52f, 0.12f, 0.02f));
-            obj.AddComponent(new MeshRenderer { Mesh = backing.Build(name), Material = new Material(name, Colors.White), CastShadows = false });
+            obj.AddComponent(new MeshRenderer { Mesh = PlateMesh.Value, Material = PlateMaterial, CastShadows = false });
             var text = new SceneObject("Text");
             text.Transform.SetParent(obj.Transform, keepWorld: false);
             text.Transform.LocalPosition = new Vector3(0, 0, -0.015f);
@@ -100,4 +96,12 @@ public static class CarTemplates
         }
         return plates;
     }
+
+    static readonly Material PlateMaterial = new("Number plate", Colors.White);
+    static readonly Lazy<Mesh> PlateMesh = new(() =>
+    {
+        var backing = new MeshBuilder { Color = Colors.FromHex("#f4f1e6") };
+        backing.AddBox(Vector3.Zero, new Vector3(0.52f, 0.12f, 0.02f));
+        return backing.Build("Number plate");
+    });
 }
