@@ -26,12 +26,6 @@ static class GameLauncher
         var scenes = new SceneOptions();
         if (o.StartTime != null && LaunchChecks.TryParseTime(o.StartTime, out int hour, out int minute))
             scenes = scenes with { City = scenes.City with { StartTime = new TimeOnly(hour, minute) } };
-        var display = DisplayProbe.Probe(TimeSpan.FromSeconds(5));
-        if (!display.Available)
-        {
-            Console.Error.WriteLine($"{NoDisplayMessage} ({display.Problem})");
-            return 3;
-        }
         string folder = DataFolder.Resolve(o.DataDir);
         DataFolderLock? folderLock;
         try
@@ -49,7 +43,15 @@ static class GameLauncher
             return 4;
         }
         using (folderLock)
+        {
+            var display = DisplayProbe.Probe(TimeSpan.FromSeconds(5));
+            if (!display.Available)
+            {
+                Console.Error.WriteLine($"{NoDisplayMessage} ({display.Problem})");
+                return 3;
+            }
             return RunInFolder(o, scenes, folder, display);
+        }
     }
 
     static int RunInFolder(LaunchOptions o, SceneOptions scenes, string folder, DisplayProbe.Result display)

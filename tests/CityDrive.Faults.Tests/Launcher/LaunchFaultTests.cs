@@ -1,12 +1,14 @@
 using System.Diagnostics;
 using CityDrive.Engine.Diagnostics;
 using CityDrive.Engine.Raylib.Ui;
+using CityDrive.Engine.Storage;
 using CityDrive.Faults.Tests.Support;
 
 namespace CityDrive.Faults.Tests.Launcher;
 
 /// <summary>Bad launches that need no window: a usage error is one line and a non-zero exit before anything starts; a
-/// display that is not there is said so; a font look-up that hangs does not hold the start.</summary>
+/// display that is not there is said so; a second game on one data folder stops before it touches anything; a font
+/// look-up that hangs does not hold the start.</summary>
 [System.Runtime.Versioning.SupportedOSPlatform("linux")]
 public sealed class LaunchFaultTests : IDisposable
 {
@@ -51,6 +53,23 @@ public sealed class LaunchFaultTests : IDisposable
 
         Assert.Equal(3, code);
         Assert.StartsWith(CityDrive.GameLauncher.NoDisplayMessage, Assert.Single(GameProcess.GameLines(output)));
+    }
+
+    [Fact]
+    public void SecondGame_OnTheSameDataFolder_SaysSoAndLeavesTheFirstOnesLogAlone()
+    {
+        Directory.CreateDirectory(DataDir);
+        string log = Path.Combine(DataDir, "log.txt");
+        File.WriteAllText(log, "the running game's log");
+
+        using (DataFolderLock.TryAcquire(DataDir, out _)) // the first game
+        {
+            var (code, output) = GameProcess.RunWith(new Dictionary<string, string?>(), "--data-dir", DataDir);
+
+            Assert.Equal(6, code);
+            Assert.Contains("already running", Assert.Single(GameProcess.GameLines(output)));
+        }
+        Assert.Equal("the running game's log", File.ReadAllText(log));
     }
 
     [Fact]

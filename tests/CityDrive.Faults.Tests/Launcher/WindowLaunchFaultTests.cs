@@ -1,11 +1,10 @@
-using CityDrive.Engine.Storage;
 using CityDrive.Faults.Tests.Support;
 using Raylib_cs;
 
 namespace CityDrive.Faults.Tests.Launcher;
 
 /// <summary>Bad launches with a display (Xvfb at 1280x720 where there is none): an unknown scene, a window larger than
-/// the display, a second game on one data folder, a screenshot or a data folder on a full disk.</summary>
+/// the display, a screenshot or a data folder on a full disk.</summary>
 public sealed class WindowLaunchFaultTests : IDisposable
 {
     readonly string _folder = Folders.NewTemp("window");
@@ -42,24 +41,6 @@ public sealed class WindowLaunchFaultTests : IDisposable
         }
         finally { Raylib.UnloadImage(image); }
         Assert.Contains("larger than the display", output);
-    }
-
-    [SkippableFact]
-    public void SecondGame_OnTheSameDataFolder_SaysSoAndLeavesTheFirstOnesLogAlone()
-    {
-        Skip.IfNot(GameProcess.CanShowWindow, "no display and no xvfb-run on this machine");
-        Directory.CreateDirectory(DataDir);
-        string log = Path.Combine(DataDir, "log.txt");
-        File.WriteAllText(log, "the running game's log");
-
-        using (DataFolderLock.TryAcquire(DataDir, out _)) // the first game
-        {
-            var (code, output) = GameProcess.RunInWindow("--data-dir", DataDir);
-
-            Assert.Equal(6, code);
-            Assert.Contains("already running", Assert.Single(GameProcess.GameLines(output)));
-        }
-        Assert.Equal("the running game's log", File.ReadAllText(log));
     }
 
     [SkippableFact]

@@ -13,13 +13,20 @@ public static class GameProcess
     /// <summary>Runs the game in a window (on the display, or under xvfb-run at 1280x720).</summary>
     public static (int exitCode, string output) RunInWindow(params string[] args)
     {
-        var psi = NewStart();
-        if (!HasDisplay)
+        for (int attempt = 1; ; attempt++)
         {
-            psi.FileName = FindOnPath("xvfb-run")!;
-            foreach (var a in new[] { "-a", "-s", "-screen 0 1280x720x24", "dotnet" }) psi.ArgumentList.Add(a);
+            var psi = NewStart();
+            if (!HasDisplay)
+            {
+                // Runs started side by side can pick the same free display number; a start that lost that race is
+                // tried again from another number.
+                psi.FileName = FindOnPath("xvfb-run")!;
+                foreach (var a in new[] { "-a", "-n", Random.Shared.Next(100, 900).ToString(), "-s", "-screen 0 1280x720x24", "dotnet" })
+                    psi.ArgumentList.Add(a);
+            }
+            var result = Run(psi, args);
+            if (attempt == 3 || !result.output.Contains("Xvfb failed to start")) return result;
         }
-        return Run(psi, args);
     }
 
     /// <summary>Runs the game with the environment changed: a variable set to null is removed.</summary>
@@ -37,7 +44,7 @@ public static class GameProcess
     static ProcessStartInfo NewStart() =>
         new("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
 
-    static (int, string) Run(ProcessStartInfo psi, string[] args)
+    static (int exitCode, string output) Run(ProcessStartInfo psi, string[] args)
     {
         psi.ArgumentList.Add(Executable);
         foreach (var a in args) psi.ArgumentList.Add(a);
