@@ -16,6 +16,7 @@ public static class DevSceneCatalogue
     [
         ("ui-gallery", UiGalleryScene.Build),
         (RaceTestScene.Name, s => RaceTestScene.Build(s, options.City, RaceTestOptions.FromEnvironment())),
+        (CircuitTestScene.Name, s => CircuitTestScene.Build(s, options.Circuit, CircuitTestOptions.FromEnvironment())),
         ("render-test", RenderTestScene.Build),
         ("sandbox", SandboxScene.Build),
         (CarRosterScene.Name, s => CarRosterScene.Build(s, CarRosterOptions.FromEnvironment())),
@@ -24,6 +25,7 @@ public static class DevSceneCatalogue
         ("city-settings", s => HudPreviewScenes.Build(s, options.City, HudPreview.State.Settings)),
         ("city-wheel", s => HudPreviewScenes.Build(s, options.City, HudPreview.State.Wheel)),
         ("city-money", s => HudPreviewScenes.Build(s, options.City, HudPreview.State.MoneyOffer)),
+        ("city-money-marker", s => HudPreviewScenes.Build(s, options.City, HudPreview.State.MoneyMarker)),
         ("city-interstitial", s => HudPreviewScenes.Build(s, options.City, HudPreview.State.Interstitial)),
         ("city-rewarded", s => HudPreviewScenes.Build(s, options.City, HudPreview.State.Rewarded)),
     ];

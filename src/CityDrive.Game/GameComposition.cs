@@ -45,7 +45,7 @@ public static class GameComposition
     /// </list>
     /// The ports start with the vehicle package and the music controller's cues; the city scene adds its traffic.
     /// Then the game's own set-up: the input bindings from the preferences, the menus' keys, the generated music and
-    /// car sounds (rendered on worker threads) and the three scenes of the game with their options.</summary>
+    /// car sounds (rendered on worker threads) and the scenes of the game with their options.</summary>
     /// <param name="audioOutput">The sound device, or null to run silent (the audio model still plays).</param>
     public static void Install(EngineRuntime runtime, IAudioBackend? audioOutput, SceneOptions scenes)
     {
@@ -75,6 +75,7 @@ public static class GameComposition
         runtime.Scenes.Register(SceneIndex.Loading, "loading", LoadingScene.Build);
         runtime.Scenes.Register(SceneIndex.Garage, "garage", GarageScene.Build);
         runtime.Scenes.Register(SceneIndex.City, "city", CityGameScene.Builder(scenes.City));
+        runtime.Scenes.Register(SceneIndex.Circuit, CircuitScene.Name, CircuitScene.Builder(scenes.Circuit));
         // Above every scene: the player hears of a save that failed or a damaged file.
         StorageNotice.CreateIn(runtime.Scenes.Persistent);
     }

@@ -1,3 +1,4 @@
+using CityDrive.Ads.House;
 using CityDrive.Engine.Audio;
 using CityDrive.Engine.Hosting;
 using CityDrive.Engine.Raylib.Audio;
@@ -70,6 +71,7 @@ static class GameLauncher
         try
         {
             Compose(runtime, RaylibAudioBackend.TryCreate(runtime.Log), o.SceneName, scenes);
+            HouseAdService.Of(runtime).Settings.LoadFailureRate = o.AdFailureRate;
             if (o.SceneName != null && !GameComposition.IsGameScene(runtime, o.SceneName))
             {
                 Console.Error.WriteLine($"--scene: there is no scene \"{o.SceneName}\"; the scenes are {string.Join(", ", runtime.Scenes.Definitions.Select(d => d.Name))}");

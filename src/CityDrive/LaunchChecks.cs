@@ -17,6 +17,8 @@ static class LaunchChecks
             return $"--width and --height must be between {MinWidth}x{MinHeight} and {MaxSize}x{MaxSize} pixels, not {o.Width}x{o.Height}";
         if (o.StartTime != null && !TryParseTime(o.StartTime, out _, out _))
             return $"--time needs HH:MM between 00:00 and 23:59, not \"{o.StartTime}\"";
+        if (!(o.AdFailureRate is >= 0f and <= 1f))
+            return $"--ad-failure-rate needs a share between 0 and 1, not {o.AdFailureRate}";
         if (o.ScreenshotPath != null)
         {
             if (o.ScreenshotFrames < 1) return $"--frames must be at least 1, not {o.ScreenshotFrames}";

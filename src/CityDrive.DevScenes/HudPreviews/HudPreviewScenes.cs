@@ -7,7 +7,7 @@ namespace CityDrive.DevScenes;
 
 /// <summary>The city with the HUD held in one state, for looking at the HUD (screenshots, layout work):
 /// "city-drift", "city-paused", "city-settings", "city-wheel" (the steering-wheel controls, turned right),
-/// "city-money" (the free-coins offer), "city-interstitial" and "city-rewarded" (the house advertisements, shown
+/// "city-money" (the free-coins offer), "city-money-marker" (the car short of the money marker), "city-interstitial" and "city-rewarded" (the house advertisements, shown
 /// through the game's own show points as soon as they have loaded).</summary>
 public static class HudPreviewScenes
 {
@@ -22,7 +22,7 @@ public static class HudPreviewScenes
 /// <summary>Puts the HUD of a preview scene into the state it shows, once the HUD has started.</summary>
 public sealed class HudPreview : Component
 {
-    public enum State { Drift, Paused, Settings, Wheel, MoneyOffer, Interstitial, Rewarded }
+    public enum State { Drift, Paused, Settings, Wheel, MoneyOffer, Interstitial, Rewarded, MoneyMarker }
     public State Show;
 
     bool _adShown;
@@ -58,6 +58,9 @@ public sealed class HudPreview : Component
             case State.Rewarded:
                 hud.ShowMoneyCanvas(400);
                 break;
+            case State.MoneyMarker:
+                ShowMarkerAhead(16f);
+                break;
         }
     }
 
@@ -78,6 +81,16 @@ public sealed class HudPreview : Component
             CityDrive.Game.City.GameObserver.Instance?.GetFreeMoneyNow();
             _adShown = true;
         }
+    }
+
+    // The player's car a few metres short of the money marker, facing it.
+    void ShowMarkerAhead(float distance)
+    {
+        var marker = Runtime.FindObjectOfType<CityDrive.Game.City.MoneyPoints>()?.tempGO;
+        var car = CityDrive.Game.City.GameObserver.Instance?.Player?.GetComponent<Vehicles.Cars.CarController>();
+        if (marker == null || car == null) return;
+        var at = marker.Transform.Position;
+        car.PlaceAt(at + new System.Numerics.Vector3(-distance, 0.3f, 0), System.Numerics.Quaternion.CreateFromAxisAngle(System.Numerics.Vector3.UnitY, MathF.PI / 2));
     }
 
     // The wheel set in use, held a sixth of a turn to the right.

@@ -18,6 +18,12 @@ public sealed class EngineRuntime : IDisposable
     readonly List<SceneObject> _destroyQueue = new();
     readonly List<Component> _componentDestroyQueue = new();
     double _physicsAccumulator;
+    // Frames cut short since the last "cannot keep up" line, and when that line was written (real seconds).
+    int _framesShortened;
+    double _cannotKeepUpLoggedAt = double.NegativeInfinity;
+
+    /// <summary>Real seconds between two "cannot keep up" lines at most: a slow machine is reported, not flooded.</summary>
+    public const double CannotKeepUpReportInterval = 5.0;
     readonly Action<Action<SceneObject>> _visitLive;
 
     public EngineRuntime(EngineOptions options)
@@ -90,7 +96,11 @@ public sealed class EngineRuntime : IDisposable
         // 2. Physics in fixed steps of scaled time. A frame longer than the steps allowed can cover is shortened to
         // what they cover: on a slow machine the game runs slower, but its clocks never run ahead of its world.
         float covered = Time.MaxPhysicsStepsPerFrame * Time.FixedDeltaTime - (float)_physicsAccumulator;
-        if (Time.DeltaTime > covered) Time.ShortenFrame(MathF.Max(0f, covered));
+        if (Time.DeltaTime > covered)
+        {
+            Time.ShortenFrame(MathF.Max(0f, covered));
+            ReportCannotKeepUp();
+        }
         _physicsAccumulator += Time.DeltaTime;
         int steps = 0;
         while (_physicsAccumulator >= Time.FixedDeltaTime - 1e-9)
@@ -132,6 +142,15 @@ public sealed class EngineRuntime : IDisposable
         Scenes.EndOfFrame();
         Prefs.Flush();
         foreach (var s in _systems) s.EndFrame();
+    }
+
+    void ReportCannotKeepUp()
+    {
+        _framesShortened++;
+        if (Time.RealTime - _cannotKeepUpLoggedAt < CannotKeepUpReportInterval) return;
+        Log.Warning($"Cannot keep up: {_framesShortened} frame(s) since the last report took longer than the physics steps can follow; the game runs slower than real time.");
+        _cannotKeepUpLoggedAt = Time.RealTime;
+        _framesShortened = 0;
     }
 
     public SceneObject Instantiate(SceneObject template) => Instantiate(template, null, Scenes.Active);

@@ -37,51 +37,9 @@ public static class CityScene
         foreach (var p in CityBuilder.Build(scene, c => city = c)) yield return p * 0.95f;
         built?.Invoke(city!);
 
-        var environment = scene.CreateObject("Environment");
-        var pivot = scene.CreateObject("SunPivot", environment.Transform);
-        pivot.Transform.LocalEulerAngles = new Vector3(24f, 35f, 0f);
-        var sunObject = scene.CreateObject("Sun", pivot.Transform);
-        sunObject.Transform.LocalEulerAngles = new Vector3(90f, 0f, 0f);
-        var sun = sunObject.AddComponent<Light>();
-        sun.Type = LightType.Directional;
-        sun.Color = new Vector4(1f, 0.96f, 0.9f, 1);
-        sun.Intensity = 1f;
-        sun.CastShadows = true;
-
-        var cycle = pivot.AddComponent<DayNightCycle>();
-        CityLighting.Configure(cycle);
-        if (options.StartTime is { } start)
-        {
-            cycle.hour = start.Hour;
-            cycle.minute = start.Minute;
-        }
-        // the first tick adds a minute; start one earlier so the scene opens at the time asked for
-        cycle.minute -= 1;
-        if (cycle.minute < 0) { cycle.minute = 59; cycle.hour = (cycle.hour + 23) % 24; }
-        // set the roll now so the sun does not swing in from noon on the first frames
-        pivot.Transform.LocalEulerAngles = new Vector3(24f, 35f, 180f - 15f * cycle.hour - 0.25f * cycle.minute);
-
-        var fillObject = scene.CreateObject("SkyFill", environment.Transform);
-        fillObject.Transform.LocalEulerAngles = new Vector3(55f, 215f, 0f);
-        var fill = fillObject.AddComponent<Light>();
-        fill.Type = LightType.Directional;
-        fill.Color = new Vector4(0.62f, 0.72f, 0.95f, 1);
-        fill.Intensity = 0.22f;
-
-        var skyObject = scene.CreateObject("Sky", environment.Transform);
-        var skyRenderer = skyObject.AddComponent<MeshRenderer>();
-        skyRenderer.Material = city!.Materials.Sky;
-        skyRenderer.CastShadows = false;
-        skyObject.AddComponent<CubemapRotation>().rotation = new Vector3(0f, 30f, 12f);
-        var skyColors = skyObject.AddComponent<SkyColors>();
-        CityLighting.Configure(skyColors);
-        skyColors.Sky = city.Materials.Sky;
-        skyColors.Sun = sun;
-
-        var atmosphere = environment.AddComponent<CityAtmosphere>();
-        atmosphere.Sun = sun;
-        atmosphere.Sky = city.Materials.Sky;
-        environment.AddComponent<ShadowDistance>().shadowDistance = 220f;
+        var daylight = DaylightRig.Build(scene, city!.Materials.Sky, options.StartTime?.Hour, options.StartTime?.Minute ?? 0);
+        var environment = daylight.Environment;
+        var fill = daylight.Fill;
 
         var windows = environment.AddComponent<CityManager>();
         windows.Materials = city.Facades.ToArray();

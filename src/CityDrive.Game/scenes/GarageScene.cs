@@ -5,6 +5,7 @@ using CityDrive.Engine.Ui;
 using CityDrive.Game.Ads;
 using CityDrive.Game.Audio;
 using CityDrive.Game.Flow;
+using CityDrive.Game.Garage;
 using CityDrive.Game.Ui;
 
 namespace CityDrive.Game.Scenes;
@@ -30,11 +31,12 @@ public static class GarageScene
         var sub = UiFactory.CreateRect(root, "Subtitle", new Vector2(0.5f, 0), new Vector2(1200, 60), new Vector2(0, 230), new Vector2(0.5f, 0));
         sub.AddText("Pick up your car and hit the streets", Theme.BodySize, Theme.TextDim);
 
-        var drive = UiFactory.CreateRect(root, "Drive", new Vector2(0.5f, 1), new Vector2(520, Theme.ButtonHeight + 10), new Vector2(0, -90), new Vector2(0.5f, 1));
+        var drive = UiFactory.CreateRect(root, "Drive", new Vector2(0.5f, 1), new Vector2(520, Theme.ButtonHeight + 10), new Vector2(-290, -90), new Vector2(0.5f, 1));
         drive.AddImage(Theme.Accent, Theme.CornerRadius);
         drive.AddButton(() => SceneFlow.GoTo(SceneIndex.City)).IsDefault = true;
         var label = UiFactory.CreateStretched(drive.Transform, "Label");
         label.AddText("DRIVE", Theme.HeadingSize, Theme.Background, weight: FontWeight.Bold);
+        GarageCircuitButton.Build(root, new Vector2(290, -90));
         yield return 1f;
     }
 }

@@ -5,4 +5,5 @@ namespace CityDrive.Game.Scenes;
 public sealed record SceneOptions
 {
     public CitySceneOptions City { get; init; } = new();
+    public CircuitSceneOptions Circuit { get; init; } = new();
 }

@@ -38,6 +38,8 @@ public sealed class SettingsManager : Component
     public UiImage? VolumeBar;
     public UiText? VolumeText;
     public ToggleButton? Fullscreen;
+    /// <summary>On: the radar turns with the car; off: north stays up and the car's arrow turns.</summary>
+    public ToggleButton? RadarRotation;
 
     GamePorts Ports => GamePorts.Of(Runtime);
     ICarController? Car => Ports.Vehicles?.ActivePlayerVehicle;
@@ -66,6 +68,7 @@ public sealed class SettingsManager : Component
         TurnOnLights(LIGHTS);
         UpdateVolume();
         UpdateFullscreen();
+        UpdateRadar();
     }
 
     public void SetQualitySettings(int id)
@@ -194,6 +197,22 @@ public sealed class SettingsManager : Component
         screen.RequestFullscreen = want;
         Ports.Sounds?.ClickSound();
         SetToggle(Fullscreen, want, dark: true);
+    }
+
+    /// <summary>Called after the radar switch flipped: stores it and turns the radar at once.</summary>
+    public void SetRadarRotation()
+    {
+        if (RadarRotation == null) return;
+        Ports.Sounds?.ClickSound();
+        Prefs.RadarRotate.Value = RadarRotation.IsOn ? 1 : 0;
+        UpdateRadar();
+    }
+
+    void UpdateRadar()
+    {
+        bool turns = Prefs.RadarRotate.Value == 1;
+        if (Radar.RadarSystem.Reached is { } radar) radar.settings.rotateRadar = turns;
+        SetToggle(RadarRotation, turns, dark: true);
     }
 
     public static void ChangeButtonColor(UiImage? image, bool IsOn)

@@ -63,6 +63,8 @@ public static class SettingsPanelBuilder
         Row(left.Transform, "Display", y += RowHeight);
         settings.Fullscreen = ToggleChip(left.Transform, "FullscreenToggle", "FULLSCREEN", 0, y);
         settings.Fullscreen.Changed += settings.ToggleFullscreen;
+        settings.RadarRotation = ToggleChip(left.Transform, "RadarTurnsToggle", "RADAR TURNS", 1, y);
+        settings.RadarRotation.Changed += settings.SetRadarRotation;
         Row(left.Transform, "Driving", y += RowHeight + 10);
         settings.ESP = Chip(left.Transform, "EspButton", "ESP", 0, y, () => settings.SetESP(settings.ESP), light: true, width: 170);
         settings.ABS = Chip(left.Transform, "AbsButton", "ABS", 0, y, () => settings.SetABS(settings.ABS), light: true, width: 170, x: 480);

@@ -23,6 +23,4 @@ static class AIDriving
         else if (speed > wanted + 1.5f) brake = Math.Clamp((speed - wanted) / 6f, 0.15f, 1f);
         else throttle = 0.25f;
     }
-
-    public static Vector3 Flat(Vector3 v) => new(v.X, 0, v.Z);
 }

@@ -28,6 +28,7 @@ public sealed class LaunchFaultTests : IDisposable
         new[] { "--screenshot", "/proc/citydrive/shot.png" },
         new[] { "--screenshot", "/dev/null/shot.png" },
         new[] { "--screenshot", "shot.png", "--frames", "0" },
+        new[] { "--ad-failure-rate", "2" },
     };
 
     [Theory]

@@ -5,6 +5,7 @@ using CityDrive.Engine.Physics;
 using CityDrive.Engine.Scenes;
 using CityDrive.Game.Content;
 using CityDrive.Vehicles.Cars;
+using CityDrive.Vehicles.Wheels;
 using Xunit.Abstractions;
 
 namespace CityDrive.Game.Tests.Content;
@@ -80,6 +81,61 @@ public sealed class CarRosterTests
                 if (results[a].StoppingDistance < results[b].StoppingDistance * 0.92f)
                     Assert.True(Cars[a].Specifications.Braking > Cars[b].Specifications.Braking, $"{Cars[a].Model} stops shorter than {Cars[b].Model} but its braking bar is not longer");
             }
+    }
+
+    public static TheoryData<string> Bodies() => new(CarBodies.All.Select(b => b.Name));
+
+    /// <summary>What a body must hold for its car to look right with any wheel set of the catalogue: the wheel under
+    /// its arch and clear of the bonnet, lamps on the front and rear faces above the bumpers, a bumper tall enough for
+    /// the number plate, the glasshouse on the hull.</summary>
+    [Theory]
+    [MemberData(nameof(Bodies))]
+    public void EveryBody_HoldsItsWheelsLampsAndPlates(string name)
+    {
+        var b = CarBodies.All.Single(x => x.Name == name);
+        float biggestWheel = WheelCatalogue.Entries.Max(w => w.Radius);
+        foreach (float axle in new[] { b.FrontAxle, b.RearAxle })
+        {
+            Assert.True(b.AxleHeight + biggestWheel + 0.03f < b.UndersideAt(axle), $"{name}: the biggest wheel rubs the arch at {axle}");
+            Assert.True(b.UndersideAt(axle) < b.HullTopAt(axle), $"{name}: the arch at {axle} cuts through the bonnet");
+            Assert.True(MathF.Abs(axle) + biggestWheel < b.HalfLength, $"{name}: the wheel at {axle} stands out of the body");
+        }
+        float bumperTop = b.Clearance - 0.02f + b.BumperHeight;
+        foreach (var (lamp, faceTop, end) in new[] { (b.Headlamp, b.Profile[0].Y, "front"), (b.TailLamp, b.Profile[^1].Y, "rear") })
+        {
+            Assert.True(lamp.Y - lamp.W / 2 >= bumperTop, $"{name}: the {end} lamps sink into the bumper");
+            Assert.True(lamp.Y + lamp.W / 2 <= faceTop, $"{name}: the {end} lamps stand above the {end} face");
+            Assert.True(lamp.X + lamp.Z / 2 <= b.HalfWidthAt(end == "front" ? b.HalfLength : -b.HalfLength), $"{name}: the {end} lamps hang off the side");
+        }
+        Assert.True(b.BumperHeight >= PlateHeight + 0.02f, $"{name}: the bumper is too low for the number plate");
+        Assert.True(b.WindscreenBase > b.RoofFront && b.RoofFront > b.RoofRear && b.RoofRear >= b.RearWindowBase, $"{name}: the glasshouse is out of order");
+        Assert.True(b.RoofHeight > b.HullTopAt(b.RoofFront) + 0.2f, $"{name}: no room for windows");
+    }
+
+    const float PlateHeight = 0.12f;
+
+    /// <summary>Settled on the ground, each car's wheels sit where its body puts the middle of the arches.</summary>
+    [Fact]
+    public void EveryCar_AtRest_HasItsWheelsInTheMiddleOfItsArches()
+    {
+        using var host = GameComposition.Headless(1f / 50f);
+        host.Runtime.Scenes.Register(61, "straight", Straight);
+        host.Runtime.Scenes.LoadImmediately(61);
+        var cars = Cars.Select((c, i) =>
+        {
+            var car = host.Runtime.Instantiate(CarFactory.Build(c.Car), null, host.Runtime.Scenes.Active).GetComponent<CarController>()!;
+            car.PlaceAt(new Vector3(i * 4f - 16, 0.05f, 0), Quaternion.Identity);
+            return car;
+        }).ToList();
+        host.RunSeconds(2f);
+        foreach (var car in cars)
+        {
+            var body = car.Definition.Body;
+            float wheelY = car.Transform.InverseTransformPoint(car.WheelVisuals[0].Position).Y;
+            float groundY = car.Transform.InverseTransformPoint(car.WheelStates[0].ContactPoint).Y;
+            _out.WriteLine($"{car.Definition.Name,-8} wheel centre {wheelY:F3} m, body's axle {body.AxleHeight:F3} m, ground {groundY:F3} m");
+            Assert.InRange(wheelY, body.AxleHeight - 0.03f, body.AxleHeight + 0.03f);
+        }
     }
 
     readonly record struct DriveResult(float TopSpeed, float ZeroToHundred, float StoppingDistance);

@@ -34,7 +34,7 @@ public static class CarBodies
         WindscreenBase = 1.75f, RoofFront = 0.95f, RoofRear = -2.4f, RearWindowBase = -2.42f, RoofHeight = 2.05f,
         GlassInset = 0.04f, Tumblehome = 0.06f,
         SideWindows = new[] { W(1.7f, 0.45f) },
-        Headlamp = new(0.68f, 0.76f, 0.32f, 0.13f), TailLamp = new(0.82f, 0.75f, 0.14f, 0.3f),
+        Headlamp = new(0.64f, 0.76f, 0.32f, 0.13f), TailLamp = new(0.82f, 0.75f, 0.14f, 0.3f),
         Grille = new(0.8f, 0.15f), BumperHeight = 0.24f,
     };
 
@@ -46,7 +46,7 @@ public static class CarBodies
         FrontAxle = 1.38f, RearAxle = -1.35f, AxleHeight = 0.33f, ArchRadius = 0.43f,
         WindscreenBase = 0.95f, RoofFront = 0.1f, RoofRear = -0.85f, RearWindowBase = -1.35f, RoofHeight = 1.44f,
         SideWindows = new[] { W(0.9f, 0f), W(-0.08f, -0.95f) },
-        Headlamp = new(0.58f, 0.64f, 0.34f, 0.11f), TailLamp = new(0.6f, 0.84f, 0.32f, 0.1f),
+        Headlamp = new(0.58f, 0.64f, 0.34f, 0.11f), TailLamp = new(0.6f, 0.79f, 0.32f, 0.1f),
         Grille = new(0.7f, 0.12f), BumperHeight = 0.22f,
         PaintedBumpers = true,
     };
@@ -71,11 +71,11 @@ public static class CarBodies
         Name = "SUV", Length = 4.75f, Width = 1.92f, Clearance = 0.36f,
         Profile = new[] { P(2.375f, 0.92f), P(2.1f, 1.06f), P(1.05f, 1.14f), P(-2.2f, 1.18f), P(-2.375f, 1.12f) },
         PlanRounding = 0.14f, PlanRoundingRear = 0.08f,
-        FrontAxle = 1.45f, RearAxle = -1.42f, AxleHeight = 0.36f, ArchRadius = 0.47f,
+        FrontAxle = 1.45f, RearAxle = -1.42f, AxleHeight = 0.34f, ArchRadius = 0.47f,
         WindscreenBase = 1.05f, RoofFront = 0.3f, RoofRear = -2.0f, RearWindowBase = -2.25f, RoofHeight = 1.82f, Tumblehome = 0.1f,
         SideWindows = new[] { W(1.0f, 0.12f), W(0.02f, -1.0f), W(-1.08f, -1.95f) },
         RoofRails = true,
-        Headlamp = new(0.66f, 0.86f, 0.32f, 0.11f), TailLamp = new(0.74f, 0.98f, 0.26f, 0.13f),
+        Headlamp = new(0.64f, 0.86f, 0.32f, 0.11f), TailLamp = new(0.74f, 0.98f, 0.26f, 0.13f),
         Grille = new(0.8f, 0.19f), BumperHeight = 0.26f,
     };
 
@@ -87,7 +87,7 @@ public static class CarBodies
         FrontAxle = 1.38f, RearAxle = -1.3f, AxleHeight = 0.33f, ArchRadius = 0.43f,
         WindscreenBase = 0.75f, RoofFront = -0.2f, RoofRear = -0.8f, RearWindowBase = -1.45f, RoofHeight = 1.28f,
         SideWindows = new[] { W(0.7f, -0.88f) },
-        Headlamp = new(0.58f, 0.58f, 0.36f, 0.09f), TailLamp = new(0.6f, 0.72f, 0.36f, 0.09f),
+        Headlamp = new(0.58f, 0.58f, 0.36f, 0.09f), TailLamp = new(0.58f, 0.72f, 0.36f, 0.09f),
         Grille = new(0.6f, 0.09f), BumperHeight = 0.2f,
         PaintedBumpers = true, PillarWidth = 0.05f,
     };
@@ -117,7 +117,7 @@ public static class CarBodies
         WindscreenBase = 0.55f, RoofFront = -0.35f, RoofRear = -0.85f, RearWindowBase = -1.4f, RoofHeight = 1.22f,
         SideWindows = new[] { W(0.5f, -0.98f) },
         SpoilerHeight = 0.22f, SpoilerChord = 0.3f,
-        Headlamp = new(0.6f, 0.52f, 0.36f, 0.08f), TailLamp = new(0.58f, 0.7f, 0.4f, 0.08f),
+        Headlamp = new(0.58f, 0.52f, 0.36f, 0.08f), TailLamp = new(0.56f, 0.7f, 0.4f, 0.08f),
         Grille = new(0.7f, 0.09f), BumperHeight = 0.18f,
         PaintedBumpers = true, PillarWidth = 0.045f,
     };
@@ -132,7 +132,7 @@ public static class CarBodies
         WindscreenBase = 0.85f, RoofFront = -0.15f, RoofRear = -0.7f, RearWindowBase = -1.3f, RoofHeight = 1.16f, Tumblehome = 0.18f,
         SideWindows = new[] { W(0.8f, -0.78f) },
         SpoilerHeight = 0.3f, SpoilerChord = 0.32f,
-        Headlamp = new(0.64f, 0.45f, 0.34f, 0.06f), TailLamp = new(0.6f, 0.8f, 0.5f, 0.06f),
+        Headlamp = new(0.64f, 0.45f, 0.34f, 0.06f), TailLamp = new(0.55f, 0.78f, 0.5f, 0.06f),
         Grille = new(0.9f, 0.1f), BumperHeight = 0.16f,
         PaintedBumpers = true, PillarWidth = 0.045f,
     };

@@ -83,7 +83,7 @@ public static class CityLayout
         new("Money6", new Vector3(RingHalfSize, 0, RingHalfSize * 0.5f), 500, "the ring road, east straight"),
         new("Money7", new Vector3(-3.5f * BlockPitch + 40, 0, 1.5f * BlockPitch), 600, "where the west ramp's jump lands"),
         new("Money8", new Vector3(0, 0, -RingHalfSize + 46), 750, "the south spoke"),
-        new("Money9", new Vector3(1.5f * BlockPitch - 44, 0, -3.55f * BlockPitch), 900, "where the south ramp's jump lands"),
+        new("Money9", new Vector3(1.5f * BlockPitch - 44, -TerrainDrop, -3.55f * BlockPitch), 900, "where the south ramp's jump lands"),
         new("Money10", new Vector3(-2.5f * BlockPitch, 0, 2.5f * BlockPitch), 1000, "in the north-west park"),
         new("Money11", new Vector3(-RingHalfSize, 0, -RingHalfSize * 0.5f), 1250, "the ring road, west straight"),
     };

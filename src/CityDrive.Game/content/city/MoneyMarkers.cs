@@ -29,11 +29,12 @@ public static class MoneyMarkers
         });
     }
 
-    /// <summary>The marker: its trigger is a 5 m box over the road, high enough for a car landing from a jump.</summary>
+    /// <summary>The marker: its trigger is a 10 m box over the road, room for a car to stop in from town speed and high
+    /// enough for one landing from a jump.</summary>
     public static SceneObject Marker()
     {
         var marker = new SceneObject("MoneyMarker");
-        marker.AddComponent(new BoxCollider { Size = new Vector3(5f, 5f, 5f), Center = new Vector3(0, 2.5f, 0), IsTrigger = true });
+        marker.AddComponent(new BoxCollider { Size = new Vector3(10f, 6f, 10f), Center = new Vector3(0, 3f, 0), IsTrigger = true });
         marker.AddComponent(new MoneyPointCollision());
         marker.AddComponent(new RadarMarker { Kind = RadarIconKind.MoneyPoint });
 
@@ -65,7 +66,7 @@ public static class MoneyMarkers
         beam.AddComponent(new MeshRenderer
         {
             Mesh = beamMesh.Build("money light pillar"),
-            Material = new Material("money light pillar", Gold with { W = 0.28f }, ShaderKind.Additive) { DoubleSided = true },
+            Material = new Material("money light pillar", new Vector4(1f, 0.88f, 0.45f, 0.42f), ShaderKind.Additive) { DoubleSided = true },
             CastShadows = false,
         });
 

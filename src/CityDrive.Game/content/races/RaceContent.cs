@@ -52,16 +52,7 @@ public sealed class RaceContent
         var container = routeObject.AddComponent<WaypointContainer>();
         foreach (float along in path.WaypointDistances(track.Spacing, track.LineAt + FirstWaypointPastLine)) container.AddWaypoint(path.PointAt(along));
 
-        var grid = scene.CreateObject("Grid", obj.Transform);
-        for (int i = 0; i < Math.Max(track.Racers, 2); i++)
-        {
-            float along = track.LineAt - GridSetBack - (i / 2) * GridRowSpacing - (i % 2) * GridRowSpacing * 0.5f;
-            var direction = path.DirectionAt(along);
-            var right = new Vector3(-direction.Z, 0, direction.X);
-            var place = scene.CreateObject("Place" + i, grid.Transform);
-            place.Transform.Position = path.PointAt(along) + right * (i % 2 == 0 ? -GridColumnOffset : GridColumnOffset) + Vector3.UnitY * 0.3f;
-            place.Transform.Rotation = Heading(direction);
-        }
+        var grid = Grid(scene, obj, path, track.LineAt, Math.Max(track.Racers, 2), GridSetBack, GridRowSpacing, GridColumnOffset);
 
         LapLine(scene, obj, path.PointAt(track.LineAt), path.DirectionAt(track.LineAt));
 
@@ -82,15 +73,39 @@ public sealed class RaceContent
         return race;
     }
 
+    /// <summary>A "Grid" object under <paramref name="parent"/> with <paramref name="places"/> places in pairs behind
+    /// the line at <paramref name="lineAt"/>: the first row <paramref name="setBack"/> behind it, rows
+    /// <paramref name="rowSpacing"/> apart and staggered by half a row, either side of the driving line.</summary>
+    public static SceneObject Grid(Scene scene, SceneObject parent, TrackPath path, float lineAt, int places, float setBack, float rowSpacing,
+        float columnOffset)
+    {
+        var grid = scene.CreateObject("Grid", parent.Transform);
+        for (int i = 0; i < places; i++)
+        {
+            float along = lineAt - setBack - (i / 2) * rowSpacing - (i % 2) * rowSpacing * 0.5f;
+            var direction = path.DirectionAt(along);
+            var right = new Vector3(-direction.Z, 0, direction.X);
+            var place = scene.CreateObject("Place" + i, grid.Transform);
+            place.Transform.Position = path.PointAt(along) + right * (i % 2 == 0 ? -columnOffset : columnOffset) + Vector3.UnitY * 0.3f;
+            place.Transform.Rotation = Heading(direction);
+        }
+        return grid;
+    }
+
     static void LapLine(Scene scene, SceneObject race, Vector3 at, Vector3 direction)
     {
-        var line = scene.CreateObject("LapLine", race.Transform);
-        line.Transform.Position = at;
-        line.Transform.Rotation = Heading(direction);
+        var line = LapLineLook(scene, race, at, direction);
         line.AddComponent(new BoxCollider { Size = new Vector3(LapLineWidth, 4f, 2f), Center = new Vector3(0, 2f, 0), IsTrigger = true });
         line.AddComponent<Finish>();
+    }
 
-        // A chequered strip across the road under a gantry.
+    /// <summary>A lap line's look, square across the road at <paramref name="at"/>: a chequered strip under a gantry
+    /// for a road up to 16 m wide. The caller adds the trigger that counts laps.</summary>
+    public static SceneObject LapLineLook(Scene scene, SceneObject parent, Vector3 at, Vector3 direction)
+    {
+        var line = scene.CreateObject("LapLine", parent.Transform);
+        line.Transform.Position = at;
+        line.Transform.Rotation = Heading(direction);
         var mb = new MeshBuilder();
         const int squares = 16;
         for (int row = 0; row < 2; row++)
@@ -105,8 +120,10 @@ public sealed class RaceContent
         mb.Color = Colors.FromHex("#e23b2e");
         mb.AddBox(new Vector3(0, 6.2f, 0), new Vector3(17.6f, 1.2f, 0.4f));
         line.AddComponent(new MeshRenderer { Mesh = mb.Build("Lap line"), Material = new Material("Lap line", Colors.White), CastShadows = false });
+        return line;
     }
 
-    static Quaternion Heading(Vector3 direction) =>
+    /// <summary>The rotation that faces along <paramref name="direction"/> on the ground.</summary>
+    public static Quaternion Heading(Vector3 direction) =>
         Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.Atan2(direction.X, direction.Z));
 }

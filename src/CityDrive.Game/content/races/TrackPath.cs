@@ -1,4 +1,5 @@
 using System.Numerics;
+using CityDrive.Engine;
 
 namespace CityDrive.Game.Content;
 
@@ -20,8 +21,8 @@ public sealed class TrackPath
             var prev = corners[(i + n - 1) % n];
             var corner = corners[i];
             var next = corners[(i + 1) % n];
-            var inDir = Flat(corner - prev);
-            var outDir = Flat(next - corner);
+            var inDir = MathUtil.Flat(corner - prev);
+            var outDir = MathUtil.Flat(next - corner);
             float inLength = inDir.Length(), outLength = outDir.Length();
             inDir /= inLength;
             outDir /= outLength;
@@ -102,7 +103,7 @@ public sealed class TrackPath
         var a = _points[i];
         var b = _points[(i + 1) % n];
         float segment = (i + 1 < n ? _distances[i + 1] : Length) - _distances[i];
-        direction = Vector3.Normalize(Flat(b - a));
+        direction = Vector3.Normalize(MathUtil.Flat(b - a));
         return segment <= 1e-4f ? a : Vector3.Lerp(a, b, (distance - _distances[i]) / segment);
     }
 
@@ -138,9 +139,8 @@ public sealed class TrackPath
 
     static Vector3 RightOf(Vector3 direction)
     {
-        var d = Vector3.Normalize(Flat(direction));
+        var d = Vector3.Normalize(MathUtil.Flat(direction));
         return new Vector3(-d.Z, 0, d.X);
     }
 
-    static Vector3 Flat(Vector3 v) => new(v.X, 0, v.Z);
 }
