@@ -24,7 +24,8 @@ public sealed class PreferenceStore
     readonly string? _path;
     readonly Log? _log;
     readonly StorageProblems? _problems;
-    readonly Func<double> _clock;
+    // Real seconds, for the retry times; without a clock every flush tries again.
+    readonly Func<double>? _clock;
     bool _dirty;
     // Set when the file on disk could not be read or its copy not kept: it is not replaced during this run.
     bool _keepFileAsItIs;
@@ -36,7 +37,7 @@ public sealed class PreferenceStore
         _path = path;
         _log = log;
         _problems = problems;
-        _clock = clock ?? (() => Environment.TickCount64 / 1000.0);
+        _clock = clock;
         if (path != null && File.Exists(path)) ReadFile(path);
     }
 
@@ -91,8 +92,8 @@ public sealed class PreferenceStore
     public void Flush(bool force)
     {
         if (!_dirty || _path == null || _keepFileAsItIs) return;
-        double now = _clock();
-        if (!force && _failedWrites > 0 && now < _retryAt) return;
+        double now = _clock?.Invoke() ?? 0;
+        if (!force && _clock != null && _failedWrites > 0 && now < _retryAt) return;
         try
         {
             AtomicFile.WriteAllBytes(_path, Serialize());
