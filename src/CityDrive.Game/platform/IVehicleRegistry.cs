@@ -19,6 +19,8 @@ public interface IVehicleRegistry
     void SetOnScreenInput(bool gas, bool brake, bool left, bool right, bool handbrake);
     /// <summary>Switches the main camera rig: the cinematic orbit of a race's countdown, or following the car.</summary>
     void SetCameraMode(RaceCameraMode mode);
+    /// <summary>Every car but the player's shows its lamps lit (at night).</summary>
+    bool RunningLights { get; set; }
     /// <summary>Number of wheel sets in the wheel catalogue.</summary>
     int WheelSetCount { get; }
 }

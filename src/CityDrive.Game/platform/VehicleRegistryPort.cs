@@ -46,5 +46,7 @@ public sealed class VehicleRegistryPort : IVehicleRegistry
     public void SetCameraMode(RaceCameraMode mode) =>
         _registry.ActiveMainCamera?.SetMode(mode == RaceCameraMode.Cinematic ? CameraMode.Cinematic : CameraMode.Chase);
 
+    public bool RunningLights { get => _registry.RunningLights; set => _registry.RunningLights = value; }
+
     public int WheelSetCount => WheelCatalogue.Count;
 }

@@ -49,13 +49,17 @@ sealed class AdsRig : IDisposable
 
     /// <summary>Steps frames until the condition holds or ten seconds of wall time have passed (the service starts on
     /// a worker thread).</summary>
-    public bool StepUntil(Func<bool> condition)
+    public bool StepUntil(Func<bool> condition) => StepUntil(Host, condition);
+
+    /// <summary>The same wait on any host: a busy machine (tests run side by side) may take a while to schedule the
+    /// service's worker, whatever the game's clock says.</summary>
+    public static bool StepUntil(GameHost host, Func<bool> condition)
     {
         var clock = Stopwatch.StartNew();
         while (!condition())
         {
             if (clock.Elapsed > TimeSpan.FromSeconds(10)) return false;
-            Host.Step();
+            host.Step();
         }
         return true;
     }

@@ -21,26 +21,13 @@ public sealed class ShowPointTests : CityFixture
         AdsManager.CreateIn(Host.Runtime.Scenes.Persistent, enabled: true);
     }
 
-    /// <summary>Steps frames until an advertisement has loaded or ten seconds of wall time have passed: the service
-    /// starts on a worker thread, which a busy machine (tests run side by side) may take a while to schedule.</summary>
-    bool StepUntilLoaded(Func<bool> loaded)
-    {
-        var clock = System.Diagnostics.Stopwatch.StartNew();
-        while (!loaded())
-        {
-            if (clock.Elapsed > TimeSpan.FromSeconds(10)) return false;
-            Host.Step();
-        }
-        return true;
-    }
-
     [Fact]
     public void TheHudsStart_ARaceStart_AndARepair_CountInOneCycle_AndTheCountGoesOnInTheNextCity()
     {
         StreetRaces = 1;
         OpenCity();
         var manager = Manager;
-        Assert.True(StepUntilLoaded(() => manager.interstitialAd?.IsLoaded() == true));
+        Assert.True(AdsRig.StepUntil(Host, () => manager.interstitialAd?.IsLoaded() == true));
         Assert.Equal(1, manager.AdCounter); // the HUD asked when it started
         Assert.NotNull(Service.VisibleBanner); // the director asked for the top banner
 
@@ -63,7 +50,7 @@ public sealed class ShowPointTests : CityFixture
     public void TheMoneyOffer_PaysThroughTheRewardedClip_OnlyWhenWatched()
     {
         OpenCity();
-        Assert.True(StepUntilLoaded(() => Manager.rewardedAd?.IsLoaded() == true));
+        Assert.True(AdsRig.StepUntil(Host, () => Manager.rewardedAd?.IsLoaded() == true));
         int before = PlayerProfile.PlayerCoins;
         Hud.ShowMoneyCanvas(150);
         Assert.True(Host.Click("GetFreeCoins"));

@@ -152,6 +152,28 @@ public sealed class MoneyPointTests : IDisposable
     }
 
     [Fact]
+    public void TheRooftopCarPark_IsDrivenUpItsRamp_OntoTheDeck()
+    {
+        OpenCity();
+        var park = CityLayout.RooftopCarPark;
+        var ramp = park.Ramp;
+        Car.PlaceAt(ramp.Foot + new Vector3(0, 0.4f, -12), Quaternion.Identity);
+        _host.Step(30);
+        bool onDeck = _host.RunUntil(() =>
+        {
+            if (Car.Speed < 45) _host.ScriptedInput.Hold(Key.W);
+            else _host.ScriptedInput.Release(Key.W);
+            return Car.Transform.Position.Y > park.Deck.Y - 0.5f && Car.Transform.Position.Z > park.SouthEdge + 6;
+        }, 15);
+        _host.ScriptedInput.Release(Key.W);
+        Assert.True(onDeck, $"the car drives up onto the deck: {Car.Transform.Position}");
+        _host.ScriptedInput.Hold(Key.S);
+        _host.RunSeconds(3);
+        _host.ScriptedInput.Release(Key.S);
+        Assert.True(Car.Transform.Position.Y > park.Deck.Y - 0.5f, $"the parapet keeps the car on the roof: {Car.Transform.Position}");
+    }
+
+    [Fact]
     public void TheLastPlaceRewarded_LeavesNoMarker_AlsoAfterARestart()
     {
         Prefs.CurrentPrize.Value = CityLayout.MoneyPoints.Length - 1;
