@@ -18,10 +18,11 @@ public sealed class CircuitSceneTests
     {
         using var host = GameComposition.Headless();
         PlayerProfile.ResetForTests();
+        host.Prefs.SetInt("first", 1); // a returning player: no name to enter
         GameComposition.Start(host.Runtime);
         Assert.True(host.RunUntil(() => host.Runtime.Scenes.Active.Name == "garage", 5));
-        host.Step();
-        Assert.True(host.Click(Garage.GarageCircuitButton.Name));
+        // Once the garage's fade-in has cleared.
+        Assert.True(host.RunUntil(() => host.Click(Game.Garage.GarageCircuitButton.Name), 5));
         Assert.Equal(SceneIndex.Circuit, host.Prefs.GetInt("NextScene"));
         Assert.True(host.RunUntil(() => host.Runtime.Scenes.Active.Name == CircuitScene.Name, 10));
         Assert.Equal(SceneIndex.Circuit, host.Runtime.Scenes.Active.BuildIndex);
