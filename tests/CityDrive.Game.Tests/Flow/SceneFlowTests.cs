@@ -37,6 +37,7 @@ public class SceneFlowTests : IDisposable
         GameComposition.Start(_host.Runtime);
         _host.RunUntil(() => Active == "garage", 5);
         _host.Step();
+        Assert.True(_host.Click("NameConfirm"), "the first run asks for a name");
         Assert.True(_host.Click("Drive"));
         Assert.Equal(2, _host.Prefs.GetInt("NextScene"));
         Assert.Equal("loading", Active);
@@ -51,6 +52,7 @@ public class SceneFlowTests : IDisposable
     [Fact]
     public void QuickEnter_PressesTheScreensMainButton_InTheGarageAndThePausePanel()
     {
+        _host.Prefs.SetInt("first", 1); // a returning player: no name to enter
         GameComposition.Start(_host.Runtime);
         _host.RunUntil(() => Active == "garage", 5);
         _host.Step();

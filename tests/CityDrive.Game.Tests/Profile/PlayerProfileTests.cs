@@ -265,14 +265,15 @@ public class PlayerProfileTests : ProfileFixture
         Assert.Equal(102.5f, GameProgress);
     }
 
+    // A paid pure red (green and blue exactly 0) used to read back as "no colour" and revert to the factory paint.
     [Theory]
     [InlineData(0.5f, 0.5f, 0.5f, true)]
     [InlineData(1f, 1f, 1f, true)]
-    [InlineData(0f, 0.5f, 0.5f, false)]
-    [InlineData(0.5f, 0f, 0.5f, false)]
-    [InlineData(0.5f, 0.5f, 0f, false)]
+    [InlineData(1f, 0f, 0f, true)]
+    [InlineData(0f, 0.5f, 0.5f, true)]
+    [InlineData(0f, 0f, 0.001f, true)]
     [InlineData(0f, 0f, 0f, false)]
-    public void BodyColour_WithAnyComponentExactlyZero_CountsAsNoneBought(float r, float g, float b, bool bought)
+    public void BodyColour_CountsAsNoneBought_OnlyWhenAllThreeChannelsAreZero(float r, float g, float b, bool bought)
     {
         Load();
         CarCustomizationData[0] = Car(r, g, b, 0);
