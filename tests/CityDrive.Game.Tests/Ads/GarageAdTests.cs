@@ -14,7 +14,7 @@ public sealed class GarageAdTests : GarageFixture
         HouseAdService.Of(Host.Runtime).Settings.InitializeSeconds = 0;
         FirstRun();
         var service = HouseAdService.Of(Host.Runtime);
-        Assert.True(Host.RunUntil(() => AdsManager.Instance?.interstitialAd?.IsLoaded() == true, 10));
+        Assert.True(AdsRig.StepUntil(Host, () => AdsManager.Instance?.interstitialAd?.IsLoaded() == true));
         var ads = AdsManager.Instance!;
         while (!service.IsShowingInterstitial && ads.AdCounter <= ads.MaxAdCounter) ads.ShowInterstitialAd();
         Assert.True(service.IsShowingInterstitial);

@@ -50,7 +50,7 @@ public sealed class ShowPointTests : CityFixture
     public void TheRaceBar_StandsBelowTheTopBanner_AndGoesBackUpWithoutIt()
     {
         OpenCity();
-        Assert.True(Host.RunUntil(() => Service.VisibleBanner != null, 10));
+        Assert.True(AdsRig.StepUntil(Host, () => Service.VisibleBanner != null));
         Hud.RaceActivation(true);
         Host.Step(2);
         var bar = Hud.RaceCanvas!.GetComponent<Engine.Ui.RectTransform>()!;
