@@ -67,6 +67,15 @@ static class ShaderSources
         uniform vec2 shadowDepthScale;           // 1 / depth range (m) of the map
         out vec4 finalColor;
 
+        // Keeps the brightest channel below knee + headroom: up to the knee nothing changes, past it the colour rolls
+        // off smoothly with its hue kept, so lamps and headlights brighten a surface without washing it out.
+        vec3 shoulder(vec3 c, float knee, float headroom)
+        {
+            float peak = max(max(c.r, c.g), max(c.b, 1e-4));
+            float over = max(peak - knee, 0.0);
+            return c * ((peak - over + headroom * (1.0 - exp(-over / headroom))) / peak);
+        }
+
         #ifdef SHADOWS
         float shadowTerm(vec3 p, float bias)
         {
@@ -117,13 +126,15 @@ static class ShaderSources
             float highlight = ndl > 0.0 ? pow(max(dot(n, h), 0.0), specularPower) * specularStrength : 0.0;
             vec3 specular = sunColor * highlight * shadow;
         #endif
+            // Lamps and beams count for less in daylight, as an eye used to the sun sees them.
+            float lampGain = 1.0 / (1.0 + 2.0 * max(sunColor.r, max(sunColor.g, sunColor.b)));
             for (int i = 0; i < lightCount; i++)
             {
                 vec3 d = lightPosition[i].xyz - fragPosition;
                 float dist2 = dot(d, d);
                 float range = lightPosition[i].w;
                 float falloff = clamp(1.0 - dist2 / (range * range), 0.0, 1.0);
-                falloff *= falloff;
+                falloff *= falloff * lampGain;
                 vec3 ld = d * inversesqrt(max(dist2, 1e-6));
                 if (lightSpot[i].w > -1.5)
                 {
@@ -136,7 +147,9 @@ static class ShaderSources
                 specular += lightColor[i].rgb * pow(max(dot(n, normalize(ld + v)), 0.0), specularPower) * specularStrength * falloff;
         #endif
             }
-            vec3 color = albedo.rgb * diffuse + specular;
+            // Light gathered from lamps and beams over daylight's level is held in, then the lit colour rolls off.
+            diffuse = shoulder(diffuse, 1.4, 0.6);
+            vec3 color = shoulder(albedo.rgb * diffuse + specular, 0.8, 0.2);
         #endif
         #ifdef EMISSION_MAP
             color += emission * texture(texture3, fragTexCoord).rgb;

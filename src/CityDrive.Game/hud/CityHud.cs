@@ -53,9 +53,9 @@ public static class CityHud
 
         var panelCanvas = UiFactory.CreateCanvas(scene, "PanelCanvas", sortOrder: 20);
         CityHudPanels.Build(panelCanvas.Transform, hud);
-        var settings = SettingsPanelBuilder.Build(panelCanvas.Transform, hud);
-        var manager = hudCanvas.Object.AddComponent(settings);
-        _ = manager;
+        var settings = SettingsPanelBuilder.Build(panelCanvas.Transform, hud, out var headlights);
+        hudCanvas.Object.AddComponent(settings);
+        hudCanvas.Object.AddComponent(headlights);
 
         var fadeCanvas = UiFactory.CreateCanvas(scene, "TransitionCanvas", sortOrder: 30);
         var fade = UiFactory.CreateStretched(fadeCanvas.Transform, "Transition");

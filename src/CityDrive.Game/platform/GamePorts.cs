@@ -8,7 +8,7 @@ namespace CityDrive.Game.Platform;
 
 /// <summary>Where the game's components find what lies outside themselves, for one running game: the packages
 /// (vehicles, traffic, advertising, sound cues) and the scene-wide controllers that are single instances (the city
-/// director, the HUD, the music controller, the speed camera, the clock, the radar). Packages are set by the scene that has them, or by a test
+/// director, the HUD, the garage, the music controller, the speed camera, the clock, the radar). Packages are set by the scene that has them, or by a test
 /// with its stand-ins; controllers register themselves when created and leave when destroyed. Each is null when
 /// the running game has none, and every caller skips what is missing.</summary>
 public sealed class GamePorts : EngineSystem
@@ -32,6 +32,8 @@ public sealed class GamePorts : EngineSystem
     public DayNightCycle? Clock { get; set; }
     /// <summary>The run's speed camera (<see cref="City.SpeedCameraHandler.Instance"/>), kept across scenes.</summary>
     public City.SpeedCameraHandler? SpeedCamera { get; set; }
+    /// <summary>The garage scene's controller (<see cref="Garage.MenuHandler.Instance"/>).</summary>
+    public Garage.MenuHandler? Garage { get; set; }
     /// <summary>The scene's radar (<see cref="Radar.RadarSystem.sceneSingleton"/>).</summary>
     public Radar.RadarSystem? Radar { get; set; }
 

@@ -22,6 +22,9 @@ public interface IVehicleRegistry
     /// <summary>Sets the pursuit driver on <paramref name="chaser"/> after <paramref name="target"/>: the target joins the
     /// driver's targets in its zone and becomes its chase target. False when the chaser has no pursuit driver.</summary>
     bool Chase(SceneObject chaser, ICarController target);
+
+    /// <summary>Every car but the player's shows its lamps lit (at night).</summary>
+    bool RunningLights { get; set; }
     /// <summary>Number of wheel sets in the wheel catalogue.</summary>
     int WheelSetCount { get; }
 }

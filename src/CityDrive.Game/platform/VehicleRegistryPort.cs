@@ -56,5 +56,7 @@ public sealed class VehicleRegistryPort : IVehicleRegistry
         return true;
     }
 
+    public bool RunningLights { get => _registry.RunningLights; set => _registry.RunningLights = value; }
+
     public int WheelSetCount => WheelCatalogue.Count;
 }

@@ -50,6 +50,12 @@ public static class CityGameScene
         // The first camera of the run stays across scenes; the one built with a later visit removes itself.
         SpeedCameraPost.Build(scene, city.Map.SpeedCamera);
         GarageWorkshop.Build(scene, city.Map.GaragePoint);
+        scene.CreateObject("WorldEdge").AddComponent(new WorldEdgeGuard
+        {
+            HalfSize = CityGround.TerrainHalfSize,
+            Lanes = city.Map.Lanes,
+            ClearTraffic = city.Traffic.ClearArea,
+        });
         yield return 1f;
     }
 }

@@ -24,11 +24,12 @@ public static class SettingsPanelBuilder
         ("Confirm", "Enter / A button"),
     ];
 
-    /// <summary>Builds the panel under <paramref name="root"/> (hidden) and returns its settings component, to be added
-    /// to an object that is live with the city.</summary>
-    public static SettingsManager Build(Transform root, CanvasHandler hud)
+    /// <summary>Builds the panel under <paramref name="root"/> (hidden) and returns its settings component and the
+    /// headlights' follower it switches through, both to be added to an object that is live with the city.</summary>
+    public static SettingsManager Build(Transform root, CanvasHandler hud, out AutoHeadlights headlights)
     {
         var settings = new SettingsManager();
+        var lights = headlights = new AutoHeadlights { Settings = settings };
         var modal = Modal(root, "SettingsPanel");
         var card = Card(modal.Transform, "SettingsCard", new Vector2(1640, 960));
         Label(card.Transform, "Title", "SETTINGS", Theme.HeadingSize + 6, Theme.Text, new Vector2(0, 30), new Vector2(1000, 80)).LetterSpacing = 10;
@@ -69,7 +70,7 @@ public static class SettingsPanelBuilder
         settings.ESP = Chip(left.Transform, "EspButton", "ESP", 0, y, () => settings.SetESP(settings.ESP), light: true, width: 170);
         settings.ABS = Chip(left.Transform, "AbsButton", "ABS", 0, y, () => settings.SetABS(settings.ABS), light: true, width: 170, x: 480);
         settings.GRIP = Chip(left.Transform, "DriftButton", "DRIFT", 0, y, () => settings.SetDrift(settings.GRIP), light: true, width: 170, x: 660);
-        settings.LIGHTS = Chip(left.Transform, "LightsButton", "LIGHTS", 0, y, () => settings.TurnOnLights(settings.LIGHTS), light: true, width: 170, x: 840);
+        settings.LIGHTS = Chip(left.Transform, "LightsButton", "LIGHTS", 0, y, lights.Toggle, light: true, width: 170, x: 840);
         Row(left.Transform, "Car", y += RowHeight);
         Chip(left.Transform, "RepairNowButton", "REPAIR NOW", 0, y, settings.RepairNow, width: 350);
 

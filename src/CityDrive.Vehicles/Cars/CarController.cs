@@ -29,7 +29,11 @@ public class CarController : Component
     public Light[] HeadLights = Array.Empty<Light>();
     /// <summary>Headlight glass; glows while a beam is on.</summary>
     public MeshRenderer? HeadlightLens;
+    /// <summary>Rear lamp glass: dim while the lamps are lit, bright under braking.</summary>
     public MeshRenderer? BrakeLightLens;
+    /// <summary>Soft glows in front of the head and rear lamps, shown while those are lit.</summary>
+    public SpriteRenderer[] HeadGlows = Array.Empty<SpriteRenderer>();
+    public SpriteRenderer[] TailGlows = Array.Empty<SpriteRenderer>();
     /// <summary>Engine and gearbox tuning; each car copies it when created.</summary>
     public Drivetrain Engine = new();
     /// <summary>Drag area (drag coefficient × frontal area, m²) and rolling resistance coefficient.</summary>
@@ -76,6 +80,8 @@ public class CarController : Component
     bool _reverse;
     bool _engineRunning = true;
     bool _highBeam, _lowBeam;
+    bool _lampsLit;
+    float _tailLevel = -1;
     float _pendingImpactSound;
     float _throttleApplied;
     bool _braking;
@@ -115,6 +121,9 @@ public class CarController : Component
 
     public bool HighBeam { get => _highBeam; set { _highBeam = value; UpdateLights(); } }
     public bool LowBeam { get => _lowBeam; set { _lowBeam = value; UpdateLights(); } }
+    /// <summary>The lamps glow: a beam is on, or (for every car but the player's) the registry asks for running
+    /// lights. Only the beams light the road.</summary>
+    public bool LampsLit => _highBeam || _lowBeam || (_registry is { RunningLights: true } r && r.ActivePlayerVehicle != this);
 
     /// <summary>When true the drift angle is not measured (a subclass sets it for cars shown in a garage).</summary>
     protected virtual bool SkipDriftMeasurement => false;
@@ -156,7 +165,8 @@ public class CarController : Component
         if (_registry?.ActivePlayerVehicle == this && ExternalDriver == null)
             Input = DrivingInputMap.Read(Runtime.GetSystem<InputSystem>(), _registry.ActiveOnScreenControls);
         UpdateWheelVisuals();
-        if (_brakeMaterial != null) _brakeMaterial.Emission = _braking ? new Vector3(2.5f, 0.1f, 0.1f) : Vector3.Zero;
+        if (LampsLit != _lampsLit) UpdateLights();
+        UpdateTailLamps();
         if (Sounds != null)
         {
             float skid = 0;
@@ -451,7 +461,7 @@ public class CarController : Component
         IsGrounded = false;
         _highBeam = _lowBeam = false;
         UpdateLights();
-        if (_brakeMaterial != null) _brakeMaterial.Emission = Vector3.Zero;
+        UpdateTailLamps();
         if (_body != null)
         {
             _body.Velocity = Vector3.Zero;
@@ -514,6 +524,23 @@ public class CarController : Component
             light.Range = _highBeam ? 80f : 35f;
             light.Intensity = _highBeam ? 2.2f : 1.2f;
         }
-        if (_lensMaterial != null) _lensMaterial.Emission = _highBeam || _lowBeam ? new Vector3(3f, 3f, 2.6f) : Vector3.Zero;
+        bool beams = _highBeam || _lowBeam;
+        _lampsLit = LampsLit;
+        if (_lensMaterial != null) _lensMaterial.Emission = beams ? new Vector3(3f, 3f, 2.6f) : _lampsLit ? new Vector3(2f, 2f, 1.7f) : Vector3.Zero;
+        foreach (var glow in HeadGlows) glow.Enabled = _lampsLit;
+    }
+
+    // Rear lamps: dark, dimly lit with the lamps, bright under braking (day or night).
+    void UpdateTailLamps()
+    {
+        float level = _braking ? 1f : _lampsLit ? 0.35f : 0f;
+        if (level == _tailLevel) return;
+        _tailLevel = level;
+        if (_brakeMaterial != null) _brakeMaterial.Emission = new Vector3(2.5f, 0.1f, 0.1f) * level;
+        foreach (var glow in TailGlows)
+        {
+            glow.Enabled = level > 0;
+            glow.Color = new Vector4(1f, 0.12f, 0.06f, 0.3f + 0.45f * level);
+        }
     }
 }

@@ -22,6 +22,7 @@ public static class CarFactory
     static readonly Material LightBarMaterial = new("Light bar", Colors.White) { Smoothness = 0.6f };
     static readonly Material RedLens = new("Siren lens red", new Vector4(0.75f, 0.08f, 0.07f, 1)) { Smoothness = 0.8f };
     static readonly Material BlueLens = new("Siren lens blue", new Vector4(0.1f, 0.22f, 0.8f, 1)) { Smoothness = 0.8f };
+    static readonly Texture GlowTexture = CarMeshes.GlowTexture();
 
     /// <summary>A car template of type <typeparamref name="TController"/> (the game passes its own subclass).</summary>
     public static SceneObject Build<TController>(CarDefinition definition) where TController : CarController, new()
@@ -65,6 +66,8 @@ public static class CarFactory
             lights[i] = lo.AddComponent(new Light { Type = LightType.Spot, SpotAngle = 55f, Color = new Vector4(1f, 0.97f, 0.88f, 1), Range = 35f });
         }
 
+        var (headGlows, tailGlows) = LampGlows(root, shape);
+
         var set = WheelCatalogue.Get(definition.WheelId);
         var wheels = new WheelConfig[4];
         var visuals = new Transform[4];
@@ -100,6 +103,8 @@ public static class CarFactory
             HeadlightLens = headLens.GetComponent<MeshRenderer>(),
             BrakeLightLens = brakeLens.GetComponent<MeshRenderer>(),
             HeadLights = lights,
+            HeadGlows = headGlows,
+            TailGlows = tailGlows,
             Engine = EngineFor(definition, set.Radius),
             DragArea = DragAreaFor(definition),
             BrakeStrength = definition.Braking,
@@ -163,6 +168,31 @@ public static class CarFactory
         float v = definition.TopSpeed / 3.6f;
         float power = definition.Power * 1000f * 0.85f - 0.013f * definition.Mass * 9.81f * v;
         return Math.Clamp(power / (0.6f * v * v * v), 0.35f, 1.4f);
+    }
+
+    /// <summary>A soft additive glow just in front of each lamp, off until the controller lights it.</summary>
+    static (SpriteRenderer[] head, SpriteRenderer[] tail) LampGlows(SceneObject root, CarBody shape)
+    {
+        var head = new SpriteRenderer[2];
+        var tail = new SpriteRenderer[2];
+        float z = shape.HalfLength + 0.12f;
+        for (int i = 0; i < 2; i++)
+        {
+            float side = i == 0 ? 1 : -1;
+            head[i] = Glow(root, "Head glow", new Vector3(side * shape.Headlamp.X, shape.Headlamp.Y, z), 1.1f, new Vector4(1f, 0.95f, 0.8f, 0.55f));
+            tail[i] = Glow(root, "Tail glow", new Vector3(side * shape.TailLamp.X, shape.TailLamp.Y, -z), 1f, new Vector4(1f, 0.12f, 0.06f, 0.45f));
+        }
+        return (head, tail);
+    }
+
+    static SpriteRenderer Glow(SceneObject root, string name, Vector3 at, float size, Vector4 color)
+    {
+        var obj = new SceneObject(name);
+        obj.Transform.SetParent(root.Transform, keepWorld: false);
+        obj.Transform.LocalPosition = at;
+        var sprite = obj.AddComponent(new SpriteRenderer { Sprite = GlowTexture, Billboard = true, Additive = true, Size = new Vector2(size), Color = color });
+        sprite.Enabled = false;
+        return sprite;
     }
 
     static SceneObject Child(SceneObject parent, string name, Mesh mesh, Material material)

@@ -53,6 +53,20 @@ public static class CarMeshes
 
     static readonly CarLivery Plain = new("", new Dictionary<BodyPart, Vector4>());
 
+    /// <summary>A round glow for lamps: white, fading from the middle to nothing at the rim.</summary>
+    public static Texture GlowTexture(int size = 64)
+    {
+        var t = new Texture(size, size, "lamp glow") { Repeat = false, Filter = TextureFilter.Bilinear };
+        for (int y = 0; y < size; y++)
+            for (int x = 0; x < size; x++)
+            {
+                float dx = (x + 0.5f) / size * 2 - 1, dy = (y + 0.5f) / size * 2 - 1;
+                float a = MathF.Max(0, 1 - MathF.Sqrt(dx * dx + dy * dy));
+                t.SetPixel(x, y, new Vector4(1, 1, 1, a * a * a));
+            }
+        return t;
+    }
+
     /// <summary>A light bar's base for the roof, centred on the origin; its two lenses sit on it (<see cref="LightBarLens"/>).</summary>
     public static Mesh LightBar(string name)
     {

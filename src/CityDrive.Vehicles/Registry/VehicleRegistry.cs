@@ -36,6 +36,9 @@ public sealed class VehicleRegistry : EngineSystem
 
     public MobileControlMode ControlMode { get; set; } = MobileControlMode.TouchScreen;
 
+    /// <summary>Every car but the player's shows its lamps lit (glass and glow, no beams), as at night.</summary>
+    public bool RunningLights { get; set; }
+
     /// <summary>Makes <paramref name="car"/> the player's vehicle: it takes keyboard, gamepad and on-screen input and
     /// the main camera follows it. <paramref name="controllable"/> sets its control switch.</summary>
     public void RegisterPlayerVehicle(CarController car, bool controllable = true)

@@ -15,6 +15,7 @@ public sealed class TestVehicles : IVehicleRegistry
     public void SetOnScreenInput(bool gas, bool brake, bool left, bool right, bool handbrake) => OnScreen = (gas, brake, left, right, handbrake);
     public readonly List<RaceCameraMode> CameraModes = new();
     public void SetCameraMode(RaceCameraMode mode) => CameraModes.Add(mode);
+    public bool RunningLights { get; set; }
     public int WheelSetCount { get; set; } = 8;
     public readonly List<(SceneObject chaser, ICarController target)> Chases = new();
     public bool Chase(SceneObject chaser, ICarController target) { Chases.Add((chaser, target)); return true; }
