@@ -76,6 +76,8 @@ public static class GameComposition
         runtime.Scenes.Register(SceneIndex.Garage, "garage", GarageScene.Build);
         runtime.Scenes.Register(SceneIndex.City, "city", CityGameScene.Builder(scenes.City));
         runtime.Scenes.Register(SceneIndex.Circuit, CircuitScene.Name, CircuitScene.Builder(scenes.Circuit));
+        // Above every scene: the player hears of a save that failed or a damaged file.
+        StorageNotice.CreateIn(runtime.Scenes.Persistent);
     }
 
     /// <summary>A headless host with the game installed: what the game's tests and benches run.</summary>

@@ -14,35 +14,49 @@ namespace CityDrive;
 /// <summary>Makes the runtime, installs the game, opens the window and runs until the player quits.</summary>
 static class GameLauncher
 {
+    public const string NoDisplayMessage = "no display: run CityDrive in a desktop session or under xvfb-run";
+
     public static int Run(LaunchOptions o)
     {
-        if (o.Width < 320 || o.Height < 200)
+        if (LaunchChecks.UsageProblem(o) is { } usage)
         {
-            Console.Error.WriteLine("The window must be at least 320x200 pixels.");
+            Console.Error.WriteLine(usage);
             return 2;
         }
         if (o.ExportAudioDir != null) return ExportAudio(o.ExportAudioDir);
         var scenes = new SceneOptions();
-        if (o.StartTime != null)
-        {
-            if (!TryParseTime(o.StartTime, out int hour, out int minute))
-            {
-                Console.Error.WriteLine($"--time needs HH:MM between 00:00 and 23:59, not \"{o.StartTime}\"");
-                return 2;
-            }
+        if (o.StartTime != null && LaunchChecks.TryParseTime(o.StartTime, out int hour, out int minute))
             scenes = scenes with { City = scenes.City with { StartTime = new TimeOnly(hour, minute) } };
-        }
-        if (!(o.AdFailureRate is >= 0f and <= 1f))
-        {
-            Console.Error.WriteLine($"--ad-failure-rate needs a share between 0 and 1, not {o.AdFailureRate}");
-            return 2;
-        }
-        if (!WindowHost.DisplayAvailable)
-        {
-            Console.Error.WriteLine("no display: run CityDrive in a desktop session or under xvfb-run");
-            return 3;
-        }
         string folder = DataFolder.Resolve(o.DataDir);
+        DataFolderLock? folderLock;
+        try
+        {
+            folderLock = DataFolderLock.TryAcquire(folder, out bool heldElsewhere);
+            if (heldElsewhere)
+            {
+                Console.Error.WriteLine($"CityDrive is already running with the data folder {folder}; close it first, or give this one another --data-dir.");
+                return 6;
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"Cannot use the data folder {folder}: {e.Message}");
+            return 4;
+        }
+        using (folderLock)
+        {
+            var display = DisplayProbe.Probe(TimeSpan.FromSeconds(5));
+            if (!display.Available)
+            {
+                Console.Error.WriteLine($"{NoDisplayMessage} ({display.Problem})");
+                return 3;
+            }
+            return RunInFolder(o, scenes, folder, display);
+        }
+    }
+
+    static int RunInFolder(LaunchOptions o, SceneOptions scenes, string folder, DisplayProbe.Result display)
+    {
         EngineRuntime runtime;
         try
         {
@@ -58,22 +72,32 @@ static class GameLauncher
         {
             Compose(runtime, RaylibAudioBackend.TryCreate(runtime.Log), o.SceneName, scenes);
             HouseAdService.Of(runtime).Settings.LoadFailureRate = o.AdFailureRate;
+            if (o.SceneName != null && !GameComposition.IsGameScene(runtime, o.SceneName))
+            {
+                Console.Error.WriteLine($"--scene: there is no scene \"{o.SceneName}\"; the scenes are {string.Join(", ", runtime.Scenes.Definitions.Select(d => d.Name))}");
+                return 2;
+            }
+            var (width, height) = FitToDisplay(o.Width, o.Height, display);
             using var window = new WindowHost(runtime, new WindowOptions
             {
                 Title = "CityDrive",
-                Width = o.Width,
-                Height = o.Height,
+                Width = width,
+                Height = height,
                 Fullscreen = o.Fullscreen,
                 // The high quality level smooths edges with a pass of its own, which costs far less than a
                 // multisampled window on slow renderers and can be switched at run time.
                 Msaa = false,
                 ScreenshotPath = o.ScreenshotPath,
-                ScreenshotFrames = o.ScreenshotPath != null ? Math.Max(1, o.ScreenshotFrames) : null,
+                ScreenshotFrames = o.ScreenshotPath != null ? o.ScreenshotFrames : null,
             });
             window.Open();
             GameComposition.Start(runtime, o.SceneName);
             window.Run();
-            if (o.ScreenshotPath != null && !window.ScreenshotSaved) return 5;
+            if (o.ScreenshotPath != null && !window.ScreenshotSaved)
+            {
+                Console.Error.WriteLine($"The screenshot could not be saved to {o.ScreenshotPath}; see {Path.Combine(folder, "log.txt")}.");
+                return 5;
+            }
             return 0;
         }
         catch (Exception e)
@@ -85,6 +109,15 @@ static class GameLauncher
         {
             runtime.Dispose();
         }
+    }
+
+    // A window larger than the display cannot be seen whole (and costs for pixels nobody sees): it is made to fit.
+    static (int width, int height) FitToDisplay(int width, int height, DisplayProbe.Result display)
+    {
+        if (display.Width <= 0 || display.Height <= 0 || (width <= display.Width && height <= display.Height)) return (width, height);
+        int fitWidth = Math.Min(width, display.Width), fitHeight = Math.Min(height, display.Height);
+        Console.Error.WriteLine($"The window of {width}x{height} is larger than the display; opening it at {fitWidth}x{fitHeight}.");
+        return (fitWidth, fitHeight);
     }
 
     /// <summary>Everything the window build installs into its runtime before the window opens: the game's composition
@@ -122,15 +155,5 @@ static class GameLauncher
         string text = $"CityDrive crashed: {e}";
         Console.Error.WriteLine(text);
         try { runtime.Log.EchoToConsole = false; runtime.Log.Error(text); } catch (ObjectDisposedException) { }
-    }
-
-    static bool TryParseTime(string text, out int hour, out int minute)
-    {
-        hour = minute = 0;
-        var parts = text.Split(':');
-        return parts.Length == 2 &&
-               int.TryParse(parts[0], System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out hour) &&
-               int.TryParse(parts[1], System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out minute) &&
-               hour is >= 0 and <= 23 && minute is >= 0 and <= 59;
     }
 }

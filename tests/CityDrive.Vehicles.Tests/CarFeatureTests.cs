@@ -21,7 +21,7 @@ public class CarFeatureTests
     public void ChangeWheels_FitsTheModel_AndItsRadiusLiftsTheCar()
     {
         using var f = new SandboxFixture(racers: false);
-        int small = 4, large = 6;
+        int small = 1, large = 4;
         Assert.True(WheelCatalogue.Get(large).Radius > WheelCatalogue.Get(small).Radius + 0.04f);
         float RestHeight(int id)
         {

@@ -33,6 +33,9 @@ sealed class HouseAdScreen
     UiButton? _close;
     string[] _lines = [];
     bool _closeWasReady;
+    // The countdowns' texts are made again only when their whole second changes, so a showing advertisement does not
+    // allocate every frame.
+    int _shownCloseSeconds = -1, _shownRewardSeconds = -1;
 
     public HouseAdScreen(EngineRuntime runtime) => _runtime = runtime;
 
@@ -108,6 +111,7 @@ sealed class HouseAdScreen
         spot.Picture?.Invoke(_picture);
         NoHits(_picture.Object);
         _closeWasReady = false;
+        _shownCloseSeconds = _shownRewardSeconds = -1;
         _page!.Object.SetActive(true);
     }
 
@@ -121,7 +125,12 @@ sealed class HouseAdScreen
             float left = (float)Math.Max(0, rewarded.ClipSeconds - shownFor);
             float progress = rewarded.ClipSeconds > 0 ? (float)Math.Clamp(shownFor / rewarded.ClipSeconds, 0, 1) : 1f;
             _progress!.FillAmount = progress;
-            _rewardTimer!.Text = rewarded.Earned ? "" : "Reward in " + ((int)MathF.Ceiling(left)).ToString(CultureInfo.InvariantCulture) + " s";
+            int seconds = rewarded.Earned ? 0 : (int)MathF.Ceiling(left);
+            if (seconds != _shownRewardSeconds)
+            {
+                _shownRewardSeconds = seconds;
+                _rewardTimer!.Text = rewarded.Earned ? "" : "Reward in " + seconds.ToString(CultureInfo.InvariantCulture) + " s";
+            }
             _rewardEarned!.Object.SetActive(rewarded.Earned);
             _closeLabel!.Text = rewarded.Earned ? "CLOSE  X" : "SKIP - NO REWARD";
             int slide = Math.Min(_lines.Length - 1, (int)(progress * _lines.Length));
@@ -132,7 +141,12 @@ sealed class HouseAdScreen
             _closeWasReady = rewarded.Earned;
             return;
         }
-        _closeLabel!.Text = ready ? "CLOSE  X" : "CLOSE IN " + ((int)MathF.Ceiling(secondsUntilClosable)).ToString(CultureInfo.InvariantCulture);
+        int closeIn = ready ? 0 : (int)MathF.Ceiling(secondsUntilClosable);
+        if (closeIn != _shownCloseSeconds)
+        {
+            _shownCloseSeconds = closeIn;
+            _closeLabel!.Text = ready ? "CLOSE  X" : "CLOSE IN " + closeIn.ToString(CultureInfo.InvariantCulture);
+        }
         if (ready && !_closeWasReady) SelectClose();
         _closeWasReady = ready;
     }

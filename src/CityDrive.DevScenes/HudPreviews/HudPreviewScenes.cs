@@ -90,7 +90,9 @@ public sealed class HudPreview : Component
         var car = CityDrive.Game.City.GameObserver.Instance?.Player?.GetComponent<Vehicles.Cars.CarController>();
         if (marker == null || car == null) return;
         var at = marker.Transform.Position;
-        car.PlaceAt(at + new System.Numerics.Vector3(-distance, 0.3f, 0), System.Numerics.Quaternion.CreateFromAxisAngle(System.Numerics.Vector3.UnitY, MathF.PI / 2));
+        // On a roof the car stands south of it, facing north along the deck; in the street west of it, along the lane.
+        if (at.Y > 1f) car.PlaceAt(at + new System.Numerics.Vector3(0, 0.3f, -distance), System.Numerics.Quaternion.Identity);
+        else car.PlaceAt(at + new System.Numerics.Vector3(-distance, 0.3f, 0), System.Numerics.Quaternion.CreateFromAxisAngle(System.Numerics.Vector3.UnitY, MathF.PI / 2));
     }
 
     // The wheel set in use, held a sixth of a turn to the right.

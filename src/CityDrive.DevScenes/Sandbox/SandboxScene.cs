@@ -34,11 +34,11 @@ public static class SandboxScene
     /// <summary>The cars the vehicle package is tuned and tested with (the game's own cars are in its roster).</summary>
     public static readonly CarDefinition[] Cars =
     {
-        new() { Name = "Coupe", Body = CarBodies.Coupe, Color = new(0.85f, 0.12f, 0.1f, 1), Mass = 1280, Power = 210, Grip = 1.08f, ZeroToHundred = 5.0f, TopSpeed = 250, WheelId = 1 },
+        new() { Name = "Coupe", Body = CarBodies.Coupe, Color = new(0.85f, 0.12f, 0.1f, 1), Mass = 1280, Power = 210, Grip = 1.08f, ZeroToHundred = 5.0f, TopSpeed = 250, WheelId = 2 },
         new() { Name = "Sedan", Body = CarBodies.Saloon, Color = new(0.15f, 0.35f, 0.8f, 1), Mass = 1420, Power = 135, Grip = 1.02f, ZeroToHundred = 7.0f, TopSpeed = 210, WheelId = 0 },
-        new() { Name = "Hatch", Body = CarBodies.Hatchback, Color = new(0.95f, 0.75f, 0.1f, 1), Mass = 1100, Power = 95, Grip = 1.0f, ZeroToHundred = 8.5f, TopSpeed = 190, Drive = DriveLayout.FrontWheel, WheelId = 4 },
-        new() { Name = "Muscle", Body = CarBodies.Muscle, Color = new(0.1f, 0.55f, 0.25f, 1), Mass = 1600, Power = 280, Grip = 1.05f, ZeroToHundred = 5.2f, TopSpeed = 260, WheelId = 3 },
-        new() { Name = "Van", Body = CarBodies.Van, Color = new(0.9f, 0.9f, 0.92f, 1), Mass = 1900, Power = 120, Grip = 0.95f, ZeroToHundred = 10.5f, TopSpeed = 170, WheelId = 6 },
+        new() { Name = "Hatch", Body = CarBodies.Hatchback, Color = new(0.95f, 0.75f, 0.1f, 1), Mass = 1100, Power = 95, Grip = 1.0f, ZeroToHundred = 8.5f, TopSpeed = 190, Drive = DriveLayout.FrontWheel, WheelId = 1 },
+        new() { Name = "Muscle", Body = CarBodies.Muscle, Color = new(0.1f, 0.55f, 0.25f, 1), Mass = 1600, Power = 280, Grip = 1.05f, ZeroToHundred = 5.2f, TopSpeed = 260, WheelId = 5 },
+        new() { Name = "Van", Body = CarBodies.Van, Color = new(0.9f, 0.9f, 0.92f, 1), Mass = 1900, Power = 120, Grip = 0.95f, ZeroToHundred = 10.5f, TopSpeed = 170, WheelId = 4 },
     };
 
     /// <summary>The game's police car.</summary>

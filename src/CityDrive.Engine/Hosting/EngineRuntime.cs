@@ -33,7 +33,10 @@ public sealed class EngineRuntime : IDisposable
         Time = new GameTime();
         Log = new Log(options.WriteLogFile ? Path.Combine(DataFolder, "log.txt") : null, () => Time.RealTime)
         { EchoToConsole = options.EchoLogToConsole };
-        Prefs = new PreferenceStore(Path.Combine(DataFolder, "prefs.json"), Log);
+        StorageProblems = new StorageProblems(Log);
+        int leftovers = AtomicFile.RemoveStaleTemps(DataFolder);
+        if (leftovers > 0) Log.Info($"Removed {leftovers} temporary files that interrupted saves left in {DataFolder}.");
+        Prefs = new PreferenceStore(Path.Combine(DataFolder, "prefs.json"), Log, StorageProblems, () => Time.RealTime);
         Components = new ComponentRegistry(Log);
         Sequences = new SequenceScheduler(Time);
         Scenes = new SceneManager(this);
@@ -50,6 +53,8 @@ public sealed class EngineRuntime : IDisposable
     public GameTime Time { get; }
     public Log Log { get; }
     public PreferenceStore Prefs { get; }
+    /// <summary>Files of the data folder that could not be written or were damaged, for the log and the player.</summary>
+    public StorageProblems StorageProblems { get; }
     public ComponentRegistry Components { get; }
     public SequenceScheduler Sequences { get; }
     public SceneManager Scenes { get; }
@@ -306,7 +311,7 @@ public sealed class EngineRuntime : IDisposable
     public void Dispose()
     {
         foreach (var s in _systems) s.Shutdown();
-        Prefs.Flush();
+        Prefs.Flush(force: true);
         Log.Dispose();
         if (_current == this) _current = null;
     }

@@ -67,4 +67,16 @@ public sealed class Camera : Component
         var ndc = new Vector3(clip.X, clip.Y, clip.Z) / clip.W;
         return new Vector3((ndc.X * 0.5f + 0.5f) * screenWidth, (0.5f - ndc.Y * 0.5f) * screenHeight, depth);
     }
+
+    /// <summary>The direction (unit length) from the camera through a screen pixel (top-left origin); the ray starts at
+    /// the camera's position.</summary>
+    public Vector3 ScreenPointToRayDirection(Vector2 screen, int screenWidth, int screenHeight)
+    {
+        float aspect = screenWidth / (float)Math.Max(1, screenHeight);
+        float tanHalf = MathF.Tan(FieldOfView * 0.5f * MathUtil.Deg2Rad);
+        float x = (screen.X / Math.Max(1, screenWidth) * 2f - 1f) * tanHalf * aspect;
+        float y = (1f - screen.Y / Math.Max(1, screenHeight) * 2f) * tanHalf;
+        var t = Transform;
+        return Vector3.Normalize(t.Forward + t.Right * x + t.Up * y);
+    }
 }

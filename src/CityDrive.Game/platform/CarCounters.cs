@@ -112,6 +112,18 @@ public sealed class CarCounters : Component
         previousLoc = previousLocFly = at;
     }
 
+    /// <summary>Drops a drift or jump under way without booking or paying it (the car left the world: the way down
+    /// or out is no drive), and hides the HUD's running counters.</summary>
+    public void Abandon()
+    {
+        Rules.Clear();
+        totalDistance = totalFlyDistance = 0;
+        DriftTime = FlyTime = flyingCounter = 0;
+        Drifted = Flyed = false;
+        previousLoc = previousLocFly = Transform.Position;
+        if (CanvasHandler.Instance.IsAlive()) CanvasHandler.Instance!.InitCounters();
+    }
+
     /// <summary>Adds the ground covered since the last recording to the current drift and shows it.</summary>
     public void RecordDistance()
     {

@@ -32,6 +32,8 @@ public interface ICarController
     bool LowBeam { get; set; }
     /// <summary>While set the controller skips its drift-angle measurement (cars shown in the garage).</summary>
     bool Garage { get; set; }
+    /// <summary>The wheel-catalogue entry fitted to the car.</summary>
+    int WheelId { get; }
     /// <summary>Puts the car (and its body) at a pose, at rest.</summary>
     void PlaceAt(Vector3 position, Quaternion rotation);
     /// <summary>Zeroes the velocity and angular velocity of the car's body.</summary>

@@ -1,7 +1,7 @@
 namespace CityDrive.Game.Platform;
 
-/// <summary>The audio controller's cues, music and switches, as the HUD, the director, the races and the settings
-/// use them.</summary>
+/// <summary>The audio controller's cues, music and switches, as the HUD, the director, the races, the garage and the
+/// settings use them.</summary>
 public interface ISoundCues
 {
     bool Sound { get; set; }
@@ -25,4 +25,9 @@ public interface ISoundCues
     /// <summary>Stops the track that plays and fades track <paramref name="index"/> in.</summary>
     void FadeInNewMusicPlayer(int index);
     void StopMusic();
+    void Buy();
+    void BuyFail();
+    void SpawnCar();
+    void TyreSfx();
+    void PaintCar();
 }

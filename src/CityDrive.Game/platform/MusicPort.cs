@@ -31,4 +31,9 @@ public sealed class MusicPort : ISoundCues
     public int MusicTrackCount => Controller?._backGroundMusic.Length ?? 0;
     public void FadeInNewMusicPlayer(int index) => Controller?.FadeInNewMusicPlayer(index);
     public void StopMusic() => Controller?.StopMusic();
+    public void Buy() => Controller?.Buy();
+    public void BuyFail() => Controller?.BuyFail();
+    public void SpawnCar() => Controller?.SpawnCar();
+    public void TyreSfx() => Controller?.TyreSfx();
+    public void PaintCar() => Controller?.PaintCar();
 }

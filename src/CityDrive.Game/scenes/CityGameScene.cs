@@ -45,6 +45,12 @@ public static class CityGameScene
         director.racePointManager = races.StreetPoint;
         director.raceDrifPointManager = races.DriftPoint;
         director.moneyPoints = MoneyMarkers.Build(scene, city.Map.MoneyPoints);
+        scene.CreateObject("WorldEdge").AddComponent(new WorldEdgeGuard
+        {
+            HalfSize = CityGround.TerrainHalfSize,
+            Lanes = city.Map.Lanes,
+            ClearTraffic = city.Traffic.ClearArea,
+        });
         yield return 1f;
     }
 }

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Numerics;
 using CityDrive.Ads.House;
 using CityDrive.Engine.Core;
@@ -54,16 +53,7 @@ public sealed class MoneyPointTests : IDisposable
         _host.Step(12);
     }
 
-    bool StepUntil(Func<bool> condition)
-    {
-        var clock = Stopwatch.StartNew();
-        while (!condition())
-        {
-            if (clock.Elapsed > TimeSpan.FromSeconds(20)) return false;
-            _host.Step();
-        }
-        return true;
-    }
+    bool StepUntil(Func<bool> condition) => Ads.AdsRig.StepUntil(_host, condition);
 
     [Fact]
     public void AFreshGame_HasTheMarkerAtTheFirstPlace_AndDrivingInAndOut_OffersAndClosesEachTime_WithoutMovingOn()
@@ -149,6 +139,28 @@ public sealed class MoneyPointTests : IDisposable
             Points.GetReward();
             _host.Step();
         }
+    }
+
+    [Fact]
+    public void TheRooftopCarPark_IsDrivenUpItsRamp_OntoTheDeck()
+    {
+        OpenCity();
+        var park = CityLayout.RooftopCarPark;
+        var ramp = park.Ramp;
+        Car.PlaceAt(ramp.Foot + new Vector3(0, 0.4f, -12), Quaternion.Identity);
+        _host.Step(30);
+        bool onDeck = _host.RunUntil(() =>
+        {
+            if (Car.Speed < 45) _host.ScriptedInput.Hold(Key.W);
+            else _host.ScriptedInput.Release(Key.W);
+            return Car.Transform.Position.Y > park.Deck.Y - 0.5f && Car.Transform.Position.Z > park.SouthEdge + 6;
+        }, 15);
+        _host.ScriptedInput.Release(Key.W);
+        Assert.True(onDeck, $"the car drives up onto the deck: {Car.Transform.Position}");
+        _host.ScriptedInput.Hold(Key.S);
+        _host.RunSeconds(3);
+        _host.ScriptedInput.Release(Key.S);
+        Assert.True(Car.Transform.Position.Y > park.Deck.Y - 0.5f, $"the parapet keeps the car on the roof: {Car.Transform.Position}");
     }
 
     [Fact]

@@ -31,7 +31,12 @@ public sealed class TestCar : Component, ICarController
     public int Halts;
     public void Halt() => Halts++;
     public readonly List<int> FittedWheels = new();
-    public void ChangeWheels(int wheelId) => FittedWheels.Add(wheelId);
+    public void ChangeWheels(int wheelId)
+    {
+        FittedWheels.Add(wheelId);
+        WheelId = wheelId;
+    }
+    public int WheelId { get; private set; }
 
     /// <summary>Metres a second along <see cref="Route"/>.</summary>
     public float DriveSpeed = 25f;

@@ -29,4 +29,9 @@ public sealed class TestSounds : ISoundCues
     public int MusicTrackCount => 3;
     public void FadeInNewMusicPlayer(int index) => Track = index;
     public void StopMusic() => Play(nameof(StopMusic));
+    public void Buy() => Play(nameof(Buy));
+    public void BuyFail() => Play(nameof(BuyFail));
+    public void SpawnCar() => Play(nameof(SpawnCar));
+    public void TyreSfx() => Play(nameof(TyreSfx));
+    public void PaintCar() => Play(nameof(PaintCar));
 }

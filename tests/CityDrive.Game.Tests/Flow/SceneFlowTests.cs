@@ -37,6 +37,7 @@ public class SceneFlowTests : IDisposable
         GameComposition.Start(_host.Runtime);
         _host.RunUntil(() => Active == "garage", 5);
         _host.Step();
+        Assert.True(_host.Click("NameConfirm"), "the first run asks for a name");
         Assert.True(_host.Click("Drive"));
         Assert.Equal(2, _host.Prefs.GetInt("NextScene"));
         Assert.Equal("loading", Active);
@@ -51,6 +52,7 @@ public class SceneFlowTests : IDisposable
     [Fact]
     public void QuickEnter_PressesTheScreensMainButton_InTheGarageAndThePausePanel()
     {
+        _host.Prefs.SetInt("first", 1); // a returning player: no name to enter
         GameComposition.Start(_host.Runtime);
         _host.RunUntil(() => Active == "garage", 5);
         _host.Step();
@@ -97,12 +99,16 @@ public class SceneFlowTests : IDisposable
         Assert.Equal(scales.OrderBy(s => s), scales);
     }
 
-    [Fact]
-    public void UnknownNextScene_FallsBackToTheGarage()
+    [Theory]
+    [InlineData(9)]
+    [InlineData(0)] // the loading scene itself: the game would stay on the loading screen at every launch
+    [InlineData(100)] // a developer scene
+    [InlineData(-1)]
+    public void NextSceneOtherThanGarageOrCity_FallsBackToTheGarage(int next)
     {
-        _host.Prefs.SetInt("NextScene", 9);
+        _host.Prefs.SetInt("NextScene", next);
         GameComposition.Start(_host.Runtime);
         Assert.True(_host.RunUntil(() => Active == "garage", 5));
-        Assert.Contains(_host.Log.Entries, e => e.Level == Engine.Diagnostics.LogLevel.Warning && e.Message.Contains("9"));
+        Assert.Contains(_host.Log.Entries, e => e.Level == Engine.Diagnostics.LogLevel.Warning && e.Message.Contains($"NextScene {next} "));
     }
 }

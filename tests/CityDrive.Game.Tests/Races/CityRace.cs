@@ -18,9 +18,10 @@ namespace CityDrive.Game.Tests.Races;
 /// put the player's car on an autopilot along the route and watch the race.</summary>
 sealed class CityRace : IDisposable
 {
-    public CityRace()
+    /// <param name="playerCar">The roster car the player drives; null takes the stored choice (car 0 on a first run).</param>
+    public CityRace(int? playerCar = null)
     {
-        Host = GameComposition.Headless();
+        Host = GameComposition.Headless(scenes: new SceneOptions { City = new CitySceneOptions { PlayerCar = playerCar } });
         PlayerProfile.ResetForTests();
         GameComposition.Start(Host.Runtime, "city");
         Assert.True(Host.RunUntil(() => GameObserver.Instance != null && CanvasHandler.Instance != null, 60));

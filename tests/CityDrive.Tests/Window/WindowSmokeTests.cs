@@ -64,7 +64,8 @@ public class WindowSmokeTests
         string png = Path.Combine(dir, "shot.png");
         try
         {
-            var (code, output) = RunGame("--data-dir", dir, "--screenshot", png, "--frames", "30");
+            // Past the garage's fade-in (about a hundred frames), so its lit buttons show.
+            var (code, output) = RunGame("--data-dir", dir, "--screenshot", png, "--frames", "160");
             Assert.True(code == 0, $"exit code {code}: {output}");
             Assert.True(File.Exists(png), output);
             int colours = DistinctColours(png, out double bright);

@@ -31,15 +31,15 @@ public static class CarRoster
     /// steps grow from a race or two at the bottom to an hour or more of the later races and drifting at the top.</summary>
     public static readonly RosterCar[] PlayerCars =
     {
-        Player("PICO", 0, CarBodies.Hatchback, "#e8c21e", 1050, 72, 172, grip: 0.95f, braking: 0.85f, steering: 1.08f, 9.5f, DriveLayout.FrontWheel, wheels: 4),
+        Player("PICO", 0, CarBodies.Hatchback, "#e8c21e", 1050, 72, 172, grip: 0.95f, braking: 0.85f, steering: 1.08f, 9.5f, DriveLayout.FrontWheel, wheels: 1),
         Player("COURIER", 3_000, CarBodies.Van, "#f2f2ee", 1700, 110, 180, grip: 0.96f, braking: 0.92f, steering: 0.95f, 9.3f, DriveLayout.RearWheel, wheels: 0),
         Player("AVENUE", 6_000, CarBodies.Saloon, "#2f6fb0", 1380, 120, 195, grip: 1.0f, braking: 0.95f, steering: 1.0f, 7.8f, DriveLayout.FrontWheel, wheels: 0),
-        Player("RIDGE", 10_000, CarBodies.Pickup, "#b8362e", 1850, 190, 205, grip: 1.0f, braking: 0.95f, steering: 0.95f, 5.8f, DriveLayout.AllWheel, wheels: 6),
-        Player("SUMMIT", 15_000, CarBodies.Suv, "#2e3a46", 1900, 225, 218, grip: 1.0f, braking: 1.0f, steering: 0.95f, 5.2f, DriveLayout.AllWheel, wheels: 5),
-        Player("VELA", 21_000, CarBodies.Coupe, "#d7261e", 1300, 205, 238, grip: 1.06f, braking: 1.08f, steering: 1.05f, 4.9f, DriveLayout.RearWheel, wheels: 2),
-        Player("THUNDER", 28_000, CarBodies.Muscle, "#f07a12", 1620, 330, 255, grip: 1.03f, braking: 1.02f, steering: 0.95f, 4.8f, DriveLayout.RearWheel, wheels: 3,
+        Player("RIDGE", 10_000, CarBodies.Pickup, "#b8362e", 1850, 190, 205, grip: 1.0f, braking: 0.95f, steering: 0.95f, 5.8f, DriveLayout.AllWheel, wheels: 4),
+        Player("SUMMIT", 15_000, CarBodies.Suv, "#2e3a46", 1900, 225, 218, grip: 1.0f, braking: 1.0f, steering: 0.95f, 5.2f, DriveLayout.AllWheel, wheels: 6),
+        Player("VELA", 21_000, CarBodies.Coupe, "#d7261e", 1300, 205, 238, grip: 1.06f, braking: 1.08f, steering: 1.05f, 4.9f, DriveLayout.RearWheel, wheels: 3),
+        Player("THUNDER", 28_000, CarBodies.Muscle, "#f07a12", 1620, 330, 255, grip: 1.03f, braking: 1.02f, steering: 0.95f, 4.8f, DriveLayout.RearWheel, wheels: 5,
             livery: RacingStripes),
-        Player("STINGER", 36_000, CarBodies.Sports, "#1e9e4a", 1260, 310, 275, grip: 1.14f, braking: 1.2f, steering: 1.08f, 4.3f, DriveLayout.RearWheel, wheels: 1),
+        Player("STINGER", 36_000, CarBodies.Sports, "#1e9e4a", 1260, 310, 275, grip: 1.14f, braking: 1.2f, steering: 1.08f, 4.3f, DriveLayout.RearWheel, wheels: 2),
         Player("VORTEX", 45_000, CarBodies.Supercar, "#9b2fd6", 1380, 450, 320, grip: 1.22f, braking: 1.3f, steering: 1.1f, 2.5f, DriveLayout.AllWheel, wheels: 8),
     };
 
@@ -75,7 +75,7 @@ public static class CarRoster
     public static readonly CarDefinition Police = new()
     {
         Name = "Police", Body = CarBodies.Saloon, Livery = PoliceLivery, Color = new(0.95f, 0.95f, 0.97f, 1), Mass = 1450, Power = 230,
-        Grip = 1.08f, ZeroToHundred = 6.2f, TopSpeed = 240, Drive = DriveLayout.AllWheel, WheelId = 1,
+        Grip = 1.08f, ZeroToHundred = 6.2f, TopSpeed = 240, Drive = DriveLayout.AllWheel, WheelId = 2,
     };
 
     static RosterCar Player(string model, int price, CarBody body, string color, float mass, float power, float topSpeed,

@@ -15,12 +15,40 @@ namespace CityDrive.Game.Content;
 /// (an AI racer, plates with racer names, random paint and wheels), the traffic pool and the police.</summary>
 public static class CarTemplates
 {
-    /// <summary>The player's cars, by car id, ready for the city and its races.</summary>
+    /// <summary>The player's cars, by car id, ready for the garage, the city and its races. Each carries its
+    /// <see cref="CarCustomize"/>, which fits the saved wheels and paint wherever the car is placed.</summary>
     public static SceneObject[] PlayerCars()
     {
         var templates = new SceneObject[CarRoster.PlayerCars.Length];
-        for (int i = 0; i < templates.Length; i++) templates[i] = EquipPlayerCar(CarFactory.Build<GameCarController>(CarRoster.PlayerCars[i].Car));
+        for (int i = 0; i < templates.Length; i++)
+        {
+            var car = EquipPlayerCar(CarFactory.Build<GameCarController>(CarRoster.PlayerCars[i].Car));
+            car.AddComponent(Customization(i, car));
+            templates[i] = car;
+        }
         return templates;
+    }
+
+    /// <summary>The shop data of player car <paramref name="id"/>: id, price, model name, the specification bars worked
+    /// out from its tuning, its default wheels and factory colour, and its body's paint material.</summary>
+    static CarCustomize Customization(int id, SceneObject car)
+    {
+        var row = CarRoster.PlayerCars[id];
+        var definition = row.Car;
+        var specs = CarSpecifications.Of(definition);
+        return new CarCustomize
+        {
+            CarID = id,
+            CarPrice = row.Price,
+            CarModel = row.Model,
+            speed = specs.Speed,
+            handle = specs.Handling,
+            brake = specs.Braking,
+            DefaultTire = definition.WheelId,
+            DefaultColor = definition.Color,
+            BodyRenderer = car.GetComponent<CarController>()!.BodyRenderer,
+            BodyOrder = 0,
+        };
     }
 
     /// <summary>Player car <paramref name="id"/> as the vehicle package alone drives it (no game controller): for

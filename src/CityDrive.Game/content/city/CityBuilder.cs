@@ -64,6 +64,7 @@ public static class CityBuilder
             yield return 0.16f + 0.34f * (row + 1) / BlockRows;
         }
         for (int i = 0; i < Ramps.Length; i++) ground.BuildRamp(Ramps[i], i);
+        ground.BuildCarPark(RooftopCarPark, map.Buildings);
         OutsideTrees(props, network);
         StreetLights(props, network);
         int junction = 0;
@@ -220,10 +221,16 @@ public static class CityBuilder
             if (MathF.Abs(p.X) < grid && MathF.Abs(p.Z) < grid) continue;
             if (NearRoad(net, p, RoadWidth * 0.5f + 5)) continue;
             if (Ramps.Any(r => Vector3.Distance(r.Foot, p) < r.Length + 12)) continue;
+            if (OnCarPark(RooftopCarPark, p, 8)) continue;
             props.Tree(p, rng);
             placed++;
         }
     }
+
+    /// <summary>True when <paramref name="p"/> is on the car park or its ramp, or within <paramref name="margin"/> of them.</summary>
+    static bool OnCarPark(CarParkSpec park, Vector3 p, float margin) =>
+        MathF.Abs(p.X - park.Foot.X) < MathF.Max(park.Size.X, park.RampWidth) * 0.5f + margin &&
+        p.Z > park.SouthEdge - park.RampLength - margin && p.Z < park.Foot.Z + park.Size.Y * 0.5f + margin;
 
     static bool NearRoad(RoadNetwork net, Vector3 p, float clearance)
     {

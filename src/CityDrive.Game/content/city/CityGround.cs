@@ -142,6 +142,41 @@ sealed class CityGround
         Tri(b, P(w, 0, 0), P(w, h, l), P(w, 0, l));
     }
 
+    /// <summary>A car park block with a drivable roof: the block stands solid (its box is one of the city's solids),
+    /// the roof is paved like a road, a parapet runs round it with a gap for the ramp, and the ramp runs up from the
+    /// ground.</summary>
+    public void BuildCarPark(CarParkSpec park, List<CityBox> solids)
+    {
+        var foot = park.Foot;
+        float hx = park.Size.X * 0.5f, hz = park.Size.Y * 0.5f, h = park.Height;
+        var concrete = new Vector4(0.62f, 0.63f, 0.66f, 1);
+        var band = new Vector4(0.95f, 0.74f, 0.16f, 1);
+        var body = _geo.For("CarPark", _mat.Solid, 400);
+        body.AddColoredBox(foot + new Vector3(0, h * 0.5f, 0), new Vector3(park.Size.X, h, park.Size.Y), concrete);
+        // A dark slot along each side reads as the open storey between the ground and the roof.
+        body.AddColoredBox(foot + new Vector3(0, h * 0.5f, 0), new Vector3(park.Size.X + 0.1f, h * 0.35f, park.Size.Y - 4), new Vector4(0.18f, 0.19f, 0.22f, 1));
+        body.AddColoredBox(foot + new Vector3(0, h * 0.5f, 0), new Vector3(park.Size.X - 4, h * 0.35f, park.Size.Y + 0.1f), new Vector4(0.18f, 0.19f, 0.22f, 1));
+        solids.Add(new CityBox(foot + new Vector3(0, h * 0.5f, 0), new Vector3(park.Size.X, h, park.Size.Y)));
+        _geo.For("CarParkDeck", _mat.Plaza, 8, ground: true).AddFloor(foot.X - hx, foot.Z - hz, foot.X + hx, foot.Z + hz, foot.Y + h + 0.02f, 4f);
+
+        const float wall = 0.5f, wallHeight = 1.1f;
+        float gap = park.RampWidth * 0.5f + 0.5f;
+        void Parapet(Vector3 centre, Vector3 size)
+        {
+            var at = foot + centre + new Vector3(0, h + wallHeight * 0.5f, 0);
+            body.AddColoredBox(at, size, concrete);
+            body.AddColoredBox(at + new Vector3(0, wallHeight * 0.5f, 0), size with { Y = 0.12f } + new Vector3(0.04f, 0, 0.04f), band);
+            solids.Add(new CityBox(at, size));
+        }
+        Parapet(new Vector3(0, 0, hz - wall * 0.5f), new Vector3(park.Size.X, wallHeight, wall));
+        Parapet(new Vector3(-hx + wall * 0.5f, 0, 0), new Vector3(wall, wallHeight, park.Size.Y));
+        Parapet(new Vector3(hx - wall * 0.5f, 0, 0), new Vector3(wall, wallHeight, park.Size.Y));
+        float side = (hx - gap) * 0.5f;
+        Parapet(new Vector3(-hx + side, 0, -hz + wall * 0.5f), new Vector3(hx - gap, wallHeight, wall));
+        Parapet(new Vector3(hx - side, 0, -hz + wall * 0.5f), new Vector3(hx - gap, wallHeight, wall));
+        BuildRamp(park.Ramp, 100);
+    }
+
     static void Quad(Engine.Rendering.MeshBuilder b, Vector3 a, Vector3 c, Vector3 d, Vector3 e, float uvScale)
     {
         var n = Vector3.Normalize(Vector3.Cross(c - a, d - a));

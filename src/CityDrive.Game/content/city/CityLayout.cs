@@ -53,6 +53,9 @@ public static class CityLayout
         new(new Vector3(1.5f * BlockPitch, -TerrainDrop, -3.55f * BlockPitch), 270, 16, 8, 2.8f),
     };
 
+    /// <summary>A rooftop car park between the grid and the ring road: a two-storey block with a ramp up to its roof.</summary>
+    public static readonly CarParkSpec RooftopCarPark = new(new Vector3(3.45f * BlockPitch, -TerrainDrop, -1.6f * BlockPitch), new Vector2(30, 40), 6.5f, 32f, 9f);
+
     /// <summary>Where the player's car may start: on a street lane, facing along it.</summary>
     public static readonly PlaceSpec[] SpawnPoints =
     {
@@ -86,6 +89,7 @@ public static class CityLayout
         new("Money9", new Vector3(1.5f * BlockPitch - 44, -TerrainDrop, -3.55f * BlockPitch), 900, "where the south ramp's jump lands"),
         new("Money10", new Vector3(-2.5f * BlockPitch, 0, 2.5f * BlockPitch), 1000, "in the north-west park"),
         new("Money11", new Vector3(-RingHalfSize, 0, -RingHalfSize * 0.5f), 1250, "the ring road, west straight"),
+        new("Money12", RooftopCarPark.Deck, 1500, "on the roof of the car park by the ring road"),
     };
 
     public static readonly PlaceSpec GaragePoint = new("GaragePoint", new Vector3(-1.5f * BlockPitch, 0, -3f * BlockPitch), 90);
@@ -113,6 +117,17 @@ public static class CityLayout
 /// <summary>A place of the money points' sequence: where the marker stands, its prize and, for the reader of the
 /// table, where that is.</summary>
 public readonly record struct MoneyPlaceSpec(string Name, Vector3 Position, int Prize, string Where);
+
+/// <summary>A car park: the centre of its foot, its footprint (x, z), the height of its roof deck, and the ramp that runs
+/// up to the deck's south edge along +Z, centred on it.</summary>
+public readonly record struct CarParkSpec(Vector3 Foot, Vector2 Size, float Height, float RampLength, float RampWidth)
+{
+    /// <summary>The middle of the roof deck.</summary>
+    public Vector3 Deck => Foot + new Vector3(0, Height, 0);
+    public float SouthEdge => Foot.Z - Size.Y * 0.5f;
+    /// <summary>The ramp as a wedge from its foot on the ground up to the deck.</summary>
+    public RampSpec Ramp => new(new Vector3(Foot.X, Foot.Y, SouthEdge - RampLength), 0, RampLength, RampWidth, Height);
+}
 
 public readonly record struct RampSpec(Vector3 Foot, float Heading, float Length, float Width, float Height);
 
