@@ -5,7 +5,8 @@ using CityDrive.Engine.Physics;
 using CityDrive.Vehicles.AI;
 using CityDrive.Vehicles.Cars;
 using CityDrive.Vehicles.Registry;
-using CityDrive.Vehicles.Sandbox;
+using CityDrive.DevScenes;
+using CityDrive.Game;
 
 namespace CityDrive.Bench;
 
@@ -15,8 +16,8 @@ static class PhysicsStepBenchmark
 {
     public static (double microseconds, double bytesPerStep) Run(int cars, int warmupSteps = 3000, int measuredSteps = 3000)
     {
-        using var host = new GameHost(frameDuration: 0.01f);
-        var physics = host.Runtime.AddSystem(new PhysicsSystem());
+        using var host = GameComposition.Headless(frameDuration: 0.01f);
+        var physics = host.Runtime.RequireSystem<PhysicsSystem>();
         host.Runtime.Scenes.Register(3, "sandbox", scene => Build(scene, cars));
         host.Runtime.Scenes.LoadImmediately(3);
         host.Step(warmupSteps);

@@ -2,6 +2,7 @@ using System.Numerics;
 using CityDrive.Engine;
 using CityDrive.Engine.Scenes;
 using CityDrive.Game.Content;
+using CityDrive.Game.Scenes;
 using CityDrive.Vehicles.AI;
 using CityDrive.Vehicles.Cars;
 using CityDrive.Vehicles.Registry;
@@ -13,9 +14,10 @@ namespace CityDrive.City.Bench;
 /// (<see cref="Builder"/>) or the game's city scene with its HUD, director and music (<see cref="GameBuilder"/>).</summary>
 static class BenchCity
 {
-    public static SceneBuilder Builder(int racers) => scene => Build(scene, CityScene.Build(scene), racers);
+    public static SceneBuilder Builder(CitySceneOptions options, int racers) =>
+        scene => Build(scene, CityScene.Build(scene, options with { DefaultPlayer = true }), racers);
 
-    public static SceneBuilder GameBuilder(int racers) => scene => Build(scene, CityGameScene.Build(scene), racers);
+    public static SceneBuilder GameBuilder(CitySceneOptions options, int racers) => scene => Build(scene, CityGameScene.Build(scene, options), racers);
 
     /// <summary>The game's director spawns the player's car once the scene is live: hand it to the route then.</summary>
     public static void DriveThePlayer(Scene scene)
@@ -32,7 +34,7 @@ static class BenchCity
         foreach (var p in city) yield return p * 0.99f;
         var route = BuildRoute(scene);
         if (VehicleRegistry.Of(scene.Runtime).ActivePlayerVehicle != null) DriveThePlayer(scene);
-        var template = CityTrafficCars.BuildPlayerCar();
+        var template = CarTemplates.PlainPlayerCar();
         for (int i = 0; i < racers; i++)
         {
             var car = scene.Runtime.Instantiate(template, null, scene);

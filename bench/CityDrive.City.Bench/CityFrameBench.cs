@@ -1,12 +1,13 @@
 using System.Diagnostics;
 using CityDrive.Engine.Audio;
-using CityDrive.Engine.Audio.Vehicles;
+using CityDrive.Vehicles.Audio;
 using CityDrive.Engine.Hosting;
 using CityDrive.Engine.Raylib.Rendering;
 using CityDrive.Engine.Raylib.Ui;
 using CityDrive.Engine.Rendering;
 using CityDrive.Game;
 using CityDrive.Game.Content;
+using CityDrive.Game.Scenes;
 using CityDrive.Game.Flow;
 using Raylib_cs;
 using RL = Raylib_cs.Raylib;
@@ -29,7 +30,7 @@ static class CityFrameBench
             RL.SetTraceLogLevel(TraceLogLevel.Warning);
             RL.InitWindow(options.Width, options.Height, "CityDrive city bench");
         }
-        CityScene.StartHour = options.Hour;
+        var city = new CitySceneOptions { StartTime = new TimeOnly(Math.Clamp(options.Hour, 0, 23), 0) };
         // The game renders the car sounds in the background at start; here they are ready before the first frame.
         VehicleSounds.PrepareAsync().Wait();
         Console.WriteLine($"city bench: {(options.Game ? "game scene (HUD, director, music), " : "")}{(options.Window ? $"{options.Width}x{options.Height} window, msaa {(options.Msaa ? "4x" : "off")}" : "headless")}, hour {options.Hour}, {options.Frames} frames " +
@@ -40,29 +41,26 @@ static class CityFrameBench
         Console.WriteLine("density | quality | scale | cleared ms | median ms (x cleared) | p99 ms (x cleared) | cpu ms/frame | tris | draws | shadow redraws | physics med ms | frame cb med ms | alloc B/frame | allocating frames (without a spawn) | load | drove");
         foreach (int density in options.Densities)
         {
-            using var host = new GameHost(frameDuration: 1f / 60f);
+            // The game's systems either way; --game adds its HUD, director and music to the city.
+            using var host = GameComposition.Headless(frameDuration: 1f / 60f);
             var runtime = host.Runtime;
             runtime.Screen.HasWindow = options.Window;
             runtime.Scenes.CollectGarbageAfterLoad = options.Window;
             if (options.Game)
             {
-                // The whole game: its systems and scenes, then the city scene with the HUD, the director and the music.
-                GameSetup.Install(runtime);
                 // The game renders its music while the player is in the garage; the city opens after.
                 CityDrive.Game.Audio.GameAudioLibrary.Shared.WaitUntilReady();
-                runtime.Scenes.Register(SceneIndex.City, "city", BenchCity.GameBuilder(options.Racers));
+                runtime.Scenes.Register(SceneIndex.City, "city", BenchCity.GameBuilder(city, options.Racers));
                 runtime.Scenes.LoadImmediately(SceneIndex.City);
                 host.Step();
                 BenchCity.DriveThePlayer(runtime.Scenes.Active);
             }
             else
             {
-                runtime.AddSystem(new AudioSystem());
-                RenderSettings.Of(runtime);
-                runtime.Scenes.Register(SceneIndex.City, "city", BenchCity.Builder(options.Racers));
+                runtime.Scenes.Register(SceneIndex.City, "city", BenchCity.Builder(city, options.Racers));
                 runtime.Scenes.LoadImmediately(SceneIndex.City);
             }
-            var traffic = CityScene.Current!.Traffic;
+            var traffic = runtime.FindObjectOfType<CityDrive.Traffic.TrafficSystem>()!;
             traffic.SetDensity(density);
             int spawned = 0;
             traffic.CarAdded += _ => spawned++;

@@ -1,7 +1,5 @@
 using System.Diagnostics;
-using CityDrive.Engine.Audio;
 using CityDrive.Engine.Hosting;
-using CityDrive.Engine.Input;
 using CityDrive.Engine.Raylib.Audio;
 using CityDrive.Engine.Raylib.Window;
 using CityDrive.Game;
@@ -22,13 +20,11 @@ static class StartBench
         string folder = Path.Combine(Path.GetTempPath(), "citydrive-start-bench-" + Environment.ProcessId);
         var runtime = new EngineRuntime(new EngineOptions { DataFolder = folder, ScreenWidth = options.Width, ScreenHeight = options.Height });
         runtime.Log.EchoToConsole = false;
-        runtime.AddSystem(new InputSystem());
-        runtime.AddSystem(new AudioSystem(RaylibAudioBackend.TryCreate(runtime.Log)));
-        GameSetup.Install(runtime);
+        GameComposition.Install(runtime, RaylibAudioBackend.TryCreate(runtime.Log), new CityDrive.Game.Scenes.SceneOptions());
         var clock = runtime.AddSystem(new StageClock());
         using var window = new WindowHost(runtime, new WindowOptions { Title = "CityDrive start bench", Width = options.Width, Height = options.Height });
         window.Open();
-        GameSetup.Start(runtime);
+        GameComposition.Start(runtime);
 
         double Since(DateTime t) => (DateTime.UtcNow - t).TotalMilliseconds;
         double firstFrame = -1, garage = -1, cityIn = -1, cityFrame = -1, settled = -1, longest = 0;

@@ -2,7 +2,8 @@ using System.Diagnostics;
 using System.Numerics;
 using CityDrive.Engine.Hosting;
 using CityDrive.Engine.Raylib.Rendering;
-using CityDrive.Engine.Raylib.Rendering.TestScene;
+using CityDrive.DevScenes;
+using CityDrive.Game;
 using CityDrive.Engine.Rendering;
 using Raylib_cs;
 
@@ -19,7 +20,7 @@ static class FrameBench
         Raylib_cs.Raylib.SetConfigFlags(flags);
         Raylib_cs.Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib_cs.Raylib.InitWindow(1280, 720, "CityDrive render bench");
-        var host = new GameHost();
+        var host = GameComposition.Headless();
         var runtime = host.Runtime;
         runtime.Screen.HasWindow = true;
         runtime.Scenes.Register(1, "render-test", s => RenderTestScene.Build(s, options.Hour));

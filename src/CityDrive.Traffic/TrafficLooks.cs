@@ -9,7 +9,7 @@ namespace CityDrive.Traffic;
 sealed class TrafficLooks
 {
     SceneObject[] _pool = Array.Empty<SceneObject>();
-    BodyStyle?[] _bodies = Array.Empty<BodyStyle?>();
+    CarBody?[] _bodies = Array.Empty<CarBody?>();
     Material?[] _paints = Array.Empty<Material?>();
 
     /// <summary>Reads the templates when the traffic was given another pool.</summary>
@@ -17,7 +17,7 @@ sealed class TrafficLooks
     {
         if (ReferenceEquals(pool, _pool)) return;
         _pool = pool;
-        _bodies = new BodyStyle?[pool.Length];
+        _bodies = new CarBody?[pool.Length];
         _paints = new Material?[pool.Length];
         for (int i = 0; i < pool.Length; i++)
         {
@@ -27,9 +27,9 @@ sealed class TrafficLooks
         }
     }
 
-    public BodyStyle? Body(int look) => look >= 0 && look < _bodies.Length ? _bodies[look] : null;
+    public CarBody? Body(int look) => look >= 0 && look < _bodies.Length ? _bodies[look] : null;
 
-    public static BodyStyle? BodyOf(TrafficCar car) => car.Controller?.Definition.Body;
+    public static CarBody? BodyOf(TrafficCar car) => car.Controller?.Definition.Body;
 
     /// <summary>A random look of the car's body, or −1 when the pool has none.</summary>
     public int RandomLookLike(TrafficCar car, Random random)
@@ -37,11 +37,11 @@ sealed class TrafficLooks
         var body = BodyOf(car);
         if (body == null) return -1;
         int matches = 0;
-        for (int i = 0; i < _bodies.Length; i++) if (_bodies[i] == body) matches++;
+        for (int i = 0; i < _bodies.Length; i++) if (ReferenceEquals(_bodies[i], body)) matches++;
         if (matches == 0) return -1;
         int pick = random.Next(matches);
         for (int i = 0; i < _bodies.Length; i++)
-            if (_bodies[i] == body && pick-- == 0) return i;
+            if (ReferenceEquals(_bodies[i], body) && pick-- == 0) return i;
         return -1;
     }
 

@@ -168,7 +168,7 @@ public sealed class TrafficSystem : Component
     {
         car.Speed = MathF.Max(0, car.Controller!.ForwardSpeed);
         var pos = car.Transform.Position;
-        car.Heading = Flat(car.Transform.Forward, car.Heading);
+        car.Heading = FlatDirection(car.Transform.Forward, car.Heading);
         float along = car.Lane!.Project(pos, out _);
         if (along >= car.Lane.Length - 0.3f && car.NextLane != null)
         {
@@ -178,9 +178,10 @@ public sealed class TrafficSystem : Component
         else car.Distance = along;
     }
 
-    static Vector3 Flat(Vector3 v, Vector3 fallback)
+    /// <summary>The direction of <paramref name="v"/> on the ground plane, or <paramref name="fallback"/> when it has none.</summary>
+    static Vector3 FlatDirection(Vector3 v, Vector3 fallback)
     {
-        v.Y = 0;
+        v = MathUtil.Flat(v);
         return v.LengthSquared() > 1e-6f ? Vector3.Normalize(v) : fallback;
     }
 
@@ -428,7 +429,7 @@ public sealed class TrafficSystem : Component
     {
         int pick = -1;
         for (int i = 0; i < _parked.Count && pick < 0; i++)
-            if (_parked[i].IsAlive() && TrafficLooks.BodyOf(_parked[i]) == _looks.Body(look)) pick = i;
+            if (_parked[i].IsAlive() && ReferenceEquals(TrafficLooks.BodyOf(_parked[i]), _looks.Body(look))) pick = i;
         while (pick < 0 && _parked.Count > 0)
         {
             int i = _random.Next(_parked.Count);

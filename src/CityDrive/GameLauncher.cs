@@ -1,44 +1,62 @@
+using CityDrive.Ads.House;
 using CityDrive.Engine.Audio;
 using CityDrive.Engine.Hosting;
-using CityDrive.Engine.Input;
 using CityDrive.Engine.Raylib.Audio;
-using CityDrive.Engine.Raylib.Rendering.TestScene;
 using CityDrive.Engine.Raylib.Window;
 using CityDrive.Engine.Storage;
 using CityDrive.Game;
 using CityDrive.Game.Audio;
 using CityDrive.Game.Profile;
-using CityDrive.Vehicles.Sandbox;
+using CityDrive.Game.Scenes;
 
 namespace CityDrive;
 
 /// <summary>Makes the runtime, installs the game, opens the window and runs until the player quits.</summary>
 static class GameLauncher
 {
+    public const string NoDisplayMessage = "no display: run CityDrive in a desktop session or under xvfb-run";
+
     public static int Run(LaunchOptions o)
     {
-        if (o.Width < 320 || o.Height < 200)
+        if (LaunchChecks.UsageProblem(o) is { } usage)
         {
-            Console.Error.WriteLine("The window must be at least 320x200 pixels.");
+            Console.Error.WriteLine(usage);
             return 2;
         }
         if (o.ExportAudioDir != null) return ExportAudio(o.ExportAudioDir);
-        if (o.StartTime != null)
-        {
-            if (!TryParseTime(o.StartTime, out int hour, out int minute))
-            {
-                Console.Error.WriteLine($"--time needs HH:MM between 00:00 and 23:59, not \"{o.StartTime}\"");
-                return 2;
-            }
-            CityDrive.Game.Content.CityScene.StartHour = hour;
-            CityDrive.Game.Content.CityScene.StartMinute = minute;
-        }
-        if (!WindowHost.DisplayAvailable)
-        {
-            Console.Error.WriteLine("no display: run CityDrive in a desktop session or under xvfb-run");
-            return 3;
-        }
+        var scenes = new SceneOptions();
+        if (o.StartTime != null && LaunchChecks.TryParseTime(o.StartTime, out int hour, out int minute))
+            scenes = scenes with { City = scenes.City with { StartTime = new TimeOnly(hour, minute) } };
         string folder = DataFolder.Resolve(o.DataDir);
+        DataFolderLock? folderLock;
+        try
+        {
+            folderLock = DataFolderLock.TryAcquire(folder, out bool heldElsewhere);
+            if (heldElsewhere)
+            {
+                Console.Error.WriteLine($"CityDrive is already running with the data folder {folder}; close it first, or give this one another --data-dir.");
+                return 6;
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"Cannot use the data folder {folder}: {e.Message}");
+            return 4;
+        }
+        using (folderLock)
+        {
+            var display = DisplayProbe.Probe(TimeSpan.FromSeconds(5));
+            if (!display.Available)
+            {
+                Console.Error.WriteLine($"{NoDisplayMessage} ({display.Problem})");
+                return 3;
+            }
+            return RunInFolder(o, scenes, folder, display);
+        }
+    }
+
+    static int RunInFolder(LaunchOptions o, SceneOptions scenes, string folder, DisplayProbe.Result display)
+    {
         EngineRuntime runtime;
         try
         {
@@ -52,27 +70,34 @@ static class GameLauncher
         AppDomain.CurrentDomain.UnhandledException += (_, e) => ReportCrash(runtime, e.ExceptionObject as Exception);
         try
         {
-            runtime.AddSystem(new InputSystem());
-            runtime.AddSystem(new AudioSystem(RaylibAudioBackend.TryCreate(runtime.Log)));
-            GameSetup.ExtraScenes.TryAdd("render-test", RenderTestScene.Build);
-            GameSetup.ExtraScenes.TryAdd("sandbox", SandboxScene.Build);
-            GameSetup.Install(runtime);
+            Compose(runtime, RaylibAudioBackend.TryCreate(runtime.Log), o.SceneName, scenes);
+            HouseAdService.Of(runtime).Settings.LoadFailureRate = o.AdFailureRate;
+            if (o.SceneName != null && !GameComposition.IsGameScene(runtime, o.SceneName))
+            {
+                Console.Error.WriteLine($"--scene: there is no scene \"{o.SceneName}\"; the scenes are {string.Join(", ", runtime.Scenes.Definitions.Select(d => d.Name))}");
+                return 2;
+            }
+            var (width, height) = FitToDisplay(o.Width, o.Height, display);
             using var window = new WindowHost(runtime, new WindowOptions
             {
                 Title = "CityDrive",
-                Width = o.Width,
-                Height = o.Height,
+                Width = width,
+                Height = height,
                 Fullscreen = o.Fullscreen,
                 // The high quality level smooths edges with a pass of its own, which costs far less than a
                 // multisampled window on slow renderers and can be switched at run time.
                 Msaa = false,
                 ScreenshotPath = o.ScreenshotPath,
-                ScreenshotFrames = o.ScreenshotPath != null ? Math.Max(1, o.ScreenshotFrames) : null,
+                ScreenshotFrames = o.ScreenshotPath != null ? o.ScreenshotFrames : null,
             });
             window.Open();
-            GameSetup.Start(runtime, o.SceneName);
+            GameComposition.Start(runtime, o.SceneName);
             window.Run();
-            if (o.ScreenshotPath != null && !window.ScreenshotSaved) return 5;
+            if (o.ScreenshotPath != null && !window.ScreenshotSaved)
+            {
+                Console.Error.WriteLine($"The screenshot could not be saved to {o.ScreenshotPath}; see {Path.Combine(folder, "log.txt")}.");
+                return 5;
+            }
             return 0;
         }
         catch (Exception e)
@@ -85,6 +110,28 @@ static class GameLauncher
             runtime.Dispose();
         }
     }
+
+    // A window larger than the display cannot be seen whole (and costs for pixels nobody sees): it is made to fit.
+    static (int width, int height) FitToDisplay(int width, int height, DisplayProbe.Result display)
+    {
+        if (display.Width <= 0 || display.Height <= 0 || (width <= display.Width && height <= display.Height)) return (width, height);
+        int fitWidth = Math.Min(width, display.Width), fitHeight = Math.Min(height, display.Height);
+        Console.Error.WriteLine($"The window of {width}x{height} is larger than the display; opening it at {fitWidth}x{fitHeight}.");
+        return (fitWidth, fitHeight);
+    }
+
+    /// <summary>Everything the window build installs into its runtime before the window opens: the game's composition
+    /// root with the sound device, and the developer scenes when one was asked for.</summary>
+    internal static void Compose(EngineRuntime runtime, IAudioBackend? audioOutput, string? sceneName, SceneOptions scenes)
+    {
+        GameComposition.Install(runtime, audioOutput, scenes);
+        if (sceneName != null && !GameComposition.IsGameScene(runtime, sceneName)) RegisterDeveloperScenes(runtime, scenes);
+    }
+
+    // Kept out of line: the developer scenes' assembly is loaded only when a method that names it first runs.
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    static void RegisterDeveloperScenes(EngineRuntime runtime, SceneOptions scenes) =>
+        CityDrive.DevScenes.DevSceneCatalogue.Register(runtime, scenes);
 
     static int ExportAudio(string dir)
     {
@@ -108,15 +155,5 @@ static class GameLauncher
         string text = $"CityDrive crashed: {e}";
         Console.Error.WriteLine(text);
         try { runtime.Log.EchoToConsole = false; runtime.Log.Error(text); } catch (ObjectDisposedException) { }
-    }
-
-    static bool TryParseTime(string text, out int hour, out int minute)
-    {
-        hour = minute = 0;
-        var parts = text.Split(':');
-        return parts.Length == 2 &&
-               int.TryParse(parts[0], System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out hour) &&
-               int.TryParse(parts[1], System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out minute) &&
-               hour is >= 0 and <= 23 && minute is >= 0 and <= 59;
     }
 }

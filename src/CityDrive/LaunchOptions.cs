@@ -12,4 +12,6 @@ public sealed class LaunchOptions
     /// <summary>The city clock's start as "HH:MM", or null for the usual start.</summary>
     public string? StartTime { get; init; }
     public string? ExportAudioDir { get; init; }
+    /// <summary>Share of advertisement loads that fail (0..1).</summary>
+    public float AdFailureRate { get; init; }
 }

@@ -9,11 +9,12 @@ var screenshot = new Option<string?>("--screenshot") { Description = "Save a PNG
 var frames = new Option<int>("--frames") { Description = "Frames to run before the screenshot", DefaultValueFactory = _ => 120 };
 var exportAudio = new Option<string?>("--export-audio") { Description = "Write every sound and music track as WAV files into DIR, then exit" };
 var time = new Option<string?>("--time") { Description = "Start the city's clock at this time of day, HH:MM (for example 18:30)" };
+var adFailures = new Option<float>("--ad-failure-rate") { Description = "Share of house advertisements (0..1) that fail to load, to try the game's failure paths", DefaultValueFactory = _ => 0f };
 var scene = new Option<string?>("--scene") { Description = "Start in a named scene (loading, garage, city, ...) instead of the loading screen" };
 
 var root = new RootCommand("CityDrive: drive, drift and race through the city.")
 {
-    dataDir, fullscreen, width, height, screenshot, frames, scene, time, exportAudio,
+    dataDir, fullscreen, width, height, screenshot, frames, scene, time, exportAudio, adFailures,
 };
 root.SetAction(parse => GameLauncher.Run(new LaunchOptions
 {
@@ -26,5 +27,6 @@ root.SetAction(parse => GameLauncher.Run(new LaunchOptions
     SceneName = parse.GetValue(scene),
     StartTime = parse.GetValue(time),
     ExportAudioDir = parse.GetValue(exportAudio),
+    AdFailureRate = parse.GetValue(adFailures),
 }));
 return root.Parse(args).Invoke();

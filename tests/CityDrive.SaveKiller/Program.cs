@@ -1,13 +1,21 @@
 using CityDrive.Engine.Hosting;
+using CityDrive.Engine.Storage;
 using CityDrive.Game.Profile;
 
-// Usage: CityDrive.SaveKiller <data folder>
+// Usage: CityDrive.SaveKiller <data folder> [--hold-lock]
 // Loads the profile there, gives it a garage of cars (so each save takes a while), then adds one coin per
 // save forever, printing the balance after each save has returned.
-if (args.Length != 1)
+// With --hold-lock it takes the data folder's lock as the game does, prints "locked" and waits to be killed.
+if (args.Length is < 1 or > 2)
 {
-    Console.Error.WriteLine("usage: CityDrive.SaveKiller <data folder>");
+    Console.Error.WriteLine("usage: CityDrive.SaveKiller <data folder> [--hold-lock]");
     return 2;
+}
+if (args.Length == 2 && args[1] == "--hold-lock")
+{
+    using var folderLock = DataFolderLock.TryAcquire(args[0], out _);
+    Console.Out.WriteLine(folderLock != null ? "locked" : "not locked");
+    Thread.Sleep(Timeout.Infinite);
 }
 
 using var runtime = new EngineRuntime(new EngineOptions { DataFolder = args[0], EchoLogToConsole = false, WriteLogFile = false });

@@ -3,6 +3,7 @@ using CityDrive.Engine.Core;
 using CityDrive.Engine.Hosting;
 using CityDrive.Engine.Rendering;
 using CityDrive.Traffic.Lanes;
+using CityDrive.Vehicles.Registry;
 
 namespace CityDrive.Traffic.Tests;
 
@@ -33,6 +34,7 @@ public sealed class TrafficOperationsTests : IDisposable
 
     public TrafficOperationsTests()
     {
+        _host.Runtime.AddSystem(new VehicleRegistry());
         _host.Runtime.Scenes.Register(2, "street", scene =>
         {
             _camera = scene.CreateObject("Camera").AddComponent<Camera>();

@@ -5,6 +5,7 @@ using CityDrive.Engine.Physics;
 using CityDrive.Engine.Rendering;
 using CityDrive.Traffic.Lanes;
 using CityDrive.Vehicles.Cars;
+using CityDrive.Vehicles.Registry;
 
 namespace CityDrive.Traffic.Tests;
 
@@ -12,18 +13,21 @@ namespace CityDrive.Traffic.Tests;
 /// two-way street, with a physics world so they have real bodies.</summary>
 public sealed class TrafficPoolTests : IDisposable
 {
+    static readonly CarBody Hatch = CarBody.Default with { Name = "Short" };
+    static readonly CarBody Van = CarBody.Default with { Name = "Tall", RoofHeight = 1.9f };
     readonly GameHost _host = new();
     readonly SceneObject[] _pool =
     {
-        Car(BodyStyle.Hatch, new Vector4(0.8f, 0.1f, 0.1f, 1)),
-        Car(BodyStyle.Hatch, new Vector4(0.1f, 0.2f, 0.8f, 1)),
-        Car(BodyStyle.Van, new Vector4(0.9f, 0.9f, 0.9f, 1)),
+        Car(Hatch, new Vector4(0.8f, 0.1f, 0.1f, 1)),
+        Car(Hatch, new Vector4(0.1f, 0.2f, 0.8f, 1)),
+        Car(Van, new Vector4(0.9f, 0.9f, 0.9f, 1)),
     };
     TrafficSystem _traffic = null!;
 
     public TrafficPoolTests()
     {
         _host.Runtime.AddSystem(new PhysicsSystem());
+        _host.Runtime.AddSystem(new VehicleRegistry());
         _host.Runtime.Scenes.Register(2, "street", scene =>
         {
             var camera = scene.CreateObject("Camera").AddComponent<Camera>();
@@ -53,9 +57,9 @@ public sealed class TrafficPoolTests : IDisposable
         return new LaneGraph(new[] { east, west }, Array.Empty<SignalJunction>());
     }
 
-    static SceneObject Car(BodyStyle body, Vector4 color)
+    static SceneObject Car(CarBody body, Vector4 color)
     {
-        var car = CarFactory.Build(new CarDefinition { Name = $"{body} {color}", Body = body, Color = color });
+        var car = CarFactory.Build(new CarDefinition { Name = $"{body.Name} {color}", Body = body, Color = color });
         car.AddComponent<TrafficCar>();
         return car;
     }

@@ -5,6 +5,7 @@ using CityDrive.Engine.Hosting;
 using CityDrive.Engine.Rendering;
 using CityDrive.Game.Content;
 using CityDrive.Traffic.Lanes;
+using CityDrive.Vehicles.Registry;
 using Xunit.Abstractions;
 
 namespace CityDrive.Traffic.Tests;
@@ -56,6 +57,7 @@ public sealed class TrafficSoakTests(ITestOutputHelper output)
     public void TenMinutes_Density25_CarsKeepMoving_NoneRunsARed_NonePopsInView()
     {
         using var host = new GameHost(frameDuration: 1f / 30f);
+        host.Runtime.AddSystem(new VehicleRegistry());
         var lanes = RoadNetwork.Build().BuildLanes();
         TrafficSystem traffic = null!;
         LaneWalker player = null!;

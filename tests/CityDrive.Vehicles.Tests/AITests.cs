@@ -1,7 +1,7 @@
 using System.Numerics;
 using CityDrive.Vehicles.AI;
 using CityDrive.Vehicles.Cars;
-using CityDrive.Vehicles.Sandbox;
+using CityDrive.DevScenes;
 using Xunit.Abstractions;
 
 namespace CityDrive.Vehicles.Tests;

@@ -21,7 +21,7 @@ public class CarFeatureTests
     public void ChangeWheels_FitsTheModel_AndItsRadiusLiftsTheCar()
     {
         using var f = new SandboxFixture(racers: false);
-        int small = 4, large = 6;
+        int small = 1, large = 4;
         Assert.True(WheelCatalogue.Get(large).Radius > WheelCatalogue.Get(small).Radius + 0.04f);
         float RestHeight(int id)
         {
@@ -119,14 +119,50 @@ public class CarAudioTests
         // Re-enable so the car's audio finds the system that arrived after it.
         f.Player.Object.SetActive(false);
         f.Player.Object.SetActive(true);
-        var engine = f.Player.GetComponent<CityDrive.Engine.Audio.Vehicles.EngineSound>()!;
+        var engine = f.Player.GetComponent<CityDrive.Vehicles.Audio.EngineSound>()!;
         Assert.True(engine.Running);
         f.Place(new Vector3(-100, 0.05f, -120), 0, 60f);
         f.Hold(Key.D, Key.Space);
         f.Host.RunSeconds(0.6f);
-        Assert.True(audio.CountPlays(CityDrive.Engine.Audio.Vehicles.VehicleSounds.TyreSqueal.Name) > 0);
+        Assert.True(audio.CountPlays(CityDrive.Vehicles.Audio.VehicleSounds.TyreSqueal.Name) > 0);
         Assert.True(engine.Rpm > 900f);
         f.Player.KillEngine();
         Assert.False(engine.Running);
+    }
+}
+
+public class CarLampTests
+{
+    [Fact]
+    public void Lamps_GlowWithTheBeams_RunningLightsGlowWithoutLighting_AndBrakingBrightensTheTail()
+    {
+        using var f = new SandboxFixture();
+        var player = f.Player;
+        var other = f.Registry.Cars.First(c => c != player);
+        f.Host.Step();
+        Assert.All(player.HeadGlows.Concat(player.TailGlows), g => Assert.False(g.Enabled));
+
+        player.HighBeam = player.LowBeam = true;
+        f.Host.Step();
+        Assert.All(player.HeadGlows, g => Assert.True(g.Enabled));
+        Assert.All(player.HeadLights, l => Assert.True(l.Enabled));
+        float dim = player.TailGlows[0].Color.W;
+        Assert.True(player.TailGlows[0].Enabled);
+        f.Player.Body!.Velocity = f.Player.Transform.Forward * 10f;
+        f.Hold(Engine.Input.Key.S);
+        f.Host.Step(3);
+        Assert.True(player.TailGlows[0].Color.W > dim + 0.2f, "braking does not brighten the rear lamps");
+        f.Release(Engine.Input.Key.S);
+
+        Assert.False(other.LampsLit);
+        f.Registry.RunningLights = true;
+        f.Host.Step();
+        Assert.True(other.LampsLit);
+        Assert.All(other.HeadGlows, g => Assert.True(g.Enabled));
+        Assert.All(other.HeadLights, l => Assert.False(l.Enabled));
+        player.HighBeam = player.LowBeam = false;
+        f.Host.Step();
+        Assert.False(player.LampsLit);
+        Assert.All(player.HeadGlows, g => Assert.False(g.Enabled));
     }
 }

@@ -1,7 +1,7 @@
 using System.Numerics;
 using CityDrive.Engine.Input;
 using CityDrive.Vehicles.Cars;
-using CityDrive.Vehicles.Sandbox;
+using CityDrive.DevScenes;
 using Xunit.Abstractions;
 
 namespace CityDrive.Vehicles.Tests;
@@ -140,7 +140,8 @@ public class DrivingTests
             using var f = new SandboxFixture(racers: false);
             float strongest = 0;
             f.Player.Impacted += (_, s) => strongest = MathF.Max(strongest, s);
-            f.Place(SandboxScene.WallCentre with { Y = 0.05f } + new Vector3(0, 0, -20), 0, kmh);
+            // Close to the wall: a car let go at speed slows with the engine's drag.
+            f.Place(SandboxScene.WallCentre with { Y = 0.05f } + new Vector3(0, 0, -8), 0, kmh);
             f.Host.RunSeconds(5f);
             _out.WriteLine($"{kmh} km/h: strongest {strongest}, car at {f.Player.Transform.Position}");
             float dent = f.Player.Deformer!.DeepestDent;

@@ -4,7 +4,7 @@ using CityDrive.Engine.Input;
 using CityDrive.Engine.Physics;
 using CityDrive.Vehicles.Cars;
 using CityDrive.Vehicles.Registry;
-using CityDrive.Vehicles.Sandbox;
+using CityDrive.DevScenes;
 
 namespace CityDrive.Vehicles.Tests;
 
@@ -16,7 +16,7 @@ sealed class SandboxFixture : IDisposable
     {
         Host = new GameHost();
         Physics = Host.Runtime.AddSystem(new PhysicsSystem());
-        Registry = VehicleRegistry.Of(Host.Runtime);
+        Registry = Host.Runtime.AddSystem(new VehicleRegistry());
         Registry.BehaviourPreset = preset;
         Host.Runtime.Scenes.Register(3, "sandbox", SandboxScene.Build);
         Host.Runtime.Scenes.LoadImmediately(3);

@@ -9,18 +9,34 @@ public sealed class RaylibInputSource : IInputSource
 {
     static readonly Key[] AllKeys = Enum.GetValues<Key>().Where(k => k != Key.None).ToArray();
 
+    static readonly HashSet<int> KnownKeys = AllKeys.Select(k => (int)k).ToHashSet();
+
+    /// <summary>Reads quick clicks from the window system's own events when it can (see <see cref="MouseButtonEvents"/>).</summary>
+    public bool ListensToClicks { get; init; }
+
     public void Poll(InputSnapshot into)
     {
         into.KeysDown.Clear();
+        into.KeysPressed.Clear();
         foreach (var k in AllKeys)
             if (RL.IsKeyDown((KeyboardKey)(int)k)) into.KeysDown.Add(k);
+        // raylib queues every key press of the frame, so a tap released before the frame still shows up here.
+        for (int code = RL.GetKeyPressed(); code != 0; code = RL.GetKeyPressed())
+        {
+            if (!KnownKeys.Contains(code)) continue;
+            into.KeysPressed.Add((Key)code);
+            into.KeysDown.Add((Key)code);
+        }
         into.TypedCharacters.Clear();
         for (int c = RL.GetCharPressed(); c != 0; c = RL.GetCharPressed())
             if (c < 0x10000) into.TypedCharacters.Add((char)c);
         into.MousePosition = RL.GetMousePosition();
-        into.MouseButtons[0] = RL.IsMouseButtonDown(Raylib_cs.MouseButton.Left);
-        into.MouseButtons[1] = RL.IsMouseButtonDown(Raylib_cs.MouseButton.Right);
-        into.MouseButtons[2] = RL.IsMouseButtonDown(Raylib_cs.MouseButton.Middle);
+        for (int b = 0; b < 3; b++)
+        {
+            int presses = ListensToClicks ? MouseButtonEvents.TakePresses(b) : 0;
+            into.MousePresses[b] = presses;
+            into.MouseButtons[b] = presses > 0 || RL.IsMouseButtonDown((Raylib_cs.MouseButton)b);
+        }
         into.ScrollWheel = RL.GetMouseWheelMove();
         into.MouseInWindow = RL.IsCursorOnScreen();
         into.Touches.Clear();

@@ -165,7 +165,7 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         _pixelLights = quality.VertexLighting ? quality.PixelLights : ShaderSources.MaxLights;
         _frameFeatures = LitFeaturesOf(quality, shadows, shadows && _shadows.DrewCars);
 
-        Queue(camPos, frustum, drawDistance, distanceFactor);
+        Queue(camPos, frustum, drawDistance, distanceFactor, cam);
         _opaque.Sort(ascending: true);
         _transparent.Sort(ascending: false);
         DrawList(_opaque);
@@ -177,20 +177,13 @@ public sealed unsafe partial class SceneRenderer : IDisposable
             DrawCalls++;
         }
         EndPass(2);
-        if (_transparent.Count > 0)
-        {
-            Rlgl.DrawRenderBatchActive();
-            Raylib_cs.Raylib.BeginBlendMode(BlendMode.Alpha);
-            Rlgl.DisableDepthMask();
-            DrawList(_transparent);
-            Rlgl.EnableDepthMask();
-            Raylib_cs.Raylib.EndBlendMode();
-        }
+        DrawTransparent();
         DrawEffects(cam, camPos, frustum, drawDistance, fogColor, fogDensity);
         Raylib_cs.Raylib.EndMode3D();
         _view.End();
         EndPass(3);
         Compose(quality, width, height);
+        DrawOverlays(quality, width, height, sunDir, sunColor, ambientSky, ambientGround);
     }
 
     /// <summary>Puts the off-screen view on the frame buffer: smoothed at its own size, then scaled up.</summary>
@@ -216,6 +209,56 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         (_scaleUp ??= new ScaleUp()).Draw(image, width, height);
         DrawCalls++;
         EndPass(5);
+    }
+    readonly List<EngineCamera> _overlays = new();
+
+    /// <summary>Cameras with their own part of the screen (a minimap) draw over the main view: no shadows, sky, fog or
+    /// point lights, just the surfaces and sprites of their layers in the sun.</summary>
+    void DrawOverlays(QualityLevel quality, int width, int height, Vector3 sunDir, Vector3 sunColor, Vector3 ambientSky, Vector3 ambientGround)
+    {
+        _overlays.Clear();
+        var cameras = _runtime.LiveComponents<EngineCamera>();
+        for (int i = 0; i < cameras.Count; i++)
+            if (cameras[i].IsOverlay) _overlays.Add(cameras[i]);
+        if (_overlays.Count == 0) return;
+        if (_overlays.Count > 1) _overlays.Sort(static (a, b) => a.Depth.CompareTo(b.Depth));
+        foreach (var cam in _overlays)
+        {
+            var vp = cam.Viewport;
+            int x = (int)MathF.Round(vp.X * width), y = (int)MathF.Round(vp.Y * height);
+            int w = (int)MathF.Round(vp.Width * width), h = (int)MathF.Round(vp.Height * height);
+            if (w <= 0 || h <= 0) continue;
+            var camPos = cam.Transform.Position;
+            var projection = cam.ProjectionMatrix(w / (float)h);
+            var frustum = Frustum.FromViewProjection(cam.ViewMatrix * projection);
+
+            Rlgl.DrawRenderBatchActive();
+            Raylib_cs.Raylib.BeginScissorMode(x, y, w, h);
+            Raylib_cs.Raylib.ClearBackground(GpuResources.ToColor(cam.ClearColor));
+            Rlgl.Viewport(x, height - y - h, w, h);
+            var rl = new RlCamera { Position = camPos, Target = camPos + cam.Transform.Forward, Up = cam.Transform.Up, FovY = cam.FieldOfView, Projection = CameraProjection.Perspective };
+            Rlgl.SetClipPlanes(cam.NearClip, cam.FarClip);
+            Raylib_cs.Raylib.BeginMode3D(rl);
+            // raylib sizes the projection by the whole window; this view has its own shape.
+            Rlgl.MatrixMode(MatrixMode.Projection);
+            Rlgl.LoadIdentity();
+            Rlgl.MultMatrixf(Matrix4x4.Transpose(projection));
+            Rlgl.MatrixMode(MatrixMode.ModelView);
+
+            _frame = new FrameUniforms(camPos, sunDir, sunColor, ambientSky, ambientGround, Vector3.Zero, 0f, null, null, 0);
+            foreach (var variant in _lit) if (variant != null) Apply(variant, _frame);
+            _frameLights = 0;
+            _frameFeatures = LitFeaturesOf(quality, false, false);
+            Queue(camPos, frustum, cam.FarClip, 1f, cam);
+            _opaque.Sort(ascending: true);
+            _transparent.Sort(ascending: false);
+            DrawList(_opaque);
+            DrawTransparent();
+            DrawEffects(cam, camPos, frustum, cam.FarClip, Vector3.Zero, 0f);
+            Raylib_cs.Raylib.EndMode3D();
+            Rlgl.Viewport(0, 0, width, height);
+            Raylib_cs.Raylib.EndScissorMode();
+        }
     }
 
     void EnsureReady()
@@ -303,12 +346,13 @@ public sealed unsafe partial class SceneRenderer : IDisposable
 
     /// <summary>Sorts what is in view into the opaque and transparent lists. Things with their own draw distance
     /// (small props, signal lamps) have it shortened by the quality's <paramref name="distanceFactor"/> like the scene's.</summary>
-    void Queue(Vector3 camPos, Frustum frustum, float drawDistance, float distanceFactor)
+    void Queue(Vector3 camPos, Frustum frustum, float drawDistance, float distanceFactor, EngineCamera cam)
     {
         _opaque.Clear();
         _transparent.Clear();
         foreach (var batch in _batches)
         {
+            if (!cam.Draws(batch.Object.Layer)) continue;
             batch.Refresh();
             var chunks = batch.Chunks;
             for (int c = 0; c < chunks.Count; c++)
@@ -325,6 +369,7 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         }
         foreach (var r in _renderers)
         {
+            if (!cam.Draws(r.Object.Layer)) continue;
             var bounds = r.WorldBounds;
             float sqr = bounds.SqrDistance(camPos);
             float own = r.DrawDistance > 0 ? MathF.Min(r.DrawDistance * distanceFactor, drawDistance) : drawDistance;
@@ -405,6 +450,18 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         Rlgl.EnableBackfaceCulling();
     }
 
+    // Blended over what is drawn, far to near, without writing depth.
+    void DrawTransparent()
+    {
+        if (_transparent.Count == 0) return;
+        Rlgl.DrawRenderBatchActive();
+        Raylib_cs.Raylib.BeginBlendMode(BlendMode.Alpha);
+        Rlgl.DisableDepthMask();
+        DrawList(_transparent);
+        Rlgl.EnableDepthMask();
+        Raylib_cs.Raylib.EndBlendMode();
+    }
+
     /// <summary>What a draw needs of the frame's lighting: shadows only within the shadowed distance, the cars' shadows
     /// only where their map reaches, the per-pixel light loop only when a light reaches it and is lit per pixel.</summary>
     ShaderSources.LitFeatures FeaturesOf(Bounds bounds, uint lights)
@@ -461,13 +518,15 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         effects.Begin(camPos, cam.Transform.Right, cam.Transform.Up, fogColor, fogDensity);
         float maxSqr = drawDistance * drawDistance;
         foreach (var p in _particles)
-            if (Vector3.DistanceSquared(p.Transform.Position, camPos) < maxSqr) effects.DrawParticles(p, _gpu!);
-        foreach (var line in _lines) effects.DrawLine(line, _gpu!);
+            if (cam.Draws(p.Object.Layer) && Vector3.DistanceSquared(p.Transform.Position, camPos) < maxSqr) effects.DrawParticles(p, _gpu!);
+        foreach (var line in _lines)
+            if (cam.Draws(line.Object.Layer)) effects.DrawLine(line, _gpu!);
         _sprites.Sort(static (a, b) => a.SortingOrder.CompareTo(b.SortingOrder));
         foreach (var s in _sprites)
-            if (frustum.Intersects(s.Transform.Position, MathF.Max(s.Size.X, s.Size.Y) * MaxScale(s.Transform))) effects.DrawSprite(s, _gpu!);
+            if (cam.Draws(s.Object.Layer) && frustum.Intersects(s.Transform.Position, MathF.Max(s.Size.X, s.Size.Y) * MaxScale(s.Transform)))
+                effects.DrawSprite(s, _gpu!);
         foreach (var t in _texts)
-            if (Vector3.DistanceSquared(t.Transform.Position, camPos) < maxSqr) effects.DrawText(t);
+            if (cam.Draws(t.Object.Layer) && Vector3.DistanceSquared(t.Transform.Position, camPos) < maxSqr) effects.DrawText(t);
         effects.End();
         DrawCalls++;
     }

@@ -71,14 +71,25 @@ static class ShaderSources
         uniform vec3 fogColor;
         uniform float fogDensity;
 
-        // How much of light i reaches p, and the direction towards it.
+        // Keeps the brightest channel below knee + headroom: up to the knee nothing changes, past it the colour rolls
+        // off smoothly with its hue kept, so lamps and headlights brighten a surface without washing it out.
+        vec3 shoulder(vec3 c, float knee, float headroom)
+        {
+            float peak = max(max(c.r, c.g), max(c.b, 1e-4));
+            float over = max(peak - knee, 0.0);
+            return c * ((peak - over + headroom * (1.0 - exp(-over / headroom))) / peak);
+        }
+
+        // How much of light i reaches p, and the direction towards it. Lamps and beams count for less in daylight,
+        // as an eye used to the sun sees them.
         float lightReach(int i, vec3 p, out vec3 ld)
         {
             vec3 d = lightPosition[i].xyz - p;
             float dist2 = dot(d, d);
             float range = lightPosition[i].w;
             float falloff = clamp(1.0 - dist2 / (range * range), 0.0, 1.0);
-            falloff *= falloff;
+            float lampGain = 1.0 / (1.0 + 2.0 * max(sunColor.r, max(sunColor.g, sunColor.b)));
+            falloff *= falloff * lampGain;
             ld = d * inversesqrt(max(dist2, 1e-6));
             if (lightSpot[i].w > -1.5)
             {
@@ -138,7 +149,7 @@ static class ShaderSources
             vec3 sun = sunColor * max(dot(n, -sunDirection), 0.0);
         #endif
         #ifdef LEAN
-            fragLit = vec4(vertexColor.rgb * (light + sun), vertexColor.a);
+            fragLit = vec4(vertexColor.rgb * shoulder(light + sun, 1.4, 0.6), vertexColor.a);
             fragFog = fogShare(length(viewPos - position));
         #else
             fragPosition = position;
@@ -211,7 +222,7 @@ static class ShaderSources
         {
         #ifdef LEAN
             vec4 albedo = texture(texture0, fragTexCoord) * colDiffuse;
-            vec3 color = albedo.rgb * fragLit.rgb;
+            vec3 color = shoulder(albedo.rgb * fragLit.rgb, 0.8, 0.2);
             float alpha = albedo.a * fragLit.a;
             float fog = fragFog;
         #else
@@ -268,7 +279,9 @@ static class ShaderSources
         #endif
             }
         #endif
-            vec3 color = albedo.rgb * diffuse + specular;
+            // Light gathered from lamps and beams over daylight's level is held in, then the lit colour rolls off.
+            diffuse = shoulder(diffuse, 1.4, 0.6);
+            vec3 color = shoulder(albedo.rgb * diffuse + specular, 0.8, 0.2);
         #endif
         #ifdef EMISSION_MAP
             color += emission * texture(texture3, fragTexCoord).rgb;

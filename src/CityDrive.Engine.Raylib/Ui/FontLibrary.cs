@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using CityDrive.Engine.Diagnostics;
 using CityDrive.Engine.Ui;
 using Raylib_cs;
@@ -17,8 +16,9 @@ public sealed class FontLibrary : IDisposable
 
     public FontLibrary(Log log)
     {
-        string? regular = FindFont("DejaVu Sans:style=Book", log);
-        string? bold = FindFont("DejaVu Sans:bold", log) ?? regular;
+        string? regular = FontLookup.Find("DejaVu Sans:style=Book", log, FontLookup.DefaultTimeout);
+        // A look-up that found nothing (or hung) is not asked again.
+        string? bold = regular == null ? null : FontLookup.Find("DejaVu Sans:bold", log, FontLookup.DefaultTimeout) ?? regular;
         var codepoints = Enumerable.Range(32, 95).Concat(Enumerable.Range(160, 96)).Concat(new[] { 0x2022, 0x2014, 0x2192, 0x2190 }).ToArray();
         if (regular != null)
         {
@@ -51,25 +51,6 @@ public sealed class FontLibrary : IDisposable
         for (int i = 0; i < Sizes.Length; i++)
             if (Sizes[i] >= pixelSize * 0.9f) return set[i];
         return set[^1];
-    }
-
-    static string? FindFont(string pattern, Log log)
-    {
-        try
-        {
-            var psi = new ProcessStartInfo("fc-match", new[] { "-f", "%{file}", pattern })
-            { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-            using var p = Process.Start(psi);
-            if (p == null) return null;
-            string path = p.StandardOutput.ReadToEnd().Trim();
-            p.WaitForExit(3000);
-            return File.Exists(path) && (path.EndsWith(".ttf", StringComparison.OrdinalIgnoreCase) || path.EndsWith(".otf", StringComparison.OrdinalIgnoreCase)) ? path : null;
-        }
-        catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException)
-        {
-            log.Info($"fontconfig is not available ({e.Message}).");
-            return null;
-        }
     }
 
     public void Dispose()

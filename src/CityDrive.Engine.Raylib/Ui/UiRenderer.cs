@@ -16,6 +16,8 @@ public sealed class UiRenderer : IDisposable
     readonly TextureCache _textures;
     readonly TextLayout _layout;
     UiRect _clip = RectTransform.Unclipped;
+    bool _clipRound;
+    RoundMask? _roundMask;
 
     public UiRenderer(EngineRuntime runtime, TextureCache textures, Log log)
     {
@@ -49,7 +51,7 @@ public sealed class UiRenderer : IDisposable
             DrawTree(canvas.Object, 1f);
         }
         DrawFocusRing(ui);
-        SetClip(RectTransform.Unclipped);
+        SetClip(RectTransform.Unclipped, false);
     }
 
     // A ring just outside the control selected from the keyboard or a gamepad.
@@ -64,7 +66,7 @@ public sealed class UiRenderer : IDisposable
         var rec = new Rectangle(MathF.Min(a.X, b.X) - grow, MathF.Min(a.Y, b.Y) - grow, MathF.Abs(b.X - a.X) + 2 * grow, MathF.Abs(b.Y - a.Y) + 2 * grow);
         float radius = ((ui.Selected.TargetGraphic as UiImage)?.CornerRadius ?? 0) * unit + grow;
         float roundness = Math.Clamp(2 * radius / MathF.Max(1, MathF.Min(rec.Width, rec.Height)), 0, 1);
-        SetClip(rt.Clip);
+        SetClip(rt.Clip, rt.ClipRound);
         RL.DrawRectangleRoundedLinesEx(rec, roundness, 8, ui.FocusRingWidth * unit, ToColor(ui.FocusRingColor));
     }
 
@@ -77,7 +79,7 @@ public sealed class UiRenderer : IDisposable
         var rt = o.GetComponent<RectTransform>();
         if (rt != null)
         {
-            SetClip(rt.Clip);
+            SetClip(rt.Clip, rt.ClipRound);
             var components = o.AllComponents;
             for (int i = 0; i < components.Count; i++)
             {
@@ -96,7 +98,7 @@ public sealed class UiRenderer : IDisposable
         if (rt != null && o.GetComponent<UiInputField>() is { CaretVisible: true, TextComponent: { } text } field &&
             text.Rect is { } textRect && text.Object.ActiveInHierarchy)
         {
-            SetClip(textRect.Clip);
+            SetClip(textRect.Clip, textRect.ClipRound);
             var (top, bottom) = _layout.Caret(text, textRect, field.CaretPosition);
             var c = text.Color; c.W *= alpha;
             RL.DrawLineEx(top, bottom, MathF.Max(2f, 3f * textRect.CanvasScale), ToColor(c));
@@ -112,13 +114,18 @@ public sealed class UiRenderer : IDisposable
         return g.Color;
     }
 
-    void SetClip(UiRect clip)
+    void SetClip(UiRect clip, bool round)
     {
-        if (clip == _clip) return;
+        bool clipped = clip.Width < RectTransform.Unclipped.Width;
+        round &= clipped;
+        if (clip == _clip && round == _clipRound) return;
+        if (_clipRound) RL.EndShaderMode();
         if (_clip.Width < RectTransform.Unclipped.Width) RL.EndScissorMode();
         _clip = clip;
-        if (clip.Width < RectTransform.Unclipped.Width)
+        _clipRound = round;
+        if (clipped)
             RL.BeginScissorMode((int)MathF.Floor(clip.X), (int)MathF.Floor(clip.Y), (int)MathF.Ceiling(clip.Width), (int)MathF.Ceiling(clip.Height));
+        if (round) (_roundMask ??= new RoundMask()).Begin(clip);
     }
 
     void DrawImage(UiImage img, RectTransform rt, Vector4 tint)
@@ -242,5 +249,9 @@ public sealed class UiRenderer : IDisposable
 
     internal static Color ToColor(Vector4 c) => Rendering.GpuResources.ToColor(c);
 
-    public void Dispose() => _fonts.Dispose();
+    public void Dispose()
+    {
+        _roundMask?.Dispose();
+        _fonts.Dispose();
+    }
 }

@@ -4,6 +4,7 @@ using CityDrive.Engine.Input;
 using CityDrive.Engine.Raylib.Input;
 using CityDrive.Engine.Raylib.Rendering;
 using CityDrive.Engine.Raylib.Ui;
+using CityDrive.Engine.Storage;
 using Raylib_cs;
 using RL = Raylib_cs.Raylib;
 
@@ -20,7 +21,7 @@ public sealed class WindowHost : IDisposable
     TextureCache? _textures;
     int _windowedWidth, _windowedHeight;
     long _frames;
-    bool _screenshotTaken;
+    bool _screenshotTaken, _screenshotSaved;
 
     public WindowHost(EngineRuntime runtime, WindowOptions options)
     {
@@ -28,12 +29,12 @@ public sealed class WindowHost : IDisposable
         _options = options;
     }
 
-    /// <summary>True when a display server is reachable; opening a window without one kills the process.</summary>
-    public static bool DisplayAvailable =>
-        !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) ||
-        !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
+    /// <summary>True when an X display is named; whether it answers is <see cref="DisplayProbe"/>'s to find out.
+    /// Opening a window without one kills the process.</summary>
+    public static bool DisplayAvailable => !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
 
-    public bool ScreenshotSaved => _screenshotTaken;
+    /// <summary>True once the screenshot asked for was written.</summary>
+    public bool ScreenshotSaved => _screenshotSaved;
 
     /// <summary>Opens the window. Call <see cref="Run"/> afterwards.</summary>
     public void Open()
@@ -54,7 +55,7 @@ public sealed class WindowHost : IDisposable
         _scene = new SceneRenderer(_runtime);
         _runtime.Scenes.Preparers.Add(_scene.Prepare);
         _ui = new UiRenderer(_runtime, _textures, _runtime.Log);
-        _runtime.GetSystem<InputSystem>()!.Source = new RaylibInputSource();
+        _runtime.GetSystem<InputSystem>()!.Source = new RaylibInputSource { ListensToClicks = MouseButtonEvents.Install(_runtime.Log) };
         _runtime.DrawHook = DrawFrame;
         UpdateScreenSize();
     }
@@ -62,9 +63,9 @@ public sealed class WindowHost : IDisposable
     /// <summary>Runs frames until the window closes, <paramref name="stop"/> says so, or a screenshot is taken.</summary>
     public void Run(Func<bool>? stop = null)
     {
+        var input = _runtime.GetSystem<InputSystem>()!;
         while (!RL.WindowShouldClose())
         {
-            if (RL.IsKeyPressed(KeyboardKey.F11)) ToggleFullscreen();
             if (_runtime.Screen.RequestFullscreen is bool want)
             {
                 _runtime.Screen.RequestFullscreen = null;
@@ -74,6 +75,7 @@ public sealed class WindowHost : IDisposable
             float dt = _frames == 0 ? 1f / 60f : RL.GetFrameTime();
             _runtime.RunFrame(dt);
             _frames++;
+            if (input.GetKeyDown(Key.F11)) ToggleFullscreen();
             if (_screenshotTaken || (stop?.Invoke() ?? false)) break;
         }
     }
@@ -85,23 +87,47 @@ public sealed class WindowHost : IDisposable
         _ui!.Draw();
         if (_options.ScreenshotFrames is int n && _frames + 1 >= n && !_screenshotTaken && _options.ScreenshotPath != null)
         {
-            SaveScreenshot(_options.ScreenshotPath);
+            _screenshotSaved = SaveScreenshot(_options.ScreenshotPath);
             _screenshotTaken = true;
         }
         RL.EndDrawing();
     }
 
-    /// <summary>Writes what the window shows now to a PNG (read from the frame buffer).</summary>
-    public void SaveScreenshot(string path)
+    /// <summary>Writes what the window shows now to a PNG (read from the frame buffer). Returns false, with an
+    /// error in the log, when the file could not be written.</summary>
+    public bool SaveScreenshot(string path)
     {
         string full = Path.GetFullPath(path);
         Rlgl.DrawRenderBatchActive(); // raylib batches 2D drawing until the end of the frame
-        Directory.CreateDirectory(Path.GetDirectoryName(full)!);
         var img = RL.LoadImageFromScreen();
-        bool ok = RL.ExportImage(img, full);
+        byte[]? png = EncodePng(img);
         RL.UnloadImage(img);
-        if (ok) _runtime.Log.Info($"Screenshot saved to {full}");
-        else _runtime.Log.Error($"Could not save the screenshot to {full}");
+        try
+        {
+            // Written here rather than by raylib, which reports a file cut short by a full disk as saved.
+            if (png == null) throw new IOException("the picture could not be encoded");
+            Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+            AtomicFile.WriteAllBytes(full, png);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            _runtime.Log.Error($"Could not save the screenshot to {full}: {e.Message}");
+            return false;
+        }
+        _runtime.Log.Info($"Screenshot saved to {full}");
+        return true;
+    }
+
+    static unsafe byte[]? EncodePng(Image image)
+    {
+        int size = 0;
+        byte* data;
+        fixed (byte* type = ".png"u8)
+            data = RL.ExportImageToMemory(image, (sbyte*)type, &size);
+        if (data == null || size <= 0) return null;
+        var bytes = new ReadOnlySpan<byte>(data, size).ToArray();
+        RL.MemFree(data);
+        return bytes;
     }
 
     void ToggleFullscreen()

@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using System.Text;
 
 namespace CityDrive.Engine.Diagnostics;
 
@@ -7,12 +8,15 @@ public enum LogLevel { Information, Warning, Error }
 public readonly record struct LogEntry(LogLevel Level, string Message, double RealTime);
 
 /// <summary>Plain-text log with three levels, written to the console, to log.txt and to a capture tests read.
-/// Safe to call from any thread; file writes are appended line by line.</summary>
+/// Safe to call from any thread; file writes are appended line by line. The log never throws: a line the file
+/// cannot take (a full disk) is dropped from the file, and the console says so once.</summary>
 public sealed class Log : IDisposable
 {
     readonly ConcurrentQueue<LogEntry> _captured = new();
     readonly object _fileLock = new();
-    StreamWriter? _file;
+    readonly string? _filePath;
+    FileStream? _file;
+    bool _fileFailing;
     readonly Func<double> _clock;
 
     public bool EchoToConsole { get; set; } = true;
@@ -20,15 +24,20 @@ public sealed class Log : IDisposable
     public Log(string? filePath = null, Func<double>? clock = null)
     {
         _clock = clock ?? (() => 0);
+        _filePath = filePath;
         if (filePath == null) return;
         try
         {
-            Directory.CreateDirectory(Path.GetDirectoryName(filePath)!);
-            _file = new StreamWriter(new FileStream(filePath, FileMode.Create, FileAccess.Write, FileShare.Read)) { AutoFlush = true };
+            Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(filePath))!);
+            // The last run's log is unlinked rather than truncated, and the new one created afresh: a symbolic link
+            // planted as log.txt is replaced, never written through.
+            File.Delete(filePath);
+            // Unbuffered: a line that cannot be written is dropped at once, and nothing is left to fail at close.
+            _file = new FileStream(filePath, FileMode.CreateNew, FileAccess.Write, FileShare.Read, bufferSize: 0);
         }
-        catch (Exception e)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Console.Error.WriteLine($"[warning] cannot open log file {filePath}: {e.Message}");
+            ConsoleError($"[warning] cannot open the log file {filePath}: {e.Message}; the log goes to the console only");
         }
     }
 
@@ -45,10 +54,30 @@ public sealed class Log : IDisposable
         string line = $"[{Label(level)}] {message}";
         if (EchoToConsole)
         {
-            if (level == LogLevel.Information) Console.Out.WriteLine(line);
-            else Console.Error.WriteLine(line);
+            if (level == LogLevel.Information) ConsoleOut(line);
+            else ConsoleError(line);
         }
-        lock (_fileLock) _file?.WriteLine($"{DateTime.Now:yyyy-MM-dd HH:mm:ss.fff} {line}");
+        lock (_fileLock) WriteToFile(line);
+    }
+
+    void WriteToFile(string line)
+    {
+        if (_file == null) return;
+        try
+        {
+            _file.Write(Encoding.UTF8.GetBytes($"{DateTime.Now:yyyy-MM-dd HH:mm:ss.fff} {line}\n"));
+            if (_fileFailing)
+            {
+                _fileFailing = false;
+                ConsoleError($"[info] the log file {_filePath} can be written again");
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ObjectDisposedException)
+        {
+            if (_fileFailing) return;
+            _fileFailing = true;
+            ConsoleError($"[warning] the log file {_filePath} cannot be written ({e.Message}); its lines are dropped until it can");
+        }
     }
 
     public bool Contains(LogLevel level, string message) => _captured.Any(e => e.Level == level && e.Message == message);
@@ -62,8 +91,24 @@ public sealed class Log : IDisposable
         _ => "error",
     };
 
+    // The console is the last place to report to: if it fails too (a closed terminal), the line is lost.
+    static void ConsoleOut(string line)
+    {
+        try { Console.Out.WriteLine(line); } catch (IOException) { }
+    }
+
+    static void ConsoleError(string line)
+    {
+        try { Console.Error.WriteLine(line); } catch (IOException) { }
+    }
+
     public void Dispose()
     {
-        lock (_fileLock) { _file?.Dispose(); _file = null; }
+        lock (_fileLock)
+        {
+            try { _file?.Dispose(); }
+            catch (IOException) { }
+            _file = null;
+        }
     }
 }

@@ -18,6 +18,12 @@ public sealed class EngineRuntime : IDisposable
     readonly List<SceneObject> _destroyQueue = new();
     readonly List<Component> _componentDestroyQueue = new();
     double _physicsAccumulator;
+    // Frames cut short since the last "cannot keep up" line, and when that line was written (real seconds).
+    int _framesShortened;
+    double _cannotKeepUpLoggedAt = double.NegativeInfinity;
+
+    /// <summary>Real seconds between two "cannot keep up" lines at most: a slow machine is reported, not flooded.</summary>
+    public const double CannotKeepUpReportInterval = 5.0;
     readonly Action<Action<SceneObject>> _visitLive;
 
     public EngineRuntime(EngineOptions options)
@@ -27,7 +33,10 @@ public sealed class EngineRuntime : IDisposable
         Time = new GameTime();
         Log = new Log(options.WriteLogFile ? Path.Combine(DataFolder, "log.txt") : null, () => Time.RealTime)
         { EchoToConsole = options.EchoLogToConsole };
-        Prefs = new PreferenceStore(Path.Combine(DataFolder, "prefs.json"), Log);
+        StorageProblems = new StorageProblems(Log);
+        int leftovers = AtomicFile.RemoveStaleTemps(DataFolder);
+        if (leftovers > 0) Log.Info($"Removed {leftovers} temporary files that interrupted saves left in {DataFolder}.");
+        Prefs = new PreferenceStore(Path.Combine(DataFolder, "prefs.json"), Log, StorageProblems, () => Time.RealTime);
         Components = new ComponentRegistry(Log);
         Sequences = new SequenceScheduler(Time);
         Scenes = new SceneManager(this);
@@ -44,6 +53,8 @@ public sealed class EngineRuntime : IDisposable
     public GameTime Time { get; }
     public Log Log { get; }
     public PreferenceStore Prefs { get; }
+    /// <summary>Files of the data folder that could not be written or were damaged, for the log and the player.</summary>
+    public StorageProblems StorageProblems { get; }
     public ComponentRegistry Components { get; }
     public SequenceScheduler Sequences { get; }
     public SceneManager Scenes { get; }
@@ -68,8 +79,10 @@ public sealed class EngineRuntime : IDisposable
         return null;
     }
 
+    /// <summary>The installed system of a type. Systems are installed once, in one place, before the first scene:
+    /// a missing one is a fault of that installation, never made up here.</summary>
     public T RequireSystem<T>() where T : EngineSystem =>
-        GetSystem<T>() ?? throw new InvalidOperationException($"The engine has no {typeof(T).Name}.");
+        GetSystem<T>() ?? throw new InvalidOperationException($"The engine has no {typeof(T).Name}: install it with the runtime's other systems.");
 
     /// <summary>Runs one frame in the fixed order of the engine.</summary>
     public void RunFrame(float realDt)
@@ -83,7 +96,11 @@ public sealed class EngineRuntime : IDisposable
         // 2. Physics in fixed steps of scaled time. A frame longer than the steps allowed can cover is shortened to
         // what they cover: on a slow machine the game runs slower, but its clocks never run ahead of its world.
         float covered = Time.MaxPhysicsStepsPerFrame * Time.FixedDeltaTime - (float)_physicsAccumulator;
-        if (Time.DeltaTime > covered) Time.ShortenFrame(MathF.Max(0f, covered));
+        if (Time.DeltaTime > covered)
+        {
+            Time.ShortenFrame(MathF.Max(0f, covered));
+            ReportCannotKeepUp();
+        }
         _physicsAccumulator += Time.DeltaTime;
         int steps = 0;
         while (_physicsAccumulator >= Time.FixedDeltaTime - 1e-9)
@@ -125,6 +142,15 @@ public sealed class EngineRuntime : IDisposable
         Scenes.EndOfFrame();
         Prefs.Flush();
         foreach (var s in _systems) s.EndFrame();
+    }
+
+    void ReportCannotKeepUp()
+    {
+        _framesShortened++;
+        if (Time.RealTime - _cannotKeepUpLoggedAt < CannotKeepUpReportInterval) return;
+        Log.Warning($"Cannot keep up: {_framesShortened} frame(s) since the last report took longer than the physics steps can follow; the game runs slower than real time.");
+        _cannotKeepUpLoggedAt = Time.RealTime;
+        _framesShortened = 0;
     }
 
     public SceneObject Instantiate(SceneObject template) => Instantiate(template, null, Scenes.Active);
@@ -285,7 +311,7 @@ public sealed class EngineRuntime : IDisposable
     public void Dispose()
     {
         foreach (var s in _systems) s.Shutdown();
-        Prefs.Flush();
+        Prefs.Flush(force: true);
         Log.Dispose();
         if (_current == this) _current = null;
     }

@@ -9,12 +9,14 @@ using System.Numerics;
 namespace CityDrive.Engine.Hosting;
 
 /// <summary>Runs the engine's frame loop without a window at a fixed frame duration. Tests step frames, press
-/// keys, click UI elements by name and read the log.</summary>
+/// keys, click UI elements by name and read the log. A game passes its composition root as <c>install</c>, so the
+/// host runs with the same systems as its window; without one the host installs input, UI and tweens.</summary>
 public sealed class GameHost : IDisposable
 {
     readonly bool _ownsFolder;
 
-    public GameHost(string? dataFolder = null, float frameDuration = 1f / 60f, int width = 1280, int height = 720, bool echoLog = false)
+    public GameHost(string? dataFolder = null, float frameDuration = 1f / 60f, int width = 1280, int height = 720, bool echoLog = false,
+        Action<EngineRuntime>? install = null)
     {
         _ownsFolder = dataFolder == null;
         DataFolder = dataFolder ?? Path.Combine(Path.GetTempPath(), "citydrive-test-" + Guid.NewGuid().ToString("N"));
@@ -27,10 +29,17 @@ public sealed class GameHost : IDisposable
             ScreenHeight = height,
         });
         Runtime.Components.RethrowExceptions = true;
-        Input = Runtime.AddSystem(new InputSystem());
+        if (install != null) install(Runtime);
+        else
+        {
+            Runtime.AddSystem(new InputSystem());
+            Runtime.AddSystem(new UiSystem());
+            Runtime.AddSystem(new TweenSystem());
+        }
+        Input = Runtime.RequireSystem<InputSystem>();
         Input.Source = ScriptedInput;
-        Runtime.AddSystem(new UiSystem());
-        Runtime.AddSystem(new TweenSystem(seed: 1));
+        // Shakes draw random numbers: the same in every run of a test.
+        if (Runtime.GetSystem<TweenSystem>() is { } tweens) tweens.Random = new Random(1);
     }
 
     public EngineRuntime Runtime { get; }
@@ -69,6 +78,13 @@ public sealed class GameHost : IDisposable
         Step();
     }
 
+    /// <summary>Presses and releases a key within one frame (quicker than a frame), then runs that frame and the next.</summary>
+    public void TapKey(Key key)
+    {
+        ScriptedInput.Tap(key);
+        Step(2);
+    }
+
     /// <summary>Clicks the UI element with this name the way a player would: moves the pointer to its centre,
     /// presses and releases. Returns false if the element is missing, hidden, covered by another one, takes no
     /// clicks, or is a control that is not interactable.</summary>
@@ -84,6 +100,16 @@ public sealed class GameHost : IDisposable
         if (obj.GetComponent<UiSelectable>() is { } control && !control.IsInteractableInHierarchy) return false;
         ClickAt(at);
         return true;
+    }
+
+    /// <summary>Presses and releases the mouse at a screen point within one frame (a click quicker than a frame),
+    /// then runs that frame and the next.</summary>
+    public void QuickClickAt(Vector2 screen)
+    {
+        ScriptedInput.MoveMouse(screen);
+        ScriptedInput.SetMouseButton(MouseButton.Left, true);
+        ScriptedInput.SetMouseButton(MouseButton.Left, false);
+        Step(2);
     }
 
     /// <summary>Presses and releases the mouse at a screen point over two frames.</summary>

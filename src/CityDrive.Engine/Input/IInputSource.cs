@@ -15,10 +15,16 @@ public struct Touch
     public Vector2 Position;
 }
 
-/// <summary>The raw state of all devices at the start of a frame.</summary>
+/// <summary>The raw state of all devices at the start of a frame. A key or button pressed since the last poll
+/// counts as down in this one even when it was let go again before it, so a tap shorter than a frame still lasts one
+/// frame.</summary>
 public sealed class InputSnapshot
 {
     public readonly HashSet<Key> KeysDown = new();
+    /// <summary>Keys that went down since the last poll (also when they are up again, or were down before too).</summary>
+    public readonly HashSet<Key> KeysPressed = new();
+    /// <summary>How often each mouse button went down since the last poll.</summary>
+    public readonly int[] MousePresses = new int[3];
     public readonly List<char> TypedCharacters = new();
     public Vector2 MousePosition;
     public readonly bool[] MouseButtons = new bool[3];
@@ -32,9 +38,12 @@ public sealed class InputSnapshot
     /// <summary>Buttons by the platform's gamepad button codes.</summary>
     public readonly HashSet<int> GamepadButtons = new();
 
+    /// <summary>Copies the device state; the presses of the last poll are not copied (they happened once).</summary>
     public void CopyFrom(InputSnapshot o)
     {
         KeysDown.Clear(); KeysDown.UnionWith(o.KeysDown);
+        KeysPressed.Clear();
+        Array.Clear(MousePresses);
         TypedCharacters.Clear(); TypedCharacters.AddRange(o.TypedCharacters);
         MousePosition = o.MousePosition;
         Array.Copy(o.MouseButtons, MouseButtons, 3);

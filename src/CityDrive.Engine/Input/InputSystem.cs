@@ -33,12 +33,14 @@ public sealed class InputSystem : EngineSystem
     }
 
     public bool GetKey(Key k) => _now.KeysDown.Contains(k);
-    public bool GetKeyDown(Key k) => _now.KeysDown.Contains(k) && !_before.KeysDown.Contains(k);
+    /// <summary>Pressed this frame: newly down, or pressed again since the last frame.</summary>
+    public bool GetKeyDown(Key k) => _now.KeysPressed.Contains(k) || (_now.KeysDown.Contains(k) && !_before.KeysDown.Contains(k));
     public bool GetKeyUp(Key k) => !_now.KeysDown.Contains(k) && _before.KeysDown.Contains(k);
     public bool AnyKeyDown
     {
         get
         {
+            if (_now.KeysPressed.Count > 0) return true;
             foreach (var k in _now.KeysDown) if (!_before.KeysDown.Contains(k)) return true;
             return false;
         }
@@ -49,7 +51,7 @@ public sealed class InputSystem : EngineSystem
     /// <summary>Wheel movement this frame in notches (positive = away from the player).</summary>
     public float ScrollWheel => _now.ScrollWheel;
     public bool GetMouseButton(MouseButton b) => _now.MouseButtons[(int)b];
-    public bool GetMouseButtonDown(MouseButton b) => _now.MouseButtons[(int)b] && !_before.MouseButtons[(int)b];
+    public bool GetMouseButtonDown(MouseButton b) => _now.MousePresses[(int)b] > 0 || (_now.MouseButtons[(int)b] && !_before.MouseButtons[(int)b]);
     public bool GetMouseButtonUp(MouseButton b) => !_now.MouseButtons[(int)b] && _before.MouseButtons[(int)b];
     public IReadOnlyList<char> TypedCharacters => _now.TypedCharacters;
 

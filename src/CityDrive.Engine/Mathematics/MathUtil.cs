@@ -50,6 +50,12 @@ public static class MathUtil
         return d > 180f ? d - 360f : d;
     }
 
+    /// <summary>The vector on the ground plane: its height dropped.</summary>
+    public static Vector3 Flat(Vector3 v) => new(v.X, 0, v.Z);
+
+    /// <summary>The ground-plane coordinates (x, z) of a point.</summary>
+    public static Vector2 GroundXZ(Vector3 v) => new(v.X, v.Z);
+
     public static float Lerp(float a, float b, float t) => a + (b - a) * Math.Clamp(t, 0f, 1f);
     public static float LerpUnclamped(float a, float b, float t) => a + (b - a) * t;
     public static float InverseLerp(float a, float b, float v) => MathF.Abs(b - a) < 1e-12f ? 0f : Math.Clamp((v - a) / (b - a), 0f, 1f);

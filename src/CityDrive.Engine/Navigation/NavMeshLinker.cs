@@ -65,12 +65,12 @@ static class NavMeshLinker
         if (Vector2.Dot(dir, Vector2.Normalize(otherAlong)) > -0.999f) return;
 
         var normal = new Vector2(-dir.Y, dir.X);
-        float offsetC = Vector2.Dot(Flat(second.A - first.A), normal);
-        float offsetD = Vector2.Dot(Flat(second.B - first.A), normal);
+        float offsetC = Vector2.Dot(MathUtil.GroundXZ(second.A - first.A), normal);
+        float offsetD = Vector2.Dot(MathUtil.GroundXZ(second.B - first.A), normal);
         if (MathF.Abs(offsetC) > tolerance || MathF.Abs(offsetD) > tolerance) return;
 
-        float tc = Vector2.Dot(Flat(second.A - first.A), dir);
-        float td = Vector2.Dot(Flat(second.B - first.A), dir);
+        float tc = Vector2.Dot(MathUtil.GroundXZ(second.A - first.A), dir);
+        float td = Vector2.Dot(MathUtil.GroundXZ(second.B - first.A), dir);
         float lo = MathF.Max(0f, MathF.Min(tc, td));
         float hi = MathF.Min(length, MathF.Max(tc, td));
         if (hi - lo <= tolerance) return;
@@ -86,5 +86,4 @@ static class NavMeshLinker
         perPolygon[second.Polygon].Add(new NavLink(first.Polygon, right, left));
     }
 
-    static Vector2 Flat(Vector3 v) => new(v.X, v.Z);
 }

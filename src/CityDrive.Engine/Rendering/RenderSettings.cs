@@ -72,6 +72,6 @@ public sealed class RenderSettings : EngineSystem
         DrawDistance = 600f;
     }
 
-    /// <summary>The scene's settings, installed on first use.</summary>
-    public static RenderSettings Of(EngineRuntime runtime) => runtime.GetSystem<RenderSettings>() ?? runtime.AddSystem(new RenderSettings());
+    /// <summary>The runtime's settings (installed with its other systems).</summary>
+    public static RenderSettings Of(EngineRuntime runtime) => runtime.RequireSystem<RenderSettings>();
 }

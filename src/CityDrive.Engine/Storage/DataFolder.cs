@@ -6,15 +6,17 @@ public static class DataFolder
 {
     public const string AppName = "CityDrive";
 
-    public static string Resolve(string? overridePath)
+    public static string Resolve(string? overridePath) =>
+        Resolve(overridePath, Environment.GetEnvironmentVariable("XDG_DATA_HOME"), Environment.GetFolderPath(Environment.SpecialFolder.UserProfile));
+
+    /// <summary>The folder for a given XDG_DATA_HOME and home folder. A relative XDG_DATA_HOME is ignored, as the XDG
+    /// rules ask.</summary>
+    public static string Resolve(string? overridePath, string? xdgDataHome, string home)
     {
         if (!string.IsNullOrWhiteSpace(overridePath)) return Path.GetFullPath(overridePath);
-        string? xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
-        if (string.IsNullOrWhiteSpace(xdg) || !Path.IsPathRooted(xdg))
-        {
-            string home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
-            xdg = Path.Combine(home, ".local", "share");
-        }
-        return Path.Combine(xdg, AppName);
+        string root = !string.IsNullOrWhiteSpace(xdgDataHome) && Path.IsPathRooted(xdgDataHome)
+            ? xdgDataHome
+            : Path.Combine(home, ".local", "share");
+        return Path.Combine(root, AppName);
     }
 }

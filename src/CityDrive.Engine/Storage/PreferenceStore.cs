@@ -1,30 +1,50 @@
 using System.Globalization;
 using System.Text.Json;
-using System.Text.Json.Nodes;
 using CityDrive.Engine.Diagnostics;
 
 namespace CityDrive.Engine.Storage;
 
 /// <summary>Persistent integers, floats and texts by key. Changes are kept in memory and written to prefs.json
-/// (atomically) at the end of the frame in which they happened, and on shutdown.</summary>
+/// (atomically) at the end of the frame in which they happened, and on shutdown.
+/// A damaged file is copied to prefs.json.bad, logged once, and the store starts from the values it could read; a
+/// file that cannot be read at all is left as it is for the run. A write that fails keeps the changes in memory and
+/// is tried again later, less and less often, and reported once.</summary>
 public sealed class PreferenceStore
 {
     enum Kind { Int, Float, Text }
     readonly record struct Entry(Kind Kind, int Int, float Float, string? Text);
 
+    /// <summary>A preference file beyond this size is not read: the game's own is a few hundred bytes.</summary>
+    public const long MaxFileBytes = 4 << 20;
+    /// <summary>Seconds of real time before a failed write is tried again; doubles with each failure up to the maximum.</summary>
+    public const double FirstRetrySeconds = 1, MaxRetrySeconds = 60;
+    public const string WriteFailedMessage = "Settings could not be saved";
+
     readonly Dictionary<string, Entry> _values = new(StringComparer.Ordinal);
     readonly string? _path;
     readonly Log? _log;
+    readonly StorageProblems? _problems;
+    // Real seconds, for the retry times; without a clock every flush tries again.
+    readonly Func<double>? _clock;
     bool _dirty;
+    // Set when the file on disk could not be read or its copy not kept: it is not replaced during this run.
+    bool _keepFileAsItIs;
+    int _failedWrites;
+    double _retryAt;
 
-    public PreferenceStore(string? path, Log? log = null)
+    public PreferenceStore(string? path, Log? log = null, StorageProblems? problems = null, Func<double>? clock = null)
     {
         _path = path;
         _log = log;
+        _problems = problems;
+        _clock = clock;
         if (path != null && File.Exists(path)) ReadFile(path);
     }
 
     public bool IsDirty => _dirty;
+
+    /// <summary>Failed writes since the last one that worked.</summary>
+    public int FailedWrites => _failedWrites;
 
     public int GetInt(string key, int defaultValue = 0) =>
         _values.TryGetValue(key, out var e) && e.Kind == Kind.Int ? e.Int : defaultValue;
@@ -34,8 +54,21 @@ public sealed class PreferenceStore
         _values.TryGetValue(key, out var e) && e.Kind == Kind.Text ? e.Text! : defaultValue;
 
     public void SetInt(string key, int value) => Set(key, new Entry(Kind.Int, value, 0, null));
-    public void SetFloat(string key, float value) => Set(key, new Entry(Kind.Float, 0, value, null));
-    public void SetString(string key, string value) => Set(key, new Entry(Kind.Text, 0, 0, value ?? ""));
+
+    /// <summary>Stores a float; a value that is not a finite number cannot be written to the file and is refused
+    /// with a warning (the key keeps its value).</summary>
+    public void SetFloat(string key, float value)
+    {
+        if (!float.IsFinite(value))
+        {
+            _log?.Warning($"Preference {key} not changed: {value.ToString(CultureInfo.InvariantCulture)} is not a finite number.");
+            return;
+        }
+        Set(key, new Entry(Kind.Float, 0, value, null));
+    }
+
+    /// <summary>Stores a text; broken UTF-16 (a lone surrogate) is replaced so that the file can always be written.</summary>
+    public void SetString(string key, string value) => Set(key, new Entry(Kind.Text, 0, 0, WritableText(value ?? "")));
 
     public bool HasKey(string key) => _values.ContainsKey(key);
 
@@ -51,53 +84,189 @@ public sealed class PreferenceStore
         _dirty = true;
     }
 
-    /// <summary>Writes the store if anything changed since the last write.</summary>
-    public void Flush()
+    /// <summary>Writes the store if anything changed since the last write, unless a failed write waits for its
+    /// retry time. Never throws.</summary>
+    public void Flush() => Flush(force: false);
+
+    /// <summary>As <see cref="Flush()"/>; <paramref name="force"/> tries at once even while waiting to retry (shutdown).</summary>
+    public void Flush(bool force)
     {
-        if (!_dirty || _path == null) return;
-        _dirty = false;
-        var root = new JsonObject();
-        foreach (var (key, e) in _values.OrderBy(p => p.Key, StringComparer.Ordinal))
-        {
-            root[key] = e.Kind switch
-            {
-                Kind.Int => new JsonObject { ["int"] = e.Int },
-                Kind.Float => new JsonObject { ["float"] = e.Float },
-                _ => new JsonObject { ["text"] = e.Text },
-            };
-        }
+        if (!_dirty || _path == null || _keepFileAsItIs) return;
+        double now = _clock?.Invoke() ?? 0;
+        if (!force && _clock != null && _failedWrites > 0 && now < _retryAt) return;
         try
         {
-            AtomicFile.WriteAllText(_path, root.ToJsonString(new JsonSerializerOptions { WriteIndented = true }));
+            AtomicFile.WriteAllBytes(_path, Serialize());
+            _dirty = false;
+            _failedWrites = 0;
+            _problems?.WriteSucceeded(_path);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            _dirty = true;
-            _log?.Error($"Could not write preferences to {_path}: {ex.Message}");
+            _failedWrites++;
+            _retryAt = now + Math.Min(MaxRetrySeconds, FirstRetrySeconds * Math.Pow(2, _failedWrites - 1));
+            if (_problems != null) _problems.WriteFailed(_path, WriteFailedMessage, ex);
+            else if (_failedWrites == 1) _log?.Error($"{WriteFailedMessage}: {_path}: {ex.Message}");
         }
+    }
+
+    byte[] Serialize()
+    {
+        using var buffer = new MemoryStream();
+        using (var json = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true }))
+        {
+            json.WriteStartObject();
+            foreach (var (key, e) in _values.OrderBy(p => p.Key, StringComparer.Ordinal))
+            {
+                json.WriteStartObject(key);
+                switch (e.Kind)
+                {
+                    case Kind.Int: json.WriteNumber("int", e.Int); break;
+                    case Kind.Float: json.WriteNumber("float", e.Float); break;
+                    default: json.WriteString("text", e.Text); break;
+                }
+                json.WriteEndObject();
+            }
+            json.WriteEndObject();
+        }
+        return buffer.ToArray();
     }
 
     void ReadFile(string path)
     {
+        var problems = new List<string>();
+        int dropped = 0;
         try
         {
-            var root = JsonNode.Parse(File.ReadAllText(path)) as JsonObject;
-            if (root == null) return;
-            foreach (var (key, node) in root)
-            {
-                if (node is not JsonObject o) continue;
-                if (o["int"] is JsonValue i && i.TryGetValue(out int iv)) _values[key] = new Entry(Kind.Int, iv, 0, null);
-                else if (o["float"] is JsonValue f && f.TryGetValue(out float fv)) _values[key] = new Entry(Kind.Float, 0, fv, null);
-                else if (o["text"] is JsonValue t && t.TryGetValue(out string? tv)) _values[key] = new Entry(Kind.Text, 0, 0, tv);
-            }
+            long length = new FileInfo(path).Length;
+            if (length > MaxFileBytes) problems.Add($"it is {length} bytes long");
+            else ReadEntries(File.ReadAllBytes(path), problems, ref dropped);
         }
-        catch (Exception ex) when (ex is IOException or JsonException or UnauthorizedAccessException)
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            // A damaged store must not stop the game: start from defaults and keep the bad file for inspection.
-            _log?.Warning($"Preferences could not be read ({ex.Message}); starting with defaults.");
-            try { File.Copy(path, path + ".bad", overwrite: true); } catch (IOException) { }
+            _keepFileAsItIs = true;
+            _log?.Error($"Preferences could not be read ({ex.Message}); starting with defaults, and {path} is left as it is.");
+            _problems?.Tell("Settings could not be read: the game starts with its defaults.");
+            return;
+        }
+        if (problems.Count == 0) return;
+
+        // Keep the damaged file for inspection, then write a clean one from what could be read.
+        string copy = path + ".bad";
+        string summary = string.Join("; ", problems.Take(3)) + (problems.Count > 3 ? $"; and {problems.Count - 3} more" : "");
+        try
+        {
+            AtomicFile.Copy(path, copy);
+            _dirty = true;
+            _log?.Warning($"Preferences were damaged ({summary}): kept {_values.Count} values, dropped {dropped}; the damaged file was copied to {copy}.");
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            _keepFileAsItIs = true;
+            _log?.Warning($"Preferences were damaged ({summary}): kept {_values.Count} values, dropped {dropped}; the file could not be copied ({ex.Message}) and is left as it is.");
         }
     }
+
+    void ReadEntries(byte[] bytes, List<string> problems, ref int dropped)
+    {
+        JsonDocument document;
+        try
+        {
+            document = JsonDocument.Parse(bytes, new JsonDocumentOptions { MaxDepth = 16 });
+        }
+        catch (JsonException ex)
+        {
+            problems.Add($"not readable as JSON: {ex.Message}");
+            return;
+        }
+        using (document)
+        {
+            var root = document.RootElement;
+            if (root.ValueKind != JsonValueKind.Object)
+            {
+                problems.Add($"its top level is {Describe(root.ValueKind)}, not an object");
+                return;
+            }
+            ReadProperties(root, problems, ref dropped);
+        }
+    }
+
+    void ReadProperties(JsonElement root, List<string> problems, ref int dropped)
+    {
+        foreach (var property in root.EnumerateObject())
+        {
+            string key;
+            Entry entry;
+            bool readable;
+            try
+            {
+                key = property.Name;
+                readable = TryReadEntry(property.Value, out entry);
+            }
+            catch (InvalidOperationException) // a key or text that is not valid UTF-16
+            {
+                problems.Add("a key or text is not valid text");
+                dropped++;
+                continue;
+            }
+            // On a key given twice the later one counts, as for a file edited by hand.
+            if (_values.Remove(key))
+            {
+                problems.Add($"\"{Shorten(key)}\" appears more than once");
+                dropped++;
+            }
+            if (readable) _values[key] = entry;
+            else
+            {
+                problems.Add($"\"{Shorten(key)}\" has no readable value");
+                dropped++;
+            }
+        }
+    }
+
+    static string Shorten(string key) => key.Length <= 40 ? key : key[..40] + "...";
+
+    static bool TryReadEntry(JsonElement node, out Entry entry)
+    {
+        entry = default;
+        if (node.ValueKind != JsonValueKind.Object) return false;
+        if (node.TryGetProperty("int", out var i))
+        {
+            if (i.ValueKind != JsonValueKind.Number || !i.TryGetInt32(out int value)) return false;
+            entry = new Entry(Kind.Int, value, 0, null);
+            return true;
+        }
+        if (node.TryGetProperty("float", out var f))
+        {
+            // A number beyond the float range reads as an infinity, which no later write could put back.
+            if (f.ValueKind != JsonValueKind.Number || !f.TryGetSingle(out float value) || !float.IsFinite(value)) return false;
+            entry = new Entry(Kind.Float, 0, value, null);
+            return true;
+        }
+        if (node.TryGetProperty("text", out var t))
+        {
+            if (t.ValueKind != JsonValueKind.String) return false;
+            entry = new Entry(Kind.Text, 0, 0, WritableText(t.GetString()!));
+            return true;
+        }
+        return false;
+    }
+
+    static string WritableText(string text)
+    {
+        foreach (char c in text)
+            if (char.IsSurrogate(c)) return System.Text.Encoding.UTF8.GetString(System.Text.Encoding.UTF8.GetBytes(text));
+        return text;
+    }
+
+    static string Describe(JsonValueKind kind) => kind switch
+    {
+        JsonValueKind.Array => "an array",
+        JsonValueKind.String => "a text",
+        JsonValueKind.Number => "a number",
+        JsonValueKind.Null => "null",
+        _ => "a " + kind.ToString().ToLowerInvariant(),
+    };
 
     public override string ToString() => string.Join(", ", _values.Select(p => p.Key + "=" + p.Value.Kind switch
     {

@@ -10,6 +10,9 @@ public sealed class Canvas : Component
     public Vector2 ReferenceResolution { get; set; } = new(1920, 1080);
     /// <summary>Canvases draw in ascending order; hit testing goes the other way.</summary>
     public int SortOrder { get; set; }
+    /// <summary>While a modal canvas is live, the controls of the canvases drawn below it take no pointer and no
+    /// keyboard or gamepad selection: it has the whole of the player's attention (a full-screen advertisement).</summary>
+    public bool Modal { get; set; }
 
     /// <summary>Pixels per reference unit for a screen size: the smaller of the two axis ratios, so the
     /// reference area always fits and the extra space widens the canvas.</summary>

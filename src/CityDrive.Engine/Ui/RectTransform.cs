@@ -26,6 +26,8 @@ public sealed class RectTransform : Component
     /// unbounded without a mask.</summary>
     public UiRect Clip { get; internal set; } = Unclipped;
     public bool IsClipped => Clip.Width < Unclipped.Width;
+    /// <summary>The clip is the ellipse inside <see cref="Clip"/> rather than the rectangle (a round mask above).</summary>
+    public bool ClipRound { get; internal set; }
     internal static readonly UiRect Unclipped = new(-1e7f, -1e7f, 2e7f, 2e7f);
     internal long LayoutFrame = -1;
 

@@ -5,6 +5,10 @@ public sealed class UiButton : UiSelectable, IPointerClickHandler, ISubmitHandle
 {
     readonly List<Action> _listeners = new();
 
+    /// <summary>The screen's main button: Confirm (Enter) presses it when no control is selected, as long as it is
+    /// the front-most such button and nothing covers it.</summary>
+    public bool IsDefault { get; set; }
+
     public void AddListener(Action listener) => _listeners.Add(listener);
     public void RemoveListener(Action listener) => _listeners.Remove(listener);
     public void RemoveAllListeners() => _listeners.Clear();

@@ -6,4 +6,6 @@ namespace CityDrive.Engine.Ui;
 /// radar window, a scrolling list). Rotated rectangles clip to their axis-aligned bounds.</summary>
 public sealed class UiMask : Component
 {
+    /// <summary>Clips to the ellipse inside the rectangle's bounds instead (a round radar window).</summary>
+    public bool Round { get; set; }
 }

@@ -4,7 +4,7 @@ using CityDrive.Engine.Input;
 namespace CityDrive.Engine.Ui;
 
 /// <summary>Moves the selection between controls with named actions (arrows, a stick, a d-pad) and activates the
-/// selected one, so every screen works without a mouse. The action names are the game's; unset names turn that part
+/// selected one (or, with none selected, the screen's default button), so every screen works without a mouse. The action names are the game's; unset names turn that part
 /// off. A held direction repeats after a pause, in real time (menus work while the game is paused).</summary>
 public sealed class UiNavigation
 {
@@ -42,7 +42,7 @@ public sealed class UiNavigation
             _repeatAt = realTime + RepeatInterval;
             Step(ui, direction);
         }
-        if (SubmitAction != null && actions.WasPressedThisFrame(SubmitAction)) ui.SubmitSelected();
+        if (SubmitAction != null && actions.WasPressedThisFrame(SubmitAction)) ui.SubmitSelectedOrDefault();
         else if (CancelAction != null && actions.WasPressedThisFrame(CancelAction) && ui.Selected != null) ui.Selected = null;
     }
 

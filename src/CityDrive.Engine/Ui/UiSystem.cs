@@ -15,6 +15,7 @@ public sealed class UiSystem : EngineSystem
     readonly List<WorldCanvas> _worldCanvases = new();
     readonly List<UiGraphic> _hitOrder = new();
     readonly List<UiRect> _hitClips = new();
+    readonly List<bool> _hitClipsRound = new();
     PointerRouter? _router;
     UiSelectable? _selected;
 
@@ -24,6 +25,8 @@ public sealed class UiSystem : EngineSystem
     public IReadOnlyList<WorldCanvas> WorldCanvases => _worldCanvases;
     /// <summary>Pointer targets in drawing order, from the last layout.</summary>
     public IReadOnlyList<UiGraphic> HitOrder => _hitOrder;
+    /// <summary>The topmost live modal canvas from the last layout, or null: nothing below it takes input.</summary>
+    public Canvas? ModalCanvas { get; private set; }
     /// <summary>Pixels a press must move before it becomes a drag.</summary>
     public float DragThreshold { get => Router.DragThreshold; set => Router.DragThreshold = value; }
     /// <summary>The pointers known this frame (the mouse, or each finger).</summary>
@@ -71,6 +74,7 @@ public sealed class UiSystem : EngineSystem
         _worldCanvases.Clear();
         _hitOrder.Clear();
         _hitClips.Clear();
+        _hitClipsRound.Clear();
         var canvases = Runtime.LiveComponents<Canvas>();
         for (int i = 0; i < canvases.Count; i++)
             if (!HasCanvasAncestor(canvases[i].Object)) _canvases.Add(canvases[i]);
@@ -81,8 +85,15 @@ public sealed class UiSystem : EngineSystem
         if (_worldCanvases.Count > 1) _worldCanvases.Sort(static (a, b) => a.SortOrder != b.SortOrder ? a.SortOrder.CompareTo(b.SortOrder) : HierarchyOrder.Compare(a.Object, b.Object));
         int w = Runtime.Screen.Width, h = Runtime.Screen.Height;
         var noClip = RectTransform.Unclipped;
+        ModalCanvas = null;
+        int modalHitsFrom = 0;
         foreach (var canvas in _canvases)
         {
+            if (canvas.Modal)
+            {
+                ModalCanvas = canvas;
+                modalHitsFrom = _hitOrder.Count;
+            }
             float s = canvas.ScaleFactor(w, h);
             var size = canvas.Size(w, h);
             var rt = canvas.Object.GetComponent<RectTransform>();
@@ -94,13 +105,26 @@ public sealed class UiSystem : EngineSystem
             }
             // By index: a foreach over the children's read-only list would box its enumerator twice a frame.
             for (int i = 0; i < canvas.Transform.ChildCount; i++)
-                LayoutTree(canvas.Transform.GetChild(i).Object, new UiRect(0, 0, size.X, size.Y), Matrix3x2.CreateScale(s), s, true, noClip);
+                LayoutTree(canvas.Transform.GetChild(i).Object, new UiRect(0, 0, size.X, size.Y), Matrix3x2.CreateScale(s), s, true, noClip, false);
         }
+        if (modalHitsFrom > 0)
+        {
+            _hitOrder.RemoveRange(0, modalHitsFrom);
+            _hitClips.RemoveRange(0, modalHitsFrom);
+        }
+        if (ModalCanvas != null && _selected != null && !IsUnder(_selected.Object, ModalCanvas.Object)) _selected = null;
         if (_worldCanvases.Count > 0)
         {
             var camera = FindActiveCamera();
             foreach (var wc in _worldCanvases) LayoutWorld(wc, wc.Camera is { IsActiveAndEnabled: true } c ? c : camera, w, h, noClip);
         }
+    }
+
+    static bool IsUnder(SceneObject o, SceneObject root)
+    {
+        for (var t = o.Transform; t != null; t = t.Parent)
+            if (t.Object == root) return true;
+        return false;
     }
 
     static bool HasCanvasAncestor(SceneObject o)
@@ -110,7 +134,7 @@ public sealed class UiSystem : EngineSystem
         return false;
     }
 
-    void LayoutTree(SceneObject o, UiRect parentRect, Matrix3x2 parentToScreen, float scale, bool raycastsAllowed, UiRect clip)
+    void LayoutTree(SceneObject o, UiRect parentRect, Matrix3x2 parentToScreen, float scale, bool raycastsAllowed, UiRect clip, bool round)
     {
         if (!o.ActiveSelf) return;
         var rt = o.GetComponent<RectTransform>();
@@ -129,10 +153,10 @@ public sealed class UiSystem : EngineSystem
             Place(rt, new UiRect(min.X, min.Y, size.X, size.Y), toScreen, scale);
             rect = new UiRect(0, 0, size.X, size.Y);
         }
-        LayoutContent(o, rt, rect, toScreen, scale, raycastsAllowed, clip);
+        LayoutContent(o, rt, rect, toScreen, scale, raycastsAllowed, clip, round);
     }
 
-    void LayoutContent(SceneObject o, RectTransform? rt, UiRect rect, Matrix3x2 toScreen, float scale, bool raycastsAllowed, UiRect clip)
+    void LayoutContent(SceneObject o, RectTransform? rt, UiRect rect, Matrix3x2 toScreen, float scale, bool raycastsAllowed, UiRect clip, bool round)
     {
         var group = o.GetComponent<CanvasGroup>();
         if (group is { IsActiveAndEnabled: true, BlocksRaycasts: false }) raycastsAllowed = false;
@@ -144,15 +168,21 @@ public sealed class UiSystem : EngineSystem
                 {
                     _hitOrder.Add(g);
                     _hitClips.Add(clip);
+                    _hitClipsRound.Add(round);
                 }
         }
         if (rt != null)
         {
             rt.Clip = clip;
-            if (o.GetComponent<UiMask>() is { IsActiveAndEnabled: true }) clip = Intersect(clip, ScreenBounds(rt));
+            rt.ClipRound = round;
+            if (o.GetComponent<UiMask>() is { IsActiveAndEnabled: true } mask)
+            {
+                clip = Intersect(clip, ScreenBounds(rt));
+                round = mask.Round;
+            }
         }
         var children = o.Transform.Children;
-        for (int i = 0; i < children.Count; i++) LayoutTree(children[i].Object, rect, toScreen, scale, raycastsAllowed, clip);
+        for (int i = 0; i < children.Count; i++) LayoutTree(children[i].Object, rect, toScreen, scale, raycastsAllowed, clip, round);
     }
 
     // The object's local scale and Z rotation around the pivot.
@@ -196,7 +226,7 @@ public sealed class UiSystem : EngineSystem
             Place(rt, new UiRect(0, 0, size.X, size.Y), toScreen, pixelsPerUnit);
             float alpha = wc.FadeDistance > 0 ? Math.Clamp((wc.MaxDistance - depth) / wc.FadeDistance, 0f, 1f) : 1f;
             wc.Labels.Add(new WorldLabel(rt, depth, alpha));
-            LayoutContent(o, rt, new UiRect(0, 0, size.X, size.Y), toScreen, pixelsPerUnit, raycastsAllowed: false, noClip);
+            LayoutContent(o, rt, new UiRect(0, 0, size.X, size.Y), toScreen, pixelsPerUnit, raycastsAllowed: false, noClip, false);
         }
         wc.Labels.Sort(static (a, b) => b.Depth.CompareTo(a.Depth));
     }
@@ -213,6 +243,7 @@ public sealed class UiSystem : EngineSystem
             if (g.IsDestroyed || !g.IsActiveAndEnabled) continue;
             var clip = _hitClips[i];
             if (screen.X < clip.X || screen.Y < clip.Y || screen.X > clip.X + clip.Width || screen.Y > clip.Y + clip.Height) continue;
+            if (_hitClipsRound[i] && !InEllipse(screen, clip)) continue;
             var rt = g.Rect;
             if (rt != null && rt.ContainsScreenPoint(screen)) return g;
         }
@@ -272,6 +303,27 @@ public sealed class UiSystem : EngineSystem
             if (c is ISubmitHandler h && c.IsActiveAndEnabled) h.OnSubmit();
     }
 
+    /// <summary>Confirm: the selected control, or with none selected the default button on screen.</summary>
+    public void SubmitSelectedOrDefault()
+    {
+        if (Selected != null) SubmitSelected();
+        else DefaultButton()?.Invoke();
+    }
+
+    /// <summary>The front-most default button that could be clicked now: live, interactable and not covered at its
+    /// centre by anything else. Null when there is none.</summary>
+    public UiButton? DefaultButton()
+    {
+        for (int i = _hitOrder.Count - 1; i >= 0; i--)
+        {
+            if (_hitOrder[i].Object.GetComponent<UiButton>() is not { IsDefault: true } button) continue;
+            if (!button.IsActiveAndEnabled || !button.IsInteractableInHierarchy) continue;
+            var rect = button.GetComponent<RectTransform>();
+            if (rect != null && ButtonAt(rect.ScreenCenter) == button) return button;
+        }
+        return null;
+    }
+
     // A press moves the focus to the pressed control (or clears it), unless the control declines it.
     internal void SelectFromPress(SceneObject? hit)
     {
@@ -289,6 +341,12 @@ public sealed class UiSystem : EngineSystem
         var min = Vector2.Min(Vector2.Min(a, b), Vector2.Min(c, d));
         var max = Vector2.Max(Vector2.Max(a, b), Vector2.Max(c, d));
         return new UiRect(min.X, min.Y, max.X - min.X, max.Y - min.Y);
+    }
+
+    static bool InEllipse(Vector2 p, UiRect r)
+    {
+        var d = (p - r.Center) / Vector2.Max(r.Size * 0.5f, new Vector2(1e-3f));
+        return d.LengthSquared() <= 1;
     }
 
     static UiRect Intersect(UiRect a, UiRect b)

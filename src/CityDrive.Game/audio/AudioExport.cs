@@ -1,5 +1,5 @@
 using CityDrive.Engine.Audio;
-using CityDrive.Engine.Audio.Vehicles;
+using CityDrive.Vehicles.Audio;
 
 namespace CityDrive.Game.Audio;
 

@@ -78,9 +78,13 @@ public sealed class GameAudioLibrary
     /// and leave the clip silent.</summary>
     public void StartRendering(Log? log)
     {
-        if (_allReady != null) return;
-        _cuesReady = Task.Run(() => RenderAll(CueRecipes, Cues, log));
-        _allReady = _cuesReady.ContinueWith(_ => RenderAll(TrackRecipes, Tracks, log), TaskScheduler.Default);
+        // Several games may share the library (tests run many at once): the first to ask starts the work.
+        lock (_byName)
+        {
+            if (_allReady != null) return;
+            _cuesReady = Task.Run(() => RenderAll(CueRecipes, Cues, log));
+            _allReady = _cuesReady.ContinueWith(_ => RenderAll(TrackRecipes, Tracks, log), TaskScheduler.Default);
+        }
     }
 
     /// <summary>Blocks until everything is rendered (export, tests).</summary>

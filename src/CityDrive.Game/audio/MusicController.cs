@@ -17,8 +17,6 @@ public sealed class MusicController : Component
     const float CueDelay = 0.1f;
     static readonly WaitSeconds FadeStepWait = new(0.05f);
 
-    static MusicController? _instance;
-
     public SceneObject[] _backGroundMusic = Array.Empty<SceneObject>();
     public SceneObject? _Click, _Win, _Applause, _three, _two, _one, _go, _paint, _rims, _photo, _final, _tireSfx,
         _buy, _buyFail, _Achievement, _UIOpen, _UIClose, _Reward, _Click2, _repair, _spawnCar, _powerOn;
@@ -28,8 +26,8 @@ public sealed class MusicController : Component
     /// <summary>Music on; consulted only when a track is started.</summary>
     public bool Music = true;
 
-    /// <summary>The single live controller, or null before the first one is created.</summary>
-    public static MusicController? Instance => _instance;
+    /// <summary>The single live controller of the game running on this thread, or null before the first one is created.</summary>
+    public static MusicController? Instance => Platform.GamePorts.Current?.Music;
 
     /// <summary>Builds the controller with all its tracks and cues into a scene (see <see cref="MusicControllerBuilder"/>).</summary>
     public static MusicController CreateIn(Scene scene, GameAudioLibrary? library = null) =>
@@ -37,17 +35,16 @@ public sealed class MusicController : Component
 
     protected override void OnCreated()
     {
-        // A controller left behind by an earlier runtime (tests run many) does not count as the live one.
-        if (_instance == null || _instance == this || !_instance.IsAlive() || _instance.Runtime != Runtime)
-            _instance = this;
-        else
-            Destroy(Object);
+        var ports = Platform.GamePorts.Of(Runtime);
+        if (Platform.GamePorts.MayClaim(ports.Music, this)) ports.Music = this;
+        else Destroy(Object);
         Runtime.KeepAcrossScenes(Object);
     }
 
     protected override void OnDestroyed()
     {
-        if (_instance == this) _instance = null;
+        var ports = Platform.GamePorts.Of(Runtime);
+        if (ports.Music == this) ports.Music = null;
     }
 
     // ---- control ----

@@ -9,7 +9,7 @@ namespace CityDrive.Game.City;
 public static class CityDirectorSetup
 {
     public static GameObserver Build(Scene scene, SceneObject[] playerTemplates, Vector3 spawnPosition, Quaternion spawnRotation,
-        SceneObject[]? opponentTemplates = null)
+        SceneObject[]? opponentTemplates = null, int? startCar = null)
     {
         var spawn = scene.CreateObject("PlayerSpawnPoint");
         spawn.Transform.Position = spawnPosition;
@@ -20,6 +20,7 @@ public static class CityDirectorSetup
             PlayerTemplates = playerTemplates,
             OpponentTemplates = opponentTemplates ?? [],
             PlayerSpawnPoint = spawn,
+            StartCar = startCar,
         });
     }
 }

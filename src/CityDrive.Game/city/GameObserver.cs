@@ -8,8 +8,9 @@ using CityDrive.Game.Races;
 namespace CityDrive.Game.City;
 
 /// <summary>The director of the city scene: spawns the chosen car, starts its engine and the traffic, and is the
-/// switchboard for race starts, restarts and finishes, free coins and repairs.</summary>
-public sealed class GameObserver : Component
+/// switchboard for race starts, restarts and finishes, free coins and repairs. The scene's single director: it
+/// registers itself in the ports when created.</summary>
+public sealed class GameObserver : Component, ICityDirector
 {
     public const int SpawnTrafficDensity = 20;
 
@@ -25,29 +26,35 @@ public sealed class GameObserver : Component
     public int CurrentFreeReward;
     public int CurrentLaps;
     public IMoneyPointsControl? moneyPoints;
+    public RacePointManager? racePointManager;
+    public RacePointManager? raceDrifPointManager;
     public SceneObject? Player;
     public bool isDrift;
+    /// <summary>The car spawned when the scene starts, if a scene option chose one; otherwise the car stored under
+    /// "Player" (the garage's choice).</summary>
+    public int? StartCar;
 
-    public static GameObserver? Instance { get; private set; }
+    /// <summary>The director of the city scene of the game running on this thread.</summary>
+    public static GameObserver? Instance => GamePorts.Current?.Director as GameObserver;
 
     GamePorts Ports => GamePorts.Of(Runtime);
 
     protected override void OnCreated()
     {
-        if (Instance != null && Instance != this && Instance.IsAlive() && Instance.Object.Scene is { IsLive: true } scene && scene.Runtime == Runtime)
+        if (!GamePorts.MayClaim(Ports.Director, this))
         {
             Runtime.Log.Info("DESTROY GAMEOBSERVER");
             Destroy(Object);
             return;
         }
-        Instance = this;
-        SpawnPlayer(Prefs.Player.Value);
+        Ports.Director = this;
+        SpawnPlayer(StartCar ?? Prefs.Player.Value);
         Ports.Ads?.ShowBannerTop();
     }
 
     protected override void OnDestroyed()
     {
-        if (Instance == this) Instance = null;
+        if (Ports.Director == this) Ports.Director = null;
     }
 
     /// <summary>Creates car <paramref name="id"/> at the spawn point, makes it the player's vehicle, starts it and
@@ -101,13 +108,13 @@ public sealed class GameObserver : Component
     /// <summary>Starts the street race of the stored level behind the HUD's transition.</summary>
     public void StartRaceManager()
     {
-        Ports.Ads?.ShowInterstitial();
+        Ports.Ads?.ShowInterstitialAd();
         RunTransition(isRestart: false);
     }
 
     public void RestartRaceNow()
     {
-        Ports.Ads?.ShowInterstitial();
+        Ports.Ads?.ShowInterstitialAd();
         FinishRaceNow(true);
         RunTransition(isRestart: true);
     }
@@ -134,62 +141,39 @@ public sealed class GameObserver : Component
 
     /// <summary>Called at the darkest point of the transition: starts the street race of the stored level. A restart
     /// runs the same kind of race as the one just left, so a drift race restarts as the drift race of its level.</summary>
-    public void StartRaceManagerNow(bool isRestart)
+    public void StartRaceManagerNow(bool isRestart) => StartRace(drift: isRestart && isDrift, isRestart);
+
+    /// <summary>Starts the drift race of the stored level at once, without an advertisement or the transition.</summary>
+    public void StartDriftRaceManager(int id) => StartRace(drift: true, isRestart: false);
+
+    void StartRace(bool drift, bool isRestart)
     {
-        if (isRestart && isDrift)
-        {
-            StartDriftRace(isRestart: true);
-            return;
-        }
-        var previous = RaceAt(RaceManagers, CurrentRaceManager);
-        CurrentRaceManager = Prefs.RaceLevel.Value;
-        var race = RaceAt(RaceManagers, CurrentRaceManager);
+        var races = drift ? DirftRaceManagers : RaceManagers;
+        var previous = RaceAt(races, drift ? CurrentDriftRaceManager : CurrentRaceManager);
+        int level = (drift ? Prefs.DriftLevel : Prefs.RaceLevel).Value;
+        if (drift) CurrentDriftRaceManager = level;
+        else CurrentRaceManager = level;
+        var race = RaceAt(races, level);
         // A restart sets the same race up again on its object; after a podium the level has moved on to a race whose
         // object sets itself up on its first activation. Setting up the previous race there would leave its
         // opponents standing on its grid.
         if (isRestart && race != null && race == previous) race.InitList();
         if (race == null)
         {
-            // Every street race is already won: stay in free driving rather than start a race that is not there.
-            Runtime.Log.Warning($"No street race for level {CurrentRaceManager}.");
+            // Every race of the kind is already won: stay in free driving rather than start a race that is not there.
+            Runtime.Log.Warning($"No {(drift ? "drift" : "street")} race for level {level}.");
             CanvasHandler.Instance?.StartRaceScreen?.SetActive(false);
             return;
         }
         CurrentLaps = race.MaxLaps;
         CurrentRaceManagerScript = race;
-        if (Ports.Vehicles != null) Ports.Vehicles.BehaviourPreset = isDrift ? 2 : 5;
+        if (Ports.Vehicles != null) Ports.Vehicles.BehaviourPreset = drift || isDrift ? 2 : 5;
         race.Object.SetActive(true);
         race.StartRace();
-        Runtime.Log.Info("CLICK START MANAGER");
+        Runtime.Log.Info(drift ? "CLICK DRIFT START MANAGER" : "CLICK START MANAGER");
         CanvasHandler.Instance?.StartRaceScreen?.SetActive(false);
         Ports.Sounds?.ClickSound();
-    }
-
-    /// <summary>Starts the drift race of the stored level at once, without an advertisement or the transition.</summary>
-    public void StartDriftRaceManager(int id) => StartDriftRace(isRestart: false);
-
-    void StartDriftRace(bool isRestart)
-    {
-        var previous = RaceAt(DirftRaceManagers, CurrentDriftRaceManager);
-        CurrentDriftRaceManager = Prefs.DriftLevel.Value;
-        var race = RaceAt(DirftRaceManagers, CurrentDriftRaceManager);
-        // As for street races: the same race object is set up again, a new one sets itself up when first shown.
-        if (isRestart && race != null && race == previous) race.InitList();
-        if (race == null)
-        {
-            Runtime.Log.Warning($"No drift race for level {CurrentDriftRaceManager}.");
-            CanvasHandler.Instance?.StartRaceScreen?.SetActive(false);
-            return;
-        }
-        CurrentLaps = race.MaxLaps;
-        CurrentRaceManagerScript = race;
-        if (Ports.Vehicles != null) Ports.Vehicles.BehaviourPreset = 2;
-        race.Object.SetActive(true);
-        race.StartRace();
-        Runtime.Log.Info("CLICK DRIFT START MANAGER");
-        CanvasHandler.Instance?.StartRaceScreen?.SetActive(false);
-        Ports.Sounds?.ClickSound();
-        if (Ports.Traffic != null) Ports.Traffic.Density = 0;
+        if (drift && Ports.Traffic != null) Ports.Traffic.Density = 0;
     }
 
     public void StopRacerManager()
@@ -207,7 +191,7 @@ public sealed class GameObserver : Component
     /// <summary>The money offer's accept control: a rewarded advertisement that pays <see cref="CurrentFreeReward"/>.</summary>
     public void GetFreeMoneyNow()
     {
-        Ports.Ads?.ShowRewarded(GiveRewards);
+        Ports.Ads?.ShowRewardedAd(GiveRewards);
         CanvasHandler.Instance?.MoneyCanvas?.SetActive(false);
     }
 
@@ -223,7 +207,7 @@ public sealed class GameObserver : Component
     {
         var car = Ports.Vehicles?.ActivePlayerVehicle;
         if (car == null || car.Repaired) return;
-        Ports.Ads?.ShowInterstitial();
+        Ports.Ads?.ShowInterstitialAd();
         car.RequestRepair();
         Ports.Sounds?.Repair();
         car.Object.GetComponent<IDamageEffects>()?.Restore();
@@ -241,4 +225,16 @@ public sealed class GameObserver : Component
     }
 
     static RaceManager? RaceAt(RaceManager[] races, int index) => index >= 0 && index < races.Length ? races[index] : null;
+
+    // The races see the director through the ports.
+    IReadOnlyList<SceneObject> ICityDirector.OpponentTemplates => OpponentTemplates;
+    IReadOnlyList<RaceManager> ICityDirector.RaceManagers => RaceManagers;
+    IReadOnlyList<RaceManager> ICityDirector.DirftRaceManagers => DirftRaceManagers;
+    RaceManager? ICityDirector.CurrentRaceManagerScript => CurrentRaceManagerScript;
+    SceneObject? ICityDirector.PlayerSpawnPoint => PlayerSpawnPoint;
+    RacePointManager? ICityDirector.racePointManager => racePointManager;
+    RacePointManager? ICityDirector.raceDrifPointManager => raceDrifPointManager;
+    int ICityDirector.CurrentReward { get => CurrentReward; set => CurrentReward = value; }
+    int ICityDirector.CurrentLaps { get => CurrentLaps; set => CurrentLaps = value; }
+    bool ICityDirector.isDrift { get => isDrift; set => isDrift = value; }
 }

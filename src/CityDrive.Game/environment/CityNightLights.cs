@@ -1,11 +1,12 @@
 using CityDrive.Engine.Core;
 using CityDrive.Engine.Rendering;
+using CityDrive.Game.Platform;
 
 namespace CityDrive.Game.Environment;
 
 /// <summary>Turns the city's night look on at dusk and off at dawn, following the day–night clock: asks the city
-/// managers to switch (windows, lamp heads) and switches the street lights. The scene starts in the look of its
-/// start time, without a fade.</summary>
+/// managers to switch (windows, lamp heads), switches the street lights and the lamps of the cars around the player.
+/// The scene starts in the look of its start time, without a fade.</summary>
 public sealed class CityNightLights : Component
 {
     public CityManager[] Managers = Array.Empty<CityManager>();
@@ -14,6 +15,9 @@ public sealed class CityNightLights : Component
     public int NightFrom = 18 * 60 + 20;
     public int NightUntil = 6 * 60 + 15;
     bool? _night;
+
+    /// <summary>The city shows its night look (null before the first frame with a clock).</summary>
+    public bool? IsNight => _night;
 
     protected override void OnFrame()
     {
@@ -25,6 +29,7 @@ public sealed class CityNightLights : Component
         bool first = _night == null;
         _night = night;
         foreach (var light in Lights) light.Enabled = night;
+        if (GamePorts.Of(Runtime).Vehicles is { } vehicles) vehicles.RunningLights = night;
         foreach (var manager in Managers)
         {
             if (first)

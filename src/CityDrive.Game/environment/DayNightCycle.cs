@@ -27,22 +27,23 @@ public sealed class DayNightCycle : Component
     public float nightFogDist = 0.015f;
     public float dayFogLight = 48f;
     public float nightFogLight = 9f;
-    static DayNightCycle? _instance;
     public float nextMinute;
     public float timeToRot;
     public Vector3 _sunRot;
     public bool _usingSkyboxColors;
 
-    public static DayNightCycle? instance => _instance.IsAlive() ? _instance : null;
+    /// <summary>The city's clock in the game running on this thread, from its first frame.</summary>
+    public static DayNightCycle? instance => Platform.GamePorts.Current?.Clock is { } clock && clock.IsAlive() ? clock : null;
 
     // The target starts at the pivot's placed rotation, so the first frames do not pull it towards zero.
     protected override void OnCreated() => _sunRot = Transform.LocalEulerAngles;
 
-    protected override void OnFirstFrame() => _instance = this;
+    protected override void OnFirstFrame() => Platform.GamePorts.Of(Runtime).Clock = this;
 
     protected override void OnDestroyed()
     {
-        if (_instance == this) _instance = null;
+        var ports = Platform.GamePorts.Of(Runtime);
+        if (ports.Clock == this) ports.Clock = null;
     }
 
     protected override void OnFrame()

@@ -10,8 +10,8 @@ using CityDrive.Game.Profile;
 
 namespace CityDrive.Game.Flow;
 
-/// <summary>The loading screen: resets the time scale, then loads the scene named by "NextScene" in the
-/// background and shows its progress.</summary>
+/// <summary>The loading screen: resets the time scale, then loads the scene named by "NextScene" (the garage, the
+/// city or the circuit; any other value goes to the garage) in the background and shows its progress.</summary>
 public sealed class LoaderHandler : Component
 {
     public UiText? Percent;
@@ -29,14 +29,15 @@ public sealed class LoaderHandler : Component
     {
         yield return new WaitSeconds(0.1f);
         int next = Prefs.NextScene.Value;
-        async = Runtime.Scenes.LoadAsync(next);
-        if (async == null)
+        if (next != SceneIndex.Garage && next != SceneIndex.City && next != SceneIndex.Circuit)
         {
-            // An unknown index would leave the player on this screen at every launch; go to the garage instead.
-            Runtime.Log.Warning($"NextScene {next} is not a scene of the game; loading the garage.");
-            async = Runtime.Scenes.LoadAsync(SceneIndex.Garage);
-            if (async == null) yield break;
+            // Anything else (this loading scene itself, a developer scene, a damaged value) would leave the player
+            // on this screen, or somewhere odd, at every launch.
+            Runtime.Log.Warning($"NextScene {next} is not the garage, the city or the circuit; loading the garage.");
+            next = SceneIndex.Garage;
         }
+        async = Runtime.Scenes.LoadAsync(next);
+        if (async == null) yield break;
         while (true)
         {
             if (async.IsDone)

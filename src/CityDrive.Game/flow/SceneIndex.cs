@@ -6,4 +6,5 @@ public static class SceneIndex
     public const int Loading = 0;
     public const int Garage = 1;
     public const int City = 2;
+    public const int Circuit = 3;
 }

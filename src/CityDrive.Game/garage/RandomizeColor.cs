@@ -26,8 +26,8 @@ public sealed class RandomizeColor : Component
 
     public void RandomWheels()
     {
-        if (!randomizeWheels || RaceLinks.Vehicles is not { } vehicles || vehicles.WheelSetCount <= 0) return;
-        vehicles.FitWheels(Object, RaceRandom.Range(0, vehicles.WheelSetCount));
+        if (!randomizeWheels || Platform.GamePorts.Of(Runtime).Vehicles is not { } vehicles || vehicles.WheelSetCount <= 0) return;
+        vehicles.ControllerOf(Object)?.ChangeWheels(RaceRandom.Range(0, vehicles.WheelSetCount));
     }
 
     /// <summary>The renderer's own copy of one of its materials; the first call replaces the shared one.</summary>

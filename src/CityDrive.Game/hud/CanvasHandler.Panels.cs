@@ -192,7 +192,7 @@ public sealed partial class CanvasHandler
     {
         Repair?.SetActive(false);
         Sounds?.Repair();
-        Ports.Ads?.ShowInterstitial();
+        Ports.Ads?.ShowInterstitialAd();
         var car = Ports.Vehicles?.ActivePlayerVehicle;
         if (car == null) return;
         car.RequestRepair();
@@ -200,7 +200,7 @@ public sealed partial class CanvasHandler
         if (!car.EngineRunning) car.StartEngine();
     }
 
-    public void ShowInterstitial() => Ports.Ads?.ShowInterstitial();
+    public void ShowInterstitial() => Ports.Ads?.ShowInterstitialAd();
 
     void StartAutoClose()
     {

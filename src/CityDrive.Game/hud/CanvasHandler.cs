@@ -3,18 +3,20 @@ using CityDrive.Engine.Core;
 using CityDrive.Engine.Ui;
 using CityDrive.Game.Platform;
 using CityDrive.Game.Profile;
+using CityDrive.Game.Radar;
 
 namespace CityDrive.Game.Hud;
 
 /// <summary>The driving HUD of the city: the speed read-out, the race layer and clock, the drift and jump read-outs,
-/// the notice line, the full-screen transition and every panel over the drive. One per city scene.</summary>
-public sealed partial class CanvasHandler : Component
+/// the notice line, the full-screen transition and every panel over the drive. One per city scene, registered in the ports.</summary>
+public sealed partial class CanvasHandler : Component, IDrivingHud
 {
     static readonly string[] WholeNumbers = Enumerable.Range(0, 1000).Select(i => i.ToString(CultureInfo.InvariantCulture)).ToArray();
 
-    public static CanvasHandler? Instance { get; private set; }
+    /// <summary>The HUD of the city scene of the game running on this thread.</summary>
+    public static CanvasHandler? Instance => GamePorts.Current?.Hud as CanvasHandler;
 
-    public IPlayerCar? activePlayerVehicle;
+    public ICarController? activePlayerVehicle;
     public UiText? Speed;
     /// <summary>The speed dial, lit by speed ÷ <see cref="GaugeMaxSpeed"/>.</summary>
     public SegmentGauge? SpeedGauge;
@@ -27,6 +29,8 @@ public sealed partial class CanvasHandler : Component
     public UiText? Pos { get; set; }
     public SceneObject? RaceCanvas;
     public SceneObject? radar;
+    /// <summary>The scene's radar, taken when the HUD starts; the radar reads its settings and centre through it.</summary>
+    public RadarSystem? RadarInstance;
     public SceneObject? MatchPointHolder;
     /// <summary>The coin balance shown in the corner.</summary>
     public UiText? Coins;
@@ -34,17 +38,19 @@ public sealed partial class CanvasHandler : Component
     int _shownSpeed = -1;
     int _shownCoins = int.MinValue;
 
-    protected override void OnCreated() => Instance = this;
+    // The last HUD created is the scene's HUD (there is one per city scene).
+    protected override void OnCreated() => Ports.Hud = this;
 
     protected override void OnDestroyed()
     {
-        if (Instance == this) Instance = null;
+        if (Ports.Hud == this) Ports.Hud = null;
     }
 
     protected override void OnFirstFrame()
     {
-        Ports.Ads?.ShowInterstitial();
+        Ports.Ads?.ShowInterstitialAd();
         InitCounters();
+        RadarInstance = RadarSystem.sceneSingleton;
         _openingFade = StartSequence(TransitionManagerStart());
         Prefs.NextScene.Value = Flow.SceneIndex.Garage;
     }

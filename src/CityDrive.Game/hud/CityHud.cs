@@ -3,6 +3,7 @@ using CityDrive.Engine.Core;
 using CityDrive.Engine.Rendering;
 using CityDrive.Engine.Scenes;
 using CityDrive.Engine.Ui;
+using CityDrive.Game.Radar;
 using CityDrive.Game.Settings;
 using CityDrive.Game.Ui;
 using static CityDrive.Game.Hud.HudWidgets;
@@ -29,9 +30,7 @@ public static class CityHud
         BuildBadges(inGame.Transform, hud);
         BuildRaceLayer(inGame.Transform, hud);
 
-        var radar = UiFactory.CreateRect(inGame.Transform, "Radar", new Vector2(0, 0), new Vector2(300, 300), new Vector2(40, 150), new Vector2(0, 0));
-        radar.Object.AddComponent(new CanvasGroup());
-        hud.radar = radar.Object;
+        hud.radar = BuildRadar(scene, inGame.Transform).Root;
         hud.MatchPointHolder = scene.CreateObject("MatchPointHolder");
 
         var controls = UiFactory.CreateStretched(root, "Controls");
@@ -54,9 +53,9 @@ public static class CityHud
 
         var panelCanvas = UiFactory.CreateCanvas(scene, "PanelCanvas", sortOrder: 20);
         CityHudPanels.Build(panelCanvas.Transform, hud);
-        var settings = SettingsPanelBuilder.Build(panelCanvas.Transform, hud);
-        var manager = hudCanvas.Object.AddComponent(settings);
-        _ = manager;
+        var settings = SettingsPanelBuilder.Build(panelCanvas.Transform, hud, out var headlights);
+        hudCanvas.Object.AddComponent(settings);
+        hudCanvas.Object.AddComponent(headlights);
 
         var fadeCanvas = UiFactory.CreateCanvas(scene, "TransitionCanvas", sortOrder: 30);
         var fade = UiFactory.CreateStretched(fadeCanvas.Transform, "Transition");
@@ -67,6 +66,24 @@ public static class CityHud
         hud.AddListeners();
         return hud;
     }
+
+    /// <summary>Under the coin counter in the top-left corner: the corners below hold the on-screen controls and the
+    /// speed dial, the top edge the race bar and the notices.</summary>
+    public static readonly Vector2 RadarPosition = new(40, 148);
+    public const float RadarDiameter = 320;
+    /// <summary>Radar units per metre: the radar's rim is about 210 m away.</summary>
+    public const float RadarScale = 0.72f;
+
+    static BuiltRadar BuildRadar(Scene scene, Transform parent) =>
+        RadarBuilder.Build(scene, parent, new RadarSettings
+        {
+            radarScale = RadarScale,
+            rotateRadar = Profile.Prefs.RadarRotate.Value == 1,
+            radarShape = RadarShape.Circle,
+            customPrimaryUIColor = Colors.FromHex("DCE6F5E6"),
+            showHintsForRadarIcons = true,
+            showHintsOnlyByClick = true,
+        }, Vector2.Zero, RadarPosition, RadarDiameter);
 
     static void BuildCoins(Transform parent, CanvasHandler hud)
     {
@@ -133,6 +150,7 @@ public static class CityHud
     static void BuildRaceLayer(Transform parent, CanvasHandler hud)
     {
         var bar = Rect(parent, "RaceCanvas", new Vector2(0.5f, 0), new Vector2(900, 110), new Vector2(0, 36), new Vector2(0.5f, 0));
+        bar.Object.AddComponent(new BannerClearance { BaseY = 36 });
         bar.AddImage(Glass, 30).RaycastTarget = false;
         hud.Lap = RaceCell(bar.Transform, "Lap", "LAP", "LAP: 1/1", -300);
         hud.Pos = RaceCell(bar.Transform, "Pos", "POSITION", "1st", 0);

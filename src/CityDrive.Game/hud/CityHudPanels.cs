@@ -43,9 +43,9 @@ public static class CityHudPanels
     {
         var modal = Modal(root, "MoneyCanvas");
         var card = Card(modal.Transform, "MoneyCard", new Vector2(820, 520));
-        Label(card.Transform, "Offer", "GET FREE 0 COINS NOW", Theme.HeadingSize, Theme.Coin, new Vector2(0, 150), new Vector2(760, 80));
-        Coin(card.Transform, "BigCoin", 110, new Vector2(0, -150), new Vector2(0.5f, 0.5f));
-        Label(card.Transform, "Hint", "Watch a short video to collect them", Theme.BodySize - 4, Theme.TextDim, new Vector2(0, 240), new Vector2(760, 50),
+        Label(card.Transform, "Offer", "GET FREE 0 COINS NOW", Theme.HeadingSize, Theme.Coin, new Vector2(0, 170), new Vector2(760, 80));
+        Coin(card.Transform, "BigCoin", 110, new Vector2(0, 95), new Vector2(0.5f, 0));
+        Label(card.Transform, "Hint", "Watch a short video to collect them", Theme.BodySize - 4, Theme.TextDim, new Vector2(0, 262), new Vector2(760, 50),
             FontWeight.Regular);
         Button(card.Transform, "GetFreeCoins", "WATCH & COLLECT", Style.Primary, () => GameObserver.Instance?.GetFreeMoneyNow(),
             new Vector2(-190, -50), new Vector2(360, Theme.ButtonHeight));

@@ -1,6 +1,7 @@
 using System.Numerics;
 using CityDrive.Engine.Rendering;
 using CityDrive.Game.Ui;
+using static CityDrive.Game.Ui.ShapePaint;
 
 namespace CityDrive.Game.Hud;
 
@@ -103,40 +104,5 @@ public static class ControlTextures
         }
         tex.MarkChanged();
         return tex;
-    }
-
-    /// <summary>Signed distance to a ring between two radii (negative inside).</summary>
-    static float Ring(float r, float inner, float outer) => MathF.Max(inner - r, r - outer);
-
-    /// <summary>Signed distance to a bar from the centre out along <paramref name="direction"/>.</summary>
-    static float Bar(Vector2 p, Vector2 direction, float halfWidth)
-    {
-        float along = Vector2.Dot(p, direction);
-        float side = MathF.Abs(direction.X * p.Y - direction.Y * p.X);
-        return MathF.Max(side - halfWidth, -along);
-    }
-
-    static float RoundedBox(Vector2 p, Vector2 halfSize, float radius)
-    {
-        var q = Vector2.Abs(p) - halfSize + new Vector2(radius);
-        return Vector2.Max(q, Vector2.Zero).Length() + MathF.Min(MathF.Max(q.X, q.Y), 0) - radius;
-    }
-
-    /// <summary>How much of a pixel a shape with this signed distance (pixels) covers.</summary>
-    static float Coverage(float distance) => Math.Clamp(0.5f - distance, 0, 1);
-
-    static void Over(ref Vector3 colour, ref float alpha, Vector3 paint, float coverage)
-    {
-        if (coverage <= 0) return;
-        float outAlpha = coverage + alpha * (1 - coverage);
-        colour = (paint * coverage + colour * alpha * (1 - coverage)) / outAlpha;
-        alpha = outAlpha;
-    }
-
-    // Clear pixels keep a colour close to the edge's so filtering does not halo the outline.
-    static void Store(Texture tex, int x, int y, Vector3 colour, float alpha, Vector3 clearColour)
-    {
-        var c = alpha > 0 ? colour : clearColour;
-        tex.SetPixel(x, y, new Vector4(c, alpha));
     }
 }

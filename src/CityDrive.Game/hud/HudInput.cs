@@ -6,8 +6,8 @@ using CityDrive.Game.Platform;
 namespace CityDrive.Game.Hud;
 
 /// <summary>Keyboard and gamepad for the HUD. Pause (Esc, Start) pauses while driving and goes back out of a
-/// panel; Back (Esc, B) goes back. When a panel opens its first button is selected, so the interface's navigation
-/// (arrows, d-pad) and Confirm (Enter, A) work on it at once.</summary>
+/// panel; Back (Esc, B) goes back. When a panel opens its main (default) button is selected, else its first, so the
+/// interface's navigation (arrows, d-pad) and Confirm (Enter, A) work on it at once.</summary>
 public sealed class HudInput : Component
 {
     public CanvasHandler? Hud;
@@ -18,6 +18,12 @@ public sealed class HudInput : Component
     {
         var input = Runtime.GetSystem<InputSystem>();
         if (input == null || Hud == null) return;
+        // A full-screen advertisement has the keys while it shows; its panel is selected afresh when it closes.
+        if (Runtime.GetSystem<UiSystem>()?.ModalCanvas is { } modal && !modal.Object.IsDestroyed)
+        {
+            _panel = modal.Object;
+            return;
+        }
         var panel = OpenPanel();
         if (panel != _panel) SelectFirstButton(panel);
         else if (panel == null || panel == Hud.CameraPanel) KeepDrivingKeysOffTheHud();
@@ -82,12 +88,17 @@ public sealed class HudInput : Component
             KeepDrivingKeysOffTheHud();
             return;
         }
+        UiButton? first = null;
         foreach (var b in panel.GetComponentsInChildren<UiButton>())
         {
             if (!b.IsInteractableInHierarchy) continue;
-            ui.Selected = b;
-            ui.ShowFocusRing = true;
-            return;
+            first ??= b;
+            if (!b.IsDefault) continue;
+            first = b;
+            break;
         }
+        if (first == null) return;
+        ui.Selected = first;
+        ui.ShowFocusRing = true;
     }
 }

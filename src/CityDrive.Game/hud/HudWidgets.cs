@@ -52,6 +52,8 @@ public static class HudWidgets
         var image = rt.AddImage(fill, Theme.CornerRadius);
         var button = rt.AddButton(onClick);
         button.TargetGraphic = image;
+        // A panel's primary button is its main one: Confirm (Enter) presses it.
+        button.IsDefault = style == Style.Primary;
         var ink = style == Style.Primary ? Theme.Background : Theme.Text;
         var label = UiFactory.CreateStretched(rt.Transform, "Label");
         var t = label.AddText(text, Theme.BodySize, ink, weight: FontWeight.Bold);

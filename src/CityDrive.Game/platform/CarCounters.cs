@@ -32,7 +32,7 @@ public sealed class CarCounters : Component
     public const float PlacedElsewhereDistance = 5f;
 
     /// <summary>The car's controller (the one on this object unless set).</summary>
-    public IPlayerCar? Car { get; set; }
+    public ICarController? Car { get; set; }
 
     /// <summary>Set on cars shown in the garage: the controller skips its drift-angle measurement and nothing is
     /// counted.</summary>
@@ -51,7 +51,7 @@ public sealed class CarCounters : Component
         // Lets the car settle after its spawn before anything is measured.
         DriftCooldown = 3f;
         totalDistance = 0;
-        Car ??= GetComponent<IPlayerCar>() ?? GamePorts.Of(Runtime).Vehicles?.ControllerOf(Object);
+        Car ??= GetComponent<ICarController>() ?? GamePorts.Of(Runtime).Vehicles?.ControllerOf(Object);
         previousLoc = previousLocFly = _lastStepAt = Transform.Position;
     }
 
@@ -110,6 +110,18 @@ public sealed class CarCounters : Component
         if (Rules.Flying) ResetFlyCounters();
         Rules.Clear();
         previousLoc = previousLocFly = at;
+    }
+
+    /// <summary>Drops a drift or jump under way without booking or paying it (the car left the world: the way down
+    /// or out is no drive), and hides the HUD's running counters.</summary>
+    public void Abandon()
+    {
+        Rules.Clear();
+        totalDistance = totalFlyDistance = 0;
+        DriftTime = FlyTime = flyingCounter = 0;
+        Drifted = Flyed = false;
+        previousLoc = previousLocFly = Transform.Position;
+        if (CanvasHandler.Instance.IsAlive()) CanvasHandler.Instance!.InitCounters();
     }
 
     /// <summary>Adds the ground covered since the last recording to the current drift and shows it.</summary>

@@ -1,10 +1,14 @@
 namespace CityDrive.Game.Platform;
 
-/// <summary>The advertising controller's operations the HUD and the director call. Absent when the scene has none.</summary>
+/// <summary>The advertising controller's operations the director, the HUD and the garage call. Absent when the game
+/// has none; every caller then skips the advertisement and does the rest of its work.</summary>
 public interface IAdvertising
 {
+    /// <summary>Replaces the banner with a new one at the top of the screen.</summary>
     void ShowBannerTop();
-    void ShowInterstitial();
-    /// <summary>Shows a rewarded advertisement; <paramref name="onRewardEarned"/> runs on the main thread when earned.</summary>
-    void ShowRewarded(Action onRewardEarned);
+    /// <summary>A paced interstitial: most requests only count, and every so often one shows.</summary>
+    void ShowInterstitialAd();
+    /// <summary>Shows a rewarded advertisement; <paramref name="action"/> runs once, on the main thread, when the
+    /// reward is earned.</summary>
+    void ShowRewardedAd(Action action);
 }

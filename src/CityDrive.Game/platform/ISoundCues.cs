@@ -1,6 +1,7 @@
 namespace CityDrive.Game.Platform;
 
-/// <summary>The audio controller's cues and switches the HUD, the director and the settings use.</summary>
+/// <summary>The audio controller's cues, music and switches, as the HUD, the director, the races, the garage and the
+/// settings use them.</summary>
 public interface ISoundCues
 {
     bool Sound { get; set; }
@@ -14,5 +15,20 @@ public interface ISoundCues
     void RewardCash();
     void Repair();
     void PowerOn();
+    void Three();
+    void Two();
+    void One();
+    void Go();
+    void Achievement();
+    void TakePhoto();
+    /// <summary>Number of music tracks.</summary>
+    int MusicTrackCount { get; }
+    /// <summary>Stops the track that plays and fades track <paramref name="index"/> in.</summary>
+    void FadeInNewMusicPlayer(int index);
     void StopMusic();
+    void Buy();
+    void BuyFail();
+    void SpawnCar();
+    void TyreSfx();
+    void PaintCar();
 }

@@ -6,15 +6,25 @@ namespace CityDrive.Game.Platform;
 public interface IVehicleRegistry
 {
     /// <summary>The car the player drives, or null.</summary>
-    IPlayerCar? ActivePlayerVehicle { get; }
+    ICarController? ActivePlayerVehicle { get; }
     /// <summary>The car controller on this object, if it has one.</summary>
-    IPlayerCar? ControllerOf(SceneObject car);
+    ICarController? ControllerOf(SceneObject car);
     /// <summary>Registers the car as the player's vehicle and makes it the active one.</summary>
-    void RegisterPlayerVehicle(IPlayerCar car);
+    void RegisterPlayerVehicle(ICarController car);
     /// <summary>The handling preset of the whole package (2 drift, 5 grip).</summary>
     int BehaviourPreset { get; set; }
     /// <summary>On-screen control mode: 0 touch buttons, 2 steering wheel.</summary>
     int MobileControlMode { get; set; }
     /// <summary>Hands the state of the HUD's on-screen driving buttons to the package's on-screen controls.</summary>
     void SetOnScreenInput(bool gas, bool brake, bool left, bool right, bool handbrake);
+    /// <summary>Switches the main camera rig: the cinematic orbit of a race's countdown, or following the car.</summary>
+    void SetCameraMode(RaceCameraMode mode);
+    /// <summary>Sets the pursuit driver on <paramref name="chaser"/> after <paramref name="target"/>: the target joins the
+    /// driver's targets in its zone and becomes its chase target. False when the chaser has no pursuit driver.</summary>
+    bool Chase(SceneObject chaser, ICarController target);
+
+    /// <summary>Every car but the player's shows its lamps lit (at night).</summary>
+    bool RunningLights { get; set; }
+    /// <summary>Number of wheel sets in the wheel catalogue.</summary>
+    int WheelSetCount { get; }
 }

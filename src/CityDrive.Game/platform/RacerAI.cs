@@ -1,4 +1,5 @@
 using System.Numerics;
+using CityDrive.Engine;
 using CityDrive.Game.Races;
 using CityDrive.Vehicles.AI;
 using CityDrive.Vehicles.Registry;
@@ -61,11 +62,11 @@ public sealed class RacerAI : AIRacerController, IRaceOpponent
         var route = waypointsContainer;
         if (route == null || route.Count == 0 || Car is not { CanControl: true }) return;
         _raceIndex = route.Wrap(_raceIndex);
-        _raceDistance = Flat(route.PositionOf(_raceIndex) - Transform.Position).Length();
+        _raceDistance = MathUtil.Flat(route.PositionOf(_raceIndex) - Transform.Position).Length();
         if (_raceDistance >= racePassDistance) return;
         _raceIndex = route.Wrap(_raceIndex + 1);
         _racePassed++;
-        _raceDistance = Flat(route.PositionOf(_raceIndex) - Transform.Position).Length();
+        _raceDistance = MathUtil.Flat(route.PositionOf(_raceIndex) - Transform.Position).Length();
     }
 
     /// <summary>Two cars put on the same spot would burst apart: a racer waits while its spot is taken.</summary>
@@ -82,5 +83,4 @@ public sealed class RacerAI : AIRacerController, IRaceOpponent
 
     const float ClearSpot = 7f;
 
-    static Vector3 Flat(Vector3 v) => new(v.X, 0, v.Z);
 }

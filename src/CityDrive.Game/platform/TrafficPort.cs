@@ -15,7 +15,13 @@ public sealed class TrafficPort : ITrafficControl
         _traffic = traffic;
         _settings = settings;
         _player = player;
+        _traffic.CarAdded += car => VehicleAdded?.Invoke(car.Object);
     }
+
+    public event Action<Engine.Core.SceneObject>? VehicleAdded;
+
+    /// <summary>The traffic system behind this port: a port left from an earlier visit of the city has a destroyed one.</summary>
+    public TrafficSystem System => _traffic;
 
     public int Density { get => _traffic.Density; set => _traffic.SetDensity(value); }
 
@@ -27,4 +33,8 @@ public sealed class TrafficPort : ITrafficControl
         settings.VehicleCount = _traffic.Density > 0 ? _traffic.Density : settings.VehicleCount;
         _traffic.StartTraffic(position, settings);
     }
+
+    public void ClearArea(Vector3 center, float radius) => _traffic.ClearArea(center, radius);
+
+    public bool RemoveVehicle(Engine.Core.SceneObject vehicle) => _traffic.RemoveVehicle(vehicle);
 }

@@ -1,21 +1,25 @@
 using CityDrive.Engine.Core;
+using CityDrive.Vehicles.AI;
+using CityDrive.Vehicles.Cameras;
+using CityDrive.Vehicles.Cars;
 using CityDrive.Vehicles.Registry;
+using CityDrive.Vehicles.Wheels;
 
 namespace CityDrive.Game.Platform;
 
 /// <summary>The vehicle package's registry as the game uses it. Only cars with the game's controller
-/// (<see cref="GameCarController"/>) are the player's cars to the HUD and the director.</summary>
+/// (<see cref="GameCarController"/>) are cars to the game: the player's and the opponents'.</summary>
 public sealed class VehicleRegistryPort : IVehicleRegistry
 {
     readonly VehicleRegistry _registry;
 
     public VehicleRegistryPort(VehicleRegistry registry) => _registry = registry;
 
-    public IPlayerCar? ActivePlayerVehicle => _registry.ActivePlayerVehicle as IPlayerCar;
+    public ICarController? ActivePlayerVehicle => _registry.ActivePlayerVehicle as ICarController;
 
-    public IPlayerCar? ControllerOf(SceneObject car) => car.GetComponent<GameCarController>();
+    public ICarController? ControllerOf(SceneObject car) => car.GetComponent<GameCarController>();
 
-    public void RegisterPlayerVehicle(IPlayerCar car)
+    public void RegisterPlayerVehicle(ICarController car)
     {
         if (car is not GameCarController controller) return;
         _registry.RegisterPlayerVehicle(controller);
@@ -40,4 +44,19 @@ public sealed class VehicleRegistryPort : IVehicleRegistry
         controls.RightPressed = right;
         controls.HandbrakePressed = handbrake;
     }
+
+    public void SetCameraMode(RaceCameraMode mode) =>
+        _registry.ActiveMainCamera?.SetMode(mode == RaceCameraMode.Cinematic ? CameraMode.Cinematic : CameraMode.Chase);
+
+    public bool Chase(SceneObject chaser, ICarController target)
+    {
+        if (chaser.GetComponent<AIChaseController>() is not { } driver || target is not CarController car) return false;
+        driver.AddTarget(car);
+        driver.ChaseTarget = car;
+        return true;
+    }
+
+    public bool RunningLights { get => _registry.RunningLights; set => _registry.RunningLights = value; }
+
+    public int WheelSetCount => WheelCatalogue.Count;
 }

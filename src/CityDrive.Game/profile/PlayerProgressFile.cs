@@ -21,19 +21,77 @@ internal static class PlayerProgressFile
         NrbfWriter.Write(stream, NrbfStandardTypes.Int32KeyedDictionary(CarCustomizationData, CarCustomizationType, ToRecord));
     }
 
-    /// <summary>Reads the five objects, storing each in the profile as soon as it is read, so a file that breaks
-    /// part-way leaves the objects before the break in memory. Throws on any missing or malformed object.</summary>
-    public static void ReadInto(Stream stream)
+    /// <summary>The whole file as bytes, from the profile in memory.</summary>
+    public static byte[] Serialize(Action<Stream> write)
     {
-        // An empty reference would make every later lookup fail; it is kept as an empty dictionary instead.
-        CompletedLevels = NrbfRead.Int32Dictionary(Next(stream)) ?? new();
-        PlayerCoins = Expect<int>(Next(stream));
-        GameProgress = Expect<float>(Next(stream));
-        LastTires = Expect<int>(Next(stream));
-        CarCustomizationData = NrbfRead.Int32KeyedDictionary(Next(stream), pair => FromRecord(pair.GetClassRecord("value"))) ?? new();
+        using var buffer = new MemoryStream();
+        write(buffer);
+        return buffer.ToArray();
     }
 
-    static SerializationRecord Next(Stream stream) => NrbfDecoder.Decode(stream, leaveOpen: true);
+    /// <summary>Reads the five objects in order. When one cannot be read, the ones before it are kept; and when
+    /// the file still shows where each of its five streams begins, each later object is read from its own start,
+    /// so one damaged object does not take the others with it. Never throws for what the bytes hold.</summary>
+    public static SaveContents Read(byte[] data)
+    {
+        var contents = new SaveContents();
+        var stream = new MemoryStream(data, writable: false);
+        for (int i = 0; i < SaveContents.ObjectCount; i++)
+        {
+            if (TryReadObject(stream, i, contents, out string? error)) continue;
+            contents.BrokenAt = i;
+            contents.Error = error;
+            ReadEachFromItsStart(data, i, contents);
+            break;
+        }
+        return contents;
+    }
+
+    static void ReadEachFromItsStart(byte[] data, int from, SaveContents contents)
+    {
+        var starts = StreamStarts(data);
+        if (starts.Count != SaveContents.ObjectCount || starts[0] != 0) return;
+        for (int i = from; i < SaveContents.ObjectCount; i++)
+        {
+            int end = i + 1 < starts.Count ? starts[i + 1] : data.Length;
+            TryReadObject(new MemoryStream(data, starts[i], end - starts[i], writable: false), i, contents, out _);
+        }
+    }
+
+    // Each stream opens with a header record: type 0, a root id, header id -1, version 1.0.
+    static List<int> StreamStarts(byte[] data)
+    {
+        ReadOnlySpan<byte> afterRootId = [0xFF, 0xFF, 0xFF, 0xFF, 1, 0, 0, 0, 0, 0, 0, 0];
+        var starts = new List<int>();
+        for (int at = 0; at + 5 + afterRootId.Length <= data.Length && starts.Count <= SaveContents.ObjectCount; at++)
+            if (data[at] == 0 && data.AsSpan(at + 5, afterRootId.Length).SequenceEqual(afterRootId)) starts.Add(at);
+        return starts;
+    }
+
+    static bool TryReadObject(Stream stream, int index, SaveContents contents, out string? error)
+    {
+        error = null;
+        try
+        {
+            var record = NrbfDecoder.Decode(stream, leaveOpen: true);
+            switch (index)
+            {
+                // An empty reference would make every later lookup fail; it is kept as an empty dictionary instead.
+                case 0: contents.CompletedLevels = NrbfRead.Int32Dictionary(record) ?? new(); break;
+                case 1: contents.PlayerCoins = Expect<int>(record); break;
+                case 2: contents.GameProgress = Expect<float>(record); break;
+                case 3: contents.LastTires = Expect<int>(record); break;
+                default: contents.Cars = NrbfRead.Int32KeyedDictionary(record, pair => FromRecord(pair.GetClassRecord("value"))) ?? new(); break;
+            }
+            contents.Read[index] = true;
+            return true;
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            error = e.Message;
+            return false;
+        }
+    }
 
     static T Expect<T>(SerializationRecord record) where T : unmanaged =>
         record is PrimitiveTypeRecord<T> primitive

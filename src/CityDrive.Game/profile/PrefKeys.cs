@@ -24,11 +24,12 @@ public static class PrefKeys
     public const string TotalFly = "TotalFly";
     public const string BestDrift = "BestDrift";
     public const string BestFly = "BestFly";
+    public const string RadarRotate = "RadarRotate";
     public const string RenderScale = "RenderScale";
 
     public static readonly IReadOnlyList<string> All =
     [
         NextScene, Player, First, PlayerName, Restart, RaceLevel, DriftLevel, CameraLevel, CurrentPrize, Controls,
-        Quality, Esp, Abs, Drift, Volume, Consent, TotalDrift, TotalFly, BestDrift, BestFly, RenderScale,
+        Quality, Esp, Abs, Drift, Volume, Consent, TotalDrift, TotalFly, BestDrift, BestFly, RadarRotate, RenderScale,
     ];
 }

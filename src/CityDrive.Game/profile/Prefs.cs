@@ -15,11 +15,15 @@ public static class Prefs
     /// <summary>Present once the garage has started; absent marks the first run.</summary>
     public static readonly FlagPreference First = new(PrefKeys.First);
 
+    /// <summary>The longest player name kept, in characters: what a name plate can show. Longer names (from a
+    /// damaged or edited file) are cut when read and when written.</summary>
+    public const int PlayerNameMaxLength = 16;
+
     /// <summary>The player's name as the name plates read it ("YOU" until a name is entered).</summary>
-    public static readonly TextPreference PlayerNameOnPlates = new(PrefKeys.PlayerName, "YOU");
+    public static readonly TextPreference PlayerNameOnPlates = new(PrefKeys.PlayerName, "YOU", PlayerNameMaxLength);
 
     /// <summary>The player's name as the car customization reads it (empty until a name is entered).</summary>
-    public static readonly TextPreference PlayerNameForDriver = new(PrefKeys.PlayerName, "");
+    public static readonly TextPreference PlayerNameForDriver = new(PrefKeys.PlayerName, "", PlayerNameMaxLength);
 
     /// <summary>When present at the city's spawn, the race transition starts at once and the key is deleted.</summary>
     public static readonly FlagPreference Restart = new(PrefKeys.Restart);
@@ -57,4 +61,7 @@ public static class Prefs
     public static readonly FloatPreference TotalFly = new(PrefKeys.TotalFly, 0f);
     public static readonly FloatPreference BestDrift = new(PrefKeys.BestDrift, 0f);
     public static readonly FloatPreference BestFly = new(PrefKeys.BestFly, 0f);
+
+    /// <summary>1 turns the radar with the car's heading; 0 (the default) keeps north up and turns the car's arrow.</summary>
+    public static readonly IntPreference RadarRotate = new(PrefKeys.RadarRotate, 0);
 }

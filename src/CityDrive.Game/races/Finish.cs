@@ -13,7 +13,7 @@ public sealed class Finish : Component
     protected override void OnFirstFrame()
     {
         isFirst = true;
-        var race = RaceLinks.Director?.CurrentRaceManagerScript ?? GetComponentInParent<RaceManager>();
+        var race = Platform.GamePorts.Of(Runtime).Director?.CurrentRaceManagerScript ?? GetComponentInParent<RaceManager>();
         MinWaypoints = (race?.aIWaypointsContainer?.Count ?? 0) / 2;
     }
 
@@ -35,7 +35,7 @@ public sealed class Finish : Component
                 tracker.currentWaypointIndex = 0;
             }
         }
-        if (RaceLinks.Vehicles?.OpponentOf(car) is { } ai && ai.PassedWaypoints >= MinWaypoints)
+        if (car.GetComponent<IRaceOpponent>() is { } ai && ai.PassedWaypoints >= MinWaypoints)
         {
             ai.WaypointIndex = 0;
             ai.Lap++;

@@ -66,7 +66,9 @@ public sealed class PlayerRaceManager : Component, Platform.IRaceTracker
         lap = 0;
     }
 
-    bool IsTracking => RaceMode && carController != null && RaceLinks.Vehicles is { } vehicles && vehicles.GetControl(carController);
+    bool IsTracking => RaceMode && Car is { CanControl: true };
+
+    Platform.ICarController? Car => carController != null ? Platform.GamePorts.Of(Runtime).Vehicles?.ControllerOf(carController) : null;
 
     protected override void OnFrame()
     {
@@ -79,8 +81,7 @@ public sealed class PlayerRaceManager : Component, Platform.IRaceTracker
         if (_trackedLastFrame) TotalDistance += Vector3.Distance(position, previousLoc);
         previousLoc = position;
         _trackedLastFrame = true;
-        if (navigator != null && carController != null)
-            navigator.Transform.LocalPosition = new Vector3(0, 0, RaceLinks.Vehicles!.FrontAxleOffset(carController));
+        if (navigator != null && Car is { } car) navigator.Transform.LocalPosition = new Vector3(0, 0, car.FrontAxleOffset);
     }
 
     protected override void OnPhysicsStep()

@@ -14,7 +14,6 @@ public sealed partial class RaceManager
     public void UpdateRankerList()
     {
         if (IsRaceFinished || Rankers == null || racers == null) return;
-        var vehicles = RaceLinks.Vehicles;
         for (int idx = 0; idx < Rankers.Count; idx++)
         {
             var record = Rankers[idx];
@@ -28,18 +27,18 @@ public sealed partial class RaceManager
                 {
                     FinalLap = true;
                     Log.Info("FINAL LAP");
-                    RaceLinks.Hud?.ShowNotification("FINAL LAP", NoticeGreen, 3f);
+                    Ports.Hud?.ShowNotification("FINAL LAP", NoticeGreen, 3f);
                 }
                 if (!IsRaceFinished && tracker.lap == MaxLaps)
                 {
-                    if (RaceLinks.Hud is { } hud) hud.RaceStarted = false;
+                    if (Ports.Hud is { } hud) hud.RaceStarted = false;
                     Log.Info("FINISH BY PLAYER By TRIGGER");
                     tracker.ResetAll();
                     ShowFinishRace();
                     IsRaceFinished = true;
                 }
             }
-            else if (vehicles?.OpponentOf(car) is { } ai)
+            else if (car.GetComponent<IRaceOpponent>() is { } ai)
             {
                 Snapshot(record, ai.PassedWaypoints, ai.DistanceToNextWaypoint, ai.DrivenDistance, ai.WaypointIndex, ai.Lap);
             }
@@ -48,7 +47,7 @@ public sealed partial class RaceManager
         // The finish above took its place from the order of the previous pass; only now is the order renewed.
         PlayerRank ??= new List<Ranker>(Rankers.Count);
         RaceOrder.Sort(Rankers, PlayerRank);
-        if (RaceLinks.Hud?.Pos is { } pos) pos.Text = Ordinal(RaceOrder.PlayerPlace(PlayerRank));
+        if (Ports.Hud?.Pos is { } pos) pos.Text = Ordinal(RaceOrder.PlayerPlace(PlayerRank));
     }
 
     void Snapshot(Ranker record, int waypoints, float distance, float total, int current, int lap)

@@ -3,6 +3,7 @@ using System.Numerics;
 using CityDrive.Engine.Core;
 using CityDrive.Engine.Rendering;
 using CityDrive.Engine.Timing;
+using CityDrive.Game.Platform;
 using CityDrive.Game.Profile;
 
 namespace CityDrive.Game.Races;
@@ -57,7 +58,7 @@ public sealed partial class RaceManager : Component
             return;
         }
         // The player's car was replaced or lost: take it again from the registry when there is one.
-        var car = RaceLinks.Vehicles?.ActivePlayerVehicle;
+        var car = Ports.Vehicles?.ActivePlayerVehicle?.Object;
         if (car == null) return;
         PLAYER = car;
         PlayerAi = car.GetComponent<PlayerRaceManager>();
@@ -68,9 +69,9 @@ public sealed partial class RaceManager : Component
     public void InitList()
     {
         IsRaceFinished = false;
-        PLAYER = RaceLinks.Vehicles?.ActivePlayerVehicle;
+        PLAYER = Ports.Vehicles?.ActivePlayerVehicle?.Object;
         PlayerAi = PLAYER?.GetComponent<PlayerRaceManager>();
-        RaceLinks.Hud?.RaceActivation(true);
+        Ports.Hud?.RaceActivation(true);
 
         var container = SpawnpointContainer?.Transform;
         SpawnPoints = new SceneObject[container?.ChildCount ?? 0];
@@ -88,8 +89,7 @@ public sealed partial class RaceManager : Component
     /// <summary>Places the player's car on grid place 0 and creates the opponents on the other places.</summary>
     public void SpawnPlayers()
     {
-        var vehicles = RaceLinks.Vehicles;
-        if (PLAYER != null) vehicles?.Halt(PLAYER);
+        if (PLAYER != null) CarOf(PLAYER)?.Halt();
         if (PLAYER != null && PLAYER.GetComponent<PlayerRaceManager>() is { } tracker)
         {
             tracker.waypointsContainer = aIWaypointsContainer;
@@ -102,7 +102,7 @@ public sealed partial class RaceManager : Component
             tracker.TotalDistance = 0;
         }
 
-        var director = RaceLinks.Director;
+        var director = Ports.Director;
         for (int i = 0; i < MaxRacers; i++)
         {
             var place = SpawnPoints[i].Transform;
@@ -110,10 +110,10 @@ public sealed partial class RaceManager : Component
             {
                 racers![0] = PLAYER;
                 if (PLAYER == null) continue;
-                vehicles?.Teleport(PLAYER, place.Position, place.Rotation);
-                vehicles?.SetControl(PLAYER, false);
+                Teleport(PLAYER, place.Position, place.Rotation);
+                SetControl(PLAYER, false);
                 if (PlayerAi != null) PlayerAi.RaceMode = true;
-                RaceLinks.Traffic?.ClearArea(place.Position, GridClearRadius);
+                Ports.Traffic?.ClearArea(place.Position, GridClearRadius);
                 continue;
             }
             var templates = director?.OpponentTemplates;
@@ -121,8 +121,8 @@ public sealed partial class RaceManager : Component
             var template = templates[RaceRandom.Range(0, templates.Count)];
             var car = Instantiate(template, place.Position, place.Rotation);
             racers![i] = car;
-            vehicles?.SetControl(car, false);
-            if (aIWaypointsContainer != null) vehicles?.OpponentOf(car)?.StartRace(aIWaypointsContainer);
+            SetControl(car, false);
+            if (aIWaypointsContainer != null) car.GetComponent<IRaceOpponent>()?.StartRace(aIWaypointsContainer);
         }
         RaceStarted = true;
     }
@@ -131,34 +131,34 @@ public sealed partial class RaceManager : Component
 
     public void CountDown()
     {
-        RaceLinks.Vehicles?.SetCameraMode(RaceCameraMode.Cinematic);
+        Ports.Vehicles?.SetCameraMode(RaceCameraMode.Cinematic);
         StartSequence(StartCountDown());
     }
 
     /// <summary>"3", "2", "1", "RACE!" over 9 s of real time, then every car is released.</summary>
     public IEnumerator StartCountDown()
     {
-        var audio = RaceLinks.Audio;
-        if (audio != null) audio.FadeInNewMusicPlayer(RaceRandom.Range(0, audio.MusicTrackCount));
+        var sounds = Ports.Sounds;
+        if (sounds != null) sounds.FadeInNewMusicPlayer(RaceRandom.Range(0, sounds.MusicTrackCount));
         yield return Wait.RealSeconds(1f);
-        Count(RaceCue.Three, "3", 1f, 75);
+        Count(static s => s.Three(), "3", 1f, 75);
         yield return Wait.RealSeconds(2.5f);
-        Count(RaceCue.Two, "2", 1f, 75);
+        Count(static s => s.Two(), "2", 1f, 75);
         yield return Wait.RealSeconds(2.5f);
-        Count(RaceCue.One, "1", 1f, 75);
+        Count(static s => s.One(), "1", 1f, 75);
         yield return Wait.RealSeconds(2.5f);
-        Count(RaceCue.Go, "RACE!", 0.8f, 65);
-        RaceLinks.Vehicles?.SetCameraMode(RaceCameraMode.ThirdPerson);
+        Count(static s => s.Go(), "RACE!", 0.8f, 65);
+        Ports.Vehicles?.SetCameraMode(RaceCameraMode.ThirdPerson);
         yield return Wait.RealSeconds(0.5f);
-        if (RaceLinks.Hud is { } hud) hud.RaceStarted = true;
+        if (Ports.Hud is { } hud) hud.RaceStarted = true;
         ActivatePlayers();
         yield return Wait.NextFrame;
     }
 
-    static void Count(RaceCue cue, string text, float seconds, int size)
+    void Count(Action<ISoundCues> cue, string text, float seconds, int size)
     {
-        RaceLinks.Audio?.Play(cue);
-        RaceLinks.Hud?.ShowNotification(text, NoticeWhite, seconds, true, size);
+        if (Ports.Sounds is { } sounds) cue(sounds);
+        Ports.Hud?.ShowNotification(text, NoticeWhite, seconds, true, size);
     }
 
     public void ActivatePlayers() => SetRacersControl(true);
@@ -166,10 +166,9 @@ public sealed partial class RaceManager : Component
 
     void SetRacersControl(bool on)
     {
-        var vehicles = RaceLinks.Vehicles;
-        if (vehicles == null || racers == null) return;
+        if (racers == null) return;
         for (int i = 0; i < MaxRacers && i < racers.Length; i++)
-            if (racers[i].IsAlive()) vehicles.SetControl(racers[i]!, on);
+            if (racers[i].IsAlive()) SetControl(racers[i]!, on);
     }
 
     /// <summary>The ranking every frame; the lap text and the wrong-way check about every 0.2 s.</summary>
@@ -179,7 +178,7 @@ public sealed partial class RaceManager : Component
         UpdateRankerList();
         if (counter > CheckInterval)
         {
-            if (RaceLinks.Hud?.Lap is { } lapText && PlayerAi != null) lapText.Text = LapText(PlayerAi.lap, MaxLaps);
+            if (Ports.Hud?.Lap is { } lapText && PlayerAi != null) lapText.Text = LapText(PlayerAi.lap, MaxLaps);
             WrongWay();
             counter = 0;
         }
@@ -197,13 +196,13 @@ public sealed partial class RaceManager : Component
         bool grows = tracker.LastDistance + WrongWayGrowth < tracker.distanceToNextWaypoint;
         tracker.LastWaypointIndex = tracker.currentWaypointIndex;
         tracker.LastDistance = tracker.distanceToNextWaypoint;
-        if (sameWaypoint && hadDistance && grows) RaceLinks.Hud?.ShowNotification(WrongWayText, NoticeRed, 0.2f);
+        if (sameWaypoint && hadDistance && grows) Ports.Hud?.ShowNotification(WrongWayText, NoticeRed, 0.2f);
     }
 
     /// <summary>Ends the race at once with the current ranking (a control's operation).</summary>
     public void RemoteFinishRace()
     {
-        if (RaceLinks.Hud is { } hud) hud.RaceStarted = false;
+        if (Ports.Hud is { } hud) hud.RaceStarted = false;
         Log.Info("FINISH BY PLAYER");
         ShowFinishRace();
         IsRaceFinished = true;
@@ -212,8 +211,8 @@ public sealed partial class RaceManager : Component
     /// <summary>Holds every car, pays by the player's place, advances the level on a podium and opens the finish panel.</summary>
     public void ShowFinishRace()
     {
-        var hud = RaceLinks.Hud;
-        RaceLinks.Audio?.Play(RaceCue.Achievement);
+        var hud = Ports.Hud;
+        Ports.Sounds?.Achievement();
         DeactivatePlayers();
 
         if (PlayerRank == null)
@@ -234,7 +233,7 @@ public sealed partial class RaceManager : Component
         }
         else
         {
-            var director = RaceLinks.Director;
+            var director = Ports.Director;
             int prize = RaceOrder.Prize(director?.CurrentReward ?? 0, place);
             if (hud?.MsgVictory is { } msg && MSGS.Length > 0) msg.Text = MSGS[RaceRandom.Range(0, MSGS.Length)];
             Log.Info("TEMP REWARD " + prize + " POS " + place + " GO NAME " + (hud?.RaceReward?.Object.Name ?? ""));
@@ -256,24 +255,22 @@ public sealed partial class RaceManager : Component
     /// refreshed, the finish panel hidden.</summary>
     public void FinishRace()
     {
-        var hud = RaceLinks.Hud;
-        var director = RaceLinks.Director;
-        var vehicles = RaceLinks.Vehicles;
+        var hud = Ports.Hud;
+        var director = Ports.Director;
         if (hud != null) hud.RaceMode = false;
         RaceStarted = false;
 
-        if (PLAYER.IsAlive() && vehicles != null)
+        if (PLAYER.IsAlive() && CarOf(PLAYER!) is { } car)
         {
-            vehicles.Halt(PLAYER!);
-            if (director?.PlayerSpawnPoint is { } spawn)
-                vehicles.Teleport(PLAYER!, spawn.Transform.Position, spawn.Transform.Rotation);
-            vehicles.SetControl(PLAYER!, true);
+            car.Halt();
+            if (director?.PlayerSpawnPoint is { } spawn) car.PlaceAt(spawn.Transform.Position, spawn.Transform.Rotation);
+            car.CanControl = true;
         }
         DisableRacers();
         director?.racePointManager?.UpdateData();
         director?.raceDrifPointManager?.UpdateData();
         hud?.FinishRace?.SetActive(false);
-        RaceLinks.Traffic?.SetDensity(DensityAfterRace);
+        if (Ports.Traffic is { } traffic) traffic.Density = DensityAfterRace;
         Log.Info("RACE FINISHED");
     }
 
@@ -292,6 +289,21 @@ public sealed partial class RaceManager : Component
         races != null && level >= 0 && level < races.Count ? races[level] : null;
 
     Engine.Diagnostics.Log Log => Runtime.Log;
+
+    GamePorts Ports => GamePorts.Of(Runtime);
+
+    ICarController? CarOf(SceneObject car) => Ports.Vehicles?.ControllerOf(car);
+
+    void SetControl(SceneObject car, bool on)
+    {
+        if (CarOf(car) is { } controller) controller.CanControl = on;
+    }
+
+    void Teleport(SceneObject car, Vector3 position, Quaternion rotation)
+    {
+        if (CarOf(car) is { } controller) controller.PlaceAt(position, rotation);
+        else car.Transform.SetPositionAndRotation(position, rotation);
+    }
 
     static readonly string[] _lapTexts = new string[64];
 

@@ -3,6 +3,7 @@ using CityDrive.Engine.Core;
 using CityDrive.Engine.Physics;
 using CityDrive.Engine.Rendering;
 using CityDrive.Engine.Storage;
+using CityDrive.Game.Platform;
 using CityDrive.Game.Profile;
 
 namespace CityDrive.Game.Races;
@@ -22,8 +23,8 @@ public sealed class RacePointManager : Component
 
     protected override void OnFrame()
     {
-        if (RaceLinks.Vehicles?.ActivePlayerVehicle is not { } car) return;
-        var target = car.Transform.Position;
+        if (Ports.Vehicles?.ActivePlayerVehicle is not { } car) return;
+        var target = car.Object.Transform.Position;
         Transform.LookAt(new Vector3(target.X, Transform.Position.Y, target.Z));
     }
 
@@ -54,19 +55,19 @@ public sealed class RacePointManager : Component
         var car = Finish.CarOf(other);
         if (!IsPlayerCar(car)) return;
         // A race under way may drive through a point; it offers nothing until the race is over.
-        if (RaceLinks.Hud is { RaceMode: true }) return;
+        if (Ports.Hud is { RaceMode: true }) return;
         UpdateData();
         // The check above hides the point when no race is left; a hidden point offers nothing.
         if (OfferedRace() is not { } race) return;
 
-        var director = RaceLinks.Director;
+        var director = Ports.Director;
         if (director != null)
         {
             director.isDrift = isDrift;
             director.CurrentReward = Reward;
             director.CurrentLaps = race.MaxLaps;
         }
-        var hud = RaceLinks.Hud;
+        var hud = Ports.Hud;
         if (hud == null) return;
         if (hud.CurrentLaps != null) hud.CurrentLaps.Text = "Laps: " + race.MaxLaps;
         if (hud.RewardPreRace != null) hud.RewardPreRace.Text = Reward.ToString(System.Globalization.CultureInfo.InvariantCulture);
@@ -77,19 +78,20 @@ public sealed class RacePointManager : Component
     protected override void OnTriggerExit(Collider other)
     {
         if (!IsPlayerCar(Finish.CarOf(other))) return;
-        RaceLinks.Audio?.Play(RaceCue.CloseUI);
-        RaceLinks.Hud?.StartRaceScreen?.SetActive(false);
+        Ports.Sounds?.CloseUI();
+        Ports.Hud?.StartRaceScreen?.SetActive(false);
     }
 
-    static bool IsPlayerCar(SceneObject car) =>
-        car.CompareTag("Player") && RaceLinks.Vehicles is { } vehicles && vehicles.HasVehicleController(car);
+    bool IsPlayerCar(SceneObject car) => car.CompareTag("Player") && Ports.Vehicles?.ControllerOf(car) != null;
 
     IReadOnlyList<RaceManager> Races()
     {
-        var director = RaceLinks.Director;
+        var director = Ports.Director;
         if (director == null) return Array.Empty<RaceManager>();
         return isDrift ? director.DirftRaceManagers : director.RaceManagers;
     }
 
     int RaceCount() => Races().Count;
+
+    GamePorts Ports => GamePorts.Of(Runtime);
 }

@@ -1,11 +1,9 @@
 namespace CityDrive.Game.Races;
 
-/// <summary>The uniform draws of the races and the racers' looks: an integer in [min, max).</summary>
+/// <summary>The uniform draws of the races and the racers' looks: an integer in [min, max), from the running game's
+/// source (<see cref="Platform.GamePorts.Random"/>, which tests seed).</summary>
 public static class RaceRandom
 {
-    /// <summary>Replaced by tests that need a known sequence.</summary>
-    internal static Random Source { get; set; } = Random.Shared;
-
     public static int Range(int minInclusive, int maxExclusive) =>
-        maxExclusive <= minInclusive ? minInclusive : Source.Next(minInclusive, maxExclusive);
+        maxExclusive <= minInclusive ? minInclusive : (Platform.GamePorts.Current?.Random ?? Random.Shared).Next(minInclusive, maxExclusive);
 }

@@ -40,11 +40,13 @@ public sealed class SettingsManager : Component
     public UiImage? VolumeBar;
     public UiText? VolumeText;
     public ToggleButton? Fullscreen;
+    /// <summary>On: the radar turns with the car; off: north stays up and the car's arrow turns.</summary>
+    public ToggleButton? RadarRotation;
     /// <summary>The caption of the render scale button.</summary>
     public UiText? RenderScaleText;
 
     GamePorts Ports => GamePorts.Of(Runtime);
-    IPlayerCar? Car => Ports.Vehicles?.ActivePlayerVehicle;
+    ICarController? Car => Ports.Vehicles?.ActivePlayerVehicle;
 
     protected override void OnFirstFrame()
     {
@@ -70,6 +72,7 @@ public sealed class SettingsManager : Component
         TurnOnLights(LIGHTS);
         UpdateVolume();
         UpdateFullscreen();
+        UpdateRadar();
     }
 
     /// <summary>Choosing a quality level also brings back its own render scale.</summary>
@@ -235,6 +238,22 @@ public sealed class SettingsManager : Component
         screen.RequestFullscreen = want;
         Ports.Sounds?.ClickSound();
         SetToggle(Fullscreen, want, dark: true);
+    }
+
+    /// <summary>Called after the radar switch flipped: stores it and turns the radar at once.</summary>
+    public void SetRadarRotation()
+    {
+        if (RadarRotation == null) return;
+        Ports.Sounds?.ClickSound();
+        Prefs.RadarRotate.Value = RadarRotation.IsOn ? 1 : 0;
+        UpdateRadar();
+    }
+
+    void UpdateRadar()
+    {
+        bool turns = Prefs.RadarRotate.Value == 1;
+        if (Radar.RadarSystem.Reached is { } radar) radar.settings.rotateRadar = turns;
+        SetToggle(RadarRotation, turns, dark: true);
     }
 
     public static void ChangeButtonColor(UiImage? image, bool IsOn)

@@ -24,11 +24,12 @@ public static class SettingsPanelBuilder
         ("Confirm", "Enter / A button"),
     ];
 
-    /// <summary>Builds the panel under <paramref name="root"/> (hidden) and returns its settings component, to be added
-    /// to an object that is live with the city.</summary>
-    public static SettingsManager Build(Transform root, CanvasHandler hud)
+    /// <summary>Builds the panel under <paramref name="root"/> (hidden) and returns its settings component and the
+    /// headlights' follower it switches through, both to be added to an object that is live with the city.</summary>
+    public static SettingsManager Build(Transform root, CanvasHandler hud, out AutoHeadlights headlights)
     {
         var settings = new SettingsManager();
+        var lights = headlights = new AutoHeadlights { Settings = settings };
         var modal = Modal(root, "SettingsPanel");
         var card = Card(modal.Transform, "SettingsCard", new Vector2(1640, 960));
         Label(card.Transform, "Title", "SETTINGS", Theme.HeadingSize + 6, Theme.Text, new Vector2(0, 30), new Vector2(1000, 80)).LetterSpacing = 10;
@@ -38,6 +39,8 @@ public static class SettingsPanelBuilder
         Row(left.Transform, "Graphics", y);
         var high = Chip(left.Transform, "QualityHigh", "HIGH", 0, y, () => settings.SetQualitySettings(1));
         var low = Chip(left.Transform, "QualityLow", "LOW", 1, y, () => settings.SetQualitySettings(0));
+        var scale = Chip(left.Transform, "RenderScaleButton", "3D 100%", 0, y, settings.StepRenderScale, width: 170, x: 830);
+        settings.RenderScaleText = scale.GetComponentInChildren<UiText>();
         settings.QualitySettingsButtons = [high, low];
         Row(left.Transform, "Controls", y += RowHeight);
         settings.ButtonController = ToggleChip(left.Transform, "ControlButtons", "BUTTONS", 0, y);
@@ -63,13 +66,13 @@ public static class SettingsPanelBuilder
         Row(left.Transform, "Display", y += RowHeight);
         settings.Fullscreen = ToggleChip(left.Transform, "FullscreenToggle", "FULLSCREEN", 0, y);
         settings.Fullscreen.Changed += settings.ToggleFullscreen;
-        var scale = Chip(left.Transform, "RenderScaleButton", "3D 100%", 1, y, settings.StepRenderScale);
-        settings.RenderScaleText = scale.GetComponentInChildren<UiText>();
+        settings.RadarRotation = ToggleChip(left.Transform, "RadarTurnsToggle", "RADAR TURNS", 1, y);
+        settings.RadarRotation.Changed += settings.SetRadarRotation;
         Row(left.Transform, "Driving", y += RowHeight + 10);
         settings.ESP = Chip(left.Transform, "EspButton", "ESP", 0, y, () => settings.SetESP(settings.ESP), light: true, width: 170);
         settings.ABS = Chip(left.Transform, "AbsButton", "ABS", 0, y, () => settings.SetABS(settings.ABS), light: true, width: 170, x: 480);
         settings.GRIP = Chip(left.Transform, "DriftButton", "DRIFT", 0, y, () => settings.SetDrift(settings.GRIP), light: true, width: 170, x: 660);
-        settings.LIGHTS = Chip(left.Transform, "LightsButton", "LIGHTS", 0, y, () => settings.TurnOnLights(settings.LIGHTS), light: true, width: 170, x: 840);
+        settings.LIGHTS = Chip(left.Transform, "LightsButton", "LIGHTS", 0, y, lights.Toggle, light: true, width: 170, x: 840);
         Row(left.Transform, "Car", y += RowHeight);
         Chip(left.Transform, "RepairNowButton", "REPAIR NOW", 0, y, settings.RepairNow, width: 350);
 

@@ -50,6 +50,7 @@ public static class UiKit
         face.OutlineWidth = look.OutlineWidth;
         face.OutlineColor = look.Outline;
         var button = rt.AddButton(onClick);
+        button.IsDefault = style == ButtonStyle.Primary;
         StyleTints(button, style);
         var text = UiFactory.CreateStretched(rt.Transform, "Label", 8).AddText(label, fontSize, look.Label, weight: FontWeight.Bold);
         text.Shadow = false;

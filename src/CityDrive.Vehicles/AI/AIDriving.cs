@@ -12,9 +12,7 @@ static class AIDriving
     {
         var local = car.Transform.InverseTransformDirection(target - car.Transform.Position);
         float angle = MathF.Atan2(-local.X, local.Z) * MathUtil.Rad2Deg;
-        var p = car.Preset;
-        float lockNow = MathUtil.Lerp(p.SteerAngleLow, p.SteerAngleHigh, car.Speed / p.SteerFadeSpeed);
-        return Math.Clamp(angle / MathF.Max(lockNow, 4f), -1f, 1f);
+        return Math.Clamp(angle / MathF.Max(car.MaxSteerAngle, 4f), -1f, 1f);
     }
 
     /// <summary>Pedals that bring the forward speed towards <paramref name="wanted"/> (m/s).</summary>
@@ -25,6 +23,4 @@ static class AIDriving
         else if (speed > wanted + 1.5f) brake = Math.Clamp((speed - wanted) / 6f, 0.15f, 1f);
         else throttle = 0.25f;
     }
-
-    public static Vector3 Flat(Vector3 v) => new(v.X, 0, v.Z);
 }

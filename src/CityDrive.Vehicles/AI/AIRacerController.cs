@@ -85,9 +85,9 @@ public class AIRacerController : Component
 
         currentWaypointIndex = route.Wrap(currentWaypointIndex);
         var next = route.PositionOf(currentWaypointIndex);
-        var toNext = AIDriving.Flat(next - pos);
+        var toNext = MathUtil.Flat(next - pos);
         distanceToNextWaypoint = toNext.Length();
-        var legDir = AIDriving.Flat(next - route.PositionOf(currentWaypointIndex - 1));
+        var legDir = MathUtil.Flat(next - route.PositionOf(currentWaypointIndex - 1));
         bool beyond = legDir.LengthSquared() > 1e-4f && Vector3.Dot(-toNext, Vector3.Normalize(legDir)) > 0;
         if (distanceToNextWaypoint < nextWaypointPassDistance || (beyond && distanceToNextWaypoint < nextWaypointPassDistance * 6))
         {
@@ -96,7 +96,7 @@ public class AIRacerController : Component
             _sinceProgress = 0;
             if (currentWaypointIndex == 0 && CountLapsAtRouteEnd) lap++;
             next = route.PositionOf(currentWaypointIndex);
-            distanceToNextWaypoint = AIDriving.Flat(next - pos).Length();
+            distanceToNextWaypoint = MathUtil.Flat(next - pos).Length();
         }
 
         float speed = _car.ForwardSpeed;
@@ -124,7 +124,7 @@ public class AIRacerController : Component
         for (int step = 0; step < 12; step++)
         {
             var w = route.PositionOf(j);
-            float d = AIDriving.Flat(w - p).Length();
+            float d = MathUtil.Flat(w - p).Length();
             if (d >= distance) return p + (w - p) * (distance / MathF.Max(d, 1e-3f));
             distance -= d;
             p = w;
@@ -138,9 +138,9 @@ public class AIRacerController : Component
     /// throttle would otherwise circle its waypoint for ever.</summary>
     float TurnSpeed(Vector3 target, Vector3 pos)
     {
-        var to = AIDriving.Flat(target - pos);
+        var to = MathUtil.Flat(target - pos);
         float distance = to.Length();
-        var forward = AIDriving.Flat(Transform.Forward);
+        var forward = MathUtil.Flat(Transform.Forward);
         if (distance < 1f || forward.LengthSquared() < 1e-4f) return float.MaxValue;
         float cos = Vector3.Dot(Vector3.Normalize(forward), to / distance);
         float sin = cos < 0 ? 1f : MathF.Sqrt(MathF.Max(0, 1 - cos * cos));
@@ -152,22 +152,22 @@ public class AIRacerController : Component
     const float MinTurnSpeed = 4f;
 
     /// <summary>Sideways acceleration (m/s²) the racer allows itself in bends.</summary>
-    float CorneringGrip() => _car!.Definition.Grip * MathF.Min(_car.Preset.FrontGrip, _car.Preset.RearGrip) * 9.81f * CorneringMargin;
+    float CorneringGrip() => _car!.CorneringLimit * CorneringMargin;
 
     /// <summary>Fastest speed now (m/s) from which every bend ahead can still be taken, braking in time.</summary>
     float PlanSpeed(WaypointContainer route, Vector3 pos)
     {
         float wanted = MaxSpeed / 3.6f;
         float grip = CorneringGrip();
-        float ahead = AIDriving.Flat(route.PositionOf(currentWaypointIndex) - pos).Length();
+        float ahead = MathUtil.Flat(route.PositionOf(currentWaypointIndex) - pos).Length();
         for (int j = 0; j < 8 && ahead < 160f; j++)
         {
             int i = currentWaypointIndex + j;
             var a = route.PositionOf(i - 1);
             var b = route.PositionOf(i);
             var c = route.PositionOf(i + 1);
-            var inLeg = AIDriving.Flat(b - a);
-            var outLeg = AIDriving.Flat(c - b);
+            var inLeg = MathUtil.Flat(b - a);
+            var outLeg = MathUtil.Flat(c - b);
             float turn = MathUtil.Angle(inLeg, outLeg) * MathUtil.Deg2Rad;
             float corner = float.MaxValue;
             if (turn > 0.05f)
@@ -215,7 +215,7 @@ public class AIRacerController : Component
         OnPutBack(Transform.Position, currentWaypointIndex);
         var from = route.PositionOf(currentWaypointIndex - 1);
         var to = route.PositionOf(currentWaypointIndex);
-        var dir = AIDriving.Flat(to - from);
+        var dir = MathUtil.Flat(to - from);
         if (dir.LengthSquared() < 1e-4f) dir = Transform.Forward;
         _car?.PlaceAt(from + Vector3.UnitY * 0.6f, MathUtil.LookRotation(Vector3.Normalize(dir), Vector3.UnitY));
         _lastPosition = Transform.Position;

@@ -2,6 +2,7 @@ using System.Numerics;
 using CityDrive.Engine;
 using CityDrive.Engine.Core;
 using CityDrive.Engine.Input;
+using CityDrive.Engine.Physics;
 using CityDrive.Engine.Rendering;
 using CityDrive.Vehicles.Cars;
 using CityDrive.Vehicles.Controls;
@@ -16,11 +17,27 @@ public sealed class CameraRig : Component
 {
     public CarController? Target;
     public CameraMode Mode = CameraMode.Chase;
-    /// <summary>Chase view: distance behind, height above and how quickly it catches up (seconds).</summary>
+    /// <summary>Chase view: distance behind and height above the car, metres.</summary>
     public float ChaseDistance = 6.5f;
     public float ChaseHeight = 2.3f;
-    public float ChaseSmoothTime = 0.18f;
+    /// <summary>How quickly the chase view's distance and height settle, seconds. The view moves with the car and
+    /// never trails it by its speed, so the car keeps its size on screen at any speed.</summary>
+    public float ChaseSmoothTime = 0.3f;
+    /// <summary>The sense of speed: at <see cref="FullSpeedEffect"/> km/h the chase view has pulled back this far
+    /// (metres) and widened its field of view by this much (degrees).</summary>
+    public float PullBackAtSpeed = 1f;
+    public float WiderViewAtSpeed = 10f;
+    public float FullSpeedEffect = 200f;
+    /// <summary>Heights above <see cref="ChaseHeight"/> the chase view tries, in order, when something stands between
+    /// it and the car; when none is clear it pulls in instead, down to <see cref="ClosestChaseDistance"/>.</summary>
+    public float[] RiseToSeeOver = { 1.6f, 3.4f };
+    public float ClosestChaseDistance = 3.2f;
+    /// <summary>Layers that block the chase view (the target car itself never does).</summary>
+    public int ViewBlockingLayers = -1;
     public float TopDownHeight = 28f;
+    /// <summary>The top-down view keeps the world's +Z at the top of the screen (a map's north) instead of turning
+    /// with the car.</summary>
+    public bool TopDownNorthUp = true;
     public float OrbitRadius = 7.5f;
     public float OrbitHeight = 2.2f;
     /// <summary>Cinematic orbit speed, degrees per second.</summary>
@@ -31,9 +48,10 @@ public sealed class CameraRig : Component
 
     VehicleRegistry? _registry;
     Camera? _camera;
-    Vector3 _velocity;
+    PhysicsSystem? _physics;
     float _orbitAngle;
     float _yawSmooth;
+    float _distance, _distanceSpeed, _height, _heightSpeed, _y, _ySpeed;
     bool _snap = true;
 
     public event Action<CameraMode>? ModeChanged;
@@ -43,6 +61,7 @@ public sealed class CameraRig : Component
         _registry = VehicleRegistry.Of(Runtime);
         _registry.ActiveMainCamera = this;
         _camera = GetComponent<Camera>();
+        _physics = Runtime.GetSystem<PhysicsSystem>();
         _snap = true;
     }
 
@@ -82,18 +101,8 @@ public sealed class CameraRig : Component
         switch (Mode)
         {
             case CameraMode.Chase:
-            {
-                float carYaw = MathF.Atan2(flatForward.X, flatForward.Z);
-                _yawSmooth = _snap ? carYaw : LerpAngle(_yawSmooth, carYaw, 1 - MathF.Exp(-dt * 5f));
-                var back = new Vector3(MathF.Sin(_yawSmooth), 0, MathF.Cos(_yawSmooth));
-                float distance = ChaseDistance + speed * 0.012f;
-                var wanted = carPos - back * distance + Vector3.UnitY * ChaseHeight;
-                var pos = _snap ? wanted : SmoothDamp(Transform.Position, wanted, ref _velocity, ChaseSmoothTime, dt);
-                Transform.Position = pos;
-                Transform.LookAt(carPos + Vector3.UnitY * 1.1f + back * 2f);
-                SetFov(BaseFieldOfView + Math.Clamp(speed / 200f, 0, 1) * 12f);
+                Chase(target, carPos, flatForward, speed, dt);
                 break;
-            }
             case CameraMode.Hood:
                 Transform.Position = car.TransformPoint(new Vector3(0, 1.25f, 0.6f));
                 Transform.Rotation = car.Rotation;
@@ -101,7 +110,7 @@ public sealed class CameraRig : Component
                 break;
             case CameraMode.TopDown:
                 Transform.Position = carPos + Vector3.UnitY * TopDownHeight;
-                Transform.Rotation = MathUtil.LookRotation(-Vector3.UnitY, flatForward);
+                Transform.Rotation = MathUtil.LookRotation(-Vector3.UnitY, TopDownNorthUp ? Vector3.UnitZ : flatForward);
                 SetFov(BaseFieldOfView);
                 break;
             case CameraMode.Cinematic:
@@ -117,6 +126,49 @@ public sealed class CameraRig : Component
         _snap = false;
     }
 
+    void Chase(CarController target, Vector3 carPos, Vector3 flatForward, float speed, float dt)
+    {
+        float carYaw = MathF.Atan2(flatForward.X, flatForward.Z);
+        _yawSmooth = _snap ? carYaw : LerpAngle(_yawSmooth, carYaw, 1 - MathF.Exp(-dt * 5f));
+        var ahead = new Vector3(MathF.Sin(_yawSmooth), 0, MathF.Cos(_yawSmooth));
+        float speedShare = Math.Clamp(speed / FullSpeedEffect, 0, 1);
+        var focus = carPos + Vector3.UnitY * 1.1f;
+        var (distance, height) = ClearView(target, focus, ahead, ChaseDistance + PullBackAtSpeed * speedShare);
+        if (_snap)
+        {
+            (_distance, _height, _y) = (distance, height, carPos.Y);
+            _distanceSpeed = _heightSpeed = _ySpeed = 0;
+        }
+        // Out of the way quickly when something comes between, back slowly once it has gone.
+        _distance = MathUtil.SmoothDamp(_distance, distance, ref _distanceSpeed, distance < _distance ? 0.08f : ChaseSmoothTime * 2f, dt);
+        _height = MathUtil.SmoothDamp(_height, height, ref _heightSpeed, height > _height ? 0.1f : ChaseSmoothTime * 2f, dt);
+        // Only the height follows the car with a lag (softening jumps and kerbs); along the road the view keeps pace.
+        _y = MathUtil.SmoothDamp(_y, carPos.Y, ref _ySpeed, ChaseSmoothTime * 0.4f, dt);
+        var position = carPos - ahead * _distance;
+        Transform.Position = new Vector3(position.X, _y + _height, position.Z);
+        Transform.LookAt(focus + ahead * 2f);
+        SetFov(BaseFieldOfView + WiderViewAtSpeed * speedShare);
+    }
+
+    /// <summary>Distance and height for the chase view from which nothing hides the car: the wanted place, else the
+    /// first clear one higher up, else closer in along the wanted line of sight.</summary>
+    (float distance, float height) ClearView(CarController target, Vector3 focus, Vector3 ahead, float distance)
+    {
+        if (_physics == null) return (distance, ChaseHeight);
+        var behind = focus - ahead * distance;
+        float firstHit = float.MaxValue;
+        for (int i = -1; i < RiseToSeeOver.Length; i++)
+        {
+            float height = ChaseHeight + (i < 0 ? 0 : RiseToSeeOver[i]);
+            var to = behind + Vector3.UnitY * (height - 1.1f) - focus;
+            float length = to.Length();
+            if (!_physics.Raycast(focus, to / length, length, out var hit, ViewBlockingLayers, target.Body)) return (distance, height);
+            if (i < 0) firstHit = hit.Distance / length;
+        }
+        float share = Math.Clamp(firstHit - 0.35f / distance, ClosestChaseDistance / distance, 1f);
+        return (distance * share, 1.1f + (ChaseHeight - 1.1f) * share);
+    }
+
     void SetFov(float fov)
     {
         if (_camera != null) _camera.FieldOfView = fov;
@@ -130,14 +182,4 @@ public sealed class CameraRig : Component
         return a + d * t;
     }
 
-    static Vector3 SmoothDamp(Vector3 current, Vector3 target, ref Vector3 velocity, float smoothTime, float dt)
-    {
-        float vx = velocity.X, vy = velocity.Y, vz = velocity.Z;
-        var r = new Vector3(
-            MathUtil.SmoothDamp(current.X, target.X, ref vx, smoothTime, dt),
-            MathUtil.SmoothDamp(current.Y, target.Y, ref vy, smoothTime, dt),
-            MathUtil.SmoothDamp(current.Z, target.Z, ref vz, smoothTime, dt));
-        velocity = new Vector3(vx, vy, vz);
-        return r;
-    }
 }

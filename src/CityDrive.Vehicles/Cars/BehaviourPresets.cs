@@ -13,15 +13,15 @@ public static class BehaviourPresets
         new()
         {
             Name = "Drift", FrontGrip = 1.05f, RearGrip = 0.84f, SlideGrip = 0.88f, PeakSlipAngle = 10f, HandbrakeGrip = 0.3f,
-            SteerAngleLow = 45f, SteerAngleHigh = 24f, SteerFadeSpeed = 180f, SteerSpeed = 5f,
-            EspThreshold = 0.9f, EspStrength = 0.5f, CounterSteerAssist = 0.4f, AngularDrag = 0.9f,
+            SteerAngleLow = 45f, SteerAngleHigh = 24f, SteerFadeSpeed = 180f, SteerPastGrip = 40f, SteerSpeed = 5f,
+            EspThreshold = 0.9f, EspStrength = 0.5f, TractionControl = false, CounterSteerAssist = 0.4f, AngularDrag = 0.9f,
         },
-        new() { Name = "Offroad", FrontGrip = 0.8f, RearGrip = 0.8f, SlideGrip = 0.85f, PeakSlipAngle = 12f, EspThreshold = 0.2f },
+        new() { Name = "Offroad", FrontGrip = 0.8f, RearGrip = 0.8f, SlideGrip = 0.85f, PeakSlipAngle = 12f, EspThreshold = 0.2f, TractionControl = false },
         new() { Name = "Arcade", FrontGrip = 1.25f, RearGrip = 1.2f, SlideGrip = 0.9f, SteerSpeed = 6f, EspThreshold = 0.2f, EspStrength = 1.2f, AngularDrag = 1.2f },
         new()
         {
-            Name = "Grip", FrontGrip = 1.15f, RearGrip = 1.2f, SlideGrip = 0.85f, PeakSlipAngle = 7f, HandbrakeGrip = 0.7f,
-            SteerAngleLow = 36f, SteerAngleHigh = 9f, EspThreshold = 0.1f, EspStrength = 1.2f, AngularDrag = 1f,
+            Name = "Grip", FrontGrip = 1.15f, RearGrip = 1.2f, SideGrip = 1.17f, SlideGrip = 0.85f, PeakSlipAngle = 7f, HandbrakeGrip = 0.7f,
+            SteerAngleLow = 36f, SteerAngleHigh = 9f, EspThreshold = 0.1f, EspStrength = 1.5f, AngularDrag = 1.3f,
         },
     };
 

@@ -29,12 +29,18 @@ public class CarController : Component
     public Light[] HeadLights = Array.Empty<Light>();
     /// <summary>Headlight glass; glows while a beam is on.</summary>
     public MeshRenderer? HeadlightLens;
+    /// <summary>Rear lamp glass: dim while the lamps are lit, bright under braking.</summary>
     public MeshRenderer? BrakeLightLens;
+    /// <summary>Soft glows in front of the head and rear lamps, shown while those are lit.</summary>
+    public SpriteRenderer[] HeadGlows = Array.Empty<SpriteRenderer>();
+    public SpriteRenderer[] TailGlows = Array.Empty<SpriteRenderer>();
     /// <summary>Engine and gearbox tuning; each car copies it when created.</summary>
     public Drivetrain Engine = new();
     /// <summary>Drag area (drag coefficient × frontal area, m²) and rolling resistance coefficient.</summary>
     public float DragArea = 0.75f;
     public float RollingResistance = 0.013f;
+    /// <summary>Most the engine holds the car back with off the throttle, as a multiple of the car's weight.</summary>
+    public float EngineBrakeLimit = 0.15f;
     /// <summary>Total brake force at full pedal, as a multiple of the car's weight.</summary>
     public float BrakeStrength = 1.5f;
     public float FrontBrakeShare = 0.62f;
@@ -76,6 +82,8 @@ public class CarController : Component
     bool _reverse;
     bool _engineRunning = true;
     bool _highBeam, _lowBeam;
+    bool _lampsLit;
+    float _tailLevel = -1;
     float _pendingImpactSound;
     float _throttleApplied;
     bool _braking;
@@ -95,10 +103,14 @@ public class CarController : Component
     public float MaxRpm => _drive.MaxRpm;
     /// <summary>Front wheels' angle, degrees (positive right).</summary>
     public float SteerAngle { get; private set; }
+    /// <summary>Front wheels' angle at full lock for the present speed, degrees; set every physics step.</summary>
+    public float MaxSteerAngle { get; private set; }
     public int WheelId { get; private set; }
     public ReadOnlySpan<WheelState> WheelStates => _state;
     public BodyDeformer? Deformer => _deformer;
     public BehaviourPreset Preset => _preset;
+    /// <summary>The sideways acceleration the tyres hold at their peak under the current preset, m/s².</summary>
+    public float CorneringLimit => Definition.Grip * MathF.Min(_preset.FrontGrip, _preset.RearGrip) * _preset.SideGrip * Gravity;
 
     /// <summary>Raised for every impact of at least <see cref="ImpactThreshold"/> with its strength.</summary>
     public event Action<CarController, float>? Impacted;
@@ -111,6 +123,9 @@ public class CarController : Component
 
     public bool HighBeam { get => _highBeam; set { _highBeam = value; UpdateLights(); } }
     public bool LowBeam { get => _lowBeam; set { _lowBeam = value; UpdateLights(); } }
+    /// <summary>The lamps glow: a beam is on, or (for every car but the player's) the registry asks for running
+    /// lights. Only the beams light the road.</summary>
+    public bool LampsLit => _highBeam || _lowBeam || (_registry is { RunningLights: true } r && r.ActivePlayerVehicle != this);
 
     /// <summary>When true the drift angle is not measured (a subclass sets it for cars shown in a garage).</summary>
     protected virtual bool SkipDriftMeasurement => false;
@@ -152,7 +167,8 @@ public class CarController : Component
         if (_registry?.ActivePlayerVehicle == this && ExternalDriver == null)
             Input = DrivingInputMap.Read(Runtime.GetSystem<InputSystem>(), _registry.ActiveOnScreenControls);
         UpdateWheelVisuals();
-        if (_brakeMaterial != null) _brakeMaterial.Emission = _braking ? new Vector3(2.5f, 0.1f, 0.1f) : Vector3.Zero;
+        if (LampsLit != _lampsLit) UpdateLights();
+        UpdateTailLamps();
         if (Sounds != null)
         {
             float skid = 0;
@@ -183,16 +199,16 @@ public class CarController : Component
         if (!_engineRunning) throttle = 0;
 
         // Steering: lock falls with speed; the drift preset helps the front wheels follow a sliding car.
-        float maxSteer = MathUtil.Lerp(_preset.SteerAngleLow, _preset.SteerAngleHigh, Speed / _preset.SteerFadeSpeed);
+        float wheelbase = MathF.Max(1f, Wheels[FrontLeft].Mount.Z - Wheels[RearLeft].Mount.Z);
+        MaxSteerAngle = SteerLock(Speed / 3.6f, wheelbase);
         _steer = MathUtil.MoveTowards(_steer, Math.Clamp(input.Steer, -1, 1), _preset.SteerSpeed * dt);
         float bodySlip = ForwardSpeed > 3f ? MathF.Atan2(Vector3.Dot(velocity, right), ForwardSpeed) * MathUtil.Rad2Deg : 0f;
-        SteerAngle = Math.Clamp(_steer * maxSteer + bodySlip * _preset.CounterSteerAssist, -50f, 50f);
+        SteerAngle = Math.Clamp(_steer * MaxSteerAngle + bodySlip * _preset.CounterSteerAssist, -50f, 50f);
 
         // Stability aid: compares the yaw rate with what the steering asks for.
-        float wheelbase = MathF.Max(1f, Wheels[FrontLeft].Mount.Z - Wheels[RearLeft].Mount.Z);
         float yawRate = Vector3.Dot(_body.AngularVelocity, up);
         float wanted = -ForwardSpeed * MathF.Tan(SteerAngle * MathUtil.Deg2Rad) / wheelbase;
-        float limit = Definition.Grip * Gravity / MathF.Max(MathF.Abs(ForwardSpeed), 1f);
+        float limit = Definition.Grip * _preset.FrontGrip * _preset.SideGrip * Gravity / MathF.Max(MathF.Abs(ForwardSpeed), 1f);
         wanted = Math.Clamp(wanted, -limit, limit);
         float yawError = yawRate - wanted;
         // A loose preset tolerates big slides only while the driver holds the wheel over: straighten it to catch.
@@ -216,7 +232,11 @@ public class CarController : Component
             spin += _state[i].Spin;
             radius = Wheels[i].Radius;
         }
-        float driveForce = _drive.Step(driven > 0 ? spin / driven : 0, radius, throttle, _engineRunning, _reverse, dt);
+        // The engine's drag off the throttle slows a rolling car, but lets go in a slide (a slipper clutch), so
+        // lifting in a drift or with the handbrake does not snap the tail round.
+        float engineBrake = input.Handbrake ? 0f : 1f - Math.Clamp((MathF.Abs(bodySlip) - 4f) / 6f, 0f, 1f);
+        float driveForce = _drive.Step(driven > 0 ? spin / driven : 0, radius, throttle, _engineRunning, _reverse, dt,
+            engineBrake * EngineBrakeLimit * mass * Gravity);
         float perDriven = driven > 0 ? driveForce / driven : 0;
 
         float brakeTotal = brake * BrakeStrength * mass * Gravity;
@@ -232,7 +252,7 @@ public class CarController : Component
             ref var st = ref _state[i];
             float brakeShare = cfg.Rear ? (1 - FrontBrakeShare) * 0.5f : FrontBrakeShare * 0.5f;
             StepWheel(i, ref cfg, ref st, up, forward, k, c, wheelMass, cfg.Driven ? perDriven : 0, brakeTotal * brakeShare,
-                cfg.Rear && input.Handbrake, cfg.Steered ? SteerAngle : 0, dt);
+                cfg.Rear && input.Handbrake, cfg.Steered ? SteerAngle : 0, ESP && _preset.TractionControl, dt);
             if (st.Grounded) grounded++;
         }
         GroundedWheels = grounded;
@@ -245,6 +265,18 @@ public class CarController : Component
             DriftAngle = Speed > 10f && Wheels.Length > RearRight ? _state[RearRight].SidewaysSkid * 0.75f : 0f;
     }
 
+    /// <summary>The preset's lock for this speed, no more than the tyres can use: the angle of the tightest turn the
+    /// front tyres' grip holds at this speed, plus the preset's margin past it. Turning the wheels further only
+    /// scrubs the front tyres and makes the car run wide.</summary>
+    float SteerLock(float speed, float wheelbase)
+    {
+        float fade = MathUtil.Lerp(_preset.SteerAngleLow, _preset.SteerAngleHigh, speed * 3.6f / _preset.SteerFadeSpeed) * Definition.Steering;
+        if (speed < 1f) return fade;
+        float tightest = speed * speed / (Definition.Grip * _preset.FrontGrip * _preset.SideGrip * Gravity);
+        float gripLock = MathF.Atan(wheelbase / tightest) * MathUtil.Rad2Deg + _preset.SteerPastGrip;
+        return MathF.Min(fade, gripLock);
+    }
+
     void ChooseDirection(float throttle, float brake)
     {
         if (!_reverse && brake > 0.1f && throttle < 0.05f && ForwardSpeed < 0.5f) _reverse = true;
@@ -252,7 +284,7 @@ public class CarController : Component
     }
 
     void StepWheel(int index, ref WheelConfig cfg, ref WheelState st, Vector3 up, Vector3 carForward, float k, float c,
-        float wheelMass, float drive, float brakeDemand, bool handbrake, float steerDegrees, float dt)
+        float wheelMass, float drive, float brakeDemand, bool handbrake, float steerDegrees, bool tractionControl, float dt)
     {
         var body = _body!;
         var physics = _physics;
@@ -331,23 +363,27 @@ public class CarController : Component
 
             float x = MathF.Abs(slip) / (_preset.PeakSlipAngle * MathUtil.Deg2Rad);
             float curve = x < 1 ? x * (2 - x) : MathUtil.Lerp(1f, _preset.SlideGrip, (x - 1) / 1.5f);
+            // Side force is worked out as a share of the grip along the tyre, then stretched by the preset's side grip:
+            // the friction circle becomes an ellipse, so cornering grip can grow without more traction or braking.
             float fyCurve = -MathF.Sign(slip) * maxForce * curve;
-            float fyLow = Math.Clamp(-vSide * wheelMass / dt * 0.5f, -maxForce, maxForce);
+            float fyLow = Math.Clamp(-vSide * wheelMass / dt * 0.5f / _preset.SideGrip, -maxForce, maxForce);
             float fy = MathUtil.Lerp(fyLow, fyCurve, MathF.Abs(vLong) / 3f);
 
-            // Friction circle. A spinning tyre still keeps part of its side grip, so power slides stay catchable.
+            // Friction circle. A spinning tyre still keeps part of its side grip, so power slides stay catchable;
+            // traction control gives the drive only what cornering leaves, so the wheel never spins.
             float total = MathF.Sqrt(fx * fx + fy * fy);
             float wheelspin = 0;
             if (total > maxForce && total > 1e-3f)
             {
-                float side = MathF.Min(MathF.Abs(fy), MathF.Max(maxForce * 0.55f, MathF.Sqrt(MathF.Max(0, maxForce * maxForce - fx * fx))));
+                float sideFloor = tractionControl ? maxForce : MathF.Max(maxForce * 0.55f, MathF.Sqrt(MathF.Max(0, maxForce * maxForce - fx * fx)));
+                float side = MathF.Min(MathF.Abs(fy), sideFloor);
                 float along = MathF.Min(MathF.Abs(fx), MathF.Sqrt(MathF.Max(0, maxForce * maxForce - side * side)));
-                if (MathF.Abs(drive) > along) wheelspin = MathF.Sign(drive) * MathF.Min(1, (MathF.Abs(drive) - along) / maxForce) * 8f;
+                if (MathF.Abs(drive) > along && !tractionControl) wheelspin = MathF.Sign(drive) * MathF.Min(1, (MathF.Abs(drive) - along) / maxForce) * 8f;
                 fx = MathF.Sign(fx) * along;
                 fy = MathF.Sign(fy) * side;
             }
             st.Skid = Math.Clamp(MathF.Max((x - 1f) * 0.6f, MathF.Abs(wheelspin) / 6f), 0, 1);
-            tyre = wheelForward * fx + wheelLeft * fy;
+            tyre = wheelForward * fx + wheelLeft * (fy * _preset.SideGrip);
             st.Spin = vLong / cfg.Radius + wheelspin;
         }
         st.SpinAngle = (st.SpinAngle + st.Spin * dt) % MathF.Tau;
@@ -428,7 +464,7 @@ public class CarController : Component
         IsGrounded = false;
         _highBeam = _lowBeam = false;
         UpdateLights();
-        if (_brakeMaterial != null) _brakeMaterial.Emission = Vector3.Zero;
+        UpdateTailLamps();
         if (_body != null)
         {
             _body.Velocity = Vector3.Zero;
@@ -491,6 +527,23 @@ public class CarController : Component
             light.Range = _highBeam ? 80f : 35f;
             light.Intensity = _highBeam ? 2.2f : 1.2f;
         }
-        if (_lensMaterial != null) _lensMaterial.Emission = _highBeam || _lowBeam ? new Vector3(3f, 3f, 2.6f) : Vector3.Zero;
+        bool beams = _highBeam || _lowBeam;
+        _lampsLit = LampsLit;
+        if (_lensMaterial != null) _lensMaterial.Emission = beams ? new Vector3(3f, 3f, 2.6f) : _lampsLit ? new Vector3(2f, 2f, 1.7f) : Vector3.Zero;
+        foreach (var glow in HeadGlows) glow.Enabled = _lampsLit;
+    }
+
+    // Rear lamps: dark, dimly lit with the lamps, bright under braking (day or night).
+    void UpdateTailLamps()
+    {
+        float level = _braking ? 1f : _lampsLit ? 0.35f : 0f;
+        if (level == _tailLevel) return;
+        _tailLevel = level;
+        if (_brakeMaterial != null) _brakeMaterial.Emission = new Vector3(2.5f, 0.1f, 0.1f) * level;
+        foreach (var glow in TailGlows)
+        {
+            glow.Enabled = level > 0;
+            glow.Color = new Vector4(1f, 0.12f, 0.06f, 0.3f + 0.45f * level);
+        }
     }
 }

@@ -2,8 +2,6 @@ using System.Numerics;
 
 namespace CityDrive.Vehicles.Cars;
 
-public enum BodyStyle { Hatch, Sedan, Sport, Muscle, Van, Police }
-
 public enum DriveLayout { RearWheel, FrontWheel, AllWheel }
 
 /// <summary>One row of a car table: what the game's content asks for. <see cref="ZeroToHundred"/> is the figure the
@@ -11,7 +9,9 @@ public enum DriveLayout { RearWheel, FrontWheel, AllWheel }
 public sealed record CarDefinition
 {
     public string Name { get; init; } = "Car";
-    public BodyStyle Body { get; init; } = BodyStyle.Sedan;
+    public CarBody Body { get; init; } = CarBody.Default;
+    /// <summary>Colours per body part over the paint; none keeps the paint alone.</summary>
+    public CarLivery? Livery { get; init; }
     public Vector4 Color { get; init; } = new(0.8f, 0.1f, 0.1f, 1f);
     /// <summary>Kilograms.</summary>
     public float Mass { get; init; } = 1300f;
@@ -21,6 +21,10 @@ public sealed record CarDefinition
     public float Grip { get; init; } = 1.05f;
     public float ZeroToHundred { get; init; } = 7.5f;
     public float TopSpeed { get; init; } = 220f;
+    /// <summary>Brake force at full pedal as a multiple of the car's weight; the tyres' grip caps what it can use.</summary>
+    public float Braking { get; init; } = 1.5f;
+    /// <summary>Steering lock as a share of the handling preset's (1 = the preset's own).</summary>
+    public float Steering { get; init; } = 1f;
     public DriveLayout Drive { get; init; } = DriveLayout.RearWheel;
     /// <summary>Wheel set from the wheel catalogue fitted at build.</summary>
     public int WheelId { get; init; }

@@ -12,6 +12,11 @@ public sealed class Drivetrain
     public float FinalDrive = 3.7f;
     public float Efficiency = 0.88f;
     public float ShiftTime = 0.2f;
+    /// <summary>Drag of the engine off the throttle at the limiter, as a share of <see cref="PeakTorque"/>; it falls
+    /// to nothing at idle, and fades out as the throttle opens (gone at a fifth of it).</summary>
+    public float EngineBraking = 0.8f;
+    /// <summary>Share of <see cref="MaxRpm"/> at which the box shifts up with the throttle closed.</summary>
+    const float CoastUpshift = 0.65f;
 
     /// <summary>Current gear: −1 reverse, 0 neutral, 1.. forward.</summary>
     public int Gear { get; private set; } = 1;
@@ -37,8 +42,11 @@ public sealed class Drivetrain
     }
 
     /// <summary>Advances one step: engine speed from the driven wheels' spin (rad/s), automatic shifts, and the
-    /// total force at the driven wheels' contact patches (newtons, along the car's forward).</summary>
-    public float Step(float wheelSpin, float wheelRadius, float throttle, bool running, bool wantReverse, float dt)
+    /// total force at the driven wheels' contact patches (newtons, along the car's forward).
+    /// <paramref name="engineBrakeLimit"/> is the most the engine's drag off the throttle may hold the car back with
+    /// (newtons at the wheels; 0 lets the engine go), so a low gear never brakes harder than a gentle press of the
+    /// pedal.</summary>
+    public float Step(float wheelSpin, float wheelRadius, float throttle, bool running, bool wantReverse, float dt, float engineBrakeLimit = 0f)
     {
         if (!running) { Rpm = MathUtilLerp(Rpm, 0, dt * 3); return 0; }
         if (wantReverse && Gear != -1) Gear = -1;
@@ -54,12 +62,25 @@ public sealed class Drivetrain
 
         if (Gear > 0 && _shiftTimer <= 0)
         {
-            if (geared > MaxRpm * 0.93f && Gear < GearRatios.Length) Shift(Gear + 1);
+            // Off the throttle the box shifts up early, to a gear that cruises instead of one that brakes hard (not
+            // while the engine's drag is let go: the gear stays ready for the throttle).
+            float coasting = engineBrakeLimit > 0 ? 1f - Math.Clamp(throttle / 0.2f, 0, 1) : 0f;
+            float upshift = MaxRpm * MathUtilLerp(0.93f, CoastUpshift, coasting);
+            if (geared > upshift && Gear < GearRatios.Length) Shift(Gear + 1);
             else if (Gear > 1 && geared < MaxRpm * 0.42f * GearRatios[Gear - 1] / GearRatios[Gear - 2] * 1.3f) Shift(Gear - 1);
         }
         if (Shifting || Gear == 0) return 0;
-        float torque = EngineTorque(MathF.Max(Rpm, geared), throttle);
-        return torque * Ratio * Efficiency / wheelRadius;
+        float revs = MathF.Max(Rpm, geared);
+        float drag = MathF.Min(EngineDrag(revs, throttle) * MathF.Abs(Ratio) * Efficiency / wheelRadius, engineBrakeLimit);
+        return EngineTorque(revs, throttle) * Ratio * Efficiency / wheelRadius - MathF.Sign(Ratio) * drag;
+    }
+
+    float EngineDrag(float rpm, float throttle)
+    {
+        float lift = 1f - Math.Clamp(throttle / 0.2f, 0, 1);
+        if (lift <= 0) return 0;
+        float revs = Math.Clamp((rpm - IdleRpm) / (MaxRpm - IdleRpm), 0, 1);
+        return EngineBraking * PeakTorque * revs * lift;
     }
 
     void Shift(int gear)
@@ -79,6 +100,7 @@ public sealed class Drivetrain
     {
         IdleRpm = IdleRpm, MaxRpm = MaxRpm, PeakTorque = PeakTorque, GearRatios = (float[])GearRatios.Clone(),
         ReverseRatio = ReverseRatio, FinalDrive = FinalDrive, Efficiency = Efficiency, ShiftTime = ShiftTime,
+        EngineBraking = EngineBraking,
     };
 
     static float MathUtilLerp(float a, float b, float t) => a + (b - a) * Math.Clamp(t, 0, 1);

@@ -9,11 +9,11 @@ namespace CityDrive.Vehicles.Controls;
 /// gamepad right and left triggers, left stick and X.</summary>
 public static class DrivingInputMap
 {
-    public static string ThrottleAction = "throttle";
-    public static string BrakeAction = "brake";
-    public static string SteerAction = "steer";
-    public static string HandbrakeAction = "handbrake";
-    public static string CameraAction = "camera";
+    public const string ThrottleAction = "throttle";
+    public const string BrakeAction = "brake";
+    public const string SteerAction = "steer";
+    public const string HandbrakeAction = "handbrake";
+    public const string CameraAction = "camera";
 
     public const Key CameraKey = Key.C;
     public const Key LightsKey = Key.L;

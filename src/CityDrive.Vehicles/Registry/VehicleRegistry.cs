@@ -13,8 +13,8 @@ public sealed class VehicleRegistry : EngineSystem
     readonly List<CarController> _cars = new();
     int _preset = BehaviourPresets.Grip;
 
-    /// <summary>The registry of a runtime, installed on first use.</summary>
-    public static VehicleRegistry Of(EngineRuntime runtime) => runtime.GetSystem<VehicleRegistry>() ?? runtime.AddSystem(new VehicleRegistry());
+    /// <summary>The registry of a runtime (installed with its other systems).</summary>
+    public static VehicleRegistry Of(EngineRuntime runtime) => runtime.RequireSystem<VehicleRegistry>();
 
     public CarController? ActivePlayerVehicle { get; private set; }
     public CameraRig? ActiveMainCamera { get; internal set; }
@@ -35,6 +35,9 @@ public sealed class VehicleRegistry : EngineSystem
     public BehaviourPreset CurrentPreset => BehaviourPresets.Get(_preset);
 
     public MobileControlMode ControlMode { get; set; } = MobileControlMode.TouchScreen;
+
+    /// <summary>Every car but the player's shows its lamps lit (glass and glow, no beams), as at night.</summary>
+    public bool RunningLights { get; set; }
 
     /// <summary>Makes <paramref name="car"/> the player's vehicle: it takes keyboard, gamepad and on-screen input and
     /// the main camera follows it. <paramref name="controllable"/> sets its control switch.</summary>

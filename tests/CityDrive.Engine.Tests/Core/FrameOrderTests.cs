@@ -55,6 +55,18 @@ public class FrameOrderTests
         Assert.Equal(frame * 10, host.Runtime.Time.RealTime - real, 3);
     }
 
+    [Theory]
+    [InlineData(0.25f, 60, 3)] // 15 s of frames too long for the steps: a line at once, then one every 5 s
+    [InlineData(0.05f, 60, 0)] // frames the steps cover are not reported
+    public void ShortenedFrames_AreReported_AtMostOnceEveryFewSeconds(float frame, int frames, int lines)
+    {
+        using var host = new GameHost(frameDuration: frame);
+        host.Step(frames);
+        var reports = host.Log.Entries.Where(e => e.Message.StartsWith("Cannot keep up", StringComparison.Ordinal)).ToList();
+        Assert.Equal(lines, reports.Count);
+        Assert.All(reports, r => Assert.Equal(Diagnostics.LogLevel.Warning, r.Level));
+    }
+
     [Fact]
     public void Callbacks_RunInTheEnginesOrder()
     {

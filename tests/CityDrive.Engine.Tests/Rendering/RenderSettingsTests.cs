@@ -9,7 +9,7 @@ public sealed class RenderSettingsTests
     public void ValuesSetByASceneBuilder_SurviveTheSwap_AndTheNextSceneStartsFromDefaults()
     {
         using var host = new GameHost();
-        var settings = RenderSettings.Of(host.Runtime);
+        var settings = host.Runtime.AddSystem(new RenderSettings());
         var sky = new Material("sky", Colors.White, ShaderKind.Sky);
         host.Runtime.Scenes.Register(1, "foggy", scene =>
         {

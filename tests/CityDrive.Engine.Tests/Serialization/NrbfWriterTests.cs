@@ -128,4 +128,18 @@ public class NrbfWriterTests
         var record = new NrbfClass(Part).Add("Power", NrbfMemberType.PrimitiveOf(NrbfPrimitiveType.Single), NrbfValue.Int32(1));
         Assert.Throws<ArgumentException>(() => NrbfWriter.Write(new MemoryStream(), record));
     }
+
+    [Theory]
+    [InlineData(3)]
+    [InlineData(-1)]
+    [InlineData(int.MaxValue)]
+    public void ListWhoseClaimedSizeDoesNotFitItsItems_IsRefused(int claimedSize)
+    {
+        var list = new NrbfClass(NrbfStandardTypes.Int32ListType)
+            .Add("_items", NrbfPrimitiveArray.Of(new[] { 4, 5 }))
+            .Add("_size", NrbfValue.Int32(claimedSize))
+            .Add("_version", NrbfValue.Int32(2));
+
+        Assert.Throws<InvalidDataException>(() => NrbfRead.Int32List(RoundTrip(list)));
+    }
 }

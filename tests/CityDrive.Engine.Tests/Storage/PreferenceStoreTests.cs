@@ -35,25 +35,113 @@ public class PreferenceStoreTests
     }
 
     [Fact]
-    public void DamagedFile_StartsFromDefaults_WithAWarning()
+    public void DamagedFile_StartsFromDefaults_KeepsACopy_AndIsRewrittenClean()
     {
-        string dir = Path.Combine(Path.GetTempPath(), "prefs-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(dir);
-        File.WriteAllText(Path.Combine(dir, "prefs.json"), "{ not json");
+        string dir = NewFolder();
+        string path = Path.Combine(dir, "prefs.json");
+        File.WriteAllText(path, "{ not json");
         try
         {
-            using var host = new GameHost(dir);
-            Assert.Equal(1, host.Prefs.GetInt("NextScene", 1));
-            Assert.Contains(host.Log.Entries, e => e.Level == Diagnostics.LogLevel.Warning);
+            using (var host = new GameHost(dir))
+            {
+                Assert.Equal(1, host.Prefs.GetInt("NextScene", 1));
+                Assert.Single(host.Log.Entries, e => e.Level == Diagnostics.LogLevel.Warning);
+                Assert.Equal("{ not json", File.ReadAllText(path + ".bad"));
+                host.Step();
+            }
+            using (var again = new GameHost(dir)) Assert.Empty(again.Log.Entries);
         }
         finally { Directory.Delete(dir, true); }
     }
 
     [Fact]
-    public void DataFolder_FollowsXdgOrTheOverride()
+    public void FailedWrite_KeepsTheChange_TriesAgainLater_AndWritesItOnTheNextGoodOne()
     {
-        Assert.Equal(Path.GetFullPath("/tmp/x"), DataFolder.Resolve("/tmp/x"));
-        string resolved = DataFolder.Resolve(null);
-        Assert.EndsWith(Path.Combine("", "CityDrive"), resolved);
+        string dir = NewFolder();
+        string path = Path.Combine(dir, "prefs.json");
+        Directory.CreateDirectory(path); // in the way of the file
+        double now = 0;
+        var log = new Diagnostics.Log();
+        log.EchoToConsole = false;
+        var problems = new StorageProblems(log);
+        var store = new PreferenceStore(path, log, problems, () => now);
+        try
+        {
+            store.SetInt("RaceLevel", 3);
+            for (int frame = 0; frame < 60; frame++, now += 1 / 60.0) store.Flush();
+
+            Assert.Equal(1, store.FailedWrites); // one try in the first second, not one per frame
+            Assert.True(store.IsDirty);
+            Assert.Single(log.Entries, e => e.Level == Diagnostics.LogLevel.Error);
+            Assert.Equal(1, problems.Version);
+
+            Directory.Delete(path);
+            now += PreferenceStore.FirstRetrySeconds;
+            store.Flush();
+
+            Assert.False(store.IsDirty);
+            Assert.Equal(3, new PreferenceStore(path).GetInt("RaceLevel"));
+            Assert.Equal(1, problems.Version);
+        }
+        finally { Directory.Delete(dir, true); }
+    }
+
+    [Fact]
+    public void NothingIsWritten_WhenNothingChanged()
+    {
+        string dir = NewFolder();
+        string path = Path.Combine(dir, "prefs.json");
+        try
+        {
+            var store = new PreferenceStore(path);
+            store.SetInt("Quality", 1);
+            store.Flush();
+            File.Delete(path);
+
+            store.SetInt("Quality", 1);
+            store.Flush();
+
+            Assert.False(File.Exists(path));
+        }
+        finally { Directory.Delete(dir, true); }
+    }
+
+    [Theory]
+    [InlineData(float.PositiveInfinity)]
+    [InlineData(float.NegativeInfinity)]
+    [InlineData(float.NaN)]
+    public void FloatThatIsNoFiniteNumber_IsRefused_SoTheFileCanAlwaysBeWritten(float value)
+    {
+        string dir = NewFolder();
+        string path = Path.Combine(dir, "prefs.json");
+        try
+        {
+            var store = new PreferenceStore(path);
+            store.SetFloat("TotalDrift", 12f);
+            store.SetFloat("TotalDrift", value);
+            store.SetString("PlayerName", "A\ud800B"); // a lone surrogate, as a broken text input could give
+            store.Flush();
+
+            var reopened = new PreferenceStore(path);
+            Assert.Equal(12f, reopened.GetFloat("TotalDrift"));
+            Assert.Equal("A\ufffdB", reopened.GetString("PlayerName"));
+        }
+        finally { Directory.Delete(dir, true); }
+    }
+
+    [Theory]
+    [InlineData("/tmp/x", null, "/tmp/x")]
+    [InlineData(null, "/data/xdg", "/data/xdg/CityDrive")]
+    [InlineData(null, "relative/xdg", "/home/p/.local/share/CityDrive")] // the XDG rules say a relative path is ignored
+    [InlineData(null, "", "/home/p/.local/share/CityDrive")]
+    [InlineData(null, null, "/home/p/.local/share/CityDrive")]
+    public void DataFolder_FollowsTheOverrideThenAnAbsoluteXdgDataHome(string? overridePath, string? xdg, string expected) =>
+        Assert.Equal(expected, DataFolder.Resolve(overridePath, xdg, "/home/p"));
+
+    static string NewFolder()
+    {
+        string dir = Path.Combine(Path.GetTempPath(), "prefs-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dir);
+        return dir;
     }
 }

@@ -97,3 +97,54 @@ public class NavigationTests
         Assert.Equal("ZED", submitted);
     }
 }
+
+public class DefaultButtonTests
+{
+    static UiFixture WithConfirm()
+    {
+        var f = new UiFixture();
+        f.Host.Input.Actions.Bindings = new InputBindings().Add("ok", InputBinding.Key(Key.Enter));
+        f.Ui.Navigation.SubmitAction = "ok";
+        return f;
+    }
+
+    [Fact]
+    public void Enter_WithNothingSelected_PressesTheFrontMostUncoveredDefaultButton()
+    {
+        using var f = WithConfirm();
+        var pressed = new List<string>();
+        f.Button("Other", 100, 100, onClick: () => pressed.Add("Other"));
+        f.Button("Behind", 400, 100, onClick: () => pressed.Add("Behind")).IsDefault = true;
+        f.Button("Main", 700, 100, onClick: () => pressed.Add("Main")).IsDefault = true;
+        f.Host.Step();
+        f.Host.TapKey(Key.Enter);
+        Assert.Equal(new[] { "Main" }, pressed);
+
+        // A panel laid over "Main" hides it: the default button still in sight is the one pressed.
+        f.Rect("Cover", 650, 50, 300, 200).AddImage(Colors.Black);
+        f.Host.Step();
+        f.Host.TapKey(Key.Enter);
+        Assert.Equal(new[] { "Main", "Behind" }, pressed);
+    }
+
+    [Fact]
+    public void Enter_PressesTheSelectedControl_RatherThanTheDefault_AndNothingWithoutEither()
+    {
+        using var f = WithConfirm();
+        var pressed = new List<string>();
+        var other = f.Button("Other", 100, 100, onClick: () => pressed.Add("Other"));
+        var main = f.Button("Main", 700, 100, onClick: () => pressed.Add("Main"));
+        f.Host.Step();
+        f.Host.TapKey(Key.Enter);
+        Assert.Empty(pressed);
+
+        main.IsDefault = true;
+        f.Ui.Selected = other;
+        f.Host.TapKey(Key.Enter);
+        Assert.Equal(new[] { "Other" }, pressed);
+        main.Interactable = false;
+        f.Ui.Selected = null;
+        f.Host.TapKey(Key.Enter);
+        Assert.Equal(new[] { "Other" }, pressed);
+    }
+}

@@ -11,8 +11,8 @@ sealed class MusicControllerRig : IDisposable
     public MusicControllerRig(string? dataFolder = null)
     {
         GameAudioLibrary.Shared.WaitUntilReady();
-        Host = new GameHost(dataFolder);
-        Audio = Host.Runtime.AddSystem(new AudioSystem());
+        Host = GameComposition.Headless(dataFolder: dataFolder);
+        Audio = Host.Runtime.RequireSystem<AudioSystem>();
         Controller = MusicController.CreateIn(Host.Runtime.Scenes.Active);
         Host.Step();
     }

@@ -3,12 +3,12 @@ using CityDrive.Engine.Core;
 using CityDrive.Engine.Hosting;
 using CityDrive.Engine.Scenes;
 using CityDrive.Game.City;
-using CityDrive.Game.Content;
 using CityDrive.Game.Flow;
 using CityDrive.Game.Hud;
 using CityDrive.Game.Platform;
 using CityDrive.Game.Profile;
 using CityDrive.Game.Races;
+using CityDrive.Game.Tests.Doubles;
 
 namespace CityDrive.Game.Tests.City;
 
@@ -18,14 +18,12 @@ public abstract class CityFixture : IDisposable
 {
     protected CityFixture()
     {
-        Host = new GameHost();
+        Host = GameComposition.Headless();
         PlayerProfile.ResetForTests();
-        GameSetup.Install(Host.Runtime);
         var ports = GamePorts.Of(Host.Runtime);
         ports.Vehicles = Vehicles;
         ports.Traffic = Traffic;
         ports.Sounds = Sounds;
-        CityCars.PlayerTemplates = () => [MakeCar("Car0"), MakeCar("Car1")];
     }
 
     protected GameHost Host { get; }
@@ -44,7 +42,7 @@ public abstract class CityFixture : IDisposable
     protected void OpenCity(bool waitForFadeIn = true)
     {
         Host.Runtime.Scenes.Register(SceneIndex.City, "city", WithRaces);
-        GameSetup.Start(Host.Runtime, "city");
+        GameComposition.Start(Host.Runtime, "city");
         Host.Step();
         if (!waitForFadeIn) return;
         Assert.True(Host.RunUntil(() => Hud.TransitionAlpha <= 0, 5));
@@ -53,7 +51,7 @@ public abstract class CityFixture : IDisposable
 
     IEnumerable<float> WithRaces(Scene scene)
     {
-        foreach (var p in PlaceholderCityScene.Build(scene)) yield return p * 0.9f;
+        foreach (var p in PlaceholderCityScene.Build(scene, PlayerTemplates())) yield return p * 0.9f;
         var director = scene.Roots.Single(r => r.Name == "GameObserver").GetComponent<GameObserver>()!;
         director.RaceManagers = Enumerable.Range(0, StreetRaces).Select(i => Race(scene, "StreetRace" + i)).ToArray();
         director.DirftRaceManagers = Enumerable.Range(0, DriftRaces).Select(i => Race(scene, "DriftRace" + i)).ToArray();
@@ -70,6 +68,12 @@ public abstract class CityFixture : IDisposable
         return race;
     }
 
+    /// <summary>The city without races, as the director's and the HUD's tests open it.</summary>
+    protected IEnumerable<float> PlaceholderCity(Scene scene) => PlaceholderCityScene.Build(scene, PlayerTemplates());
+
+    /// <summary>Two stand-in player cars, car 0 and car 1.</summary>
+    static SceneObject[] PlayerTemplates() => [MakeCar("Car0"), MakeCar("Car1")];
+
     static SceneObject MakeCar(string name)
     {
         var car = new SceneObject(name) { Tag = "Player" };
@@ -84,7 +88,6 @@ public abstract class CityFixture : IDisposable
 
     public void Dispose()
     {
-        CityCars.PlayerTemplates = null;
         PlayerProfile.ResetForTests();
         Host.Dispose();
         GC.SuppressFinalize(this);

@@ -2,6 +2,7 @@ using CityDrive.Engine.Diagnostics;
 using CityDrive.Engine.Input;
 using CityDrive.Game.Platform;
 using CityDrive.Game.Profile;
+using CityDrive.Game.Tests.Doubles;
 
 namespace CityDrive.Game.Tests.City;
 

@@ -1,10 +1,13 @@
 using CityDrive.Engine.Hosting;
 using CityDrive.Engine.Input;
 using CityDrive.Game.City;
+using CityDrive.Game.Environment;
 using CityDrive.Game.Content;
+using CityDrive.Game.Scenes;
 using CityDrive.Game.Hud;
 using CityDrive.Game.Platform;
 using CityDrive.Game.Profile;
+using CityDrive.Traffic;
 using CityDrive.Vehicles.Registry;
 
 namespace CityDrive.Game.Tests.City;
@@ -12,26 +15,26 @@ namespace CityDrive.Game.Tests.City;
 /// <summary>The city as the game loads it: the real car, registry, traffic and HUD.</summary>
 public sealed class RealCityTests : IDisposable
 {
-    readonly GameHost _host = new();
+    readonly GameHost _host = GameComposition.Headless();
 
     public RealCityTests()
     {
         PlayerProfile.ResetForTests();
-        GameSetup.Install(_host.Runtime);
     }
 
     [Fact]
     public void TheCity_SpawnsTheGamesCar_StartsTheTraffic_AndTheHudReadsItsSpeed()
     {
-        GameSetup.Start(_host.Runtime, "city");
+        GameComposition.Start(_host.Runtime, "city");
         _host.Step(2);
         var registry = VehicleRegistry.Of(_host.Runtime);
         var car = Assert.IsType<GameCarController>(registry.ActivePlayerVehicle);
         Assert.Same(GameObserver.Instance!.Player, car.Object);
         Assert.True(car.EngineRunning);
         Assert.False(car.Garage);
-        Assert.True(CityScene.Current!.Traffic.IsRunning);
-        Assert.Equal(25, CityScene.Current.Traffic.Density);
+        var traffic = _host.Runtime.FindObjectOfType<TrafficSystem>()!;
+        Assert.True(traffic.IsRunning);
+        Assert.Equal(25, traffic.Density);
         Assert.Same(car, registry.ActiveMainCamera?.Target);
 
         _host.ScriptedInput.Hold(Key.W);
@@ -39,6 +42,24 @@ public sealed class RealCityTests : IDisposable
         _host.ScriptedInput.Release(Key.W);
         Assert.True(car.Speed > 20, $"speed {car.Speed}");
         Assert.Equal(CanvasHandler.SpeedReadout(car.Speed).ToString(), CanvasHandler.Instance!.Speed!.Text);
+    }
+
+    [Fact]
+    public void TheCitysOptions_SetItsClock_AndWhichOfItsCarsThePlayerDrives()
+    {
+        var options = new CitySceneOptions
+        {
+            StartTime = new TimeOnly(18, 30),
+            // The roster twice, its cars told apart by their names; the scene's own "Player" choice (0) is overruled by the option.
+            PlayerCars = () => CarTemplates.PlayerCars().Concat(CarTemplates.PlayerCars()).Select((car, i) => { car.Name = "Car " + i; return car; }).ToArray(),
+            PlayerCar = 1,
+        };
+        using var host = GameComposition.Headless(scenes: new SceneOptions { City = options });
+        GameComposition.Start(host.Runtime, "city");
+        host.Step(2);
+        Assert.Equal(2 * CarRoster.PlayerCars.Length, GameObserver.Instance!.PlayerTemplates.Length);
+        Assert.StartsWith("Car 1", GameObserver.Instance.Player!.Name);
+        Assert.Equal((18, 30), (DayNightCycle.instance!.hour, DayNightCycle.instance.minute));
     }
 
     public void Dispose()

@@ -3,6 +3,7 @@ using CityDrive.Engine.Hosting;
 using CityDrive.Engine.Navigation;
 using CityDrive.Engine.Rendering;
 using CityDrive.Game.Content;
+using CityDrive.Game.Scenes;
 using CityDrive.Engine.Core;
 using CityDrive.Engine.Input;
 using CityDrive.Game.Environment;
@@ -15,15 +16,16 @@ public sealed class CitySceneTests
     [Fact]
     public void Build_ReportsRisingProgress_AndMakesAConnectedDrivableCity()
     {
-        using var host = new GameHost();
-        host.Runtime.Scenes.Register(2, "City", CityScene.Build);
+        using var host = GameComposition.Headless();
+        BuiltCity? built = null;
+        host.Runtime.Scenes.Register(2, "City", CityScene.Builder(new CitySceneOptions { DefaultPlayer = true }, c => built = c));
         var op = host.Runtime.Scenes.LoadAsync(2)!;
         var seen = new List<float>();
         Assert.True(host.RunUntil(() => { seen.Add(op.Progress); return op.IsDone; }, 120));
         Assert.True(seen.Distinct().Count() > 3, "progress moved in steps");
         host.Step(3);
 
-        var city = CityScene.Current!;
+        var city = built!;
         var map = city.Map;
         Assert.True(map.Roads.Nodes.Count >= 49);
         Assert.True(map.Lanes.Lanes.All(l => l.Next.Count > 0), "every lane leads somewhere");
@@ -45,8 +47,8 @@ public sealed class CitySceneTests
     [Fact]
     public void PlayerCar_StandsOnTheRoad_DrivesOffWithTheThrottle_AndTrafficFillsIn()
     {
-        using var host = new GameHost();
-        host.Runtime.Scenes.Register(2, "City", CityScene.Build);
+        using var host = GameComposition.Headless();
+        host.Runtime.Scenes.Register(2, "City", CityScene.Builder(new CitySceneOptions { DefaultPlayer = true }));
         host.Runtime.Scenes.LoadImmediately(2);
         host.RunSeconds(3f);
         var car = VehicleRegistry.Of(host.Runtime).ActivePlayerVehicle!;
@@ -61,7 +63,7 @@ public sealed class CitySceneTests
         Assert.True(Vector3.Distance(start, car.Transform.Position) > 20f, $"moved {Vector3.Distance(start, car.Transform.Position):0.0} m");
         Assert.True(car.Transform.Position.Y > -0.5f, "still on the ground");
 
-        var traffic = CityScene.Current!.Traffic;
+        var traffic = host.Runtime.FindObjectOfType<CityDrive.Traffic.TrafficSystem>()!;
         Assert.True(traffic.Cars.Count >= 15, $"{traffic.Cars.Count} traffic cars");
         Assert.All(traffic.Cars, c => Assert.True(c.Transform.Position.Y > -1f && c.Transform.Position.Y < 2f));
     }
@@ -69,10 +71,10 @@ public sealed class CitySceneTests
     [Fact]
     public void PhysicalTrafficNearTheParkedPlayer_StopsAtRedsAndKeepsMoving()
     {
-        using var host = new GameHost(frameDuration: 1f / 30f);
-        host.Runtime.Scenes.Register(2, "City", CityScene.Build);
+        using var host = GameComposition.Headless(frameDuration: 1f / 30f);
+        host.Runtime.Scenes.Register(2, "City", CityScene.Builder(new CitySceneOptions { DefaultPlayer = true }));
         host.Runtime.Scenes.LoadImmediately(2);
-        var traffic = CityScene.Current!.Traffic;
+        var traffic = host.Runtime.FindObjectOfType<CityDrive.Traffic.TrafficSystem>()!;
         traffic.PhysicalRadius = 80f;
         int redRuns = 0, physicalCrossings = 0;
         var everPhysical = new HashSet<CityDrive.Traffic.TrafficCar>();

@@ -9,7 +9,7 @@ namespace CityDrive.Game.Tests.Environment;
 
 public sealed class CityManagerTests : IDisposable
 {
-    readonly GameHost _host = new();
+    readonly GameHost _host = GameComposition.Headless();
     readonly Material _day = new("WindowsDay", Colors.White);
     readonly Material _night = new("WindowsNight", Colors.White);
     readonly Material _other = new("Brick", Colors.Red);
@@ -113,7 +113,7 @@ public sealed class SunAndDayTests
     [Fact]
     public void EveryFrame_TurnsTheSunAndTakesTheOtherTwoAnglesFromItsPosition()
     {
-        using var host = new GameHost();
+        using var host = GameComposition.Headless();
         Light sun = null!;
         host.Runtime.Scenes.Register(2, "city", scene =>
         {
@@ -142,7 +142,7 @@ public sealed class SmallEnvironmentComponentTests
     [Fact]
     public void ShadowDistance_CubemapRotation_Movement_AndAutoBatch_ActOnTheEngine()
     {
-        using var host = new GameHost();
+        using var host = GameComposition.Headless();
         var sky = new Material("Sky", Colors.White, ShaderKind.Sky);
         Movement mover = null!;
         MeshRenderer batched = null!;

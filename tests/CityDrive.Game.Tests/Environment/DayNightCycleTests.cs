@@ -10,7 +10,7 @@ namespace CityDrive.Game.Tests.Environment;
 
 public sealed class DayNightCycleTests : IDisposable
 {
-    readonly GameHost _host = new();
+    readonly GameHost _host = GameComposition.Headless();
     readonly RenderSettings _settings;
     readonly Material _sky = new("Sky", Colors.White, ShaderKind.Sky);
     DayNightCycle _cycle = null!;

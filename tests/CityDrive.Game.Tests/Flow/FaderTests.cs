@@ -8,7 +8,7 @@ namespace CityDrive.Game.Tests.Flow;
 
 public class FaderTests : IDisposable
 {
-    readonly GameHost _host = new();
+    readonly GameHost _host = GameComposition.Headless();
     public void Dispose() => _host.Dispose();
 
     (Fader fader, UiImage overlay) Make(float alpha)
@@ -48,7 +48,6 @@ public class FaderTests : IDisposable
     [Fact]
     public void LoadLevel_FadesIn_WaitsOneRealSecond_ThenLoadsByName()
     {
-        GameSetup.Install(_host.Runtime);
         var (fader, overlay) = Make(0f);
         _host.Runtime.Time.TimeScale = 0; // the wait is in real time
         fader.LoadLevel("city");

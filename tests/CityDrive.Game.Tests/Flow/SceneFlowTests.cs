@@ -7,9 +7,8 @@ namespace CityDrive.Game.Tests.Flow;
 
 public class SceneFlowTests : IDisposable
 {
-    readonly GameHost _host = new();
+    readonly GameHost _host = GameComposition.Headless();
 
-    public SceneFlowTests() => GameSetup.Install(_host.Runtime);
     public void Dispose() => _host.Dispose();
 
     string Active => _host.Runtime.Scenes.Active.Name;
@@ -27,7 +26,7 @@ public class SceneFlowTests : IDisposable
     [Fact]
     public void EmptyStore_LaunchesTheGarage_ThroughTheLoadingScreen()
     {
-        GameSetup.Start(_host.Runtime);
+        GameComposition.Start(_host.Runtime);
         Assert.Equal("loading", Active);
         Assert.True(_host.RunUntil(() => Active == "garage", 5));
     }
@@ -35,9 +34,10 @@ public class SceneFlowTests : IDisposable
     [Fact]
     public void DriveButton_HandsOverThroughTheLoadingScene_ToTheCity()
     {
-        GameSetup.Start(_host.Runtime);
+        GameComposition.Start(_host.Runtime);
         _host.RunUntil(() => Active == "garage", 5);
         _host.Step();
+        Assert.True(_host.Click("NameConfirm"), "the first run asks for a name");
         Assert.True(_host.Click("Drive"));
         Assert.Equal(2, _host.Prefs.GetInt("NextScene"));
         Assert.Equal("loading", Active);
@@ -47,10 +47,30 @@ public class SceneFlowTests : IDisposable
         Assert.True(_host.RunUntil(() => Active == "garage", 5));
     }
 
+    /// <summary>Enter, tapped quicker than a frame, presses the garage's DRIVE without selecting it first, and in the
+    /// city's pause panel its main button (RESUME).</summary>
+    [Fact]
+    public void QuickEnter_PressesTheScreensMainButton_InTheGarageAndThePausePanel()
+    {
+        _host.Prefs.SetInt("first", 1); // a returning player: no name to enter
+        GameComposition.Start(_host.Runtime);
+        _host.RunUntil(() => Active == "garage", 5);
+        _host.Step();
+        Assert.Null(_host.Runtime.GetSystem<UiSystem>()!.Selected);
+        _host.TapKey(Engine.Input.Key.Enter);
+        Assert.Equal("loading", Active);
+        Assert.True(_host.RunUntil(() => Active == "city", 5));
+        Assert.True(_host.RunUntil(() => _host.Click("PauseButton"), 5));
+        Assert.Equal(0f, _host.Runtime.Time.TimeScale);
+        _host.Runtime.GetSystem<UiSystem>()!.Selected = null;
+        _host.TapKey(Engine.Input.Key.Enter);
+        Assert.Equal(1f, _host.Runtime.Time.TimeScale);
+    }
+
     [Fact]
     public void SceneLeftWhilePaused_StillLoads()
     {
-        GameSetup.Start(_host.Runtime);
+        GameComposition.Start(_host.Runtime);
         _host.RunUntil(() => Active == "garage", 5);
         _host.Runtime.Time.TimeScale = 0;
         SceneFlow.GoTo(SceneIndex.City);
@@ -63,7 +83,7 @@ public class SceneFlowTests : IDisposable
     {
         _host.Runtime.Scenes.AsyncBudgetPerFrame = TimeSpan.Zero;
         _host.Prefs.SetInt("NextScene", SceneIndex.City);
-        GameSetup.Start(_host.Runtime);
+        GameComposition.Start(_host.Runtime);
         var texts = new HashSet<string>();
         var scales = new List<float>();
         while (Active == "loading")
@@ -79,12 +99,16 @@ public class SceneFlowTests : IDisposable
         Assert.Equal(scales.OrderBy(s => s), scales);
     }
 
-    [Fact]
-    public void UnknownNextScene_FallsBackToTheGarage()
+    [Theory]
+    [InlineData(9)]
+    [InlineData(0)] // the loading scene itself: the game would stay on the loading screen at every launch
+    [InlineData(100)] // a developer scene
+    [InlineData(-1)]
+    public void NextSceneOtherThanGarageOrCity_FallsBackToTheGarage(int next)
     {
-        _host.Prefs.SetInt("NextScene", 9);
-        GameSetup.Start(_host.Runtime);
+        _host.Prefs.SetInt("NextScene", next);
+        GameComposition.Start(_host.Runtime);
         Assert.True(_host.RunUntil(() => Active == "garage", 5));
-        Assert.Contains(_host.Log.Entries, e => e.Level == Engine.Diagnostics.LogLevel.Warning && e.Message.Contains("9"));
+        Assert.Contains(_host.Log.Entries, e => e.Level == Engine.Diagnostics.LogLevel.Warning && e.Message.Contains($"NextScene {next} "));
     }
 }

@@ -33,8 +33,8 @@ public class HudCoreTests : CityFixture
     public void FirstFrameWithACar_OnlyCachesIt()
     {
         // The director registers the car as the scene starts; the HUD's first frame takes it without showing it.
-        Host.Runtime.Scenes.Register(Game.Flow.SceneIndex.City, "city", Game.Content.PlaceholderCityScene.Build);
-        Game.GameSetup.Start(Host.Runtime, "city");
+        Host.Runtime.Scenes.Register(Game.Flow.SceneIndex.City, "city", PlaceholderCity);
+        Game.GameComposition.Start(Host.Runtime, "city");
         Car.Speed = 50;
         Host.Step();
         Assert.Same(Car, Hud.activePlayerVehicle);

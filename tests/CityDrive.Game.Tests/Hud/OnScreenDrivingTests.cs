@@ -7,6 +7,7 @@ using CityDrive.Engine.Scenes;
 using CityDrive.Engine.Ui;
 using CityDrive.Game.City;
 using CityDrive.Game.Content;
+using CityDrive.Game.Scenes;
 using CityDrive.Game.Hud;
 using CityDrive.Game.Platform;
 using CityDrive.Game.Profile;
@@ -15,7 +16,7 @@ using CityDrive.Vehicles.AI;
 using CityDrive.Vehicles.Cars;
 using CityDrive.Vehicles.Controls;
 using CityDrive.Vehicles.Registry;
-using CityDrive.Vehicles.Sandbox;
+using CityDrive.DevScenes;
 
 namespace CityDrive.Game.Tests.Hud;
 
@@ -87,13 +88,11 @@ public class OnScreenDrivingSetTests : CityFixture
 /// <summary>The wheel set on the real player's car: the drag reaches the car's steering, and lets go of it.</summary>
 public sealed class OnScreenWheelDriveTests : IDisposable
 {
-    readonly GameHost _host = new();
+    readonly GameHost _host = GameComposition.Headless();
 
     public OnScreenWheelDriveTests()
     {
         PlayerProfile.ResetForTests();
-        GameSetup.Install(_host.Runtime);
-        _host.Runtime.AddSystem(new PhysicsSystem());
         GamePorts.Of(_host.Runtime).Vehicles = new VehicleRegistryPort(VehicleRegistry.Of(_host.Runtime));
         _host.Runtime.Scenes.Register(61, "wheel-test", Build);
         _host.Runtime.Scenes.LoadImmediately(61);
@@ -107,7 +106,7 @@ public sealed class OnScreenWheelDriveTests : IDisposable
     {
         foreach (var p in SandboxScene.Build(scene)) yield return p * 0.9f;
         CityHud.Build(scene);
-        CityDirectorSetup.Build(scene, CityCars.Default(), new Vector3(-100, 0.05f, -150), Quaternion.Identity);
+        CityDirectorSetup.Build(scene, CarTemplates.PlayerCars(), new Vector3(-100, 0.05f, -150), Quaternion.Identity);
         yield return 1f;
     }
 

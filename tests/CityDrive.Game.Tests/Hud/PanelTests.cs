@@ -1,5 +1,6 @@
 using CityDrive.Engine.Input;
 using CityDrive.Game.Tests.City;
+using CityDrive.Game.Tests.Doubles;
 
 namespace CityDrive.Game.Tests.Hud;
 

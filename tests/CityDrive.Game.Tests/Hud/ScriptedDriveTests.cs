@@ -6,13 +6,14 @@ using CityDrive.Engine.Physics;
 using CityDrive.Engine.Scenes;
 using CityDrive.Game.City;
 using CityDrive.Game.Content;
+using CityDrive.Game.Scenes;
 using CityDrive.Game.Hud;
 using CityDrive.Game.Platform;
 using CityDrive.Game.Profile;
 using CityDrive.Vehicles.AI;
 using CityDrive.Vehicles.Cars;
 using CityDrive.Vehicles.Registry;
-using CityDrive.Vehicles.Sandbox;
+using CityDrive.DevScenes;
 using Xunit.Abstractions;
 
 namespace CityDrive.Game.Tests.Hud;
@@ -21,15 +22,13 @@ namespace CityDrive.Game.Tests.Hud;
 /// rules see the physics' drift angle and wheel contacts, and the payments reach the saved profile.</summary>
 public sealed class ScriptedDriveTests : IDisposable
 {
-    readonly GameHost _host = new();
+    readonly GameHost _host = GameComposition.Headless();
     readonly ITestOutputHelper _out;
 
     public ScriptedDriveTests(ITestOutputHelper output)
     {
         _out = output;
         PlayerProfile.ResetForTests();
-        GameSetup.Install(_host.Runtime);
-        _host.Runtime.AddSystem(new PhysicsSystem());
         GamePorts.Of(_host.Runtime).Vehicles = new VehicleRegistryPort(VehicleRegistry.Of(_host.Runtime));
         _host.Runtime.Scenes.Register(60, "drive-test", Build);
         _host.Runtime.Scenes.LoadImmediately(60);
@@ -42,7 +41,7 @@ public sealed class ScriptedDriveTests : IDisposable
     {
         foreach (var p in SandboxScene.Build(scene)) yield return p * 0.9f;
         CityHud.Build(scene);
-        CityDirectorSetup.Build(scene, CityCars.Default(), new Vector3(-100, 0.05f, -150), Quaternion.Identity);
+        CityDirectorSetup.Build(scene, CarTemplates.PlayerCars(), new Vector3(-100, 0.05f, -150), Quaternion.Identity);
         yield return 1f;
     }
 

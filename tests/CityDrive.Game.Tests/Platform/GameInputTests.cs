@@ -9,8 +9,7 @@ public class GameInputTests
     [Fact]
     public void DefaultBindings_DriveTheGameActions()
     {
-        using var host = new GameHost();
-        GameSetup.Install(host.Runtime);
+        using var host = GameComposition.Headless();
         var actions = host.Input.Actions;
         host.ScriptedInput.Hold(Key.A);
         host.ScriptedInput.SetGamepadAxis(GamepadAxis.RightTrigger, 0.6f); // past a dead zone of 0.15: (0.6 − 0.15) / 0.85
@@ -30,16 +29,14 @@ public class GameInputTests
         string folder = Path.Combine(Path.GetTempPath(), "citydrive-test-" + Guid.NewGuid().ToString("N"));
         try
         {
-            using (var first = new GameHost(folder))
+            using (var first = GameComposition.Headless(dataFolder: folder))
             {
-                GameSetup.Install(first.Runtime);
                 var table = first.Input.Actions.Bindings;
                 table.Set(GameInput.Horn, new[] { InputBinding.Key(Key.J) });
                 GameInput.SaveBindings(first.Prefs, table);
                 first.Step();
             }
-            using var second = new GameHost(folder);
-            GameSetup.Install(second.Runtime);
+            using var second = GameComposition.Headless(dataFolder: folder);
             Assert.Equal(new[] { InputBinding.Key(Key.J) }, second.Input.Actions.Bindings.BindingsOf(GameInput.Horn));
             Assert.Equal(GameInput.CreateDefaultBindings().BindingsOf(GameInput.Steer), second.Input.Actions.Bindings.BindingsOf(GameInput.Steer));
         }

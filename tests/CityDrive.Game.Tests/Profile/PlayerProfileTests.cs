@@ -3,6 +3,7 @@ using CityDrive.Engine.Diagnostics;
 using CityDrive.Engine.Serialization;
 using CityDrive.Game.Profile;
 using static CityDrive.Game.Profile.PlayerProfile;
+using PlayerProgressFile = CityDrive.Game.Profile.PlayerProgressFile;
 
 namespace CityDrive.Game.Tests.Profile;
 
@@ -36,6 +37,7 @@ public class PlayerProfileTests : ProfileFixture
     [Fact]
     public void SaveAndLoad_RoundTripsRecordsAndLists()
     {
+        Load();
         CompletedLevels = new() { [1] = 3, [-7] = 0, [2] = int.MaxValue };
         CarCustomizationData = new()
         {
@@ -64,6 +66,7 @@ public class PlayerProfileTests : ProfileFixture
     [Fact]
     public void SavedFile_HasTheStandardLayoutAndTypeNames()
     {
+        Load();
         CompletedLevels[4] = 1;
         CarCustomizationData[3] = Car(0.1f, 0.2f, 0.3f, 2, 2);
         CarCustomizationData[8] = Car(0.3f, 0.2f, 0.1f, 0);
@@ -164,47 +167,68 @@ public class PlayerProfileTests : ProfileFixture
         }
     }
 
-    public static TheoryData<string, Action<Stream>> BrokenFiles => new()
+    // The car keys expected after the load: 9 when the cars object is read from the file, 4 (memory's) when not.
+    public static TheoryData<string, Action<Stream>, int> BrokenFiles => new()
     {
-        { "third object is an integer", s => WriteObjects(s, NrbfValue.Int32(3), NrbfValue.Int32(1)) },
-        { "second object is a float", s => WriteObjects(s, NrbfValue.Single(3f), NrbfValue.Single(1f)) },
-        { "garbage", s => s.Write("not a save file"u8) },
-        { "cut inside the last object", s => { WriteObjects(s, NrbfValue.Int32(3), NrbfValue.Single(1f)); s.SetLength(s.Length - 3); } },
+        { "third object is an integer", s => WriteObjects(s, NrbfValue.Int32(3), NrbfValue.Int32(1)), 9 },
+        { "second object is a float", s => WriteObjects(s, NrbfValue.Single(3f), NrbfValue.Single(1f)), 9 },
+        { "garbage", s => s.Write("not a save file"u8), 4 },
+        { "cut inside the last object", s => { WriteObjects(s, NrbfValue.Int32(3), NrbfValue.Single(1f)); s.SetLength(s.Length - 3); }, 4 },
     };
 
     [Theory]
     [MemberData(nameof(BrokenFiles))]
-    public void BrokenFile_IsLoggedOnceRewrittenAndThenLoads(string _, Action<Stream> writeBrokenFile)
+    public void BrokenFile_IsLoggedOnceCopiedRewrittenAndThenLoads(string _, Action<Stream> writeBrokenFile, int carKept)
     {
         using (var file = File.Create(SavePath)) writeBrokenFile(file);
+        byte[] damaged = File.ReadAllBytes(SavePath);
         CarCustomizationData[4] = Car(0.5f, 0.5f, 0.5f, 0);
 
-        Load();
+        Assert.True(Load());
 
         Assert.Equal(1, BrokenFileLines);
+        Assert.Equal(damaged, File.ReadAllBytes(SavePath + DamagedCopySuffix));
+        Assert.Equal([carKept], CarCustomizationData.Keys);
         int coins = PlayerCoins;
         LoadFresh();
         Assert.Equal(1, BrokenFileLines);
         Assert.Equal(coins, PlayerCoins);
-        Assert.Equal([4], CarCustomizationData.Keys);
+        Assert.Equal([carKept], CarCustomizationData.Keys);
     }
 
-    // A good first object, the given second and third, and a full profile after, as the file writes them.
+    // A good first object, the given second and third, and the last two as the file writes them (car 9 owned).
     static void WriteObjects(Stream stream, NrbfValue second, NrbfValue third)
     {
         NrbfWriter.Write(stream, NrbfStandardTypes.Int32Dictionary(new Dictionary<int, int>()));
         NrbfWriter.Write(stream, second);
         NrbfWriter.Write(stream, third);
         NrbfWriter.Write(stream, NrbfValue.Int32(0));
-        NrbfWriter.Write(stream, NrbfStandardTypes.Int32Dictionary(new Dictionary<int, int>()));
+        var cars = new Dictionary<int, CarCustomization> { [9] = Car(0.5f, 0.5f, 0.5f, 0) };
+        var saved = CarCustomizationData;
+        CarCustomizationData = cars;
+        using var whole = new MemoryStream();
+        PlayerProgressFile.Write(whole);
+        CarCustomizationData = saved;
+        // The cars are the file's last stream.
+        whole.Position = 0;
+        for (int i = 0; i < 4; i++) System.Formats.Nrbf.NrbfDecoder.Decode(whole, leaveOpen: true);
+        whole.CopyTo(stream);
     }
 
     [Fact]
-    public void Load_WhenTheFileCannotBeWritten_FailsInsteadOfRetrying()
+    public void Load_WithAFolderWhereTheFileShouldBe_GivesUpWithAnErrorAndPlaysOn()
     {
-        Directory.CreateDirectory(SavePath); // a folder where the file should be
+        Directory.CreateDirectory(SavePath);
+        PlayerCoins = 30;
 
-        Assert.ThrowsAny<IOException>(Load);
+        Assert.False(Load());
+
+        Assert.Contains(Host.Log.Entries, e => e.Level == LogLevel.Error && e.Message.Contains("a folder stands where the file should be"));
+        Assert.Equal(30, PlayerCoins);
+        Assert.False(Save());
+        AddCoins(5); // still counted in memory for this run
+        Assert.Equal(35, PlayerCoins);
+        Assert.True(Directory.Exists(SavePath));
     }
 
     [Theory]
@@ -213,6 +237,7 @@ public class PlayerProfileTests : ProfileFixture
     [InlineData(-100, -60)]
     public void AddCoins_AddsAnyAmountAndRewritesTheFile(int coins, int expected)
     {
+        Load();
         PlayerCoins = 40;
         Save();
         File.Delete(SavePath);
@@ -240,20 +265,136 @@ public class PlayerProfileTests : ProfileFixture
         Assert.Equal(102.5f, GameProgress);
     }
 
+    // A paid pure red (green and blue exactly 0) used to read back as "no colour" and revert to the factory paint.
     [Theory]
     [InlineData(0.5f, 0.5f, 0.5f, true)]
     [InlineData(1f, 1f, 1f, true)]
-    [InlineData(0f, 0.5f, 0.5f, false)]
-    [InlineData(0.5f, 0f, 0.5f, false)]
-    [InlineData(0.5f, 0.5f, 0f, false)]
+    [InlineData(1f, 0f, 0f, true)]
+    [InlineData(0f, 0.5f, 0.5f, true)]
+    [InlineData(0f, 0f, 0.001f, true)]
     [InlineData(0f, 0f, 0f, false)]
-    public void BodyColour_WithAnyComponentExactlyZero_CountsAsNoneBought(float r, float g, float b, bool bought)
+    public void BodyColour_CountsAsNoneBought_OnlyWhenAllThreeChannelsAreZero(float r, float g, float b, bool bought)
     {
+        Load();
         CarCustomizationData[0] = Car(r, g, b, 0);
         Save();
 
         LoadFresh();
 
         Assert.Equal(bought, CarCustomizationData[0].HasBodyColour);
+    }
+}
+
+public class PlayerProfileWriterTests : ProfileFixture
+{
+    [Fact]
+    public void SaveThatCannotBeWritten_ReportsFailure_KeepsTheOldFile_AndLeavesNoTemporaryFile()
+    {
+        Assert.True(Load());
+        PlayerCoins = 40;
+        Assert.True(Save());
+        byte[] saved = File.ReadAllBytes(SavePath);
+        // A folder at the temporary file's name makes the write fail as a full disk would, before the rename.
+        string temp = Path.Combine(Host.DataFolder, $".{FileName}.{System.Environment.ProcessId}.tmp");
+        Directory.CreateDirectory(Path.Combine(temp, "in-the-way"));
+        int told = Host.Runtime.StorageProblems.Version;
+
+        PlayerCoins = 90;
+        Assert.False(Save());
+        Assert.False(Save());
+
+        Assert.Equal(saved, File.ReadAllBytes(SavePath));
+        Assert.Equal(told + 1, Host.Runtime.StorageProblems.Version); // told once, not at every save
+        Assert.StartsWith(SaveFailedMessage, Host.Runtime.StorageProblems.PlayerMessage);
+        Assert.Single(Host.Log.Entries, e => e.Level == LogLevel.Error);
+        Directory.Delete(temp, recursive: true);
+        Assert.True(Save());
+        Assert.Equal([FileName], Directory.GetFiles(Host.DataFolder).Select(Path.GetFileName).Where(f => f!.Contains(FileName)));
+    }
+
+    [Fact]
+    public void SavedFile_NamesTheTypesAStandardReaderExpects()
+    {
+        Assert.True(Load());
+        CarCustomizationData[1] = new CarCustomization { OwnedTires = [2] };
+        Assert.True(Save());
+
+        using var file = File.OpenRead(SavePath);
+        var records = Enumerable.Range(0, 5).Select(_ => NrbfDecoder.Decode(file, leaveOpen: true)).ToList();
+        Assert.True(records[0].TypeNameMatches(typeof(Dictionary<int, int>)));
+        Assert.True(records[1].TypeNameMatches(typeof(int)));
+        Assert.True(records[2].TypeNameMatches(typeof(float)));
+        Assert.True(records[3].TypeNameMatches(typeof(int)));
+        var pair = NrbfRead.ClassElements(((ClassRecord)records[4]).GetSerializationRecord("KeyValuePairs")!).Single()!;
+        Assert.True(pair.GetClassRecord("value")!.GetClassRecord("OwnedTires")!.TypeNameMatches(typeof(List<int>)));
+    }
+
+    [Fact]
+    public void Save_BeforeTheFileWasLoaded_RefusesToWriteOverIt()
+    {
+        File.WriteAllBytes(SavePath, [1, 2, 3]);
+        PlayerCoins = 500;
+
+        Assert.False(Save());
+
+        Assert.Equal([1, 2, 3], File.ReadAllBytes(SavePath));
+        Assert.Contains(Host.Log.Entries, e => e.Level == LogLevel.Error && e.Message.Contains("was not loaded in this run"));
+    }
+
+    [Fact]
+    public void AddCoins_BeforeTheFileWasLoaded_AddsToTheSavedBalance()
+    {
+        Assert.True(Load());
+        PlayerCoins = 500;
+        Assert.True(Save());
+        ResetForTests(); // a new run that pays before anything loaded the profile
+
+        AddCoins(10);
+
+        Assert.Equal(510, PlayerCoins);
+        LoadFresh();
+        Assert.Equal(510, PlayerCoins);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void WriterFault_EndsTheLoadAfterBoundedTries_AndNeverReplacesAReadableFile(bool fileExists)
+    {
+        if (fileExists)
+        {
+            Assert.True(Load());
+            PlayerCoins = 70;
+            Assert.True(Save());
+            File.AppendAllText(SavePath, "x"); // readable, but not as the writer left it
+            ResetForTests();
+        }
+        byte[]? before = fileExists ? File.ReadAllBytes(SavePath) : null;
+        Writer = stream => { PlayerProgressFile.Write(stream); stream.SetLength(stream.Length - 1); };
+
+        bool loaded = Load();
+
+        Assert.Equal(fileExists, loaded); // an existing readable file still loads; only writing fails
+        if (fileExists)
+        {
+            Assert.Equal(70, PlayerCoins);
+            Assert.False(Save());
+            Assert.Equal(before, File.ReadAllBytes(SavePath));
+        }
+        else Assert.False(File.Exists(SavePath));
+        Assert.Contains(Host.Log.Entries, e => e.Level == LogLevel.Error && e.Message.Contains("does not read back"));
+    }
+
+    [Fact]
+    public void WriterFault_OnADamagedFile_GivesUp_KeepsTheDamagedFileAndItsCopy()
+    {
+        File.WriteAllBytes(SavePath, "damaged"u8.ToArray());
+        Writer = stream => stream.Write("also damaged"u8);
+
+        Assert.False(Load());
+
+        Assert.Equal("damaged"u8.ToArray(), File.ReadAllBytes(SavePath));
+        Assert.Equal("damaged"u8.ToArray(), File.ReadAllBytes(SavePath + DamagedCopySuffix));
+        Assert.True(BrokenFileLines <= MaxLoadAttempts);
     }
 }

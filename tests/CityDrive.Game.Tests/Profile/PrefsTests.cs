@@ -43,8 +43,8 @@ public class PrefsTests : ProfileFixture
     [Fact]
     public void KeyList_NamesEachKeyOnce()
     {
-        // the twenty of the game and the render scale of the desktop settings
-        Assert.Equal(21, PrefKeys.All.Distinct(StringComparer.Ordinal).Count());
+        // The game's twenty keys, the radar's turning setting and the render scale.
+        Assert.Equal(22, PrefKeys.All.Distinct(StringComparer.Ordinal).Count());
         Assert.Equal(PrefKeys.All.Count, PrefKeys.All.Distinct(StringComparer.Ordinal).Count());
     }
 }

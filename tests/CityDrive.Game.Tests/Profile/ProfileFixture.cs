@@ -8,7 +8,7 @@ public abstract class ProfileFixture : IDisposable
 {
     protected ProfileFixture()
     {
-        Host = new GameHost();
+        Host = GameComposition.Headless();
         PlayerProfile.ResetForTests();
     }
 

@@ -1,8 +1,10 @@
+using CityDrive.Ads.House;
 using System.Numerics;
 using CityDrive.Engine.Core;
 using CityDrive.Engine.Hosting;
 using CityDrive.Game.City;
 using CityDrive.Game.Content;
+using CityDrive.Game.Scenes;
 using CityDrive.Game.Platform;
 using CityDrive.Game.Hud;
 using CityDrive.Game.Profile;
@@ -16,13 +18,12 @@ namespace CityDrive.Game.Tests.Races;
 /// put the player's car on an autopilot along the route and watch the race.</summary>
 sealed class CityRace : IDisposable
 {
-    public CityRace()
+    /// <param name="playerCar">The roster car the player drives; null takes the stored choice (car 0 on a first run).</param>
+    public CityRace(int? playerCar = null)
     {
-        Host = new GameHost();
+        Host = GameComposition.Headless(scenes: new SceneOptions { City = new CitySceneOptions { PlayerCar = playerCar } });
         PlayerProfile.ResetForTests();
-        RaceLinks.Reset();
-        GameSetup.Install(Host.Runtime);
-        GameSetup.Start(Host.Runtime, "city");
+        GameComposition.Start(Host.Runtime, "city");
         Assert.True(Host.RunUntil(() => GameObserver.Instance != null && CanvasHandler.Instance != null, 60));
         Assert.True(Host.RunUntil(() => Hud.TransitionAlpha <= 0, 10));
         Host.Step(2);
@@ -36,6 +37,18 @@ sealed class CityRace : IDisposable
 
     public RacePointManager Point(bool drift) =>
         Host.Runtime.FindObjectsOfType<RacePointManager>(includeInactive: true).Single(p => p.isDrift == drift);
+
+    /// <summary>Steps until <paramref name="condition"/> holds and no house advertisement covers the screen, closing
+    /// each one that shows as soon as its close control works, as a player would.</summary>
+    public bool RunUntilClosingAds(Func<bool> condition, float maxRealSeconds)
+    {
+        var ads = HouseAdService.Of(Host.Runtime);
+        return Host.RunUntil(() =>
+        {
+            if (ads.IsShowingFullScreen && ads.SecondsUntilClosable <= 0) Host.Click("CloseAd");
+            return condition() && !ads.IsShowingFullScreen;
+        }, maxRealSeconds);
+    }
 
     /// <summary>Puts the player's car just short of the point and lets it roll in.</summary>
     public void EnterPoint(RacePointManager point)
@@ -65,7 +78,6 @@ sealed class CityRace : IDisposable
 
     public void Dispose()
     {
-        RaceLinks.Reset();
         PlayerProfile.ResetForTests();
         Host.Dispose();
     }

@@ -86,7 +86,9 @@ public sealed class CityRaceTests
         city.Director.RestartRaceNow();
         Assert.Equal($"LEVEL {level + 1}", point.LevelText.Text);
         Assert.Equal(5000 * (level + 1), point.Reward);
-        Assert.True(host.RunUntil(() => city.Hud.RaceMode && city.Race.RaceStarted && city.Race != race || (level == 0 && city.Race.RaceStarted && !city.Race.IsRaceFinished), 10));
+        // The restart is the third interstitial request of the visit (the HUD's start, the race start, the restart):
+        // the player closes the house advertisement as soon as it lets them.
+        Assert.True(city.RunUntilClosingAds(() => city.Hud.RaceMode && city.Race.RaceStarted && city.Race != race || (level == 0 && city.Race.RaceStarted && !city.Race.IsRaceFinished), 10));
         Assert.Equal(drift, city.Director.isDrift);
         Assert.Same((drift ? city.Director.DirftRaceManagers : city.Director.RaceManagers)[level], city.Race);
         Assert.Equal(city.Race.MaxRacers, city.Race.racers!.Count(r => r.IsAlive()));

@@ -5,6 +5,7 @@ using CityDrive.Game.Garage;
 using CityDrive.Game.Profile;
 using CityDrive.Game.Races;
 using Xunit;
+using CityDrive.Game.Tests.Doubles;
 
 namespace CityDrive.Game.Tests.Races;
 
@@ -34,7 +35,7 @@ public class PlatesAndPointsTests
         Assert.True(colours.Distinct().Count() > 1);
         // The template's own material is never repainted.
         Assert.Equal(Colors.White, world.OpponentTemplate.GetComponent<MeshRenderer>()!.Materials[1].Color);
-        Assert.Empty(world.Vehicles.FittedWheels);
+        Assert.All(race.racers!.Skip(1), car => Assert.Empty(car!.GetComponent<TestCar>()!.FittedWheels));
     }
 
     [Fact]
@@ -47,7 +48,7 @@ public class PlatesAndPointsTests
         var race = world.StartRace();
         world.Host.Step(3);
         for (int i = 1; i < 3; i++) Assert.Equal(Colors.Blue, race.racers![i]!.GetComponent<MeshRenderer>()!.Materials[1].Color);
-        Assert.Equal(2, world.Vehicles.FittedWheels.Count);
+        Assert.Equal(2, race.racers!.Skip(1).Sum(car => car!.GetComponent<TestCar>()!.FittedWheels.Count));
     }
 
     [Theory]
@@ -74,13 +75,13 @@ public class PlatesAndPointsTests
         Assert.Equal(0, world.Hud.StartScreensShown);
         world.Host.Runtime.Destroy(stranger);
 
-        world.Vehicles.Teleport(world.Player, world.StreetPoint.Transform.Position, Quaternion.Identity);
+        world.PlayerCar.PlaceAt(world.StreetPoint.Transform.Position, Quaternion.Identity);
         world.Host.Step(2);
         Assert.Equal(1, world.Hud.StartScreensShown);
         Assert.True(world.Hud.StartRaceScreen!.ActiveSelf);
-        world.Vehicles.Teleport(world.Player, world.SpawnPosition, Quaternion.Identity);
+        world.PlayerCar.PlaceAt(world.SpawnPosition, Quaternion.Identity);
         world.Host.Step(2);
         Assert.False(world.Hud.StartRaceScreen.ActiveSelf);
-        Assert.Contains(RaceCue.CloseUI, world.Audio.Played);
+        Assert.Contains("CloseUI", world.Audio.Played);
     }
 }

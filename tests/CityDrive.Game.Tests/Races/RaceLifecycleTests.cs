@@ -1,8 +1,10 @@
 using System.Numerics;
 using CityDrive.Engine.Diagnostics;
 using CityDrive.Game.Profile;
+using CityDrive.Game.Platform;
 using CityDrive.Game.Races;
 using Xunit;
+using CityDrive.Game.Tests.Doubles;
 
 namespace CityDrive.Game.Tests.Races;
 
@@ -12,13 +14,13 @@ public class RaceLifecycleTests
 {
     static void EnterPoint(RaceWorld world, RacePointManager point)
     {
-        world.Vehicles.Teleport(world.Player, point.Transform.Position, world.Player.Transform.Rotation);
+        world.PlayerCar.PlaceAt(point.Transform.Position, world.Player.Transform.Rotation);
         world.Host.Step(2);
     }
 
     static void DriveTheRoute(RaceWorld world, float speed)
     {
-        world.PlayerCar.Speed = speed;
+        world.PlayerCar.DriveSpeed = speed;
         world.PlayerCar.Route = world.Route;
         world.PlayerCar.Target = 0;
     }
@@ -40,7 +42,7 @@ public class RaceLifecycleTests
         var race = world.StartRace();
         DriveTheRoute(world, 30f);
         world.Host.Step();
-        world.Host.RunUntil(() => world.PlayerCar.Control, 12f);
+        world.Host.RunUntil(() => world.PlayerCar.CanControl, 12f);
         Assert.Equal(3, race.racers!.Count(r => r != null && r != world.Player));
         Assert.True(world.Host.RunUntil(() => Finished(world), 120f));
 
@@ -51,7 +53,7 @@ public class RaceLifecycleTests
         Assert.False(world.Hud.ButtonsLose!.ActiveSelf);
         Assert.Equal(2, world.Host.Log.Count(LogLevel.Information, "LAP ++"));
         Assert.Equal(1, world.Hud.Count("FINAL LAP"));
-        Assert.False(world.PlayerCar.Control);
+        Assert.False(world.PlayerCar.CanControl);
         Assert.Equal(1, Prefs.RaceLevel.Value);
         Assert.Equal(0, Prefs.DriftLevel.Value);
         Assert.Equal(5000, PlayerProfile.PlayerCoins);
@@ -64,7 +66,7 @@ public class RaceLifecycleTests
         race.Object.SetActive(false);
         world.PlayerCar.Route = null;
         world.Host.Step();
-        Assert.True(world.PlayerCar.Control);
+        Assert.True(world.PlayerCar.CanControl);
         Assert.Equal(world.SpawnPosition, world.Player.Transform.Position);
         Assert.Null(race.racers);
         Assert.Empty(world.Host.Runtime.FindObjectsOfType<TestOpponent>());
@@ -110,7 +112,7 @@ public class RaceLifecycleTests
         Assert.True(world.StreetPoint.Object.ActiveSelf);
         Assert.Null(RaceManager.ForLevel(world.Director.Drift, Prefs.DriftLevel.Value));
         world.Host.Step(10);
-        Assert.True(world.PlayerCar.Control);
+        Assert.True(world.PlayerCar.CanControl);
     }
 
     [Theory]
@@ -130,7 +132,7 @@ public class RaceLifecycleTests
         for (int i = 0; i < 4; i++) Assert.Equal(positions[i], race.racers![i]!.Transform.Position);
         Assert.False(world.Hud.RaceStarted);
 
-        Assert.True(world.Host.RunUntil(() => world.PlayerCar.Control, 1f));
+        Assert.True(world.Host.RunUntil(() => world.PlayerCar.CanControl, 1f));
         Assert.InRange(world.Host.Runtime.Time.RealTime - started, 8.99, 9.1);
         world.Host.Step(20);
         Assert.True(world.Hud.RaceStarted);
@@ -139,7 +141,7 @@ public class RaceLifecycleTests
         var counts = world.Hud.Notices.Where(n => n.Forced).Select(n => (n.Text, n.Size)).ToArray();
         Assert.Equal(new[] { ("3", 75), ("2", 75), ("1", 75), ("RACE!", 65) }, counts);
         Assert.Equal(new[] { RaceCameraMode.Cinematic, RaceCameraMode.ThirdPerson }, world.Vehicles.CameraModes);
-        Assert.Equal(new[] { RaceCue.Three, RaceCue.Two, RaceCue.One, RaceCue.Go }, world.Audio.Played);
+        Assert.Equal(["Three", "Two", "One", "Go"], world.Audio.Played);
         Assert.NotNull(world.Audio.Track);
     }
 
@@ -151,12 +153,12 @@ public class RaceLifecycleTests
         world.Host.Step(3);
         // With one lap the notice comes at the first ranking pass, during the countdown.
         Assert.Equal(1, world.Hud.Count("FINAL LAP"));
-        Assert.False(world.PlayerCar.Control);
+        Assert.False(world.PlayerCar.CanControl);
         DriveTheRoute(world, 30f);
         Assert.True(world.Host.RunUntil(() => Finished(world), 60f));
 
         world.Restart(race);
-        Assert.True(world.Host.RunUntil(() => world.PlayerCar.Control, 12f));
+        Assert.True(world.Host.RunUntil(() => world.PlayerCar.CanControl, 12f));
         Assert.Single(world.Host.Runtime.FindObjectsOfType<TestOpponent>());
         DriveTheRoute(world, 30f);
         Assert.True(world.Host.RunUntil(() => Finished(world), 60f));
@@ -184,7 +186,7 @@ public class RaceLifecycleTests
         var race = world.StartRace();
         DriveTheRoute(world, 30f);
         world.Host.Step();
-        world.Host.RunUntil(() => world.PlayerCar.Control, 12f);
+        world.Host.RunUntil(() => world.PlayerCar.CanControl, 12f);
         world.Host.RunSeconds(3f);
         var ai = race.racers![1]!.GetComponent<TestOpponent>()!;
         var record = race.RankerRecords[1];
@@ -202,7 +204,7 @@ public class RaceLifecycleTests
         world.StartRace();
         DriveTheRoute(world, 20f);
         world.Host.Step();
-        Assert.True(world.Host.RunUntil(() => world.PlayerCar.Control, 12f));
+        Assert.True(world.Host.RunUntil(() => world.PlayerCar.CanControl, 12f));
         world.Host.RunSeconds(6f);
         Assert.Equal(0, world.Hud.Count(RaceManager.WrongWayText));
 
@@ -215,7 +217,7 @@ public class RaceLifecycleTests
         Assert.All(world.Hud.Notices.Where(n => n.Text == RaceManager.WrongWayText), n => Assert.False(n.Forced));
 
         // Standing still the path does not grow.
-        world.PlayerCar.Speed = 0;
+        world.PlayerCar.DriveSpeed = 0;
         world.Host.RunSeconds(1f);
         int afterStop = world.Hud.Count(RaceManager.WrongWayText);
         world.Host.RunSeconds(2f);

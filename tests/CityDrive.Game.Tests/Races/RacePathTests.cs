@@ -2,26 +2,27 @@ using System.Numerics;
 using CityDrive.Engine.Core;
 using CityDrive.Engine.Navigation;
 using CityDrive.Engine.Hosting;
+using CityDrive.Game.Platform;
 using CityDrive.Game.Races;
 using Xunit;
+using CityDrive.Game.Tests.Doubles;
 
 namespace CityDrive.Game.Tests.Races;
 
 /// <summary>The player's tracker on a straight road: the 40-unit pass rule and the wrap after the last waypoint.</summary>
 public sealed class RacePathTests : IDisposable
 {
-    readonly GameHost _host = new();
-    readonly FakeVehicles _vehicles = new();
+    readonly GameHost _host = GameComposition.Headless();
+    readonly TestVehicles _vehicles = new();
     readonly SceneObject _car;
     readonly PlayerRaceManager _tracker;
 
     public RacePathTests()
     {
-        RaceLinks.Reset();
-        _host.Runtime.AddSystem(new NavMeshSystem { Mesh = new NavMeshBuilder().AddRectangle(-10, -10, 10, 400).Build() });
-        RaceLinks.Vehicles = _vehicles;
+        _host.Runtime.RequireSystem<NavMeshSystem>().Mesh = new NavMeshBuilder().AddRectangle(-10, -10, 10, 400).Build();
+        GamePorts.Of(_host.Runtime).Vehicles = _vehicles;
         _car = _host.Runtime.Scenes.Active.CreateObject("Car");
-        _car.AddComponent(new TestCar { Control = true });
+        _car.AddComponent(new TestCar { CanControl = true });
         _tracker = _car.AddComponent<PlayerRaceManager>();
     }
 
@@ -69,7 +70,7 @@ public sealed class RacePathTests : IDisposable
     [Fact]
     public void HeldCar_IsNotTracked()
     {
-        _car.GetComponent<TestCar>()!.Control = false;
+        _car.GetComponent<TestCar>()!.CanControl = false;
         Track(10f, 300f);
         Assert.Equal(0, _tracker.totalWaypointPassed);
         Assert.Equal(0f, _tracker.distanceToNextWaypoint);
@@ -77,7 +78,6 @@ public sealed class RacePathTests : IDisposable
 
     public void Dispose()
     {
-        RaceLinks.Reset();
         _host.Dispose();
     }
 }

@@ -6,14 +6,16 @@ using CityDrive.Engine.Physics;
 using CityDrive.Engine.Rendering;
 using CityDrive.Engine.Scenes;
 using CityDrive.Game.Garage;
+using CityDrive.Game.Platform;
 using CityDrive.Game.Profile;
 using CityDrive.Game.Races;
+using CityDrive.Game.Tests.Doubles;
 
 namespace CityDrive.Game.Tests.Races;
 
 /// <summary>A small test city: a rectangular loop road on a navigation mesh, one street race and one drift race on
 /// it with a lap line and a grid, both race points, the player's car and an opponent template, with the director,
-/// HUD, audio, traffic and vehicles replaced by fakes.</summary>
+/// HUD, audio, traffic and vehicles replaced by the test doubles.</summary>
 sealed class RaceWorld : IDisposable
 {
     // The loop: centre line a rectangle of half sizes HalfX by HalfZ, road 14 m wide, driven anticlockwise from
@@ -24,18 +26,20 @@ sealed class RaceWorld : IDisposable
 
     public RaceWorld(int maxRacers = 4, int laps = 2, int streetRaces = 2, int driftRaces = 1, int opponentsSpeed = 18)
     {
-        Host = new GameHost();
+        Host = GameComposition.Headless();
         PlayerProfile.ResetForTests();
-        RaceLinks.Reset();
-        RaceRandom.Source = new Random(7);
-        Physics = Host.Runtime.AddSystem(new PhysicsSystem { Gravity = Vector3.Zero });
+        var ports = GamePorts.Of(Host.Runtime);
+        ports.Random = new Random(7);
+        Physics = Host.Runtime.RequireSystem<PhysicsSystem>();
+        Physics.Gravity = Vector3.Zero;
         // The stand-in cars pass through each other; they still meet the triggers.
         Physics.SetLayerCollision(CarLayer, CarLayer, false);
-        Nav = Host.Runtime.AddSystem(new NavMeshSystem { Mesh = LoopMesh() });
+        Nav = Host.Runtime.RequireSystem<NavMeshSystem>();
+        Nav.Mesh = LoopMesh();
         Route = new ListRoute(LoopWaypoints());
-        RaceLinks.Vehicles = Vehicles;
-        RaceLinks.Audio = Audio;
-        RaceLinks.Traffic = Traffic;
+        ports.Vehicles = Vehicles;
+        ports.Sounds = Audio;
+        ports.Traffic = Traffic;
         _maxRacers = maxRacers;
         _laps = laps;
         _opponentSpeed = opponentsSpeed;
@@ -54,11 +58,11 @@ sealed class RaceWorld : IDisposable
     public PhysicsSystem Physics { get; }
     public NavMeshSystem Nav { get; }
     public ListRoute Route { get; }
-    public FakeVehicles Vehicles { get; } = new();
-    public FakeAudio Audio { get; } = new();
-    public FakeTraffic Traffic { get; } = new();
-    public FakeDirector Director { get; private set; } = null!;
-    public FakeHud Hud { get; private set; } = null!;
+    public TestVehicles Vehicles { get; } = new();
+    public TestSounds Audio { get; } = new();
+    public TestTraffic Traffic { get; } = new();
+    public TestDirector Director { get; private set; } = null!;
+    public TestHud Hud { get; private set; } = null!;
     public SceneObject Player { get; private set; } = null!;
     public TestCar PlayerCar => Player.GetComponent<TestCar>()!;
     public PlayerRaceManager Tracker => Player.GetComponent<PlayerRaceManager>()!;
@@ -100,8 +104,11 @@ sealed class RaceWorld : IDisposable
     void Build(Scene scene, int streetRaces, int driftRaces)
     {
         var directorObject = scene.CreateObject("Director");
-        Director = directorObject.AddComponent<FakeDirector>();
-        Hud = scene.CreateObject("Hud").AddComponent<FakeHud>();
+        Director = directorObject.AddComponent<TestDirector>();
+        Hud = scene.CreateObject("Hud").AddComponent<TestHud>();
+        var ports = GamePorts.Of(scene.Runtime);
+        ports.Director = Director;
+        ports.Hud = Hud;
         var spawn = scene.CreateObject("PlayerSpawnPoint");
         spawn.Transform.Position = SpawnPosition;
         Director.PlayerSpawnPoint = spawn;
@@ -112,14 +119,14 @@ sealed class RaceWorld : IDisposable
         Player.Transform.Position = SpawnPosition;
         Player.AddComponent(new Rigidbody { Mass = 1200, UseGravity = false });
         Player.AddComponent(new BoxCollider { Size = new Vector3(2, 1.4f, 4.4f) });
-        Player.AddComponent(new TestCar { Speed = 30f, Route = Route });
+        Player.AddComponent(new TestCar { DriveSpeed = 30f, Route = Route });
         var tracker = Player.AddComponent<PlayerRaceManager>();
         tracker.Enabled = false;
         Hud.Tracker = tracker;
         var plateText = new SceneObject("Plate");
         plateText.Transform.SetParent(Player.Transform, keepWorld: false);
         Player.AddComponent(new PlateHandler { Texts = { plateText.AddComponent<TextMesh>() } });
-        Vehicles.ActivePlayerVehicle = Player;
+        Vehicles.ActivePlayerVehicle = PlayerCar;
 
         OpponentTemplate = OpponentCar();
         Director.Opponents.Add(OpponentTemplate);
@@ -140,7 +147,7 @@ sealed class RaceWorld : IDisposable
         car.Layer = CarLayer;
         car.AddComponent(new Rigidbody { Mass = 1200, UseGravity = false });
         car.AddComponent(new BoxCollider { Size = new Vector3(2, 1.4f, 4.4f) });
-        car.AddComponent(new TestCar { Speed = _opponentSpeed });
+        car.AddComponent(new TestCar { DriveSpeed = _opponentSpeed });
         car.AddComponent<TestOpponent>();
         var front = new SceneObject("FrontPlate");
         front.Transform.SetParent(car.Transform, keepWorld: false);
@@ -225,8 +232,6 @@ sealed class RaceWorld : IDisposable
 
     public void Dispose()
     {
-        RaceLinks.Reset();
-        RaceRandom.Source = Random.Shared;
         PlayerProfile.ResetForTests();
         Host.Dispose();
     }

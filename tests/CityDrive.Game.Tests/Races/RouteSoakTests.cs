@@ -1,6 +1,7 @@
 using System.Numerics;
 using CityDrive.Engine.Core;
 using CityDrive.Game.Content;
+using CityDrive.Game.Scenes;
 using CityDrive.Game.Platform;
 using CityDrive.Game.Races;
 using CityDrive.Vehicles.AI;
@@ -26,6 +27,10 @@ public sealed class RouteSoakTests
         return data;
     }
 
+    /// <summary>The good player drives the roster car nearest the opponents' class (a sports car of about 240 km/h, the
+    /// car the fair range was measured with), not whichever car a first run starts in: the free one is far slower.</summary>
+    static int GoodPlayersCar => Array.FindIndex(CarRoster.PlayerCars, car => car == CarRoster.PlayerCars.MinBy(c => MathF.Abs(c.Car.TopSpeed - 240f)));
+
     /// <summary>Opponents' best lap against the good player's: never clearly faster (laps in a field vary by a few
     /// per cent), and not more than this much slower.</summary>
     const float FastestFairShare = 0.97f, SlowestFairShare = 1.25f;
@@ -47,7 +52,7 @@ public sealed class RouteSoakTests
         var track = (drift ? RaceTracks.Drift : RaceTracks.Street)[index];
         var only = System.Environment.GetEnvironmentVariable(RouteFilter);
         Skip.If(!string.IsNullOrEmpty(only) && !track.Name.Contains(only, StringComparison.OrdinalIgnoreCase), $"{RouteFilter} leaves out {track.Name}");
-        using var city = new CityRace();
+        using var city = new CityRace(playerCar: GoodPlayersCar);
         var host = city.Host;
         var race = (drift ? city.Director.DirftRaceManagers : city.Director.RaceManagers)[index];
         var route = (WaypointContainerRoute)race.aIWaypointsContainer!;
@@ -58,7 +63,7 @@ public sealed class RouteSoakTests
         city.PlayerCar.CanControl = false;
 
         var grid = race.SpawnpointContainer!.Transform;
-        RaceLinks.Traffic!.ClearArea(grid.GetChild(0).Position, 10000f);
+        traffic.ClearArea(grid.GetChild(0).Position, 10000f);
         var templates = city.Director.OpponentTemplates;
         var racers = new List<RacerAI>();
         for (int i = 0; i < race.MaxRacers; i++)

@@ -2,7 +2,7 @@ using System.Numerics;
 using CityDrive.Engine.Hosting;
 using CityDrive.Engine.Input;
 using CityDrive.Engine.Ui;
-using CityDrive.Game.Ui.Gallery;
+using CityDrive.DevScenes;
 
 namespace CityDrive.Game.Tests.Ui;
 
@@ -10,9 +10,9 @@ public class UiGalleryTests
 {
     static GameHost OpenGallery()
     {
-        var host = new GameHost(width: 1280, height: 720);
-        GameSetup.Install(host.Runtime);
-        GameSetup.Start(host.Runtime, "ui-gallery");
+        var host = GameComposition.Headless(width: 1280, height: 720);
+        DevSceneCatalogue.Register(host.Runtime, new Game.Scenes.SceneOptions());
+        GameComposition.Start(host.Runtime, "ui-gallery");
         host.Step(3);
         return host;
     }

@@ -64,13 +64,17 @@ public class WindowSmokeTests
         string png = Path.Combine(dir, "shot.png");
         try
         {
-            var (code, output) = RunGame("--data-dir", dir, "--screenshot", png, "--frames", "30");
+            // Past the garage's fade-in (about a hundred frames), so its lit buttons show.
+            var (code, output) = RunGame("--data-dir", dir, "--screenshot", png, "--frames", "160");
             Assert.True(code == 0, $"exit code {code}: {output}");
             Assert.True(File.Exists(png), output);
             int colours = DistinctColours(png, out double bright);
             Assert.True(colours > 8, $"the picture has only {colours} colours");
             Assert.InRange(bright, 0.001, 0.5); // some light text or buttons on the dark screens
             Assert.True(File.Exists(Path.Combine(dir, "log.txt")));
+            // Without a sound card the libraries stay quiet: the game's own one-line warning says it.
+            Assert.DoesNotContain("ALSA lib", output);
+            Assert.DoesNotContain("WARNING: AUDIO", output);
         }
         finally
         {

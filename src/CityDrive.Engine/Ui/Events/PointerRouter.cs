@@ -33,13 +33,13 @@ sealed class PointerRouter
         var snapshot = input.Current;
         if (snapshot.Touches.Count > 0)
         {
-            foreach (var t in snapshot.Touches) Step(t.Id, t.Position, pressed: true, hovering: true, scroll: 0);
+            foreach (var t in snapshot.Touches) Step(t.Id, t.Position, pressed: true, hovering: true, scroll: 0, pressedAgain: false);
         }
         else
         {
             bool inWindow = snapshot.MouseInWindow;
             Step(InputSystem.MouseTouchId, snapshot.MousePosition, snapshot.MouseButtons[(int)MouseButton.Left], inWindow,
-                inWindow ? snapshot.ScrollWheel : 0);
+                inWindow ? snapshot.ScrollWheel : 0, snapshot.MousePresses[(int)MouseButton.Left] > 0);
         }
         // Fingers lifted since the last frame: release where they were, then leave.
         _gone.Clear();
@@ -53,7 +53,9 @@ sealed class PointerRouter
         }
     }
 
-    void Step(int id, Vector2 position, bool pressed, bool hovering, float scroll)
+    /// <summary><paramref name="pressedAgain"/>: the button went down since the last frame, so one that was already
+    /// held was let go and pressed again in between (two quick clicks in one slow frame).</summary>
+    void Step(int id, Vector2 position, bool pressed, bool hovering, float scroll, bool pressedAgain)
     {
         bool isNew = !_pointers.TryGetValue(id, out var p);
         if (isNew) _pointers[id] = p = new PointerState();
@@ -66,6 +68,7 @@ sealed class PointerRouter
         d.Hit = hovering ? _ui.HitTest(position) : null;
         SetHovered(p, d.Hit?.Object);
 
+        if (pressed && d.IsPressed && pressedAgain) Release(p);
         if (pressed && !d.IsPressed) Press(p);
         else if (pressed && d.IsPressed) Hold(p);
         else if (!pressed && d.IsPressed) Release(p);

@@ -1,0 +1,37 @@
+using CityDrive.Engine.Core;
+using CityDrive.Engine.Physics;
+using CityDrive.Game.Hud;
+using CityDrive.Game.Platform;
+using CityDrive.Game.Profile;
+using CityDrive.Game.Races;
+
+namespace CityDrive.Game.City;
+
+/// <summary>On the money marker: the player's car driving in counts as progress and opens the free-coins offer with
+/// the place's prize; driving out closes it.</summary>
+public sealed class MoneyPointCollision : Component
+{
+    GamePorts Ports => GamePorts.Of(Runtime);
+
+    protected override void OnTriggerEnter(Collider other)
+    {
+        if (!IsPlayerCar(other)) return;
+        PlayerProfile.UpdateGameProgress();
+        var points = Transform.Parent?.Object.GetComponent<MoneyPoints>();
+        if (points == null) return;
+        CanvasHandler.Instance?.ShowMoneyCanvas(points.CurrentReward);
+    }
+
+    protected override void OnTriggerExit(Collider other)
+    {
+        if (!IsPlayerCar(other)) return;
+        Ports.Sounds?.CloseUI();
+        CanvasHandler.Instance?.MoneyCanvas?.SetActive(false);
+    }
+
+    bool IsPlayerCar(Collider other)
+    {
+        var car = Finish.CarOf(other);
+        return car.CompareTag("Player") && Ports.Vehicles?.ControllerOf(car) != null;
+    }
+}

@@ -1,0 +1,293 @@
+using System.Numerics;
+using CityDrive.Engine.Core;
+using CityDrive.Engine.Rendering;
+using CityDrive.Engine.Scenes;
+using CityDrive.Engine.Ui;
+using CityDrive.Game.Platform;
+using CityDrive.Game.Ui;
+using static CityDrive.Game.Hud.HudWidgets;
+
+namespace CityDrive.Game.Garage;
+
+/// <summary>Builds the garage's interface over the showroom and binds it to the <see cref="MenuHandler"/>: the coin
+/// pill, the car's name, price and lock marker, the specification bars and statistics, browsing and buying, the
+/// customisation menu, the wheels and paint panels, DRIVE, the message line, the first run's name panel, the rating
+/// prompt and the fade-in. Sizes are canvas units of the 1920x1080 reference canvas. The top-right corner is left
+/// free for a quit button.</summary>
+public static class GarageMenuBuilder
+{
+    /// <summary>What the scene wires to other parts (the orbit camera's view area, the focus targets of the keys).</summary>
+    public sealed record Built(RectTransform ViewArea, RectTransform BottomRight, ColorPicker Picker, RatingPrompt Rating,
+        List<UiSelectable?> FirstControls, UiSelectable NameField, UiSelectable RatingFirst);
+
+    public static Built Build(Scene scene, MenuHandler garage, Texture colorImage)
+    {
+        var canvas = UiFactory.CreateCanvas(scene, "GarageCanvas");
+        var root = canvas.Transform;
+        var view = UiFactory.CreateStretched(root, "ViewArea");
+        view.AddImage(Colors.Clear);
+
+        BuildTopLeft(root, garage);
+        BuildPriceTag(root, garage);
+        var main = UiFactory.CreateStretched(root, "MainPanel");
+        var buy = BuildMainPanel(main.Transform, garage);
+        var wheels = UiFactory.CreateStretched(root, "WheelsPanel");
+        var buyWheels = BuildWheelsPanel(wheels.Transform, garage);
+        var paint = UiFactory.CreateStretched(root, "ColorPanel");
+        var (picker, paintFirst) = BuildColorPanel(paint.Transform, garage, colorImage);
+        garage.Panels = new List<SceneObject> { main.Object, wheels.Object, paint.Object };
+
+        var bottomRight = UiFactory.CreateRect(root, "BottomRight", new Vector2(1, 1), new Vector2(340, 230), new Vector2(-40, -40), new Vector2(1, 1));
+        var drive = UiKit.Button(bottomRight.Transform, "Drive", "DRIVE", ButtonStyle.Primary, garage.StartDrive, new Vector2(1, 1),
+            new Vector2(340, 120), pivot: new Vector2(1, 1), fontSize: Theme.HeadingSize);
+        drive.IsDefault = true;
+        garage.DriveBtn = drive.Object;
+        // CIRCUIT stands above DRIVE in the quieter style, clear of the browsing row in the middle.
+        var circuit = GarageCircuitButton.Build(bottomRight.Transform, Vector2.Zero).GetComponent<RectTransform>()!;
+        circuit.SetAnchors(new Vector2(1, 0), new Vector2(1, 0));
+        circuit.Pivot = new Vector2(1, 0);
+        circuit.SizeDelta = new Vector2(340, 90);
+        circuit.AnchoredPosition = Vector2.Zero;
+        circuit.GetComponentInChildren<UiText>()!.FontSize = Theme.BodySize + 4;
+
+        var msg = UiKit.Label(root, "Msg", "", new Vector2(0.5f, 1), new Vector2(1100, 80), new Vector2(0, -250), Theme.HeadingSize - 6, Theme.Text,
+            weight: FontWeight.Bold, overWorld: true, pivot: new Vector2(0.5f, 1));
+        msg.LetterSpacing = 3;
+        garage.Msg = msg;
+        msg.Object.SetActive(false);
+
+        var modalCanvas = UiFactory.CreateCanvas(scene, "GarageModalCanvas", sortOrder: 20);
+        var nameField = BuildNamePanel(modalCanvas.Transform, garage);
+        var (rating, ratingFirst) = BuildRatingPrompt(modalCanvas.Transform);
+        garage.RatingPrompt = rating;
+
+        var fadeCanvas = UiFactory.CreateCanvas(scene, "GarageFadeCanvas", sortOrder: 40);
+        var fade = UiFactory.CreateStretched(fadeCanvas.Transform, "Transition");
+        fade.AddImage(Colors.FromHex("05070B"));
+        garage.Transition = fade.Object.AddComponent(new CanvasGroup { Alpha = 1, BlocksRaycasts = false });
+
+        // The main panel selects nothing, so Enter drives off; the arrows pick a control up from there.
+        _ = buy;
+        return new Built(view, bottomRight, picker, rating, new List<UiSelectable?> { null, buyWheels, paintFirst }, nameField, ratingFirst);
+    }
+
+    // ---- always on screen ----
+
+    static void BuildTopLeft(Transform root, MenuHandler garage)
+    {
+        var pill = Rect(root, "CoinCounter", new Vector2(0, 0), new Vector2(340, 88), new Vector2(40, 40), new Vector2(0, 0));
+        pill.AddImage(Glass, 44).RaycastTarget = false;
+        Coin(pill.Transform, "CoinIcon", 62, new Vector2(46, 0), new Vector2(0, 0.5f));
+        var amount = Rect(pill.Transform, "Coins", new Vector2(0, 0.5f), new Vector2(230, 74), new Vector2(92, 0), new Vector2(0, 0.5f));
+        garage.Coins = amount.AddText("0", 46, Theme.Coin, TextAlignment.MiddleLeft, FontWeight.Bold);
+
+        var back = UiKit.Button(root, "BackBtm", "BACK", ButtonStyle.Ghost, garage.MainMenu, new Vector2(0, 0), new Vector2(220, 80),
+            new Vector2(40, 150), new Vector2(0, 0));
+        garage.BackBtm = back.Object;
+        back.Object.SetActive(false);
+    }
+
+    // The price and the lock marker: the wheels shop writes its prices into the same text.
+    static void BuildPriceTag(Transform root, MenuHandler garage)
+    {
+        var tag = Rect(root, "PriceTag", new Vector2(0.5f, 0), new Vector2(520, 80), new Vector2(0, 150), new Vector2(0.5f, 0));
+        // Under the car's name, which stands clear of the advertising banner.
+        tag.Object.AddComponent(new BannerClearance { BaseY = 150, BelowBanner = 100 });
+        Coin(tag.Transform, "PriceCoin", 54, new Vector2(-120, 0), new Vector2(0.5f, 0.5f));
+        var price = Rect(tag.Transform, "CarPrice", new Vector2(0.5f, 0.5f), new Vector2(300, 70), new Vector2(-82, 0), new Vector2(0, 0.5f));
+        garage.CarPrice = price.AddText("0", 54, Theme.Coin, TextAlignment.MiddleLeft, FontWeight.Bold);
+        garage.CarPrice.OutlineWidth = Theme.TextOutline;
+
+        var locked = UiKit.Panel(root, "Locked", new Vector2(0.5f, 0), new Vector2(210, 58), new Vector2(0, 244), PanelStyle.Badge, new Vector2(0.5f, 0));
+        var body = Rect(locked.Transform, "LockBody", new Vector2(0, 0.5f), new Vector2(26, 22), new Vector2(30, 6), new Vector2(0, 0.5f));
+        body.AddImage(Theme.Bad, 4);
+        var shackle = Rect(locked.Transform, "LockShackle", new Vector2(0, 0.5f), new Vector2(18, 20), new Vector2(34, -8), new Vector2(0, 0.5f));
+        var ring = shackle.AddImage(Colors.Clear, 9);
+        ring.OutlineWidth = 4;
+        ring.OutlineColor = Theme.Bad;
+        UiKit.Label(locked.Transform, "LockText", "LOCKED", new Vector2(0, 0.5f), new Vector2(130, 50), new Vector2(70, 0), Theme.SmallSize, Theme.Text,
+            TextAlignment.MiddleLeft, FontWeight.Bold, pivot: new Vector2(0, 0.5f)).LetterSpacing = 3;
+        garage.Locked = locked.Object;
+        garage.PriceTag = tag.Object;
+        NoHits(tag);
+        NoHits(locked);
+    }
+
+    // ---- panel 0: browsing and buying ----
+
+    static UiSelectable BuildMainPanel(Transform panel, MenuHandler garage)
+    {
+        var name = UiKit.Label(panel, "CarName", "", new Vector2(0.5f, 0), new Vector2(1100, 100), new Vector2(0, 40), 76, Theme.Text,
+            weight: FontWeight.Bold, overWorld: true, pivot: new Vector2(0.5f, 0));
+        name.LetterSpacing = 4;
+        name.Object.AddComponent(new BannerClearance { BaseY = 40, BelowBanner = 0 });
+        garage.CarName = name;
+        var selected = UiKit.Panel(panel, "SelectCarBtn", new Vector2(0.5f, 0), new Vector2(230, 52), new Vector2(0, 310), PanelStyle.Badge, new Vector2(0.5f, 0));
+        UiKit.Label(selected.Transform, "SelectedText", "SELECTED", new Vector2(0.5f, 0.5f), new Vector2(220, 48), null, Theme.SmallSize, Theme.Good with { W = 1 },
+            weight: FontWeight.Bold).LetterSpacing = 4;
+        garage.SelectCarBtn = selected.Object;
+        selected.Object.SetActive(false);
+
+        // Specifications on the left, with the statistics under them once a car is chosen.
+        var specs = UiKit.Panel(panel, "Specs", new Vector2(0, 0.5f), new Vector2(460, 300), new Vector2(40, -60), PanelStyle.Card, new Vector2(0, 0.5f));
+        UiKit.Label(specs.Transform, "SpecsTitle", "SPECIFICATIONS", new Vector2(0.5f, 0), new Vector2(400, 44), new Vector2(0, 26), Theme.SmallSize,
+            Theme.TextDim, weight: FontWeight.Bold, pivot: new Vector2(0.5f, 0)).LetterSpacing = 4;
+        garage.speed = SpecRow(specs.Transform, "speed", "TOP SPEED", 90, Theme.Accent);
+        garage.handle = SpecRow(specs.Transform, "handle", "HANDLING", 160, Theme.Info);
+        garage.brake = SpecRow(specs.Transform, "brake", "BRAKING", 230, Theme.Good with { W = 1 });
+
+        var stats = UiKit.Panel(panel, "Stats", new Vector2(0, 0.5f), new Vector2(460, 250), new Vector2(40, 220), PanelStyle.Card, new Vector2(0, 0.5f));
+        UiKit.Label(stats.Transform, "StatsTitle", "YOUR STATS", new Vector2(0.5f, 0), new Vector2(400, 44), new Vector2(0, 24), Theme.SmallSize,
+            Theme.TextDim, weight: FontWeight.Bold, pivot: new Vector2(0.5f, 0)).LetterSpacing = 4;
+        garage.ProgressText = StatRow(stats.Transform, "ProgressText", "PROGRESS", 84);
+        garage.totalDrift = StatRow(stats.Transform, "totalDrift", "TOTAL DRIFT", 138);
+        garage.totalJump = StatRow(stats.Transform, "totalJump", "TOTAL JUMP", 192);
+        garage.Stats = stats.Object;
+        stats.Object.SetActive(false);
+
+        // Browsing and the buy/select button at the bottom.
+        var browse = Rect(panel, "Browse", new Vector2(0.5f, 1), new Vector2(700, 120), new Vector2(0, -40), new Vector2(0.5f, 1));
+        UiKit.Button(browse.Transform, "PrevCar", "<", ButtonStyle.Secondary, garage.PrevCar, new Vector2(0, 0.5f), new Vector2(120, 120),
+            pivot: new Vector2(0, 0.5f), fontSize: Theme.HeadingSize);
+        var buy = UiKit.Button(browse.Transform, "BuyButton", "BUY", ButtonStyle.Primary, garage.BuyOrSelectCar, new Vector2(0.5f, 0.5f),
+            new Vector2(400, 120), fontSize: Theme.HeadingSize);
+        garage.BuyButton = buy.GetComponentInChildren<UiText>();
+        UiKit.Button(browse.Transform, "NextCar", ">", ButtonStyle.Secondary, garage.NextCar, new Vector2(1, 0.5f), new Vector2(120, 120),
+            pivot: new Vector2(1, 0.5f), fontSize: Theme.HeadingSize);
+        var hint = UiKit.Label(panel, "SelectCarGo", "Q / E  or  < >  to browse the cars", new Vector2(0.5f, 1), new Vector2(800, 40), new Vector2(0, -172),
+            Theme.CaptionSize, Theme.TextDim, overWorld: true, pivot: new Vector2(0.5f, 1));
+        garage.SelectCarGo = hint.Object;
+
+        // Customisation on the right, for owned cars.
+        var menu = UiKit.Panel(panel, "CustomizeMenu", new Vector2(1, 0.5f), new Vector2(380, 330), new Vector2(-40, -40), PanelStyle.Card, new Vector2(1, 0.5f));
+        UiKit.Label(menu.Transform, "CustomizeTitle", "CUSTOMISE", new Vector2(0.5f, 0), new Vector2(340, 44), new Vector2(0, 26), Theme.SmallSize,
+            Theme.TextDim, weight: FontWeight.Bold, pivot: new Vector2(0.5f, 0)).LetterSpacing = 4;
+        UiKit.Button(menu.Transform, "OpenWheels", "WHEELS", ButtonStyle.Secondary, garage.SelectWheel, new Vector2(0.5f, 0), new Vector2(300, 92),
+            new Vector2(0, 90), new Vector2(0.5f, 0));
+        UiKit.Button(menu.Transform, "OpenColor", "PAINT", ButtonStyle.Secondary, garage.OpenColor, new Vector2(0.5f, 0), new Vector2(300, 92),
+            new Vector2(0, 200), new Vector2(0.5f, 0));
+        var wheelHint = UiKit.Label(panel, "SelectWheelGo", "New wheels? Fresh paint?", new Vector2(1, 0.5f), new Vector2(380, 40), new Vector2(-40, 150),
+            Theme.CaptionSize, Theme.TextDim, overWorld: true, pivot: new Vector2(1, 0.5f));
+        garage.SelectWheelGo = wheelHint.Object;
+        garage.CustomizeMenu = menu.Object;
+        return buy;
+    }
+
+    static UiImage SpecRow(Transform card, string name, string label, float y, Vector4 color)
+    {
+        UiKit.Label(card, name + "Label", label, new Vector2(0, 0), new Vector2(400, 34), new Vector2(30, y), Theme.CaptionSize, Theme.Text,
+            TextAlignment.MiddleLeft, FontWeight.Bold, pivot: Vector2.Zero);
+        return UiKit.Bar(card, name, 0, color, new Vector2(0, 0), new Vector2(400, 18), new Vector2(30, y + 38), Vector2.Zero);
+    }
+
+    static UiText StatRow(Transform card, string name, string label, float y)
+    {
+        UiKit.Label(card, name + "Label", label, new Vector2(0, 0), new Vector2(240, 44), new Vector2(30, y), Theme.SmallSize, Theme.TextDim,
+            TextAlignment.MiddleLeft, pivot: Vector2.Zero);
+        return UiKit.Label(card, name, "", new Vector2(1, 0), new Vector2(180, 44), new Vector2(-30, y), Theme.BodySize, Theme.Text,
+            TextAlignment.MiddleRight, FontWeight.Bold, pivot: new Vector2(1, 0));
+    }
+
+    // ---- panel 1: wheels ----
+
+    static UiSelectable BuildWheelsPanel(Transform panel, MenuHandler garage)
+    {
+        UiKit.Label(panel, "WheelsTitle", "WHEELS", new Vector2(0.5f, 0), new Vector2(600, 44), new Vector2(0, 30), Theme.SmallSize, Theme.TextDim,
+            weight: FontWeight.Bold, overWorld: true, pivot: new Vector2(0.5f, 0)).LetterSpacing = 6;
+        garage.WheelName = UiKit.Label(panel, "WheelName", "", new Vector2(0.5f, 0), new Vector2(1000, 90), new Vector2(0, 66), 70, Theme.Text,
+            weight: FontWeight.Bold, overWorld: true, pivot: new Vector2(0.5f, 0));
+        garage.WheelName.LetterSpacing = 4;
+        var browse = Rect(panel, "WheelBrowse", new Vector2(0.5f, 1), new Vector2(700, 120), new Vector2(0, -40), new Vector2(0.5f, 1));
+        UiKit.Button(browse.Transform, "PrevWheel", "<", ButtonStyle.Secondary, garage.PrevWheel, new Vector2(0, 0.5f), new Vector2(120, 120),
+            pivot: new Vector2(0, 0.5f), fontSize: Theme.HeadingSize);
+        var buy = UiKit.Button(browse.Transform, "BuyWheels", "SELECT", ButtonStyle.Primary, garage.BuyOrSelectWheels, new Vector2(0.5f, 0.5f),
+            new Vector2(400, 120), fontSize: Theme.HeadingSize);
+        garage.BuyWheelsButton = buy.GetComponentInChildren<UiText>();
+        UiKit.Button(browse.Transform, "NextWheel", ">", ButtonStyle.Secondary, garage.NextWheel, new Vector2(1, 0.5f), new Vector2(120, 120),
+            pivot: new Vector2(1, 0.5f), fontSize: Theme.HeadingSize);
+        UiKit.Label(panel, "WheelsHint", "Each car keeps its own wheels", new Vector2(0.5f, 1), new Vector2(800, 40), new Vector2(0, -172),
+            Theme.CaptionSize, Theme.TextDim, overWorld: true, pivot: new Vector2(0.5f, 1));
+        panel.Object.SetActive(false);
+        return buy;
+    }
+
+    // ---- panel 2: paint ----
+
+    static (ColorPicker picker, UiSelectable first) BuildColorPanel(Transform panel, MenuHandler garage, Texture colorImage)
+    {
+        var card = UiKit.Panel(panel, "PaintCard", new Vector2(1, 0.5f), new Vector2(640, 600), new Vector2(-40, 0), PanelStyle.Card, new Vector2(1, 0.5f));
+        UiKit.Label(card.Transform, "PaintTitle", "PAINT", new Vector2(0.5f, 0), new Vector2(560, 50), new Vector2(0, 24), Theme.BodySize, Theme.Text,
+            weight: FontWeight.Bold, pivot: new Vector2(0.5f, 0)).LetterSpacing = 6;
+
+        // The image's pivot is its lower-left corner, so its whole rectangle maps onto the whole texture.
+        var image = UiFactory.CreateRect(card.Transform, "ColorImage", new Vector2(0.5f, 0), new Vector2(560, 280), new Vector2(-280, 370), new Vector2(0, 1));
+        image.AddImage(Colors.White).Texture = colorImage;
+        var marker = UiFactory.CreateRect(image.Transform, "Pointer", new Vector2(0, 1), new Vector2(34, 34), Vector2.Zero, new Vector2(0.5f, 0.5f));
+        var ring = marker.AddImage(Colors.Clear, 17);
+        ring.OutlineWidth = 5;
+        ring.OutlineColor = Colors.White;
+        ring.RaycastTarget = false;
+        marker.Object.SetActive(false);
+        var picker = image.Object.AddComponent(new ColorPicker { TextureSource = colorImage, Pointer = marker });
+        var events = image.Object.AddComponent(new ColorPickerEvents { VR = false });
+
+        var swatch = UiFactory.CreateRect(card.Transform, "ColorSwatch", new Vector2(0, 0), new Vector2(120, 90), new Vector2(40, 400), Vector2.Zero);
+        var swatchImage = swatch.AddImage(Colors.White, Theme.SmallCornerRadius);
+        swatchImage.OutlineWidth = 3;
+        swatchImage.OutlineColor = Colors.FromHex("FFFFFF55");
+        garage.ColorSwatch = swatchImage;
+        picker.Event.Add(() => events.PUBLIC_SetColor(swatchImage));
+        Coin(card.Transform, "PaintCoin", 44, new Vector2(190, 445), new Vector2(0, 0));
+        UiKit.Label(card.Transform, "PaintPrice", MenuHandler.PaintPrice.ToString(), new Vector2(0, 0), new Vector2(110, 50), new Vector2(218, 420),
+            Theme.BodySize, Theme.Coin, TextAlignment.MiddleLeft, FontWeight.Bold, pivot: Vector2.Zero);
+        var paintButton = UiKit.Button(card.Transform, "PaintCarNow", "PAINT IT", ButtonStyle.Primary, garage.PaintCarNow, new Vector2(1, 0),
+            new Vector2(240, 96), new Vector2(-40, 397), new Vector2(1, 0));
+        garage.PaintButton = paintButton;
+        UiKit.Label(card.Transform, "PaintHint", "Drag over the colours, or hold the mouse on the paint board", new Vector2(0.5f, 1), new Vector2(580, 40),
+            new Vector2(0, -20), Theme.CaptionSize, Theme.TextDim, pivot: new Vector2(0.5f, 1));
+        panel.Object.SetActive(false);
+        return (picker, paintButton);
+    }
+
+    // ---- first run ----
+
+    static UiSelectable BuildNamePanel(Transform root, MenuHandler garage)
+    {
+        var modal = Modal(root, "PlayerName");
+        var keyboardSize = UiKit.KeyboardSize(70);
+        var card = UiKit.Panel(modal.Transform, "NameCard", new Vector2(0.5f, 0.5f), new Vector2(keyboardSize.X + 80, 420 + keyboardSize.Y), Vector2.Zero);
+        UiKit.Label(card.Transform, "Welcome", "WELCOME TO CITYDRIVE", new Vector2(0.5f, 0), new Vector2(900, 80), new Vector2(0, 34), Theme.HeadingSize,
+            Theme.Accent, weight: FontWeight.Bold, pivot: new Vector2(0.5f, 0)).LetterSpacing = 4;
+        UiKit.Label(card.Transform, "Gift", "Here are 1000 coins to start. What should we call you?", new Vector2(0.5f, 0), new Vector2(900, 44),
+            new Vector2(0, 120), Theme.BodySize - 4, Theme.TextDim, pivot: new Vector2(0.5f, 0));
+        var field = UiKit.InputField(card.Transform, "NameField", "YOUR NAME", 12, new Vector2(0.5f, 0), new Vector2(620, 90), new Vector2(0, 190),
+            new Vector2(0.5f, 0));
+        field.AddSubmitListener(_ => garage.SetPlayerName());
+        garage.playerText = field;
+        UiKit.Keyboard(card.Transform, "NameKeyboard", field, new Vector2(0.5f, 0), new Vector2(0, 300), new Vector2(0.5f, 0), key: 70, style: PanelStyle.Inset);
+        UiKit.Button(card.Transform, "NameConfirm", "LET'S GO", ButtonStyle.Primary, garage.SetPlayerName, new Vector2(0.5f, 1), new Vector2(360, 90),
+            new Vector2(0, -30), new Vector2(0.5f, 1));
+        garage.PlayerName = modal.Object;
+        modal.Object.SetActive(false);
+        return field;
+    }
+
+    static (RatingPrompt prompt, UiSelectable first) BuildRatingPrompt(Transform root)
+    {
+        var modal = Modal(root, "RatingPanel");
+        var card = UiKit.Panel(modal.Transform, "RatingCard", new Vector2(0.5f, 0.5f), new Vector2(820, 420), Vector2.Zero);
+        UiKit.Label(card.Transform, "RatingTitle", "Enjoying the game?", new Vector2(0.5f, 0), new Vector2(760, 80), new Vector2(0, 50), Theme.HeadingSize,
+            Theme.Text, weight: FontWeight.Bold, pivot: new Vector2(0.5f, 0));
+        UiKit.Label(card.Transform, "RatingLine", "Your answer helps us make CityDrive better.", new Vector2(0.5f, 0), new Vector2(760, 44), new Vector2(0, 150),
+            Theme.BodySize - 4, Theme.TextDim, pivot: new Vector2(0.5f, 0));
+        var prompt = modal.Object.AddComponent(new RatingPrompt { Panel = modal.Object });
+        var yes = UiKit.Button(card.Transform, "RateYes", "YES!", ButtonStyle.Primary, prompt.AnswerLiked, new Vector2(0.5f, 1), new Vector2(230, 90),
+            new Vector2(-250, -50), new Vector2(0.5f, 1));
+        UiKit.Button(card.Transform, "RateNo", "NOT REALLY", ButtonStyle.Secondary, prompt.AnswerNotLiked, new Vector2(0.5f, 1), new Vector2(230, 90),
+            new Vector2(0, -50), new Vector2(0.5f, 1));
+        UiKit.Button(card.Transform, "RateLater", "LATER", ButtonStyle.Ghost, prompt.PutOff, new Vector2(0.5f, 1), new Vector2(230, 90),
+            new Vector2(250, -50), new Vector2(0.5f, 1));
+        modal.Object.SetActive(false);
+        return (prompt, yes);
+    }
+}

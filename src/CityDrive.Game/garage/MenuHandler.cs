@@ -1,0 +1,326 @@
+using System.Collections;
+using System.Globalization;
+using System.Numerics;
+using CityDrive.Engine.Core;
+using CityDrive.Engine.Rendering;
+using CityDrive.Engine.Timing;
+using CityDrive.Engine.Tweening;
+using CityDrive.Engine.Ui;
+using CityDrive.Game.Flow;
+using CityDrive.Game.Platform;
+using CityDrive.Game.Profile;
+
+namespace CityDrive.Game.Garage;
+
+/// <summary>The garage's controller and the game's main menu: shows the player's cars one at a time, buys or selects
+/// them, switches the garage's panels with their camera viewpoints, shows the coins, the car's name, price and
+/// specification bars and the player's statistics, welcomes a first run with the name panel and 1000 coins, and
+/// starts the drive. The wheels shop and the paint shop are in the other parts of this class.</summary>
+public sealed partial class MenuHandler : Component
+{
+    public const int FirstRunGift = 1000;
+    /// <summary>Seconds a message stays on the message line.</summary>
+    public const float MessageSeconds = 2.5f;
+    const float BarTweenSeconds = 0.2f, BarTweenDelay = 0.3f;
+
+    public List<SceneObject> PlayerTemplates = new();
+    public SceneObject? SpawnPoint;
+    public SceneObject? SpawnedCar;
+    public SceneObject? SelectCarGo, SelectWheelGo;
+    public int currentCar;
+    public int currentWheel;
+    public List<SceneObject> Vcams = new();
+    public List<SceneObject> Panels = new();
+    public SceneObject? CustomizeMenu;
+    public UiText? Coins;
+    public UiImage? speed, handle, brake;
+    public UiText? CarName;
+    public UiText? CarPrice;
+    public SceneObject? Locked;
+    /// <summary>The price and lock marker, shown with the main and wheels panels.</summary>
+    public SceneObject? PriceTag;
+    public SceneObject? BackBtm;
+    public SceneObject? DriveBtn;
+    public SceneObject? SelectCarBtn;
+    public ParticleSystem? SmokeExplosion;
+    public UiText? Msg;
+    public CanvasGroup? Transition;
+    public SceneObject? PlayerName;
+    public UiInputField? playerText;
+    public UiText? BuyButton;
+    public UiText? BuyWheelsButton;
+    public SceneObject? Stats;
+    public UiText? ProgressText, totalDrift, totalJump;
+    /// <summary>The advertising controller, enabled on the garage's first frame.</summary>
+    public Component? adsManager;
+    /// <summary>Asked after the welcome of a returning player; it decides itself whether to show.</summary>
+    public RatingPrompt? RatingPrompt;
+
+    double _messageShownAt;
+
+    /// <summary>The garage controller of the running game, or null outside the garage.</summary>
+    public static MenuHandler? Instance => GamePorts.Current?.Garage;
+
+    /// <summary>The customization of the car on show.</summary>
+    public CarCustomize? Shown => SpawnedCar.IsAlive() ? SpawnedCar!.GetComponent<CarCustomize>() : null;
+
+    ISoundCues? Sounds => GamePorts.Of(Runtime).Sounds;
+
+    protected override void OnCreated()
+    {
+        var ports = GamePorts.Of(Runtime);
+        if (GamePorts.MayClaim(ports.Garage, this)) ports.Garage = this;
+        PlayerProfile.Load();
+    }
+
+    protected override void OnDestroyed()
+    {
+        var ports = GamePorts.Of(Runtime);
+        if (ports.Garage == this) ports.Garage = null;
+    }
+
+    protected override void OnFirstFrame()
+    {
+        var ports = GamePorts.Of(Runtime);
+        ports.Ads?.ShowInterstitialAd();
+        TransitionManagerStart();
+        SelectCar(Prefs.Player.IsSet ? Prefs.Player.Value : 0);
+        BuyOrSelectCar();
+        // The run's controller: a copy that came with this scene has given way to the first one.
+        var ads = ports.Ads as Component ?? adsManager;
+        if (ads.IsAlive()) ads!.Enabled = true;
+        bool returning = Prefs.First.IsSet;
+        if (returning)
+        {
+            CustomizeMenu?.SetActive(true);
+            MainMenu();
+            RatingPrompt?.RequestRating();
+        }
+        else
+        {
+            PlayerName?.SetActive(true);
+            CustomizeMenu?.SetActive(false);
+            Prefs.First.Set();
+            PlayerProfile.AddCoins(FirstRunGift);
+            var ui = Runtime.GetSystem<UiSystem>();
+            if (ui != null && playerText != null)
+            {
+                ui.Selected = playerText;
+                playerText.Focus();
+            }
+        }
+        Time.TimeScale = 1;
+        UpdateCoins();
+        ports.Sounds?.FadeInNewMusicPlayer(1);
+        Stats?.SetActive(false);
+        Prefs.NextScene.Value = SceneIndex.City;
+    }
+
+    protected override void OnFrame()
+    {
+        if (Msg != null && Msg.Object.ActiveSelf && Time.RealTime - _messageShownAt >= MessageSeconds) Msg.Object.SetActive(false);
+    }
+
+    // ---- cars ----
+
+    /// <summary>Shows car <paramref name="id"/> (wrapped into the list) on the display stand.</summary>
+    public void SelectCar(int id)
+    {
+        if (PlayerTemplates.Count == 0) return;
+        if (id >= PlayerTemplates.Count) id = 0;
+        if (id < 0) id = PlayerTemplates.Count - 1;
+        currentCar = id;
+        if (SpawnedCar != null) Destroy(SpawnedCar);
+        var at = SpawnPoint?.Transform;
+        SpawnedCar = at != null
+            ? Instantiate(PlayerTemplates[currentCar], at.Position, at.Rotation)
+            : Instantiate(PlayerTemplates[currentCar]);
+        SmokeExplosion?.Play();
+        Sounds?.SpawnCar();
+        var car = Shown!;
+        bool owned = car.CheckCarOwned();
+        if (BuyButton != null) BuyButton.Text = owned ? "SELECT" : "BUY";
+        Locked?.SetActive(!owned);
+        CustomizeMenu?.SetActive(owned);
+        var controller = SpawnedCar.GetComponent<ICarController>();
+        if (controller != null)
+        {
+            controller.EngineRunning = false;
+            controller.Garage = true;
+            controller.HighBeam = true;
+            controller.LowBeam = true;
+        }
+        var counters = SpawnedCar.GetComponent<CarCounters>();
+        if (counters != null) counters.Garage = true;
+        if (CarName != null) CarName.Text = "  " + car.CarModel;
+        if (CarPrice != null) CarPrice.Text = car.CarPrice.ToString(CultureInfo.InvariantCulture);
+        TweenBar(speed, car.speed);
+        TweenBar(handle, car.handle);
+        TweenBar(brake, car.brake);
+        ShowSelectedMark();
+    }
+
+    public void NextCar()
+    {
+        Sounds?.ClickSound();
+        SelectCar(currentCar + 1);
+    }
+
+    public void PrevCar()
+    {
+        Sounds?.ClickSound();
+        SelectCar(currentCar - 1);
+    }
+
+    /// <summary>The buy/select button: selects the shown car when it is owned, buys it otherwise.</summary>
+    public void BuyOrSelectCar()
+    {
+        DriveBtn?.SetActive(true);
+        Sounds?.ClickSound();
+        var car = Shown;
+        if (car == null) return;
+        if (car.CheckCarOwned()) SelectCar();
+        else car.BuyCar();
+    }
+
+    /// <summary>Makes the shown (owned) car the one the city spawns.</summary>
+    public void SelectCar()
+    {
+        Prefs.Player.Value = currentCar;
+        SelectCarGo?.SetActive(false);
+        SelectCarBtn?.SetActive(true);
+        UpdateStats();
+        if (PlayerName is not { ActiveSelf: true }) Stats?.SetActive(true);
+        ShowSelectedMark();
+    }
+
+    /// <summary>What a car purchase switches in the garage: the car shows as owned and selected.</summary>
+    public void ShowBought()
+    {
+        Locked?.SetActive(false);
+        CustomizeMenu?.SetActive(true);
+        SelectCarGo?.SetActive(false);
+        SelectCarBtn?.SetActive(true);
+        UpdateStats();
+        Stats?.SetActive(true);
+        ShowSelectedMark();
+    }
+
+    // ---- panels ----
+
+    /// <summary>Back to the main panel. DRIVE comes back with it: the wheels and paint panels hide it, and a player
+    /// back from them must not need to press SELECT again to drive off.</summary>
+    public void MainMenu()
+    {
+        Shown?.RestoreColor();
+        ActivatePanelAndCamera(0);
+        BackBtm?.SetActive(false);
+        DriveBtn?.SetActive(true);
+        if (BuyButton != null) BuyButton.Text = "SELECT";
+        SelectCarBtn?.SetActive(false);
+        Stats?.SetActive(false);
+        ShowSelectedMark();
+    }
+
+    /// <summary>The "selected" mark shows exactly while the car on show is the one the city will spawn: the mark
+    /// follows the stored choice rather than the last button pressed, so browsing never leaves it on another car.</summary>
+    void ShowSelectedMark()
+    {
+        bool chosen = Shown is { } car && car.CheckCarOwned() && Prefs.Player.Value == currentCar && ActivePanel <= 0;
+        SelectCarBtn?.SetActive(chosen);
+    }
+
+    public void ActivatePanelAndCamera(int id)
+    {
+        Sounds?.ClickSound();
+        for (int i = 0; i < Panels.Count; i++)
+        {
+            Panels[i].SetActive(i == id);
+            if (i < Vcams.Count) Vcams[i].SetActive(i == id);
+        }
+        PriceTag?.SetActive(id != ColorPanel);
+    }
+
+    public void OpenCustomizeMenu()
+    {
+        Stats?.SetActive(false);
+        CustomizeMenu?.SetActive(true);
+    }
+
+    /// <summary>The index of the panel on show, or −1.</summary>
+    public int ActivePanel => Panels.FindIndex(p => p.ActiveSelf);
+
+    // ---- texts ----
+
+    public void UpdateCoins()
+    {
+        if (Coins != null) Coins.Text = PlayerProfile.PlayerCoins.ToString(CultureInfo.InvariantCulture);
+    }
+
+    public void UpdateStats()
+    {
+        if (ProgressText != null) ProgressText.Text = PlayerProfile.GameProgress.ToString(CultureInfo.InvariantCulture) + "%";
+        if (totalDrift != null) totalDrift.Text = Kilometres(Prefs.TotalDrift.Value);
+        if (totalJump != null) totalJump.Text = Kilometres(Prefs.TotalFly.Value);
+    }
+
+    /// <summary>A length in metres as the statistics show it: kilometres with one decimal and "Km".</summary>
+    public static string Kilometres(float metres) => (metres / 1000f).ToString("F1", CultureInfo.InvariantCulture) + "Km";
+
+    /// <summary>Shows a message on the message line; it hides itself after <see cref="MessageSeconds"/>.</summary>
+    public void ShowMSG(string text, Vector4 color)
+    {
+        if (Msg == null) return;
+        Msg.Text = text;
+        Msg.Color = color;
+        Msg.Object.SetActive(true);
+        _messageShownAt = Time.RealTime;
+    }
+
+    // ---- first run ----
+
+    /// <summary>The name panel's confirm: stores the typed name in upper case and opens the main menu.</summary>
+    public void SetPlayerName()
+    {
+        string name = (playerText?.Text ?? "").Trim().ToUpperInvariant();
+        Prefs.PlayerNameOnPlates.Value = name;
+        playerText?.Blur();
+        PlayerName?.SetActive(false);
+        MainMenu();
+        // The welcome is over: the car on show is the player's, so the customisation is open to it.
+        CustomizeMenu?.SetActive(Shown?.CheckCarOwned() == true);
+    }
+
+    // ---- drive ----
+
+    public void StartDrive()
+    {
+        Sounds?.ClickSound();
+        SceneFlow.GoTo(SceneIndex.City);
+    }
+
+    // ---- fade-in ----
+
+    public void TransitionManagerStart() => StartSequence(FadeIn());
+
+    // Counted in frames: about a hundred steps of 0.01.
+    IEnumerator FadeIn()
+    {
+        if (Transition == null) yield break;
+        Transition.Alpha = 1;
+        Transition.Object.SetActive(true);
+        while (Transition.Alpha > 0)
+        {
+            Transition.Alpha -= 0.01f;
+            yield return Wait.EndOfFrame;
+        }
+        Transition.Object.SetActive(false);
+        yield return Wait.NextFrame;
+    }
+
+    void TweenBar(UiImage? bar, float value)
+    {
+        if (bar == null || Runtime.GetSystem<TweenSystem>() == null) return;
+        bar.TweenFillAmount(value, BarTweenSeconds).SetEase(Ease.InOutBack).SetDelay(BarTweenDelay);
+    }
+}

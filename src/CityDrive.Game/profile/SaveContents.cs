@@ -1,0 +1,54 @@
+using System.Globalization;
+using static CityDrive.Game.Profile.PlayerProfile;
+
+namespace CityDrive.Game.Profile;
+
+/// <summary>The five objects of a save file as far as they could be read, in the file's order.</summary>
+internal sealed class SaveContents
+{
+    public const int ObjectCount = 5;
+    public static readonly string[] ObjectNames = { "completed levels", "coins", "progress", "last tires", "cars" };
+
+    public Dictionary<int, int> CompletedLevels = new();
+    public int PlayerCoins;
+    public float GameProgress;
+    public int LastTires;
+    public Dictionary<int, CarCustomization> Cars = new();
+
+    /// <summary>Which of the five objects were read.</summary>
+    public readonly bool[] Read = new bool[ObjectCount];
+    /// <summary>The first object that could not be read (-1 when all were), and why.</summary>
+    public int BrokenAt = -1;
+    public string? Error;
+
+    public bool Complete => BrokenAt < 0;
+
+    /// <summary>Stores the objects that were read in the profile; the others keep what memory holds.</summary>
+    public void ApplyToProfile()
+    {
+        if (Read[0]) PlayerProfile.CompletedLevels = CompletedLevels;
+        if (Read[1]) PlayerProfile.PlayerCoins = PlayerCoins;
+        if (Read[2]) PlayerProfile.GameProgress = GameProgress;
+        if (Read[3]) PlayerProfile.LastTires = LastTires;
+        if (Read[4]) CarCustomizationData = Cars;
+    }
+
+    /// <summary>The names of the objects read (or not read), for the log.</summary>
+    public string Names(bool read)
+    {
+        var names = new List<string>();
+        for (int i = 0; i < ObjectCount; i++)
+            if (Read[i] == read) names.Add(read ? ObjectNames[i] : ObjectNames[i] + " (" + InMemory(i) + ")");
+        return names.Count == 0 ? "nothing" : string.Join(", ", names);
+    }
+
+    // What the profile holds for an object that was not read.
+    static string InMemory(int index) => index switch
+    {
+        0 => PlayerProfile.CompletedLevels.Count + " entries kept from memory",
+        1 => PlayerProfile.PlayerCoins.ToString(CultureInfo.InvariantCulture) + " kept from memory",
+        2 => PlayerProfile.GameProgress.ToString(CultureInfo.InvariantCulture) + "% kept from memory",
+        3 => PlayerProfile.LastTires.ToString(CultureInfo.InvariantCulture) + " kept from memory",
+        _ => CarCustomizationData.Count + " cars kept from memory",
+    };
+}

@@ -1,0 +1,118 @@
+using CityDrive.Engine.Core;
+using CityDrive.Engine.Input;
+using CityDrive.Engine.Ui;
+using CityDrive.Game.Flow;
+using CityDrive.Game.Platform;
+using CityDrive.Game.Profile;
+using CityDrive.Vehicles.AI;
+
+namespace CityDrive.Game.Races;
+
+/// <summary>The circuit scene around its lap-and-checkpoint race: sends the opponents off when the race goes, calls
+/// the countdown out loud, plays race music, and runs the pause panel and the ways out (race again, back to the
+/// garage). Esc or Start pauses and resumes; in a panel the first button is selected for the keyboard and gamepad.</summary>
+public sealed class CircuitDirector : Component
+{
+    public SCPSManager? Race;
+    public List<RacerAI> Opponents = new();
+    public IWaypointRoute? Route;
+    public SceneObject? PausePanel;
+
+    bool _released;
+    string _called = "";
+    SceneObject? _panel;
+
+    public bool OpponentsReleased => _released;
+    public bool IsPaused => PausePanel is { ActiveSelf: true };
+
+    GamePorts Ports => GamePorts.Of(Runtime);
+
+    protected override void OnFirstFrame()
+    {
+        Time.TimeScale = 1;
+        // A later launch of the game opens the garage, as it does after the city.
+        Prefs.NextScene.Value = SceneIndex.Garage;
+        if (Ports.Sounds is { MusicTrackCount: > 0 } sounds) sounds.FadeInNewMusicPlayer(Ports.Random.Next(sounds.MusicTrackCount));
+    }
+
+    protected override void OnFrame()
+    {
+        if (Race == null) return;
+        if (!_released && Race.HasStarted && Route != null)
+        {
+            _released = true;
+            foreach (var ai in Opponents) ai.StartRace(Route);
+        }
+        CallCountdown();
+        var input = Runtime.GetSystem<InputSystem>();
+        if (input != null && (input.Actions.WasPressedThisFrame(GameInput.Pause) || input.Actions.WasPressedThisFrame(GameInput.Back)))
+        {
+            if (IsPaused) Resume();
+            else if (!Race.IsFinished) Pause();
+        }
+        var panel = IsPaused ? PausePanel : Race.IsFinished ? Race.finishedPanel.Finished_Panel : null;
+        if (panel != _panel) SelectFirstButton(panel);
+    }
+
+    public void Pause()
+    {
+        if (PausePanel == null) return;
+        Ports.Sounds?.OpenUi();
+        PausePanel.SetActive(true);
+        Time.TimeScale = 0;
+    }
+
+    public void Resume()
+    {
+        Ports.Sounds?.CloseUI();
+        PausePanel?.SetActive(false);
+        Time.TimeScale = 1;
+    }
+
+    /// <summary>The same race again, from the grid.</summary>
+    public void RaceAgain()
+    {
+        Ports.Sounds?.ClickSound();
+        Time.TimeScale = 1;
+        Race?.Restart();
+    }
+
+    public void BackToGarage()
+    {
+        Ports.Sounds?.ClickSound();
+        Time.TimeScale = 1;
+        SceneFlow.GoTo(SceneIndex.Garage);
+    }
+
+    void CallCountdown()
+    {
+        var text = Race!.CountDownText;
+        if (text == null || !text.Object.ActiveInHierarchy || text.Text == _called) return;
+        _called = text.Text;
+        var sounds = Ports.Sounds;
+        switch (_called)
+        {
+            case "3": sounds?.Three(); break;
+            case "2": sounds?.Two(); break;
+            case "1": sounds?.One(); break;
+            case "GO!": sounds?.Go(); break;
+        }
+    }
+
+    void SelectFirstButton(SceneObject? panel)
+    {
+        _panel = panel;
+        var ui = Runtime.GetSystem<UiSystem>();
+        if (ui == null) return;
+        ui.Selected = null;
+        ui.ShowFocusRing = false;
+        if (panel == null) return;
+        foreach (var b in panel.GetComponentsInChildren<UiButton>())
+        {
+            if (!b.IsInteractableInHierarchy) continue;
+            ui.Selected = b;
+            ui.ShowFocusRing = true;
+            return;
+        }
+    }
+}

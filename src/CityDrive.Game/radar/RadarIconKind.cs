@@ -1,0 +1,15 @@
+namespace CityDrive.Game.Radar;
+
+/// <summary>What a radar icon stands for; each kind has its own picture and defaults (<see cref="RadarIcons"/>).</summary>
+public enum RadarIconKind
+{
+    StreetRace,
+    DriftRace,
+    MoneyPoint,
+    SpeedCamera,
+    Garage,
+    Police,
+    Ramp,
+    /// <summary>A place to drive to: a race's next waypoint, a target.</summary>
+    Waypoint,
+}

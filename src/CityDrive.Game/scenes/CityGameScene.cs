@@ -1,0 +1,61 @@
+using CityDrive.Engine.Core;
+using CityDrive.Engine.Scenes;
+using CityDrive.Game.Ads;
+using CityDrive.Game.Audio;
+using CityDrive.Game.City;
+using CityDrive.Game.Content;
+using CityDrive.Game.Hud;
+using CityDrive.Game.Platform;
+using CityDrive.Game.Races;
+using CityDrive.Vehicles.Cars;
+using CityDrive.Vehicles.Registry;
+
+namespace CityDrive.Game.Scenes;
+
+/// <summary>Scene 2 as the game plays it: the built city with its traffic, the races and race points, the driving
+/// HUD, the music and the city director, joined to the vehicle package, the traffic and the music controller.</summary>
+public static class CityGameScene
+{
+    public static SceneBuilder Builder(CitySceneOptions options) => scene => Build(scene, options);
+
+    public static IEnumerable<float> Build(Scene scene, CitySceneOptions options)
+    {
+        var runtime = scene.Runtime;
+        MusicController.CreateIn(scene);
+        // The run's controller, when the game opened here; a garage visit earlier in the run brought one already.
+        AdsManager.CreateIn(scene, enabled: true);
+        BuiltCity? built = null;
+        // The director spawns the player's car and starts the traffic itself.
+        foreach (var p in CityScene.Build(scene, options with { DefaultPlayer = false }, c => built = c)) yield return p * 0.9f;
+        var city = built!;
+        var races = RaceContent.Build(scene, city);
+        yield return 0.95f;
+
+        var registry = VehicleRegistry.Of(runtime);
+        // The traffic is this scene's; a port left from an earlier visit of the city points at a destroyed system.
+        GamePorts.Of(runtime).Traffic = new TrafficPort(city.Traffic, CityScene.DefaultTraffic, () => registry.ActivePlayerVehicle?.Transform);
+
+        scene.CreateObject("PoliceDispatch").AddComponent(new PoliceDispatch { PoliceCar = CarTemplates.Police() });
+
+        var hud = CityHud.Build(scene);
+        if (hud.radar != null) CityRadar.Build(scene, city, hud.radar);
+        var templates = options.PlayerCars?.Invoke() ?? CarTemplates.PlayerCars();
+        var spawn = city.Map.SpawnPoints[0];
+        var director = CityDirectorSetup.Build(scene, templates, spawn.Position, spawn.Rotation, races.OpponentTemplates, options.PlayerCar);
+        director.RaceManagers = races.StreetRaces;
+        director.DirftRaceManagers = races.DriftRaces;
+        director.racePointManager = races.StreetPoint;
+        director.raceDrifPointManager = races.DriftPoint;
+        director.moneyPoints = MoneyMarkers.Build(scene, city.Map.MoneyPoints);
+        // The first camera of the run stays across scenes; the one built with a later visit removes itself.
+        SpeedCameraPost.Build(scene, city.Map.SpeedCamera);
+        GarageWorkshop.Build(scene, city.Map.GaragePoint);
+        scene.CreateObject("WorldEdge").AddComponent(new WorldEdgeGuard
+        {
+            HalfSize = CityGround.TerrainHalfSize,
+            Lanes = city.Map.Lanes,
+            ClearTraffic = city.Traffic.ClearArea,
+        });
+        yield return 1f;
+    }
+}

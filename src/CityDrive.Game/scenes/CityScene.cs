@@ -1,0 +1,94 @@
+using System.Numerics;
+using CityDrive.Engine.Core;
+using CityDrive.Engine.Navigation;
+using CityDrive.Engine.Rendering;
+using CityDrive.Engine.Scenes;
+using CityDrive.Engine.Physics;
+using CityDrive.Game.City;
+using CityDrive.Game.Content;
+using CityDrive.Game.Environment;
+using CityDrive.Traffic;
+using CityDrive.Vehicles.Cameras;
+using CityDrive.Vehicles.Cars;
+using CityDrive.Vehicles.Registry;
+
+namespace CityDrive.Game.Scenes;
+
+/// <summary>Builds the city's world: the city, its sky, sun and clock, the day and night switches, the traffic's
+/// lanes and signals, and a camera. The game's city scene (<see cref="CityGameScene"/>) adds the game to it.</summary>
+public static class CityScene
+{
+    /// <summary>The traffic settings the scene starts with (density 20 around the player).</summary>
+    public static TrafficSettings DefaultTraffic() => new()
+    {
+        VehicleCount = 20, VehiclePool = CarTemplates.TrafficPool(), MinAddDistance = 70f, RemoveDistance = 200f,
+        YellowTime = 3f, GreenTime = 12f,
+    };
+
+    /// <summary>The city's world as a scene of its own (tests, benches, developer scenes).</summary>
+    public static SceneBuilder Builder(CitySceneOptions options, Action<BuiltCity>? built = null) => scene => Build(scene, options, built);
+
+    /// <summary>Builds the world into <paramref name="scene"/> and hands what it made to <paramref name="built"/>.</summary>
+    public static IEnumerable<float> Build(Scene scene, CitySceneOptions options, Action<BuiltCity>? built = null)
+    {
+        var runtime = scene.Runtime;
+        var registry = VehicleRegistry.Of(runtime);
+        BuiltCity? city = null;
+        foreach (var p in CityBuilder.Build(scene, c => city = c)) yield return p * 0.95f;
+        built?.Invoke(city!);
+
+        var daylight = DaylightRig.Build(scene, city!.Materials.Sky, options.StartTime?.Hour, options.StartTime?.Minute ?? 0);
+        var environment = daylight.Environment;
+        var fill = daylight.Fill;
+
+        var windows = environment.AddComponent<CityManager>();
+        windows.Materials = city.Facades.ToArray();
+        windows.MatPos = new int[windows.Materials.Length];
+        windows.Day = city.Materials.FacadeDay;
+        windows.Night = city.Materials.FacadeNight;
+        windows.Sun = fill;
+        var lamps = environment.AddComponent<CityManager>();
+        lamps.Materials = city.LampHeads.ToArray();
+        lamps.MatPos = new int[lamps.Materials.Length];
+        lamps.Day = city.Materials.LampOff;
+        lamps.Night = city.Materials.LampOn;
+        var night = environment.AddComponent<CityNightLights>();
+        night.Managers = new[] { windows, lamps };
+        night.Lights = city.NightLights.ToArray();
+
+        var cameraObject = scene.CreateObject("Main Camera");
+        cameraObject.Tag = "MainCamera";
+        var camera = cameraObject.AddComponent<Camera>();
+        camera.FarClip = 2600f;
+        camera.FieldOfView = 60f;
+        var rig = cameraObject.AddComponent<CameraRig>();
+        var view = cameraObject.AddComponent<CityCamera>();
+        var spawn = city.Map.SpawnPoints[0];
+        var forward = Vector3.Transform(Vector3.UnitZ, spawn.Rotation);
+        view.FixedPosition = spawn.Position - forward * 14f + new Vector3(0, 5.5f, 0);
+        view.FixedLookAt = spawn.Position + forward * 60f + new Vector3(0, 2f, 0);
+        if (options.FixedView is { } fixedView)
+        {
+            (view.FixedPosition, view.FixedLookAt) = fixedView;
+            view.AlwaysFixed = true;
+            rig.Enabled = false;
+        }
+        cameraObject.Transform.Position = view.FixedPosition;
+        cameraObject.Transform.LookAt(view.FixedLookAt);
+        city.Traffic.ViewCamera = camera;
+
+        if (options.DefaultPlayer)
+        {
+            var player = runtime.Instantiate(CarTemplates.PlainPlayerCar(), null, scene);
+            player.Transform.SetPositionAndRotation(spawn.Position, spawn.Rotation);
+            player.Tag = "Player";
+            var controller = player.GetComponent<CarController>()!;
+            registry.RegisterPlayerVehicle(controller);
+            rig.Target = controller;
+            controller.StartEngine();
+            city.Traffic.Player = player.Transform;
+            city.Traffic.StartTraffic(spawn.Position, DefaultTraffic());
+        }
+        yield return 1f;
+    }
+}

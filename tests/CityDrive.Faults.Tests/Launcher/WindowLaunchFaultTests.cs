@@ -1,0 +1,81 @@
+using CityDrive.Faults.Tests.Support;
+using Raylib_cs;
+
+namespace CityDrive.Faults.Tests.Launcher;
+
+/// <summary>Bad launches with a display (Xvfb at 1280x720 where there is none): an unknown scene, a window larger than
+/// the display, a screenshot or a data folder on a full disk.</summary>
+public sealed class WindowLaunchFaultTests : IDisposable
+{
+    readonly string _folder = Folders.NewTemp("window");
+    string DataDir => Path.Combine(_folder, "data");
+    string Shot => Path.Combine(_folder, "shot.png");
+
+    public void Dispose() => Folders.Delete(_folder);
+
+    [SkippableFact]
+    public void UnknownScene_IsAUsageError_BeforeTheWindowOpens()
+    {
+        Skip.IfNot(GameProcess.CanShowWindow, "no display and no xvfb-run on this machine");
+
+        var (code, output) = GameProcess.RunInWindow("--data-dir", DataDir, "--scene", "nosuch");
+
+        Assert.Equal(2, code);
+        Assert.Contains("there is no scene \"nosuch\"", Assert.Single(GameProcess.GameLines(output)));
+    }
+
+    [SkippableFact]
+    public void WindowLargerThanTheDisplay_OpensAtTheDisplaysSize()
+    {
+        Skip.IfNot(GameProcess.CanShowWindow, "no display and no xvfb-run on this machine");
+
+        var (code, output) = GameProcess.RunInWindow("--data-dir", DataDir, "--width", "5000", "--height", "4000",
+            "--screenshot", Shot, "--frames", "3");
+
+        Assert.True(code == 0, output);
+        var image = Raylib.LoadImage(Shot);
+        try
+        {
+            Assert.InRange(image.Width, 320, 4096);
+            Assert.True(image.Width < 5000 && image.Height < 4000, $"{image.Width}x{image.Height}");
+        }
+        finally { Raylib.UnloadImage(image); }
+        Assert.Contains("larger than the display", output);
+    }
+
+    [SkippableFact]
+    public void ScreenshotOnAFullDisk_ExitsNonZero()
+    {
+        Skip.IfNot(GameProcess.CanShowWindow, "no display and no xvfb-run on this machine");
+        using var disk = SmallDisk.TryMount(64, out string whyNot);
+        Skip.If(disk == null, whyNot);
+        disk.Fill();
+
+        var (code, output) = GameProcess.RunInWindow("--data-dir", DataDir, "--screenshot", Path.Combine(disk.Path, "shot.png"), "--frames", "3");
+
+        Assert.True(code == 5, $"exit code {code}: {output}");
+        Assert.Contains("could not be saved", output);
+    }
+
+    [SkippableTheory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void DataFolderOnAFullOrReadOnlyDisk_TheGameStillRuns(bool readOnly)
+    {
+        Skip.IfNot(GameProcess.CanShowWindow, "no display and no xvfb-run on this machine");
+        using var disk = SmallDisk.TryMount(64, out string whyNot);
+        Skip.If(disk == null, whyNot);
+        File.WriteAllText(Path.Combine(disk.Path, "log.txt"), "the last run's log");
+        if (readOnly) disk.MakeReadOnly();
+        else disk.Fill();
+        try
+        {
+            var (code, output) = GameProcess.RunInWindow("--data-dir", disk.Path, "--screenshot", Shot, "--frames", "30");
+
+            Assert.True(code == 0, $"exit code {code}: {output}");
+            Assert.DoesNotContain("crashed", output);
+            Assert.True(File.Exists(Shot));
+        }
+        finally { if (readOnly) disk.MakeWritable(); }
+    }
+}

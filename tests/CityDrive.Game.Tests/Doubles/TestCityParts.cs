@@ -1,0 +1,18 @@
+using CityDrive.Engine.Core;
+using CityDrive.Game.Platform;
+
+namespace CityDrive.Game.Tests.Doubles;
+
+/// <summary>A car's damage component, counting repairs.</summary>
+public sealed class TestDamage : Component, IDamageEffects
+{
+    public int Restores;
+    public void Restore() => Restores++;
+}
+
+/// <summary>The money points, counting rewards.</summary>
+public sealed class TestMoneyPoints : IMoneyPointsControl
+{
+    public int Rewards;
+    public void GetReward() => Rewards++;
+}

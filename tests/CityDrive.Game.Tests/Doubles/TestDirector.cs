@@ -1,0 +1,23 @@
+using CityDrive.Engine.Core;
+using CityDrive.Game.Platform;
+using CityDrive.Game.Races;
+
+namespace CityDrive.Game.Tests.Doubles;
+
+/// <summary>The city director as the races see it, with its lists filled by the test.</summary>
+public sealed class TestDirector : Component, ICityDirector
+{
+    public List<SceneObject> Opponents = new();
+    public List<RaceManager> Street = new();
+    public List<RaceManager> Drift = new();
+    public IReadOnlyList<SceneObject> OpponentTemplates => Opponents;
+    public IReadOnlyList<RaceManager> RaceManagers => Street;
+    public IReadOnlyList<RaceManager> DirftRaceManagers => Drift;
+    public RaceManager? CurrentRaceManagerScript { get; set; }
+    public SceneObject? PlayerSpawnPoint { get; set; }
+    public RacePointManager? racePointManager { get; set; }
+    public RacePointManager? raceDrifPointManager { get; set; }
+    public int CurrentReward { get; set; }
+    public int CurrentLaps { get; set; }
+    public bool isDrift { get; set; }
+}

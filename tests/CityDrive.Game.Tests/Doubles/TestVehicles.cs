@@ -1,0 +1,22 @@
+using CityDrive.Engine.Core;
+using CityDrive.Game.Platform;
+
+namespace CityDrive.Game.Tests.Doubles;
+
+/// <summary>The vehicle package's registry over <see cref="TestCar"/>s, recording what the game set on it.</summary>
+public sealed class TestVehicles : IVehicleRegistry
+{
+    public ICarController? ActivePlayerVehicle { get; set; }
+    public ICarController? ControllerOf(SceneObject car) => car.GetComponent<TestCar>();
+    public void RegisterPlayerVehicle(ICarController car) => ActivePlayerVehicle = car;
+    public int BehaviourPreset { get; set; } = -1;
+    public int MobileControlMode { get; set; } = -1;
+    public (bool gas, bool brake, bool left, bool right, bool hand) OnScreen;
+    public void SetOnScreenInput(bool gas, bool brake, bool left, bool right, bool handbrake) => OnScreen = (gas, brake, left, right, handbrake);
+    public readonly List<RaceCameraMode> CameraModes = new();
+    public void SetCameraMode(RaceCameraMode mode) => CameraModes.Add(mode);
+    public bool RunningLights { get; set; }
+    public int WheelSetCount { get; set; } = 8;
+    public readonly List<(SceneObject chaser, ICarController target)> Chases = new();
+    public bool Chase(SceneObject chaser, ICarController target) { Chases.Add((chaser, target)); return true; }
+}
