@@ -67,7 +67,7 @@ public sealed class RenderScaleControllerTests
     public void RenderSettings_UsesTheQualityLevelsScale_UnlessThePlayerChoseOne()
     {
         using var host = new GameHost();
-        var settings = RenderSettings.Of(host.Runtime);
+        var settings = host.Runtime.AddSystem(new RenderSettings());
         Assert.Equal(QualityLevel.For(0).RenderScale, settings.RenderScaleAt(0));
         Assert.Equal(QualityLevel.For(5).RenderScale, settings.RenderScaleAt(5));
         settings.RenderScaleMode = RenderScaleMode.Fixed;
