@@ -31,9 +31,6 @@ static class ShaderSources
 
     public const int LitVariantCount = 128;
 
-    /// <summary>Filtered comparisons per shadow map sample: 1, 2 or 4.</summary>
-    public static int ShadowTaps = int.TryParse(Environment.GetEnvironmentVariable("CITYDRIVE_SHADOW_TAPS"), out int t) ? t : 2;
-
     static string Defines(LitFeatures f)
     {
         bool Has(LitFeatures x) => (f & x) != 0;
@@ -42,7 +39,7 @@ static class ShaderSources
         // Vertex lighting with nothing per pixel: the fragment program only multiplies the texture by the light
         // worked out at the vertices and mixes in the fog, also worked out there.
         bool lean = vertex && !Has(LitFeatures.PixelLights) && !Has(LitFeatures.Shadows);
-        return "#version 330\n#define MAX_LIGHTS 16\n#define SHADOW_TAPS " + ShadowTaps + "\n" +
+        return "#version 330\n#define MAX_LIGHTS 16\n" +
                (unlit ? "#define UNLIT\n" : lean ? "#define LEAN\n" : "#define FULL\n") +
                (vertex ? "#define VERTEX_LIGHTING\n" : "") +
                (!unlit && Has(LitFeatures.Shadows) ? "#define SHADOWS\n" : "") +
@@ -72,12 +69,20 @@ static class ShaderSources
         uniform float fogDensity;
 
         // Keeps the brightest channel below knee + headroom: up to the knee nothing changes, past it the colour rolls
-        // off smoothly with its hue kept, so lamps and headlights brighten a surface without washing it out.
+        // off smoothly with its hue kept, so lamps and headlights brighten a surface without washing it out. The
+        // roll-off is x h / (x + h): as smooth as an exponential's, for a division.
         vec3 shoulder(vec3 c, float knee, float headroom)
         {
             float peak = max(max(c.r, c.g), max(c.b, 1e-4));
             float over = max(peak - knee, 0.0);
-            return c * ((peak - over + headroom * (1.0 - exp(-over / headroom))) / peak);
+            return c * ((peak - over + over * headroom / (over + headroom)) / peak);
+        }
+
+        // cos^power of the angle to the mirror direction, for highlights: exp2 of a line near 1, where the highlight
+        // is, instead of pow's logarithm and exponential.
+        float highlightOf(float cosine, float power)
+        {
+            return exp2(power * 1.4427 * (max(cosine, 0.0) - 1.0));
         }
 
         // How much of light i reaches p, and the direction towards it. Lamps and beams count for less in daylight,
@@ -195,25 +200,15 @@ static class ShaderSources
         """ + "\n" + LightUniforms + "\n" + """
 
         #ifdef SHADOWS
-        // The share of sunlight at p from filtered comparisons (each blends the 2x2 texels round its point). Outside
-        // the map everything is lit.
-        float shadowTerm(sampler2DShadow map, mat4 matrix, vec3 p, float bias, float texel)
+        // The share of sunlight at p: one filtered comparison, which blends the 2x2 texels round the point. Outside the
+        // map everything is lit.
+        float shadowTerm(sampler2DShadow map, mat4 matrix, vec3 p, float bias)
         {
             vec4 c = matrix * vec4(p, 1.0);
             vec3 s = c.xyz / c.w * 0.5 + 0.5;
             float outside = step(1.0, max(max(s.x, s.y), s.z)) + step(min(s.x, s.y), 0.0);
             float z = s.z - bias;
-        #if SHADOW_TAPS == 4
-            // Four half a texel round the point: a soft 3x3 footprint.
-            float h = texel * 0.5;
-            float lit = 0.25 * (texture(map, vec3(s.xy + vec2(-h, -h), z)) + texture(map, vec3(s.xy + vec2(h, -h), z))
-                + texture(map, vec3(s.xy + vec2(-h, h), z)) + texture(map, vec3(s.xy + vec2(h, h), z)));
-        #elif SHADOW_TAPS == 2
-            float h = texel * 0.5;
-            float lit = 0.5 * (texture(map, vec3(s.xy + vec2(-h, -h), z)) + texture(map, vec3(s.xy + vec2(h, h), z)));
-        #else
             float lit = texture(map, vec3(s.xy, z));
-        #endif
             return min(lit + outside, 1.0);
         }
         #endif
@@ -247,9 +242,9 @@ static class ShaderSources
             float slope = min(sqrt(max(1.0 - ndl * ndl, 0.0)) / max(ndl, 0.05), 8.0);
             vec3 pushed = fragPosition + n * shadowTexel.y;
             float climb = 0.05 + shadowTexel.y * 1.5 * slope;
-            shadow = shadowTerm(texture1, shadowMatrix, pushed, climb * shadowDepthScale, shadowTexel.x);
+            shadow = shadowTerm(texture1, shadowMatrix, pushed, climb * shadowDepthScale);
         #ifdef CAR_SHADOWS
-            shadow = min(shadow, shadowTerm(texture2, carShadowMatrix, pushed, climb * carShadowTexel.y, carShadowTexel.x));
+            shadow = min(shadow, shadowTerm(texture2, carShadowMatrix, pushed, climb * carShadowTexel.y));
         #endif
             shadow = ndl > 0.0 ? shadow : 1.0;
             float fade = clamp((eyeDistance - shadowTexel.z * 0.85) / (shadowTexel.z * 0.15), 0.0, 1.0);
@@ -265,7 +260,7 @@ static class ShaderSources
         #else
             vec3 v = toEye / max(eyeDistance, 1e-4);
             vec3 h = normalize(l + v);
-            float highlight = ndl > 0.0 ? pow(max(dot(n, h), 0.0), specularPower) * specularStrength : 0.0;
+            float highlight = ndl > 0.0 ? highlightOf(dot(n, h), specularPower) * specularStrength : 0.0;
             vec3 specular = sunColor * highlight * shadow;
         #endif
         #ifdef PIXEL_LIGHTS
@@ -275,7 +270,7 @@ static class ShaderSources
                 float reach = lightReach(i, fragPosition, ld);
                 diffuse += lightColor[i].rgb * max(dot(n, ld), 0.0) * reach;
         #ifndef FAST
-                specular += lightColor[i].rgb * pow(max(dot(n, normalize(ld + v)), 0.0), specularPower) * specularStrength * reach;
+                specular += lightColor[i].rgb * highlightOf(dot(n, normalize(ld + v)), specularPower) * specularStrength * reach;
         #endif
             }
         #endif
