@@ -33,9 +33,10 @@ public sealed record QualityLevel
         new() { VertexLighting = true, PixelLights = 2, MaxLights = 8, DetailDistance = 0.6f, RenderScale = 0.75f },
         new() { VertexLighting = true, PixelLights = 4, MaxLights = 8, DetailDistance = 0.68f, RenderScale = 0.8f },
         new() { MaxLights = 8, DetailDistance = 0.76f, RenderScale = 0.85f },
-        new() { Highlights = true, MaxLights = 16, DetailDistance = 0.84f, RenderScale = 0.9f },
-        new() { Highlights = true, Shadows = true, MaxLights = 16, DetailDistance = 0.92f, FullTextureFiltering = true, RenderScale = 0.9f },
-        new() { Highlights = true, Shadows = true, EdgeSmoothing = true, MaxLights = 16, FullTextureFiltering = true, RenderScale = 0.85f },
+        new() { Highlights = true, MaxLights = 16, DetailDistance = 0.84f, RenderScale = 0.85f },
+        new() { Highlights = true, Shadows = true, MaxLights = 16, DetailDistance = 0.92f, FullTextureFiltering = true, RenderScale = 0.8f },
+        // The edge smoothing makes up for the lower scale; the shadows and the highlights cost the most per pixel.
+        new() { Highlights = true, Shadows = true, EdgeSmoothing = true, MaxLights = 16, FullTextureFiltering = true, RenderScale = 0.75f },
     ];
 
     /// <summary>Changes what level <paramref name="level"/> draws (a benchmark taking a feature out).</summary>

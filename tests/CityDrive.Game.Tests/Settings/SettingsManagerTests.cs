@@ -150,6 +150,9 @@ public class SettingsManagerTests : CityFixture
     [Fact]
     public void RenderScale_StepsRoundItsChoices_IsKept_AndAQualityChoiceBringsBackTheLevelsOwn()
     {
+        Prefs.Controls.Value = 0;
+        Prefs.Quality.Value = 1;
+        Prefs.RenderScale.Value = 85;
         OpenCity();
         OpenSettings();
         var render = RenderSettings.Of(Host.Runtime);
