@@ -17,14 +17,21 @@ static class StartBench
     public static int Run(CityBenchOptions options)
     {
         var launched = Process.GetCurrentProcess().StartTime.ToUniversalTime();
+        var marks = new List<string> { $"main {(DateTime.UtcNow - launched).TotalSeconds:F2}" };
+        void Mark(string what) => marks.Add($"{what} {(DateTime.UtcNow - launched).TotalSeconds:F2}");
         string folder = Path.Combine(Path.GetTempPath(), "citydrive-start-bench-" + Environment.ProcessId);
         var runtime = new EngineRuntime(new EngineOptions { DataFolder = folder, ScreenWidth = options.Width, ScreenHeight = options.Height });
         runtime.Log.EchoToConsole = false;
-        GameComposition.Install(runtime, RaylibAudioBackend.TryCreate(runtime.Log), new CityDrive.Game.Scenes.SceneOptions());
+        var audio = RaylibAudioBackend.TryCreate(runtime.Log);
+        Mark("audio device");
+        GameComposition.Install(runtime, audio, new CityDrive.Game.Scenes.SceneOptions());
+        Mark("installed");
         var clock = runtime.AddSystem(new StageClock());
         using var window = new WindowHost(runtime, new WindowOptions { Title = "CityDrive start bench", Width = options.Width, Height = options.Height });
         window.Open();
+        Mark("window");
         GameComposition.Start(runtime);
+        Mark("loading scene");
 
         double Since(DateTime t) => (DateTime.UtcNow - t).TotalMilliseconds;
         double firstFrame = -1, garage = -1, cityIn = -1, cityFrame = -1, settled = -1, longest = 0;
@@ -73,6 +80,7 @@ static class StartBench
                           $"DRIVE to the city swapped in {cityIn / 1000:F2} s ({loadingFrames} loading-screen frames), to its first frame {cityFrame / 1000:F2} s, " +
                           $"to its frame {SettleFrames} {settled / 1000:F2} s (longest of those frames {longest:F0} ms); load {File.ReadAllText("/proc/loadavg").Split(' ')[0]}");
         Console.WriteLine($"  the city's first frames: {string.Join("; ", firstCityFrames)}");
+        Console.WriteLine($"  seconds after launch: {string.Join(", ", marks)}");
         return 0;
     }
 }

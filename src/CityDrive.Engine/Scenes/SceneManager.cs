@@ -14,8 +14,10 @@ public sealed class SceneManager
     int? _pendingSyncLoad;
     SceneLoadOperation? _async;
 
-    /// <summary>Longest time an asynchronous load may build per frame before it yields to drawing.</summary>
-    public TimeSpan AsyncBudgetPerFrame { get; set; } = TimeSpan.FromMilliseconds(8);
+    /// <summary>Longest time an asynchronous load may build per frame before it yields to drawing. Every frame in
+    /// between draws the loading screen, which costs a software rasteriser a good part of this again: about
+    /// 30 frames a second keep the bar moving without spending the load on drawing it.</summary>
+    public TimeSpan AsyncBudgetPerFrame { get; set; } = TimeSpan.FromMilliseconds(24);
 
     internal SceneManager(EngineRuntime runtime)
     {
