@@ -53,7 +53,7 @@ public sealed partial class SceneRenderer
         // Programs and what the shadowed ones sample.
         bool shadows = quality.Shadows && _shadows.EnsureMaps();
         _frame = new FrameUniforms(Vector3.Zero, -Vector3.UnitY, Vector3.One, Vector3.One, Vector3.One, Vector3.Zero, 0f,
-            shadows ? _shadows.City : null, shadows ? _shadows.Cars : null, 100f);
+            shadows ? _shadows.SpareCityMap : null, shadows ? _shadows.Cars : null, 100f);
         _warmQuad ??= WarmQuad();
         for (int i = 0; i < surfaces.Count; i += SurfacesPerStep)
         {
@@ -70,9 +70,9 @@ public sealed partial class SceneRenderer
         EndWarmDraw();
         if (shadows)
         {
-            _shadows.City!.Begin();
+            _shadows.SpareCityMap!.Begin();
             DrawDepth(_warmQuad, Matrix4x4.Identity);
-            _shadows.City.End();
+            _shadows.SpareCityMap.End();
             // Whatever was in the map is gone: draw it again on the next shadowed frame.
             _shadows.Invalidate();
         }

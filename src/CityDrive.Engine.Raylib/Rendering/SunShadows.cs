@@ -4,43 +4,49 @@ using EngineMesh = CityDrive.Engine.Rendering.Mesh;
 
 namespace CityDrive.Engine.Raylib.Rendering;
 
-/// <summary>The sun's two shadow maps. The city's map holds the static geometry in front of the camera and is drawn
-/// again only when the sun turns, the view moves on or the static geometry changes. The cars' map is small, covers
-/// the ground round the camera and holds only what moves; it is drawn every frame in which something that moves is
-/// near enough, and not at all otherwise.</summary>
+/// <summary>The sun's shadow maps. The city's map holds the static geometry in front of the camera and is drawn again
+/// only when the sun turns, the view moves on or the static geometry changes; a new one is drawn into a second map a
+/// part a frame, and used once it is whole, so no frame pays for all of it. The cars' map is small, covers the ground
+/// round the camera and holds only what moves; it is drawn every frame in which something that moves is near enough,
+/// and not at all otherwise.</summary>
 sealed class SunShadows : IDisposable
 {
     const int CityMapSize = 2048;
     const int CarMapSize = 1024;
+    /// <summary>Frames a new city map is drawn over.</summary>
+    const int CityMapParts = 4;
     /// <summary>Moving casters (cars) farther than this from the camera cast no shadow.</summary>
     public const float MovingShadowDistance = 60f;
     /// <summary>The shadowed distance is clamped to this so a 2048² map keeps its edges sharp.</summary>
     public const float MaxShadowDistance = 220f;
 
-    ShadowMap? _city, _cars;
+    ShadowMap? _city, _next, _cars;
     bool _failed;
 
-    // What the city map was last drawn with; it is drawn again only when one of these changes.
+    // What the city map was last asked for; a new one is started only when one of these changes.
     Vector3 _sun, _focus;
     float _halfSize;
     int _batchVersions = -1;
     int _staticCount = -1;
-    bool _fresh;
+    bool _fresh, _cityReady;
 
-    public ShadowMap? City => _city;
+    // The casters of the map being drawn, and how many of them are in.
+    readonly List<(EngineMesh mesh, Matrix4x4 model)> _casters = new();
+    int _drawn = -1;
+
+    public ShadowMap? City => _cityReady ? _city : null;
     public ShadowMap? Cars => _cars;
-    /// <summary>True when the last frame drew the city map again (rather than reusing it).</summary>
+    /// <summary>True when the last frame drew (part of) a new city map.</summary>
     public bool RedrewCity { get; private set; }
     /// <summary>True when the last frame drew the cars' map (something moving was in range).</summary>
     public bool DrewCars { get; private set; }
 
-    /// <summary>Brings the maps up to date for this frame. Returns false when shadows cannot be drawn here.</summary>
+    /// <summary>Brings the maps up to date for this frame. Returns false when there is no city map to shade with.</summary>
     public bool Update(Vector3 camPos, Vector3 camForward, Vector3 sunDir, float shadowDistance, float distanceFactor,
         List<StaticBatch> batches, List<MeshRenderer> renderers, Action<EngineMesh, Matrix4x4> drawDepth)
     {
         RedrewCity = DrewCars = false;
         if (!EnsureMaps()) return false;
-        var city = _city!;
         var cars = _cars!;
 
         // The city map covers the ground in front of the camera out to the shadow distance.
@@ -53,36 +59,33 @@ sealed class SunShadows : IDisposable
         int batchVersions = 0, staticCount = 0;
         foreach (var b in batches) batchVersions += b.Version + b.Chunks.Count;
         foreach (var r in renderers) if (r.IsStatic) staticCount++;
-        bool redraw = !_fresh || Vector3.Dot(sunDir, _sun) < 0.999999f || halfSize != _halfSize ||
+        bool wanted = !_fresh || Vector3.Dot(sunDir, _sun) < 0.999999f || halfSize != _halfSize ||
                       Vector3.DistanceSquared(focus, _focus) > MathF.Pow(halfSize * 0.2f, 2) ||
                       batchVersions != _batchVersions || staticCount != _staticCount;
-        if (redraw)
+        if (wanted && _drawn < 0)
         {
             _sun = sunDir; _focus = focus; _halfSize = halfSize;
             _batchVersions = batchVersions; _staticCount = staticCount;
             _fresh = true;
-            RedrewCity = true;
-            city.Aim(focus, sunDir, halfSize);
-            city.Begin();
-            var volume = city.Volume;
-            foreach (var b in batches)
-            {
-                var chunks = b.Chunks;
-                for (int c = 0; c < chunks.Count; c++)
-                {
-                    var chunk = chunks[c];
-                    if (!chunk.CastShadows || !volume.Intersects(chunk.Bounds)) continue;
-                    drawDepth(chunk.MeshAt(MathF.Sqrt(chunk.Bounds.SqrDistance(camPos)), distanceFactor), Matrix4x4.Identity);
-                }
-            }
-            foreach (var r in renderers)
-            {
-                if (!r.IsStatic || !r.CastShadows) continue;
-                var bounds = r.WorldBounds;
-                if (volume.Intersects(bounds)) drawDepth(r.MeshAt(MathF.Sqrt(bounds.SqrDistance(camPos)), distanceFactor)!, r.Transform.LocalToWorld);
-            }
-            city.End();
+            StartCityMap(camPos, focus, sunDir, halfSize, distanceFactor, batches, renderers);
         }
+        if (_drawn >= 0)
+        {
+            RedrewCity = true;
+            // Without a map to shade with yet (the first one), all of it at once.
+            int count = _cityReady ? (_casters.Count + CityMapParts - 1) / CityMapParts : _casters.Count;
+            var next = _next!;
+            next.Begin(keep: _drawn > 0);
+            for (int end = Math.Min(_casters.Count, _drawn + count); _drawn < end; _drawn++) drawDepth(_casters[_drawn].mesh, _casters[_drawn].model);
+            next.End();
+            if (_drawn >= _casters.Count)
+            {
+                (_city, _next) = (_next, _city);
+                _cityReady = true;
+                _drawn = -1;
+            }
+        }
+        if (!_cityReady) return false;
 
         // The cars' map: a square round the camera, as wide as the distance moving things cast shadows.
         float maxSqr = MovingShadowDistance * MovingShadowDistance;
@@ -104,23 +107,61 @@ sealed class SunShadows : IDisposable
         return true;
     }
 
-    /// <summary>Makes the two maps (once). False when this driver cannot draw or sample them.</summary>
+    /// <summary>Aims the next city map and lists the static casters in its volume, to be drawn over the coming frames.</summary>
+    void StartCityMap(Vector3 camPos, Vector3 focus, Vector3 sunDir, float halfSize, float distanceFactor, List<StaticBatch> batches,
+        List<MeshRenderer> renderers)
+    {
+        var next = _next!;
+        next.Aim(focus, sunDir, halfSize);
+        var volume = next.Volume;
+        _casters.Clear();
+        foreach (var b in batches)
+        {
+            var chunks = b.Chunks;
+            for (int c = 0; c < chunks.Count; c++)
+            {
+                var chunk = chunks[c];
+                if (chunk.CastShadows && volume.Intersects(chunk.Bounds))
+                    _casters.Add((chunk.MeshAt(MathF.Sqrt(chunk.Bounds.SqrDistance(camPos)), distanceFactor), Matrix4x4.Identity));
+            }
+        }
+        foreach (var r in renderers)
+        {
+            if (!r.IsStatic || !r.CastShadows) continue;
+            var bounds = r.WorldBounds;
+            if (volume.Intersects(bounds)) _casters.Add((r.MeshAt(MathF.Sqrt(bounds.SqrDistance(camPos)), distanceFactor)!, r.Transform.LocalToWorld));
+        }
+        _drawn = 0;
+    }
+
+    /// <summary>Makes the maps (once). False when this driver cannot draw or sample them.</summary>
     public bool EnsureMaps()
     {
         if (_failed) return false;
         _city ??= new ShadowMap(CityMapSize);
+        _next ??= new ShadowMap(CityMapSize);
         _cars ??= new ShadowMap(CarMapSize);
-        if (_city.Valid && _cars.Valid) return true;
+        if (_city.Valid && _next.Valid && _cars.Valid) return true;
         _failed = true;
         return false;
     }
 
-    /// <summary>After a scene change: the city map is drawn again on the next frame with shadows.</summary>
-    public void Invalidate() => _fresh = false;
+    /// <summary>A city map to draw into outside the frame (to compile the casters' program).</summary>
+    public ShadowMap? SpareCityMap => _next;
+
+    /// <summary>After a scene change: the city map is drawn anew, whole, on the next frame with shadows.</summary>
+    public void Invalidate()
+    {
+        _fresh = false;
+        _cityReady = false;
+        _drawn = -1;
+        _casters.Clear();
+    }
 
     public void Dispose()
     {
         _city?.Dispose();
+        _next?.Dispose();
         _cars?.Dispose();
     }
 }
