@@ -16,6 +16,9 @@ namespace CityDrive.Game.Garage;
 /// free for a quit button.</summary>
 public static class GarageMenuBuilder
 {
+    /// <summary>Top of the car's name: below the advertising banner at the top of the screen.</summary>
+    const float TitleTop = 130;
+
     /// <summary>What the scene wires to other parts (the orbit camera's view area, the focus targets of the keys).</summary>
     public sealed record Built(RectTransform ViewArea, RectTransform BottomRight, ColorPicker Picker, RatingPrompt Rating,
         List<UiSelectable?> FirstControls, UiSelectable NameField, UiSelectable RatingFirst);
@@ -37,17 +40,17 @@ public static class GarageMenuBuilder
         var (picker, paintFirst) = BuildColorPanel(paint.Transform, garage, colorImage);
         garage.Panels = new List<SceneObject> { main.Object, wheels.Object, paint.Object };
 
-        var bottomRight = UiFactory.CreateRect(root, "BottomRight", new Vector2(1, 1), new Vector2(340, 230), new Vector2(-40, -40), new Vector2(1, 1));
+        var bottomRight = UiFactory.CreateRect(root, "BottomRight", new Vector2(1, 1), new Vector2(340, 120), new Vector2(-40, -40), new Vector2(1, 1));
         var drive = UiKit.Button(bottomRight.Transform, "Drive", "DRIVE", ButtonStyle.Primary, garage.StartDrive, new Vector2(1, 1),
             new Vector2(340, 120), pivot: new Vector2(1, 1), fontSize: Theme.HeadingSize);
         drive.IsDefault = true;
         garage.DriveBtn = drive.Object;
-        // CIRCUIT stands above DRIVE in the quieter style, clear of the browsing row in the middle.
-        var circuit = GarageCircuitButton.Build(bottomRight.Transform, Vector2.Zero).GetComponent<RectTransform>()!;
+        // CIRCUIT stands above DRIVE in the quieter style, clear of the browsing row in the middle, and goes with it.
+        var circuit = GarageCircuitButton.Build(drive.Transform, Vector2.Zero).GetComponent<RectTransform>()!;
         circuit.SetAnchors(new Vector2(1, 0), new Vector2(1, 0));
-        circuit.Pivot = new Vector2(1, 0);
+        circuit.Pivot = new Vector2(1, 1);
         circuit.SizeDelta = new Vector2(340, 90);
-        circuit.AnchoredPosition = Vector2.Zero;
+        circuit.AnchoredPosition = new Vector2(0, -20);
         circuit.GetComponentInChildren<UiText>()!.FontSize = Theme.BodySize + 4;
 
         var msg = UiKit.Label(root, "Msg", "", new Vector2(0.5f, 1), new Vector2(1100, 80), new Vector2(0, -250), Theme.HeadingSize - 6, Theme.Text,
@@ -90,13 +93,13 @@ public static class GarageMenuBuilder
     // The price and the lock marker: the wheels shop writes its prices into the same text.
     static void BuildPriceTag(Transform root, MenuHandler garage)
     {
-        var tag = Rect(root, "PriceTag", new Vector2(0.5f, 0), new Vector2(520, 80), new Vector2(0, 150), new Vector2(0.5f, 0));
+        var tag = Rect(root, "PriceTag", new Vector2(0.5f, 0), new Vector2(520, 80), new Vector2(0, TitleTop + 112), new Vector2(0.5f, 0));
         Coin(tag.Transform, "PriceCoin", 54, new Vector2(-120, 0), new Vector2(0.5f, 0.5f));
         var price = Rect(tag.Transform, "CarPrice", new Vector2(0.5f, 0.5f), new Vector2(300, 70), new Vector2(-82, 0), new Vector2(0, 0.5f));
         garage.CarPrice = price.AddText("0", 54, Theme.Coin, TextAlignment.MiddleLeft, FontWeight.Bold);
         garage.CarPrice.OutlineWidth = Theme.TextOutline;
 
-        var locked = UiKit.Panel(root, "Locked", new Vector2(0.5f, 0), new Vector2(210, 58), new Vector2(0, 244), PanelStyle.Badge, new Vector2(0.5f, 0));
+        var locked = UiKit.Panel(root, "Locked", new Vector2(0.5f, 0), new Vector2(210, 58), new Vector2(0, TitleTop + 204), PanelStyle.Badge, new Vector2(0.5f, 0));
         var body = Rect(locked.Transform, "LockBody", new Vector2(0, 0.5f), new Vector2(26, 22), new Vector2(30, 6), new Vector2(0, 0.5f));
         body.AddImage(Theme.Bad, 4);
         var shackle = Rect(locked.Transform, "LockShackle", new Vector2(0, 0.5f), new Vector2(18, 20), new Vector2(34, -8), new Vector2(0, 0.5f));
@@ -115,11 +118,11 @@ public static class GarageMenuBuilder
 
     static UiSelectable BuildMainPanel(Transform panel, MenuHandler garage)
     {
-        var name = UiKit.Label(panel, "CarName", "", new Vector2(0.5f, 0), new Vector2(1100, 100), new Vector2(0, 40), 76, Theme.Text,
+        var name = UiKit.Label(panel, "CarName", "", new Vector2(0.5f, 0), new Vector2(1100, 100), new Vector2(0, TitleTop), 76, Theme.Text,
             weight: FontWeight.Bold, overWorld: true, pivot: new Vector2(0.5f, 0));
         name.LetterSpacing = 4;
         garage.CarName = name;
-        var selected = UiKit.Panel(panel, "SelectCarBtn", new Vector2(0.5f, 0), new Vector2(230, 52), new Vector2(0, 310), PanelStyle.Badge, new Vector2(0.5f, 0));
+        var selected = UiKit.Panel(panel, "SelectCarBtn", new Vector2(0.5f, 0), new Vector2(230, 52), new Vector2(0, TitleTop + 270), PanelStyle.Badge, new Vector2(0.5f, 0));
         UiKit.Label(selected.Transform, "SelectedText", "SELECTED", new Vector2(0.5f, 0.5f), new Vector2(220, 48), null, Theme.SmallSize, Theme.Good with { W = 1 },
             weight: FontWeight.Bold).LetterSpacing = 4;
         garage.SelectCarBtn = selected.Object;
@@ -156,15 +159,15 @@ public static class GarageMenuBuilder
         garage.SelectCarGo = hint.Object;
 
         // Customisation on the right, for owned cars.
-        var menu = UiKit.Panel(panel, "CustomizeMenu", new Vector2(1, 0.5f), new Vector2(380, 330), new Vector2(-40, -40), PanelStyle.Card, new Vector2(1, 0.5f));
+        var menu = UiKit.Panel(panel, "CustomizeMenu", new Vector2(1, 0.5f), new Vector2(380, 360), new Vector2(-40, -40), PanelStyle.Card, new Vector2(1, 0.5f));
         UiKit.Label(menu.Transform, "CustomizeTitle", "CUSTOMISE", new Vector2(0.5f, 0), new Vector2(340, 44), new Vector2(0, 26), Theme.SmallSize,
             Theme.TextDim, weight: FontWeight.Bold, pivot: new Vector2(0.5f, 0)).LetterSpacing = 4;
         UiKit.Button(menu.Transform, "OpenWheels", "WHEELS", ButtonStyle.Secondary, garage.SelectWheel, new Vector2(0.5f, 0), new Vector2(300, 92),
             new Vector2(0, 90), new Vector2(0.5f, 0));
         UiKit.Button(menu.Transform, "OpenColor", "PAINT", ButtonStyle.Secondary, garage.OpenColor, new Vector2(0.5f, 0), new Vector2(300, 92),
             new Vector2(0, 200), new Vector2(0.5f, 0));
-        var wheelHint = UiKit.Label(panel, "SelectWheelGo", "New wheels? Fresh paint?", new Vector2(1, 0.5f), new Vector2(380, 40), new Vector2(-40, 150),
-            Theme.CaptionSize, Theme.TextDim, overWorld: true, pivot: new Vector2(1, 0.5f));
+        var wheelHint = UiKit.Label(menu.Transform, "SelectWheelGo", "New wheels? Fresh paint?", new Vector2(0.5f, 1), new Vector2(340, 36), new Vector2(0, -12),
+            Theme.CaptionSize, Theme.TextDim, pivot: new Vector2(0.5f, 1));
         garage.SelectWheelGo = wheelHint.Object;
         garage.CustomizeMenu = menu.Object;
         return buy;
@@ -189,9 +192,9 @@ public static class GarageMenuBuilder
 
     static UiSelectable BuildWheelsPanel(Transform panel, MenuHandler garage)
     {
-        UiKit.Label(panel, "WheelsTitle", "WHEELS", new Vector2(0.5f, 0), new Vector2(600, 44), new Vector2(0, 30), Theme.SmallSize, Theme.TextDim,
+        UiKit.Label(panel, "WheelsTitle", "WHEELS", new Vector2(0.5f, 0), new Vector2(600, 44), new Vector2(0, TitleTop - 10), Theme.SmallSize, Theme.TextDim,
             weight: FontWeight.Bold, overWorld: true, pivot: new Vector2(0.5f, 0)).LetterSpacing = 6;
-        garage.WheelName = UiKit.Label(panel, "WheelName", "", new Vector2(0.5f, 0), new Vector2(1000, 90), new Vector2(0, 66), 70, Theme.Text,
+        garage.WheelName = UiKit.Label(panel, "WheelName", "", new Vector2(0.5f, 0), new Vector2(1000, 90), new Vector2(0, TitleTop + 26), 70, Theme.Text,
             weight: FontWeight.Bold, overWorld: true, pivot: new Vector2(0.5f, 0));
         garage.WheelName.LetterSpacing = 4;
         var browse = Rect(panel, "WheelBrowse", new Vector2(0.5f, 1), new Vector2(700, 120), new Vector2(0, -40), new Vector2(0.5f, 1));

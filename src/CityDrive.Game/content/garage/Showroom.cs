@@ -21,7 +21,7 @@ public static class Showroom
     public static readonly Vector3 CarPosition = new(0, StandHeight + 0.05f, 0);
     public static readonly Quaternion CarRotation = MathUtil.AngleAxis(215f, Vector3.UnitY);
     /// <summary>Centre of the paint board on the back wall, facing the room.</summary>
-    public static readonly Vector3 PaintBoardCentre = new(-5.2f, 2.6f, HalfDepth - 0.12f);
+    public static readonly Vector3 PaintBoardCentre = new(5.2f, 2.6f, HalfDepth - 0.12f);
     public static readonly Vector2 PaintBoardSize = new(4.4f, 2.2f);
 
     static readonly Vector4 Accent = Colors.FromHex("FFB020");
@@ -33,7 +33,7 @@ public static class Showroom
     {
         var root = scene.CreateObject("Showroom");
         var floorTex = GarageTextures.FloorTiles();
-        var floor = new Material("Garage floor", Colors.FromHex("4A4F58")) { Texture = floorTex, TextureScale = new Vector2(6, 6), Smoothness = 0.9f, Metallic = 0.2f };
+        var floor = new Material("Garage floor", Colors.FromHex("4A4F58")) { Texture = floorTex, TextureScale = new Vector2(3.5f, 3.5f), Smoothness = 0.9f, Metallic = 0.2f };
         var wall = new Material("Garage wall", Colors.FromHex("2B2F37")) { Smoothness = 0.25f };
         var wallLow = new Material("Garage wall base", Colors.FromHex("1A1D23")) { Smoothness = 0.4f };
         var ceiling = new Material("Garage ceiling", Colors.FromHex("16181D"));
@@ -120,7 +120,7 @@ public static class Showroom
         var chest = new Material("Tool chest", Colors.FromHex("B3221B")) { Smoothness = 0.6f, Metallic = 0.3f };
         var steel = new Material("Steel", Colors.FromHex("8A9099")) { Smoothness = 0.7f, Metallic = 0.6f };
         var rubber = new Material("Tyre stack", Colors.FromHex("1C1D20")) { Smoothness = 0.15f };
-        // Tool chests along the right wall, drawers picked out by steel handles.
+        // Tool chests along the wall on the camera's right, drawers picked out by steel handles.
         for (int i = 0; i < 3; i++)
         {
             float z = 3.5f + i * 1.3f;
@@ -175,17 +175,16 @@ public static class Showroom
         return board;
     }
 
-    // A world text reads from behind its forward: with no rotation the signs read from the room.
+    // A world text reads from behind its forward: turned to face along −X, the sign reads from inside the room.
     static void AddSign(SceneObject root)
     {
-        var sign = new SceneObject("Garage sign");
-        sign.Transform.SetParent(root.Transform, keepWorld: false);
-        sign.Transform.Position = new Vector3(3.6f, 3.9f, HalfDepth - 0.15f);
-        sign.AddComponent(new TextMesh { Text = "CITYDRIVE", CharacterSize = 0.75f, Color = Accent });
-        var sub = new SceneObject("Garage sign line");
-        sub.Transform.SetParent(root.Transform, keepWorld: false);
-        sub.Transform.Position = new Vector3(3.6f, 3.05f, HalfDepth - 0.15f);
-        sub.AddComponent(new TextMesh { Text = "CUSTOM GARAGE", CharacterSize = 0.3f, Color = Colors.FromHex("C9D1DE") });
+        var facing = MathUtil.AngleAxis(-90f, Vector3.UnitY);
+        var sign = Child(root, "Garage sign", new Vector3(-HalfWidth + 0.15f, 4.3f, 1.5f));
+        sign.Transform.Rotation = facing;
+        sign.AddComponent(new TextMesh { Text = "CITYDRIVE", CharacterSize = 0.8f, Color = Accent });
+        var sub = Child(root, "Garage sign line", new Vector3(-HalfWidth + 0.15f, 3.5f, 1.5f));
+        sub.Transform.Rotation = facing;
+        sub.AddComponent(new TextMesh { Text = "CUSTOM GARAGE", CharacterSize = 0.32f, Color = Colors.FromHex("C9D1DE") });
     }
 
     static Light AddLights(SceneObject root)
