@@ -35,7 +35,7 @@ public static class GarageScene
         look.AmbientMode = AmbientMode.Skybox;
         look.AmbientColor = Colors.FromHex("5A6373");
         look.AmbientGroundColor = Colors.FromHex("2A2622");
-        look.AmbientIntensity = 0.8f;
+        look.AmbientIntensity = 1.0f;
         look.Fog = false;
         look.DrawDistance = 80f;
 
