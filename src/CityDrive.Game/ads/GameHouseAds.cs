@@ -48,8 +48,8 @@ public sealed class GameHouseAds(EngineRuntime runtime) : IHouseAdContent
         if (kind == 1 && NextRaceNotice() is { } race) return race;
         if (kind == 2 && CarRoster.PlayerCars.Length > 0)
         {
-            var car = CarRoster.PlayerCars[_showroom % CarRoster.PlayerCars.Length].Car;
-            return new HouseNotice("GARAGE", car.Name.ToUpperInvariant() + " waits in the garage", Info);
+            var row = CarRoster.PlayerCars[_showroom % CarRoster.PlayerCars.Length];
+            return new HouseNotice("GARAGE", row.Model + " waits in the garage for " + PriceOf(row), Info);
         }
         return new HouseNotice("TIP", Tips[_tip++ % Tips.Length], Accent);
     }
@@ -57,12 +57,14 @@ public sealed class GameHouseAds(EngineRuntime runtime) : IHouseAdContent
     public HouseSpot NextInterstitial()
     {
         var cars = CarRoster.PlayerCars;
-        var car = cars.Length > 0 ? cars[_showroom++ % cars.Length].Car : new CarDefinition();
+        // The showroom advertises the cars worth saving for: the free first car only when it is the only one.
+        var row = cars.Length > 1 ? cars[1 + _showroom++ % (cars.Length - 1)] : cars.Length == 1 ? cars[0] : new RosterCar("CAR", 0, new CarDefinition());
+        var car = row.Car;
         var lines = new[]
         {
             $"Top speed {Number(car.TopSpeed)} km/h   ·   0-100 in {car.ZeroToHundred.ToString("0.0", CultureInfo.InvariantCulture)} s   ·   {Number(car.Power)} kW",
         };
-        return new HouseSpot("NEW IN THE SHOWROOM", car.Name.ToUpperInvariant(), lines, "IN THE GARAGE NOW", Accent, Showroom,
+        return new HouseSpot("NEW IN THE SHOWROOM", row.Model, lines, PriceOf(row).ToUpperInvariant() + " IN THE GARAGE", Accent, Showroom,
             stage => CarPicture.Draw(stage, car, Accent));
     }
 
@@ -82,6 +84,8 @@ public sealed class GameHouseAds(EngineRuntime runtime) : IHouseAdContent
         if (point == null || point.Reward <= 0) return null;
         return new HouseNotice("RACE", "Next street race pays " + Number(point.Reward) + " coins", Accent);
     }
+
+    static string PriceOf(RosterCar row) => row.Price > 0 ? Number(row.Price) + " coins" : "free";
 
     static string Number(float value) => ((int)MathF.Round(value)).ToString(CultureInfo.InvariantCulture);
 }

@@ -29,6 +29,12 @@ public sealed class GarageInput : Component
         var input = Runtime.GetSystem<InputSystem>();
         var ui = Runtime.GetSystem<UiSystem>();
         if (input == null || ui == null || Garage == null) return;
+        // A full-screen advertisement has the keys while it shows; the panel's control is selected again after it.
+        if (ui.ModalCanvas != null)
+        {
+            _focusFor = null;
+            return;
+        }
         var mode = Mode();
         if (!Equals(mode, _focusFor))
         {

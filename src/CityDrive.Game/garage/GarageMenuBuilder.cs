@@ -108,6 +108,8 @@ public static class GarageMenuBuilder
         ring.OutlineColor = Theme.Bad;
         UiKit.Label(locked.Transform, "LockText", "LOCKED", new Vector2(0, 0.5f), new Vector2(130, 50), new Vector2(70, 0), Theme.SmallSize, Theme.Text,
             TextAlignment.MiddleLeft, FontWeight.Bold, pivot: new Vector2(0, 0.5f)).LetterSpacing = 3;
+        ClearOfBanner(tag, TitleTop + 112);
+        ClearOfBanner(locked, TitleTop + 204);
         garage.Locked = locked.Object;
         garage.PriceTag = tag.Object;
         NoHits(tag);
@@ -121,10 +123,12 @@ public static class GarageMenuBuilder
         var name = UiKit.Label(panel, "CarName", "", new Vector2(0.5f, 0), new Vector2(1100, 100), new Vector2(0, TitleTop), 76, Theme.Text,
             weight: FontWeight.Bold, overWorld: true, pivot: new Vector2(0.5f, 0));
         name.LetterSpacing = 4;
+        ClearOfBanner(name.Object.GetComponent<RectTransform>()!, TitleTop);
         garage.CarName = name;
         var selected = UiKit.Panel(panel, "SelectCarBtn", new Vector2(0.5f, 0), new Vector2(230, 52), new Vector2(0, TitleTop + 270), PanelStyle.Badge, new Vector2(0.5f, 0));
         UiKit.Label(selected.Transform, "SelectedText", "SELECTED", new Vector2(0.5f, 0.5f), new Vector2(220, 48), null, Theme.SmallSize, Theme.Good with { W = 1 },
             weight: FontWeight.Bold).LetterSpacing = 4;
+        ClearOfBanner(selected, TitleTop + 270);
         garage.SelectCarBtn = selected.Object;
         selected.Object.SetActive(false);
 
@@ -197,6 +201,7 @@ public static class GarageMenuBuilder
         garage.WheelName = UiKit.Label(panel, "WheelName", "", new Vector2(0.5f, 0), new Vector2(1000, 90), new Vector2(0, TitleTop + 26), 70, Theme.Text,
             weight: FontWeight.Bold, overWorld: true, pivot: new Vector2(0.5f, 0));
         garage.WheelName.LetterSpacing = 4;
+        ClearOfBanner(garage.WheelName.Object.GetComponent<RectTransform>()!, TitleTop + 26);
         var browse = Rect(panel, "WheelBrowse", new Vector2(0.5f, 1), new Vector2(700, 120), new Vector2(0, -40), new Vector2(0.5f, 1));
         UiKit.Button(browse.Transform, "PrevWheel", "<", ButtonStyle.Secondary, garage.PrevWheel, new Vector2(0, 0.5f), new Vector2(120, 120),
             pivot: new Vector2(0, 0.5f), fontSize: Theme.HeadingSize);
@@ -290,4 +295,8 @@ public static class GarageMenuBuilder
         modal.Object.SetActive(false);
         return (prompt, yes);
     }
+
+    // Keeps a title element its distance below the top banner's lower edge, however tall the banner is.
+    static void ClearOfBanner(RectTransform rect, float y) =>
+        rect.Object.AddComponent(new BannerClearance { BaseY = y, BelowBanner = y - TitleTop + 10 });
 }

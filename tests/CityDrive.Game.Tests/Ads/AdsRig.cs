@@ -47,7 +47,7 @@ sealed class AdsRig : IDisposable
             "the controller's advertisements load");
     }
 
-    /// <summary>Steps frames until the condition holds or ten seconds of wall time have passed (the service starts on
+    /// <summary>Steps frames until the condition holds or twenty seconds of wall time have passed (the service starts on
     /// a worker thread).</summary>
     public bool StepUntil(Func<bool> condition) => StepUntil(Host, condition);
 
@@ -58,7 +58,7 @@ sealed class AdsRig : IDisposable
         var clock = Stopwatch.StartNew();
         while (!condition())
         {
-            if (clock.Elapsed > TimeSpan.FromSeconds(10)) return false;
+            if (clock.Elapsed > TimeSpan.FromSeconds(20)) return false;
             host.Step();
         }
         return true;

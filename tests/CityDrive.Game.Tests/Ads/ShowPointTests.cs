@@ -47,6 +47,22 @@ public sealed class ShowPointTests : CityFixture
     }
 
     [Fact]
+    public void TheRaceBar_StandsBelowTheTopBanner_AndGoesBackUpWithoutIt()
+    {
+        OpenCity();
+        Assert.True(AdsRig.StepUntil(Host, () => Service.VisibleBanner != null));
+        Hud.RaceActivation(true);
+        Host.Step(2);
+        var bar = Hud.RaceCanvas!.GetComponent<Engine.Ui.RectTransform>()!;
+        float bannerUnits = Manager.bannerView!.GetHeightInPixels() / bar.CanvasScale;
+        Assert.True(bannerUnits > 50, $"the banner is {bannerUnits} units high");
+        Assert.Equal(bannerUnits + 8, bar.AnchoredPosition.Y, 0.5f);
+        Manager.HideBanner();
+        Host.Step();
+        Assert.Equal(36, bar.AnchoredPosition.Y, 0.5f);
+    }
+
+    [Fact]
     public void TheMoneyOffer_PaysThroughTheRewardedClip_OnlyWhenWatched()
     {
         OpenCity();

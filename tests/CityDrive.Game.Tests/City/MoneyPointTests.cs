@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Numerics;
 using CityDrive.Ads.House;
 using CityDrive.Engine.Core;
@@ -54,16 +53,7 @@ public sealed class MoneyPointTests : IDisposable
         _host.Step(12);
     }
 
-    bool StepUntil(Func<bool> condition)
-    {
-        var clock = Stopwatch.StartNew();
-        while (!condition())
-        {
-            if (clock.Elapsed > TimeSpan.FromSeconds(20)) return false;
-            _host.Step();
-        }
-        return true;
-    }
+    bool StepUntil(Func<bool> condition) => Ads.AdsRig.StepUntil(_host, condition);
 
     [Fact]
     public void AFreshGame_HasTheMarkerAtTheFirstPlace_AndDrivingInAndOut_OffersAndClosesEachTime_WithoutMovingOn()
