@@ -91,6 +91,8 @@ public static class GarageMenuBuilder
     static void BuildPriceTag(Transform root, MenuHandler garage)
     {
         var tag = Rect(root, "PriceTag", new Vector2(0.5f, 0), new Vector2(520, 80), new Vector2(0, 150), new Vector2(0.5f, 0));
+        // Under the car's name, which stands clear of the advertising banner.
+        tag.Object.AddComponent(new BannerClearance { BaseY = 150, BelowBanner = 100 });
         Coin(tag.Transform, "PriceCoin", 54, new Vector2(-120, 0), new Vector2(0.5f, 0.5f));
         var price = Rect(tag.Transform, "CarPrice", new Vector2(0.5f, 0.5f), new Vector2(300, 70), new Vector2(-82, 0), new Vector2(0, 0.5f));
         garage.CarPrice = price.AddText("0", 54, Theme.Coin, TextAlignment.MiddleLeft, FontWeight.Bold);
@@ -118,6 +120,7 @@ public static class GarageMenuBuilder
         var name = UiKit.Label(panel, "CarName", "", new Vector2(0.5f, 0), new Vector2(1100, 100), new Vector2(0, 40), 76, Theme.Text,
             weight: FontWeight.Bold, overWorld: true, pivot: new Vector2(0.5f, 0));
         name.LetterSpacing = 4;
+        name.Object.AddComponent(new BannerClearance { BaseY = 40, BelowBanner = 0 });
         garage.CarName = name;
         var selected = UiKit.Panel(panel, "SelectCarBtn", new Vector2(0.5f, 0), new Vector2(230, 52), new Vector2(0, 310), PanelStyle.Badge, new Vector2(0.5f, 0));
         UiKit.Label(selected.Transform, "SelectedText", "SELECTED", new Vector2(0.5f, 0.5f), new Vector2(220, 48), null, Theme.SmallSize, Theme.Good with { W = 1 },
