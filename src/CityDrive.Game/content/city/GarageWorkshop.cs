@@ -19,10 +19,10 @@ public static class GarageWorkshop
     const float Setback = 11f;
 
     static readonly Vector4 Blue = Colors.FromHex("#2f8cff");
-    static readonly Material Walls = new("Garage walls", Colors.FromHex("#6c7682")) { Smoothness = 0.15f };
+    static readonly Material Walls = new("Garage walls", Colors.FromHex("#4a525c")) { Smoothness = 0.1f };
     static readonly Material Trim = new("Garage trim", Colors.FromHex("#2b3440")) { Smoothness = 0.4f };
-    static readonly Material Inside = new("Garage inside", Colors.FromHex("#3a3226")) { Emission = new Vector3(0.55f, 0.42f, 0.22f) };
-    static readonly Material Fascia = new("Garage fascia", Colors.FromHex("#173f7e"));
+    static readonly Material Inside = new("Garage inside", Colors.FromHex("#3a3226")) { Emission = new Vector3(0.4f, 0.3f, 0.16f) };
+    static readonly Material Fascia = new("Garage fascia", Colors.FromHex("#0b2350")) { Smoothness = 0.1f };
     static readonly Material Concrete = new("Garage forecourt", Colors.FromHex("#7b7f83")) { Smoothness = 0.1f };
     static readonly Material Paint = new("Garage bay lines", Colors.FromHex("#ffd23a")) { Emission = new Vector3(0.3f, 0.24f, 0.04f) };
     static readonly Material SignFace = new("Garage sign", Colors.White, ShaderKind.Emissive);
@@ -62,7 +62,7 @@ public static class GarageWorkshop
         name.Transform.LocalPosition = new Vector3(0, Height - 0.8f, -Setback + 0.08f);
         // Read from the street, which lies along the site's forward: the text looks the other way.
         name.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI);
-        name.AddComponent(new TextMesh { Text = "GARAGE", CharacterSize = 0.95f, Color = Colors.White });
+        name.AddComponent(new TextMesh { Text = "GARAGE", CharacterSize = 0.95f, Color = Colors.FromHex("#ffd23a") });
         var lamp = scene.CreateObject("Workshop light", site.Transform);
         lamp.Transform.LocalPosition = new Vector3(0, Height - 2f, -Setback - 3f);
         lamp.AddComponent(new Light { Type = LightType.Point, Color = new Vector4(1f, 0.85f, 0.6f, 1), Intensity = 1.6f, Range = 14f });
@@ -79,7 +79,7 @@ public static class GarageWorkshop
         point.AddComponent(new SphereCollider { Radius = BayRadius, Center = new Vector3(0, 1f, 0), IsTrigger = true });
         point.AddComponent(new RadarMarker { Kind = RadarIconKind.Garage });
         var sign = scene.CreateObject("Sign", point.Transform);
-        sign.Transform.LocalPosition = new Vector3(0, 4.2f, 0);
+        sign.Transform.LocalPosition = new Vector3(0, 3.1f, 0);
         var face = new MeshBuilder { Color = Blue };
         face.AddBox(Vector3.Zero, new Vector3(3.4f, 1.5f, 0.12f));
         // A spanner on the face: handle and open jaw, in white.
