@@ -156,6 +156,8 @@ public sealed partial class MenuHandler : Component
         foreach (var lamp in SpawnedCar.GetComponentsInChildren<Light>()) lamp.Range = MathF.Min(lamp.Range, ShowroomLampReach);
         var counters = SpawnedCar.GetComponent<CarCounters>();
         if (counters != null) counters.Garage = true;
+        // The showroom's car is no radar's centre.
+        if (SpawnedCar.GetComponent<Radar.RadarObject>() is { } radarMarker) radarMarker.Enabled = false;
         if (CarName != null) CarName.Text = "  " + car.CarModel;
         if (CarPrice != null) CarPrice.Text = car.CarPrice.ToString(CultureInfo.InvariantCulture);
         TweenBar(speed, car.speed);
