@@ -16,6 +16,13 @@ namespace CityDrive.Game.Garage;
 /// free for a quit button.</summary>
 public static class GarageMenuBuilder
 {
+    /// <summary>The paint panel's ready-made colours (none with all channels at 0, which would read as "no colour").</summary>
+    static readonly Vector4[] Presets =
+    {
+        Colors.FromHex("D7261E"), Colors.FromHex("F07A12"), Colors.FromHex("F2C814"), Colors.FromHex("1E9E4A"),
+        Colors.FromHex("19A8C9"), Colors.FromHex("1E4FD0"), Colors.FromHex("F2F2F2"), Colors.FromHex("15161A"),
+    };
+
     /// <summary>Top of the car's name: below the advertising banner at the top of the screen.</summary>
     const float TitleTop = 130;
 
@@ -220,7 +227,7 @@ public static class GarageMenuBuilder
 
     static (ColorPicker picker, UiSelectable first) BuildColorPanel(Transform panel, MenuHandler garage, Texture colorImage)
     {
-        var card = UiKit.Panel(panel, "PaintCard", new Vector2(1, 0.5f), new Vector2(640, 600), new Vector2(-40, 0), PanelStyle.Card, new Vector2(1, 0.5f));
+        var card = UiKit.Panel(panel, "PaintCard", new Vector2(1, 0.5f), new Vector2(640, 680), new Vector2(-40, 20), PanelStyle.Card, new Vector2(1, 0.5f));
         UiKit.Label(card.Transform, "PaintTitle", "PAINT", new Vector2(0.5f, 0), new Vector2(560, 50), new Vector2(0, 24), Theme.BodySize, Theme.Text,
             weight: FontWeight.Bold, pivot: new Vector2(0.5f, 0)).LetterSpacing = 6;
 
@@ -236,22 +243,40 @@ public static class GarageMenuBuilder
         var picker = image.Object.AddComponent(new ColorPicker { TextureSource = colorImage, Pointer = marker });
         var events = image.Object.AddComponent(new ColorPickerEvents { VR = false });
 
-        var swatch = UiFactory.CreateRect(card.Transform, "ColorSwatch", new Vector2(0, 0), new Vector2(120, 90), new Vector2(40, 400), Vector2.Zero);
+        // Ready-made colours under the image, so the keyboard and the gamepad can paint too.
+        UiSelectable? firstPreset = null;
+        for (int i = 0; i < Presets.Length; i++)
+        {
+            var color = Presets[i];
+            var chip = UiFactory.CreateRect(card.Transform, "Preset" + i, new Vector2(0, 0), new Vector2(58, 52), new Vector2(40 + i * 70, 388), Vector2.Zero);
+            var face = chip.AddImage(color, Theme.SmallCornerRadius);
+            face.OutlineWidth = 2;
+            face.OutlineColor = Colors.FromHex("FFFFFF40");
+            var button = chip.AddButton(() =>
+            {
+                if (garage.ColorSwatch != null) garage.ColorSwatch.Color = color;
+                garage.SetColor(color);
+            });
+            button.TargetGraphic = face;
+            firstPreset ??= button;
+        }
+
+        var swatch = UiFactory.CreateRect(card.Transform, "ColorSwatch", new Vector2(0, 0), new Vector2(120, 90), new Vector2(40, 470), Vector2.Zero);
         var swatchImage = swatch.AddImage(Colors.White, Theme.SmallCornerRadius);
         swatchImage.OutlineWidth = 3;
         swatchImage.OutlineColor = Colors.FromHex("FFFFFF55");
         garage.ColorSwatch = swatchImage;
         picker.Event.Add(() => events.PUBLIC_SetColor(swatchImage));
-        Coin(card.Transform, "PaintCoin", 44, new Vector2(190, 445), new Vector2(0, 0));
-        UiKit.Label(card.Transform, "PaintPrice", MenuHandler.PaintPrice.ToString(), new Vector2(0, 0), new Vector2(110, 50), new Vector2(218, 420),
+        Coin(card.Transform, "PaintCoin", 44, new Vector2(190, 515), new Vector2(0, 0));
+        UiKit.Label(card.Transform, "PaintPrice", MenuHandler.PaintPrice.ToString(), new Vector2(0, 0), new Vector2(110, 50), new Vector2(218, 490),
             Theme.BodySize, Theme.Coin, TextAlignment.MiddleLeft, FontWeight.Bold, pivot: Vector2.Zero);
         var paintButton = UiKit.Button(card.Transform, "PaintCarNow", "PAINT IT", ButtonStyle.Primary, garage.PaintCarNow, new Vector2(1, 0),
-            new Vector2(240, 96), new Vector2(-40, 397), new Vector2(1, 0));
+            new Vector2(240, 96), new Vector2(-40, 467), new Vector2(1, 0));
         garage.PaintButton = paintButton;
         UiKit.Label(card.Transform, "PaintHint", "Drag over the colours, or hold the mouse on the paint board", new Vector2(0.5f, 1), new Vector2(580, 40),
             new Vector2(0, -20), Theme.CaptionSize, Theme.TextDim, pivot: new Vector2(0.5f, 1));
         panel.Object.SetActive(false);
-        return (picker, paintButton);
+        return (picker, firstPreset!);
     }
 
     // ---- first run ----
