@@ -10,8 +10,8 @@ using CityDrive.Game.Profile;
 
 namespace CityDrive.Game.Flow;
 
-/// <summary>The loading screen: resets the time scale, then loads the scene named by "NextScene" (the garage or the
-/// city; any other value goes to the garage) in the background and shows its progress.</summary>
+/// <summary>The loading screen: resets the time scale, then loads the scene named by "NextScene" (the garage, the
+/// city or the circuit; any other value goes to the garage) in the background and shows its progress.</summary>
 public sealed class LoaderHandler : Component
 {
     public UiText? Percent;
@@ -29,11 +29,11 @@ public sealed class LoaderHandler : Component
     {
         yield return new WaitSeconds(0.1f);
         int next = Prefs.NextScene.Value;
-        if (next != SceneIndex.Garage && next != SceneIndex.City)
+        if (next != SceneIndex.Garage && next != SceneIndex.City && next != SceneIndex.Circuit)
         {
             // Anything else (this loading scene itself, a developer scene, a damaged value) would leave the player
             // on this screen, or somewhere odd, at every launch.
-            Runtime.Log.Warning($"NextScene {next} is not the garage or the city; loading the garage.");
+            Runtime.Log.Warning($"NextScene {next} is not the garage, the city or the circuit; loading the garage.");
             next = SceneIndex.Garage;
         }
         async = Runtime.Scenes.LoadAsync(next);

@@ -38,7 +38,7 @@ public static class CircuitHud
 
         var labels = scene.CreateObject("PlaceLabels").AddComponent(new WorldCanvas
         {
-            Scaling = WorldLabelScaling.WorldSize, WorldUnitsPerUnit = 0.012f, MinScreenScale = 0.55f, MaxScreenScale = 0.9f,
+            Scaling = WorldLabelScaling.WorldSize, WorldUnitsPerUnit = 0.012f, MinScreenScale = 0.5f, MaxScreenScale = 0.75f,
             MaxDistance = SCPSManager.LabelPlaceDistance + 10, FadeDistance = 10,
         });
         race.WorldCanvas = labels;
@@ -131,7 +131,7 @@ public static class CircuitHud
     static void FinishPanel(Transform root, SCPSManager race, CircuitDirector director)
     {
         var modal = Modal(root, "FinishedPanel");
-        var card = Card(modal.Transform, "FinishCard", new Vector2(900, 520));
+        var card = Card(modal.Transform, "FinishCard", new Vector2(900, 440));
         Label(card.Transform, "Caption", "RACE OVER", Theme.SmallSize, Theme.TextDim, new Vector2(0, 50), new Vector2(800, 40)).LetterSpacing = 8;
         var text = Label(card.Transform, "FinishedText", "", Theme.HeadingSize + 12, Theme.Accent, new Vector2(0, 110), new Vector2(840, 110));
         text.BestFit = true;

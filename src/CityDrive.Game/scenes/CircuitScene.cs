@@ -87,7 +87,7 @@ public static class CircuitScene
             ShowNextCheckpoint = true,
             map = new MiniMap { CarArrow = MinimapArrow(circuit.HalfExtent), PlayerArrowColor = Theme.Accent, EnemyArrowColor = Colors.FromHex("FF4D4D") },
             ArrowGb = DirectionArrow(),
-            ArrowCameraOffset = new Vector3(0, 0.3f, 4.5f),
+            ArrowCameraOffset = new Vector3(0, 0.45f, 5.2f),
         });
         var director = scene.CreateObject("CircuitDirector").AddComponent(new CircuitDirector
         {
@@ -168,7 +168,7 @@ public static class CircuitScene
     static SceneObject MinimapArrow(float halfExtent)
     {
         var arrow = new SceneObject("MinimapArrow") { Layer = MinimapLayer };
-        float size = halfExtent * 0.12f;
+        float size = halfExtent * 0.16f;
         arrow.AddComponent(new SpriteRenderer { Sprite = CircuitTextures.MinimapArrow(), Size = new Vector2(size) });
         return arrow;
     }
