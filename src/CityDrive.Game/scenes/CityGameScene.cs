@@ -39,6 +39,7 @@ public static class CityGameScene
         if (hud.radar != null) CityRadar.Build(scene, city, hud.radar);
         var templates = options.PlayerCars?.Invoke() ?? CarTemplates.PlayerCars();
         var spawn = city.Map.SpawnPoints[0];
+        if (options.Spawn is { } start) spawn = new PlaceSpec("Spawn", start.Position, start.Heading);
         var director = CityDirectorSetup.Build(scene, templates, spawn.Position, spawn.Rotation, races.OpponentTemplates, options.PlayerCar);
         director.RaceManagers = races.StreetRaces;
         director.DirftRaceManagers = races.DriftRaces;
@@ -47,7 +48,8 @@ public static class CityGameScene
         director.moneyPoints = MoneyMarkers.Build(scene, city.Map.MoneyPoints);
         scene.CreateObject("WorldEdge").AddComponent(new WorldEdgeGuard
         {
-            HalfSize = CityGround.TerrainHalfSize,
+            // Past the barrier and the first rise of the hills: a car there got over the barrier somehow.
+            HalfSize = CityEdge.BarrierHalfSize + 40,
             Lanes = city.Map.Lanes,
             ClearTraffic = city.Traffic.ClearArea,
         });
