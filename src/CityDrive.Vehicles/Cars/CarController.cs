@@ -459,6 +459,7 @@ public class CarController : Component
         _steer = 0;
         _reverse = false;
         Array.Clear(_lastCompression);
+        Array.Clear(_groundCollider);
     }
 
     /// <summary>Puts the car back as it was made, for pools that reuse a car instead of making a new one: body

@@ -5,6 +5,8 @@ using CityDrive.Engine.Hosting;
 using CityDrive.Game.City;
 using CityDrive.Game.Content;
 using CityDrive.Engine.Input;
+using CityDrive.Engine.Physics;
+using CityDrive.Vehicles.Ground;
 using CityDrive.Game.Hud;
 using CityDrive.Game.Platform;
 using CityDrive.Game.Profile;
@@ -103,5 +105,18 @@ public sealed class WorldEdgeTests : IDisposable
         Assert.True(furthest < CityEdge.BarrierOffset, $"the car reached {furthest:0.0} m past the ring road (barrier at {CityEdge.BarrierOffset})");
         Assert.True(CityEdge.Offset(car.Transform.Position) < CityEdge.BarrierOffset && car.Transform.Position.Y < 3f,
             $"the car ended at {car.Transform.Position}");
+    }
+
+    [Theory]
+    [InlineData("the road at the spawn", -65.8f, -88.75f, null)]
+    [InlineData("the grass between the grid and the ring road", 330f, -60f, "grass")]
+    [InlineData("the verge before the barrier", 100f, CityLayout.RingHalfSize + CityEdge.VergeStart + 1.5f, "dirt")]
+    public void TheGroundTellsTheWheelsWhatItIs(string where, float x, float z, string? surface)
+    {
+        var physics = _host.Runtime.GetSystem<PhysicsSystem>()!;
+        Assert.True(physics.Raycast(new Vector3(x, 20, z), -Vector3.UnitY, 40, out var hit), where);
+        var found = hit.Collider.Object.GetComponent<GroundSurface>();
+        var expected = surface switch { "grass" => CitySurfaces.Grass(), "dirt" => CitySurfaces.Dirt(), _ => null };
+        Assert.Equal((expected?.Grip, expected?.Drag), (found?.Grip, found?.Drag));
     }
 }
