@@ -54,6 +54,7 @@ public static class CityHud
         var panelCanvas = UiFactory.CreateCanvas(scene, "PanelCanvas", sortOrder: 20);
         CityHudPanels.Build(panelCanvas.Transform, hud);
         var settings = SettingsPanelBuilder.Build(panelCanvas.Transform, hud, out var headlights);
+        hud.QuitDialog = QuitDialog.Build(panelCanvas.Transform);
         hudCanvas.Object.AddComponent(settings);
         hudCanvas.Object.AddComponent(headlights);
 
