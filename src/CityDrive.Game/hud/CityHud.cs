@@ -44,6 +44,8 @@ public static class CityHud
         var bars = UiFactory.CreateStretched(pause.Transform, "Icon");
         bars.AddText("II", 54, Theme.Text, weight: FontWeight.Bold).RaycastTarget = false;
 
+        FirstRunHints.Build(inGame.Transform, hud);
+
         var notice = Rect(root, "Notification", new Vector2(0.5f, 0), new Vector2(1600, 140), new Vector2(0, 250), new Vector2(0.5f, 0.5f));
         var noticeText = notice.AddText("", 72, Colors.White, weight: FontWeight.Bold);
         noticeText.LetterSpacing = 3;
