@@ -29,6 +29,7 @@ public static class CityGameScene
         foreach (var p in CityScene.Build(scene, options with { DefaultPlayer = false }, c => built = c)) yield return p * 0.9f;
         var city = built!;
         var races = RaceContent.Build(scene, city);
+        RaceGuideBuilder.Build(scene);
         yield return 0.95f;
 
         var registry = VehicleRegistry.Of(runtime);
