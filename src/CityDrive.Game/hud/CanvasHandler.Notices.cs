@@ -61,6 +61,8 @@ public sealed partial class CanvasHandler
     {
         var line = NotificationText;
         if (line == null) yield break;
+        // Judged when the notice is asked for: on a slow machine the countdown may end while it is still shrinking the last one.
+        bool countdown = RaceMode && !RaceStarted;
         float remembered = line.FontSize;
         if (size != 0)
         {
@@ -72,7 +74,7 @@ public sealed partial class CanvasHandler
         yield return Wait.Seconds(0.2f);
         line.Text = text;
         line.Color = color;
-        line.Transform.TweenScale(Vector3.One * PlaceNoticeLine(line), 0.2f).SetEase(Ease.InOutBack);
+        line.Transform.TweenScale(Vector3.One * PlaceNoticeLine(line, countdown), 0.2f).SetEase(Ease.InOutBack);
         yield return Wait.Seconds(delay);
         line.Transform.TweenScale(Vector3.Zero, 0.1f).SetEase(Ease.InOutBack);
         Notification = null;
@@ -82,12 +84,11 @@ public sealed partial class CanvasHandler
 
     /// <summary>Puts the notice line in the middle of the screen during a race's countdown and back in its own place
     /// otherwise; returns the scale the notice pops up to.</summary>
-    float PlaceNoticeLine(UiText line)
+    float PlaceNoticeLine(UiText line, bool countdown)
     {
         var rect = line.GetComponent<RectTransform>();
         if (rect == null) return 1f;
         _noticeHome ??= rect.AnchoredPosition;
-        bool countdown = RaceMode && !RaceStarted;
         rect.AnchoredPosition = countdown ? new Vector2(_noticeHome.Value.X, CountdownY) : _noticeHome.Value;
         return countdown ? CountdownScale : 1f;
     }
