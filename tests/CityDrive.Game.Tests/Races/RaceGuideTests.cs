@@ -39,8 +39,13 @@ public class RaceGuideTests
             host.Step();
             Assert.True(guide.RoadArrows.All(a => a.Object.ActiveInHierarchy));
             var first = guide.RoadArrows[0].Transform.Position;
-            // The first arrow lies at the first waypoint still ahead of the car, at most the one the race counts next.
-            Assert.True(Vector3.Dot(first - city.PlayerCar.Transform.Position, city.PlayerCar.Transform.Forward) > -3f, "the first arrow is ahead of the car");
+            // The first arrow lies at the first waypoint the car has not passed yet (give or take a car length where
+            // the car cuts a bend), pointing on along the route.
+            var car = city.PlayerCar.Transform.Position;
+            var along = guide.RoadArrows[1].Transform.Position - first;
+            Assert.True(Vector3.Dot(first - car, Vector3.Normalize(along with { Y = 0 })) > -5f,
+                $"the first arrow at {first} is behind the car at {car} (frame {frame}, waypoint {tracker.currentWaypointIndex})");
+            Assert.True(Vector3.Distance(first, car) < 70f, $"the first arrow at {first} is far from the car at {car}");
             if (guide.SignWaypoint >= 0 && guide.SignWaypoint != lastSign)
             {
                 lastSign = guide.SignWaypoint;
