@@ -20,7 +20,7 @@ public static class GarageScene
     /// and from the side with the paint board behind it.</summary>
     static readonly (float yaw, float pitch, float distance, Vector3 focus)[] Viewpoints =
     {
-        (-18f, 11f, 7.4f, new Vector3(0, 0.75f, 0)),
+        (-18f, 10f, 7.6f, new Vector3(0, 1.15f, 0)),
         (-52f, 7f, 6.8f, new Vector3(-0.5f, 0.6f, 0.3f)),
         (0f, 8f, 10f, new Vector3(-2.2f, 1.5f, 2.2f)),
     };

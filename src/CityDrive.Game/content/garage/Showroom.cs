@@ -43,7 +43,7 @@ public static class Showroom
         var panel = new Material("Ceiling panel", Colors.FromHex("FFF6E8"), ShaderKind.Emissive) { Emission = new Vector3(2.2f, 2.1f, 1.9f) };
         var accent = new Material("Accent glow", Accent, ShaderKind.Emissive) { Emission = new Vector3(2.4f, 1.5f, 0.3f) };
         var stand = new Material("Display stand", Colors.FromHex("D9DCE2")) { Smoothness = 0.8f, Metallic = 0.5f };
-        var standTop = new Material("Display stand top", Colors.FromHex("30343C")) { Smoothness = 0.85f, Metallic = 0.1f };
+        var standTop = new Material("Display stand top", Colors.FromHex("6A707B")) { Smoothness = 0.85f, Metallic = 0.1f };
 
         var mb = new MeshBuilder();
         // The floor in tiles, so that each gets only the lamps that reach it (every lamp costs every pixel it may
