@@ -59,6 +59,49 @@ public class GarageMenuTests : GarageFixture
     }
 
     [Fact]
+    public void ADragOnTheView_TurnsTheCamera_ButADragThatStartsOnAControlDoesNot()
+    {
+        FirstRun();
+        Host.RunSeconds(3);
+        var orbit = Host.Runtime.FindObjectOfType<CameraOrbit>()!;
+        float before = orbit.velX;
+        var from = Host.ScreenPointOf("NextCar", new System.Numerics.Vector2(0.5f, 0.5f));
+        Host.Drag(from, from + new System.Numerics.Vector2(-300, -200));
+        Assert.Equal(before, orbit.velX, 3);
+        var view = new System.Numerics.Vector2(640, 480);
+        Host.Drag(view, view + new System.Numerics.Vector2(60, 0));
+        Assert.True(orbit.velX > before + 10, $"yaw {before} -> {orbit.velX}");
+    }
+
+    // The garage shows the car and goes back to its main panel on its first frame, before the car's own start has read
+    // its record; that used to save the car's empty record over its saved wheels and paint.
+    [Fact]
+    public void AReturningPlayersGarage_KeepsTheShownCarsSavedWheelsAndPaint()
+    {
+        FirstRun();
+        var record = PlayerProfile.CarCustomizationData[0];
+        record.OwnedTires.Add(7);
+        record.LastTires = 7;
+        record.StoreBodyColour(new System.Numerics.Vector4(0.2f, 0.4f, 0.6f, 1));
+        PlayerProfile.Save();
+        Relaunch();
+        Open();
+        var saved = PlayerProfile.CarCustomizationData[0];
+        Assert.Equal(7, saved.LastTires);
+        Assert.Contains(7, saved.OwnedTires);
+        Assert.Equal((0.2f, 0.4f, 0.6f), (saved.BodyR, saved.BodyG, saved.BodyB));
+        Relaunch();
+        LoadFromFile();
+        Assert.Equal(7, PlayerProfile.CarCustomizationData[0].LastTires);
+    }
+
+    void LoadFromFile()
+    {
+        PlayerProfile.ResetForTests();
+        PlayerProfile.Load();
+    }
+
+    [Fact]
     public void AnEmptyName_IsStoredEmpty()
     {
         Open();
