@@ -21,6 +21,8 @@ public sealed class GarageInput : Component
     public UiSelectable? RatingFirst;
     /// <summary>What Back does on the main panel (nothing when unset).</summary>
     public Action? OnBackInMainPanel;
+    /// <summary>The quit question: while it is open, its QUIT is selected and Back closes it.</summary>
+    public Ui.QuitDialog? Quit;
 
     object? _focusFor;
 
@@ -53,6 +55,7 @@ public sealed class GarageInput : Component
     object Mode()
     {
         if (Garage!.PlayerName is { ActiveSelf: true }) return "name";
+        if (Quit is { IsOpen: true }) return "quit";
         if (Rating is { IsShowing: true }) return "rating";
         return Garage.ActivePanel;
     }
@@ -63,6 +66,7 @@ public sealed class GarageInput : Component
         {
             "name" => NameField,
             "rating" => RatingFirst,
+            "quit" => FirstButtonOf(Quit!.Panel),
             int panel when panel >= 0 && panel < FirstControls.Count => FirstControls[panel],
             _ => null,
         };
@@ -74,6 +78,11 @@ public sealed class GarageInput : Component
     void Back()
     {
         if (Garage!.PlayerName is { ActiveSelf: true }) return;
+        if (Quit is { IsOpen: true })
+        {
+            Quit.Close();
+            return;
+        }
         if (Rating is { IsShowing: true })
         {
             Rating.PutOff();
@@ -81,6 +90,14 @@ public sealed class GarageInput : Component
         }
         if (Garage.ActivePanel > 0) Garage.MainMenu();
         else OnBackInMainPanel?.Invoke();
+    }
+
+    static UiSelectable? FirstButtonOf(SceneObject? panel)
+    {
+        if (panel == null) return null;
+        foreach (var b in panel.GetComponentsInChildren<UiButton>())
+            if (b.IsDefault) return b;
+        return null;
     }
 
     void Step(int panel, int step)
