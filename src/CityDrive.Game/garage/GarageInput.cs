@@ -21,8 +21,10 @@ public sealed class GarageInput : Component
     public UiSelectable? RatingFirst;
     /// <summary>What Back does on the main panel (nothing when unset).</summary>
     public Action? OnBackInMainPanel;
+    /// <summary>The quit question: while it is open, its QUIT is selected and Back closes it.</summary>
+    public Ui.QuitDialog? Quit;
 
-    const int NamePanel = -2, RatingPanel = -3, NoMode = int.MinValue;
+    const int NamePanel = -2, RatingPanel = -3, QuitPanel = -4, NoMode = int.MinValue;
     int _focusFor = NoMode;
 
     protected override void OnFrame()
@@ -54,6 +56,7 @@ public sealed class GarageInput : Component
     int Mode()
     {
         if (Garage!.PlayerName is { ActiveSelf: true }) return NamePanel;
+        if (Quit is { IsOpen: true }) return QuitPanel;
         if (Rating is { IsShowing: true }) return RatingPanel;
         return Garage.ActivePanel;
     }
@@ -64,6 +67,7 @@ public sealed class GarageInput : Component
         {
             NamePanel => NameField,
             RatingPanel => RatingFirst,
+            QuitPanel => FirstButtonOf(Quit!.Panel),
             >= 0 when mode < FirstControls.Count => FirstControls[mode],
             _ => null,
         };
@@ -75,6 +79,11 @@ public sealed class GarageInput : Component
     void Back()
     {
         if (Garage!.PlayerName is { ActiveSelf: true }) return;
+        if (Quit is { IsOpen: true })
+        {
+            Quit.Close();
+            return;
+        }
         if (Rating is { IsShowing: true })
         {
             Rating.PutOff();
@@ -82,6 +91,14 @@ public sealed class GarageInput : Component
         }
         if (Garage.ActivePanel > 0) Garage.MainMenu();
         else OnBackInMainPanel?.Invoke();
+    }
+
+    static UiSelectable? FirstButtonOf(SceneObject? panel)
+    {
+        if (panel == null) return null;
+        foreach (var b in panel.GetComponentsInChildren<UiButton>())
+            if (b.IsDefault) return b;
+        return null;
     }
 
     void Step(int panel, int step)

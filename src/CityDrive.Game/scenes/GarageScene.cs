@@ -111,6 +111,8 @@ public static class GarageScene
             FirstControls = ui.FirstControls,
             NameField = ui.NameField,
             RatingFirst = ui.RatingFirst,
+            Quit = ui.Quit,
+            OnBackInMainPanel = ui.Quit.Open,
         });
         yield return 1f;
     }

@@ -12,18 +12,12 @@ sealed class CityGround
 
     public CityGround(CityGeometry geo, CityMaterials mat) { _geo = geo; _mat = mat; }
 
+    /// <summary>Half the side of the square the terrain (hills included) covers.</summary>
     public const float TerrainHalfSize = 2400f;
 
     public void BuildTerrain()
     {
-        const int cells = 16;
-        float step = TerrainHalfSize * 2 / cells;
-        for (int i = 0; i < cells; i++)
-            for (int j = 0; j < cells; j++)
-            {
-                float x0 = -TerrainHalfSize + i * step, z0 = -TerrainHalfSize + j * step;
-                _geo.For("Terrain", _mat.Grass, 4, ground: true).AddFloor(x0, z0, x0 + step, z0 + step, -TerrainDrop, 8f);
-            }
+        CityEdge.BuildTerrain(_geo.For("Terrain", _mat.Grass, 4000, ground: true), _geo.For("Verge", _mat.Dirt, 200, ground: true));
         // the paved grid slopes down to the terrain on all four sides
         float e = (GridLines - 1) * 0.5f * BlockPitch + RoadWidth * 0.5f;
         var corners = new[] { new Vector3(-e, 0, -e), new Vector3(-e, 0, e), new Vector3(e, 0, e), new Vector3(e, 0, -e) };
