@@ -37,6 +37,9 @@ public static class DevSceneCatalogue
         ("city-fire", s => ActivityPreviewScenes.Build(s, options.City, ActivityPreview.State.Fire)),
     ];
 
+    /// <summary>The scenes' names in build order, for checking a name before anything starts.</summary>
+    public static IEnumerable<string> Names => Scenes(new SceneOptions()).Select(s => s.Name);
+
     /// <summary>Adds every developer scene to the runtime's scene list.</summary>
     public static void Register(EngineRuntime runtime, SceneOptions options)
     {
