@@ -19,12 +19,12 @@ public sealed class BuiltCity
     public CityMaterials Materials { get; }
     public SceneObject Root { get; internal set; } = null!;
     public TrafficSystem Traffic { get; internal set; } = null!;
-    /// <summary>Renderers that switch between the day and night facades.</summary>
-    public List<MeshRenderer> Facades { get; } = new();
-    /// <summary>Renderers of the street lamps' heads (dark by day, glowing by night).</summary>
-    public List<MeshRenderer> LampHeads { get; } = new();
+    /// <summary>Renderers that switch to a night look at dusk (walls with lit windows, lamp heads), by their day material.</summary>
+    public Dictionary<Material, List<MeshRenderer>> NightSwaps { get; } = new();
     /// <summary>Lights that only shine at night: street lights and floodlights.</summary>
     public List<Light> NightLights { get; } = new();
+    /// <summary>The red beacons on masts and tall roofs, which blink.</summary>
+    public List<Light> BlinkingLights { get; } = new();
 }
 
 /// <summary>Builds the whole city into a scene from <see cref="CityLayout"/>, reporting progress as it goes.</summary>
@@ -63,6 +63,7 @@ public static class CityBuilder
             }
             yield return 0.16f + 0.34f * (row + 1) / BlockRows;
         }
+        new HarbourBuilder(geo, materials, buildings, map.Buildings, buildings.LandmarkLights).Build();
         for (int i = 0; i < Ramps.Length; i++) ground.BuildRamp(Ramps[i], i);
         ground.BuildCarPark(RooftopCarPark, map.Buildings);
         OutsideTrees(props, network);
@@ -86,7 +87,7 @@ public static class CityBuilder
             var holder = scene.CreateObject(group, root.Transform);
             foreach (var (material, meshes, isGround) in geo.Parts(group))
             {
-                bool swaps = material == materials.FacadeDay || material == materials.LampOff;
+                bool swaps = materials.NightLookOf(material) != null;
                 foreach (var mesh in meshes)
                 {
                     var obj = scene.CreateObject(mesh.Name, swaps ? lit.Transform : holder.Transform);
@@ -95,8 +96,12 @@ public static class CityBuilder
                     r.Material = material;
                     r.IsStatic = !swaps;
                     if (geo.IsDetail(group)) r.DrawDistance = DetailDrawDistance;
-                    if (material == materials.FacadeDay) city.Facades.Add(r);
-                    if (material == materials.LampOff) { city.LampHeads.Add(r); r.CastShadows = false; }
+                    if (swaps)
+                    {
+                        if (!city.NightSwaps.TryGetValue(material, out var list)) city.NightSwaps[material] = list = new List<MeshRenderer>();
+                        list.Add(r);
+                    }
+                    if (material == materials.LampOff) r.CastShadows = false;
                     if (isGround)
                     {
                         r.CastShadows = material == materials.Ramp;
@@ -160,17 +165,18 @@ public static class CityBuilder
             light.Enabled = false;
             city.NightLights.Add(light);
         }
-        foreach (var (pos, color, range, intensity) in buildings.LandmarkLights)
+        foreach (var spec in buildings.LandmarkLights)
         {
             var obj = scene.CreateObject("LandmarkLight", lights.Transform);
-            obj.Transform.Position = pos;
+            obj.Transform.Position = spec.Position;
             var light = obj.AddComponent<Light>();
             light.Type = LightType.Point;
-            light.Color = color;
-            light.Range = range;
-            light.Intensity = intensity;
+            light.Color = spec.Color;
+            light.Range = spec.Range;
+            light.Intensity = spec.Intensity;
             light.Enabled = false;
             city.NightLights.Add(light);
+            if (spec.Blinks) city.BlinkingLights.Add(light);
         }
 
         var nav = new NavMeshBuilder();
@@ -222,6 +228,7 @@ public static class CityBuilder
             if (NearRoad(net, p, RoadWidth * 0.5f + 5)) continue;
             if (Ramps.Any(r => Vector3.Distance(r.Foot, p) < r.Length + 12)) continue;
             if (OnCarPark(RooftopCarPark, p, 8)) continue;
+            if (Harbour.Covers(p, 6)) continue;
             props.Tree(p, rng);
             placed++;
         }

@@ -29,15 +29,15 @@ public static class CityLayout
     public const float RingSpeed = 19f;
 
     /// <summary>What stands on each block, row by row from the south (−Z) to the north, west (−X) to east.
-    /// D downtown towers, C commercial, R residential, P park, O open paved drift area, T the central tower,
-    /// S the stadium.</summary>
+    /// D downtown towers, C commercial, R residential, H the harbour's warehouses, P park, O open paved drift area,
+    /// T the central tower, S the stadium.</summary>
     public static readonly string[] Blocks =
     {
         "RRCCRP",
         "RCDDCR",
-        "CDDTDC",
+        "CDDTDH",
         "PDSDDO",
-        "RCDDCR",
+        "RCDDCH",
         "PRCCRR",
     };
 
@@ -55,6 +55,17 @@ public static class CityLayout
 
     /// <summary>A rooftop car park between the grid and the ring road: a two-storey block with a ramp up to its roof.</summary>
     public static readonly CarParkSpec RooftopCarPark = new(new Vector3(3.45f * BlockPitch, -TerrainDrop, -1.6f * BlockPitch), new Vector2(30, 40), 6.5f, 32f, 9f);
+
+    /// <summary>The harbour east of the ring road: a paved quay from beside the road to the water's edge, with its
+    /// sheds, container stacks and cranes, and the basin beyond, open to the east, where the ships lie.</summary>
+    public static readonly HarbourSpec Harbour = new(QuayFrom: RingHalfSize + RoadWidth * 0.5f + ShoulderWidth + 6, WaterEdge: 470,
+        South: -400, North: 330, WaterLevel: -1.9f)
+    {
+        Sheds = new[] { (-380f, -320f), (-305f, -245f), (120f, 180f), (195f, 255f), (270f, 318f) },
+        ContainerYards = new[] { (-225f, -30f), (-10f, 100f) },
+        Cranes = new[] { -190f, -120f, -50f, 40f },
+        Ships = new[] { (-215f, -25f, 26f), (50f, 190f, 20f) },
+    };
 
     /// <summary>Where the player's car may start: on a street lane, facing along it.</summary>
     public static readonly PlaceSpec[] SpawnPoints =
@@ -105,12 +116,30 @@ public static class CityLayout
         new("Police1", new Vector3(-BlockPitch + LaneWidth * 1.5f, 0, 1.5f * BlockPitch), 180),
     };
 
-    /// <summary>Height ranges and facade colours per block kind.</summary>
+    /// <summary>How each kind of block builds: downtown offices that turn to glass towers above 52 m, brick
+    /// commercial streets with shops, low residential blocks with pitched roofs, the harbour's long sheds.</summary>
     public static readonly Dictionary<char, BuildingStyle> Styles = new()
     {
-        ['D'] = new(38, 105, 2, 3, new[] { "#9aa7b4", "#c8c0b0", "#6f8192", "#d9d4c7", "#8a9aa0", "#b6a48f" }),
-        ['C'] = new(14, 36, 3, 3, new[] { "#d8c3a0", "#c98d6b", "#a9b8a4", "#e2d6bf", "#b38f7a", "#cfd3d6" }),
-        ['R'] = new(7, 16, 3, 4, new[] { "#e8d3b0", "#d79a82", "#f0e6d2", "#c4a484", "#b6c7d0", "#e6c17a" }),
+        ['D'] = new(38, 105, 2, 3, new[] { "#9aa7b4", "#c8c0b0", "#6f8192", "#d9d4c7", "#8a9aa0", "#b6a48f" })
+        {
+            Facade = FacadeKind.Office, TallFacade = FacadeKind.Glass, TallFrom = 52,
+            TallColors = new[] { "#c6d8ea", "#b4ccd6", "#d6cdbd", "#a9bfd9", "#c2d6cc" },
+            SecondRowShare = 0.35f, AwningShare = 0.3f, SignShare = 0.85f, CrownShare = 0.5f,
+        },
+        ['C'] = new(14, 30, 3, 3, new[] { "#b5553c", "#9c4a36", "#c26a48", "#8a5a44", "#c9a27a", "#a8433a", "#d8c3a0" })
+        {
+            Facade = FacadeKind.Brick, SecondRowShare = 0.5f, AwningShare = 0.55f, SignShare = 0.9f, WaterTankShare = 0.45f,
+        },
+        ['R'] = new(7, 13, 3, 4, new[] { "#f0dcb8", "#e3b7a0", "#f4ecd8", "#cfd9c4", "#bcd0dc", "#efd28e" })
+        {
+            Facade = FacadeKind.Residential, Roof = RoofKind.Gable, RoofColors = new[] { "#a4513a", "#8c4a3a", "#5a5f66", "#6b4a3c", "#b86a48" },
+            SecondRowShare = 0.12f, AwningShare = 0.5f, SignShare = 0.8f,
+        },
+        ['H'] = new(8, 12, 1, 2, new[] { "#7f96a8", "#a8573e", "#6f8a6a", "#d8d4c8", "#4f6a84" })
+        {
+            Facade = FacadeKind.Warehouse, Roof = RoofKind.Shed, RoofColors = new[] { "#8a8f94", "#6e7378", "#9a9488" },
+            SecondRowShare = 0.35f,
+        },
     };
 }
 
@@ -129,6 +158,21 @@ public readonly record struct CarParkSpec(Vector3 Foot, Vector2 Size, float Heig
     public RampSpec Ramp => new(new Vector3(Foot.X, Foot.Y, SouthEdge - RampLength), 0, RampLength, RampWidth, Height);
 }
 
+/// <summary>The harbour: the quay runs from <see cref="QuayFrom"/> (x) to the water's edge at <see cref="WaterEdge"/>,
+/// between <see cref="South"/> and <see cref="North"/> (z); the water lies at <see cref="WaterLevel"/>, east of the edge
+/// out to the end of the world. Sheds and container yards are stretches of z on the quay, cranes stand at the edge at
+/// their z, ships lie along it (from, to, beam).</summary>
+public sealed record HarbourSpec(float QuayFrom, float WaterEdge, float South, float North, float WaterLevel)
+{
+    public (float from, float to)[] Sheds { get; init; } = Array.Empty<(float, float)>();
+    public (float from, float to)[] ContainerYards { get; init; } = Array.Empty<(float, float)>();
+    public float[] Cranes { get; init; } = Array.Empty<float>();
+    public (float from, float to, float beam)[] Ships { get; init; } = Array.Empty<(float, float, float)>();
+
+    /// <summary>True when <paramref name="p"/> is on the quay or the water, or within <paramref name="margin"/> of them.</summary>
+    public bool Covers(Vector3 p, float margin) => p.X > QuayFrom - margin && p.Z > South - margin && p.Z < North + margin;
+}
+
 public readonly record struct RampSpec(Vector3 Foot, float Heading, float Length, float Width, float Height);
 
 public readonly record struct PlaceSpec(string Name, Vector3 Position, float Heading)
@@ -136,5 +180,29 @@ public readonly record struct PlaceSpec(string Name, Vector3 Position, float Hea
     public Quaternion Rotation => Quaternion.CreateFromAxisAngle(Vector3.UnitY, Heading * MathF.PI / 180f);
 }
 
-/// <summary>How the buildings of a kind of block look: height range in metres, lots per side, facade colours.</summary>
-public sealed record BuildingStyle(float MinHeight, float MaxHeight, int LotsMin, int LotsMax, string[] Colors);
+/// <summary>How the roof of a building is shaped: flat behind a parapet, pitched along its length, or the low
+/// pitch of a shed with a skylight along the ridge.</summary>
+public enum RoofKind { Flat, Gable, Shed }
+
+/// <summary>How the buildings of a kind of block look: height range in metres, lots per side, wall colours, the
+/// kind of wall (a second kind from <see cref="TallFrom"/> metres up, with its own colours), the roof, and how
+/// often a building shows its wall's second ground floor, and a shop an awning and a sign, a roof a water tank
+/// and a tall tower a crown.</summary>
+public sealed record BuildingStyle(float MinHeight, float MaxHeight, int LotsMin, int LotsMax, string[] Colors)
+{
+    public FacadeKind Facade { get; init; } = FacadeKind.Office;
+    public FacadeKind? TallFacade { get; init; }
+    public float TallFrom { get; init; } = float.PositiveInfinity;
+    public string[]? TallColors { get; init; }
+    public RoofKind Roof { get; init; } = RoofKind.Flat;
+    public string[] RoofColors { get; init; } = { "#6e6a66" };
+    public float SecondRowShare { get; init; }
+    public float AwningShare { get; init; }
+    public float SignShare { get; init; }
+    public float WaterTankShare { get; init; }
+    public float CrownShare { get; init; }
+
+    /// <summary>The wall of a building <paramref name="height"/> metres tall, with the colours to pick from.</summary>
+    public (FacadeKind kind, string[] colors) FacadeFor(float height) =>
+        TallFacade is { } tall && height >= TallFrom ? (tall, TallColors ?? Colors) : (Facade, Colors);
+}

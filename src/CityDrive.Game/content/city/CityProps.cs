@@ -111,7 +111,7 @@ sealed class CityProps
     }
 
     /// <summary>A radio mast with beacons and a water tower: landmarks that show where the edge of the city is.</summary>
-    public void OutsideLandmarks(List<CityBox> boxes, List<(Vector3, Vector4, float, float)> lights)
+    public void OutsideLandmarks(List<CityBox> boxes, List<LandmarkLightSpec> lights)
     {
         var b = _geo.For("Landmarks", _mat.Solid, 600);
         var mast = new Vector3(520, -TerrainDrop, 470);
@@ -120,7 +120,7 @@ sealed class CityProps
             b.AddColoredBox(mast + new Vector3(0, 7.5f + k * 15, 0), new Vector3(2.4f - k * 0.2f, 15, 2.4f - k * 0.2f), k % 2 == 0 ? red : white);
         boxes.Add(new CityBox(mast + new Vector3(0, 60, 0), new Vector3(2.4f, 120, 2.4f)));
         _geo.For("Landmarks", _mat.Beacon, 24).AddColoredBox(mast + new Vector3(0, 121, 0), new Vector3(1.4f, 1.2f, 1.4f), Colors.White);
-        lights.Add((mast + new Vector3(0, 121, 0), new Vector4(1, 0.1f, 0.05f, 1), 40f, 2f));
+        lights.Add(new(mast + new Vector3(0, 121, 0), new Vector4(1, 0.1f, 0.05f, 1), 40f, 2f, true));
 
         var tower = new Vector3(-330, -TerrainDrop, -330);
         for (int k = 0; k < 4; k++)
