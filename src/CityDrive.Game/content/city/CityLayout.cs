@@ -116,6 +116,23 @@ public static class CityLayout
         new("Police1", new Vector3(-BlockPitch + LaneWidth * 1.5f, 0, 1.5f * BlockPitch), 180),
     };
 
+    /// <summary>The kerbs of each kind of block. People keep clear of the trees and parked cars on the streets that
+    /// have them; downtown has planters instead of trees.</summary>
+    public static readonly Dictionary<char, KerbStyle> Kerbs = new()
+    {
+        ['D'] = new(2.1f) { BinSpacing = 26, PlanterSpacing = 17, Benches = 2, Hydrants = 1, Bollards = true },
+        ['T'] = new(2.1f) { BinSpacing = 26, PlanterSpacing = 15, Benches = 2, Bollards = true },
+        ['C'] = new(2.9f) { Bays = true, Trees = true, BinSpacing = 30, Benches = 1, Hydrants = 1, Bollards = true },
+        ['R'] = new(2.9f) { Bays = true, Trees = true, BinSpacing = 45, Hydrants = 1 },
+        ['H'] = new(2.1f) { BinSpacing = 60, Hydrants = 1, Bollards = true },
+    };
+
+    /// <summary>Bus stops: the block (column, row) and its side (0 south, 1 east, 2 north, 3 west) the shelter stands on.</summary>
+    public static readonly (int Column, int Row, int Side)[] BusStops =
+    {
+        (2, 1, 0), (3, 1, 1), (1, 1, 0), (4, 1, 2), (0, 2, 3), (4, 2, 3), (1, 3, 1), (3, 4, 0), (4, 4, 2), (2, 5, 0),
+    };
+
     /// <summary>How each kind of block builds: downtown offices that turn to glass towers above 52 m, brick
     /// commercial streets with shops, low residential blocks with pitched roofs, the harbour's long sheds.</summary>
     public static readonly Dictionary<char, BuildingStyle> Styles = new()
@@ -141,6 +158,20 @@ public static class CityLayout
             SecondRowShare = 0.35f,
         },
     };
+}
+
+/// <summary>What lines the kerbs of a kind of block: how far from the kerb people walk, whether cars park in bays
+/// along it with trees between the bays, and how often a bin, a planter, a bench or a hydrant stands there (metres
+/// between them, or how many to a side); bollards guard the corners where people wait to cross.</summary>
+public sealed record KerbStyle(float WalkOffset)
+{
+    public bool Bays { get; init; }
+    public bool Trees { get; init; }
+    public float BinSpacing { get; init; }
+    public float PlanterSpacing { get; init; }
+    public int Benches { get; init; }
+    public int Hydrants { get; init; }
+    public bool Bollards { get; init; }
 }
 
 /// <summary>A place of the money points' sequence: where the marker stands, its prize and, for the reader of the

@@ -38,7 +38,7 @@ sealed class CityProps
     public void Tree(Vector3 foot, Random rng)
     {
         string group = $"Trees_{CityGround.Cell(foot.X)}_{CityGround.Cell(foot.Z)}";
-        _geo.MarkDetail(group);
+        _geo.MarkDetail(group, CityDetail.Props);
         var b = _geo.For(group, _mat.Solid, 120);
         float size = 0.8f + (float)rng.NextDouble() * 0.5f;
         var leaves = Leaves[rng.Next(Leaves.Length)];
@@ -60,7 +60,7 @@ sealed class CityProps
     public void StreetLight(Vector3 foot, Vector3 towardsRoad)
     {
         string group = $"Lights_{CityGround.Cell(foot.X)}_{CityGround.Cell(foot.Z)}";
-        _geo.MarkDetail(group);
+        _geo.MarkDetail(group, CityDetail.Props);
         var b = _geo.For(group, _mat.Solid, 72);
         const float h = 8f, reach = 1.8f;
         b.AddColoredBox(foot + new Vector3(0, h * 0.5f, 0), new Vector3(0.22f, h, 0.22f), Pole);
@@ -79,7 +79,7 @@ sealed class CityProps
     {
         var heads = new[] { new SignalHeadMeshes(junction, 0), new SignalHeadMeshes(junction, 1) };
         string group = $"Signals_{CityGround.Cell(node.Position.X)}_{CityGround.Cell(node.Position.Z)}";
-        _geo.MarkDetail(group);
+        _geo.MarkDetail(group, CityDetail.Props);
         var b = _geo.For(group, _mat.Solid, 200);
         foreach (var (arm, _, _) in node.Arms)
         {

@@ -56,7 +56,7 @@ sealed class Rooftops
             return;
         }
         string detail = DetailGroup(group);
-        _geo.MarkDetail(detail);
+        _geo.MarkDetail(detail, CityDetail.RoofClutter);
         var small = _geo.For(detail, _mat.Solid, 400);
         // a plant room somewhere off the middle, and the air-conditioning units around it
         float ux = b.X0 + w * (0.25f + 0.5f * (float)rng.NextDouble()), uz = b.Z0 + d * (0.25f + 0.5f * (float)rng.NextDouble());
@@ -187,7 +187,7 @@ sealed class Rooftops
         {
             solid.AddColoredBox(P(0, height + 0.08f, 0), alongX ? new Vector3(l * 0.8f, 0.3f, 1.4f) : new Vector3(1.4f, 0.3f, l * 0.8f), Skylight);
             string detail = DetailGroup(group);
-            _geo.MarkDetail(detail);
+            _geo.MarkDetail(detail, CityDetail.RoofClutter);
             var small = _geo.For(detail, _mat.Solid, 200);
             for (float x = -l * 0.4f; x <= l * 0.4f; x += 9f)
                 small.AddCylinderY(P(x, height * 0.55f, hs * 0.45f), 0.35f, 1.1f, Steel, 6);

@@ -26,7 +26,7 @@ sealed class StreetFronts
     public void Dress(string group, BuildingSpec b, StreetFront front, float u0, Random rng, StreetEdges street)
     {
         string detail = DetailGroup(group);
-        _geo.MarkDetail(detail);
+        _geo.MarkDetail(detail, CityDetail.StreetFronts);
         var solid = _geo.For(detail, _mat.Solid, 256);
         var facade = _geo.For(group, _mat.Facades[b.Facade].Day, 128);
         facade.Color = Colors.White;
