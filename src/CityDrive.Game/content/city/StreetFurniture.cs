@@ -19,7 +19,7 @@ sealed class StreetFurniture
     static readonly Vector4 ShelterGlass = new(0.62f, 0.74f, 0.8f, 1);
     static readonly Vector4 Shrub = new(0.24f, 0.46f, 0.22f, 1);
     static readonly Vector4 Manhole = new(0.2f, 0.2f, 0.21f, 1);
-    static readonly Vector4 Patch = new(0.215f, 0.215f, 0.225f, 1);
+    static readonly Vector4 Patch = new(0.245f, 0.245f, 0.255f, 1);
     static readonly Vector4 BayLine = new(0.8f, 0.8f, 0.78f, 1);
 
     readonly CityGeometry _geo;
