@@ -21,6 +21,7 @@ public static class DevSceneCatalogue
         ("sandbox", SandboxScene.Build),
         (CarRosterScene.Name, s => CarRosterScene.Build(s, CarRosterOptions.FromEnvironment())),
         (CityViewScene.Name, s => CityViewScene.Build(s, options.City, CityViewOptions.FromEnvironment())),
+        (GaragePreviewScene.Name, s => GaragePreviewScene.Build(s, GaragePreviewOptions.FromEnvironment())),
         ("city-drift", s => HudPreviewScenes.Build(s, options.City, HudPreview.State.Drift)),
         ("city-paused", s => HudPreviewScenes.Build(s, options.City, HudPreview.State.Paused)),
         ("city-settings", s => HudPreviewScenes.Build(s, options.City, HudPreview.State.Settings)),
@@ -29,6 +30,12 @@ public static class DevSceneCatalogue
         ("city-money-marker", s => HudPreviewScenes.Build(s, options.City, HudPreview.State.MoneyMarker)),
         ("city-interstitial", s => HudPreviewScenes.Build(s, options.City, HudPreview.State.Interstitial)),
         ("city-rewarded", s => HudPreviewScenes.Build(s, options.City, HudPreview.State.Rewarded)),
+        ("city-speed-camera", s => ActivityPreviewScenes.Build(s, options.City, ActivityPreview.State.SpeedCamera)),
+        ("city-camera-great", s => ActivityPreviewScenes.Build(s, options.City, ActivityPreview.State.CameraGreat)),
+        ("city-garage", s => ActivityPreviewScenes.Build(s, options.City, ActivityPreview.State.Garage)),
+        ("city-police", s => ActivityPreviewScenes.Build(s, options.City, ActivityPreview.State.Police)),
+        ("city-smoke", s => ActivityPreviewScenes.Build(s, options.City, ActivityPreview.State.Smoke)),
+        ("city-fire", s => ActivityPreviewScenes.Build(s, options.City, ActivityPreview.State.Fire)),
     ];
 
     /// <summary>Adds every developer scene to the runtime's scene list.</summary>

@@ -50,6 +50,26 @@ public class HandlingTests
         Assert.True(p.Car.Speed < 20f && distance < 280f, $"still {p.Car.Speed:F0} km/h after {distance:F0} m");
     }
 
+    /// <summary>In first gear the engine turns fast: its drag is held to a gentle slowing, not a stab of the brakes.</summary>
+    [Fact]
+    public void LiftingOffInFirstGear_SlowsTheCarGently()
+    {
+        using var p = new HandlingProbe();
+        p.Fixture.Place(new Vector3(-60, 0.05f, -150), 0);
+        while (p.Car.Speed < 30f && p.Seconds < 20)
+        {
+            p.Car.Input = new DriveInput { Throttle = 1 };
+            p.Fixture.Host.Step();
+        }
+        Assert.Equal(1, p.Car.Gear);
+        float before = p.Car.Speed;
+        p.Car.Input = default;
+        p.Fixture.Host.RunSeconds(1f);
+        float lost = before - p.Car.Speed;
+        _out.WriteLine($"lifting off at {before:F0} km/h in first gear: {lost:F1} km/h lost in a second");
+        Assert.InRange(lost, 2f, 0.2f * 9.81f * 3.6f);
+    }
+
     [Fact]
     public void FlooredFullLockCorner_WithTheStabilityAid_StaysACorner()
     {

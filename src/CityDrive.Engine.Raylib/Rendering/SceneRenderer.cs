@@ -116,7 +116,7 @@ public sealed unsafe class SceneRenderer : IDisposable
 
         int shadowMode = 0;
         float shadowDistance = Math.Clamp(_runtime.Screen.ShadowDistance, 10f, MaxShadowDistance);
-        if (quality >= 4 && sun != null && sun.Intensity > 0.02f && sunDir.Y < -0.05f && shadowDistance > 0)
+        if (quality >= 4 && sun is { CastShadows: true } && sun.Intensity > 0.02f && sunDir.Y < -0.05f && shadowDistance > 0)
             shadowMode = DrawShadows(camPos, camForward, sunDir, shadowDistance);
 
         // Main view, through the edge smoothing pass at the highest quality.

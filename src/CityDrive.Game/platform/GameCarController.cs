@@ -1,15 +1,27 @@
 using System.Numerics;
+using CityDrive.Engine.Physics;
+using CityDrive.Game.City;
 using CityDrive.Vehicles.Cars;
 
 namespace CityDrive.Game.Platform;
 
 /// <summary>The vehicle package's car controller with the game's garage flag: cars shown in the garage skip the
-/// drift-angle measurement. The drift and jump counters sit beside it (<see cref="CarCounters"/>).</summary>
+/// drift-angle measurement, and hard impacts are reported to the car's <see cref="DamageHandler"/> (a car without one
+/// takes no damage). The drift and jump counters sit beside it (<see cref="CarCounters"/>).</summary>
 public class GameCarController : CarController, ICarController
 {
     public bool Garage { get; set; }
 
     protected override bool SkipDriftMeasurement => Garage;
+
+    /// <summary>Damage is the impact's strength ÷ 10: a wall at 50 km/h takes about 43 of the car's 100.</summary>
+    public const float ImpactPerDamage = 10f;
+
+    protected override void OnImpact(float strength, Collision collision)
+    {
+        base.OnImpact(strength, collision);
+        GetComponent<DamageHandler>()?.RestHealth(strength / ImpactPerDamage);
+    }
 
     public bool AllWheelsGrounded => IsGrounded;
     public bool AnyWheelGrounded => GroundedWheels > 0;

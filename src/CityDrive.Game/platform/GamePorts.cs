@@ -8,7 +8,7 @@ namespace CityDrive.Game.Platform;
 
 /// <summary>Where the game's components find what lies outside themselves, for one running game: the packages
 /// (vehicles, traffic, advertising, sound cues) and the scene-wide controllers that are single instances (the city
-/// director, the HUD, the garage, the music controller, the clock, the radar). Packages are set by the scene that has them, or by a test
+/// director, the HUD, the garage, the music controller, the speed camera, the clock, the radar). Packages are set by the scene that has them, or by a test
 /// with its stand-ins; controllers register themselves when created and leave when destroyed. Each is null when
 /// the running game has none, and every caller skips what is missing.</summary>
 public sealed class GamePorts : EngineSystem
@@ -30,6 +30,8 @@ public sealed class GamePorts : EngineSystem
     public MusicController? Music { get; set; }
     /// <summary>The city's clock (<see cref="DayNightCycle.instance"/>).</summary>
     public DayNightCycle? Clock { get; set; }
+    /// <summary>The run's speed camera (<see cref="City.SpeedCameraHandler.Instance"/>), kept across scenes.</summary>
+    public City.SpeedCameraHandler? SpeedCamera { get; set; }
     /// <summary>The garage scene's controller (<see cref="Garage.MenuHandler.Instance"/>).</summary>
     public Garage.MenuHandler? Garage { get; set; }
     /// <summary>The scene's radar (<see cref="Radar.RadarSystem.sceneSingleton"/>).</summary>

@@ -20,6 +20,7 @@ public interface ISoundCues
     void One();
     void Go();
     void Achievement();
+    void TakePhoto();
     /// <summary>Number of music tracks.</summary>
     int MusicTrackCount { get; }
     /// <summary>Stops the track that plays and fades track <paramref name="index"/> in.</summary>

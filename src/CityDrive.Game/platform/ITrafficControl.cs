@@ -10,4 +10,8 @@ public interface ITrafficControl
     void StartAround(Vector3 position);
     /// <summary>Removes the traffic cars within a radius of a point (a race grid before the start).</summary>
     void ClearArea(Vector3 center, float radius);
+    /// <summary>Takes one car out of the traffic at once; false when it is not a traffic car.</summary>
+    bool RemoveVehicle(Engine.Core.SceneObject vehicle);
+    /// <summary>Raised with each car the traffic adds (a new one or one brought back from its pool), once it is live.</summary>
+    event Action<Engine.Core.SceneObject>? VehicleAdded;
 }

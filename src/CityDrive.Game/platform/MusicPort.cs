@@ -28,6 +28,7 @@ public sealed class MusicPort : ISoundCues
     public void One() => Controller?.One();
     public void Go() => Controller?.Go();
     public void Achievement() => Controller?.Achievement();
+    public void TakePhoto() => Controller?.TakePhoto();
     public int MusicTrackCount => Controller?._backGroundMusic.Length ?? 0;
     public void FadeInNewMusicPlayer(int index) => Controller?.FadeInNewMusicPlayer(index);
     public void StopMusic() => Controller?.StopMusic();

@@ -15,7 +15,10 @@ public sealed class TrafficPort : ITrafficControl
         _traffic = traffic;
         _settings = settings;
         _player = player;
+        _traffic.CarAdded += car => VehicleAdded?.Invoke(car.Object);
     }
+
+    public event Action<Engine.Core.SceneObject>? VehicleAdded;
 
     /// <summary>The traffic system behind this port: a port left from an earlier visit of the city has a destroyed one.</summary>
     public TrafficSystem System => _traffic;
@@ -32,4 +35,6 @@ public sealed class TrafficPort : ITrafficControl
     }
 
     public void ClearArea(Vector3 center, float radius) => _traffic.ClearArea(center, radius);
+
+    public bool RemoveVehicle(Engine.Core.SceneObject vehicle) => _traffic.RemoveVehicle(vehicle);
 }

@@ -1,5 +1,7 @@
 using CityDrive.Engine.Core;
+using CityDrive.Vehicles.AI;
 using CityDrive.Vehicles.Cameras;
+using CityDrive.Vehicles.Cars;
 using CityDrive.Vehicles.Registry;
 using CityDrive.Vehicles.Wheels;
 
@@ -45,6 +47,14 @@ public sealed class VehicleRegistryPort : IVehicleRegistry
 
     public void SetCameraMode(RaceCameraMode mode) =>
         _registry.ActiveMainCamera?.SetMode(mode == RaceCameraMode.Cinematic ? CameraMode.Cinematic : CameraMode.Chase);
+
+    public bool Chase(SceneObject chaser, ICarController target)
+    {
+        if (chaser.GetComponent<AIChaseController>() is not { } driver || target is not CarController car) return false;
+        driver.AddTarget(car);
+        driver.ChaseTarget = car;
+        return true;
+    }
 
     public bool RunningLights { get => _registry.RunningLights; set => _registry.RunningLights = value; }
 

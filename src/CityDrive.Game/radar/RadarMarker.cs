@@ -5,7 +5,8 @@ namespace CityDrive.Game.Radar;
 /// <summary>Puts its object on the scene's radar with the picture and habits of its kind: add it to a city object (or
 /// a car template) with a kind and, if the kind's own label will not do, a label for the hint. It lists the object with
 /// the radar when it starts and takes it off, icon and all, when it is destroyed. Objects that move are read every
-/// frame, so moving the object moves its icon.</summary>
+/// frame, so moving the object moves its icon. An object kept across scenes lists itself again with the radar of each
+/// new scene.</summary>
 public sealed class RadarMarker : Component
 {
     public RadarIconKind Kind;
@@ -36,6 +37,18 @@ public sealed class RadarMarker : Component
     {
         _listedWith = RadarSystem.sceneSingleton;
         _listedWith?.Register(Object);
+    }
+
+    protected override void OnFrame()
+    {
+        var radar = RadarSystem.sceneSingleton;
+        if (radar == null || radar == _listedWith || _radarObject == null) return;
+        // The icon was the old radar's and went with its scene.
+        _radarObject.SelfIconTransform = null;
+        _radarObject.selfIconObject = _radarObject.topArrowIcon = _radarObject.downArrowIcon = null;
+        _radarObject.heightArrowsParent = null;
+        _listedWith = radar;
+        radar.Register(Object);
     }
 
     protected override void OnDestroyed()

@@ -35,6 +35,8 @@ public static class CityGameScene
         // The traffic is this scene's; a port left from an earlier visit of the city points at a destroyed system.
         GamePorts.Of(runtime).Traffic = new TrafficPort(city.Traffic, CityScene.DefaultTraffic, () => registry.ActivePlayerVehicle?.Transform);
 
+        scene.CreateObject("PoliceDispatch").AddComponent(new PoliceDispatch { PoliceCar = CarTemplates.Police() });
+
         var hud = CityHud.Build(scene);
         if (hud.radar != null) CityRadar.Build(scene, city, hud.radar);
         var templates = options.PlayerCars?.Invoke() ?? CarTemplates.PlayerCars();
@@ -45,6 +47,9 @@ public static class CityGameScene
         director.racePointManager = races.StreetPoint;
         director.raceDrifPointManager = races.DriftPoint;
         director.moneyPoints = MoneyMarkers.Build(scene, city.Map.MoneyPoints);
+        // The first camera of the run stays across scenes; the one built with a later visit removes itself.
+        SpeedCameraPost.Build(scene, city.Map.SpeedCamera);
+        GarageWorkshop.Build(scene, city.Map.GaragePoint);
         scene.CreateObject("WorldEdge").AddComponent(new WorldEdgeGuard
         {
             HalfSize = CityGround.TerrainHalfSize,

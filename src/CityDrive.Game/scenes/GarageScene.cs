@@ -20,9 +20,9 @@ public static class GarageScene
     /// and from the side with the paint board behind it.</summary>
     static readonly (float yaw, float pitch, float distance, Vector3 focus)[] Viewpoints =
     {
-        (-18f, 11f, 7.4f, new Vector3(0, 0.75f, 0)),
-        (-62f, 6f, 5.2f, new Vector3(-0.6f, 0.55f, 0.2f)),
-        (22f, 10f, 9.6f, new Vector3(-1.6f, 1.3f, 1.2f)),
+        (-18f, 10f, 7.6f, new Vector3(0, 1.15f, 0)),
+        (-52f, 7f, 6.8f, new Vector3(-0.5f, 0.6f, 0.3f)),
+        (0f, 8f, 10f, new Vector3(-2.2f, 1.5f, 2.2f)),
     };
 
     public static IEnumerable<float> Build(Scene scene)
@@ -35,7 +35,7 @@ public static class GarageScene
         look.AmbientMode = AmbientMode.Skybox;
         look.AmbientColor = Colors.FromHex("5A6373");
         look.AmbientGroundColor = Colors.FromHex("2A2622");
-        look.AmbientIntensity = 0.8f;
+        look.AmbientIntensity = 1.0f;
         look.Fog = false;
         look.DrawDistance = 80f;
 

@@ -18,6 +18,8 @@ public class AIChaseController : Component
     /// <summary>Within this distance it drives flat out straight at the target.</summary>
     public float RamDistance = 14f;
     public Light[] SirenLights = Array.Empty<Light>();
+    /// <summary>The light bar's lenses, one per siren light: bright while it flashes, dim otherwise.</summary>
+    public MeshRenderer[] SirenLenses = Array.Empty<MeshRenderer>();
     /// <summary>Flashes per second.</summary>
     public float SirenRate = 3f;
 
@@ -27,6 +29,14 @@ public class AIChaseController : Component
 
     public bool SirenOn => _sirenOn;
     public float DistanceToTarget { get; private set; } = float.PositiveInfinity;
+
+    protected override void OnCreated()
+    {
+        // Each car flashes on its own: the lenses get their own copies of the shared lens materials.
+        foreach (var lens in SirenLenses)
+            if (lens.Material != null) lens.Material = lens.Material.Clone();
+        ShowLenses();
+    }
 
     protected override void OnEnabled()
     {
@@ -91,6 +101,18 @@ public class AIChaseController : Component
         SetSiren(ChaseTarget != null);
         bool phase = ((int)(Time.Time * SirenRate * 2)) % 2 == 0;
         for (int i = 0; i < SirenLights.Length; i++) SirenLights[i].Enabled = _sirenOn && (i % 2 == 0) == phase;
+        ShowLenses();
+    }
+
+    void ShowLenses()
+    {
+        for (int i = 0; i < SirenLenses.Length; i++)
+        {
+            if (SirenLenses[i].Material is not { } m) continue;
+            bool lit = i < SirenLights.Length && SirenLights[i].Enabled;
+            var c = m.Color;
+            m.Emission = lit ? new Vector3(c.X, c.Y, c.Z) * 1.6f : Vector3.Zero;
+        }
     }
 
     void SetSiren(bool on)
@@ -98,6 +120,10 @@ public class AIChaseController : Component
         if (on == _sirenOn) return;
         _sirenOn = on;
         _car?.Sounds?.Siren(on);
-        if (!on) foreach (var l in SirenLights) l.Enabled = false;
+        if (!on)
+        {
+            foreach (var l in SirenLights) l.Enabled = false;
+            ShowLenses();
+        }
     }
 }

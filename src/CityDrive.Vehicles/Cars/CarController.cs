@@ -39,6 +39,8 @@ public class CarController : Component
     /// <summary>Drag area (drag coefficient × frontal area, m²) and rolling resistance coefficient.</summary>
     public float DragArea = 0.75f;
     public float RollingResistance = 0.013f;
+    /// <summary>Most the engine holds the car back with off the throttle, as a multiple of the car's weight.</summary>
+    public float EngineBrakeLimit = 0.15f;
     /// <summary>Total brake force at full pedal, as a multiple of the car's weight.</summary>
     public float BrakeStrength = 1.5f;
     public float FrontBrakeShare = 0.62f;
@@ -233,7 +235,8 @@ public class CarController : Component
         // The engine's drag off the throttle slows a rolling car, but lets go in a slide (a slipper clutch), so
         // lifting in a drift or with the handbrake does not snap the tail round.
         float engineBrake = input.Handbrake ? 0f : 1f - Math.Clamp((MathF.Abs(bodySlip) - 4f) / 6f, 0f, 1f);
-        float driveForce = _drive.Step(driven > 0 ? spin / driven : 0, radius, throttle, _engineRunning, _reverse, dt, engineBrake);
+        float driveForce = _drive.Step(driven > 0 ? spin / driven : 0, radius, throttle, _engineRunning, _reverse, dt,
+            engineBrake * EngineBrakeLimit * mass * Gravity);
         float perDriven = driven > 0 ? driveForce / driven : 0;
 
         float brakeTotal = brake * BrakeStrength * mass * Gravity;

@@ -19,7 +19,9 @@ public static class CarFactory
     static readonly Material Trim = new("Car trim", Colors.White) { Smoothness = 0.7f };
     static readonly Material HeadlightGlass = new("Headlight", new Vector4(1f, 0.98f, 0.9f, 1), ShaderKind.Emissive);
     static readonly Material BrakeLightGlass = new("Brake light", new Vector4(0.7f, 0.05f, 0.05f, 1), ShaderKind.Emissive);
-    static readonly Material LightBarMaterial = new("Light bar", Colors.White, ShaderKind.Emissive);
+    static readonly Material LightBarMaterial = new("Light bar", Colors.White) { Smoothness = 0.6f };
+    static readonly Material RedLens = new("Siren lens red", new Vector4(0.75f, 0.08f, 0.07f, 1)) { Smoothness = 0.8f };
+    static readonly Material BlueLens = new("Siren lens blue", new Vector4(0.1f, 0.22f, 0.8f, 1)) { Smoothness = 0.8f };
     static readonly Texture GlowTexture = CarMeshes.GlowTexture();
 
     /// <summary>A car template of type <typeparamref name="TController"/> (the game passes its own subclass).</summary>
@@ -130,6 +132,11 @@ public static class CarFactory
         var root = Build(definition);
         var roof = definition.Body.RoofMount;
         Attach(root, "Light bar", roof, CarMeshes.LightBar(definition.Name + " light bar"), LightBarMaterial);
+        var lenses = new MeshRenderer[2];
+        for (int i = 0; i < 2; i++)
+            lenses[i] = Attach(root, i == 0 ? "Siren lens red" : "Siren lens blue", roof,
+                CarMeshes.LightBarLens(definition.Name + (i == 0 ? " red lens" : " blue lens"), left: i == 0), i == 0 ? RedLens : BlueLens)
+                .GetComponent<MeshRenderer>()!;
         var sirens = new Light[2];
         for (int i = 0; i < 2; i++)
         {
@@ -139,7 +146,7 @@ public static class CarFactory
             sirens[i] = lo.AddComponent(new Light { Type = LightType.Point, Range = 18f, Intensity = 2f, Color = i == 0 ? new Vector4(1, 0.1f, 0.1f, 1) : new Vector4(0.15f, 0.3f, 1, 1) });
             sirens[i].Enabled = false;
         }
-        root.AddComponent(new AIChaseController { SirenLights = sirens });
+        root.AddComponent(new AIChaseController { SirenLights = sirens, SirenLenses = lenses });
         return root;
     }
 

@@ -53,7 +53,6 @@ public static class CarMeshes
 
     static readonly CarLivery Plain = new("", new Dictionary<BodyPart, Vector4>());
 
-    /// <summary>A light bar for the roof (red one side, blue the other), centred on the origin.</summary>
     /// <summary>A round glow for lamps: white, fading from the middle to nothing at the rim.</summary>
     public static Texture GlowTexture(int size = 64)
     {
@@ -68,14 +67,19 @@ public static class CarMeshes
         return t;
     }
 
+    /// <summary>A light bar's base for the roof, centred on the origin; its two lenses sit on it (<see cref="LightBarLens"/>).</summary>
     public static Mesh LightBar(string name)
     {
         var mb = new MeshBuilder { Color = Black };
         mb.AddBox(new Vector3(0, 0.03f, 0), new Vector3(1.2f, 0.06f, 0.26f));
-        mb.Color = new Vector4(0.9f, 0.1f, 0.1f, 1);
-        mb.AddBox(new Vector3(0.3f, 0.11f, 0), new Vector3(0.55f, 0.1f, 0.22f));
-        mb.Color = new Vector4(0.1f, 0.2f, 0.95f, 1);
-        mb.AddBox(new Vector3(-0.3f, 0.11f, 0), new Vector3(0.55f, 0.1f, 0.22f));
+        return mb.Build(name);
+    }
+
+    /// <summary>One lens of a light bar (x > 0 side when <paramref name="left"/>), white: its material gives the colour.</summary>
+    public static Mesh LightBarLens(string name, bool left)
+    {
+        var mb = new MeshBuilder { Color = Colors.White };
+        mb.AddBox(new Vector3(left ? 0.3f : -0.3f, 0.11f, 0), new Vector3(0.55f, 0.1f, 0.22f));
         return mb.Build(name);
     }
 

@@ -43,8 +43,10 @@ public sealed class Drivetrain
 
     /// <summary>Advances one step: engine speed from the driven wheels' spin (rad/s), automatic shifts, and the
     /// total force at the driven wheels' contact patches (newtons, along the car's forward).
-    /// <paramref name="engineBrakeShare"/> (0..1) is how much of the engine's drag off the throttle reaches the wheels.</summary>
-    public float Step(float wheelSpin, float wheelRadius, float throttle, bool running, bool wantReverse, float dt, float engineBrakeShare = 1f)
+    /// <paramref name="engineBrakeLimit"/> is the most the engine's drag off the throttle may hold the car back with
+    /// (newtons at the wheels; 0 lets the engine go), so a low gear never brakes harder than a gentle press of the
+    /// pedal.</summary>
+    public float Step(float wheelSpin, float wheelRadius, float throttle, bool running, bool wantReverse, float dt, float engineBrakeLimit = 0f)
     {
         if (!running) { Rpm = MathUtilLerp(Rpm, 0, dt * 3); return 0; }
         if (wantReverse && Gear != -1) Gear = -1;
@@ -62,15 +64,15 @@ public sealed class Drivetrain
         {
             // Off the throttle the box shifts up early, to a gear that cruises instead of one that brakes hard (not
             // while the engine's drag is let go: the gear stays ready for the throttle).
-            float coasting = (1f - Math.Clamp(throttle / 0.2f, 0, 1)) * Math.Clamp(engineBrakeShare, 0, 1);
+            float coasting = engineBrakeLimit > 0 ? 1f - Math.Clamp(throttle / 0.2f, 0, 1) : 0f;
             float upshift = MaxRpm * MathUtilLerp(0.93f, CoastUpshift, coasting);
             if (geared > upshift && Gear < GearRatios.Length) Shift(Gear + 1);
             else if (Gear > 1 && geared < MaxRpm * 0.42f * GearRatios[Gear - 1] / GearRatios[Gear - 2] * 1.3f) Shift(Gear - 1);
         }
         if (Shifting || Gear == 0) return 0;
         float revs = MathF.Max(Rpm, geared);
-        float torque = EngineTorque(revs, throttle) - EngineDrag(revs, throttle) * engineBrakeShare;
-        return torque * Ratio * Efficiency / wheelRadius;
+        float drag = MathF.Min(EngineDrag(revs, throttle) * MathF.Abs(Ratio) * Efficiency / wheelRadius, engineBrakeLimit);
+        return EngineTorque(revs, throttle) * Ratio * Efficiency / wheelRadius - MathF.Sign(Ratio) * drag;
     }
 
     float EngineDrag(float rpm, float throttle)

@@ -56,7 +56,7 @@ public sealed class ShowPointTests : CityFixture
         var bar = Hud.RaceCanvas!.GetComponent<Engine.Ui.RectTransform>()!;
         float bannerUnits = Manager.bannerView!.GetHeightInPixels() / bar.CanvasScale;
         Assert.True(bannerUnits > 50, $"the banner is {bannerUnits} units high");
-        Assert.Equal(36 + bannerUnits, bar.AnchoredPosition.Y, 0.5f);
+        Assert.Equal(bannerUnits + 8, bar.AnchoredPosition.Y, 0.5f);
         Manager.HideBanner();
         Host.Step();
         Assert.Equal(36, bar.AnchoredPosition.Y, 0.5f);

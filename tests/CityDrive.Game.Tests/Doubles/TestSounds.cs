@@ -26,6 +26,7 @@ public sealed class TestSounds : ISoundCues
     public void One() => Play(nameof(One));
     public void Go() => Play(nameof(Go));
     public void Achievement() => Play(nameof(Achievement));
+    public void TakePhoto() => Play(nameof(TakePhoto));
     public int MusicTrackCount => 3;
     public void FadeInNewMusicPlayer(int index) => Track = index;
     public void StopMusic() => Play(nameof(StopMusic));

@@ -3,7 +3,8 @@ using CityDrive.Game.Platform;
 
 namespace CityDrive.Game.Tests.Doubles;
 
-/// <summary>The traffic package, recording the densities set, the starts and the areas cleared.</summary>
+/// <summary>The traffic package, recording the densities set, the starts, the areas cleared and the cars removed; a
+/// test adds a car with <see cref="Add"/>.</summary>
 public sealed class TestTraffic : ITrafficControl
 {
     public readonly List<int> Densities = new();
@@ -12,4 +13,8 @@ public sealed class TestTraffic : ITrafficControl
     public int Density { get => Densities.Count == 0 ? 0 : Densities[^1]; set => Densities.Add(value); }
     public void StartAround(Vector3 position) => StartedAround.Add(position);
     public void ClearArea(Vector3 center, float radius) => Cleared.Add((center, radius));
+    public readonly List<Engine.Core.SceneObject> Removed = new();
+    public bool RemoveVehicle(Engine.Core.SceneObject vehicle) { Removed.Add(vehicle); return true; }
+    public event Action<Engine.Core.SceneObject>? VehicleAdded;
+    public void Add(Engine.Core.SceneObject car) => VehicleAdded?.Invoke(car);
 }

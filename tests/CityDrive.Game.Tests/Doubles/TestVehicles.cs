@@ -17,4 +17,6 @@ public sealed class TestVehicles : IVehicleRegistry
     public void SetCameraMode(RaceCameraMode mode) => CameraModes.Add(mode);
     public bool RunningLights { get; set; }
     public int WheelSetCount { get; set; } = 8;
+    public readonly List<(SceneObject chaser, ICarController target)> Chases = new();
+    public bool Chase(SceneObject chaser, ICarController target) { Chases.Add((chaser, target)); return true; }
 }

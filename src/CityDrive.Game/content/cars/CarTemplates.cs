@@ -1,6 +1,7 @@
 using System.Numerics;
 using CityDrive.Engine.Core;
 using CityDrive.Engine.Rendering;
+using CityDrive.Game.City;
 using CityDrive.Game.Garage;
 using CityDrive.Game.Platform;
 using CityDrive.Game.Races;
@@ -91,16 +92,24 @@ public static class CarTemplates
         return pool;
     }
 
-    public static SceneObject Police() => CarFactory.BuildPolice(CarRoster.Police);
+    /// <summary>The police car, on the radar wherever it is.</summary>
+    public static SceneObject Police()
+    {
+        var car = CarFactory.BuildPolice(CarRoster.Police);
+        car.AddComponent(new RadarMarker { Kind = RadarIconKind.Police });
+        return car;
+    }
 
     /// <summary>Readies a player car template for races and the radar: tagged "Player", a progress tracker (off until a
-    /// race), plates that show the player's name, and the radar's centre (the garage switches it off on its car).</summary>
+    /// race), plates that show the player's name, its damage with smoke and fire, and the radar's centre (the garage
+    /// switches it off on its car).</summary>
     public static SceneObject EquipPlayerCar(SceneObject template)
     {
         template.Tag = "Player";
         if (template.GetComponent<RadarObject>() == null) template.AddComponent(new RadarObject { isCenter = true });
         if (template.GetComponent<PlayerRaceManager>() == null) template.AddComponent<PlayerRaceManager>().Enabled = false;
         if (template.GetComponent<PlateHandler>() == null) template.AddComponent(new PlateHandler { Texts = Plates(template) });
+        if (template.GetComponent<DamageHandler>() == null) DamageEffects.Fit(template);
         return template;
     }
 

@@ -216,6 +216,8 @@ public static class CityBuilder
             if (MathF.Abs(p.X) < grid && MathF.Abs(p.Z) < grid) continue;
             if (NearRoad(net, p, RoadWidth * 0.5f + 5)) continue;
             if (Ramps.Any(r => Vector3.Distance(r.Foot, p) < r.Length + 12)) continue;
+            // The garage and the speed camera stand in clearings.
+            if (Vector3.Distance(CityLayout.GaragePoint.Position, p) < 34 || Vector3.Distance(CityLayout.SpeedCamera.Place.Position, p) < 20) continue;
             if (OnCarPark(RooftopCarPark, p, 8)) continue;
             if (Harbour.Covers(p, 6)) continue;
             props.Tree(p, rng);

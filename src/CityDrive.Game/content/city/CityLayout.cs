@@ -75,14 +75,12 @@ public static class CityLayout
         new("Spawn2", new Vector3(0.5f * BlockPitch, 0, RingHalfSize + LaneWidth * 1.5f), 90),
     };
 
-    /// <summary>Speed cameras stand beside the long straights of the ring road.</summary>
-    public static readonly PlaceSpec[] SpeedCameras =
-    {
-        new("SpeedCamera0", new Vector3(-2f * BlockPitch, 0, -RingHalfSize - RoadWidth * 0.5f - 2), 90),
-        new("SpeedCamera1", new Vector3(RingHalfSize + RoadWidth * 0.5f + 2, 0, -2f * BlockPitch), 0),
-        new("SpeedCamera2", new Vector3(2f * BlockPitch, 0, RingHalfSize + RoadWidth * 0.5f + 2), 270),
-        new("SpeedCamera3", new Vector3(-RingHalfSize - RoadWidth * 0.5f - 2, 0, 2f * BlockPitch), 180),
-    };
+    /// <summary>The speed camera stands on the verge of the ring road's south straight, with 500 m of run-up from the
+    /// east. Its own threshold and reward make the first pass easy for the first car; its sign's targets rise level by
+    /// level.</summary>
+    public static readonly SpeedCameraSpec SpeedCamera = new(
+        new PlaceSpec("SpeedCamera", new Vector3(-2f * BlockPitch, -TerrainDrop, -RingHalfSize - RoadWidth * 0.5f - ShoulderWidth - 1.5f), 0),
+        SpeedTarget: 60, Reward: 600, Levels: [60, 80, 100, 120, 140, 160, 180, 200]);
 
     /// <summary>The sequence of places the money marker moves through, from easy to find to well hidden, each with
     /// its prize in coins (rising along the sequence).</summary>
@@ -103,18 +101,13 @@ public static class CityLayout
         new("Money12", RooftopCarPark.Deck, 1500, "on the roof of the car park by the ring road"),
     };
 
-    public static readonly PlaceSpec GaragePoint = new("GaragePoint", new Vector3(-1.5f * BlockPitch, 0, -3f * BlockPitch), 90);
+    /// <summary>The garage: a workshop on the grass just south of the south street, its forecourt bay facing the street
+    /// (heading 0: the bay's open side looks north, +Z), off the middle of the block where the street lamps stand.</summary>
+    public static readonly PlaceSpec GaragePoint = new("GaragePoint", new Vector3(-1.5f * BlockPitch + 22, -TerrainDrop, -3f * BlockPitch - RoadWidth * 0.5f - ShoulderWidth - 12f), 0);
 
     /// <summary>The street race and the drift race start points.</summary>
     public static readonly PlaceSpec StreetRacePoint = new("StreetRacePoint", new Vector3(-3f * BlockPitch, 0, -0.5f * BlockPitch), 0);
     public static readonly PlaceSpec DriftRacePoint = new("DriftRacePoint", new Vector3(3f * BlockPitch - 40, 0, 0.5f * BlockPitch + 28), 0);
-
-    /// <summary>Where police cars wait until the traffic carries them around.</summary>
-    public static readonly PlaceSpec[] PolicePoints =
-    {
-        new("Police0", new Vector3(0.5f * BlockPitch, 0, -3f * BlockPitch - LaneWidth * 1.5f), 270),
-        new("Police1", new Vector3(-BlockPitch + LaneWidth * 1.5f, 0, 1.5f * BlockPitch), 180),
-    };
 
     /// <summary>The kerbs of each kind of block. People keep clear of the trees and parked cars on the streets that
     /// have them; downtown has planters instead of trees.</summary>
@@ -177,6 +170,10 @@ public sealed record KerbStyle(float WalkOffset)
 /// <summary>A place of the money points' sequence: where the marker stands, its prize and, for the reader of the
 /// table, where that is.</summary>
 public readonly record struct MoneyPlaceSpec(string Name, Vector3 Position, int Prize, string Where);
+
+/// <summary>The speed camera: where it stands, the speed a pass needs and what it pays, and the target speed its sign
+/// shows at each level (km/h).</summary>
+public sealed record SpeedCameraSpec(PlaceSpec Place, float SpeedTarget, int Reward, int[] Levels);
 
 /// <summary>A car park: the centre of its foot, its footprint (x, z), the height of its roof deck, and the ramp that runs
 /// up to the deck's south edge along +Z, centred on it.</summary>

@@ -22,9 +22,8 @@ public sealed class CityMap
     public IReadOnlyList<Vector3[]> RoadCentreLines { get; }
 
     public IReadOnlyList<PlaceSpec> SpawnPoints => CityLayout.SpawnPoints;
-    public IReadOnlyList<PlaceSpec> SpeedCameras => CityLayout.SpeedCameras;
+    public SpeedCameraSpec SpeedCamera => CityLayout.SpeedCamera;
     public IReadOnlyList<MoneyPlaceSpec> MoneyPoints => CityLayout.MoneyPoints;
-    public IReadOnlyList<PlaceSpec> PolicePoints => CityLayout.PolicePoints;
     public PlaceSpec GaragePoint => CityLayout.GaragePoint;
     public PlaceSpec StreetRacePoint => CityLayout.StreetRacePoint;
     public PlaceSpec DriftRacePoint => CityLayout.DriftRacePoint;

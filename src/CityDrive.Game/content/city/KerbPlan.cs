@@ -156,9 +156,8 @@ public static class KerbPlan
     public static IEnumerable<Vector3> KeepOut()
     {
         foreach (var p in SpawnPoints) yield return p.Position;
-        foreach (var p in SpeedCameras) yield return p.Position;
+        yield return SpeedCamera.Place.Position;
         foreach (var p in MoneyPoints) yield return p.Position;
-        foreach (var p in PolicePoints) yield return p.Position;
         yield return GaragePoint.Position;
         yield return StreetRacePoint.Position;
         yield return DriftRacePoint.Position;

@@ -1,0 +1,39 @@
+using CityDrive.Engine.Core;
+using CityDrive.Engine.Physics;
+using CityDrive.Game.Platform;
+using CityDrive.Game.Races;
+
+namespace CityDrive.Game.City;
+
+/// <summary>On a traffic car: when the player's car hits it, the car leaves the traffic and a police car takes its
+/// place and chases the player. It works once; a second hit in the same moment finds it used.</summary>
+public sealed class PoliceSpawner : Component
+{
+    /// <summary>The police car: a car with the vehicle package's pursuit driver.</summary>
+    public SceneObject? PoliceCar;
+    public bool IsActivated;
+
+    GamePorts Ports => GamePorts.Of(Runtime);
+
+    protected override void OnCollision(Collision collision) => HitBy(Finish.CarOf(collision.Other));
+
+    /// <summary>Something ran into the spawner's car: the player's car sends the police, once.</summary>
+    public void HitBy(SceneObject other)
+    {
+        if (IsActivated || !other.CompareTag("Player")) return;
+        StartPoliceBehaviour();
+    }
+
+    public void StartPoliceBehaviour()
+    {
+        IsActivated = true;
+        if (PoliceCar == null) Runtime.Log.Error($"PoliceSpawner on '{Object.Name}': no police car to send.");
+        else
+        {
+            var police = Instantiate(PoliceCar, Transform.Position, Transform.Rotation);
+            if (Ports.Vehicles is { ActivePlayerVehicle: { } player } vehicles) vehicles.Chase(police, player);
+        }
+        Object.SetActive(false);
+        Ports.Traffic?.RemoveVehicle(Object);
+    }
+}

@@ -1,0 +1,92 @@
+using System.Numerics;
+using CityDrive.Engine.Core;
+using CityDrive.Game.Hud;
+using CityDrive.Game.Platform;
+using CityDrive.Game.Profile;
+
+namespace CityDrive.Game.City;
+
+/// <summary>The speed camera's level keeper, beside its <see cref="SpeedCamera"/>: the level in "CameraLevel", the table
+/// of target speeds the sign shows, the camera turning to face the player's car, and the rule that there is one speed
+/// camera in a run. The first camera of the run stays across scenes; a copy that comes with a later city removes
+/// itself. Past the end of the table the camera is retired.</summary>
+public sealed class SpeedCameraHandler : Component
+{
+    public int currentLevel;
+    /// <summary>The level table: the target speed (km/h) the sign shows at each level.</summary>
+    public int[] SpeedTarget = [];
+
+    /// <summary>The single live handler of the running game, or null.</summary>
+    public static SpeedCameraHandler? Instance => GamePorts.Current?.SpeedCamera;
+
+    GamePorts Ports => GamePorts.Of(Runtime);
+    SpeedCamera? Camera => GetComponent<SpeedCamera>();
+
+    /// <summary>True when the stored level has no entry in the table: the camera has nothing left to offer.</summary>
+    public bool IsPastTable => Prefs.CameraLevel.Value >= SpeedTarget.Length;
+
+    protected override void OnCreated()
+    {
+        if (GamePorts.MayClaim(Ports.SpeedCamera, this)) Ports.SpeedCamera = this;
+        else Destroy(Object);
+        Runtime.KeepAcrossScenes(Object);
+    }
+
+    protected override void OnDestroyed()
+    {
+        if (Ports.SpeedCamera == this) Ports.SpeedCamera = null;
+    }
+
+    protected override void OnFirstFrame()
+    {
+        currentLevel = Prefs.CameraLevel.Value;
+        SetDefaults();
+    }
+
+    protected override void OnFrame()
+    {
+        if (Ports.Vehicles?.ActivePlayerVehicle is not { } car) return;
+        var target = car.Object.Transform.Position;
+        var own = Transform.Position;
+        if (MathF.Abs(target.X - own.X) + MathF.Abs(target.Z - own.Z) < 1e-3f) return;
+        Transform.LookAt(new Vector3(target.X, own.Y, target.Z));
+    }
+
+    /// <summary>Retires a camera past the table; otherwise writes the level's sign (reward figure 100 × target).</summary>
+    public void SetDefaults()
+    {
+        Levelcheck();
+        if (!Object.ActiveSelf) return;
+        currentLevel = Prefs.CameraLevel.Value;
+        int t = SpeedTarget[currentLevel];
+        Camera?.SetData(currentLevel, 100 * t, t);
+    }
+
+    /// <summary>A pass was paid: the level goes up by one, the sign shows the next level (reward figure 10 × target)
+    /// and the result panel counts up the passed level's figure. After the last level the sign is blank; the camera
+    /// retires when its reward sequence has put the time scale back (<see cref="SpeedCamera"/>).</summary>
+    public void SetLevel()
+    {
+        Levelcheck();
+        // A level stored past the table by someone else while the camera stood: nothing to raise or show.
+        if (!Object.ActiveSelf || IsPastTable) return;
+        Prefs.CameraLevel.Value = Prefs.CameraLevel.Value + 1;
+        currentLevel = Prefs.CameraLevel.Value;
+        if (currentLevel < SpeedTarget.Length)
+        {
+            int t = SpeedTarget[currentLevel];
+            Camera?.SetData(currentLevel, 10 * t, t);
+        }
+        else Camera?.ClearSign();
+        int passed = SpeedTarget[currentLevel - 1];
+        CanvasHandler.Instance?.OpenCameraPanel(true, 10 * passed, passed);
+    }
+
+    /// <summary>Retires the camera when the stored level is past the table, unless its reward sequence still runs (it
+    /// puts the time scale back at its end, and retires the camera then).</summary>
+    public void Levelcheck()
+    {
+        if (!IsPastTable || Camera is { IsRewarding: true }) return;
+        Object.SetActive(false);
+    }
+}

@@ -1,0 +1,31 @@
+using System.Numerics;
+using CityDrive.Engine.Core;
+using CityDrive.Engine.Ui;
+using CityDrive.Game.Ads;
+
+namespace CityDrive.Game.Ui;
+
+/// <summary>Keeps an element at the top of the screen clear of the advertising banner: while a top banner shows, the
+/// element moves down as far as it must to stand <see cref="BelowBanner"/> under the banner's lower edge, and no
+/// further. Elements stacked under one another keep their order with growing <see cref="BelowBanner"/> values.</summary>
+public sealed class BannerClearance : Component
+{
+    /// <summary>The element's distance from the top without a banner, in canvas units.</summary>
+    public float BaseY;
+    /// <summary>The distance to keep from the banner's lower edge, in canvas units.</summary>
+    public float BelowBanner = 8f;
+
+    RectTransform? _rect;
+
+    protected override void OnFirstFrame() => _rect = GetComponent<RectTransform>();
+
+    protected override void OnFrame()
+    {
+        if (_rect == null) return;
+        float scale = MathF.Max(0.01f, _rect.CanvasScale);
+        var banner = AdsManager.Instance?.bannerView;
+        float bannerUnits = banner is { Position: CityDrive.Ads.AdPosition.Top } ? banner.GetHeightInPixels() / scale : 0f;
+        float y = bannerUnits > 0 ? MathF.Max(BaseY, bannerUnits + BelowBanner) : BaseY;
+        _rect.AnchoredPosition = new Vector2(_rect.AnchoredPosition.X, y);
+    }
+}

@@ -1,0 +1,150 @@
+using System.Numerics;
+using CityDrive.Ads.House;
+using CityDrive.Engine.Hosting;
+using CityDrive.Game.City;
+using CityDrive.Game.Hud;
+using CityDrive.Game.Platform;
+using CityDrive.Game.Profile;
+using CityDrive.Game.Tests.Doubles;
+using CityDrive.Vehicles.Cars;
+
+namespace CityDrive.Game.Tests.City;
+
+/// <summary>The player's car in the real city: hits lower its health, it smokes, burns and dies, and a repair brings
+/// it back.</summary>
+public sealed class DamageTests : IDisposable
+{
+    readonly GameHost _host = GameComposition.Headless();
+    readonly TestSounds _sounds = new();
+
+    public DamageTests()
+    {
+        PlayerProfile.ResetForTests();
+        HouseAdService.Of(_host.Runtime).Settings.InitializeSeconds = 0;
+        GameComposition.Start(_host.Runtime, "city");
+        Assert.True(_host.RunUntil(() => GameObserver.Instance != null && CanvasHandler.Instance is { TransitionAlpha: <= 0 }, 30));
+        GamePorts.Of(_host.Runtime).Sounds = _sounds;
+        _host.Step(2);
+    }
+
+    GameCarController Car => GameObserver.Instance!.Player!.GetComponent<GameCarController>()!;
+    DamageHandler Damage => Car.Object.GetComponent<DamageHandler>()!;
+    CanvasHandler Hud => CanvasHandler.Instance!;
+    bool Smoking => Damage.Smoke!.ActiveInHierarchy;
+    bool Burning => Damage.Fire!.ActiveInHierarchy;
+    bool FireHeard => Damage.FireSound!.IsPlaying;
+
+    [Fact]
+    public void HitsWalkThroughTheStates_ToAWreck_AndTheRepairButtonRestoresEverything()
+    {
+        Assert.Equal(100f, Damage.Health);
+        Assert.False(Smoking || Burning || FireHeard);
+
+        Damage.RestHealth(0.5f);
+        _host.Step();
+        Assert.Equal(99.5f, Damage.Health);
+        Assert.False(Smoking || Burning);
+
+        Damage.RestHealth(69.5f);
+        _host.Step();
+        Assert.Equal(30f, Damage.Health);
+        Assert.True(Smoking);
+        Assert.False(Burning);
+
+        Damage.RestHealth(20f);
+        _host.Step();
+        Assert.Equal(10f, Damage.Health);
+        Assert.False(Smoking);
+        Assert.True(Burning);
+        Assert.True(FireHeard);
+        Assert.True(Car.EngineRunning);
+        Assert.False(Hud.Repair!.ActiveSelf);
+
+        Damage.RestHealth(9f);
+        _host.Step();
+        Assert.Equal(1f, Damage.Health);
+        Assert.False(Car.EngineRunning);
+        Assert.True(Hud.Repair.ActiveSelf);
+        Assert.True(Burning, "a wreck goes on burning");
+
+        Assert.True(_host.Click("RepairCarButton"));
+        _host.Step(2);
+        Assert.Equal(100f, Damage.Health);
+        Assert.False(Smoking || Burning || FireHeard);
+        Assert.False(Hud.Repair.ActiveSelf);
+        Assert.True(Car.EngineRunning);
+        Assert.Contains("Repair", _sounds.Played);
+    }
+
+    [Fact]
+    public void AHitFromIntactIntoTheFireRange_ShowsFireWithoutSmoke_AndAWreckHitAgainOffersTheRepairAgain()
+    {
+        Damage.RestHealth(90f);
+        _host.Step();
+        Assert.True(Burning);
+        Assert.False(Smoking);
+
+        Damage.RestHealth(20f);
+        _host.Step();
+        Assert.True(Hud.Repair!.ActiveSelf);
+        Hud.Repair.SetActive(false);
+        Car.StartEngine();
+        Damage.RestHealth(3f);
+        _host.Step();
+        Assert.True(Hud.Repair.ActiveSelf);
+        Assert.False(Car.EngineRunning);
+    }
+
+    [Fact]
+    public void TheFireSound_FollowsTheSoundSwitch_WhenTheFireStarts_AndWhileItBurns()
+    {
+        _sounds.Sound = false;
+        Damage.RestHealth(90f);
+        _host.Step(2);
+        Assert.True(Burning);
+        Assert.False(FireHeard);
+
+        _sounds.Sound = true;
+        _host.Step(2);
+        Assert.True(FireHeard);
+
+        _sounds.Sound = false;
+        _host.Step(2);
+        Assert.False(FireHeard);
+        Assert.True(Burning);
+    }
+
+    [Fact]
+    public void ACrashIntoABuilding_CostsTheImpactsStrengthOverTen_AndTheDirectorsRepairRestoresIt()
+    {
+        var strengths = new List<float>();
+        Car.Impacted += (_, s) => strengths.Add(s);
+        var (start, heading) = FacingTheBlockBesideTheStart();
+        Car.PlaceAt(start, heading);
+        _host.Step();
+        Car.Body!.Velocity = Car.Transform.Forward * (50 / 3.6f);
+        Assert.True(_host.RunUntil(() => strengths.Count > 0, 5), "the car reached the wall");
+        _host.Step(30);
+        Assert.Equal(100f - strengths.Sum() / 10f, Damage.Health, 3);
+        Assert.InRange(Damage.Health, 30f, 85f);
+
+        GameObserver.Instance!.RepairCar();
+        _host.Step(2);
+        Assert.Equal(100f, Damage.Health);
+        Assert.True(Car.Repaired);
+    }
+
+    // A street spawn faces along its lane; turned a quarter it faces the buildings of the block beside it.
+    static (Vector3 start, Quaternion heading) FacingTheBlockBesideTheStart()
+    {
+        var spawn = Game.Content.CityLayout.SpawnPoints[0];
+        var heading = spawn.Rotation * Quaternion.CreateFromAxisAngle(Vector3.UnitY, -MathF.PI / 2);
+        return (spawn.Position + new Vector3(0, 0.3f, 0), heading);
+    }
+
+    public void Dispose()
+    {
+        PlayerProfile.ResetForTests();
+        _host.Dispose();
+    }
+}
