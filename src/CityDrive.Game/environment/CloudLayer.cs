@@ -66,6 +66,9 @@ public sealed class CloudLayer : Component
         _renderer.CastShadows = false;
     }
 
+    /// <summary>How many window widths <paramref name="offset"/> lies outside the window around the camera.</summary>
+    float Wrap(float offset) => MathF.Floor((offset + Spread) / (2 * Spread));
+
     static readonly Mesh UnitPuff = BuildUnitPuff();
 
     static Mesh BuildUnitPuff()
@@ -90,9 +93,8 @@ public sealed class CloudLayer : Component
         for (int i = 0; i < _local.Length; i++)
         {
             var offset = origin + _local[i] - eye;
-            var shift = Vector3.Zero;
-            if (offset.X > Spread) shift.X = -2 * Spread; else if (offset.X < -Spread) shift.X = 2 * Spread;
-            if (offset.Z > Spread) shift.Z = -2 * Spread; else if (offset.Z < -Spread) shift.Z = 2 * Spread;
+            // whole steps of the window, however far the camera jumped (a teleport, a new race)
+            var shift = new Vector3(-Wrap(offset.X), 0, -Wrap(offset.Z)) * (2 * Spread);
             if (shift == Vector3.Zero) continue;
             _local[i] += shift;
             var (first, count) = _ranges[i];
