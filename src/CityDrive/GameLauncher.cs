@@ -27,6 +27,8 @@ static class GameLauncher
         var scenes = new SceneOptions();
         if (o.StartTime != null && LaunchChecks.TryParseTime(o.StartTime, out int hour, out int minute))
             scenes = scenes with { City = scenes.City with { StartTime = new TimeOnly(hour, minute) } };
+        if (o.Spawn != null && LaunchChecks.TryParseSpawn(o.Spawn, out var at, out float heading))
+            scenes = scenes with { City = scenes.City with { Spawn = (at, heading) } };
         string folder = DataFolder.Resolve(o.DataDir);
         DataFolderLock? folderLock;
         try

@@ -17,6 +17,8 @@ static class LaunchChecks
             return $"--width and --height must be between {MinWidth}x{MinHeight} and {MaxSize}x{MaxSize} pixels, not {o.Width}x{o.Height}";
         if (o.StartTime != null && !TryParseTime(o.StartTime, out _, out _))
             return $"--time needs HH:MM between 00:00 and 23:59, not \"{o.StartTime}\"";
+        if (o.Spawn != null && !TryParseSpawn(o.Spawn, out _, out _))
+            return $"--spawn needs X,Z,HEADING in metres and degrees, not \"{o.Spawn}\"";
         if (!(o.AdFailureRate is >= 0f and <= 1f))
             return $"--ad-failure-rate needs a share between 0 and 1, not {o.AdFailureRate}";
         if (o.ScreenshotPath != null)
@@ -25,6 +27,21 @@ static class LaunchChecks
             return ScreenshotPathProblem(o.ScreenshotPath);
         }
         return null;
+    }
+
+    public static bool TryParseSpawn(string text, out System.Numerics.Vector3 position, out float heading)
+    {
+        position = default;
+        heading = 0;
+        var parts = text.Split(',');
+        if (parts.Length != 3) return false;
+        var numbers = new float[3];
+        for (int i = 0; i < 3; i++)
+            if (!float.TryParse(parts[i], NumberStyles.Float, CultureInfo.InvariantCulture, out numbers[i]) || !float.IsFinite(numbers[i]) ||
+                MathF.Abs(numbers[i]) > 100_000) return false;
+        position = new System.Numerics.Vector3(numbers[0], 0, numbers[1]);
+        heading = numbers[2];
+        return true;
     }
 
     public static bool TryParseTime(string text, out int hour, out int minute)

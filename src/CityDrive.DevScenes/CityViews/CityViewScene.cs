@@ -23,7 +23,7 @@ public static class CityViewScene
         ["downtown"] = (new Vector3(-4, 5.5f, -178), new Vector3(-3, 6, -90), new Vector3(-5.25f, 0, -163), 0),
         ["commercial"] = (new Vector3(4, 5.5f, 278), new Vector3(3, 4, 200), new Vector3(5.25f, 0, 263), 180),
         ["residential"] = (new Vector3(-192, 5.5f, -276), new Vector3(-190, 3, -200), new Vector3(-193.25f, 0, -261), 0),
-        ["harbour"] = (new Vector3(456, 7, -345), new Vector3(462, 8, -230), new Vector3(455, 0, -330), 0),
+        ["harbour"] = (new Vector3(362, 8, 16), new Vector3(330, 7, 150), new Vector3(361, 0, 32), 0),
     };
 
     public static IEnumerable<float> Build(Scene scene, CitySceneOptions city, CityViewOptions options)

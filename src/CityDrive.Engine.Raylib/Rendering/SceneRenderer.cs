@@ -23,6 +23,8 @@ public sealed unsafe class SceneRenderer : IDisposable
     const float MovingShadowDistance = 60f;
     /// <summary>The shadowed distance is clamped to this so a 2048² map keeps its edges sharp.</summary>
     const float MaxShadowDistance = 220f;
+    /// <summary>Cosine of the sun's turn (half a degree) after which the city's shadow map is drawn again.</summary>
+    const float SunTurnBeforeRedraw = 0.99996f;
 
     readonly EngineRuntime _runtime;
     readonly RenderSettings _settings;
@@ -371,7 +373,9 @@ public sealed unsafe class SceneRenderer : IDisposable
         int batchVersions = 0, staticCount = 0;
         foreach (var b in _batches) batchVersions += b.Version + b.Chunks.Count;
         foreach (var r in _renderers) if (r.IsStatic) staticCount++;
-        bool redraw = !_cityShadowFresh || Vector3.Dot(sunDir, _shadowSun) < 0.999999f || halfSize != _shadowHalfSize ||
+        // The sun turns a quarter degree a game minute; redrawing for each step made the edges on walls jump, so the
+        // map waits for half a degree.
+        bool redraw = !_cityShadowFresh || Vector3.Dot(sunDir, _shadowSun) < SunTurnBeforeRedraw || halfSize != _shadowHalfSize ||
                       Vector3.DistanceSquared(focus, _shadowFocus) > MathF.Pow(halfSize * 0.2f, 2) ||
                       batchVersions != _shadowBatchVersions || staticCount != _shadowStaticCount;
         if (redraw)

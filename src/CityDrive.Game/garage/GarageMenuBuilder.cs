@@ -28,7 +28,7 @@ public static class GarageMenuBuilder
 
     /// <summary>What the scene wires to other parts (the orbit camera's view area, the focus targets of the keys).</summary>
     public sealed record Built(RectTransform ViewArea, RectTransform BottomRight, ColorPicker Picker, RatingPrompt Rating,
-        List<UiSelectable?> FirstControls, UiSelectable NameField, UiSelectable RatingFirst);
+        List<UiSelectable?> FirstControls, UiSelectable NameField, UiSelectable RatingFirst, QuitDialog Quit);
 
     public static Built Build(Scene scene, MenuHandler garage, Texture colorImage)
     {
@@ -70,6 +70,8 @@ public static class GarageMenuBuilder
         var nameField = BuildNamePanel(modalCanvas.Transform, garage);
         var (rating, ratingFirst) = BuildRatingPrompt(modalCanvas.Transform);
         garage.RatingPrompt = rating;
+        var quit = QuitDialog.Build(modalCanvas.Transform);
+        BuildQuitButton(root, quit);
 
         var fadeCanvas = UiFactory.CreateCanvas(scene, "GarageFadeCanvas", sortOrder: 40);
         var fade = UiFactory.CreateStretched(fadeCanvas.Transform, "Transition");
@@ -78,10 +80,22 @@ public static class GarageMenuBuilder
 
         // The main panel selects nothing, so Enter drives off; the arrows pick a control up from there.
         _ = buy;
-        return new Built(view, bottomRight, picker, rating, new List<UiSelectable?> { null, buyWheels, paintFirst }, nameField, ratingFirst);
+        return new Built(view, bottomRight, picker, rating, new List<UiSelectable?> { null, buyWheels, paintFirst }, nameField, ratingFirst, quit);
     }
 
     // ---- always on screen ----
+
+    /// <summary>A round button in the top-right corner that asks to quit (Esc on the main panel asks too).</summary>
+    static void BuildQuitButton(Transform root, QuitDialog quit)
+    {
+        var rt = Rect(root, "QuitButton", new Vector2(1, 0), new Vector2(110, 110), new Vector2(-40, 40), new Vector2(1, 0));
+        var image = rt.AddImage(Glass, 55);
+        image.OutlineWidth = 2;
+        image.OutlineColor = CardEdge;
+        rt.AddButton(quit.Open);
+        var mark = UiFactory.CreateStretched(rt.Transform, "Icon");
+        mark.AddText("X", 50, Theme.Text, weight: FontWeight.Bold).RaycastTarget = false;
+    }
 
     static void BuildTopLeft(Transform root, MenuHandler garage)
     {

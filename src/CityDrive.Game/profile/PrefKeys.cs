@@ -25,10 +25,14 @@ public static class PrefKeys
     public const string BestDrift = "BestDrift";
     public const string BestFly = "BestFly";
     public const string RadarRotate = "RadarRotate";
+    public const string SoundOn = "SoundOn";
+    public const string MusicOn = "MusicOn";
+    public const string HintsSeen = "HintsSeen";
 
     public static readonly IReadOnlyList<string> All =
     [
         NextScene, Player, First, PlayerName, Restart, RaceLevel, DriftLevel, CameraLevel, CurrentPrize, Controls,
-        Quality, Esp, Abs, Drift, Volume, Consent, TotalDrift, TotalFly, BestDrift, BestFly, RadarRotate,
+        Quality, Esp, Abs, Drift, Volume, Consent, TotalDrift, TotalFly, BestDrift, BestFly, RadarRotate, SoundOn, MusicOn,
+        HintsSeen,
     ];
 }

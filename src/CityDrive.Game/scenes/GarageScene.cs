@@ -8,6 +8,8 @@ using CityDrive.Game.Audio;
 using CityDrive.Game.Content;
 using CityDrive.Game.Garage;
 using CityDrive.Game.Platform;
+using CityDrive.Game.Profile;
+using CityDrive.Game.Settings;
 
 namespace CityDrive.Game.Scenes;
 
@@ -31,6 +33,9 @@ public static class GarageScene
         MusicController.CreateIn(scene);
         // Off until the garage's controller enables it on its first frame.
         var ads = AdsManager.CreateIn(scene, enabled: false);
+        // The quality the player chose in the city's settings holds in the garage too, from the first frame of a run.
+        if (Prefs.Quality.IsSet)
+            runtime.Screen.QualityLevel = Prefs.Quality.Value == 1 ? SettingsManager.HighQualityLevel : SettingsManager.LowQualityLevel;
         var look = RenderSettings.Of(runtime);
         look.AmbientMode = AmbientMode.Skybox;
         look.AmbientColor = Colors.FromHex("5A6373");
@@ -106,6 +111,8 @@ public static class GarageScene
             FirstControls = ui.FirstControls,
             NameField = ui.NameField,
             RatingFirst = ui.RatingFirst,
+            Quit = ui.Quit,
+            OnBackInMainPanel = ui.Quit.Open,
         });
         yield return 1f;
     }

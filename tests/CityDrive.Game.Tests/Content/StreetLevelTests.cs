@@ -93,16 +93,17 @@ public sealed class StreetLevelTests
     static Vector2 Flat(Vector3 p) => new(p.X, p.Z);
 
     [Theory]
-    [InlineData(430, true)]
-    [InlineData(600, false)]
-    [InlineData(1500, false)]
-    public void TheHarbour_HasAQuayToDriveOn_AndWaterWithNoFloor(float x, bool ground)
+    [InlineData(300, 40, true)]
+    [InlineData(362, 270, true)]
+    [InlineData(320, 40, false)]
+    [InlineData(350, 270, false)]
+    public void TheHarbour_HasQuaysToDriveOn_AndABasinWithNoFloor(float x, float z, bool ground)
     {
         var (host, _) = BuildCity();
         using var _h = host;
         var physics = host.Runtime.GetSystem<PhysicsSystem>()!;
-        // between a container yard and a shed, from the quay out over the basin
-        bool hit = physics.Raycast(new Vector3(x, 20, 110), -Vector3.UnitY, 60f, out var at);
+        // on the west and east quays, and over the basin beside them (clear of the cranes and the ship)
+        bool hit = physics.Raycast(new Vector3(x, 20, z), -Vector3.UnitY, 60f, out var at);
         Assert.Equal(ground, hit);
         if (ground) Assert.InRange(at.Point.Y, -0.3f, -0.2f);
     }

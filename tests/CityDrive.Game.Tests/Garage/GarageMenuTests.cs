@@ -101,6 +101,16 @@ public class GarageMenuTests : GarageFixture
         PlayerProfile.Load();
     }
 
+    [Theory]
+    [InlineData(0, 0)]
+    [InlineData(1, 5)]
+    public void TheGarage_DrawsAtTheQualityThePlayerChose(int stored, int level)
+    {
+        Host.Prefs.SetInt(PrefKeys.Quality, stored);
+        Open();
+        Assert.Equal(level, Host.Runtime.Screen.QualityLevel);
+    }
+
     [Fact]
     public void AnEmptyName_IsStoredEmpty()
     {

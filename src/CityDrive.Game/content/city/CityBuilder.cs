@@ -68,6 +68,8 @@ public static class CityBuilder
         new HarbourBuilder(geo, materials, buildings, map.Buildings, buildings.LandmarkLights).Build();
         for (int i = 0; i < Ramps.Length; i++) ground.BuildRamp(Ramps[i], i);
         ground.BuildCarPark(RooftopCarPark, map.Buildings);
+        var barrier = new List<(Vector3 centre, Vector3 size, Quaternion rotation)>();
+        CityEdge.BuildBarrier(geo.For("Barrier", materials.Solid, 8000), barrier);
         OutsideTrees(props, network);
         StreetLights(props, network);
         int junction = 0;
@@ -108,6 +110,7 @@ public static class CityBuilder
                     {
                         r.CastShadows = material == materials.Ramp;
                         obj.AddComponent<MeshCollider>().Mesh = mesh;
+                        if (CitySurfaces.Of(material, materials) is { } surface) obj.AddComponent(surface);
                         map.GroundMeshes.Add(mesh);
                     }
                 }
@@ -122,6 +125,13 @@ public static class CityBuilder
             var obj = scene.CreateObject("Solid", colliders.Transform);
             obj.Transform.Position = box.Centre;
             obj.AddComponent<BoxCollider>().Size = box.Size;
+        }
+        foreach (var (centre, size, rotation) in barrier)
+        {
+            var obj = scene.CreateObject("Barrier", colliders.Transform);
+            obj.Transform.Position = centre;
+            obj.Transform.Rotation = rotation;
+            obj.AddComponent<BoxCollider>().Size = size;
         }
         yield return 0.84f;
 
@@ -214,6 +224,10 @@ public static class CityBuilder
         {
             var p = new Vector3(((float)rng.NextDouble() * 2 - 1) * 700, -TerrainDrop, ((float)rng.NextDouble() * 2 - 1) * 700);
             if (MathF.Abs(p.X) < grid && MathF.Abs(p.Z) < grid) continue;
+            // none on the verge or against the barrier; the rest stand on the hills
+            float offset = CityEdge.Offset(p);
+            if (offset > CityEdge.VergeStart - 2 && offset < CityEdge.BarrierOffset + CityEdge.BarrierDepth + 4) continue;
+            p.Y = CityEdge.GroundHeight(p) - 0.1f;
             if (NearRoad(net, p, RoadWidth * 0.5f + 5)) continue;
             if (Ramps.Any(r => Vector3.Distance(r.Foot, p) < r.Length + 12)) continue;
             // The garage and the speed camera stand in clearings.

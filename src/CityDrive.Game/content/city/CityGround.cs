@@ -12,37 +12,18 @@ sealed class CityGround
 
     public CityGround(CityGeometry geo, CityMaterials mat) { _geo = geo; _mat = mat; }
 
+    /// <summary>Half the side of the square the terrain (hills included) covers.</summary>
     public const float TerrainHalfSize = 2400f;
 
     public void BuildTerrain()
     {
-        const int cells = 16;
-        float step = TerrainHalfSize * 2 / cells;
-        // the harbour's quay and water cut a hole into the grass
-        var hole = (x0: Harbour.QuayFrom, z0: Harbour.South, x1: TerrainHalfSize, z1: Harbour.North);
-        for (int i = 0; i < cells; i++)
-            for (int j = 0; j < cells; j++)
-            {
-                float x0 = -TerrainHalfSize + i * step, z0 = -TerrainHalfSize + j * step;
-                foreach (var (ax, az, bx, bz) in Outside((x0, z0, x0 + step, z0 + step), hole))
-                    _geo.For("Terrain", _mat.Grass, 4, ground: true).AddFloor(ax, az, bx, bz, -TerrainDrop, 8f);
-            }
+        // the harbour's quays and basin take the place of the grass there
+        CityEdge.BuildTerrain(_geo.For("Terrain", _mat.Grass, 4000, ground: true), _geo.For("Verge", _mat.Dirt, 200, ground: true), Harbour.Quays);
         // the paved grid slopes down to the terrain on all four sides
         float e = (GridLines - 1) * 0.5f * BlockPitch + RoadWidth * 0.5f;
         var corners = new[] { new Vector3(-e, 0, -e), new Vector3(-e, 0, e), new Vector3(e, 0, e), new Vector3(e, 0, -e) };
         for (int k = 0; k < 4; k++)
             Shoulder("GridEdge", new[] { corners[k], corners[(k + 1) % 4] }, outward: false);
-    }
-
-    /// <summary>The parts of rectangle <paramref name="r"/> outside rectangle <paramref name="cut"/> (up to four).</summary>
-    static IEnumerable<(float, float, float, float)> Outside((float x0, float z0, float x1, float z1) r, (float x0, float z0, float x1, float z1) cut)
-    {
-        if (cut.x0 >= r.x1 || cut.x1 <= r.x0 || cut.z0 >= r.z1 || cut.z1 <= r.z0) { yield return r; yield break; }
-        float cz0 = MathF.Max(r.z0, cut.z0), cz1 = MathF.Min(r.z1, cut.z1);
-        if (cut.z0 > r.z0) yield return (r.x0, r.z0, r.x1, cut.z0);
-        if (cut.z1 < r.z1) yield return (r.x0, cut.z1, r.x1, r.z1);
-        if (cut.x0 > r.x0) yield return (r.x0, cz0, cut.x0, cz1);
-        if (cut.x1 < r.x1) yield return (cut.x1, cz0, r.x1, cz1);
     }
 
     public void BuildRoads(RoadNetwork net)

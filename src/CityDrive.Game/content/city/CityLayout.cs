@@ -56,15 +56,17 @@ public static class CityLayout
     /// <summary>A rooftop car park between the grid and the ring road: a two-storey block with a ramp up to its roof.</summary>
     public static readonly CarParkSpec RooftopCarPark = new(new Vector3(3.45f * BlockPitch, -TerrainDrop, -1.6f * BlockPitch), new Vector2(30, 40), 6.5f, 32f, 9f);
 
-    /// <summary>The harbour east of the ring road: a paved quay from beside the road to the water's edge, with its
-    /// sheds, container stacks and cranes, and the basin beyond, open to the east, where the ships lie.</summary>
-    public static readonly HarbourSpec Harbour = new(QuayFrom: RingHalfSize + RoadWidth * 0.5f + ShoulderWidth + 6, WaterEdge: 470,
-        South: -400, North: 330, WaterLevel: -1.9f)
+    /// <summary>The harbour, between the grid's east edge and the ring road: north of the east spoke a basin with a
+    /// quay on each side (the cranes and a moored ship on the west one), south of it sheds and container yards round
+    /// the car park.</summary>
+    public static readonly HarbourSpec Harbour = new()
     {
-        Sheds = new[] { (-380f, -320f), (-305f, -245f), (120f, 180f), (195f, 255f), (270f, 318f) },
-        ContainerYards = new[] { (-225f, -30f), (-10f, 100f) },
-        Cranes = new[] { -190f, -120f, -50f, 40f },
-        Ships = new[] { (-215f, -25f, 26f), (50f, 190f, 20f) },
+        Quays = new AreaRect[] { new(291, 24, 367, 296), new(291, -300, 367, -24) },
+        Basin = new(313, 30, 357, 290),
+        Sheds = new AreaRect[] { new(294, -300, 336, -258), new(294, -250, 336, -214) },
+        ContainerYards = new AreaRect[] { new(294, -118, 364, -30), new(342, -290, 364, -140) },
+        Cranes = new[] { 85f, 150f, 215f },
+        Ship = new(315, 62, 337, 252),
     };
 
     /// <summary>Where the player's car may start: on a street lane, facing along it.</summary>
@@ -186,19 +188,50 @@ public readonly record struct CarParkSpec(Vector3 Foot, Vector2 Size, float Heig
     public RampSpec Ramp => new(new Vector3(Foot.X, Foot.Y, SouthEdge - RampLength), 0, RampLength, RampWidth, Height);
 }
 
-/// <summary>The harbour: the quay runs from <see cref="QuayFrom"/> (x) to the water's edge at <see cref="WaterEdge"/>,
-/// between <see cref="South"/> and <see cref="North"/> (z); the water lies at <see cref="WaterLevel"/>, east of the edge
-/// out to the end of the world. Sheds and container yards are stretches of z on the quay, cranes stand at the edge at
-/// their z, ships lie along it (from, to, beam).</summary>
-public sealed record HarbourSpec(float QuayFrom, float WaterEdge, float South, float North, float WaterLevel)
+/// <summary>A rectangle on the ground, from (<see cref="X0"/>, <see cref="Z0"/>) to (<see cref="X1"/>, <see cref="Z1"/>).</summary>
+public readonly record struct AreaRect(float X0, float Z0, float X1, float Z1)
 {
-    public (float from, float to)[] Sheds { get; init; } = Array.Empty<(float, float)>();
-    public (float from, float to)[] ContainerYards { get; init; } = Array.Empty<(float, float)>();
-    public float[] Cranes { get; init; } = Array.Empty<float>();
-    public (float from, float to, float beam)[] Ships { get; init; } = Array.Empty<(float, float, float)>();
+    public Vector3 Centre => new((X0 + X1) * 0.5f, 0, (Z0 + Z1) * 0.5f);
 
-    /// <summary>True when <paramref name="p"/> is on the quay or the water, or within <paramref name="margin"/> of them.</summary>
-    public bool Covers(Vector3 p, float margin) => p.X > QuayFrom - margin && p.Z > South - margin && p.Z < North + margin;
+    public bool Contains(Vector3 p, float margin = 0) => p.X > X0 - margin && p.X < X1 + margin && p.Z > Z0 - margin && p.Z < Z1 + margin;
+
+    /// <summary>What is left of this rectangle once the <paramref name="holes"/> are taken out, in rectangles.</summary>
+    public IEnumerable<AreaRect> Without(IReadOnlyList<AreaRect>? holes)
+    {
+        var parts = new List<AreaRect> { this };
+        foreach (var hole in holes ?? Array.Empty<AreaRect>())
+        {
+            var next = new List<AreaRect>();
+            foreach (var r in parts)
+            {
+                if (hole.X0 >= r.X1 || hole.X1 <= r.X0 || hole.Z0 >= r.Z1 || hole.Z1 <= r.Z0) { next.Add(r); continue; }
+                float z0 = MathF.Max(r.Z0, hole.Z0), z1 = MathF.Min(r.Z1, hole.Z1);
+                if (hole.Z0 > r.Z0) next.Add(r with { Z1 = hole.Z0 });
+                if (hole.Z1 < r.Z1) next.Add(r with { Z0 = hole.Z1 });
+                if (hole.X0 > r.X0) next.Add(new AreaRect(r.X0, z0, hole.X0, z1));
+                if (hole.X1 < r.X1) next.Add(new AreaRect(hole.X1, z0, r.X1, z1));
+            }
+            parts = next;
+        }
+        return parts;
+    }
+}
+
+/// <summary>The harbour: its paved quays (taken out of the grass), the basin cut into them with its water at
+/// <see cref="WaterLevel"/>, the sheds and container yards on the quays, the cranes along the basin's west edge (at
+/// their z) and the ship moored there.</summary>
+public sealed record HarbourSpec
+{
+    public AreaRect[] Quays { get; init; } = Array.Empty<AreaRect>();
+    public AreaRect Basin { get; init; }
+    public float WaterLevel { get; init; } = -1.9f;
+    public AreaRect[] Sheds { get; init; } = Array.Empty<AreaRect>();
+    public AreaRect[] ContainerYards { get; init; } = Array.Empty<AreaRect>();
+    public float[] Cranes { get; init; } = Array.Empty<float>();
+    public AreaRect Ship { get; init; }
+
+    /// <summary>True when <paramref name="p"/> is on a quay or within <paramref name="margin"/> of one.</summary>
+    public bool Covers(Vector3 p, float margin) => Quays.Any(q => q.Contains(p, margin));
 }
 
 public readonly record struct RampSpec(Vector3 Foot, float Heading, float Length, float Width, float Height);

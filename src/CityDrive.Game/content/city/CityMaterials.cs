@@ -12,6 +12,7 @@ public sealed class CityMaterials
         Road = new Material("Road", Colors.White) { Texture = CityTextures.Road(), Smoothness = 0.25f };
         Sidewalk = new Material("Sidewalk", Colors.White) { Texture = CityTextures.Sidewalk(), Smoothness = 0.1f };
         Grass = new Material("Grass", Colors.White) { Texture = CityTextures.Grass(), Smoothness = 0.05f };
+        Dirt = new Material("Dirt", Colors.White) { Texture = CityTextures.Dirt(), Smoothness = 0.02f };
         Plaza = new Material("Plaza", Colors.White) { Texture = CityTextures.Plaza(), Smoothness = 0.3f };
         foreach (var kind in Enum.GetValues<FacadeKind>())
         {
@@ -55,6 +56,8 @@ public sealed class CityMaterials
     public Material Road { get; }
     public Material Sidewalk { get; }
     public Material Grass { get; }
+    /// <summary>Packed earth and gravel of the verge before the barrier.</summary>
+    public Material Dirt { get; }
     public Material Plaza { get; }
     /// <summary>The day and night materials of each kind of wall.</summary>
     public Dictionary<FacadeKind, (Material Day, Material Night)> Facades { get; } = new();

@@ -114,7 +114,8 @@ sealed class CityProps
     public void OutsideLandmarks(List<CityBox> boxes, List<LandmarkLightSpec> lights)
     {
         var b = _geo.For("Landmarks", _mat.Solid, 600);
-        var mast = new Vector3(520, -TerrainDrop, 470);
+        var mast = new Vector3(520, 0, 470);
+        mast.Y = CityEdge.GroundHeight(mast) - 0.5f;
         var red = new Vector4(0.8f, 0.2f, 0.15f, 1); var white = new Vector4(0.92f, 0.92f, 0.9f, 1);
         for (int k = 0; k < 8; k++)
             b.AddColoredBox(mast + new Vector3(0, 7.5f + k * 15, 0), new Vector3(2.4f - k * 0.2f, 15, 2.4f - k * 0.2f), k % 2 == 0 ? red : white);

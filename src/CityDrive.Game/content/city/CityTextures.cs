@@ -74,6 +74,23 @@ static class CityTextures
         return tex;
     }
 
+    /// <summary>Packed brown earth with pale stones, tiling every 8 m.</summary>
+    public static Texture Dirt()
+    {
+        var tex = new Texture(128, 128, "Dirt");
+        var rng = new Random(21);
+        for (int y = 0; y < 128; y++)
+            for (int x = 0; x < 128; x++)
+            {
+                float n = (float)rng.NextDouble();
+                float rut = 0.5f + 0.5f * MathF.Sin(x * 0.2f + MathF.Sin(y * 0.05f) * 2f);
+                float v = 0.34f + 0.08f * n + 0.05f * rut;
+                var c = n > 0.96f ? new Vector4(0.62f, 0.6f, 0.55f, 1) : new Vector4(v * 1.25f, v, v * 0.72f, 1);
+                tex.SetPixel(x, y, c);
+            }
+        return tex;
+    }
+
     /// <summary>Worn concrete of the drift area, with expansion joints every 8 m when u, v run in metres / 16.</summary>
     public static Texture Plaza()
     {

@@ -4,8 +4,8 @@ using static CityDrive.Game.Content.CityLayout;
 
 namespace CityDrive.Game.Content;
 
-/// <summary>Builds the harbour from <see cref="CityLayout.Harbour"/>: the paved quay with its edge, bollards and
-/// floodlights, the sheds, the container stacks, the gantry cranes over the water, the moored ships, and the water
+/// <summary>Builds the harbour from <see cref="CityLayout.Harbour"/>: the paved quays with their edges, bollards and
+/// floodlights, the sheds, the container stacks, the gantry cranes over the basin, the moored ship, and the water
 /// itself. The water has no floor: a car that drives off the quay sinks out of the world and is put back on the road.</summary>
 sealed class HarbourBuilder
 {
@@ -40,81 +40,75 @@ sealed class HarbourBuilder
     {
         var rng = new Random(4242);
         float y = -TerrainDrop;
-        // the quay, in pieces by cell so it culls like the rest of the ground
-        for (float z = _h.South; z < _h.North; z += 160f)
-        {
-            float z1 = MathF.Min(_h.North, z + 160f);
-            _geo.For(Group(z) + "_Quay", _mat.Plaza, 4, ground: true).AddFloor(_h.QuayFrom, z, _h.WaterEdge, z1, y, 16f);
-        }
-        Water();
-        QuayEdge(y, rng);
-        foreach (var (from, to) in _h.Sheds) _buildings.Shed(Group((from + to) * 0.5f), _h.QuayFrom + 6, from, _h.QuayFrom + 46, to, y, rng);
-        foreach (var (from, to) in _h.ContainerYards) Containers(from, to, y, rng);
+        // the quays, in pieces of at most a cell so they cull like the rest of the ground
+        foreach (var quay in _h.Quays)
+            foreach (var part in quay.Without(new[] { _h.Basin }))
+                for (float z = part.Z0; z < part.Z1; z += 160f)
+                {
+                    float z1 = MathF.Min(part.Z1, z + 160f);
+                    _geo.For(Group(z) + "_Quay", _mat.Plaza, 4, ground: true).AddFloor(part.X0, z, part.X1, z1, y, 16f);
+                }
+        Water(y);
+        QuayEdges(y);
+        foreach (var shed in _h.Sheds) _buildings.Shed(Group(shed.Centre.Z), shed.X0, shed.Z0, shed.X1, shed.Z1, y, rng);
+        foreach (var yard in _h.ContainerYards) Containers(yard, y, rng);
         foreach (float z in _h.Cranes) Crane(z, y);
-        foreach (var (from, to, beam) in _h.Ships) Ship(from, to, beam, rng);
+        Ship(_h.Ship, rng);
     }
 
-    void Water()
+    void Water(float top)
     {
-        // a grid of tiles, so fog and lighting work per tile and the far water culls
-        const float tile = 300f;
-        for (float x = _h.WaterEdge; x < CityGround.TerrainHalfSize; x += tile)
-            for (float z = _h.South; z < _h.North; z += tile)
-            {
-                float x1 = MathF.Min(CityGround.TerrainHalfSize, x + tile), z1 = MathF.Min(_h.North, z + tile);
-                _geo.For($"HarbourWater_{CityGround.Cell(x)}_{CityGround.Cell(z)}", _mat.Water, 4).AddFloor(x, z, x1, z1, _h.WaterLevel, 24f);
-            }
-        // the walls of the basin, down from the quay and the grass to below the water
+        var basin = _h.Basin;
+        for (float z = basin.Z0; z < basin.Z1; z += 80f)
+            _geo.For($"HarbourWater_{CityGround.Cell(z)}", _mat.Water, 4).AddFloor(basin.X0, z, basin.X1, MathF.Min(basin.Z1, z + 80f), _h.WaterLevel, 24f);
+        // the basin's walls, from the quays down to below the water, facing in
         var walls = _geo.For("HarbourWalls", _mat.Solid, 64);
-        float top = -TerrainDrop, bottom = _h.WaterLevel - 0.6f;
-        walls.AddColoredQuad(new Vector3(_h.WaterEdge, bottom, _h.North), new Vector3(_h.WaterEdge, bottom, _h.South),
-            new Vector3(_h.WaterEdge, top, _h.South), new Vector3(_h.WaterEdge, top, _h.North), Stone);
-        float far = CityGround.TerrainHalfSize;
-        walls.AddColoredQuad(new Vector3(_h.WaterEdge, bottom, _h.South), new Vector3(far, bottom, _h.South),
-            new Vector3(far, top, _h.South), new Vector3(_h.WaterEdge, top, _h.South), Stone);
-        walls.AddColoredQuad(new Vector3(far, bottom, _h.North), new Vector3(_h.WaterEdge, bottom, _h.North),
-            new Vector3(_h.WaterEdge, top, _h.North), new Vector3(far, top, _h.North), Stone);
+        float bottom = _h.WaterLevel - 0.6f;
+        float x0 = basin.X0, x1 = basin.X1, z0 = basin.Z0, z1 = basin.Z1;
+        walls.AddColoredQuad(new Vector3(x0, bottom, z1), new Vector3(x0, bottom, z0), new Vector3(x0, top, z0), new Vector3(x0, top, z1), Stone);
+        walls.AddColoredQuad(new Vector3(x1, bottom, z0), new Vector3(x1, bottom, z1), new Vector3(x1, top, z1), new Vector3(x1, top, z0), Stone);
+        walls.AddColoredQuad(new Vector3(x0, bottom, z0), new Vector3(x1, bottom, z0), new Vector3(x1, top, z0), new Vector3(x0, top, z0), Stone);
+        walls.AddColoredQuad(new Vector3(x1, bottom, z1), new Vector3(x0, bottom, z1), new Vector3(x0, top, z1), new Vector3(x1, top, z1), Stone);
     }
 
-    void QuayEdge(float y, Random rng)
+    /// <summary>The white coping along both long edges of the basin, bollards to tie up to, black fenders on the west
+    /// wall where the ships lie, and floodlights over the yards.</summary>
+    void QuayEdges(float y)
     {
-        for (float z = _h.South; z < _h.North; z += 160f)
-        {
-            float z1 = MathF.Min(_h.North, z + 160f);
-            var b = _geo.For(Group(z), _mat.Solid, 400);
-            // the coping along the edge, white as quays are painted, and a fender now and then
-            b.AddColoredBox(new Vector3(_h.WaterEdge - 0.4f, y + 0.08f, (z + z1) * 0.5f), new Vector3(0.8f, 0.16f, z1 - z), new Vector4(0.86f, 0.85f, 0.8f, 1));
-            for (float at = z + 8; at < z1 - 4; at += 16)
+        var basin = _h.Basin;
+        foreach (var (x, inward) in new[] { (basin.X0, 1f), (basin.X1, -1f) })
+            for (float z = basin.Z0; z < basin.Z1; z += 80f)
             {
-                b.AddCylinderY(new Vector3(_h.WaterEdge - 1.2f, y + 0.16f, at), 0.28f, 0.5f, Dark, 6);
-                b.AddColoredBox(new Vector3(_h.WaterEdge + 0.15f, y - 0.8f, at + 8), new Vector3(0.3f, 1.4f, 1.6f), new Vector4(0.1f, 0.1f, 0.1f, 1));
+                float z1 = MathF.Min(basin.Z1, z + 80f);
+                var b = _geo.For(Group(z), _mat.Solid, 400);
+                b.AddColoredBox(new Vector3(x - inward * 0.4f, y + 0.08f, (z + z1) * 0.5f), new Vector3(0.8f, 0.16f, z1 - z), new Vector4(0.86f, 0.85f, 0.8f, 1));
+                for (float at = z + 8; at < z1 - 4; at += 16)
+                {
+                    b.AddCylinderY(new Vector3(x - inward * 1.2f, y + 0.16f, at), 0.28f, 0.5f, Dark, 6);
+                    if (inward > 0) b.AddColoredBox(new Vector3(x + 0.15f, y - 0.8f, at + 8), new Vector3(0.3f, 1.4f, 1.6f), new Vector4(0.1f, 0.1f, 0.1f, 1));
+                    _solids.Add(new CityBox(new Vector3(x - inward * 1.2f, y + 0.4f, at), new Vector3(0.56f, 0.5f, 0.56f)));
+                }
             }
-        }
-        // floodlight masts over the yards
-        foreach (var (from, to) in _h.ContainerYards)
-            for (float z = from + 20; z < to; z += 70)
+        foreach (var yard in _h.ContainerYards)
+            for (float z = yard.Z0 + 20; z < yard.Z1; z += 60)
             {
-                var foot = new Vector3(_h.QuayFrom + 2, y, z);
+                var foot = new Vector3(yard.X1 + 1.5f, y, z);
                 var b = _geo.For(Group(z), _mat.Solid, 48);
                 b.AddColoredBox(foot + new Vector3(0, 11, 0), new Vector3(0.5f, 22, 0.5f), new Vector4(0.6f, 0.6f, 0.62f, 1));
-                _geo.For(Group(z), _mat.LampOff, 24).AddColoredBox(foot + new Vector3(1, 22.2f, 0), new Vector3(1.2f, 0.5f, 2.4f), Colors.White);
-                _lights.Add(new LandmarkLightSpec(foot + new Vector3(8, 20, 0), new Vector4(1f, 0.9f, 0.75f, 1), 45f, 1.4f, false));
+                _geo.For(Group(z), _mat.LampOff, 24).AddColoredBox(foot + new Vector3(-1, 22.2f, 0), new Vector3(1.2f, 0.5f, 2.4f), Colors.White);
+                _lights.Add(new LandmarkLightSpec(foot + new Vector3(-8, 20, 0), new Vector4(1f, 0.9f, 0.75f, 1), 45f, 1.4f, false));
                 _solids.Add(new CityBox(foot + new Vector3(0, 11, 0), new Vector3(0.5f, 22, 0.5f)));
             }
     }
 
-    /// <summary>Stacks of containers in rows across the yard, one to four high, with aisles between the rows.</summary>
-    void Containers(float from, float to, float y, Random rng)
+    /// <summary>Stacks of containers, one to four high, in rows of three along the yard with aisles between.</summary>
+    void Containers(AreaRect yard, float y, Random rng)
     {
-        float x0 = _h.QuayFrom + 8;
-        for (int row = 0; row < 6; row++)
-        {
-            float x = x0 + row * (ContainerWidth * 3 + 4);
-            for (float z = from + 2; z + ContainerLength < to - 2; z += ContainerLength + 1.5f)
+        for (float x = yard.X0 + 1; x + ContainerWidth * 3 <= yard.X1 - 1; x += ContainerWidth * 3 + 4)
+            for (float z = yard.Z0 + 1; z + ContainerLength <= yard.Z1 - 1; z += ContainerLength + 1.5f)
             {
                 if (rng.NextDouble() < 0.12) continue;
-                var group = Group(z);
-                var b = _geo.For(group, _mat.Solid, 24 * 3 * 4);
+                var b = _geo.For(Group(z), _mat.Solid, 24 * 3 * 4);
                 for (int lane = 0; lane < 3; lane++)
                 {
                     int high = 1 + rng.Next(4);
@@ -131,14 +125,14 @@ sealed class HarbourBuilder
                     _solids.Add(new CityBox(centre + new Vector3(0, ContainerHeight * high * 0.5f, 0), new Vector3(ContainerWidth, ContainerHeight * high, ContainerLength)));
                 }
             }
-        }
     }
 
     /// <summary>A ship-to-shore gantry crane: legs astride rails on the quay, a boom reaching out over the water.</summary>
     void Crane(float z, float y)
     {
         var b = _geo.For(Group(z), _mat.Solid, 400);
-        float landLeg = _h.WaterEdge - 24, waterLeg = _h.WaterEdge - 3, height = 34, gauge = 16;
+        float edge = _h.Basin.X0;
+        float landLeg = edge - 18, waterLeg = edge - 2.5f, height = 30, gauge = 14;
         foreach (float x in new[] { landLeg, waterLeg })
             foreach (float dz in new[] { -gauge * 0.5f, gauge * 0.5f })
             {
@@ -152,7 +146,7 @@ sealed class HarbourBuilder
             b.AddColoredBox(new Vector3((landLeg + waterLeg) * 0.5f, y + 12, z + dz), new Vector3(waterLeg - landLeg, 1.2f, 1.2f), CraneRed);
             b.AddColoredBox(new Vector3((landLeg + waterLeg) * 0.5f, y + height, z + dz), new Vector3(waterLeg - landLeg + 1.4f, 1.6f, 1.6f), CraneRed);
         }
-        float boomFrom = landLeg - 16, boomTo = _h.WaterEdge + 48;
+        float boomFrom = landLeg - 4, boomTo = edge + 36;
         b.AddColoredBox(new Vector3((boomFrom + boomTo) * 0.5f, y + height + 4, z), new Vector3(boomTo - boomFrom, 2.4f, 3f), CraneWhite);
         b.AddColoredBox(new Vector3((landLeg + waterLeg) * 0.5f, y + height + 1.2f, z), new Vector3(waterLeg - landLeg + 2, 1.2f, gauge + 1.6f), CraneRed);
         // the apex and the stays that hold the boom
@@ -161,10 +155,10 @@ sealed class HarbourBuilder
         Stay(b, apex, new Vector3(boomTo - 6, y + height + 5, z));
         Stay(b, apex, new Vector3(boomFrom + 4, y + height + 5, z));
         // the machinery house and the trolley with its hanging spreader
-        b.AddColoredBox(new Vector3(landLeg - 8, y + height + 7, z), new Vector3(9, 4.4f, 5f), CraneWhite);
-        b.AddColoredBox(new Vector3(_h.WaterEdge + 14, y + height + 1.9f, z), new Vector3(4, 1.8f, 3.6f), Dark);
-        b.AddColoredBox(new Vector3(_h.WaterEdge + 14, y + height - 9, z), new Vector3(0.12f, 20, 0.12f), Dark);
-        b.AddColoredBox(new Vector3(_h.WaterEdge + 14, y + height - 19.3f, z), new Vector3(2.5f, 0.6f, 12), new Vector4(0.9f, 0.72f, 0.15f, 1));
+        b.AddColoredBox(new Vector3(landLeg - 1, y + height + 7, z), new Vector3(7, 4.4f, 5f), CraneWhite);
+        b.AddColoredBox(new Vector3(edge + 12, y + height + 1.9f, z), new Vector3(4, 1.8f, 3.6f), Dark);
+        b.AddColoredBox(new Vector3(edge + 12, y + height - 7, z), new Vector3(0.12f, 16, 0.12f), Dark);
+        b.AddColoredBox(new Vector3(edge + 12, y + height - 15.3f, z), new Vector3(2.5f, 0.6f, 12), new Vector4(0.9f, 0.72f, 0.15f, 1));
         Beacon(new Vector3(waterLeg - 2, y + height + 18.6f, z));
     }
 
@@ -184,14 +178,14 @@ sealed class HarbourBuilder
         _lights.Add(new LandmarkLightSpec(at, new Vector4(1, 0.1f, 0.05f, 1), 12f, 1.2f, true));
     }
 
-    /// <summary>A cargo ship along the quay, bow to the north: a hull, a deck of containers, the bridge at the stern.</summary>
-    void Ship(float from, float to, float beam, Random rng)
+    /// <summary>A cargo ship moored in the basin, bow to the north: a hull, a deck of containers, the bridge at the stern.</summary>
+    void Ship(AreaRect at, Random rng)
     {
+        float from = at.Z0, to = at.Z1, x0 = at.X0, x1 = at.X1, beam = x1 - x0, cx = (x0 + x1) * 0.5f;
         string group = Group((from + to) * 0.5f);
         var b = _geo.For(group, _mat.Solid, 2400);
-        float x0 = _h.WaterEdge + 3, x1 = x0 + beam, cx = (x0 + x1) * 0.5f;
         float keel = _h.WaterLevel - 4, deck = _h.WaterLevel + 5.5f;
-        var hull = rng.NextDouble() < 0.5 ? Colors.FromHex("#1f3a5f") : Colors.FromHex("#3b4a3a");
+        var hull = Colors.FromHex("#1f3a5f");
         float bowFrom = to - beam * 1.3f;
         b.AddColoredBox(new Vector3(cx, (keel + deck) * 0.5f, (from + bowFrom) * 0.5f), new Vector3(beam, deck - keel, bowFrom - from), hull);
         // the bow: two slanted sides meeting at the stem, and its deck
