@@ -314,7 +314,10 @@ public sealed partial class RaceManager : Component
     public static string LapText(int lap, int maxLaps)
     {
         if (lap is >= 0 and < 8 && maxLaps is >= 0 and < 8)
-            return _lapTexts[lap * 8 + maxLaps] ??= "LAP: " + lap + "/" + maxLaps;
-        return "LAP: " + lap + "/" + maxLaps;
+            return _lapTexts[lap * 8 + maxLaps] ??= MakeLapText(lap, maxLaps);
+        return MakeLapText(lap, maxLaps);
     }
+
+    /// <summary>The rule behind <see cref="LapText"/>, worked out at every call.</summary>
+    internal static string MakeLapText(int lap, int maxLaps) => "LAP: " + lap + "/" + maxLaps;
 }
