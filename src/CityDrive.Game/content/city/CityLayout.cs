@@ -63,7 +63,8 @@ public static class CityLayout
     {
         Quays = new AreaRect[] { new(291, 24, 367, 296), new(291, -300, 367, -24) },
         Basin = new(313, 30, 357, 290),
-        Sheds = new AreaRect[] { new(294, -300, 336, -258), new(294, -250, 336, -214) },
+        // the sheds leave the way up to the car park's ramp clear
+        Sheds = new AreaRect[] { new(294, -300, 312, -214), new(293, -200, 306, -126) },
         ContainerYards = new AreaRect[] { new(294, -118, 364, -30), new(342, -290, 364, -140) },
         Cranes = new[] { 85f, 150f, 215f },
         Ship = new(315, 62, 337, 252),
