@@ -20,6 +20,7 @@ public static class DevSceneCatalogue
         ("render-test", RenderTestScene.Build),
         ("sandbox", SandboxScene.Build),
         (CarRosterScene.Name, s => CarRosterScene.Build(s, CarRosterOptions.FromEnvironment())),
+        (CityViewScene.Name, s => CityViewScene.Build(s, options.City, CityViewOptions.FromEnvironment())),
         (GaragePreviewScene.Name, s => GaragePreviewScene.Build(s, GaragePreviewOptions.FromEnvironment())),
         ("city-drift", s => HudPreviewScenes.Build(s, options.City, HudPreview.State.Drift)),
         ("city-paused", s => HudPreviewScenes.Build(s, options.City, HudPreview.State.Paused)),
