@@ -152,6 +152,7 @@ static class CityFrameBench
             scene?.Dispose();
             textures?.Dispose();
         }
+        MeasureShowroom(options);
         if (options.Window) RL.CloseWindow();
         return 0;
     }
@@ -174,6 +175,56 @@ static class CityFrameBench
                 });
             }
         Console.WriteLine($"without {string.Join(", ", features)}");
+    }
+
+    /// <summary>The garage's showroom (a returning player's main panel, the orbit camera gliding) at the same step
+    /// and qualities, so its frame time stands beside the city's.</summary>
+    static void MeasureShowroom(CityBenchOptions options)
+    {
+        using var host = GameComposition.Headless(frameDuration: 1f / 60f, dataFolder: null);
+        var runtime = host.Runtime;
+        runtime.Screen.HasWindow = options.Window;
+        host.Prefs.SetInt(CityDrive.Game.Profile.PrefKeys.First, 1);
+        runtime.Scenes.LoadImmediately(SceneIndex.Garage);
+        SceneRenderer? scene = null;
+        UiRenderer? ui = null;
+        TextureCache? textures = null;
+        double drawMs = 0;
+        if (options.Window)
+        {
+            textures = new TextureCache();
+            scene = new SceneRenderer(runtime);
+            ui = new UiRenderer(runtime, textures, runtime.Log);
+            runtime.DrawHook = () =>
+            {
+                long t0 = Stopwatch.GetTimestamp();
+                RL.BeginDrawing();
+                scene.Draw(RL.GetScreenWidth(), RL.GetScreenHeight());
+                if (!options.NoUi) ui.Draw();
+                RL.EndDrawing();
+                drawMs = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+            };
+        }
+        foreach (int quality in options.Window ? options.Qualities : [-1])
+        {
+            if (quality >= 0) runtime.Screen.QualityLevel = quality;
+            for (int i = 0; i < Math.Min(options.Warmup, 240); i++) host.Step();
+            var stats = new FrameStats(options.Frames);
+            long allocated = GC.GetAllocatedBytesForCurrentThread();
+            for (int i = 0; i < options.Frames; i++)
+            {
+                long t0 = Stopwatch.GetTimestamp();
+                runtime.RunFrame(host.FrameDuration);
+                stats.Record(i, Stopwatch.GetElapsedTime(t0).TotalMilliseconds, 0, 0, drawMs);
+            }
+            allocated = GC.GetAllocatedBytesForCurrentThread() - allocated;
+            Console.WriteLine($"showroom | {(quality < 0 ? "-" : quality.ToString()),7} | median {FrameStats.Median(stats.Total):F2} ms | p99 {FrameStats.P99(stats.Total):F2} ms | " +
+                              $"draw med {FrameStats.Median(stats.Draw):F2} ms | alloc {allocated / (double)options.Frames:F0} B/frame | {scene?.DrawCalls ?? 0} draw calls ({(scene?.Triangles ?? 0) / 1000}k tris) | load {LoadAverage()}");
+        }
+        runtime.DrawHook = null;
+        ui?.Dispose();
+        scene?.Dispose();
+        textures?.Dispose();
     }
 
     static double ClearedFrameMs()

@@ -11,6 +11,8 @@ public sealed class LaunchOptions
     public string? SceneName { get; init; }
     /// <summary>The city clock's start as "HH:MM", or null for the usual start.</summary>
     public string? StartTime { get; init; }
+    /// <summary>Where the city's player car starts, "X,Z,HEADING", or null for the city's spawn point.</summary>
+    public string? Spawn { get; init; }
     public string? ExportAudioDir { get; init; }
     /// <summary>Share of advertisement loads that fail (0..1).</summary>
     public float AdFailureRate { get; init; }

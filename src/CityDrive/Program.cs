@@ -10,11 +10,12 @@ var frames = new Option<int>("--frames") { Description = "Frames to run before t
 var exportAudio = new Option<string?>("--export-audio") { Description = "Write every sound and music track as WAV files into DIR, then exit" };
 var time = new Option<string?>("--time") { Description = "Start the city's clock at this time of day, HH:MM (for example 18:30)" };
 var adFailures = new Option<float>("--ad-failure-rate") { Description = "Share of house advertisements (0..1) that fail to load, to try the game's failure paths", DefaultValueFactory = _ => 0f };
+var spawn = new Option<string?>("--spawn") { Description = "Start the city's player car at X,Z facing HEADING degrees (0 faces +Z, 90 faces +X), for example 0,-300,180" };
 var scene = new Option<string?>("--scene") { Description = "Start in a named scene (loading, garage, city, ...) instead of the loading screen" };
 
 var root = new RootCommand("CityDrive: drive, drift and race through the city.")
 {
-    dataDir, fullscreen, width, height, screenshot, frames, scene, time, exportAudio, adFailures,
+    dataDir, fullscreen, width, height, screenshot, frames, scene, time, spawn, exportAudio, adFailures,
 };
 root.SetAction(parse => GameLauncher.Run(new LaunchOptions
 {
@@ -26,6 +27,7 @@ root.SetAction(parse => GameLauncher.Run(new LaunchOptions
     ScreenshotFrames = parse.GetValue(frames),
     SceneName = parse.GetValue(scene),
     StartTime = parse.GetValue(time),
+    Spawn = parse.GetValue(spawn),
     ExportAudioDir = parse.GetValue(exportAudio),
     AdFailureRate = parse.GetValue(adFailures),
 }));

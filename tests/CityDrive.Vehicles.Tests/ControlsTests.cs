@@ -46,10 +46,15 @@ public class ControlsTests
     }
 
     [Fact]
-    public void OnScreenControls_HideForKeyboard_AndReturnOnAClick()
+    public void OnScreenControls_StartHiddenWithAKeyboard_ComeOnAClick_AndHideAgainForTheKeyboard()
     {
         using var f = new SandboxFixture(racers: false);
         var controls = f.Registry.ActiveOnScreenControls!;
+        Assert.False(controls.Visible);
+        f.Host.ScriptedInput.SetMouseButton(MouseButton.Left, true);
+        f.Host.Step();
+        f.Host.ScriptedInput.SetMouseButton(MouseButton.Left, false);
+        f.Host.Step();
         Assert.True(controls.Visible);
         f.Hold(Key.W);
         f.Host.Step(2);
@@ -58,6 +63,16 @@ public class ControlsTests
         f.Host.ScriptedInput.SetMouseButton(MouseButton.Left, true);
         f.Host.Step();
         Assert.True(controls.Visible);
+    }
+
+    [Fact]
+    public void OnScreenControls_WithoutAKeyboard_ShowFromTheStart()
+    {
+        using var f = new SandboxFixture(racers: false);
+        f.Host.Runtime.GetSystem<InputSystem>()!.KeyboardPresent = false;
+        var touchOnly = f.Host.Runtime.Scenes.Active.CreateObject("Touch controls").AddComponent<OnScreenControls>();
+        f.Host.Step();
+        Assert.True(touchOnly.Visible);
     }
 
     [Fact]

@@ -135,7 +135,7 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         EndPass(-1);
         bool shadows = false;
         float shadowDistance = Math.Clamp(_runtime.Screen.ShadowDistance, 10f, SunShadows.MaxShadowDistance);
-        if (quality.Shadows && sun != null && sun.Intensity > 0.02f && sunDir.Y < -0.05f)
+        if (quality.Shadows && sun is { CastShadows: true } && sun.Intensity > 0.02f && sunDir.Y < -0.05f)
             shadows = _shadows.Update(camPos, camForward, sunDir, shadowDistance, distanceFactor, _batches, _renderers, _drawDepth);
 
         EndPass(0);

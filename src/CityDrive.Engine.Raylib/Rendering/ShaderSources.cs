@@ -246,7 +246,9 @@ static class ShaderSources
         #ifdef CAR_SHADOWS
             shadow = min(shadow, shadowTerm(texture2, carShadowMatrix, pushed, climb * carShadowTexel.y));
         #endif
-            shadow = ndl > 0.0 ? shadow : 1.0;
+            // A wall the sun only grazes (facades at noon) is already dark from its angle; its depth test flickers
+            // with every small turn of the sun, so the shadow there fades into the angle's own shading.
+            shadow = mix(1.0, shadow, smoothstep(0.03, 0.16, ndl));
             float fade = clamp((eyeDistance - shadowTexel.z * 0.85) / (shadowTexel.z * 0.15), 0.0, 1.0);
             shadow = mix(shadow, 1.0, fade);
         #endif

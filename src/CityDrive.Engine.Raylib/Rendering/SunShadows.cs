@@ -19,6 +19,8 @@ sealed class SunShadows : IDisposable
     public const float MovingShadowDistance = 60f;
     /// <summary>The shadowed distance is clamped to this so a 2048² map keeps its edges sharp.</summary>
     public const float MaxShadowDistance = 220f;
+    /// <summary>Cosine of the sun's turn (half a degree) after which the city's shadow map is drawn again.</summary>
+    const float SunTurnBeforeRedraw = 0.99996f;
 
     ShadowMap? _city, _next, _cars;
     bool _failed;
@@ -59,7 +61,9 @@ sealed class SunShadows : IDisposable
         int batchVersions = 0, staticCount = 0;
         foreach (var b in batches) batchVersions += b.Version + b.Chunks.Count;
         foreach (var r in renderers) if (r.IsStatic) staticCount++;
-        bool wanted = !_fresh || Vector3.Dot(sunDir, _sun) < 0.999999f || halfSize != _halfSize ||
+        // The sun turns a quarter degree a game minute; redrawing for each step made the edges on walls jump, so the
+        // map waits for half a degree.
+        bool wanted = !_fresh || Vector3.Dot(sunDir, _sun) < SunTurnBeforeRedraw || halfSize != _halfSize ||
                       Vector3.DistanceSquared(focus, _focus) > MathF.Pow(halfSize * 0.2f, 2) ||
                       batchVersions != _batchVersions || staticCount != _staticCount;
         if (wanted && _drawn < 0)

@@ -76,7 +76,7 @@ public sealed class WindowHost : IDisposable
             _runtime.RunFrame(dt);
             _frames++;
             if (input.GetKeyDown(Key.F11)) ToggleFullscreen();
-            if (_screenshotTaken || (stop?.Invoke() ?? false)) break;
+            if (_screenshotTaken || _runtime.QuitRequested || (stop?.Invoke() ?? false)) break;
         }
     }
 

@@ -62,6 +62,10 @@ public sealed class EngineRuntime : IDisposable
     public MainThreadQueue MainThread { get; } = new();
     /// <summary>Called in the draw stage by a window backend; null when headless.</summary>
     public Action? DrawHook { get; set; }
+
+    /// <summary>Set once the game asked to end the run; the window closes after the frame.</summary>
+    public bool QuitRequested { get; private set; }
+    public void RequestQuit() => QuitRequested = true;
     /// <summary>Services shared between systems and the game (physics world, audio, input...).</summary>
     public IReadOnlyList<EngineSystem> Systems => _systems;
 

@@ -16,6 +16,8 @@ public sealed class InputSystem : EngineSystem
     List<TouchPoint> _previousTouches = new();
 
     public IInputSource? Source { get; set; }
+    /// <summary>Whether the machine has a keyboard to play with. A desktop has one; a touch-only device clears it.</summary>
+    public bool KeyboardPresent { get; set; } = true;
     public InputSnapshot Current => _now;
     public InputSnapshot Previous => _before;
     /// <summary>Named actions (steer, confirm, ...) read through the bindings table; updated right after the devices.</summary>

@@ -36,7 +36,11 @@ public sealed class MusicController : Component
     protected override void OnCreated()
     {
         var ports = Platform.GamePorts.Of(Runtime);
-        if (Platform.GamePorts.MayClaim(ports.Music, this)) ports.Music = this;
+        if (Platform.GamePorts.MayClaim(ports.Music, this))
+        {
+            ports.Music = this;
+            RestorePlayersChoices();
+        }
         else Destroy(Object);
         Runtime.KeepAcrossScenes(Object);
     }
@@ -48,6 +52,17 @@ public sealed class MusicController : Component
     }
 
     // ---- control ----
+
+    /// <summary>The first controller of a run takes the switches and the volume the player left at the last launch.</summary>
+    void RestorePlayersChoices()
+    {
+        Sound = Profile.Prefs.SoundOn.Value != 0;
+        Music = Profile.Prefs.MusicOn.Value != 0;
+        if (!Profile.Prefs.Volume.IsSet) return;
+        float volume = Profile.Prefs.Volume.Value;
+        var audio = Runtime.GetSystem<AudioSystem>();
+        if (audio != null && float.IsFinite(volume)) audio.ListenerVolume = Math.Clamp(volume, 0f, 1f);
+    }
 
     public void SoundState(bool state) => Sound = state;
 

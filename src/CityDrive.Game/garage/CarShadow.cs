@@ -12,7 +12,7 @@ public sealed class CarShadow : Component
     /// <summary>Height of the surface the blot lies on.</summary>
     public float GroundHeight;
     /// <summary>How far the blot reaches past the body, metres.</summary>
-    public float Margin = 0.7f;
+    public float Margin = 1.1f;
 
     protected override void OnLateFrame()
     {

@@ -21,8 +21,11 @@ public sealed class GarageInput : Component
     public UiSelectable? RatingFirst;
     /// <summary>What Back does on the main panel (nothing when unset).</summary>
     public Action? OnBackInMainPanel;
+    /// <summary>The quit question: while it is open, its QUIT is selected and Back closes it.</summary>
+    public Ui.QuitDialog? Quit;
 
-    object? _focusFor;
+    const int NamePanel = -2, RatingPanel = -3, QuitPanel = -4, NoMode = int.MinValue;
+    int _focusFor = NoMode;
 
     protected override void OnFrame()
     {
@@ -32,11 +35,11 @@ public sealed class GarageInput : Component
         // A full-screen advertisement has the keys while it shows; the panel's control is selected again after it.
         if (ui.ModalCanvas != null)
         {
-            _focusFor = null;
+            _focusFor = NoMode;
             return;
         }
-        var mode = Mode();
-        if (!Equals(mode, _focusFor))
+        int mode = Mode();
+        if (mode != _focusFor)
         {
             _focusFor = mode;
             Focus(ui, mode);
@@ -46,24 +49,26 @@ public sealed class GarageInput : Component
         if (actions.WasPressedThisFrame(GameInput.Back) || actions.WasPressedThisFrame(GameInput.Pause)) Back();
         int step = (input.GetKeyDown(Key.E) || input.GamepadButtonDown(GamepadButton.RightBumper) ? 1 : 0)
                    - (input.GetKeyDown(Key.Q) || input.GamepadButtonDown(GamepadButton.LeftBumper) ? 1 : 0);
-        if (step != 0 && mode is int panel) Step(panel, step);
+        if (step != 0 && mode >= 0) Step(mode, step);
     }
 
-    // The name panel, the rating prompt, or the index of the open panel.
-    object Mode()
+    // The name panel, the rating prompt, or the index of the open panel (a number, so the frame allocates nothing).
+    int Mode()
     {
-        if (Garage!.PlayerName is { ActiveSelf: true }) return "name";
-        if (Rating is { IsShowing: true }) return "rating";
+        if (Garage!.PlayerName is { ActiveSelf: true }) return NamePanel;
+        if (Quit is { IsOpen: true }) return QuitPanel;
+        if (Rating is { IsShowing: true }) return RatingPanel;
         return Garage.ActivePanel;
     }
 
-    void Focus(UiSystem ui, object mode)
+    void Focus(UiSystem ui, int mode)
     {
         UiSelectable? target = mode switch
         {
-            "name" => NameField,
-            "rating" => RatingFirst,
-            int panel when panel >= 0 && panel < FirstControls.Count => FirstControls[panel],
+            NamePanel => NameField,
+            RatingPanel => RatingFirst,
+            QuitPanel => FirstButtonOf(Quit!.Panel),
+            >= 0 when mode < FirstControls.Count => FirstControls[mode],
             _ => null,
         };
         if (target is not { IsInteractableInHierarchy: true }) return;
@@ -74,6 +79,11 @@ public sealed class GarageInput : Component
     void Back()
     {
         if (Garage!.PlayerName is { ActiveSelf: true }) return;
+        if (Quit is { IsOpen: true })
+        {
+            Quit.Close();
+            return;
+        }
         if (Rating is { IsShowing: true })
         {
             Rating.PutOff();
@@ -81,6 +91,14 @@ public sealed class GarageInput : Component
         }
         if (Garage.ActivePanel > 0) Garage.MainMenu();
         else OnBackInMainPanel?.Invoke();
+    }
+
+    static UiSelectable? FirstButtonOf(SceneObject? panel)
+    {
+        if (panel == null) return null;
+        foreach (var b in panel.GetComponentsInChildren<UiButton>())
+            if (b.IsDefault) return b;
+        return null;
     }
 
     void Step(int panel, int step)

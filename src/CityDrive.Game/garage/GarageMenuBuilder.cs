@@ -16,9 +16,19 @@ namespace CityDrive.Game.Garage;
 /// free for a quit button.</summary>
 public static class GarageMenuBuilder
 {
+    /// <summary>The paint panel's ready-made colours (none with all channels at 0, which would read as "no colour").</summary>
+    static readonly Vector4[] Presets =
+    {
+        Colors.FromHex("D7261E"), Colors.FromHex("F07A12"), Colors.FromHex("F2C814"), Colors.FromHex("1E9E4A"),
+        Colors.FromHex("19A8C9"), Colors.FromHex("1E4FD0"), Colors.FromHex("F2F2F2"), Colors.FromHex("15161A"),
+    };
+
+    /// <summary>Top of the car's name: below the advertising banner at the top of the screen.</summary>
+    const float TitleTop = 130;
+
     /// <summary>What the scene wires to other parts (the orbit camera's view area, the focus targets of the keys).</summary>
     public sealed record Built(RectTransform ViewArea, RectTransform BottomRight, ColorPicker Picker, RatingPrompt Rating,
-        List<UiSelectable?> FirstControls, UiSelectable NameField, UiSelectable RatingFirst);
+        List<UiSelectable?> FirstControls, UiSelectable NameField, UiSelectable RatingFirst, QuitDialog Quit);
 
     public static Built Build(Scene scene, MenuHandler garage, Texture colorImage)
     {
@@ -37,17 +47,17 @@ public static class GarageMenuBuilder
         var (picker, paintFirst) = BuildColorPanel(paint.Transform, garage, colorImage);
         garage.Panels = new List<SceneObject> { main.Object, wheels.Object, paint.Object };
 
-        var bottomRight = UiFactory.CreateRect(root, "BottomRight", new Vector2(1, 1), new Vector2(340, 230), new Vector2(-40, -40), new Vector2(1, 1));
+        var bottomRight = UiFactory.CreateRect(root, "BottomRight", new Vector2(1, 1), new Vector2(340, 120), new Vector2(-40, -40), new Vector2(1, 1));
         var drive = UiKit.Button(bottomRight.Transform, "Drive", "DRIVE", ButtonStyle.Primary, garage.StartDrive, new Vector2(1, 1),
             new Vector2(340, 120), pivot: new Vector2(1, 1), fontSize: Theme.HeadingSize);
         drive.IsDefault = true;
         garage.DriveBtn = drive.Object;
-        // CIRCUIT stands above DRIVE in the quieter style, clear of the browsing row in the middle.
-        var circuit = GarageCircuitButton.Build(bottomRight.Transform, Vector2.Zero).GetComponent<RectTransform>()!;
+        // CIRCUIT stands above DRIVE in the quieter style, clear of the browsing row in the middle, and goes with it.
+        var circuit = GarageCircuitButton.Build(drive.Transform, Vector2.Zero).GetComponent<RectTransform>()!;
         circuit.SetAnchors(new Vector2(1, 0), new Vector2(1, 0));
-        circuit.Pivot = new Vector2(1, 0);
+        circuit.Pivot = new Vector2(1, 1);
         circuit.SizeDelta = new Vector2(340, 90);
-        circuit.AnchoredPosition = Vector2.Zero;
+        circuit.AnchoredPosition = new Vector2(0, -20);
         circuit.GetComponentInChildren<UiText>()!.FontSize = Theme.BodySize + 4;
 
         var msg = UiKit.Label(root, "Msg", "", new Vector2(0.5f, 1), new Vector2(1100, 80), new Vector2(0, -250), Theme.HeadingSize - 6, Theme.Text,
@@ -60,6 +70,8 @@ public static class GarageMenuBuilder
         var nameField = BuildNamePanel(modalCanvas.Transform, garage);
         var (rating, ratingFirst) = BuildRatingPrompt(modalCanvas.Transform);
         garage.RatingPrompt = rating;
+        var quit = QuitDialog.Build(modalCanvas.Transform);
+        BuildQuitButton(root, quit);
 
         var fadeCanvas = UiFactory.CreateCanvas(scene, "GarageFadeCanvas", sortOrder: 40);
         var fade = UiFactory.CreateStretched(fadeCanvas.Transform, "Transition");
@@ -68,10 +80,22 @@ public static class GarageMenuBuilder
 
         // The main panel selects nothing, so Enter drives off; the arrows pick a control up from there.
         _ = buy;
-        return new Built(view, bottomRight, picker, rating, new List<UiSelectable?> { null, buyWheels, paintFirst }, nameField, ratingFirst);
+        return new Built(view, bottomRight, picker, rating, new List<UiSelectable?> { null, buyWheels, paintFirst }, nameField, ratingFirst, quit);
     }
 
     // ---- always on screen ----
+
+    /// <summary>A round button in the top-right corner that asks to quit (Esc on the main panel asks too).</summary>
+    static void BuildQuitButton(Transform root, QuitDialog quit)
+    {
+        var rt = Rect(root, "QuitButton", new Vector2(1, 0), new Vector2(110, 110), new Vector2(-40, 40), new Vector2(1, 0));
+        var image = rt.AddImage(Glass, 55);
+        image.OutlineWidth = 2;
+        image.OutlineColor = CardEdge;
+        rt.AddButton(quit.Open);
+        var mark = UiFactory.CreateStretched(rt.Transform, "Icon");
+        mark.AddText("X", 50, Theme.Text, weight: FontWeight.Bold).RaycastTarget = false;
+    }
 
     static void BuildTopLeft(Transform root, MenuHandler garage)
     {
@@ -90,15 +114,13 @@ public static class GarageMenuBuilder
     // The price and the lock marker: the wheels shop writes its prices into the same text.
     static void BuildPriceTag(Transform root, MenuHandler garage)
     {
-        var tag = Rect(root, "PriceTag", new Vector2(0.5f, 0), new Vector2(520, 80), new Vector2(0, 150), new Vector2(0.5f, 0));
-        // Under the car's name, which stands clear of the advertising banner.
-        tag.Object.AddComponent(new BannerClearance { BaseY = 150, BelowBanner = 100 });
+        var tag = Rect(root, "PriceTag", new Vector2(0.5f, 0), new Vector2(520, 80), new Vector2(0, TitleTop + 112), new Vector2(0.5f, 0));
         Coin(tag.Transform, "PriceCoin", 54, new Vector2(-120, 0), new Vector2(0.5f, 0.5f));
         var price = Rect(tag.Transform, "CarPrice", new Vector2(0.5f, 0.5f), new Vector2(300, 70), new Vector2(-82, 0), new Vector2(0, 0.5f));
         garage.CarPrice = price.AddText("0", 54, Theme.Coin, TextAlignment.MiddleLeft, FontWeight.Bold);
         garage.CarPrice.OutlineWidth = Theme.TextOutline;
 
-        var locked = UiKit.Panel(root, "Locked", new Vector2(0.5f, 0), new Vector2(210, 58), new Vector2(0, 244), PanelStyle.Badge, new Vector2(0.5f, 0));
+        var locked = UiKit.Panel(root, "Locked", new Vector2(0.5f, 0), new Vector2(210, 58), new Vector2(0, TitleTop + 204), PanelStyle.Badge, new Vector2(0.5f, 0));
         var body = Rect(locked.Transform, "LockBody", new Vector2(0, 0.5f), new Vector2(26, 22), new Vector2(30, 6), new Vector2(0, 0.5f));
         body.AddImage(Theme.Bad, 4);
         var shackle = Rect(locked.Transform, "LockShackle", new Vector2(0, 0.5f), new Vector2(18, 20), new Vector2(34, -8), new Vector2(0, 0.5f));
@@ -107,6 +129,8 @@ public static class GarageMenuBuilder
         ring.OutlineColor = Theme.Bad;
         UiKit.Label(locked.Transform, "LockText", "LOCKED", new Vector2(0, 0.5f), new Vector2(130, 50), new Vector2(70, 0), Theme.SmallSize, Theme.Text,
             TextAlignment.MiddleLeft, FontWeight.Bold, pivot: new Vector2(0, 0.5f)).LetterSpacing = 3;
+        ClearOfBanner(tag, TitleTop + 112);
+        ClearOfBanner(locked, TitleTop + 204);
         garage.Locked = locked.Object;
         garage.PriceTag = tag.Object;
         NoHits(tag);
@@ -117,14 +141,15 @@ public static class GarageMenuBuilder
 
     static UiSelectable BuildMainPanel(Transform panel, MenuHandler garage)
     {
-        var name = UiKit.Label(panel, "CarName", "", new Vector2(0.5f, 0), new Vector2(1100, 100), new Vector2(0, 40), 76, Theme.Text,
+        var name = UiKit.Label(panel, "CarName", "", new Vector2(0.5f, 0), new Vector2(1100, 100), new Vector2(0, TitleTop), 76, Theme.Text,
             weight: FontWeight.Bold, overWorld: true, pivot: new Vector2(0.5f, 0));
         name.LetterSpacing = 4;
-        name.Object.AddComponent(new BannerClearance { BaseY = 40, BelowBanner = 0 });
+        ClearOfBanner(name.Object.GetComponent<RectTransform>()!, TitleTop);
         garage.CarName = name;
-        var selected = UiKit.Panel(panel, "SelectCarBtn", new Vector2(0.5f, 0), new Vector2(230, 52), new Vector2(0, 310), PanelStyle.Badge, new Vector2(0.5f, 0));
+        var selected = UiKit.Panel(panel, "SelectCarBtn", new Vector2(0.5f, 0), new Vector2(230, 52), new Vector2(0, TitleTop + 270), PanelStyle.Badge, new Vector2(0.5f, 0));
         UiKit.Label(selected.Transform, "SelectedText", "SELECTED", new Vector2(0.5f, 0.5f), new Vector2(220, 48), null, Theme.SmallSize, Theme.Good with { W = 1 },
             weight: FontWeight.Bold).LetterSpacing = 4;
+        ClearOfBanner(selected, TitleTop + 270);
         garage.SelectCarBtn = selected.Object;
         selected.Object.SetActive(false);
 
@@ -159,15 +184,15 @@ public static class GarageMenuBuilder
         garage.SelectCarGo = hint.Object;
 
         // Customisation on the right, for owned cars.
-        var menu = UiKit.Panel(panel, "CustomizeMenu", new Vector2(1, 0.5f), new Vector2(380, 330), new Vector2(-40, -40), PanelStyle.Card, new Vector2(1, 0.5f));
+        var menu = UiKit.Panel(panel, "CustomizeMenu", new Vector2(1, 0.5f), new Vector2(380, 360), new Vector2(-40, -40), PanelStyle.Card, new Vector2(1, 0.5f));
         UiKit.Label(menu.Transform, "CustomizeTitle", "CUSTOMISE", new Vector2(0.5f, 0), new Vector2(340, 44), new Vector2(0, 26), Theme.SmallSize,
             Theme.TextDim, weight: FontWeight.Bold, pivot: new Vector2(0.5f, 0)).LetterSpacing = 4;
         UiKit.Button(menu.Transform, "OpenWheels", "WHEELS", ButtonStyle.Secondary, garage.SelectWheel, new Vector2(0.5f, 0), new Vector2(300, 92),
             new Vector2(0, 90), new Vector2(0.5f, 0));
         UiKit.Button(menu.Transform, "OpenColor", "PAINT", ButtonStyle.Secondary, garage.OpenColor, new Vector2(0.5f, 0), new Vector2(300, 92),
             new Vector2(0, 200), new Vector2(0.5f, 0));
-        var wheelHint = UiKit.Label(panel, "SelectWheelGo", "New wheels? Fresh paint?", new Vector2(1, 0.5f), new Vector2(380, 40), new Vector2(-40, 150),
-            Theme.CaptionSize, Theme.TextDim, overWorld: true, pivot: new Vector2(1, 0.5f));
+        var wheelHint = UiKit.Label(menu.Transform, "SelectWheelGo", "New wheels? Fresh paint?", new Vector2(0.5f, 1), new Vector2(340, 36), new Vector2(0, -12),
+            Theme.CaptionSize, Theme.TextDim, pivot: new Vector2(0.5f, 1));
         garage.SelectWheelGo = wheelHint.Object;
         garage.CustomizeMenu = menu.Object;
         return buy;
@@ -192,11 +217,12 @@ public static class GarageMenuBuilder
 
     static UiSelectable BuildWheelsPanel(Transform panel, MenuHandler garage)
     {
-        UiKit.Label(panel, "WheelsTitle", "WHEELS", new Vector2(0.5f, 0), new Vector2(600, 44), new Vector2(0, 30), Theme.SmallSize, Theme.TextDim,
+        UiKit.Label(panel, "WheelsTitle", "WHEELS", new Vector2(0.5f, 0), new Vector2(600, 44), new Vector2(0, TitleTop - 10), Theme.SmallSize, Theme.TextDim,
             weight: FontWeight.Bold, overWorld: true, pivot: new Vector2(0.5f, 0)).LetterSpacing = 6;
-        garage.WheelName = UiKit.Label(panel, "WheelName", "", new Vector2(0.5f, 0), new Vector2(1000, 90), new Vector2(0, 66), 70, Theme.Text,
+        garage.WheelName = UiKit.Label(panel, "WheelName", "", new Vector2(0.5f, 0), new Vector2(1000, 90), new Vector2(0, TitleTop + 26), 70, Theme.Text,
             weight: FontWeight.Bold, overWorld: true, pivot: new Vector2(0.5f, 0));
         garage.WheelName.LetterSpacing = 4;
+        ClearOfBanner(garage.WheelName.Object.GetComponent<RectTransform>()!, TitleTop + 26);
         var browse = Rect(panel, "WheelBrowse", new Vector2(0.5f, 1), new Vector2(700, 120), new Vector2(0, -40), new Vector2(0.5f, 1));
         UiKit.Button(browse.Transform, "PrevWheel", "<", ButtonStyle.Secondary, garage.PrevWheel, new Vector2(0, 0.5f), new Vector2(120, 120),
             pivot: new Vector2(0, 0.5f), fontSize: Theme.HeadingSize);
@@ -215,7 +241,7 @@ public static class GarageMenuBuilder
 
     static (ColorPicker picker, UiSelectable first) BuildColorPanel(Transform panel, MenuHandler garage, Texture colorImage)
     {
-        var card = UiKit.Panel(panel, "PaintCard", new Vector2(1, 0.5f), new Vector2(640, 600), new Vector2(-40, 0), PanelStyle.Card, new Vector2(1, 0.5f));
+        var card = UiKit.Panel(panel, "PaintCard", new Vector2(1, 0.5f), new Vector2(640, 680), new Vector2(-40, 20), PanelStyle.Card, new Vector2(1, 0.5f));
         UiKit.Label(card.Transform, "PaintTitle", "PAINT", new Vector2(0.5f, 0), new Vector2(560, 50), new Vector2(0, 24), Theme.BodySize, Theme.Text,
             weight: FontWeight.Bold, pivot: new Vector2(0.5f, 0)).LetterSpacing = 6;
 
@@ -231,22 +257,40 @@ public static class GarageMenuBuilder
         var picker = image.Object.AddComponent(new ColorPicker { TextureSource = colorImage, Pointer = marker });
         var events = image.Object.AddComponent(new ColorPickerEvents { VR = false });
 
-        var swatch = UiFactory.CreateRect(card.Transform, "ColorSwatch", new Vector2(0, 0), new Vector2(120, 90), new Vector2(40, 400), Vector2.Zero);
+        // Ready-made colours under the image, so the keyboard and the gamepad can paint too.
+        UiSelectable? firstPreset = null;
+        for (int i = 0; i < Presets.Length; i++)
+        {
+            var color = Presets[i];
+            var chip = UiFactory.CreateRect(card.Transform, "Preset" + i, new Vector2(0, 0), new Vector2(58, 52), new Vector2(40 + i * 70, 388), Vector2.Zero);
+            var face = chip.AddImage(color, Theme.SmallCornerRadius);
+            face.OutlineWidth = 2;
+            face.OutlineColor = Colors.FromHex("FFFFFF40");
+            var button = chip.AddButton(() =>
+            {
+                if (garage.ColorSwatch != null) garage.ColorSwatch.Color = color;
+                garage.SetColor(color);
+            });
+            button.TargetGraphic = face;
+            firstPreset ??= button;
+        }
+
+        var swatch = UiFactory.CreateRect(card.Transform, "ColorSwatch", new Vector2(0, 0), new Vector2(120, 90), new Vector2(40, 470), Vector2.Zero);
         var swatchImage = swatch.AddImage(Colors.White, Theme.SmallCornerRadius);
         swatchImage.OutlineWidth = 3;
         swatchImage.OutlineColor = Colors.FromHex("FFFFFF55");
         garage.ColorSwatch = swatchImage;
         picker.Event.Add(() => events.PUBLIC_SetColor(swatchImage));
-        Coin(card.Transform, "PaintCoin", 44, new Vector2(190, 445), new Vector2(0, 0));
-        UiKit.Label(card.Transform, "PaintPrice", MenuHandler.PaintPrice.ToString(), new Vector2(0, 0), new Vector2(110, 50), new Vector2(218, 420),
+        Coin(card.Transform, "PaintCoin", 44, new Vector2(190, 515), new Vector2(0, 0));
+        UiKit.Label(card.Transform, "PaintPrice", MenuHandler.PaintPrice.ToString(), new Vector2(0, 0), new Vector2(110, 50), new Vector2(218, 490),
             Theme.BodySize, Theme.Coin, TextAlignment.MiddleLeft, FontWeight.Bold, pivot: Vector2.Zero);
         var paintButton = UiKit.Button(card.Transform, "PaintCarNow", "PAINT IT", ButtonStyle.Primary, garage.PaintCarNow, new Vector2(1, 0),
-            new Vector2(240, 96), new Vector2(-40, 397), new Vector2(1, 0));
+            new Vector2(240, 96), new Vector2(-40, 467), new Vector2(1, 0));
         garage.PaintButton = paintButton;
         UiKit.Label(card.Transform, "PaintHint", "Drag over the colours, or hold the mouse on the paint board", new Vector2(0.5f, 1), new Vector2(580, 40),
             new Vector2(0, -20), Theme.CaptionSize, Theme.TextDim, pivot: new Vector2(0.5f, 1));
         panel.Object.SetActive(false);
-        return (picker, paintButton);
+        return (picker, firstPreset!);
     }
 
     // ---- first run ----
@@ -290,4 +334,8 @@ public static class GarageMenuBuilder
         modal.Object.SetActive(false);
         return (prompt, yes);
     }
+
+    // Keeps a title element its distance below the top banner's lower edge, however tall the banner is.
+    static void ClearOfBanner(RectTransform rect, float y) =>
+        rect.Object.AddComponent(new BannerClearance { BaseY = y, BelowBanner = y - TitleTop + 10 });
 }

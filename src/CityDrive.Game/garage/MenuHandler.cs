@@ -22,6 +22,8 @@ public sealed partial class MenuHandler : Component
     /// <summary>Seconds a message stays on the message line.</summary>
     public const float MessageSeconds = 2.5f;
     const float BarTweenSeconds = 0.2f, BarTweenDelay = 0.3f;
+    /// <summary>How far the shown car's lamps reach in the showroom, metres.</summary>
+    const float ShowroomLampReach = 10f;
 
     public List<SceneObject> PlayerTemplates = new();
     public SceneObject? SpawnPoint;
@@ -150,8 +152,12 @@ public sealed partial class MenuHandler : Component
             controller.HighBeam = true;
             controller.LowBeam = true;
         }
+        // Lamps that reach the stand and the floor in front, not the far walls: each lamp's reach costs pixels.
+        foreach (var lamp in SpawnedCar.GetComponentsInChildren<Light>()) lamp.Range = MathF.Min(lamp.Range, ShowroomLampReach);
         var counters = SpawnedCar.GetComponent<CarCounters>();
         if (counters != null) counters.Garage = true;
+        // The showroom's car is no radar's centre.
+        if (SpawnedCar.GetComponent<Radar.RadarObject>() is { } radarMarker) radarMarker.Enabled = false;
         if (CarName != null) CarName.Text = "  " + car.CarModel;
         if (CarPrice != null) CarPrice.Text = car.CarPrice.ToString(CultureInfo.InvariantCulture);
         TweenBar(speed, car.speed);

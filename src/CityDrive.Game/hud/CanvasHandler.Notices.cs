@@ -12,6 +12,11 @@ namespace CityDrive.Game.Hud;
 public sealed partial class CanvasHandler
 {
     public const float TransitionStepPerFrame = 0.01f;
+    /// <summary>A notice during a race's countdown (the figures and "RACE!") pops up this much bigger, in the middle of
+    /// the screen: the countdown is what every eye is on.</summary>
+    public const float CountdownScale = 2.6f;
+    /// <summary>Where the countdown's notices stand, canvas units from the top (the notice line's own place is higher).</summary>
+    public const float CountdownY = 430f;
 
     public UiText? NotificationText;
     /// <summary>The notice started last and not yet finished or replaced.</summary>
@@ -24,6 +29,7 @@ public sealed partial class CanvasHandler
 
     // The font size the recorded notice will put back, when it changed it.
     float? _recordedNoticeRestoreSize;
+    Vector2? _noticeHome;
     SequenceHandle _openingFade;
 
     /// <summary>Shows a notice; a forced one stops the recorded notice first, an unforced one runs beside it.</summary>
@@ -55,6 +61,8 @@ public sealed partial class CanvasHandler
     {
         var line = NotificationText;
         if (line == null) yield break;
+        // Judged when the notice is asked for: on a slow machine the countdown may end while it is still shrinking the last one.
+        bool countdown = RaceMode && !RaceStarted;
         float remembered = line.FontSize;
         if (size != 0)
         {
@@ -66,12 +74,23 @@ public sealed partial class CanvasHandler
         yield return Wait.Seconds(0.2f);
         line.Text = text;
         line.Color = color;
-        line.Transform.TweenScale(Vector3.One, 0.2f).SetEase(Ease.InOutBack);
+        line.Transform.TweenScale(Vector3.One * PlaceNoticeLine(line, countdown), 0.2f).SetEase(Ease.InOutBack);
         yield return Wait.Seconds(delay);
         line.Transform.TweenScale(Vector3.Zero, 0.1f).SetEase(Ease.InOutBack);
         Notification = null;
         _recordedNoticeRestoreSize = null;
         if (size != 0) line.FontSize = remembered;
+    }
+
+    /// <summary>Puts the notice line in the middle of the screen during a race's countdown and back in its own place
+    /// otherwise; returns the scale the notice pops up to.</summary>
+    float PlaceNoticeLine(UiText line, bool countdown)
+    {
+        var rect = line.GetComponent<RectTransform>();
+        if (rect == null) return 1f;
+        _noticeHome ??= rect.AnchoredPosition;
+        rect.AnchoredPosition = countdown ? new Vector2(_noticeHome.Value.X, CountdownY) : _noticeHome.Value;
+        return countdown ? CountdownScale : 1f;
     }
 
     /// <summary>The city's opening: the layer starts opaque and clears by one step per frame.</summary>

@@ -38,11 +38,16 @@ public sealed partial class CanvasHandler
     public SceneObject? SettingsPanel;
     public SceneObject? GarageCanvas;
     public SceneObject? Repair;
+    /// <summary>Asks before the game closes; opened from the pause panel.</summary>
+    public Ui.QuitDialog? QuitDialog;
 
     ISoundCues? Sounds => Ports.Sounds;
 
     /// <summary>True while the pause panel or the settings opened from it are up.</summary>
     public bool IsPaused => PauseCanvas is { ActiveSelf: true } || SettingsPanel is { ActiveSelf: true };
+
+    /// <summary>The pause panel's QUIT: asks first; the game stays paused behind the question.</summary>
+    public void OpenQuitDialog() => QuitDialog?.Open();
 
     public void OpenCameraPanel(bool isOK, int reward, float target)
     {

@@ -44,6 +44,8 @@ public static class CityHud
         var bars = UiFactory.CreateStretched(pause.Transform, "Icon");
         bars.AddText("II", 54, Theme.Text, weight: FontWeight.Bold).RaycastTarget = false;
 
+        FirstRunHints.Build(inGame.Transform, hud);
+
         var notice = Rect(root, "Notification", new Vector2(0.5f, 0), new Vector2(1600, 140), new Vector2(0, 250), new Vector2(0.5f, 0.5f));
         var noticeText = notice.AddText("", 72, Colors.White, weight: FontWeight.Bold);
         noticeText.LetterSpacing = 3;
@@ -54,6 +56,7 @@ public static class CityHud
         var panelCanvas = UiFactory.CreateCanvas(scene, "PanelCanvas", sortOrder: 20);
         CityHudPanels.Build(panelCanvas.Transform, hud);
         var settings = SettingsPanelBuilder.Build(panelCanvas.Transform, hud, out var headlights);
+        hud.QuitDialog = QuitDialog.Build(panelCanvas.Transform);
         hudCanvas.Object.AddComponent(settings);
         hudCanvas.Object.AddComponent(headlights);
 

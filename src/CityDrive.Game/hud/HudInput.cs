@@ -42,6 +42,7 @@ public sealed class HudInput : Component
     public SceneObject? OpenPanel()
     {
         var h = Hud!;
+        if (h.QuitDialog is { IsOpen: true }) return h.QuitDialog.Panel;
         if (h.SettingsPanel is { ActiveInHierarchy: true }) return h.SettingsPanel;
         if (h.PauseCanvas is { ActiveInHierarchy: true }) return h.PauseCanvas;
         if (h.FinishRace is { ActiveInHierarchy: true }) return h.FinishRace;
@@ -57,6 +58,7 @@ public sealed class HudInput : Component
     {
         var h = Hud!;
         if (panel == null) h.OpenPauseCanvas();
+        else if (panel == h.QuitDialog?.Panel) h.QuitDialog!.Close();
         else if (panel == h.SettingsPanel) h.CloseSettings();
         else if (panel == h.PauseCanvas) h.Resume();
         else if (panel == h.CameraPanel) h.CloseCameraPanel();

@@ -9,8 +9,8 @@ namespace CityDrive.Game.Hud;
 
 /// <summary>The on-screen driving controls of the HUD, in two sets: buttons (steer left and right, gas, brake,
 /// handbrake) and a steering wheel with gas and brake pedals and the handbrake. The set follows the package's
-/// control mode from the frame it changes; both fade out while the player drives with keyboard or gamepad and come
-/// back on a touch or click. While a button or pedal is held it is handed to the package every frame.</summary>
+/// control mode from the frame it changes; on a machine with a keyboard they start hidden, fade out while the player
+/// drives with keyboard or gamepad and come back on a touch or click. While a button or pedal is held it is handed to the package every frame.</summary>
 public sealed class OnScreenDriving : Component
 {
     public UiButton? Left, Right, Gas, Brake, Handbrake;
@@ -25,6 +25,7 @@ public sealed class OnScreenDriving : Component
     public float FadeSpeed = 5f;
 
     bool _wasHolding;
+    bool _faded;
     bool? _showsWheel;
 
     /// <summary>True while the wheel set is the one shown.</summary>
@@ -71,7 +72,9 @@ public sealed class OnScreenDriving : Component
         if (Group == null) return;
         bool visible = Controls?.Visible ?? true;
         Group.BlocksRaycasts = visible;
-        Group.Alpha = Engine.MathUtil.MoveTowards(Group.Alpha, visible ? 1 : 0, FadeSpeed * Time.UnscaledDeltaTime);
+        // The first frame shows the controls as they start, with no fade out of a view they never had.
+        Group.Alpha = _faded ? Engine.MathUtil.MoveTowards(Group.Alpha, visible ? 1 : 0, FadeSpeed * Time.UnscaledDeltaTime) : visible ? 1 : 0;
+        _faded = true;
     }
 
     // A held pedal sinks a little, as under a foot.

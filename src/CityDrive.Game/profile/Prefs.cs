@@ -50,7 +50,7 @@ public static class Prefs
     /// <summary>1 drift handling, 0 grip handling.</summary>
     public static readonly IntPreference Drift = new(PrefKeys.Drift, 1);
 
-    /// <summary>Last global listener volume set; nothing reads it back.</summary>
+    /// <summary>Last global listener volume set; the audio controller puts it back when the game starts.</summary>
     public static readonly FloatPreference Volume = new(PrefKeys.Volume, 0f);
 
     /// <summary>1 asks for non-personalised advertisements.</summary>
@@ -64,4 +64,11 @@ public static class Prefs
 
     /// <summary>1 turns the radar with the car's heading; 0 (the default) keeps north up and turns the car's arrow.</summary>
     public static readonly IntPreference RadarRotate = new(PrefKeys.RadarRotate, 0);
+
+    /// <summary>The player's sound effects and music switches (1 on, 0 off), kept across launches; on when absent.</summary>
+    public static readonly IntPreference SoundOn = new(PrefKeys.SoundOn, 1);
+    public static readonly IntPreference MusicOn = new(PrefKeys.MusicOn, 1);
+
+    /// <summary>The first-run hints the player has seen, one bit each.</summary>
+    public static readonly IntPreference HintsSeen = new(PrefKeys.HintsSeen, 0);
 }

@@ -129,15 +129,21 @@ public static class RadarIcons
         Over(ref c, ref a, dark ? Ink : sign, Coverage(flag / px));
     }
 
+    // A wheel: a dark tyre with tread blocks round a silver rim with five holes between its spokes.
     static void Tyre(Vector2 p, float px, Vector3 sign, ref Vector3 c, ref float a)
     {
         float r = p.Length();
-        Over(ref c, ref a, Ink, Coverage(Ring(r, 0.3f, 0.64f) / px));
-        // Tread blocks round the tyre.
         float angle = MathF.Atan2(p.Y, p.X);
-        float tread = MathF.Max(Ring(r, 0.52f, 0.62f), MathF.Abs(MathF.Sin(angle * 6)) * r - 0.09f);
-        Over(ref c, ref a, new Vector3(0.32f, 0.30f, 0.36f), Coverage(tread / px));
-        Over(ref c, ref a, sign, Coverage(Ring(r, 0.14f, 0.3f) / px));
+        Over(ref c, ref a, Ink, Coverage(Ring(r, 0.32f, 0.68f) / px));
+        float tread = MathF.Max(Ring(r, 0.56f, 0.66f), MathF.Abs(MathF.Sin(angle * 7)) * r - 0.1f);
+        Over(ref c, ref a, new Vector3(0.36f, 0.36f, 0.4f), Coverage(tread / px));
+        Over(ref c, ref a, sign * 0.9f, Coverage((r - 0.34f) / px));
+        for (int k = 0; k < 5; k++)
+        {
+            float at = MathF.Tau * k / 5 - MathF.PI / 2;
+            Over(ref c, ref a, Ink * 2.2f, Coverage(Circle(p - new Vector2(MathF.Cos(at), MathF.Sin(at)) * 0.2f, 0.065f) / px));
+        }
+        Over(ref c, ref a, Ink * 2.2f, Coverage((r - 0.06f) / px));
     }
 
     static void CoinMark(Vector2 p, float px, Vector3 sign, ref Vector3 c, ref float a)

@@ -29,6 +29,7 @@ public static class CityGameScene
         foreach (var p in CityScene.Build(scene, options with { DefaultPlayer = false }, c => built = c)) yield return p * 0.9f;
         var city = built!;
         var races = RaceContent.Build(scene, city);
+        RaceGuideBuilder.Build(scene);
         yield return 0.95f;
 
         var registry = VehicleRegistry.Of(runtime);
@@ -41,6 +42,7 @@ public static class CityGameScene
         if (hud.radar != null) CityRadar.Build(scene, city, hud.radar);
         var templates = options.PlayerCars?.Invoke() ?? CarTemplates.PlayerCars();
         var spawn = city.Map.SpawnPoints[0];
+        if (options.Spawn is { } start) spawn = new PlaceSpec("Spawn", start.Position, start.Heading);
         var director = CityDirectorSetup.Build(scene, templates, spawn.Position, spawn.Rotation, races.OpponentTemplates, options.PlayerCar);
         director.RaceManagers = races.StreetRaces;
         director.DirftRaceManagers = races.DriftRaces;
@@ -52,7 +54,8 @@ public static class CityGameScene
         GarageWorkshop.Build(scene, city.Map.GaragePoint);
         scene.CreateObject("WorldEdge").AddComponent(new WorldEdgeGuard
         {
-            HalfSize = CityGround.TerrainHalfSize,
+            // Past the barrier and the first rise of the hills: a car there got over the barrier somehow.
+            HalfSize = CityEdge.BarrierHalfSize + 40,
             Lanes = city.Map.Lanes,
             ClearTraffic = city.Traffic.ClearArea,
         });

@@ -15,6 +15,10 @@ public sealed record CitySceneOptions
     /// <summary>The car the player starts in; null takes the one stored under "Player" (the garage's choice).</summary>
     public int? PlayerCar { get; init; }
 
+    /// <summary>Where the player's car starts (ground position, heading in degrees: 0 faces +Z, 90 faces +X) instead of the
+    /// city's first spawn point: for screenshots and scripted drives.</summary>
+    public (Vector3 Position, float Heading)? Spawn { get; init; }
+
     /// <summary>For screenshots: the camera holds this view (from, looking at) instead of following the car.</summary>
     public (Vector3 From, Vector3 LookAt)? FixedView { get; init; }
 

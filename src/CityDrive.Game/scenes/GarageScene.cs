@@ -8,6 +8,8 @@ using CityDrive.Game.Audio;
 using CityDrive.Game.Content;
 using CityDrive.Game.Garage;
 using CityDrive.Game.Platform;
+using CityDrive.Game.Profile;
+using CityDrive.Game.Settings;
 
 namespace CityDrive.Game.Scenes;
 
@@ -20,9 +22,9 @@ public static class GarageScene
     /// and from the side with the paint board behind it.</summary>
     static readonly (float yaw, float pitch, float distance, Vector3 focus)[] Viewpoints =
     {
-        (-18f, 11f, 7.4f, new Vector3(0, 0.75f, 0)),
-        (-62f, 6f, 5.2f, new Vector3(-0.6f, 0.55f, 0.2f)),
-        (22f, 10f, 9.6f, new Vector3(-1.6f, 1.3f, 1.2f)),
+        (-18f, 10f, 7.6f, new Vector3(0, 1.15f, 0)),
+        (-52f, 7f, 6.8f, new Vector3(-0.5f, 0.6f, 0.3f)),
+        (0f, 8f, 10f, new Vector3(-2.2f, 1.5f, 2.2f)),
     };
 
     public static IEnumerable<float> Build(Scene scene)
@@ -31,11 +33,14 @@ public static class GarageScene
         MusicController.CreateIn(scene);
         // Off until the garage's controller enables it on its first frame.
         var ads = AdsManager.CreateIn(scene, enabled: false);
+        // The quality the player chose in the city's settings holds in the garage too, from the first frame of a run.
+        if (Prefs.Quality.IsSet)
+            runtime.Screen.QualityLevel = Prefs.Quality.Value == 1 ? SettingsManager.HighQualityLevel : SettingsManager.LowQualityLevel;
         var look = RenderSettings.Of(runtime);
         look.AmbientMode = AmbientMode.Skybox;
         look.AmbientColor = Colors.FromHex("5A6373");
         look.AmbientGroundColor = Colors.FromHex("2A2622");
-        look.AmbientIntensity = 0.8f;
+        look.AmbientIntensity = 1.0f;
         look.Fog = false;
         look.DrawDistance = 80f;
 
@@ -106,6 +111,8 @@ public static class GarageScene
             FirstControls = ui.FirstControls,
             NameField = ui.NameField,
             RatingFirst = ui.RatingFirst,
+            Quit = ui.Quit,
+            OnBackInMainPanel = ui.Quit.Open,
         });
         yield return 1f;
     }

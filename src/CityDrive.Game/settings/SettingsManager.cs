@@ -9,14 +9,16 @@ using CityDrive.Game.Ui;
 namespace CityDrive.Game.Settings;
 
 /// <summary>The settings panel: quality, control mode, sound and music, the driving aids, headlights and an instant
-/// repair, plus master volume and fullscreen. Quality and control mode persist; the driving aids are put back to
+/// repair, plus master volume and fullscreen. Quality, control mode, sound, music and the volume persist; the driving aids are put back to
 /// their defaults every time the component starts. Sits on an object that is live with the city, so the stored
 /// quality and control mode apply when the city opens.</summary>
 public sealed class SettingsManager : Component
 {
     public static readonly Vector4 OnColor = Colors.FromBytes(87, 255, 57, 185);
     public static readonly Vector4 DarkOffColor = Colors.FromBytes(0, 0, 0, 185);
-    public static readonly Vector4 LightOffColor = Colors.FromBytes(255, 255, 255, 185);
+    /// <summary>The driving switches' "off" is the same dark chip as every other "off" on the panel: a pale chip
+    /// beside dark ones read as lit, and players took DRIFT for switched on.</summary>
+    public static readonly Vector4 LightOffColor = DarkOffColor;
     public const int HighQualityLevel = 5;
     public const int LowQualityLevel = 0;
     public const int TouchScreenMode = 0;
@@ -157,6 +159,7 @@ public sealed class SettingsManager : Component
         var sounds = Ports.Sounds;
         sounds?.ClickSound();
         if (sounds != null) sounds.Sound = Sound.IsOn;
+        Prefs.SoundOn.Value = Sound.IsOn ? 1 : 0;
         UpdateAudio();
     }
 
@@ -167,6 +170,7 @@ public sealed class SettingsManager : Component
         var sounds = Ports.Sounds;
         sounds?.ClickSound();
         if (sounds != null) sounds.Music = Music.IsOn;
+        Prefs.MusicOn.Value = Music.IsOn ? 1 : 0;
         UpdateAudio();
     }
 

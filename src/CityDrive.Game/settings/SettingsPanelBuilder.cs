@@ -117,8 +117,8 @@ public static class SettingsPanelBuilder
         var button = rt.AddButton(onClick);
         button.TargetGraphic = image;
         var label = UiFactory.CreateStretched(rt.Transform, "Label");
-        var t = label.AddText(text, Theme.SmallSize, light ? Theme.Background : Theme.Text, weight: FontWeight.Bold);
-        t.Shadow = !light;
+        var t = label.AddText(text, Theme.SmallSize, Theme.Text, weight: FontWeight.Bold);
+        t.Shadow = true;
         t.LetterSpacing = 2;
         return button;
     }

@@ -5,6 +5,7 @@ using CityDrive.Engine.Input;
 using CityDrive.Engine.Physics;
 using CityDrive.Engine.Rendering;
 using CityDrive.Vehicles.Controls;
+using CityDrive.Vehicles.Ground;
 using CityDrive.Vehicles.Registry;
 using CityDrive.Vehicles.Wheels;
 
@@ -73,6 +74,9 @@ public class CarController : Component
     Drivetrain _drive = new();
     WheelState[] _state = Array.Empty<WheelState>();
     float[] _lastCompression = Array.Empty<float>();
+    // The ground each wheel stood on last and its surface, so the surface is looked up only when the ground changes.
+    Collider?[] _groundCollider = Array.Empty<Collider?>();
+    GroundSurface?[] _groundSurface = Array.Empty<GroundSurface?>();
     BodyDeformer? _deformer;
     VehicleRegistry? _registry;
     PhysicsSystem? _physics;
@@ -331,7 +335,8 @@ public class CarController : Component
         float vLong = Vector3.Dot(pointVelocity, wheelForward);
         float vSide = Vector3.Dot(pointVelocity, wheelLeft);
 
-        float mu = Definition.Grip * (cfg.Rear ? _preset.RearGrip : _preset.FrontGrip);
+        var surface = SurfaceUnder(index, hit.Collider);
+        float mu = Definition.Grip * (cfg.Rear ? _preset.RearGrip : _preset.FrontGrip) * (surface?.Grip ?? 1f);
         float maxForce = mu * load;
         float slip = MathF.Atan2(vSide, MathF.Max(MathF.Abs(vLong), 3f));
         st.SlipAngle = MathF.Abs(MathF.Atan2(vSide, MathF.Max(MathF.Abs(vLong), 0.5f))) * MathUtil.Rad2Deg;
@@ -358,7 +363,7 @@ public class CarController : Component
                 float b = ABS ? MathF.Min(brakeDemand, maxForce * 0.95f) : brakeDemand;
                 fx -= MathF.Sign(vLong) * MathF.Min(b, stopping);
             }
-            float rolling = RollingResistance * load;
+            float rolling = (RollingResistance + (surface?.DragAt(vLong) ?? 0f)) * load;
             fx -= MathF.Abs(vLong) < 0.5f ? vLong / 0.5f * rolling : MathF.Sign(vLong) * rolling;
 
             float x = MathF.Abs(slip) / (_preset.PeakSlipAngle * MathUtil.Deg2Rad);
@@ -388,6 +393,21 @@ public class CarController : Component
         }
         st.SpinAngle = (st.SpinAngle + st.Spin * dt) % MathF.Tau;
         body.AddForceAtPosition(up * load + tyre, hit.Point + up * (cfg.Radius * 0.6f));
+    }
+
+    GroundSurface? SurfaceUnder(int wheel, Collider? ground)
+    {
+        if (_groundCollider.Length != Wheels.Length)
+        {
+            _groundCollider = new Collider?[Wheels.Length];
+            _groundSurface = new GroundSurface?[Wheels.Length];
+        }
+        if (_groundCollider[wheel] != ground)
+        {
+            _groundCollider[wheel] = ground;
+            _groundSurface[wheel] = ground?.Object.GetComponent<GroundSurface>();
+        }
+        return _groundSurface[wheel];
     }
 
     // ---- operations ----
@@ -439,6 +459,7 @@ public class CarController : Component
         _steer = 0;
         _reverse = false;
         Array.Clear(_lastCompression);
+        Array.Clear(_groundCollider);
     }
 
     /// <summary>Puts the car back as it was made, for pools that reuse a car instead of making a new one: body

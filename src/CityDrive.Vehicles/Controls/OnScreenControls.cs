@@ -9,8 +9,8 @@ namespace CityDrive.Vehicles.Controls;
 /// <summary>The logic of the on-screen driving controls: touch buttons (mode 0: gas, brake, left, right, handbrake)
 /// and a steering wheel (mode 2: drag round its centre to turn, with gas and brake pedals). UI widgets set the
 /// pressed flags and feed the wheel drag; they read <see cref="Visible"/>, <see cref="Mode"/> and
-/// <see cref="WheelAngle"/> to draw. The controls hide while the player drives with keyboard or gamepad and come
-/// back on a touch or click.</summary>
+/// <see cref="WheelAngle"/> to draw. On a machine with a keyboard they start hidden; they hide while the player
+/// drives with keyboard or gamepad and come back on a touch or click.</summary>
 public sealed class OnScreenControls : Component
 {
     public bool GasPressed, BrakePressed, LeftPressed, RightPressed, HandbrakePressed;
@@ -47,6 +47,11 @@ public sealed class OnScreenControls : Component
                 : (RightPressed ? 1 : 0) - (LeftPressed ? 1 : 0);
             return d;
         }
+    }
+
+    protected override void OnCreated()
+    {
+        if (Runtime.GetSystem<InputSystem>() is { KeyboardPresent: true }) Visible = false;
     }
 
     protected override void OnEnabled()

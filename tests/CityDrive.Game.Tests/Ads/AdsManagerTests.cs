@@ -143,6 +143,22 @@ public sealed class AdsManagerTests
     }
 
     [Fact]
+    public void EachTopBannerRequest_ReplacesTheBanner_WithANewOneAtTheTop()
+    {
+        using var rig = new AdsRig();
+        rig.WaitForAds();
+        var first = rig.Ads.bannerView!;
+        rig.Ads.ShowBannerBottom();
+        var bottom = rig.Ads.bannerView!;
+        rig.Ads.ShowBannerTop();
+        var top = rig.Ads.bannerView!;
+        Assert.True(first.IsDestroyed && bottom.IsDestroyed);
+        Assert.Equal(CityDrive.Ads.AdPosition.Top, top.Position);
+        Assert.True(rig.StepUntil(() => top.IsVisible));
+        Assert.Same(top, rig.Service.VisibleBanner);
+    }
+
+    [Fact]
     public void OneControllerPerRun_ACopyInALaterScene_RemovesItself_AndTheCountGoesOn()
     {
         using var rig = new AdsRig();

@@ -140,7 +140,7 @@ public class MusicControllerTests
     }
 
     [Fact]
-    public void SetVolumeZero_SilencesCuesAndMusic_AndIsStored_ButTheNextRunStartsAtTheDefault()
+    public void SetVolumeZero_SilencesCuesAndMusic_AndIsStored_AndTheNextRunStartsWithIt()
     {
         string folder = Path.Combine(Path.GetTempPath(), "citydrive-volume-" + Guid.NewGuid().ToString("N"));
         try
@@ -161,7 +161,8 @@ public class MusicControllerTests
             }
             using var next = new MusicControllerRig(folder);
             Assert.Equal(0f, next.Host.Prefs.GetFloat("volume", -1f));
-            Assert.Equal(AudioSystem.DefaultListenerVolume, next.Audio.ListenerVolume);
+            // The player's choice sticks across launches.
+            Assert.Equal(0f, next.Audio.ListenerVolume);
         }
         finally
         {

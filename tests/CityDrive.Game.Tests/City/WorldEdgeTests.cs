@@ -1,7 +1,12 @@
 using System.Numerics;
+using CityDrive.Engine;
 using CityDrive.Engine.Diagnostics;
 using CityDrive.Engine.Hosting;
 using CityDrive.Game.City;
+using CityDrive.Game.Content;
+using CityDrive.Engine.Input;
+using CityDrive.Engine.Physics;
+using CityDrive.Vehicles.Ground;
 using CityDrive.Game.Hud;
 using CityDrive.Game.Platform;
 using CityDrive.Game.Profile;
@@ -32,7 +37,7 @@ public sealed class WorldEdgeTests : IDisposable
     {
         // Where the car is put and how fast it goes (m/s): the fall the HUD once counted as a 143 km jump.
         { "falling below the world", new Vector3(-60, -40, -90), new Vector3(0, -146, 0) },
-        { "flying past the edge mid-jump", new Vector3(2340, 20, 300), new Vector3(45, 4, 0) },
+        { "flying past the edge mid-jump", new Vector3(CityEdge.BarrierHalfSize + 30, 40, 100), new Vector3(45, 4, 0) },
         { "far beyond the edge", new Vector3(-9000, 3, 9000), new Vector3(0, 0, 0) },
     };
 
@@ -61,5 +66,57 @@ public sealed class WorldEdgeTests : IDisposable
         Assert.Equal((flown, drifted), (Prefs.TotalFly.Value, Prefs.TotalDrift.Value));
         Assert.Equal("", CanvasHandler.Instance!.DistanceFly!.Text);
         Assert.Contains(_host.Log.Entries, e => e.Level == LogLevel.Warning && e.Message.StartsWith("The player's car left the world"));
+    }
+
+    /// <summary>Headings out of the city, degrees from +X towards +Z: the four straights of the ring road and its
+    /// four corners.</summary>
+    [Theory]
+    [InlineData(0)]
+    [InlineData(45)]
+    [InlineData(90)]
+    [InlineData(135)]
+    [InlineData(180)]
+    [InlineData(225)]
+    [InlineData(270)]
+    [InlineData(315)]
+    public void CarAtFullSpeedTowardsTheEdge_IsStoppedByTheBarrier(float degrees)
+    {
+        var car = Assert.IsType<GameCarController>(VehicleRegistry.Of(_host.Runtime).ActivePlayerVehicle);
+        var guard = _host.Runtime.FindObjectOfType<WorldEdgeGuard>()!;
+        float a = degrees * MathF.PI / 180f;
+        var outward = new Vector3(MathF.Cos(a), 0, MathF.Sin(a));
+        // On the ring road's centre-line in that direction, pointing straight out.
+        float core = CityLayout.RingHalfSize - CityLayout.RingCornerRadius;
+        var corner = new Vector3(MathF.Sign(MathF.Round(outward.X, 3)), 0, MathF.Sign(MathF.Round(outward.Z, 3))) * core;
+        var start = corner + outward * CityLayout.RingCornerRadius + Vector3.UnitY * 0.4f;
+        car.PlaceAt(start, MathUtil.LookRotation(outward, Vector3.UnitY));
+        _host.Step(20);
+        car.Body!.Velocity = outward * 75f; // 270 km/h, more than any car's top speed
+        _host.ScriptedInput.Hold(Key.W);
+        float furthest = float.MinValue;
+        for (int i = 0; i < 240; i++)
+        {
+            _host.Step();
+            furthest = MathF.Max(furthest, CityEdge.Offset(car.Transform.Position));
+        }
+        _host.ScriptedInput.Release(Key.W);
+
+        Assert.Equal(0, guard.PutBacks);
+        Assert.True(furthest < CityEdge.BarrierOffset, $"the car reached {furthest:0.0} m past the ring road (barrier at {CityEdge.BarrierOffset})");
+        Assert.True(CityEdge.Offset(car.Transform.Position) < CityEdge.BarrierOffset && car.Transform.Position.Y < 3f,
+            $"the car ended at {car.Transform.Position}");
+    }
+
+    [Theory]
+    [InlineData("the road at the spawn", -65.8f, -88.75f, null)]
+    [InlineData("the grass between the grid and the ring road", -330f, -60f, "grass")]
+    [InlineData("the verge before the barrier", 100f, CityLayout.RingHalfSize + CityEdge.VergeStart + 1.5f, "dirt")]
+    public void TheGroundTellsTheWheelsWhatItIs(string where, float x, float z, string? surface)
+    {
+        var physics = _host.Runtime.GetSystem<PhysicsSystem>()!;
+        Assert.True(physics.Raycast(new Vector3(x, 20, z), -Vector3.UnitY, 40, out var hit), where);
+        var found = hit.Collider.Object.GetComponent<GroundSurface>();
+        var expected = surface switch { "grass" => CitySurfaces.Grass(), "dirt" => CitySurfaces.Dirt(), _ => null };
+        Assert.Equal((expected?.Grip, expected?.Drag), (found?.Grip, found?.Drag));
     }
 }

@@ -139,6 +139,33 @@ public class GaragePlayTests : GarageFixture
         Assert.Equal(2, Host.Prefs.GetInt(PrefKeys.NextScene));
     }
 
+    [Fact]
+    public void HoldingTheMouseOnThePaintBoard_PreviewsItsColourOnTheCar()
+    {
+        FirstRun();
+        Assert.True(Host.Click("OpenColor"));
+        Host.RunSeconds(4); // the camera glides to the paint viewpoint
+        var camera = Host.Runtime.FindObjectOfType<Camera>()!;
+        // A point on the board a quarter in from its right edge, a third up from its bottom.
+        var size = Showroom.PaintBoardSize;
+        var onBoard = Showroom.PaintBoardCentre + new Vector3(-size.X * 0.25f, -size.Y * 0.17f, 0);
+        var screen = camera.WorldToScreenPoint(onBoard, Host.Runtime.Screen.Width, Host.Runtime.Screen.Height);
+        Host.ScriptedInput.MoveMouse(new Vector2(screen.X, screen.Y));
+        Host.Step(2);
+        Host.ScriptedInput.SetMouseButton(Engine.Input.MouseButton.Left, true);
+        Host.Step(3);
+        Host.ScriptedInput.SetMouseButton(Engine.Input.MouseButton.Left, false);
+        Host.Step();
+        // u 0.75 (the board's u runs from its left as the room sees it), v 0.33.
+        var board = GarageTextures.ColorImage();
+        var expected = ColorPicker.TexelFromBottom(board, (int)(0.75f * board.Width), (int)(0.33f * board.Height));
+        Assert.True(Garage.CanPaint);
+        Assert.Equal(Rgb(expected).X, Shown.TempColor.X, 1);
+        Assert.Equal(Rgb(expected).Y, Shown.TempColor.Y, 1);
+        Assert.Equal(Rgb(expected).Z, Shown.TempColor.Z, 1);
+        Assert.Equal(Rgb(Shown.TempColor), Rgb(Shown.BodyColor));
+    }
+
     static Vector4 ExpectedTexel(Vector2 normalizedFromTopLeft)
     {
         var tex = GarageTextures.ColorImage();

@@ -1,6 +1,7 @@
 using System.Numerics;
 using CityDrive.Engine.Rendering;
 using CityDrive.Game.Garage;
+using CityDrive.Game.Platform;
 using CityDrive.Game.Profile;
 using CityDrive.Vehicles.Cars;
 using CityDrive.Vehicles.Wheels;
@@ -152,6 +153,28 @@ public class ShopTests : GarageFixture
         Assert.Equal(paid ? 0 : coins, PlayerCoins);
         Assert.Equal(paid ? pick : factory, Shown.BodyColor);
         if (!paid) Assert.Equal(CarCustomize.NotEnoughMoney, Host.TextOf("Msg"));
+        Assert.Equal(0, Garage.ActivePanel);
+    }
+
+    [Fact]
+    public void TheKeyboardPaintsToo_APresetPickedAndPaidWithEnter()
+    {
+        FirstRun();
+        Assert.True(Host.Click("OpenColor"));
+        Host.Step();
+        var ui = Host.Runtime.GetSystem<Engine.Ui.UiSystem>()!;
+        Assert.Equal("Preset0", ui.Selected?.Name);
+        Host.PressAction(GameInput.Confirm);
+        Assert.True(Garage.CanPaint);
+        // Along the colours to the last, then down to the paint button.
+        for (int i = 0; i < 10 && ui.Selected?.Name != "Preset7"; i++) Host.TapKey(Engine.Input.Key.Right);
+        Host.TapKey(Engine.Input.Key.Down);
+        Assert.Equal("PaintCarNow", ui.Selected?.Name);
+        Host.PressAction(GameInput.Confirm);
+        Assert.Equal(1000 - MenuHandler.PaintPrice, PlayerCoins);
+        Assert.Equal(0, Garage.ActivePanel);
+        Assert.True(Host.Prefs.GetInt(PrefKeys.NextScene) == 2);
+        Host.PressAction(GameInput.Back);
         Assert.Equal(0, Garage.ActivePanel);
     }
 

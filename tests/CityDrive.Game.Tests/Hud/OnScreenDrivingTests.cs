@@ -52,6 +52,22 @@ public class OnScreenDrivingSetTests : CityFixture
         Assert.Null(Host.FindUi("SteeringWheel"));
     }
 
+    [Fact]
+    public void TheControls_StartHiddenOnAMachineWithAKeyboard_AndComeWithAClickInTheDrivingView()
+    {
+        OpenCity();
+        var group = Driving.Group!;
+        Assert.Equal(0f, group.Alpha);
+        Assert.False(group.BlocksRaycasts);
+        Host.ScriptedInput.MoveMouse(new Vector2(Host.Runtime.Screen.Width * 0.5f, Host.Runtime.Screen.Height * 0.3f));
+        Host.ScriptedInput.SetMouseButton(MouseButton.Left, true);
+        Host.Step();
+        Host.ScriptedInput.SetMouseButton(MouseButton.Left, false);
+        Host.RunSeconds(0.5f);
+        Assert.Equal(1f, group.Alpha);
+        Assert.True(group.BlocksRaycasts);
+    }
+
     [Theory]
     [InlineData(0, "Gas")]
     [InlineData(2, "GasPedal")]
@@ -100,6 +116,12 @@ public sealed class OnScreenWheelDriveTests : IDisposable
         _host.RunSeconds(2.5f); // the opening fade
         VehicleRegistry.Of(_host.Runtime).ControlMode = MobileControlMode.SteeringWheel;
         _host.Step();
+        // This machine has a keyboard: the controls come with a first click in the driving view.
+        _host.ScriptedInput.MoveMouse(new Vector2(_host.Runtime.Screen.Width * 0.5f, _host.Runtime.Screen.Height * 0.3f));
+        _host.ScriptedInput.SetMouseButton(MouseButton.Left, true);
+        _host.Step();
+        _host.ScriptedInput.SetMouseButton(MouseButton.Left, false);
+        _host.RunSeconds(0.5f);
     }
 
     static IEnumerable<float> Build(Scene scene)

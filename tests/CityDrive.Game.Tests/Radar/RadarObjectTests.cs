@@ -107,6 +107,20 @@ public sealed class RadarObjectTests
     }
 
     [Fact]
+    public void WithHintsNotOnlyByClick_ThePointerOverAnIcon_OpensItsHint_AndLeavingClosesIt()
+    {
+        using var radar = new RadarFixture(new RadarSettings { showHintsForRadarIcons = true, showHintsOnlyByClick = false });
+        var o = radar.Add("Garage", new Vector2(30, -20), setUp: r => r.label = "Garage");
+        radar.Host.Step(2);
+        radar.Host.ScriptedInput.MoveMouse(o.SelfIconTransform!.ScreenCenter);
+        radar.Host.Step(2);
+        Assert.Same(o, radar.Radar.Hint.Showing);
+        radar.Host.ScriptedInput.MoveMouse(new Vector2(5, 5));
+        radar.Host.Step(2);
+        Assert.False(radar.Radar.Hint.Object.ActiveSelf);
+    }
+
+    [Fact]
     public void WithHintsOff_AClickOpensNothing()
     {
         using var radar = new RadarFixture(new RadarSettings { showHintsForRadarIcons = false });

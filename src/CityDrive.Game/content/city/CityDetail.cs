@@ -1,15 +1,25 @@
 namespace CityDrive.Game.Content;
 
-/// <summary>How far the city's small things are drawn at the highest quality (the lower qualities shorten every
-/// distance): past these they are a pixel or two, and the software renderer pays for every triangle it is sent.</summary>
-static class CityDetail
+/// <summary>How far the city's small things are drawn at the highest quality, in metres (the lower qualities shorten
+/// these like the scene's own draw distance). Past them a thing is a few pixels, and the software renderer pays for
+/// every triangle it is sent; marks on the road stop early also because the depth buffer can no longer tell them
+/// from the road far away.</summary>
+public static class CityDetail
 {
-    /// <summary>Trees: a crown of eight faces past 110 m, gone past 320 m.</summary>
-    public static readonly DetailDistances Trees = new(320f, 110f);
-    /// <summary>Lamp posts and signal poles, a fifth of a metre thick.</summary>
-    public static readonly DetailDistances StreetFurniture = new(200f);
-    /// <summary>Parapets, plant rooms and the bands over the shop fronts: past this a building is its box.</summary>
-    public static readonly DetailDistances BuildingTrim = new(240f);
+    /// <summary>Trees.</summary>
+    public const float Props = 320f;
+    /// <summary>Past this a tree is its far version: a crown of eight faces on its trunk.</summary>
+    public const float TreeCrowns = 110f;
+    /// <summary>Lamp posts and signal poles, a fifth of a metre thick: a pixel at this distance.</summary>
+    public const float Poles = 200f;
     /// <summary>Signal lamps: bright enough to matter farther than their poles.</summary>
     public const float SignalLamps = 260f;
+    /// <summary>Ledges, awnings, canopies and porches of the ground floors.</summary>
+    public const float StreetFronts = 300f;
+    /// <summary>Air-conditioning units, vents and aerials on the roofs.</summary>
+    public const float RoofClutter = 260f;
+    /// <summary>Benches, bins, bollards, hydrants, planters and bus stops.</summary>
+    public const float Furniture = 170f;
+    /// <summary>Manhole covers and patches on the roads.</summary>
+    public const float RoadMarks = 100f;
 }

@@ -2,9 +2,6 @@ using CityDrive.Engine.Rendering;
 
 namespace CityDrive.Game.Content;
 
-/// <summary>How far a group of small things is drawn, and where its simpler version takes over (0: none).</summary>
-readonly record struct DetailDistances(float DrawDistance, float FarDistance = 0);
-
 /// <summary>The city's static geometry while it is being built: meshes grouped by area and material, which of them
 /// the cars drive on (the ground collision mesh), and the draw distances of the groups of small things.</summary>
 sealed class CityGeometry
@@ -12,7 +9,7 @@ sealed class CityGeometry
     readonly Dictionary<(string group, Material material), MeshChunks> _parts = new();
     readonly HashSet<(string, Material)> _ground = new();
     readonly List<string> _order = new();
-    readonly Dictionary<string, DetailDistances> _detail = new();
+    readonly Dictionary<string, (float draw, float far)> _detail = new();
 
     /// <summary>A builder in <paramref name="group"/> for <paramref name="material"/> with room for <paramref name="vertices"/>.</summary>
     public MeshBuilder For(string group, Material material, int vertices = 64, bool ground = false)
@@ -39,11 +36,16 @@ sealed class CityGeometry
 
     public IEnumerable<string> Groups => _order;
 
-    /// <summary>Marks <paramref name="group"/> as small things (trees, poles, rooftop details) that are not drawn as
-    /// far as the buildings and roads.</summary>
-    public void MarkDetail(string group, DetailDistances distances) => _detail[group] = distances;
+    /// <summary>Marks <paramref name="group"/> as small things (trees, poles, furniture, marks on the road) drawn only
+    /// within <paramref name="drawDistance"/> metres (see <see cref="CityDetail"/>), not as far as the buildings and
+    /// roads; past <paramref name="farDistance"/> (when given) their far versions (see <see cref="ForWithFar"/>).</summary>
+    public void MarkDetail(string group, float drawDistance, float farDistance = 0) => _detail[group] = (drawDistance, farDistance);
 
-    public DetailDistances? DetailOf(string group) => _detail.TryGetValue(group, out var d) ? d : null;
+    /// <summary>How far the group is drawn, or 0 for as far as the scene draws.</summary>
+    public float DrawDistanceOf(string group) => _detail.TryGetValue(group, out var d) ? d.draw : 0f;
+
+    /// <summary>Past how many metres the group's far versions are drawn, or 0 when it has none.</summary>
+    public float FarDistanceOf(string group) => _detail.TryGetValue(group, out var d) ? d.far : 0f;
 
     public IEnumerable<(Material material, List<Mesh> meshes, List<Mesh>? far, bool ground)> Parts(string group)
     {

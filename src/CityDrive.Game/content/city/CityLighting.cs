@@ -6,7 +6,8 @@ using CityDrive.Game.Environment;
 namespace CityDrive.Game.Content;
 
 /// <summary>The city's light over the day as data: the clock's curves (by day fraction, 0.25 = 06:00,
-/// 0.5 = noon, 0.75 = 18:00), its colours, and the sky's gradients.</summary>
+/// 0.5 = noon, 0.75 = 18:00), its colours, and the sky's gradients. Dawn is cool and pink (lavender sky, rose horizon,
+/// pale sun), dusk hot and deep (indigo sky, orange horizon going crimson, red-orange sun), so the two never look alike.</summary>
 public static class CityLighting
 {
     public static void Configure(DayNightCycle cycle)
@@ -28,22 +29,34 @@ public static class CityLighting
     public static void Configure(SkyColors sky)
     {
         sky.Zenith = Gradient(
-            (0f, "#060a1c"), (0.2f, "#0a1230"), (0.245f, "#33507e"), (0.29f, "#4c86cc"), (0.5f, "#3c7fdc"),
-            (0.72f, "#4a7ec6"), (0.765f, "#3a4d86"), (0.8f, "#1b2250"), (0.85f, "#090d24"), (1f, "#060a1c"));
+            (0f, "#060a1c"), (0.2f, "#0a1230"), (0.245f, "#4c5aa4"), (0.29f, "#6a8fd0"), (0.5f, "#3c7fdc"),
+            (0.72f, "#4a7ec6"), (0.765f, "#3c3878"), (0.8f, "#221a4a"), (0.85f, "#090d24"), (1f, "#060a1c"));
         sky.Horizon = Gradient(
-            (0f, "#0d1428"), (0.2f, "#181e40"), (0.245f, "#e9916a"), (0.28f, "#f2c9a0"), (0.32f, "#c8daee"),
-            (0.5f, "#c2d8f0"), (0.7f, "#dccdb4"), (0.76f, "#f48c44"), (0.79f, "#8a4a5c"), (0.83f, "#171c3a"), (1f, "#0d1428"));
+            (0f, "#0d1428"), (0.2f, "#181e40"), (0.245f, "#f2a4a6"), (0.28f, "#f6d4c4"), (0.32f, "#c8daee"),
+            (0.5f, "#c2d8f0"), (0.7f, "#dccdb4"), (0.76f, "#ff7826"), (0.79f, "#b2405a"), (0.83f, "#171c3a"), (1f, "#0d1428"));
         sky.SunTint = Gradient(
-            (0f, "#ff7038"), (0.24f, "#ff8c4a"), (0.29f, "#ffd6a8"), (0.36f, "#fff2e0"), (0.5f, "#fff8ee"),
-            (0.66f, "#fff0da"), (0.73f, "#ffcf94"), (0.77f, "#ff8a3c"), (0.8f, "#ff6a30"), (1f, "#ff7038"));
+            (0f, "#ff7038"), (0.24f, "#ffa294"), (0.29f, "#ffe2cc"), (0.36f, "#fff2e0"), (0.5f, "#fff8ee"),
+            (0.66f, "#fff0da"), (0.73f, "#ffc680"), (0.77f, "#ff7a2a"), (0.8f, "#ff5a24"), (1f, "#ff7038"));
         // base colours chosen as the wanted haze divided by the clock's fog brightness at that hour
         sky.FogBase = new Gradient(
             new GradientKey(0f, new Vector4(1.11f, 1.22f, 1.67f, 1)), new GradientKey(0.2f, new Vector4(0.3f, 0.33f, 0.5f, 1)),
-            new GradientKey(0.23f, new Vector4(0.65f, 0.61f, 0.76f, 1)), new GradientKey(0.25f, new Vector4(1.3f, 0.98f, 1.0f, 1)),
+            new GradientKey(0.23f, new Vector4(0.65f, 0.61f, 0.76f, 1)), new GradientKey(0.25f, new Vector4(1.32f, 1.02f, 1.22f, 1)),
             new GradientKey(0.29f, new Vector4(1.46f, 1.5f, 1.62f, 1)), new GradientKey(0.5f, new Vector4(1.5f, 1.66f, 1.86f, 1)),
-            new GradientKey(0.72f, new Vector4(1.54f, 1.52f, 1.5f, 1)), new GradientKey(0.765f, new Vector4(1.1f, 0.84f, 0.74f, 1)),
+            new GradientKey(0.72f, new Vector4(1.54f, 1.52f, 1.5f, 1)), new GradientKey(0.765f, new Vector4(1.28f, 0.8f, 0.5f, 1)),
             new GradientKey(0.8f, new Vector4(0.5f, 0.4f, 0.56f, 1)), new GradientKey(0.84f, new Vector4(0.31f, 0.31f, 0.5f, 1)),
             new GradientKey(0.917f, new Vector4(0.6f, 0.66f, 0.9f, 1)), new GradientKey(1f, new Vector4(1.11f, 1.22f, 1.67f, 1)));
+    }
+
+    /// <summary>A few low-poly clouds drifting over the city from the west, lit by the sun and the sky like the rest.</summary>
+    public static void Configure(CloudLayer clouds)
+    {
+        // low and wide enough to show between the towers; the draw distance and the haze hide anything farther
+        clouds.Count = 22;
+        clouds.Spread = 850f;
+        clouds.Altitude = new Vector2(170f, 250f);
+        clouds.Size = new Vector2(45f, 95f);
+        clouds.Wind = new Vector3(3.2f, 0, 1.1f);
+        clouds.Seed = 33;
     }
 
     static Curve Smooth(params (float t, float v)[] keys)

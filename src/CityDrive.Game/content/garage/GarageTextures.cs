@@ -59,9 +59,9 @@ public static class GarageTextures
         for (int y = 0; y < size; y++)
             for (int x = 0; x < size; x++)
             {
-                float g = 0.9f + (float)rng.NextDouble() * 0.1f;
-                bool seam = x % (size / 2) < 2 || y % (size / 2) < 2;
-                float k = seam ? 0.55f : g;
+                float g = 0.93f + (float)rng.NextDouble() * 0.07f;
+                bool seam = x % (size / 2) < 1 || y % (size / 2) < 1;
+                float k = seam ? 0.7f : g;
                 tex.SetPixel(x, y, new Vector4(k, k, k * 1.02f, 1));
             }
         return tex;

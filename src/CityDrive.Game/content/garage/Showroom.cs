@@ -21,7 +21,7 @@ public static class Showroom
     public static readonly Vector3 CarPosition = new(0, StandHeight + 0.05f, 0);
     public static readonly Quaternion CarRotation = MathUtil.AngleAxis(215f, Vector3.UnitY);
     /// <summary>Centre of the paint board on the back wall, facing the room.</summary>
-    public static readonly Vector3 PaintBoardCentre = new(-5.2f, 2.6f, HalfDepth - 0.12f);
+    public static readonly Vector3 PaintBoardCentre = new(5.2f, 2.6f, HalfDepth - 0.12f);
     public static readonly Vector2 PaintBoardSize = new(4.4f, 2.2f);
 
     static readonly Vector4 Accent = Colors.FromHex("FFB020");
@@ -33,20 +33,32 @@ public static class Showroom
     {
         var root = scene.CreateObject("Showroom");
         var floorTex = GarageTextures.FloorTiles();
-        var floor = new Material("Garage floor", Colors.FromHex("4A4F58")) { Texture = floorTex, TextureScale = new Vector2(6, 6), Smoothness = 0.9f, Metallic = 0.2f };
-        var wall = new Material("Garage wall", Colors.FromHex("2B2F37")) { Smoothness = 0.25f };
-        var wallLow = new Material("Garage wall base", Colors.FromHex("1A1D23")) { Smoothness = 0.4f };
-        var ceiling = new Material("Garage ceiling", Colors.FromHex("16181D"));
+        var floor = new Material("Garage floor", Colors.FromHex("4A4F58")) { Texture = floorTex, Smoothness = 0.9f, Metallic = 0.2f };
+        // The walls and the ceiling are out of the lamps' reach, so they are drawn unlit in the colours the room's
+        // ambient light gives them: a large share of the screen at a fraction of the cost.
+        var wall = new Material("Garage wall", Colors.FromHex("23262D"), ShaderKind.Unlit);
+        var wallLow = new Material("Garage wall base", Colors.FromHex("15171B"), ShaderKind.Unlit);
+        var ceiling = new Material("Garage ceiling", Colors.FromHex("0E1013"), ShaderKind.Unlit);
         var strip = new Material("Light strip", Colors.FromHex("DDE8FF"), ShaderKind.Emissive) { Emission = new Vector3(1.6f, 1.7f, 1.9f) };
         var panel = new Material("Ceiling panel", Colors.FromHex("FFF6E8"), ShaderKind.Emissive) { Emission = new Vector3(2.2f, 2.1f, 1.9f) };
         var accent = new Material("Accent glow", Accent, ShaderKind.Emissive) { Emission = new Vector3(2.4f, 1.5f, 0.3f) };
         var stand = new Material("Display stand", Colors.FromHex("D9DCE2")) { Smoothness = 0.8f, Metallic = 0.5f };
-        var standTop = new Material("Display stand top", Colors.FromHex("30343C")) { Smoothness = 0.85f, Metallic = 0.1f };
+        var standTop = new Material("Display stand top", Colors.FromHex("6A707B")) { Smoothness = 0.85f, Metallic = 0.1f };
 
         var mb = new MeshBuilder();
-        // Floor and the room's shell; the shell faces inwards, so it is drawn from both sides.
-        mb.AddBox(new Vector3(0, -0.05f, 0), new Vector3(HalfWidth * 2, 0.1f, HalfDepth * 2));
-        Static(root, "Floor", mb, floor, collider: new Vector3(HalfWidth * 2, 0.1f, HalfDepth * 2), colliderCentre: new Vector3(0, -0.05f, 0));
+        // The floor in tiles, so that each gets only the lamps that reach it (every lamp costs every pixel it may
+        // light on a software rasteriser); one collider under them all.
+        const int tiles = 4;
+        float tileX = HalfWidth * 2 / tiles, tileZ = HalfDepth * 2 / tiles;
+        for (int i = 0; i < tiles; i++)
+            for (int j = 0; j < tiles; j++)
+            {
+                float x0 = -HalfWidth + i * tileX, z0 = -HalfDepth + j * tileZ;
+                AddFloorTile(mb, x0, z0, tileX, tileZ);
+                Static(root, "Floor", mb, floor);
+            }
+        var floorBody = Child(root, "Floor collider", new Vector3(0, -0.05f, 0));
+        floorBody.AddComponent(new BoxCollider { Size = new Vector3(HalfWidth * 2, 0.1f, HalfDepth * 2) });
 
         foreach (var (centre, size) in WallSlabs(0.9f, Height - 0.9f))
             mb.AddBox(centre, size);
@@ -99,6 +111,17 @@ public static class Showroom
         return new Parts(root, board, colorImage, key);
     }
 
+    // A floor quad whose texture continues across the tiles (one texture repeat per 2 m).
+    static void AddFloorTile(MeshBuilder mb, float x0, float z0, float width, float depth)
+    {
+        var n = Vector3.UnitY;
+        var corners = new[] { new Vector3(x0, 0, z0), new Vector3(x0, 0, z0 + depth), new Vector3(x0 + width, 0, z0 + depth), new Vector3(x0 + width, 0, z0) };
+        int first = mb.VertexCount;
+        foreach (var c in corners) mb.AddVertex(c, n, new Vector2(c.X, c.Z) / 6.3f);
+        mb.AddTriangle(first, first + 1, first + 2);
+        mb.AddTriangle(first, first + 2, first + 3);
+    }
+
     // The four walls as slabs between two heights.
     static IEnumerable<(Vector3 centre, Vector3 size)> WallSlabs(float bottom, float height)
     {
@@ -120,7 +143,7 @@ public static class Showroom
         var chest = new Material("Tool chest", Colors.FromHex("B3221B")) { Smoothness = 0.6f, Metallic = 0.3f };
         var steel = new Material("Steel", Colors.FromHex("8A9099")) { Smoothness = 0.7f, Metallic = 0.6f };
         var rubber = new Material("Tyre stack", Colors.FromHex("1C1D20")) { Smoothness = 0.15f };
-        // Tool chests along the right wall, drawers picked out by steel handles.
+        // Tool chests along the wall on the camera's right, drawers picked out by steel handles.
         for (int i = 0; i < 3; i++)
         {
             float z = 3.5f + i * 1.3f;
@@ -175,17 +198,16 @@ public static class Showroom
         return board;
     }
 
-    // A world text reads from behind its forward: with no rotation the signs read from the room.
+    // A world text reads from behind its forward: turned to face along −X, the sign reads from inside the room.
     static void AddSign(SceneObject root)
     {
-        var sign = new SceneObject("Garage sign");
-        sign.Transform.SetParent(root.Transform, keepWorld: false);
-        sign.Transform.Position = new Vector3(3.6f, 3.9f, HalfDepth - 0.15f);
-        sign.AddComponent(new TextMesh { Text = "CITYDRIVE", CharacterSize = 0.75f, Color = Accent });
-        var sub = new SceneObject("Garage sign line");
-        sub.Transform.SetParent(root.Transform, keepWorld: false);
-        sub.Transform.Position = new Vector3(3.6f, 3.05f, HalfDepth - 0.15f);
-        sub.AddComponent(new TextMesh { Text = "CUSTOM GARAGE", CharacterSize = 0.3f, Color = Colors.FromHex("C9D1DE") });
+        var facing = MathUtil.AngleAxis(-90f, Vector3.UnitY);
+        var sign = Child(root, "Garage sign", new Vector3(-HalfWidth + 0.15f, 4.3f, 1.5f));
+        sign.Transform.Rotation = facing;
+        sign.AddComponent(new TextMesh { Text = "CITYDRIVE", CharacterSize = 0.8f, Color = Accent });
+        var sub = Child(root, "Garage sign line", new Vector3(-HalfWidth + 0.15f, 3.5f, 1.5f));
+        sub.Transform.Rotation = facing;
+        sub.AddComponent(new TextMesh { Text = "CUSTOM GARAGE", CharacterSize = 0.32f, Color = Colors.FromHex("C9D1DE") });
     }
 
     static Light AddLights(SceneObject root)
@@ -193,16 +215,15 @@ public static class Showroom
         // A steep key light from above (the one that casts the car's shadow on the higher qualities).
         var key = Child(root, "Key light", new Vector3(0, Height, 0));
         key.Transform.Rotation = MathUtil.LookRotation(Vector3.Normalize(new Vector3(0.25f, -1f, 0.18f)), Vector3.UnitZ);
-        var keyLight = key.AddComponent(new Light { Type = LightType.Directional, Color = Colors.FromHex("FFF3E2"), Intensity = 0.55f, CastShadows = true });
-        // Spots from the ceiling on the car, and two warm fills that catch the walls.
+        var keyLight = key.AddComponent(new Light { Type = LightType.Directional, Color = Colors.FromHex("FFF3E2"), Intensity = 0.55f, CastShadows = false });
+        // Spots from the ceiling on the car; their reach ends at the floor round the stand. The walls glow by their
+        // own strips and the ambient light: lamps that reach every wall would cost every pixel of the room.
         foreach (var at in new[] { new Vector3(3.2f, Height - 0.2f, -2.8f), new Vector3(-3.2f, Height - 0.2f, -2.4f), new Vector3(0, Height - 0.2f, 3.4f) })
         {
             var spot = Child(root, "Spot", at);
             spot.Transform.Rotation = MathUtil.LookRotation(Vector3.Normalize(new Vector3(0, 0.6f, 0) - at), Vector3.UnitY);
-            spot.AddComponent(new Light { Type = LightType.Spot, SpotAngle = 62f, Range = 14f, Intensity = 1.6f, Color = Colors.FromHex("FFF8EE") });
+            spot.AddComponent(new Light { Type = LightType.Spot, SpotAngle = 62f, Range = 9f, Intensity = 1.8f, Color = Colors.FromHex("FFF8EE") });
         }
-        foreach (var at in new[] { new Vector3(-8f, 3.2f, 6f), new Vector3(8f, 3.2f, -6f), new Vector3(0, 3.5f, -9f) })
-            Child(root, "Fill", at).AddComponent(new Light { Type = LightType.Point, Range = 11f, Intensity = 0.7f, Color = Colors.FromHex("FFD9A8") });
         return keyLight;
     }
 

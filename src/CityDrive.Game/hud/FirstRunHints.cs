@@ -1,0 +1,117 @@
+using System.Numerics;
+using CityDrive.Engine.Core;
+using CityDrive.Engine.Ui;
+using CityDrive.Game.Profile;
+using CityDrive.Game.Ui;
+using static CityDrive.Game.Hud.HudWidgets;
+
+namespace CityDrive.Game.Hud;
+
+/// <summary>Short hints for a new player's first drives: the keys, the money marker and the race points, one at a
+/// time while driving freely, each until the player closes it or for <see cref="ShowSeconds"/>. A hint shown once is
+/// recorded in the preferences and never comes back.</summary>
+public sealed class FirstRunHints : Component
+{
+    public static readonly string[] Hints =
+    [
+        "W A S D or the arrows drive, Space is the handbrake, C changes the camera, L the lights, H the horn, Esc pauses.",
+        "The gold coin on the radar is a money point: drive into it for free coins. It moves on each time.",
+        "The flags on the radar are races: blue for a street race, orange for a drift race. Drive into one to start.",
+    ];
+
+    /// <summary>Seconds after the city opens before the first hint, and between one hint and the next.</summary>
+    public float FirstDelay = 3f, Gap = 8f;
+    public float ShowSeconds = 14f;
+
+    public CanvasHandler? Hud;
+    public SceneObject? Card;
+    public UiText? Text;
+
+    int _showing = -1;
+    float _wait, _shownFor;
+
+    public bool IsShowing => _showing >= 0;
+    public int Showing => _showing;
+
+    protected override void OnFirstFrame()
+    {
+        _wait = FirstDelay;
+        Card?.SetActive(false);
+        if (NextUnseen() < 0) Enabled = false;
+    }
+
+    protected override void OnFrame()
+    {
+        float dt = Time.DeltaTime; // pauses with the game
+        if (IsShowing)
+        {
+            _shownFor += dt;
+            if (_shownFor >= ShowSeconds || !MayShow()) Close();
+            return;
+        }
+        if (!MayShow()) return;
+        _wait -= dt;
+        if (_wait > 0) return;
+        int next = NextUnseen();
+        if (next < 0)
+        {
+            Enabled = false;
+            return;
+        }
+        Show(next);
+    }
+
+    /// <summary>The card's close button; also where a hint's time runs out.</summary>
+    public void Close()
+    {
+        if (!IsShowing) return;
+        _showing = -1;
+        _wait = Gap;
+        Card?.SetActive(false);
+    }
+
+    void Show(int hint)
+    {
+        _showing = hint;
+        _shownFor = 0;
+        Prefs.HintsSeen.Value |= 1 << hint;
+        if (Text != null) Text.Text = Hints[hint];
+        Card?.SetActive(true);
+    }
+
+    // Only while driving freely: not in a race, behind a panel or during the opening fade.
+    bool MayShow() => Hud != null && !Hud.RaceMode && Hud.TransitionAlpha <= 0 && !Hud.IsPaused && Hud.InGameCanvas is { ActiveSelf: true } &&
+                      Runtime.GetSystem<UiSystem>()?.ModalCanvas == null;
+
+    static int NextUnseen()
+    {
+        int seen = Prefs.HintsSeen.Value;
+        for (int i = 0; i < Hints.Length; i++)
+            if ((seen & (1 << i)) == 0) return i;
+        return -1;
+    }
+
+    /// <summary>The card under the top banner, with its text and a close button.</summary>
+    public static FirstRunHints Build(Transform parent, CanvasHandler hud)
+    {
+        var holder = UiFactory.CreateStretched(parent, "FirstRunHints");
+        var card = Rect(holder.Transform, "HintCard", new Vector2(0.5f, 0), new Vector2(1100, 130), new Vector2(0, 130), new Vector2(0.5f, 0));
+        card.Object.AddComponent(new BannerClearance { BaseY = 130 });
+        var image = card.AddImage(CardColor with { W = 0.92f }, 24);
+        image.OutlineWidth = 3;
+        image.OutlineColor = Theme.Accent;
+        var tag = Rect(card.Transform, "HintTag", new Vector2(0, 0.5f), new Vector2(130, 50), new Vector2(24, 0), new Vector2(0, 0.5f));
+        tag.AddImage(Theme.Accent, 12).RaycastTarget = false;
+        UiFactory.CreateStretched(tag.Transform, "Label").AddText("HINT", Theme.SmallSize, Theme.Background, weight: FontWeight.Bold).Shadow = false;
+        var body = Rect(card.Transform, "HintText", new Vector2(0, 0.5f), new Vector2(800, 116), new Vector2(174, 0), new Vector2(0, 0.5f));
+        var text = body.AddText("", Theme.SmallSize + 2, Theme.Text, TextAlignment.MiddleLeft, FontWeight.Regular);
+        text.Wrap = true;
+        var hints = holder.Object.AddComponent(new FirstRunHints { Hud = hud, Text = text });
+        hints.Card = card.Object;
+        var close = Rect(card.Transform, "HintClose", new Vector2(1, 0.5f), new Vector2(80, 80), new Vector2(-22, 0), new Vector2(1, 0.5f));
+        close.AddImage(ButtonDark, 40);
+        close.AddButton(hints.Close);
+        UiFactory.CreateStretched(close.Transform, "X").AddText("X", 34, Theme.Text, weight: FontWeight.Bold).RaycastTarget = false;
+        return hints;
+    }
+}
