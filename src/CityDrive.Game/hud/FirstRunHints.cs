@@ -16,7 +16,7 @@ public sealed class FirstRunHints : Component
     [
         "W A S D or the arrows drive, Space is the handbrake, C changes the camera, L the lights, H the horn, Esc pauses.",
         "The gold coin on the radar is a money point: drive into it for free coins. It moves on each time.",
-        "The flags on the radar are races: blue for a street race, orange for a drift race. Drive into one to start.",
+        "On the radar the blue chequered flag is a street race, the orange tyre a drift race: drive into one to race.",
     ];
 
     /// <summary>Seconds after the city opens before the first hint, and between one hint and the next.</summary>
