@@ -82,6 +82,24 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend
         }
     }
 
+    public void Pause(AudioVoice voice)
+    {
+        switch (voice.BackendState)
+        {
+            case SoundVoice s: Raylib_cs.Raylib.PauseSound(s.Alias); break;
+            case StreamVoice st: Raylib_cs.Raylib.PauseAudioStream(st.Stream); break;
+        }
+    }
+
+    public void Resume(AudioVoice voice)
+    {
+        switch (voice.BackendState)
+        {
+            case SoundVoice s: Raylib_cs.Raylib.ResumeSound(s.Alias); break;
+            case StreamVoice st: Raylib_cs.Raylib.ResumeAudioStream(st.Stream); break;
+        }
+    }
+
     public void Release(AudioVoice voice)
     {
         Stop(voice);

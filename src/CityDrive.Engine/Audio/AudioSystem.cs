@@ -5,8 +5,8 @@ namespace CityDrive.Engine.Audio;
 
 /// <summary>The audio model: the global listener volume, the voices of the sources that play, and a history of
 /// what started sounding. It advances every voice once per frame by the frame's real duration (so delayed plays
-/// and clips keep running during a pause) and hands the result to an optional <see cref="IAudioBackend"/>.
-/// Headless there is no backend and the history is the only output.</summary>
+/// and clips keep running during a pause of the game) and hands the result to an optional <see cref="IAudioBackend"/>.
+/// <see cref="Paused"/> holds all of it where it is. Headless there is no backend and the history is the only output.</summary>
 public sealed class AudioSystem : EngineSystem
 {
     public const float DefaultListenerVolume = 1f;
@@ -18,6 +18,7 @@ public sealed class AudioSystem : EngineSystem
     // Its whole room at once: grown play by play it would allocate in the middle of a drive.
     readonly List<PlayRecord> _history = new(HistoryCapacity);
     float _listenerVolume = DefaultListenerVolume;
+    bool _paused;
 
     public AudioSystem(IAudioBackend? backend = null)
     {
@@ -40,6 +41,28 @@ public sealed class AudioSystem : EngineSystem
 
     public AudioListener? Listener { get; set; }
 
+    /// <summary>While true nothing sounds and nothing moves on: playing voices keep their place, delayed plays their
+    /// wait, and a play started meanwhile waits to sound until the hold ends. Volumes, pitches and the listener
+    /// volume are left as they are, so ending the hold brings back exactly what was heard.</summary>
+    public bool Paused
+    {
+        get => _paused;
+        set
+        {
+            if (_paused == value) return;
+            _paused = value;
+            foreach (var voice in _active)
+            {
+                if (voice.Sounding)
+                {
+                    if (value) _backend?.Pause(voice);
+                    else _backend?.Resume(voice);
+                }
+                else if (!value && voice.HeldByPause) TryStartSounding(voice);
+            }
+        }
+    }
+
     /// <summary>Voices that are playing or waiting for a delayed start.</summary>
     public IReadOnlyList<AudioVoice> ActiveVoices => _active;
 
@@ -60,7 +83,7 @@ public sealed class AudioSystem : EngineSystem
     public float AudibleVolume(AudioSource source)
     {
         var voice = source.Voice;
-        if (voice.State != VoiceState.Playing || voice.WaitingForClip) return 0f;
+        if (_paused || voice.State != VoiceState.Playing || !voice.Sounding) return 0f;
         return voice.Volume * _listenerVolume;
     }
 
@@ -95,6 +118,7 @@ public sealed class AudioSystem : EngineSystem
         if (voice.Sounding) StopSounding(voice);
         voice.State = VoiceState.Stopped;
         voice.WaitingForClip = false;
+        voice.HeldByPause = false;
     }
 
     internal void Release(AudioSource source)
@@ -105,6 +129,7 @@ public sealed class AudioSystem : EngineSystem
 
     public override void AfterFrameCallbacks()
     {
+        if (_paused) return;
         double dt = Runtime.Time.UnscaledDeltaTime;
         long frame = Runtime.Time.FrameCount;
         int kept = 0;
@@ -156,6 +181,8 @@ public sealed class AudioSystem : EngineSystem
 
     void TryStartSounding(AudioVoice voice)
     {
+        voice.HeldByPause = _paused;
+        if (_paused) return;
         var clip = voice.Clip!;
         if (!clip.IsReady)
         {

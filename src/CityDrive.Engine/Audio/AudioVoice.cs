@@ -32,6 +32,8 @@ public sealed class AudioVoice
     public float Pan { get; internal set; }
     /// <summary>True while the backend has been asked to sound this voice.</summary>
     public bool Sounding { get; internal set; }
+    /// <summary>Started while the audio system was paused: it sounds, from the start, when the pause ends.</summary>
+    internal bool HeldByPause;
     internal long RequestFrame;
     internal bool Active;
     /// <summary>Free slot for the backend's own handles.</summary>

@@ -11,6 +11,9 @@ public interface IAudioBackend : IDisposable
     /// <summary>The voice's volume, pitch or pan changed.</summary>
     void Update(AudioVoice voice);
     void Stop(AudioVoice voice);
+    /// <summary>Holds a sounding voice where it is; <see cref="Resume"/> carries on from there.</summary>
+    void Pause(AudioVoice voice);
+    void Resume(AudioVoice voice);
     /// <summary>The voice's source is gone: free what was kept for it.</summary>
     void Release(AudioVoice voice);
     /// <summary>Once per frame after all voices were updated (feed streams).</summary>

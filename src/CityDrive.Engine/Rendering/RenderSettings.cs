@@ -4,8 +4,10 @@ using CityDrive.Engine.Hosting;
 namespace CityDrive.Engine.Rendering;
 
 /// <summary>Where the ambient light comes from. Skybox: the sky colour above and the ground colour below, scaled
-/// by <see cref="RenderSettings.AmbientIntensity"/>. Flat: one colour from every side.</summary>
-public enum AmbientMode { Skybox, Flat }
+/// by <see cref="RenderSettings.AmbientIntensity"/>. Flat: one colour from every side. Gradient: lit like Skybox,
+/// from above and below, for scenes whose sky is not what sets the ambient light (their own code sets both
+/// colours).</summary>
+public enum AmbientMode { Skybox, Flat, Gradient }
 
 /// <summary>Scene-wide look: ambient light, fog, the sun and the sky. Reset when a scene starts building, so a
 /// scene's builder (or its components) set them for that scene.</summary>

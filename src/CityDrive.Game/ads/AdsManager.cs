@@ -1,4 +1,5 @@
 using CityDrive.Ads;
+using CityDrive.Engine.Audio;
 using CityDrive.Engine.Core;
 using CityDrive.Engine.Hosting;
 using CityDrive.Engine.Scenes;
@@ -36,6 +37,12 @@ public sealed class AdsManager : Component, IAdvertising
 
     // A rewarded advertisement is shown once: a closed one is replaced at once, a failed load at the next request.
     bool _rewardedNeedsReload;
+    // The full-screen advertisement on screen (from its opening to its closing or destruction), and whether this
+    // controller paused the game's sound for it.
+    object? _onScreen;
+    bool _heldSound;
+
+    public bool IsShowingFullScreen => _onScreen != null;
 
     /// <summary>The single live controller of the running game, or null.</summary>
     public static AdsManager? Instance => GamePorts.Current?.Ads as AdsManager;
@@ -59,8 +66,7 @@ public sealed class AdsManager : Component, IAdvertising
         if (Ports.Ads == this) Ports.Ads = null;
         DestroyBannerAd();
         DestroyInterstitialAd();
-        rewardedAd?.Destroy();
-        rewardedAd = null;
+        DestroyRewardedAd();
     }
 
     /// <summary>Start-up, on the first frame the controller is enabled: consent, then the service's initialisation,
@@ -130,7 +136,9 @@ public sealed class AdsManager : Component, IAdvertising
         var ad = service.CreateInterstitial(AdUnits.Interstitial);
         ad.OnAdLoaded += () => OnInterstitialLoaded(MustShow);
         ad.OnAdFailedToLoad += _ => OnAdFailedToLoadEvent?.Invoke();
+        ad.OnAdFullScreenContentOpened += () => Covered(ad);
         ad.OnAdFullScreenContentOpened += () => OnAdOpeningEvent?.Invoke();
+        ad.OnAdFullScreenContentClosed += () => Uncovered(ad);
         ad.OnAdFullScreenContentClosed += OnInterstitialClosed;
         interstitialAd = ad;
         ad.LoadAd(CreateAdRequest());
@@ -159,7 +167,9 @@ public sealed class AdsManager : Component, IAdvertising
 
     public void DestroyInterstitialAd()
     {
-        interstitialAd?.Destroy();
+        if (interstitialAd == null) return;
+        Uncovered(interstitialAd);
+        interstitialAd.Destroy();
         interstitialAd = null;
     }
 
@@ -170,13 +180,15 @@ public sealed class AdsManager : Component, IAdvertising
         MustReward = false;
         var service = Service;
         if (service == null) return;
-        rewardedAd?.Destroy();
+        DestroyRewardedAd();
         var ad = service.CreateRewarded(AdUnits.Rewarded);
         ad.OnAdLoaded += () => OnAdLoadedEvent?.Invoke();
+        ad.OnAdFullScreenContentOpened += () => Covered(ad);
         ad.OnAdFullScreenContentOpened += () => OnAdOpeningEvent?.Invoke();
         ad.OnUserEarnedReward += _ => OnUserEarnedReward();
         ad.OnAdFailedToLoad += _ => _rewardedNeedsReload = true;
         ad.OnAdFullScreenContentFailed += _ => { };
+        ad.OnAdFullScreenContentClosed += () => Uncovered(ad);
         ad.OnAdFullScreenContentClosed += RequestAndLoadRewardedAd;
         rewardedAd = ad;
         _rewardedNeedsReload = false;
@@ -228,6 +240,35 @@ public sealed class AdsManager : Component, IAdvertising
         var manager = obj.AddComponent(new AdsManager());
         manager.Enabled = enabled;
         return manager;
+    }
+
+    void DestroyRewardedAd()
+    {
+        if (rewardedAd == null) return;
+        Uncovered(rewardedAd);
+        rewardedAd.Destroy();
+        rewardedAd = null;
+    }
+
+    // While a full-screen advertisement shows, the game's music and sound effects hold where they are (the player's
+    // switches and volumes stay as they were) and carry on when it goes. A pause someone else set is left to them.
+    void Covered(object ad)
+    {
+        _onScreen = ad;
+        if (Runtime.GetSystem<AudioSystem>() is { Paused: false } audio)
+        {
+            audio.Paused = true;
+            _heldSound = true;
+        }
+    }
+
+    void Uncovered(object ad)
+    {
+        if (_onScreen != ad) return;
+        _onScreen = null;
+        if (!_heldSound) return;
+        _heldSound = false;
+        if (Runtime.GetSystem<AudioSystem>() is { } audio) audio.Paused = false;
     }
 
     // Emptied before it runs, so a reward action that asks for another advertisement cannot be granted twice.

@@ -6,7 +6,8 @@ using CityDrive.Game.Races;
 namespace CityDrive.Game.City;
 
 /// <summary>On a traffic car: when the player's car hits it, the car leaves the traffic and a police car takes its
-/// place and chases the player. It works once; a second hit in the same moment finds it used.</summary>
+/// place and chases the player, until the player shakes it off (<see cref="PoliceRecall"/>). It works once; a second
+/// hit in the same moment finds it used.</summary>
 public sealed class PoliceSpawner : Component
 {
     /// <summary>The police car: a car with the vehicle package's pursuit driver.</summary>
@@ -31,6 +32,7 @@ public sealed class PoliceSpawner : Component
         else
         {
             var police = Instantiate(PoliceCar, Transform.Position, Transform.Rotation);
+            if (police.GetComponent<PoliceRecall>() == null) police.AddComponent(new PoliceRecall());
             if (Ports.Vehicles is { ActivePlayerVehicle: { } player } vehicles) vehicles.Chase(police, player);
         }
         Object.SetActive(false);

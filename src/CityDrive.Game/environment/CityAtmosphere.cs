@@ -14,8 +14,9 @@ public sealed class CityAtmosphere : Component
     protected override void OnCreated()
     {
         var settings = RenderSettings.Of(Runtime);
-        // Flat ambient: the day–night clock then drives the sky's exposure and the ambient colour.
-        settings.AmbientMode = AmbientMode.Flat;
+        // Not the sky-based ambient: the day–night clock then drives the sky's exposure and the ambient colour, and
+        // the ground bounce gives the light from below its own colour.
+        settings.AmbientMode = AmbientMode.Gradient;
         settings.Fog = true;
         settings.Sun = Sun;
         settings.Skybox = Sky;

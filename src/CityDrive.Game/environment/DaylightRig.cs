@@ -60,6 +60,9 @@ public sealed record DaylightRig(SceneObject Environment, Light Sun, Light Fill,
         var atmosphere = environment.AddComponent<CityAtmosphere>();
         atmosphere.Sun = sun;
         atmosphere.Sky = sky;
+        environment.AddComponent(new GroundBounce { Sun = sun });
+        var clouds = scene.CreateObject("Clouds", environment.Transform).AddComponent<CloudLayer>();
+        CityLighting.Configure(clouds);
         environment.AddComponent<ShadowDistance>().shadowDistance = 220f;
         return new DaylightRig(environment, sun, fill, cycle);
     }

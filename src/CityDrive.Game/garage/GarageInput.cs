@@ -24,7 +24,8 @@ public sealed class GarageInput : Component
     /// <summary>The quit question: while it is open, its QUIT is selected and Back closes it.</summary>
     public Ui.QuitDialog? Quit;
 
-    object? _focusFor;
+    const int NamePanel = -2, RatingPanel = -3, QuitPanel = -4, NoMode = int.MinValue;
+    int _focusFor = NoMode;
 
     protected override void OnFrame()
     {
@@ -34,11 +35,11 @@ public sealed class GarageInput : Component
         // A full-screen advertisement has the keys while it shows; the panel's control is selected again after it.
         if (ui.ModalCanvas != null)
         {
-            _focusFor = null;
+            _focusFor = NoMode;
             return;
         }
-        var mode = Mode();
-        if (!Equals(mode, _focusFor))
+        int mode = Mode();
+        if (mode != _focusFor)
         {
             _focusFor = mode;
             Focus(ui, mode);
@@ -48,26 +49,26 @@ public sealed class GarageInput : Component
         if (actions.WasPressedThisFrame(GameInput.Back) || actions.WasPressedThisFrame(GameInput.Pause)) Back();
         int step = (input.GetKeyDown(Key.E) || input.GamepadButtonDown(GamepadButton.RightBumper) ? 1 : 0)
                    - (input.GetKeyDown(Key.Q) || input.GamepadButtonDown(GamepadButton.LeftBumper) ? 1 : 0);
-        if (step != 0 && mode is int panel) Step(panel, step);
+        if (step != 0 && mode >= 0) Step(mode, step);
     }
 
-    // The name panel, the rating prompt, or the index of the open panel.
-    object Mode()
+    // The name panel, the rating prompt, or the index of the open panel (a number, so the frame allocates nothing).
+    int Mode()
     {
-        if (Garage!.PlayerName is { ActiveSelf: true }) return "name";
-        if (Quit is { IsOpen: true }) return "quit";
-        if (Rating is { IsShowing: true }) return "rating";
+        if (Garage!.PlayerName is { ActiveSelf: true }) return NamePanel;
+        if (Quit is { IsOpen: true }) return QuitPanel;
+        if (Rating is { IsShowing: true }) return RatingPanel;
         return Garage.ActivePanel;
     }
 
-    void Focus(UiSystem ui, object mode)
+    void Focus(UiSystem ui, int mode)
     {
         UiSelectable? target = mode switch
         {
-            "name" => NameField,
-            "rating" => RatingFirst,
-            "quit" => FirstButtonOf(Quit!.Panel),
-            int panel when panel >= 0 && panel < FirstControls.Count => FirstControls[panel],
+            NamePanel => NameField,
+            RatingPanel => RatingFirst,
+            QuitPanel => FirstButtonOf(Quit!.Panel),
+            >= 0 when mode < FirstControls.Count => FirstControls[mode],
             _ => null,
         };
         if (target is not { IsInteractableInHierarchy: true }) return;

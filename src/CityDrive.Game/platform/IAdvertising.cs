@@ -11,4 +11,7 @@ public interface IAdvertising
     /// <summary>Shows a rewarded advertisement; <paramref name="action"/> runs once, on the main thread, when the
     /// reward is earned.</summary>
     void ShowRewardedAd(Action action);
+    /// <summary>True while an interstitial or a rewarded advertisement covers the screen: the game is paused and its
+    /// sound held, and waits of real time that belong to play (a race's countdown) hold too.</summary>
+    bool IsShowingFullScreen { get; }
 }

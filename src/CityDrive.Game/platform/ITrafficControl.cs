@@ -12,6 +12,9 @@ public interface ITrafficControl
     void ClearArea(Vector3 center, float radius);
     /// <summary>Takes one car out of the traffic at once; false when it is not a traffic car.</summary>
     bool RemoveVehicle(Engine.Core.SceneObject vehicle);
+    /// <summary>True where the traffic takes its own cars away: farther from the player than its removal distance and
+    /// out of the camera's view. False while the traffic is not running.</summary>
+    bool IsOutOfSight(Vector3 position);
     /// <summary>Raised with each car the traffic adds (a new one or one brought back from its pool), once it is live.</summary>
     event Action<Engine.Core.SceneObject>? VehicleAdded;
 }

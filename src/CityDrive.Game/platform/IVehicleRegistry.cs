@@ -22,6 +22,9 @@ public interface IVehicleRegistry
     /// <summary>Sets the pursuit driver on <paramref name="chaser"/> after <paramref name="target"/>: the target joins the
     /// driver's targets in its zone and becomes its chase target. False when the chaser has no pursuit driver.</summary>
     bool Chase(SceneObject chaser, ICarController target);
+    /// <summary>Takes a car that is not the player's out of the city at the end of the frame (a police car that lost
+    /// the player). False when it is the player's car or already gone.</summary>
+    bool RemoveVehicle(SceneObject car);
 
     /// <summary>Every car but the player's shows its lamps lit (at night).</summary>
     bool RunningLights { get; set; }

@@ -37,4 +37,7 @@ public sealed class TrafficPort : ITrafficControl
     public void ClearArea(Vector3 center, float radius) => _traffic.ClearArea(center, radius);
 
     public bool RemoveVehicle(Engine.Core.SceneObject vehicle) => _traffic.RemoveVehicle(vehicle);
+
+    public bool IsOutOfSight(Vector3 position) =>
+        _traffic.IsRunning && Vector3.Distance(position, _traffic.Centre) > _traffic.Settings.RemoveDistance && !_traffic.InView(position);
 }

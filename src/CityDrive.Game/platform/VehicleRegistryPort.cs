@@ -56,6 +56,13 @@ public sealed class VehicleRegistryPort : IVehicleRegistry
         return true;
     }
 
+    public bool RemoveVehicle(SceneObject car)
+    {
+        if (!car.IsAlive() || car.GetComponent<CarController>() is { } c && c == _registry.ActivePlayerVehicle) return false;
+        Component.Destroy(car);
+        return true;
+    }
+
     public bool RunningLights { get => _registry.RunningLights; set => _registry.RunningLights = value; }
 
     public int WheelSetCount => WheelCatalogue.Count;

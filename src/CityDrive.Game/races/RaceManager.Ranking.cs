@@ -61,14 +61,16 @@ public sealed partial class RaceManager
         tmpRanker = record;
     }
 
-    /// <summary>A place as English ordinal text: 1st, 2nd, 3rd, 4th, 11th, 21st; 0 and below as the number alone.</summary>
+    /// <summary>A place as English ordinal text: 1st, 2nd, 3rd, 4th, 11th, 21st; 0 and below as the number alone.
+    /// The places of a race are made once and kept (the live place is written every frame).</summary>
     public static string Ordinal(int num)
     {
         if (num is >= 0 and < 32) return _ordinals[num] ??= MakeOrdinal(num);
         return MakeOrdinal(num);
     }
 
-    static string MakeOrdinal(int num)
+    /// <summary>The rule behind <see cref="Ordinal"/>, worked out at every call.</summary>
+    internal static string MakeOrdinal(int num)
     {
         if (num <= 0) return num.ToString(System.Globalization.CultureInfo.InvariantCulture);
         string text = num.ToString(System.Globalization.CultureInfo.InvariantCulture);

@@ -3,6 +3,7 @@ using System.Numerics;
 using CityDrive.Engine.Core;
 using CityDrive.Engine.Rendering;
 using CityDrive.Engine.Timing;
+using CityDrive.Game.Ads;
 using CityDrive.Game.Platform;
 using CityDrive.Game.Profile;
 
@@ -135,21 +136,23 @@ public sealed partial class RaceManager : Component
         StartSequence(StartCountDown());
     }
 
-    /// <summary>"3", "2", "1", "RACE!" over 9 s of real time, then every car is released.</summary>
+    /// <summary>"3", "2", "1", "RACE!" over 9 s of real time, then every car is released. The count holds while a
+    /// full-screen advertisement covers the screen (the one shown at a race start, or at a repair meanwhile), so the
+    /// player sees all of it.</summary>
     public IEnumerator StartCountDown()
     {
         var sounds = Ports.Sounds;
         if (sounds != null) sounds.FadeInNewMusicPlayer(RaceRandom.Range(0, sounds.MusicTrackCount));
-        yield return Wait.RealSeconds(1f);
+        yield return PlayWait.RealSeconds(Ports, 1f);
         Count(static s => s.Three(), "3", 1f, 75);
-        yield return Wait.RealSeconds(2.5f);
+        yield return PlayWait.RealSeconds(Ports, 2.5f);
         Count(static s => s.Two(), "2", 1f, 75);
-        yield return Wait.RealSeconds(2.5f);
+        yield return PlayWait.RealSeconds(Ports, 2.5f);
         Count(static s => s.One(), "1", 1f, 75);
-        yield return Wait.RealSeconds(2.5f);
+        yield return PlayWait.RealSeconds(Ports, 2.5f);
         Count(static s => s.Go(), "RACE!", 0.8f, 65);
         Ports.Vehicles?.SetCameraMode(RaceCameraMode.ThirdPerson);
-        yield return Wait.RealSeconds(0.5f);
+        yield return PlayWait.RealSeconds(Ports, 0.5f);
         if (Ports.Hud is { } hud) hud.RaceStarted = true;
         ActivatePlayers();
         yield return Wait.NextFrame;
@@ -311,7 +314,10 @@ public sealed partial class RaceManager : Component
     public static string LapText(int lap, int maxLaps)
     {
         if (lap is >= 0 and < 8 && maxLaps is >= 0 and < 8)
-            return _lapTexts[lap * 8 + maxLaps] ??= "LAP: " + lap + "/" + maxLaps;
-        return "LAP: " + lap + "/" + maxLaps;
+            return _lapTexts[lap * 8 + maxLaps] ??= MakeLapText(lap, maxLaps);
+        return MakeLapText(lap, maxLaps);
     }
+
+    /// <summary>The rule behind <see cref="LapText"/>, worked out at every call.</summary>
+    internal static string MakeLapText(int lap, int maxLaps) => "LAP: " + lap + "/" + maxLaps;
 }

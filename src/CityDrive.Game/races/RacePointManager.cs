@@ -37,9 +37,11 @@ public sealed class RacePointManager : Component
         Reward = BaseReward * (level + 1);
     }
 
+    /// <summary>Hides the point when no race of its kind stands at the stored level: every race is won, or the level
+    /// is below 0 (a damaged or edited preferences file), which no race has either.</summary>
     public void LevelCheck()
     {
-        if (LevelKey.Value >= RaceCount()) Object.SetActive(false);
+        if (OfferedRace() == null) Object.SetActive(false);
     }
 
     public void SetData(int curLevel, int Reward)
@@ -90,8 +92,6 @@ public sealed class RacePointManager : Component
         if (director == null) return Array.Empty<RaceManager>();
         return isDrift ? director.DirftRaceManagers : director.RaceManagers;
     }
-
-    int RaceCount() => Races().Count;
 
     GamePorts Ports => GamePorts.Of(Runtime);
 }

@@ -41,20 +41,23 @@ public static class CityScene
         var environment = daylight.Environment;
         var fill = daylight.Fill;
 
-        var windows = environment.AddComponent<CityManager>();
-        windows.Materials = city.Facades.ToArray();
-        windows.MatPos = new int[windows.Materials.Length];
-        windows.Day = city.Materials.FacadeDay;
-        windows.Night = city.Materials.FacadeNight;
-        windows.Sun = fill;
-        var lamps = environment.AddComponent<CityManager>();
-        lamps.Materials = city.LampHeads.ToArray();
-        lamps.MatPos = new int[lamps.Materials.Length];
-        lamps.Day = city.Materials.LampOff;
-        lamps.Night = city.Materials.LampOn;
+        // One switch per material that changes at dusk; they all fade the same fill light.
+        var managers = new List<CityManager>();
+        foreach (var (day, nightLook) in city.Materials.NightLooks)
+        {
+            if (!city.NightSwaps.TryGetValue(day, out var renderers)) continue;
+            var manager = environment.AddComponent<CityManager>();
+            manager.Materials = renderers.ToArray();
+            manager.MatPos = new int[renderers.Count];
+            manager.Day = day;
+            manager.Night = nightLook;
+            manager.Sun = fill;
+            managers.Add(manager);
+        }
         var night = environment.AddComponent<CityNightLights>();
-        night.Managers = new[] { windows, lamps };
+        night.Managers = managers.ToArray();
         night.Lights = city.NightLights.ToArray();
+        environment.AddComponent(new BeaconBlink { Beacon = city.Materials.Beacon, Lights = city.BlinkingLights.ToArray() });
 
         var cameraObject = scene.CreateObject("Main Camera");
         cameraObject.Tag = "MainCamera";

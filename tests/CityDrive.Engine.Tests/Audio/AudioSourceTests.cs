@@ -144,6 +144,48 @@ public class AudioSourceTests
     }
 
     [Fact]
+    public void Pause_HoldsEveryVoiceWhereItIs_AndEndingIt_BringsBackExactlyWhatWasHeard()
+    {
+        var backend = new RecordingBackend();
+        using var rig = new AudioTestRig(backend);
+        var music = rig.Source("Music", AudioTestRig.Tone("music", 10f), loop: true, volume: 0.4f);
+        var delayed = rig.Source("Delayed", AudioTestRig.Tone("delayed", 1f));
+        var late = rig.Source("Late", AudioTestRig.Tone("late", 1f));
+        rig.Audio.ListenerVolume = 0.5f;
+        music.Play();
+        rig.Host.Step(30);
+        delayed.PlayDelayed(0.25f);
+        rig.Host.Step(6);
+        float position = music.PlayPosition;
+        float heard = rig.Audio.AudibleVolume(music);
+        backend.Calls.Clear();
+
+        rig.Audio.Paused = true;
+        late.Play();
+        rig.Host.Step(120);
+
+        Assert.Equal(position, music.PlayPosition);
+        Assert.Equal(0f, rig.Audio.AudibleVolume(music));
+        Assert.Equal(0, rig.Audio.CountPlays("delayed"));
+        Assert.Equal(0, rig.Audio.CountPlays("late"));
+        Assert.True(late.IsPlaying, "a play started during the pause waits for its end");
+        Assert.Equal(new[] { "pause music" }, backend.Calls);
+
+        rig.Audio.Paused = false;
+        Assert.Equal(1, rig.Audio.CountPlays("late"));
+        Assert.Equal(heard, rig.Audio.AudibleVolume(music));
+        Assert.Equal(0.5f, rig.Audio.ListenerVolume);
+        Assert.Equal(0.4f, music.Volume);
+        // 0.1 s of the delay had passed before the pause: 0.15 s (nine frames) are left.
+        rig.Host.Step(8);
+        Assert.Equal(0, rig.Audio.CountPlays("delayed"));
+        rig.Host.Step(1);
+        Assert.Equal(1, rig.Audio.CountPlays("delayed"));
+        Assert.Equal(position + 9 / 60f, music.PlayPosition, 4);
+        Assert.Equal(new[] { "pause music", "resume music", "start late", "start delayed" }, backend.Calls.Where(c => !c.StartsWith("update")));
+    }
+
+    [Fact]
     public void DeactivatingOrDestroyingTheObject_StopsItsSound()
     {
         using var rig = new AudioTestRig();

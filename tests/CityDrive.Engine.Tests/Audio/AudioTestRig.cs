@@ -38,6 +38,8 @@ sealed class RecordingBackend : IAudioBackend
     public void Start(AudioVoice voice) => Calls.Add($"start {voice.Clip!.Name}");
     public void Update(AudioVoice voice) => Calls.Add($"update {voice.Clip!.Name} {voice.Volume:0.00}");
     public void Stop(AudioVoice voice) => Calls.Add($"stop {voice.Clip!.Name}");
+    public void Pause(AudioVoice voice) => Calls.Add($"pause {voice.Clip!.Name}");
+    public void Resume(AudioVoice voice) => Calls.Add($"resume {voice.Clip!.Name}");
     public void Release(AudioVoice voice) => Calls.Add($"release {voice.Clip?.Name}");
     public void EndFrame() { }
     public void Dispose() => Calls.Add("dispose");

@@ -29,6 +29,7 @@ public sealed class LaunchFaultTests : IDisposable
         new[] { "--screenshot", "/dev/null/shot.png" },
         new[] { "--screenshot", "shot.png", "--frames", "0" },
         new[] { "--ad-failure-rate", "2" },
+        new[] { "--scene", "nosuch" },
     };
 
     [Theory]
@@ -38,7 +39,8 @@ public sealed class LaunchFaultTests : IDisposable
         var (code, output) = GameProcess.RunWith(new Dictionary<string, string?>(), ["--data-dir", DataDir, .. args]);
 
         Assert.Equal(2, code);
-        Assert.Single(GameProcess.GameLines(output));
+        // Nothing else is said, before it or after it: no device was opened to say it.
+        Assert.Single(output.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries));
         Assert.DoesNotContain("Exception", output);
         Assert.False(Directory.Exists(DataDir), "nothing was started, so no data folder was made");
     }

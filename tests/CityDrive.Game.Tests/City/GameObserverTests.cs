@@ -58,16 +58,30 @@ public class GameObserverTests : CityFixture
         Assert.True(Host.RunUntil(() => Host.Log.Count(LogLevel.Information, "TRANSITION ENDED") == 1, 5));
     }
 
-    [Fact]
-    public void StartWithoutARaceAtTheStoredLevel_StaysInFreeDriving()
+    /// <summary>A level past the last race, or below 0 (a damaged or edited preferences file): the start control warns
+    /// and the player stays in free driving; no race of either kind is started.</summary>
+    [Theory]
+    [InlineData(false, 1)]
+    [InlineData(false, -1)]
+    [InlineData(true, 1)]
+    [InlineData(true, -1)]
+    public void StartWithoutARaceAtTheStoredLevel_StaysInFreeDriving(bool drift, int level)
     {
         StreetRaces = 1;
-        Prefs.RaceLevel.Value = 1;
+        DriftRaces = 1;
+        (drift ? Prefs.DriftLevel : Prefs.RaceLevel).Value = level;
         OpenCity();
-        Director.StartRaceManager();
-        Assert.True(Host.RunUntil(() => Host.Log.Count(LogLevel.Information, "TRANSITION ENDED") == 1, 6));
+        Director.isDrift = drift;
+        Hud.ShowStartRaceScreen();
+        Assert.True(Host.Click("StartRace"));
+        if (!drift) Assert.True(Host.RunUntil(() => Host.Log.Count(LogLevel.Information, "TRANSITION ENDED") == 1, 6));
+        Host.Step();
+        Assert.Contains(Host.Log.Entries, e => e.Level == LogLevel.Warning && e.Message.Contains($"level {level}"));
         Assert.Null(Director.CurrentRaceManagerScript);
         Assert.False(Director.RaceManagers[0].Object.ActiveSelf);
+        Assert.False(Director.DirftRaceManagers[0].Object.ActiveSelf);
+        Assert.False(Hud.StartRaceScreen!.ActiveSelf);
+        Assert.False(Hud.RaceMode);
     }
 
     [Fact]

@@ -133,6 +133,50 @@ public sealed class GarageAndPoliceTests : IDisposable
         Assert.True(police[0].DistanceToTarget < start - 15, $"the police car closes in: {start:0} m, then {police[0].DistanceToTarget:0} m");
     }
 
+    [Fact]
+    public void APoliceCarThePlayerShookOff_GoesAfterAWhileOutOfSight_AndItsSpawnerSendsNoOther()
+    {
+        var traffic = ((TrafficPort)GamePorts.Of(_host.Runtime).Traffic!).System;
+        Assert.True(_host.RunUntil(() => traffic.Cars.Any(c => c.Object.GetComponent<PoliceSpawner>() != null), 10), "a spawner in the traffic");
+        var spawner = traffic.Cars.First(c => c.Object.GetComponent<PoliceSpawner>() != null).Object.GetComponent<PoliceSpawner>()!;
+        spawner.HitBy(Car.Object);
+        _host.Step();
+        var police = Assert.Single(_host.Runtime.FindObjectsOfType<AIChaseController>());
+        var recall = police.GetComponent<PoliceRecall>()!;
+        // The rest of the traffic out of the way, so nothing else sends the police.
+        traffic.SetDensity(0);
+        traffic.ClearArea(Vector3.Zero, 5000);
+
+        // On the ring road's south straight: at the start of each phase the police car stands at its west end and the
+        // player's car near it or far east, facing it (in view) or away from it.
+        float ring = -CityLayout.RingHalfSize - CityLayout.LaneWidth * 1.5f;
+        var policeCar = police.GetComponent<CarController>()!;
+        var west = Quaternion.CreateFromAxisAngle(Vector3.UnitY, -MathF.PI / 2);
+        var east = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2);
+        var phases = new (string where, float x, Quaternion facing, float seconds, bool gone)[]
+        {
+            ("near, chased", -190, west, 15, false),
+            ("far, the police car in view", 200, west, 15, false),
+            ("far, out of view, not for long", 200, east, recall.GiveUpSeconds - 2, false),
+            ("turned round: in view again", 200, west, 3, false),
+            ("out of view again: the count starts afresh", 200, east, recall.GiveUpSeconds - 1, false),
+            ("far, out of view for long enough", 200, east, 2, true),
+        };
+        foreach (var (where, x, facing, seconds, gone) in phases)
+        {
+            if (police.IsAlive()) policeCar.PlaceAt(new Vector3(-250, 0.5f, ring), Quaternion.Identity);
+            Car.PlaceAt(new Vector3(x, 0.5f, ring), facing);
+            _host.RunSeconds(seconds);
+            Assert.True(gone == !police.IsAlive(), $"{where}: the police car is {(police.IsAlive() ? "still there" : "gone")}");
+        }
+        Assert.True(traffic.Settings.RemoveDistance < 440, "the far place is beyond the traffic's removal distance");
+
+        // One police car per spawner, ever.
+        spawner.HitBy(Car.Object);
+        _host.Step();
+        Assert.Empty(_host.Runtime.FindObjectsOfType<AIChaseController>());
+    }
+
     public void Dispose()
     {
         PlayerProfile.ResetForTests();

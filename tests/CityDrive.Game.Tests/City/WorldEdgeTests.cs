@@ -109,7 +109,7 @@ public sealed class WorldEdgeTests : IDisposable
 
     [Theory]
     [InlineData("the road at the spawn", -65.8f, -88.75f, null)]
-    [InlineData("the grass between the grid and the ring road", 330f, -60f, "grass")]
+    [InlineData("the grass between the grid and the ring road", -330f, -60f, "grass")]
     [InlineData("the verge before the barrier", 100f, CityLayout.RingHalfSize + CityEdge.VergeStart + 1.5f, "dirt")]
     public void TheGroundTellsTheWheelsWhatItIs(string where, float x, float z, string? surface)
     {

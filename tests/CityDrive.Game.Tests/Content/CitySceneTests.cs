@@ -40,7 +40,10 @@ public sealed class CitySceneTests
         Assert.Equal(NavPathStatus.Complete, nav.CalculatePath(from, to, path));
 
         Assert.NotNull(DayNightCycle.instance);
-        Assert.Equal(AmbientMode.Flat, RenderSettings.Of(host.Runtime).AmbientMode);
+        // light from the sky above and a warmer bounce from the streets below, so shade is not one flat colour
+        var look = RenderSettings.Of(host.Runtime);
+        Assert.Equal(AmbientMode.Gradient, look.AmbientMode);
+        Assert.True(look.AmbientGroundColor.X / look.AmbientGroundColor.Z > look.AmbientColor.X / look.AmbientColor.Z, "the bounce is warmer than the sky");
         Assert.True(RenderSettings.Of(host.Runtime).Fog);
     }
 

@@ -11,4 +11,5 @@ public sealed class TestAds : IAdvertising
     public void ShowBannerTop() => Banners++;
     public void ShowInterstitialAd() => Interstitials++;
     public void ShowRewardedAd(Action action) => Rewarded.Add(action);
+    public bool IsShowingFullScreen { get; set; }
 }

@@ -15,6 +15,8 @@ public sealed class TestTraffic : ITrafficControl
     public void ClearArea(Vector3 center, float radius) => Cleared.Add((center, radius));
     public readonly List<Engine.Core.SceneObject> Removed = new();
     public bool RemoveVehicle(Engine.Core.SceneObject vehicle) { Removed.Add(vehicle); return true; }
+    public Func<Vector3, bool> OutOfSight = _ => false;
+    public bool IsOutOfSight(Vector3 position) => OutOfSight(position);
     public event Action<Engine.Core.SceneObject>? VehicleAdded;
     public void Add(Engine.Core.SceneObject car) => VehicleAdded?.Invoke(car);
 }

@@ -19,4 +19,6 @@ public sealed class TestVehicles : IVehicleRegistry
     public int WheelSetCount { get; set; } = 8;
     public readonly List<(SceneObject chaser, ICarController target)> Chases = new();
     public bool Chase(SceneObject chaser, ICarController target) { Chases.Add((chaser, target)); return true; }
+    public readonly List<SceneObject> Removed = new();
+    public bool RemoveVehicle(SceneObject car) { Removed.Add(car); return true; }
 }

@@ -56,4 +56,33 @@ public class FaderTests : IDisposable
         Assert.NotEqual("city", _host.Runtime.Scenes.Active.Name);
         Assert.True(_host.RunUntil(() => _host.Runtime.Scenes.Active.Name == "city", 3));
     }
+
+    /// <summary>The first frame shows the overlay and starts clearing it, whatever the scene left in the flag.</summary>
+    [Fact]
+    public void FirstFrame_ShowsTheOverlay_AndFadesItOut()
+    {
+        var canvas = UiFactory.CreateCanvas(_host.Runtime.Scenes.Active);
+        var overlay = UiFactory.CreateStretched(canvas.Transform, "Overlay").AddImage(Colors.Black.WithAlpha(0.5f));
+        overlay.Object.SetActive(false);
+        var fader = _host.Runtime.Scenes.Active.CreateObject("Fader").AddComponent(new Fader { FadingCanvas = overlay, fading = true });
+        _host.Step();
+        Assert.False(fader.fading);
+        Assert.True(overlay.Object.ActiveSelf);
+        Assert.Equal(0.48f, overlay.Color.W, 4);
+    }
+
+    /// <summary>The static load finds the scene's fader and fades to the scene; a scene without a fader warns and stays.</summary>
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void FadeToLevel_UsesTheScenesFader_OrWarnsWithoutOne(bool withFader)
+    {
+        _host.Runtime.Scenes.Register(70, "fade-target", _ => new[] { 1f });
+        if (withFader) Make(0f);
+        else _host.Step();
+        Fader.FadeToLevel("fade-target");
+        bool loaded = _host.RunUntil(() => _host.Runtime.Scenes.Active.Name == "fade-target", 3);
+        Assert.Equal(withFader, loaded);
+        Assert.Equal(!withFader, _host.Log.Entries.Any(e => e.Level == Engine.Diagnostics.LogLevel.Warning && e.Message.Contains("fade-target")));
+    }
 }

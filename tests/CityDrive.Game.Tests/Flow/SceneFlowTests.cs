@@ -90,13 +90,19 @@ public class SceneFlowTests : IDisposable
         {
             _host.Step();
             if (Active != "loading") break;
-            texts.Add(_host.TextOf("Percent")!);
-            scales.Add(_host.FindUi("LoadingBar")!.Transform.LocalScale.X);
+            string text = _host.TextOf("Percent")!;
+            var bar = _host.FindUi("LoadingBar")!.Transform.LocalScale;
+            texts.Add(text);
+            scales.Add(bar.X);
+            // The bar stretches across by the progress the percentage reads.
+            Assert.Equal(LoaderHandler.FormatPercent(bar.X), text);
+            Assert.Equal((1f, 1f), (bar.Y, bar.Z));
             Assert.True(texts.Count < 200);
         }
         Assert.Equal("city", Active);
         Assert.True(texts.Count > 3, "the percentage moved through several values");
         Assert.Equal(scales.OrderBy(s => s), scales);
+        Assert.True(scales[0] < 0.5f && scales[^1] > 0.5f, $"the bar grew from {scales[0]} to {scales[^1]}");
     }
 
     [Theory]

@@ -1,4 +1,5 @@
 using System.Numerics;
+using CityDrive.Engine.Ui;
 using CityDrive.Game.Hud;
 using CityDrive.Game.Platform;
 using CityDrive.Game.Profile;
@@ -16,6 +17,28 @@ public class ScoringTests : CityFixture
         Director.Player.Transform.Position += new Vector3(metres, 0, 0);
         Counters.RecordDistance();
     }
+
+    void TravelInTheAir(float metres)
+    {
+        Counters.previousLocFly = Director.Player!.Transform.Position;
+        Director.Player.Transform.Position += new Vector3(0, 0, metres);
+        Counters.RecordDistanceFly();
+    }
+
+    /// <summary>Drives the car 0.2 m a frame at 60 km/h: sliding (drift angle 20°), in the air, or plainly.</summary>
+    void Drive(int frames, bool slide = false, bool air = false)
+    {
+        Car.Speed = 60;
+        Car.DriftAngle = slide ? 20 : 0;
+        Car.SetAirborne(air);
+        for (int i = 0; i < frames; i++)
+        {
+            Director.Player!.Transform.Position += new Vector3(0.2f, 0, 0);
+            Host.Step();
+        }
+    }
+
+    const float SettleSeconds = 3.1f; // the counters' settle time after the spawn
 
     [Theory]
     [InlineData(3.75f, 2, false)]
@@ -71,32 +94,156 @@ public class ScoringTests : CityFixture
         Assert.Equal(Vector3.One, badge.LocalScale);
     }
 
-    [Fact]
-    public void BestDrift_ChangesOnlyForALongerDrift()
+    /// <summary>Long drifts and jumps read in whole metres too, past the texts the HUD makes ahead.</summary>
+    [Theory]
+    [InlineData(false, 998.6f, "999m")]
+    [InlineData(false, 999.5f, "1000m")]
+    [InlineData(false, 1000f, "1000m")]
+    [InlineData(false, 1234.5f, "1234m")]
+    [InlineData(true, 1000.4f, "1000m")]
+    [InlineData(true, 25000f, "25000m")]
+    public void RunningLength_OfAThousandMetresOrMore_ReadsInWholeMetres(bool jump, float metres, string expected)
     {
         OpenCity();
-        Travel(10);
-        Counters.ResetCounters();
-        Travel(10);
-        Counters.ResetCounters();
-        Assert.Equal(10f, Prefs.BestDrift.Value, 3);
-        Assert.Equal(20f, Prefs.TotalDrift.Value, 3);
-        Travel(12);
-        Counters.ResetCounters();
-        Assert.Equal(12f, Prefs.BestDrift.Value, 3);
+        if (jump) Hud.SetFlyDistance(metres);
+        else Hud.SetDriftDistance(metres);
+        Assert.Equal(expected, (jump ? Hud.DistanceFly : Hud.Distance)!.Text);
     }
 
-    [Fact]
-    public void RewardBadge_HidesAfter1Point3RealSeconds_EvenWhilePaused()
+    /// <summary>Through the car's counters in a drive: the counter badge pops at every drift or jump (the second one
+    /// too), shows the length the car has covered while it lasts, and is emptied and shrunk when it ends.</summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void CounterBadge_PopsForEveryRun_FollowsTheCar_AndEmptiesAtTheEnd(bool jump)
     {
         OpenCity();
-        Travel(6);
-        Counters.ResetCounters();
+        Host.RunSeconds(SettleSeconds);
+        var text = jump ? Hud.DistanceFly! : Hud.Distance!;
+        var badge = text.Transform.Parent!;
+        for (int run = 1; run <= 2; run++)
+        {
+            Drive(50, slide: !jump, air: jump);
+            float length = jump ? Counters.totalFlyDistance : Counters.totalDistance;
+            Assert.True(length > 5, $"run {run}: {length} m counted");
+            Assert.Equal(Vector3.One, badge.LocalScale);
+            Assert.Equal(Engine.MathUtil.RoundToEven(length) + "m", text.Text);
+            Drive(60);
+            Host.RunSeconds(0.3f);
+            Assert.Equal(Vector3.Zero, badge.LocalScale);
+            Assert.Equal("", text.Text);
+        }
+    }
+
+    /// <summary>Two drifts and two jumps in one drive, with plain driving between: each is booked and paid once, and
+    /// nothing is reported between them (no badge popping up again, no further bookings or saves).</summary>
+    [Fact]
+    public void AWholeDrive_TwoDriftsAndTwoJumps_AreEachBookedAndPaidOnce()
+    {
+        OpenCity();
+        Host.RunSeconds(SettleSeconds);
+        var booked = new List<float>();
+        int coins = 0, saves = 0;
+        PlayerProfile.Load(); // the first run of the game writes the file as it reads none
+        var write = PlayerProfile.Writer;
+        PlayerProfile.Writer = stream => { saves++; write(stream); };
+        void Run(bool jump, int frames)
+        {
+            var total = jump ? Prefs.TotalFly : Prefs.TotalDrift;
+            float before = total.Value;
+            Drive(frames, slide: !jump, air: jump);
+            Drive(120);
+            float length = total.Value - before;
+            Assert.True(length >= frames * 0.2f - 0.5f, $"{length} m booked for {frames * 0.2f} m");
+            booked.Add(length);
+            coins += CanvasHandler.RewardFor(length);
+            Assert.Equal(coins, PlayerProfile.PlayerCoins);
+            Assert.Equal(booked.Count, saves);
+            Assert.False(Hud.DriftReward!.ActiveSelf, "the drift badge shows again after its 1.3 s");
+            Assert.False(Hud.FlyReward!.ActiveSelf, "the jump badge shows again after its 1.3 s");
+        }
+        Run(false, 60);
+        Run(false, 45);
+        Run(true, 40);
+        Run(true, 50);
+        Drive(180);
+
+        Assert.Equal(4, saves);
+        Assert.Equal(coins, PlayerProfile.PlayerCoins);
+        Assert.Equal(2, Host.Log.Count(Engine.Diagnostics.LogLevel.Information, "RESET FLY COUNTERS"));
+        Assert.Equal(booked[0] + booked[1], Prefs.TotalDrift.Value, 3);
+        Assert.Equal(Math.Max(booked[0], booked[1]), Prefs.BestDrift.Value, 3);
+        Assert.Equal(booked[2] + booked[3], Prefs.TotalFly.Value, 3);
+        Assert.Equal(Math.Max(booked[2], booked[3]), Prefs.BestFly.Value, 3);
+        PlayerProfile.ResetForTests();
+        PlayerProfile.Load();
+        Assert.Equal(coins, PlayerProfile.PlayerCoins);
+    }
+
+    /// <summary>The car settles for 3 s after its spawn: a slide or a jump then counts for nothing.</summary>
+    [Fact]
+    public void SettleTimeAfterTheSpawn_CountsNoDriftOrJump()
+    {
+        OpenCity(waitForFadeIn: false);
+        Drive(45, slide: true);
+        Drive(45);
+        Drive(30, air: true);
+        Drive(20);
+        Assert.True(Host.Runtime.Time.Time < 2.9, "all within the settle time");
+        Host.RunSeconds(SettleSeconds);
+        Assert.Equal(0f, Prefs.TotalDrift.Value);
+        Assert.Equal(0f, Prefs.TotalFly.Value);
+        Assert.Equal(0, PlayerProfile.PlayerCoins);
+        Assert.False(Host.Log.Contains(Engine.Diagnostics.LogLevel.Information, "RESET FLY COUNTERS"));
+
+        // The same after the settle time counts.
+        Drive(45, slide: true);
+        Drive(45);
+        Drive(30, air: true);
+        Drive(20);
+        Assert.True(Prefs.TotalDrift.Value > 5);
+        Assert.True(Prefs.TotalFly.Value > 3);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Best_ChangesOnlyForALongerDriftOrJump(bool jump)
+    {
+        OpenCity();
+        var total = jump ? Prefs.TotalFly : Prefs.TotalDrift;
+        var best = jump ? Prefs.BestFly : Prefs.BestDrift;
+        void Run(float metres)
+        {
+            if (jump) { TravelInTheAir(metres); Counters.ResetFlyCounters(); }
+            else { Travel(metres); Counters.ResetCounters(); }
+        }
+        Run(10);
+        Run(10);
+        Assert.Equal(10f, best.Value, 3);
+        Assert.Equal(20f, total.Value, 3);
+        Run(6);
+        Assert.Equal(10f, best.Value, 3);
+        Run(12);
+        Assert.Equal(12f, best.Value, 3);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void RewardBadge_HidesAfter1Point3RealSeconds_EvenWhilePaused(bool jump)
+    {
+        OpenCity();
+        var badge = jump ? Hud.FlyReward! : Hud.DriftReward!;
+        if (jump) { TravelInTheAir(6); Counters.ResetFlyCounters(); }
+        else { Travel(6); Counters.ResetCounters(); }
+        Assert.Equal("4", badge.Transform.GetChild(0).Object.GetComponent<UiText>()!.Text);
         Hud.OpenPauseCanvas();
         Host.RunSeconds(1.2f);
-        Assert.True(Hud.DriftReward!.ActiveSelf);
+        Assert.True(badge.ActiveSelf);
         Host.RunSeconds(0.2f);
-        Assert.False(Hud.DriftReward.ActiveSelf);
+        Assert.False(badge.ActiveSelf);
+        Assert.False((jump ? Hud.DriftReward! : Hud.FlyReward!).ActiveSelf, "the other badge never showed");
     }
 
     [Fact]
@@ -125,12 +272,13 @@ public class ScoringTests : CityFixture
     }
 
     /// <summary>A car put elsewhere (the race start puts it on the grid) is paid for what it drove, never for the way to
-    /// the new place, whether the slide or jump was under way or only about to be confirmed.</summary>
+    /// the new place, whether the slide or jump was under way or only about to be confirmed; a run under way pays at
+    /// least what it had covered before the car was taken away.</summary>
     [Theory]
-    [InlineData(false, 60)]
-    [InlineData(false, 15)]
-    [InlineData(true, 60)]
-    public void CarPutElsewhere_MidRun_IsNotPaidForTheWayThere(bool jump, int stepsBefore)
+    [InlineData(false, 60, 11.5f)]
+    [InlineData(false, 15, 0f)]
+    [InlineData(true, 60, 11.5f)]
+    public void CarPutElsewhere_MidRun_IsNotPaidForTheWayThere(bool jump, int stepsBefore, float hadCovered)
     {
         OpenCity();
         Host.RunSeconds(3.1f); // the counters' settle time after the spawn
@@ -149,7 +297,8 @@ public class ScoringTests : CityFixture
 
         float driven = (stepsBefore + 21) * 0.2f;
         float booked = jump ? Prefs.TotalFly.Value : Prefs.TotalDrift.Value;
-        Assert.InRange(booked, 0, driven);
+        Assert.InRange(booked, hadCovered, driven);
         Assert.True(PlayerProfile.PlayerCoins <= driven, $"{PlayerProfile.PlayerCoins} coins for {driven:0.0} m driven");
+        Assert.True(PlayerProfile.PlayerCoins >= CanvasHandler.RewardFor(hadCovered), $"{PlayerProfile.PlayerCoins} coins for {hadCovered} m covered");
     }
 }

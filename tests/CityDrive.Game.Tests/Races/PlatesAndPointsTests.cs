@@ -55,6 +55,7 @@ public class PlatesAndPointsTests
     [InlineData(0, "LEVEL 1", 5000, true)]
     [InlineData(1, "LEVEL 2", 10000, true)]
     [InlineData(2, "LEVEL 3", 15000, false)]
+    [InlineData(-1, "LEVEL 0", 0, false)] // a damaged or edited preferences file: no race at that level either
     public void StreetPoint_ShowsTheStoredLevel_AndGoesPastTheLastRace(int level, string label, int reward, bool active)
     {
         using var world = new RaceWorld(streetRaces: 2);

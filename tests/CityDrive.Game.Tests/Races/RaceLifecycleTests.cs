@@ -250,4 +250,80 @@ public class RaceLifecycleTests
         Assert.False(world.Player.IsDestroyed);
         Assert.Empty(world.Host.Runtime.FindObjectsOfType<TestOpponent>());
     }
+
+    /// <summary>A whole race to each ending: the player between opponents faster and slower than they are. The first
+    /// three places are the podium (the reward divided by the place, a victory text, the race time, the win buttons,
+    /// the level and the progress); fourth is not. The cue plays once either way.</summary>
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    [InlineData(4)]
+    public void WholeRace_ToEachPlace_PaysAndShowsWhatThePlaceEarns(int place)
+    {
+        using var world = new RaceWorld(maxRacers: 4, laps: 1);
+        world.Director.CurrentReward = 5000;
+        var race = world.StartRace();
+        world.Host.Step();
+        // Opponents in slots 1 to place - 1 outrun the player, the others trail.
+        for (int slot = 1; slot < 4; slot++) world.Racer(race, slot)!.GetComponent<TestCar>()!.DriveSpeed = slot < place ? 45f : 6f;
+        DriveTheRoute(world, 20f);
+        Assert.True(world.Host.RunUntil(() => Finished(world), 120f));
+
+        bool podium = place <= 3;
+        Assert.Equal(RaceManager.Ordinal(place), world.Hud.Position!.Text);
+        if (podium) Assert.Contains(world.Hud.MsgVictory!.Text, race.MSGS);
+        else Assert.Equal("TRY AGAIN!", world.Hud.MsgVictory!.Text);
+        Assert.Equal(podium, world.Hud.ButtonsWin!.ActiveSelf);
+        Assert.Equal(!podium, world.Hud.ButtonsLose!.ActiveSelf);
+        int prize = podium ? 5000 / place : 100;
+        Assert.Equal(prize.ToString(), world.Hud.RaceReward!.Text);
+        Assert.Equal(prize, PlayerProfile.PlayerCoins);
+        Assert.Equal(podium ? world.Hud.GetFormatCrono() : "", world.Hud.CronoUI!.Text);
+        Assert.Equal(podium ? 1 : 0, Prefs.RaceLevel.Value);
+        Assert.Equal(0, Prefs.DriftLevel.Value);
+        Assert.Equal(podium ? 2.5f : 0f, PlayerProfile.GameProgress);
+        Assert.Equal(podium ? 1 : 0, world.Host.Log.Entries.Count(e => e.Message.StartsWith($"TEMP REWARD {prize} POS {place} ")));
+        Assert.Equal(1, world.Audio.Played.Count(c => c == "Achievement"));
+    }
+
+    /// <summary>The set-up stops the player's car on the grid and clears the traffic around it; the lap text reads
+    /// right through the race; the finish stops the race clock; the tear-down stops the car again before it goes
+    /// back to the city, and leaves race mode.</summary>
+    [Fact]
+    public void SetUpAndTearDown_StopThePlayer_ClearTheGrid_AndTheLapTextReadsRight()
+    {
+        using var world = new RaceWorld(maxRacers: 2, laps: 2);
+        int halts = world.PlayerCar.Halts;
+        var race = world.StartRace();
+        world.Host.Step();
+        var grid = race.SpawnPoints[0].Transform.Position;
+        Assert.Equal(halts + 1, world.PlayerCar.Halts);
+        Assert.Equal(grid, world.Player.Transform.Position);
+        Assert.Contains((grid, RaceManager.GridClearRadius), world.Traffic.Cleared);
+        Assert.Equal(50f, RaceManager.GridClearRadius);
+        Assert.True(world.Hud.RaceMode);
+
+        DriveTheRoute(world, 30f);
+        var lapTexts = new List<string>();
+        Assert.True(world.Host.RunUntil(() =>
+        {
+            var text = world.Hud.Lap!.Text;
+            if (text != "" && (lapTexts.Count == 0 || lapTexts[^1] != text)) lapTexts.Add(text);
+            return Finished(world);
+        }, 120f));
+        Assert.Equal(["LAP: 0/2", "LAP: 1/2"], lapTexts);
+        Assert.False(world.Hud.RaceStarted, "the race clock stops at the finish");
+        Assert.True(race.IsRaceFinished);
+        Assert.Equal(halts + 1, world.PlayerCar.Halts);
+
+        race.FinishRace();
+        Assert.Equal(halts + 2, world.PlayerCar.Halts);
+        Assert.Equal(world.SpawnPosition, world.Player.Transform.Position);
+        Assert.False(world.Hud.RaceMode);
+        Assert.False(world.Hud.RaceStarted);
+        Assert.False(race.RaceStarted);
+        Assert.True(world.PlayerCar.CanControl);
+        Assert.Contains(world.Host.Log.Entries, e => e.Message == "RACE FINISHED");
+    }
 }

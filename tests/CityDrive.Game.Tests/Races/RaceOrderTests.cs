@@ -12,7 +12,31 @@ public class RaceOrderTests
     [InlineData(21, "21st")] [InlineData(22, "22nd")] [InlineData(23, "23rd")]
     [InlineData(101, "101st")] [InlineData(111, "111th")] [InlineData(112, "112th")]
     [InlineData(0, "0")] [InlineData(-3, "-3")] [InlineData(31, "31st")] [InlineData(32, "32nd")]
-    public void Ordinal_GivesEnglishPlaceText(int place, string expected) => Assert.Equal(expected, RaceManager.Ordinal(place));
+    public void Ordinal_GivesEnglishPlaceText(int place, string expected)
+    {
+        // The rule itself: the kept texts are filled by whichever caller comes first.
+        Assert.Equal(expected, RaceManager.MakeOrdinal(place));
+        Assert.Equal(expected, RaceManager.Ordinal(place));
+    }
+
+    [Fact]
+    public void KeptTexts_AreTheRulesTexts_ForEveryPlaceAndLapCount()
+    {
+        for (int pass = 0; pass < 2; pass++)
+        {
+            for (int place = -2; place < 40; place++) Assert.Equal(RaceManager.MakeOrdinal(place), RaceManager.Ordinal(place));
+            for (int lap = -1; lap < 10; lap++)
+            for (int laps = -1; laps < 10; laps++) Assert.Equal(RaceManager.MakeLapText(lap, laps), RaceManager.LapText(lap, laps));
+        }
+    }
+
+    [Theory]
+    [InlineData(0, 3, "LAP: 0/3")] [InlineData(1, 3, "LAP: 1/3")] [InlineData(3, 1, "LAP: 3/1")] [InlineData(12, 20, "LAP: 12/20")]
+    public void LapText_ReadsTheLapOfTheLaps(int lap, int laps, string expected)
+    {
+        Assert.Equal(expected, RaceManager.MakeLapText(lap, laps));
+        Assert.Equal(expected, RaceManager.LapText(lap, laps));
+    }
 
     [Theory]
     [InlineData(5000, 1, 5000)] [InlineData(5000, 2, 2500)] [InlineData(5000, 3, 1666)]

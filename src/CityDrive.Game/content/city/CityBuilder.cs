@@ -19,21 +19,17 @@ public sealed class BuiltCity
     public CityMaterials Materials { get; }
     public SceneObject Root { get; internal set; } = null!;
     public TrafficSystem Traffic { get; internal set; } = null!;
-    /// <summary>Renderers that switch between the day and night facades.</summary>
-    public List<MeshRenderer> Facades { get; } = new();
-    /// <summary>Renderers of the street lamps' heads (dark by day, glowing by night).</summary>
-    public List<MeshRenderer> LampHeads { get; } = new();
+    /// <summary>Renderers that switch to a night look at dusk (walls with lit windows, lamp heads), by their day material.</summary>
+    public Dictionary<Material, List<MeshRenderer>> NightSwaps { get; } = new();
     /// <summary>Lights that only shine at night: street lights and floodlights.</summary>
     public List<Light> NightLights { get; } = new();
+    /// <summary>The red beacons on masts and tall roofs, which blink.</summary>
+    public List<Light> BlinkingLights { get; } = new();
 }
 
 /// <summary>Builds the whole city into a scene from <see cref="CityLayout"/>, reporting progress as it goes.</summary>
 public static class CityBuilder
 {
-    /// <summary>How far trees, lamp posts and signal poles are drawn at the highest quality (the lower qualities
-    /// shorten it like the rest): past this they are a few pixels, and the software renderer pays per triangle.</summary>
-    const float DetailDrawDistance = 320f;
-
     public static IEnumerable<float> Build(Scene scene, Action<BuiltCity> done)
     {
         var materials = new CityMaterials();
@@ -51,18 +47,25 @@ public static class CityBuilder
 
         var buildings = new CityBuildings(geo, materials, map.Buildings);
         var props = new CityProps(geo, materials);
+        var furniture = new StreetFurniture(geo, materials, props, map.Buildings, buildings.LandmarkLights);
         for (int row = 0; row < BlockRows; row++)
         {
             for (int column = 0; column < BlockColumns; column++)
             {
                 char kind = Blocks[row][column];
-                ground.BuildBlock(column, row, kind, out float x0, out float z0, out float x1, out float z1);
+                var (x0, z0, x1, z1) = CityGround.BlockRect(column, row);
+                var kerbs = KerbPlan.For(kind, column, row, x0, z0, x1, z1);
+                map.Blocks.Add(new CityBlock(column, row, kind, kerbs));
+                ground.BuildBlock(column, row, kind, kerbs);
                 buildings.BuildBlock(column, row, kind, x0, z0, x1, z1);
-                BlockGreenery(props, column, row, kind, x0, z0, x1, z1);
+                furniture.Build(kerbs, new Random(600 + column * 19 + row * 23));
+                ParkTrees(props, column, row, kind, x0, z0, x1, z1);
                 if (kind == 'O') map.DriftArea = (new Vector3((x0 + x1) * 0.5f, 0, (z0 + z1) * 0.5f), new Vector2(x1 - x0, z1 - z0));
             }
             yield return 0.16f + 0.34f * (row + 1) / BlockRows;
         }
+        furniture.RoadMarks(network);
+        new HarbourBuilder(geo, materials, buildings, map.Buildings, buildings.LandmarkLights).Build();
         for (int i = 0; i < Ramps.Length; i++) ground.BuildRamp(Ramps[i], i);
         ground.BuildCarPark(RooftopCarPark, map.Buildings);
         var barrier = new List<(Vector3 centre, Vector3 size, Quaternion rotation)>();
@@ -89,7 +92,7 @@ public static class CityBuilder
             var holder = scene.CreateObject(group, root.Transform);
             foreach (var (material, meshes, isGround) in geo.Parts(group))
             {
-                bool swaps = material == materials.FacadeDay || material == materials.LampOff;
+                bool swaps = materials.NightLookOf(material) != null;
                 foreach (var mesh in meshes)
                 {
                     var obj = scene.CreateObject(mesh.Name, swaps ? lit.Transform : holder.Transform);
@@ -97,9 +100,13 @@ public static class CityBuilder
                     r.Mesh = mesh;
                     r.Material = material;
                     r.IsStatic = !swaps;
-                    if (geo.IsDetail(group)) r.DrawDistance = DetailDrawDistance;
-                    if (material == materials.FacadeDay) city.Facades.Add(r);
-                    if (material == materials.LampOff) { city.LampHeads.Add(r); r.CastShadows = false; }
+                    r.DrawDistance = geo.DrawDistanceOf(group);
+                    if (swaps)
+                    {
+                        if (!city.NightSwaps.TryGetValue(material, out var list)) city.NightSwaps[material] = list = new List<MeshRenderer>();
+                        list.Add(r);
+                    }
+                    if (material == materials.LampOff) r.CastShadows = false;
                     if (isGround)
                     {
                         r.CastShadows = material == materials.Ramp;
@@ -171,17 +178,18 @@ public static class CityBuilder
             light.Enabled = false;
             city.NightLights.Add(light);
         }
-        foreach (var (pos, color, range, intensity) in buildings.LandmarkLights)
+        foreach (var spec in buildings.LandmarkLights)
         {
             var obj = scene.CreateObject("LandmarkLight", lights.Transform);
-            obj.Transform.Position = pos;
+            obj.Transform.Position = spec.Position;
             var light = obj.AddComponent<Light>();
             light.Type = LightType.Point;
-            light.Color = color;
-            light.Range = range;
-            light.Intensity = intensity;
+            light.Color = spec.Color;
+            light.Range = spec.Range;
+            light.Intensity = spec.Intensity;
             light.Enabled = false;
             city.NightLights.Add(light);
+            if (spec.Blinks) city.BlinkingLights.Add(light);
         }
 
         var nav = new NavMeshBuilder();
@@ -192,32 +200,19 @@ public static class CityBuilder
         done(city);
     }
 
-    static void BlockGreenery(CityProps props, int column, int row, char kind, float x0, float z0, float x1, float z1)
+    /// <summary>The trees of a park, clear of its cross of paths. Street trees stand where the kerb plan put them.</summary>
+    static void ParkTrees(CityProps props, int column, int row, char kind, float x0, float z0, float x1, float z1)
     {
+        if (kind != 'P') return;
         var rng = new Random(500 + column * 13 + row * 17);
         float y = CurbHeight;
-        if (kind == 'P')
+        float mx = (x0 + x1) * 0.5f, mz = (z0 + z1) * 0.5f;
+        for (int k = 0; k < 30; k++)
         {
-            float mx = (x0 + x1) * 0.5f, mz = (z0 + z1) * 0.5f;
-            for (int k = 0; k < 30; k++)
-            {
-                float x = x0 + SidewalkWidth + 3 + (float)rng.NextDouble() * (x1 - x0 - 2 * SidewalkWidth - 6);
-                float z = z0 + SidewalkWidth + 3 + (float)rng.NextDouble() * (z1 - z0 - 2 * SidewalkWidth - 6);
-                if (MathF.Abs(x - mx) < 4.5f || MathF.Abs(z - mz) < 4.5f) continue;
-                props.Tree(new Vector3(x, y, z), rng);
-            }
-            return;
-        }
-        if (kind is not ('R' or 'C')) return;
-        // street trees along the sidewalks, clear of the corners and the street lights in the middle
-        float inset = 1.6f;
-        for (float s = 10; s < x1 - x0 - 10; s += 14)
-        {
-            if (MathF.Abs(s - (x1 - x0) * 0.5f) < 6) continue;
-            props.Tree(new Vector3(x0 + s, y, z0 + inset), rng);
-            props.Tree(new Vector3(x0 + s, y, z1 - inset), rng);
-            props.Tree(new Vector3(x0 + inset, y, z0 + s), rng);
-            props.Tree(new Vector3(x1 - inset, y, z0 + s), rng);
+            float x = x0 + SidewalkWidth + 3 + (float)rng.NextDouble() * (x1 - x0 - 2 * SidewalkWidth - 6);
+            float z = z0 + SidewalkWidth + 3 + (float)rng.NextDouble() * (z1 - z0 - 2 * SidewalkWidth - 6);
+            if (MathF.Abs(x - mx) < 4.5f || MathF.Abs(z - mz) < 4.5f) continue;
+            props.Tree(new Vector3(x, y, z), rng);
         }
     }
 
@@ -239,6 +234,7 @@ public static class CityBuilder
             // The garage and the speed camera stand in clearings.
             if (Vector3.Distance(CityLayout.GaragePoint.Position, p) < 34 || Vector3.Distance(CityLayout.SpeedCamera.Place.Position, p) < 20) continue;
             if (OnCarPark(RooftopCarPark, p, 8)) continue;
+            if (Harbour.Covers(p, 6)) continue;
             props.Tree(p, rng);
             placed++;
         }

@@ -41,8 +41,9 @@ public static class CityEdge
     /// hills outside it.</summary>
     public static float GroundHeight(Vector3 p) => Height(Offset(p), AroundOf(p));
 
-    /// <summary>The flat grass inside the ring road's corners and the hills beyond the barrier, one ground mesh.</summary>
-    public static void BuildTerrain(MeshBuilder grass, MeshBuilder dirt)
+    /// <summary>The flat grass inside the ring road's corners and the hills beyond the barrier, one ground mesh. The
+    /// flat grass leaves out the <paramref name="holes"/> (areas paved or under water).</summary>
+    public static void BuildTerrain(MeshBuilder grass, MeshBuilder dirt, IReadOnlyList<AreaRect>? holes = null)
     {
         var (cores, normals, around) = Loop();
         int n = cores.Length;
@@ -52,7 +53,8 @@ public static class CityEdge
         float step = Core * 2 / cells;
         for (int i = 0; i < cells; i++)
             for (int j = 0; j < cells; j++)
-                grass.AddFloor(-Core + i * step, -Core + j * step, -Core + (i + 1) * step, -Core + (j + 1) * step, -TerrainDrop, 8f);
+                foreach (var part in new AreaRect(-Core + i * step, -Core + j * step, -Core + (i + 1) * step, -Core + (j + 1) * step).Without(holes))
+                    grass.AddFloor(part.X0, part.Z0, part.X1, part.Z1, -TerrainDrop, 8f);
 
         var points = new Vector3[Rings.Length, n];
         for (int r = 0; r < Rings.Length; r++)
@@ -66,7 +68,7 @@ public static class CityEdge
         {
             // The verge between the shoulder and the barrier is dirt; the rest grass.
             bool verge = Rings[r] == VergeStart;
-            Band(verge ? dirt : grass, points, r, n, tinted: !verge && r > 0);
+            Band(verge ? dirt : grass, points, r, n, tinted: !verge && r > 0, r == 0 ? holes : null);
         }
     }
 
@@ -178,8 +180,9 @@ public static class CityEdge
         return x * x * (3 - 2 * x);
     }
 
-    /// <summary>One band of the terrain between ring <paramref name="r"/> and the next, with smooth normals.</summary>
-    static void Band(MeshBuilder b, Vector3[,] points, int r, int n, bool tinted)
+    /// <summary>One band of the terrain between ring <paramref name="r"/> and the next, with smooth normals. A flat,
+    /// square piece of it that meets one of the <paramref name="holes"/> is laid as flat floors round the hole.</summary>
+    static void Band(MeshBuilder b, Vector3[,] points, int r, int n, bool tinted, IReadOnlyList<AreaRect>? holes = null)
     {
         int start = b.VertexCount;
         for (int k = 0; k < 2; k++)
@@ -193,10 +196,27 @@ public static class CityEdge
         {
             int j = (i + 1) % n;
             int a = start + i, c = start + j, d = start + n + j, e = start + n + i;
+            if (holes != null && FlatSquare(points[r, i], points[r, j], points[r + 1, j], points[r + 1, i]) is { } square &&
+                holes.Any(h => h.X0 < square.X1 && h.X1 > square.X0 && h.Z0 < square.Z1 && h.Z1 > square.Z0))
+            {
+                foreach (var part in square.Without(holes)) b.AddFloor(part.X0, part.Z0, part.X1, part.Z1, points[r, i].Y, 8f);
+                continue;
+            }
             AddUp(b, points[r, i], points[r, j], points[r + 1, j], a, c, d);
             AddUp(b, points[r, i], points[r + 1, j], points[r + 1, i], a, d, e);
         }
         b.Color = Colors.White;
+    }
+
+    /// <summary>The rectangle four corners span when they lie level and square to the axes (the band's straight parts).</summary>
+    static AreaRect? FlatSquare(Vector3 p0, Vector3 p1, Vector3 p2, Vector3 p3)
+    {
+        var ps = new[] { p0, p1, p2, p3 };
+        float x0 = ps.Min(p => p.X), x1 = ps.Max(p => p.X), z0 = ps.Min(p => p.Z), z1 = ps.Max(p => p.Z);
+        foreach (var p in ps)
+            if (MathF.Abs(p.Y - p0.Y) > 1e-3f || (MathF.Abs(p.X - x0) > 1e-3f && MathF.Abs(p.X - x1) > 1e-3f) ||
+                (MathF.Abs(p.Z - z0) > 1e-3f && MathF.Abs(p.Z - z1) > 1e-3f)) return null;
+        return new AreaRect(x0, z0, x1, z1);
     }
 
     static void AddUp(MeshBuilder b, Vector3 pa, Vector3 pb, Vector3 pc, int a, int c, int d)

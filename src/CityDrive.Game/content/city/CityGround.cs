@@ -17,7 +17,8 @@ sealed class CityGround
 
     public void BuildTerrain()
     {
-        CityEdge.BuildTerrain(_geo.For("Terrain", _mat.Grass, 4000, ground: true), _geo.For("Verge", _mat.Dirt, 200, ground: true));
+        // the harbour's quays and basin take the place of the grass there
+        CityEdge.BuildTerrain(_geo.For("Terrain", _mat.Grass, 4000, ground: true), _geo.For("Verge", _mat.Dirt, 200, ground: true), Harbour.Quays);
         // the paved grid slopes down to the terrain on all four sides
         float e = (GridLines - 1) * 0.5f * BlockPitch + RoadWidth * 0.5f;
         var corners = new[] { new Vector3(-e, 0, -e), new Vector3(-e, 0, e), new Vector3(e, 0, e), new Vector3(e, 0, -e) };
@@ -84,12 +85,18 @@ sealed class CityGround
         _geo.For(group, _mat.Grass, line.Count * 2, ground: true).AddStrip(top, bottom, 0, ShoulderWidth / 8f, 8f);
     }
 
-    /// <summary>The ground of one block: raised pavement with curbs, lawns and paths for parks, or the flush drift area.</summary>
-    public void BuildBlock(int column, int row, char kind, out float x0, out float z0, out float x1, out float z1)
+    /// <summary>The kerb lines of block (<paramref name="column"/>, <paramref name="row"/>): the edges of its pavement.</summary>
+    public static (float x0, float z0, float x1, float z1) BlockRect(int column, int row)
     {
-        float cx = RoadNetwork.GridCoordinate(column) , cz = RoadNetwork.GridCoordinate(row);
-        x0 = cx + RoadWidth * 0.5f; z0 = cz + RoadWidth * 0.5f;
-        x1 = cx + BlockPitch - RoadWidth * 0.5f; z1 = cz + BlockPitch - RoadWidth * 0.5f;
+        float cx = RoadNetwork.GridCoordinate(column), cz = RoadNetwork.GridCoordinate(row);
+        return (cx + RoadWidth * 0.5f, cz + RoadWidth * 0.5f, cx + BlockPitch - RoadWidth * 0.5f, cz + BlockPitch - RoadWidth * 0.5f);
+    }
+
+    /// <summary>The ground of one block: raised pavement with curbs and the parking bays cut into it, lawns and paths
+    /// for parks, or the flush drift area.</summary>
+    public void BuildBlock(int column, int row, char kind, IReadOnlyList<KerbSide> sides)
+    {
+        var (x0, z0, x1, z1) = BlockRect(column, row);
         string group = $"Block_{column}_{row}";
         if (kind == 'O')
         {
@@ -98,12 +105,8 @@ sealed class CityGround
         }
         float y = CurbHeight;
         var walk = _geo.For(group, _mat.Sidewalk, 64, ground: true);
-        walk.AddWalls(x0, z0, x1, z1, 0, y, 3f, 3f);
         float s = SidewalkWidth;
-        walk.AddFloor(x0, z0, x1, z0 + s, y, 3f);
-        walk.AddFloor(x0, z1 - s, x1, z1, y, 3f);
-        walk.AddFloor(x0, z0 + s, x0 + s, z1 - s, y, 3f);
-        walk.AddFloor(x1 - s, z0 + s, x1, z1 - s, y, 3f);
+        foreach (var side in sides) KerbSideGround(group, walk, side, y);
         float ix0 = x0 + s, iz0 = z0 + s, ix1 = x1 - s, iz1 = z1 - s;
         if (kind == 'P')
         {
@@ -119,6 +122,47 @@ sealed class CityGround
             walk.AddFloor(mx + p, mz - p, ix1, mz + p, y, 3f);
         }
         else walk.AddFloor(ix0, iz0, ix1, iz1, y, 3f);
+    }
+
+    /// <summary>One side's strip of pavement with its curb, and its parking bays: asphalt at road level with a curb
+    /// round the three sides that meet the pavement. The south and north strips take the corners.</summary>
+    void KerbSideGround(string group, Engine.Rendering.MeshBuilder walk, KerbSide side, float y)
+    {
+        float s = SidewalkWidth;
+        bool corners = side.Index % 2 == 0;
+        float from = corners ? 0 : s, to = corners ? side.Length : side.Length - s;
+        var bays = side.Bays.OrderBy(b => b.From).ToList();
+        float at = from;
+        void Strip(float a, float b, float depth0)
+        {
+            if (b - a < 1e-3f) return;
+            var p = side.Point(a, depth0); var q = side.Point(b, s);
+            walk.AddFloor(MathF.Min(p.X, q.X), MathF.Min(p.Z, q.Z), MathF.Max(p.X, q.X), MathF.Max(p.Z, q.Z), y, 3f);
+        }
+        void Curb(float a, float b, float depth)
+        {
+            if (b - a < 1e-3f) return;
+            walk.AddWall(side.Point(b, depth) with { Y = 0 }, side.Point(a, depth) with { Y = 0 }, 0, y, 3f, 3f);
+        }
+        var asphalt = new System.Numerics.Vector2(CityTextures.RoadAtlasPlain, 0.1f);
+        foreach (var (a, b) in bays)
+        {
+            Strip(at, a, 0);
+            Strip(a, b, KerbPlan.BayDepth);
+            Curb(a, b, KerbPlan.BayDepth);
+            // the ends of the bay face into it
+            walk.AddWall(side.Point(a, KerbPlan.BayDepth) with { Y = 0 }, side.Point(a, 0) with { Y = 0 }, 0, y, 3f, 3f);
+            walk.AddWall(side.Point(b, 0) with { Y = 0 }, side.Point(b, KerbPlan.BayDepth) with { Y = 0 }, 0, y, 3f, 3f);
+            var p = side.Point(a, 0); var q = side.Point(b, KerbPlan.BayDepth);
+            _geo.For(group, _mat.Road, 4, ground: true).AddFloorUv(MathF.Min(p.X, q.X), MathF.Min(p.Z, q.Z), MathF.Max(p.X, q.X), MathF.Max(p.Z, q.Z), 0,
+                asphalt, asphalt + new System.Numerics.Vector2(0.001f, 0.001f));
+            at = b;
+        }
+        Strip(at, to, 0);
+        // the curb runs the whole side (the corners included) where there is no bay
+        float curbFrom = 0;
+        foreach (var (a, b) in bays) { Curb(curbFrom, a, 0); curbFrom = b; }
+        Curb(curbFrom, side.Length, 0);
     }
 
     /// <summary>A wedge: flat base at the foot's height, rising to <see cref="RampSpec.Height"/> at the far end, with a

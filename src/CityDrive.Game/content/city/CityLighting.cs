@@ -47,6 +47,18 @@ public static class CityLighting
             new GradientKey(0.917f, new Vector4(0.6f, 0.66f, 0.9f, 1)), new GradientKey(1f, new Vector4(1.11f, 1.22f, 1.67f, 1)));
     }
 
+    /// <summary>A few low-poly clouds drifting over the city from the west, lit by the sun and the sky like the rest.</summary>
+    public static void Configure(CloudLayer clouds)
+    {
+        // low and wide enough to show between the towers; the draw distance and the haze hide anything farther
+        clouds.Count = 22;
+        clouds.Spread = 850f;
+        clouds.Altitude = new Vector2(170f, 250f);
+        clouds.Size = new Vector2(45f, 95f);
+        clouds.Wind = new Vector3(3.2f, 0, 1.1f);
+        clouds.Seed = 33;
+    }
+
     static Curve Smooth(params (float t, float v)[] keys)
     {
         var c = new Curve();

@@ -31,11 +31,16 @@ public sealed class CityMap
 
     /// <summary>Centre and size (X, Z) of the open paved drift area.</summary>
     public (Vector3 centre, Vector2 size) DriftArea { get; internal set; }
-    /// <summary>Buildings and landmark bodies: solid boxes for colliders.</summary>
+    /// <summary>Buildings, landmark bodies and the solid street furniture: boxes for colliders.</summary>
     public List<CityBox> Buildings { get; } = new();
     /// <summary>Everything cars drive on (terrain, roads, pavements, ramps) as meshes; one static collision mesh.</summary>
     public List<Mesh> GroundMeshes { get; } = new();
     /// <summary>Convex polygons (counter-clockwise seen from above) covering the roads, crossings and the drift area.</summary>
     public List<Vector3[]> DrivableAreas { get; } = new();
     public List<StreetLightSpec> StreetLights { get; } = new();
+    /// <summary>Every block of the grid with what lines its kerbs (parking bays, furniture, where people walk).</summary>
+    public List<CityBlock> Blocks { get; } = new();
 }
+
+/// <summary>A block of the grid: where it is, its kind (a letter of <see cref="CityLayout.Blocks"/>) and its four kerbs.</summary>
+public sealed record CityBlock(int Column, int Row, char Kind, IReadOnlyList<KerbSide> Sides);

@@ -14,13 +14,19 @@ public sealed class CityMaterials
         Grass = new Material("Grass", Colors.White) { Texture = CityTextures.Grass(), Smoothness = 0.05f };
         Dirt = new Material("Dirt", Colors.White) { Texture = CityTextures.Dirt(), Smoothness = 0.02f };
         Plaza = new Material("Plaza", Colors.White) { Texture = CityTextures.Plaza(), Smoothness = 0.3f };
-        FacadeDay = new Material("FacadeDay", Colors.White) { Texture = CityTextures.Facade(night: false), Smoothness = 0.45f };
-        FacadeNight = new Material("FacadeNight", Colors.White) { Texture = CityTextures.Facade(night: true), Smoothness = 0.45f };
-        // Lit windows glow through the emission map; the walls between them stay dark.
-        FacadeNight.SetTexture("_EmissionMap", CityTextures.Facade(night: true, emissionOnly: true));
-        FacadeNight.Emission = new Vector3(1.1f, 1.0f, 0.9f);
-        FacadeNight.SetColor("_EmissionColor", new Vector4(1.1f, 1.0f, 0.9f, 1));
+        foreach (var kind in Enum.GetValues<FacadeKind>())
+        {
+            float smoothness = kind switch { FacadeKind.Glass => 0.75f, FacadeKind.Office => 0.45f, FacadeKind.Warehouse => 0.35f, _ => 0.15f };
+            var day = new Material($"Facade{kind}Day", Colors.White) { Texture = FacadeTextures.Paint(kind, FacadeLook.Day), Smoothness = smoothness };
+            var night = new Material($"Facade{kind}Night", Colors.White) { Texture = FacadeTextures.Paint(kind, FacadeLook.Night), Smoothness = smoothness };
+            // Lit windows, shop windows and signs glow through the emission map; the walls between them stay dark.
+            night.SetTexture(Material.EmissionMapProperty, FacadeTextures.Paint(kind, FacadeLook.Glow));
+            night.Emission = new Vector3(1.1f, 1.0f, 0.9f);
+            night.SetColor("_EmissionColor", new Vector4(1.1f, 1.0f, 0.9f, 1));
+            Facades[kind] = (day, night);
+        }
         Solid = new Material("Solid", Colors.White) { Smoothness = 0.2f };
+        Water = new Material("Water", Colors.FromHex("#2d5566")) { Texture = CityTextures.Water(), Smoothness = 0.92f, Metallic = 0.2f };
         Glass = new Material("Glass", new Vector4(0.55f, 0.7f, 0.82f, 1)) { Smoothness = 0.9f, Metallic = 0.6f };
         Ramp = new Material("Ramp", Colors.White) { Texture = CityTextures.Stripes(), Smoothness = 0.3f };
         LampOff = new Material("LampOff", new Vector4(0.85f, 0.85f, 0.8f, 1)) { Smoothness = 0.6f };
@@ -53,11 +59,20 @@ public sealed class CityMaterials
     /// <summary>Packed earth and gravel of the verge before the barrier.</summary>
     public Material Dirt { get; }
     public Material Plaza { get; }
-    public Material FacadeDay { get; }
-    public Material FacadeNight { get; }
+    /// <summary>The day and night materials of each kind of wall.</summary>
+    public Dictionary<FacadeKind, (Material Day, Material Night)> Facades { get; } = new();
+    /// <summary>Every material the city swaps at dusk, with its night version (walls, lamp heads).</summary>
+    public IEnumerable<(Material Day, Material Night)> NightLooks => Facades.Values.Append((LampOff, LampOn));
+    /// <summary>The night version of <paramref name="day"/>, or null when it looks the same by night.</summary>
+    public Material? NightLookOf(Material day)
+    {
+        foreach (var (d, n) in NightLooks) if (d == day) return n;
+        return null;
+    }
     /// <summary>Untextured, coloured by the vertex colours: roofs, poles, trunks, leaves, landmarks.</summary>
     public Material Solid { get; }
     public Material Glass { get; }
+    public Material Water { get; }
     public Material Ramp { get; }
     public Material LampOff { get; }
     public Material LampOn { get; }

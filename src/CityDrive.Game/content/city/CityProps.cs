@@ -38,7 +38,7 @@ sealed class CityProps
     public void Tree(Vector3 foot, Random rng)
     {
         string group = $"Trees_{CityGround.Cell(foot.X)}_{CityGround.Cell(foot.Z)}";
-        _geo.MarkDetail(group);
+        _geo.MarkDetail(group, CityDetail.Props);
         var b = _geo.For(group, _mat.Solid, 120);
         float size = 0.8f + (float)rng.NextDouble() * 0.5f;
         var leaves = Leaves[rng.Next(Leaves.Length)];
@@ -60,7 +60,7 @@ sealed class CityProps
     public void StreetLight(Vector3 foot, Vector3 towardsRoad)
     {
         string group = $"Lights_{CityGround.Cell(foot.X)}_{CityGround.Cell(foot.Z)}";
-        _geo.MarkDetail(group);
+        _geo.MarkDetail(group, CityDetail.Props);
         var b = _geo.For(group, _mat.Solid, 72);
         const float h = 8f, reach = 1.8f;
         b.AddColoredBox(foot + new Vector3(0, h * 0.5f, 0), new Vector3(0.22f, h, 0.22f), Pole);
@@ -79,7 +79,7 @@ sealed class CityProps
     {
         var heads = new[] { new SignalHeadMeshes(junction, 0), new SignalHeadMeshes(junction, 1) };
         string group = $"Signals_{CityGround.Cell(node.Position.X)}_{CityGround.Cell(node.Position.Z)}";
-        _geo.MarkDetail(group);
+        _geo.MarkDetail(group, CityDetail.Props);
         var b = _geo.For(group, _mat.Solid, 200);
         foreach (var (arm, _, _) in node.Arms)
         {
@@ -111,7 +111,7 @@ sealed class CityProps
     }
 
     /// <summary>A radio mast with beacons and a water tower: landmarks that show where the edge of the city is.</summary>
-    public void OutsideLandmarks(List<CityBox> boxes, List<(Vector3, Vector4, float, float)> lights)
+    public void OutsideLandmarks(List<CityBox> boxes, List<LandmarkLightSpec> lights)
     {
         var b = _geo.For("Landmarks", _mat.Solid, 600);
         var mast = new Vector3(520, 0, 470);
@@ -121,7 +121,7 @@ sealed class CityProps
             b.AddColoredBox(mast + new Vector3(0, 7.5f + k * 15, 0), new Vector3(2.4f - k * 0.2f, 15, 2.4f - k * 0.2f), k % 2 == 0 ? red : white);
         boxes.Add(new CityBox(mast + new Vector3(0, 60, 0), new Vector3(2.4f, 120, 2.4f)));
         _geo.For("Landmarks", _mat.Beacon, 24).AddColoredBox(mast + new Vector3(0, 121, 0), new Vector3(1.4f, 1.2f, 1.4f), Colors.White);
-        lights.Add((mast + new Vector3(0, 121, 0), new Vector4(1, 0.1f, 0.05f, 1), 40f, 2f));
+        lights.Add(new(mast + new Vector3(0, 121, 0), new Vector4(1, 0.1f, 0.05f, 1), 40f, 2f, true));
 
         var tower = new Vector3(-330, -TerrainDrop, -330);
         for (int k = 0; k < 4; k++)

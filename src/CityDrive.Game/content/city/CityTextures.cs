@@ -106,46 +106,18 @@ static class CityTextures
         return tex;
     }
 
-    /// <summary>Facade tiles: 8 × 8 windows, one per 3 m across and one storey (3.2 m) up. The wall is near white
-    /// (the building's vertex colour tints it); the night version lights about three windows in five.</summary>
-    public const float WindowSpacing = 3f, StoreyHeight = 3.2f;
-    public const int FacadeTiles = 8;
-
-    public static Texture Facade(bool night, bool emissionOnly = false)
+    /// <summary>Ripples on the harbour's water: soft bands of light and dark crossing each other, repeating every tile.</summary>
+    public static Texture Water()
     {
-        const int tile = 32, size = tile * FacadeTiles;
-        var tex = new Texture(size, size, night ? emissionOnly ? "FacadeGlow" : "FacadeNight" : "FacadeDay");
-        var rng = new Random(21);
-        for (int ty = 0; ty < FacadeTiles; ty++)
-            for (int tx = 0; tx < FacadeTiles; tx++)
+        const int size = 128;
+        var tex = new Texture(size, size, "Water");
+        var rng = new Random(17);
+        for (int y = 0; y < size; y++)
+            for (int x = 0; x < size; x++)
             {
-                double roll = rng.NextDouble();
-                bool lit = roll < 0.6;
-                var litColor = roll < 0.45 ? new Vector4(1f, 0.82f, 0.5f, 1) : roll < 0.53 ? new Vector4(1f, 0.93f, 0.75f, 1) : new Vector4(0.7f, 0.82f, 1f, 1);
-                float blind = (float)rng.NextDouble();
-                for (int y = 0; y < tile; y++)
-                    for (int x = 0; x < tile; x++)
-                    {
-                        bool glass = x >= 6 && x < 26 && y >= 7 && y < 27;
-                        bool frame = !glass && x >= 5 && x < 27 && y >= 6 && y < 28;
-                        bool mullion = glass && x == 16;
-                        Vector4 c;
-                        if (glass && !mullion)
-                        {
-                            if (night)
-                                c = lit ? (litColor * (0.85f + 0.15f * (y - 7) / 20f)) with { W = 1 } : new Vector4(0.06f, 0.07f, 0.1f, 1);
-                            else
-                            {
-                                float sky = 1 - (y - 7) / 20f;
-                                c = new Vector4(0.26f + 0.2f * sky, 0.34f + 0.2f * sky, 0.44f + 0.2f * sky, 1);
-                                if (blind > 0.7f && y < 7 + (int)(blind * 10)) c = new Vector4(0.8f, 0.78f, 0.72f, 1);
-                            }
-                            if (emissionOnly && !lit) c = new Vector4(0, 0, 0, 1);
-                        }
-                        else if (frame || mullion) c = emissionOnly ? new Vector4(0, 0, 0, 1) : new Vector4(0.3f, 0.3f, 0.32f, 1);
-                        else c = emissionOnly ? new Vector4(0, 0, 0, 1) : new Vector4(0.93f, 0.92f, 0.9f, 1);
-                        tex.SetPixel(tx * tile + x, ty * tile + y, c);
-                    }
+                float a = MathF.Sin((x + y * 0.4f) * MathF.Tau / size * 3), b = MathF.Sin((y - x * 0.3f) * MathF.Tau / size * 5);
+                float v = 0.86f + 0.07f * a * b + 0.04f * (float)rng.NextDouble();
+                tex.SetPixel(x, y, new Vector4(v, v * 1.01f, v * 1.02f, 1));
             }
         return tex;
     }

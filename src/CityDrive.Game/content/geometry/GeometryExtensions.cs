@@ -106,6 +106,63 @@ static class GeometryExtensions
         b.Color = old;
     }
 
+    /// <summary>A flat rectangle facing <paramref name="normal"/>, centred on <paramref name="centre"/>, spanning
+    /// <paramref name="halfWidth"/> along <paramref name="right"/> (the right of someone facing it) and <paramref name="halfHeight"/> up, with the texture's
+    /// <paramref name="uvMin"/> at its bottom-left and <paramref name="uvMax"/> at its top-right (seen from the front).</summary>
+    public static void AddPanel(this MeshBuilder b, Vector3 centre, Vector3 normal, Vector3 right, float halfWidth, float halfHeight, Vector2 uvMin, Vector2 uvMax)
+    {
+        var up = Vector3.Normalize(Vector3.Cross(normal, right));
+        var r = right * halfWidth; var u = up * halfHeight;
+        int i0 = b.AddVertex(centre - r - u, normal, uvMin);
+        int i1 = b.AddVertex(centre + r - u, normal, new Vector2(uvMax.X, uvMin.Y));
+        int i2 = b.AddVertex(centre + r + u, normal, uvMax);
+        int i3 = b.AddVertex(centre - r + u, normal, new Vector2(uvMin.X, uvMax.Y));
+        // counter-clockwise seen from the front
+        if (Vector3.Dot(Vector3.Cross(r, u), normal) > 0) { b.AddTriangle(i0, i1, i2); b.AddTriangle(i0, i2, i3); }
+        else { b.AddTriangle(i0, i2, i1); b.AddTriangle(i0, i3, i2); }
+    }
+
+    /// <summary>An upright cylinder (flat-shaded sides, with its top cap; the bottom stands on something).</summary>
+    public static void AddCylinderY(this MeshBuilder b, Vector3 bottomCentre, float radius, float height, Vector4 color, int segments = 8)
+    {
+        var old = b.Color;
+        b.Color = color;
+        var top = bottomCentre + new Vector3(0, height, 0);
+        for (int i = 0; i < segments; i++)
+        {
+            float a0 = i * MathF.Tau / segments, a1 = (i + 1) * MathF.Tau / segments;
+            var p0 = new Vector3(MathF.Cos(a0), 0, MathF.Sin(a0)) * radius;
+            var p1 = new Vector3(MathF.Cos(a1), 0, MathF.Sin(a1)) * radius;
+            var n = Vector3.Normalize(p0 + p1);
+            int v0 = b.AddVertex(bottomCentre + p0, n, Vector2.Zero), v1 = b.AddVertex(bottomCentre + p1, n, Vector2.Zero);
+            int v2 = b.AddVertex(top + p1, n, Vector2.Zero), v3 = b.AddVertex(top + p0, n, Vector2.Zero);
+            b.AddTriangle(v0, v2, v1); b.AddTriangle(v0, v3, v2);
+            int c = b.AddVertex(top, Vector3.UnitY, Vector2.Zero);
+            int t0 = b.AddVertex(top + p0, Vector3.UnitY, Vector2.Zero), t1 = b.AddVertex(top + p1, Vector3.UnitY, Vector2.Zero);
+            b.AddTriangle(c, t1, t0);
+        }
+        b.Color = old;
+    }
+
+    /// <summary>A flat-shaded triangle in one colour, facing the side its corners wind counter-clockwise to.</summary>
+    public static void AddColoredTriangle(this MeshBuilder b, Vector3 a, Vector3 c, Vector3 d, Vector4 color)
+    {
+        var old = b.Color;
+        b.Color = color;
+        var n = Vector3.Cross(c - a, d - a);
+        n = n.LengthSquared() > 1e-12f ? Vector3.Normalize(n) : Vector3.UnitY;
+        int i0 = b.AddVertex(a, n, Vector2.Zero), i1 = b.AddVertex(c, n, Vector2.Zero), i2 = b.AddVertex(d, n, Vector2.Zero);
+        b.AddTriangle(i0, i1, i2);
+        b.Color = old;
+    }
+
+    /// <summary>A flat-shaded quad in one colour (corners counter-clockwise seen from its front).</summary>
+    public static void AddColoredQuad(this MeshBuilder b, Vector3 a, Vector3 c, Vector3 d, Vector3 e, Vector4 color)
+    {
+        b.AddColoredTriangle(a, c, d, color);
+        b.AddColoredTriangle(a, d, e, color);
+    }
+
     /// <summary>A low-poly crown or dome: a sphere with few rings, squashed by <paramref name="scale"/>.</summary>
     public static void AddBlob(this MeshBuilder b, Vector3 centre, Vector3 scale, Vector4 color, int rings = 4, int segments = 7)
     {

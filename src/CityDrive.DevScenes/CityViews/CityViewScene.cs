@@ -1,0 +1,60 @@
+using System.Globalization;
+using System.Numerics;
+using CityDrive.Engine.Scenes;
+using CityDrive.Game.Content;
+using CityDrive.Game.Scenes;
+using CityDrive.Vehicles.Cameras;
+using CityDrive.Vehicles.Cars;
+using CityDrive.Vehicles.Registry;
+
+namespace CityDrive.DevScenes;
+
+/// <summary>The city from one of a few fixed views (a downtown avenue, a commercial street, a residential street, the
+/// harbour), with a parked player car and the traffic started around it: the same pictures at any hour and quality,
+/// to compare the city's look before and after a change.</summary>
+public static class CityViewScene
+{
+    public const string Name = "city-view";
+
+    /// <summary>Each view: where the camera stands, where it looks, and where the player's car waits (on a lane, facing
+    /// along it, heading in degrees with 0 = +Z).</summary>
+    public static readonly Dictionary<string, (Vector3 Eye, Vector3 LookAt, Vector3 Car, float Heading)> Views = new()
+    {
+        ["downtown"] = (new Vector3(-4, 5.5f, -178), new Vector3(-3, 6, -90), new Vector3(-5.25f, 0, -163), 0),
+        ["commercial"] = (new Vector3(4, 5.5f, 278), new Vector3(3, 4, 200), new Vector3(5.25f, 0, 263), 180),
+        ["residential"] = (new Vector3(-192, 5.5f, -276), new Vector3(-190, 3, -200), new Vector3(-193.25f, 0, -261), 0),
+        ["harbour"] = (new Vector3(362, 8, 16), new Vector3(330, 7, 150), new Vector3(361, 0, 32), 0),
+    };
+
+    public static IEnumerable<float> Build(Scene scene, CitySceneOptions city, CityViewOptions options)
+    {
+        var runtime = scene.Runtime;
+        var view = Views.TryGetValue(options.View, out var v) ? v : Views["downtown"];
+        if (options.Quality is { } quality) runtime.Screen.QualityLevel = Math.Clamp(quality, 0, 5);
+        BuiltCity? built = null;
+        foreach (var p in CityScene.Build(scene, city with { FixedView = (view.Eye, view.LookAt), DefaultPlayer = false }, c => built = c))
+            yield return p * 0.95f;
+
+        var rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, view.Heading * MathF.PI / 180f);
+        var player = runtime.Instantiate(CarTemplates.PlainPlayerCar(), null, scene);
+        player.Transform.SetPositionAndRotation(view.Car, rotation);
+        player.Tag = "Player";
+        var controller = player.GetComponent<CarController>()!;
+        VehicleRegistry.Of(runtime).RegisterPlayerVehicle(controller);
+        var rig = runtime.FindObjectOfType<CameraRig>();
+        if (rig != null) rig.Target = controller;
+        built!.Traffic.Player = player.Transform;
+        built.Traffic.StartTraffic(view.Car, CityScene.DefaultTraffic());
+        yield return 1f;
+    }
+}
+
+/// <summary>What the city view scene shows, from the environment: <c>CITYDRIVE_VIEW</c> (<c>downtown</c>, the default,
+/// <c>commercial</c>, <c>residential</c>, <c>harbour</c>) and <c>CITYDRIVE_QUALITY</c> (0..5; the game's own setting
+/// otherwise).</summary>
+public sealed record CityViewOptions(string View = "downtown", int? Quality = null)
+{
+    public static CityViewOptions FromEnvironment() => new(
+        Environment.GetEnvironmentVariable("CITYDRIVE_VIEW") ?? "downtown",
+        int.TryParse(Environment.GetEnvironmentVariable("CITYDRIVE_QUALITY"), NumberStyles.Integer, CultureInfo.InvariantCulture, out int q) ? q : null);
+}
