@@ -70,7 +70,7 @@ public static class CityBuilder
         ground.BuildCarPark(RooftopCarPark, map.Buildings);
         var barrier = new List<(Vector3 centre, Vector3 size, Quaternion rotation)>();
         CityEdge.BuildBarrier(geo.For("Barrier", materials.Solid, 4000), barrier);
-        geo.MarkDetail("Barrier");
+        geo.MarkDetail("Barrier", CityDetail.Props);
         OutsideTrees(props, network);
         StreetLights(props, network);
         int junction = 0;
