@@ -24,6 +24,7 @@ public static class DevSceneCatalogue
         (GaragePreviewScene.Name, s => GaragePreviewScene.Build(s, GaragePreviewOptions.FromEnvironment())),
         ("city-drift", s => HudPreviewScenes.Build(s, options.City, HudPreview.State.Drift)),
         ("city-paused", s => HudPreviewScenes.Build(s, options.City, HudPreview.State.Paused)),
+        ("city-quit", s => HudPreviewScenes.Build(s, options.City, HudPreview.State.Quit)),
         ("city-settings", s => HudPreviewScenes.Build(s, options.City, HudPreview.State.Settings)),
         ("city-wheel", s => HudPreviewScenes.Build(s, options.City, HudPreview.State.Wheel)),
         ("city-money", s => HudPreviewScenes.Build(s, options.City, HudPreview.State.MoneyOffer)),

@@ -69,7 +69,8 @@ public static class CityBuilder
         for (int i = 0; i < Ramps.Length; i++) ground.BuildRamp(Ramps[i], i);
         ground.BuildCarPark(RooftopCarPark, map.Buildings);
         var barrier = new List<(Vector3 centre, Vector3 size, Quaternion rotation)>();
-        CityEdge.BuildBarrier(geo.For("Barrier", materials.Solid, 8000), barrier);
+        CityEdge.BuildBarrier(geo.For("Barrier", materials.Solid, 4000), barrier);
+        geo.MarkDetail("Barrier", CityDetail.Props);
         OutsideTrees(props, network);
         StreetLights(props, network);
         int junction = 0;
