@@ -15,21 +15,6 @@ static unsafe class GlCalls
     static delegate* unmanaged<int, uint, void> _bindTexture;
     static delegate* unmanaged<int, int, int, void> _texParameteri;
     static delegate* unmanaged<void> _finish;
-    static delegate* unmanaged<int, int, int, int, int, int, int, int, int, int, void> _blitFramebuffer;
-    static delegate* unmanaged<int, uint, void> _bindFramebuffer;
-
-    /// <summary>Copies <paramref name="source"/>'s colour (a framebuffer of raylib's) scaled and filtered onto the
-    /// window's. False when the driver's entry points cannot be reached.</summary>
-    public static bool BlitToWindow(uint source, int sourceWidth, int sourceHeight, int width, int height)
-    {
-        if (!Load() || _blitFramebuffer == null) return false;
-        const int ReadFramebuffer = 0x8CA8, DrawFramebuffer = 0x8CA9, ColorBufferBit = 0x4000;
-        _bindFramebuffer(ReadFramebuffer, source);
-        _bindFramebuffer(DrawFramebuffer, 0);
-        _blitFramebuffer(0, 0, sourceWidth, sourceHeight, 0, 0, width, height, ColorBufferBit, Linear);
-        _bindFramebuffer(ReadFramebuffer, 0);
-        return true;
-    }
 
     /// <summary>Waits until everything drawn so far is finished (false when the library cannot be reached).</summary>
     public static bool Finish()
@@ -65,13 +50,6 @@ static unsafe class GlCalls
             _bindTexture = (delegate* unmanaged<int, uint, void>)bind;
             _texParameteri = (delegate* unmanaged<int, int, int, void>)param;
             _finish = (delegate* unmanaged<void>)finish;
-            if (NativeLibrary.TryGetExport(lib, "glXGetProcAddressARB", out var getProc))
-            {
-                var get = (delegate* unmanaged<byte*, nint>)getProc;
-                fixed (byte* blit = "glBlitFramebuffer\0"u8) _blitFramebuffer = (delegate* unmanaged<int, int, int, int, int, int, int, int, int, int, void>)get(blit);
-                fixed (byte* bindFb = "glBindFramebuffer\0"u8) _bindFramebuffer = (delegate* unmanaged<int, uint, void>)get(bindFb);
-                if (_bindFramebuffer == null) _blitFramebuffer = null;
-            }
             return true;
         }
         return false;

@@ -11,7 +11,6 @@ sealed class RenderTarget : IDisposable
     public int Width { get; private set; }
     public int Height { get; private set; }
     public Texture2D Texture => _target.Texture;
-    public uint Framebuffer => _target.Id;
 
     /// <summary>Starts drawing into the image at <paramref name="width"/> × <paramref name="height"/>.</summary>
     public void Begin(int width, int height)
