@@ -3,9 +3,13 @@ using CityDrive.Engine.Core;
 namespace CityDrive.Engine.Rendering;
 
 /// <summary>Merges the mesh renderers of a static hierarchy into few big meshes, by material and ground cell, each at
-/// most <see cref="Mesh.MaxVertices"/> vertices. The objects must not move afterwards.</summary>
+/// most <see cref="Mesh.MaxVertices"/> vertices; renderers with their own draw distance get cells half that wide. The
+/// objects must not move afterwards.</summary>
 public static class StaticBatcher
 {
+    /// <summary>The smallest ground cell, metres, however short the members' draw distance.</summary>
+    public const float MinCellSize = 40f;
+
     /// <summary>Combines every active mesh renderer under <paramref name="root"/> (itself included) whose mesh is not
     /// dynamic. Returns the batch, kept on the root; combining the same root again replaces its chunks.</summary>
     public static StaticBatch Combine(SceneObject root, float cellSize = 160f)
@@ -33,7 +37,10 @@ public static class StaticBatcher
         foreach (var r in members)
         {
             var center = r.WorldBounds.Center;
-            int cx = (int)MathF.Floor(center.X / cellSize), cz = (int)MathF.Floor(center.Z / cellSize);
+            // Things with a short draw distance go into smaller cells: a chunk is drawn whole once the camera is near
+            // any part of it, so a big cell would draw them far past their distance.
+            float cell = r.DrawDistance > 0 ? Math.Clamp(r.DrawDistance * 0.5f, MinCellSize, cellSize) : cellSize;
+            int cx = (int)MathF.Floor(center.X / cell), cz = (int)MathF.Floor(center.Z / cell);
             for (int slot = 0; slot < r.Materials.Length; slot++)
             {
                 var key = (r.Materials[slot], r.CastShadows, r.DrawDistance, r.FarMesh != null ? r.FarDistance : 0f, cx, cz);

@@ -179,4 +179,22 @@ public sealed class StaticBatcherTests : IDisposable
             Assert.True(Vector3.Cross(p1 - p0, p2 - p0).Length() > 1e-4f, $"triangle {t} has no area");
         }
     }
+
+    [Fact]
+    public void ThingsWithAShortDrawDistance_GoIntoCellsHalfThatWide()
+    {
+        var root = Root();
+        var grey = new Material("grey", Colors.Gray);
+        for (int i = 0; i < 8; i++)
+        {
+            AddBox(root, new Vector3(i * 20 + 1, 0, 1), grey).DrawDistance = 80; // 40 m cells: four of them
+            AddBox(root, new Vector3(i * 20 + 1, 0, 5), grey); // the whole row in one 160 m cell
+        }
+
+        var chunks = StaticBatcher.Combine(root).Chunks;
+
+        Assert.Equal(4, chunks.Count(c => c.DrawDistance == 80));
+        Assert.All(chunks.Where(c => c.DrawDistance == 80), c => Assert.True(c.Bounds.Size.X <= 40));
+        Assert.Single(chunks, c => c.DrawDistance == 0);
+    }
 }

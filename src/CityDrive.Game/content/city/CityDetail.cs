@@ -14,12 +14,13 @@ public static class CityDetail
     public const float Poles = 200f;
     /// <summary>Signal lamps: bright enough to matter farther than their poles.</summary>
     public const float SignalLamps = 260f;
-    /// <summary>Ledges, awnings, canopies and porches of the ground floors.</summary>
-    public const float StreetFronts = 300f;
+    /// <summary>Ledges, awnings, canopies and porches of the ground floors: half a metre deep, a pixel or two here.</summary>
+    public const float StreetFronts = 220f;
     /// <summary>Air-conditioning units, vents and aerials on the roofs.</summary>
-    public const float RoofClutter = 260f;
-    /// <summary>Benches, bins, bollards, hydrants, planters and bus stops.</summary>
-    public const float Furniture = 170f;
+    public const float RoofClutter = 200f;
+    /// <summary>Benches, bins, bollards, hydrants, planters and bus stops: a few pixels here, and thirty thousand
+    /// triangles for the city's streets.</summary>
+    public const float Furniture = 130f;
     /// <summary>Manhole covers and patches on the roads.</summary>
     public const float RoadMarks = 100f;
 }
