@@ -15,6 +15,9 @@ public static class CarFactory
     const float MaxRpm = 7000f;
     const float SuspensionTravel = 0.25f;
     const float MinColliderClearance = 0.28f;
+    /// <summary>Past this many metres from the camera a car is drawn as its far shell (at the highest quality; the
+    /// lower ones shorten it like every draw distance).</summary>
+    const float FarShellDistance = 70f;
     /// <summary>Bumpers, grilles and glass, coloured per vertex: one material for every car.</summary>
     static readonly Material Trim = new("Car trim", Colors.White) { Smoothness = 0.7f };
     static readonly Material HeadlightGlass = new("Headlight", new Vector4(1f, 0.98f, 0.9f, 1), ShaderKind.Emissive);
@@ -51,10 +54,16 @@ public static class CarFactory
 
         var paint = new Material("Paint " + definition.Name, definition.Color) { Smoothness = 0.6f, Metallic = 0.3f };
         var body = Child(root, "Body", meshes.Paint, paint);
-        Child(root, "Trim", meshes.Trim, Trim);
+        // Far away a car is its far shell: the trim, lenses and wheels are a few pixels there (the lamps' glows
+        // still show at night).
+        var bodyRenderer = body.GetComponent<MeshRenderer>()!;
+        bodyRenderer.FarMesh = meshes.FarPaint;
+        bodyRenderer.FarDistance = FarShellDistance;
+        Child(root, "Trim", meshes.Trim, Trim).GetComponent<MeshRenderer>()!.DrawDistance = FarShellDistance;
         // Lenses and wheels cast no shadow of their own worth drawing: the body's covers them.
         var headLens = Child(root, "Headlights", meshes.HeadLenses, HeadlightGlass, castShadows: false);
         var brakeLens = Child(root, "Brake lights", meshes.TailLenses, BrakeLightGlass, castShadows: false);
+        headLens.GetComponent<MeshRenderer>()!.DrawDistance = brakeLens.GetComponent<MeshRenderer>()!.DrawDistance = FarShellDistance;
 
         var lights = new Light[2];
         for (int i = 0; i < 2; i++)
@@ -96,6 +105,7 @@ public static class CarFactory
                 Driven = definition.Drive == DriveLayout.AllWheel || (definition.Drive == DriveLayout.RearWheel) == isRear,
             };
             var w = Child(root, names[i], set.Mesh, set.Materials[0], castShadows: false);
+            w.GetComponent<MeshRenderer>()!.DrawDistance = FarShellDistance;
             w.Transform.LocalPosition = positions[i] - new Vector3(0, mountY - set.Radius, 0);
             visuals[i] = w.Transform;
         }
