@@ -26,17 +26,17 @@ public static class StaticBatcher
 
     internal static void BuildChunks(List<MeshRenderer> members, float cellSize, List<StaticBatchChunk> output, string name)
     {
-        // Group (renderer, material slot) pairs by what they will be drawn with, how far they are drawn and where
-        // they stand.
-        var groups = new Dictionary<(Material, bool, float, int, int), List<(MeshRenderer, int)>>();
-        var order = new List<(Material, bool, float, int, int)>();
+        // Group (renderer, material slot) pairs by what they will be drawn with, how far they are drawn (and where
+        // their simpler version takes over) and where they stand.
+        var groups = new Dictionary<(Material, bool, float, float, int, int), List<(MeshRenderer, int)>>();
+        var order = new List<(Material, bool, float, float, int, int)>();
         foreach (var r in members)
         {
             var center = r.WorldBounds.Center;
             int cx = (int)MathF.Floor(center.X / cellSize), cz = (int)MathF.Floor(center.Z / cellSize);
             for (int slot = 0; slot < r.Materials.Length; slot++)
             {
-                var key = (r.Materials[slot], r.CastShadows, r.DrawDistance, cx, cz);
+                var key = (r.Materials[slot], r.CastShadows, r.DrawDistance, r.FarMesh != null ? r.FarDistance : 0f, cx, cz);
                 if (!groups.TryGetValue(key, out var list))
                 {
                     groups[key] = list = new List<(MeshRenderer, int)>();
@@ -47,30 +47,39 @@ public static class StaticBatcher
         }
 
         var builder = new MeshBuilder();
+        var far = new MeshBuilder();
         foreach (var key in order)
         {
             var list = groups[key];
             int start = 0;
             for (int i = 0; i <= list.Count; i++)
             {
-                bool full = i < list.Count && builder.VertexCount + list[i].Item1.Mesh!.VertexCount > Mesh.MaxVertices;
+                bool full = i < list.Count && (builder.VertexCount + list[i].Item1.Mesh!.VertexCount > Mesh.MaxVertices ||
+                                               far.VertexCount + (list[i].Item1.FarMesh?.VertexCount ?? 0) > Mesh.MaxVertices);
                 if (i == list.Count || full)
                 {
-                    if (builder.VertexCount > 0) Flush(builder, list.GetRange(start, i - start), key.Item2, key.Item3, name, output);
+                    if (builder.VertexCount > 0) Flush(builder, far, list.GetRange(start, i - start), key.Item2, key.Item3, key.Item4, name, output);
                     start = i;
                     if (i == list.Count) break;
                 }
                 var (r, _) = list[i];
                 builder.Append(r.Mesh!, r.Transform.LocalToWorld);
+                if (key.Item4 > 0) far.Append(r.FarMesh ?? r.Mesh!, r.Transform.LocalToWorld);
             }
         }
     }
 
-    static void Flush(MeshBuilder builder, List<(MeshRenderer, int)> members, bool castShadows, float drawDistance, string name,
-        List<StaticBatchChunk> output)
+    static void Flush(MeshBuilder builder, MeshBuilder far, List<(MeshRenderer, int)> members, bool castShadows, float drawDistance,
+        float farDistance, string name, List<StaticBatchChunk> output)
     {
         var mesh = builder.Build($"{name} batch {output.Count}");
         builder.Clear();
-        output.Add(new StaticBatchChunk(mesh, members[0].Item1, members[0].Item2, castShadows, drawDistance, members));
+        Mesh? farMesh = null;
+        if (farDistance > 0)
+        {
+            farMesh = far.Build($"{name} batch {output.Count} far");
+            far.Clear();
+        }
+        output.Add(new StaticBatchChunk(mesh, members[0].Item1, members[0].Item2, castShadows, drawDistance, members, farMesh, farDistance));
     }
 }

@@ -90,17 +90,20 @@ public static class CityBuilder
         foreach (var group in groups)
         {
             var holder = scene.CreateObject(group, root.Transform);
-            foreach (var (material, meshes, isGround) in geo.Parts(group))
+            float farDistance = geo.FarDistanceOf(group);
+            foreach (var (material, meshes, far, isGround) in geo.Parts(group))
             {
                 bool swaps = materials.NightLookOf(material) != null;
-                foreach (var mesh in meshes)
+                for (int m = 0; m < meshes.Count; m++)
                 {
+                    var mesh = meshes[m];
                     var obj = scene.CreateObject(mesh.Name, swaps ? lit.Transform : holder.Transform);
                     var r = obj.AddComponent<MeshRenderer>();
                     r.Mesh = mesh;
                     r.Material = material;
                     r.IsStatic = !swaps;
                     r.DrawDistance = geo.DrawDistanceOf(group);
+                    if (far != null && farDistance > 0) (r.FarMesh, r.FarDistance) = (far[m], farDistance);
                     if (swaps)
                     {
                         if (!city.NightSwaps.TryGetValue(material, out var list)) city.NightSwaps[material] = list = new List<MeshRenderer>();
@@ -151,7 +154,7 @@ public static class CityBuilder
                 lamps[k].Mesh = head.Lamps[k].Build($"Signal_{head.Junction}_{head.Group}_{k}");
                 lamps[k].Material = materials.SignalOff[k];
                 lamps[k].CastShadows = false;
-                lamps[k].DrawDistance = 260f;
+                lamps[k].DrawDistance = CityDetail.SignalLamps;
             }
             var view = obj.AddComponent<SignalLamps>();
             view.Traffic = city.Traffic;

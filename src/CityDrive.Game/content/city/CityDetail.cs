@@ -6,8 +6,14 @@ namespace CityDrive.Game.Content;
 /// from the road far away.</summary>
 public static class CityDetail
 {
-    /// <summary>Trees, lamp posts and signal poles.</summary>
+    /// <summary>Trees.</summary>
     public const float Props = 320f;
+    /// <summary>Past this a tree is its far version: a crown of eight faces on its trunk.</summary>
+    public const float TreeCrowns = 110f;
+    /// <summary>Lamp posts and signal poles, a fifth of a metre thick: a pixel at this distance.</summary>
+    public const float Poles = 200f;
+    /// <summary>Signal lamps: bright enough to matter farther than their poles.</summary>
+    public const float SignalLamps = 260f;
     /// <summary>Ledges, awnings, canopies and porches of the ground floors.</summary>
     public const float StreetFronts = 300f;
     /// <summary>Air-conditioning units, vents and aerials on the roofs.</summary>
