@@ -14,6 +14,8 @@ public static class CityDetail
     public const float RoofClutter = 260f;
     /// <summary>Benches, bins, bollards, hydrants, planters and bus stops.</summary>
     public const float Furniture = 170f;
+    /// <summary>The cars parked in the bays (the merged cars of an area, as one).</summary>
+    public const float ParkedCars = 150f;
     /// <summary>Manhole covers and patches on the roads.</summary>
     public const float RoadMarks = 100f;
 }

@@ -26,6 +26,9 @@ public sealed class CityMaterials
             Facades[kind] = (day, night);
         }
         Solid = new Material("Solid", Colors.White) { Smoothness = 0.2f };
+        ParkedPaint = new Material("ParkedPaint", Colors.White) { Smoothness = 0.6f, Metallic = 0.3f };
+        ParkedTrim = new Material("ParkedTrim", Colors.White) { Smoothness = 0.55f };
+        ContactShadow = new Material("ContactShadow", new Vector4(0, 0, 0, 0.55f), ShaderKind.Transparent) { Texture = CityTextures.SoftShadow(), Smoothness = 0f };
         Water = new Material("Water", Colors.FromHex("#2d5566")) { Texture = CityTextures.Water(), Smoothness = 0.92f, Metallic = 0.2f };
         Glass = new Material("Glass", new Vector4(0.55f, 0.7f, 0.82f, 1)) { Smoothness = 0.9f, Metallic = 0.6f };
         Ramp = new Material("Ramp", Colors.White) { Texture = CityTextures.Stripes(), Smoothness = 0.3f };
@@ -73,6 +76,10 @@ public sealed class CityMaterials
     public Material Solid { get; }
     public Material Glass { get; }
     public Material Water { get; }
+    /// <summary>Parked cars: their paint (coloured per vertex), their glass, trim and wheels, the soft shadow under them.</summary>
+    public Material ParkedPaint { get; }
+    public Material ParkedTrim { get; }
+    public Material ContactShadow { get; }
     public Material Ramp { get; }
     public Material LampOff { get; }
     public Material LampOn { get; }
