@@ -42,6 +42,8 @@ public sealed class SettingsManager : Component
     public ToggleButton? Fullscreen;
     /// <summary>On: the radar turns with the car; off: north stays up and the car's arrow turns.</summary>
     public ToggleButton? RadarRotation;
+    /// <summary>On: people walk the city's pavements.</summary>
+    public ToggleButton? People;
 
     GamePorts Ports => GamePorts.Of(Runtime);
     ICarController? Car => Ports.Vehicles?.ActivePlayerVehicle;
@@ -71,6 +73,7 @@ public sealed class SettingsManager : Component
         UpdateVolume();
         UpdateFullscreen();
         UpdateRadar();
+        UpdatePeople();
     }
 
     public void SetQualitySettings(int id)
@@ -218,6 +221,17 @@ public sealed class SettingsManager : Component
         if (Radar.RadarSystem.Reached is { } radar) radar.settings.rotateRadar = turns;
         SetToggle(RadarRotation, turns, dark: true);
     }
+
+    /// <summary>Called after the people's switch flipped: stores it; the crowd follows at once.</summary>
+    public void SetPeople()
+    {
+        if (People == null) return;
+        Ports.Sounds?.ClickSound();
+        Prefs.People.Value = People.IsOn ? 1 : 0;
+        UpdatePeople();
+    }
+
+    void UpdatePeople() => SetToggle(People, Prefs.People.Value != 0, dark: true);
 
     public static void ChangeButtonColor(UiImage? image, bool IsOn)
     {

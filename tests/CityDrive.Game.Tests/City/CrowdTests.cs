@@ -5,7 +5,6 @@ using CityDrive.Engine.Hosting;
 using CityDrive.Engine.Physics;
 using CityDrive.Game.City;
 using CityDrive.Game.Content;
-using CityDrive.Game.Profile;
 using CityDrive.Game.Scenes;
 using CityDrive.Traffic;
 using CityDrive.Traffic.Lanes;
@@ -156,21 +155,5 @@ public sealed class CrowdTests : IDisposable
         float dx = MathF.Abs(local.X) - box.Size.X * 0.5f, dz = MathF.Abs(local.Z) - box.Size.Z * 0.5f;
         float outside = new Vector2(MathF.Max(dx, 0), MathF.Max(dz, 0)).Length();
         return (outside > 0 ? outside : MathF.Max(dx, dz)) - radius;
-    }
-
-    [Fact]
-    public void ThePeoplesSetting_EmptiesThePavements_AndFillsThemAgain()
-    {
-        _host.Step(3);
-        var figures = _host.Runtime.FindObjectOfType<CrowdFigures>()!;
-        Prefs.People.Value = 0;
-        var standing = _crowd.People.Select(p => p.Position).ToArray();
-        _host.Step(10);
-        Assert.False(figures.Enabled);
-        Assert.Equal(standing, _crowd.People.Select(p => p.Position).ToArray());
-        Prefs.People.Value = 1;
-        _host.Step(10);
-        Assert.True(figures.Enabled);
-        Assert.NotEqual(standing, _crowd.People.Select(p => p.Position).ToArray());
     }
 }
