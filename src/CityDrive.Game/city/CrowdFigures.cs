@@ -1,6 +1,7 @@
 using System.Numerics;
 using CityDrive.Engine.Core;
 using CityDrive.Engine.Rendering;
+using CityDrive.Game.Content;
 
 namespace CityDrive.Game.City;
 
@@ -13,10 +14,10 @@ public sealed class CrowdFigures : Component
     public Material? Body;
     public Material? Shadow;
     /// <summary>Meshes of <see cref="PerMesh"/> figures each; no more people than they hold are drawn.</summary>
-    public int Meshes = 5;
+    public int Meshes = 3;
     public int PerMesh = 16;
     /// <summary>How far people are drawn at the highest quality (shorter at the lower ones, like the scene's draw distance).</summary>
-    public float DrawDistance = 75f;
+    public float DrawDistance = CityDetail.People;
     public Vector4[] Shirts = { new(0.8f, 0.2f, 0.2f, 1) };
     public Vector4[] Trousers = { new(0.2f, 0.22f, 0.3f, 1) };
     public Vector4[] Skins = { new(0.85f, 0.68f, 0.55f, 1) };

@@ -14,8 +14,7 @@ public sealed class ParkedCar : Component
     public ParkedCarModel? Model;
     /// <summary>The shell around the car that wakes it, a little larger than its box.</summary>
     public BoxCollider? Shell;
-    public Material? Paint;
-    public Material? Trim;
+    public Material? Body;
 
     public ParkedCarCell? Cell { get; internal set; }
     public bool IsAwake { get; private set; }
@@ -36,11 +35,8 @@ public sealed class ParkedCar : Component
         IsAwake = true;
         if (Shell != null) Shell.Enabled = false;
         Object.AddComponent(new Rigidbody { Mass = Model.Mass, CenterOfMass = new Vector3(0, 0.5f, 0), AngularDrag = 0.4f, Drag = 0.05f });
-        foreach (var (mesh, material) in new[] { (Model.Paint, Paint), (Model.Trim, Trim) })
-        {
-            var part = Object.Scene!.CreateObject(mesh.Name, Transform);
-            part.AddComponent(new MeshRenderer { Mesh = mesh, Material = material });
-        }
+        foreach (var mesh in new[] { Model.Paint, Model.Trim })
+            Object.Scene!.CreateObject(mesh.Name, Transform).AddComponent(new MeshRenderer { Mesh = mesh, Material = Body });
         Cell?.Rebuild();
         Woken?.Invoke(this);
     }

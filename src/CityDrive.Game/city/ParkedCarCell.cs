@@ -4,13 +4,12 @@ using CityDrive.Game.Content;
 
 namespace CityDrive.Game.City;
 
-/// <summary>The parked cars of one area of the city, drawn as three merged meshes (their paint, their glass, trim
-/// and wheels, and the soft shadows under them). A car that is hit leaves the area: the meshes are merged again
-/// without it, which happens once per hit and never while nothing is hit.</summary>
+/// <summary>The parked cars of one area of the city, drawn as two merged meshes (the cars, their paint and trim in
+/// the vertex colours, and the soft shadows under them). A car that is hit leaves the area: the meshes are merged
+/// again without it, which happens once per hit and never while nothing is hit.</summary>
 public sealed class ParkedCarCell : Component
 {
-    public Material? Paint;
-    public Material? Trim;
+    public Material? Body;
     public Material? Shadow;
     public Mesh? ShadowShape;
     /// <summary>How far the merged cars are drawn (the lower qualities shorten it like the scene's own).</summary>
@@ -38,22 +37,19 @@ public sealed class ParkedCarCell : Component
         foreach (var part in _parts) Runtime.DestroyImmediate(part.Object);
         _parts.Clear();
         VertexCount = TriangleCount = 0;
-        var paint = new MeshBuilder();
-        var trim = new MeshBuilder();
+        var bodies = new MeshBuilder();
         var shadows = new MeshBuilder();
         foreach (var car in _cars)
         {
             if (car.IsAwake || car.Model == null) continue;
             var at = car.Transform.LocalToWorld;
-            if (paint.VertexCount + car.Model.Paint.VertexCount > ChunkVertices) Flush(paint, Paint);
-            if (trim.VertexCount + car.Model.Trim.VertexCount > ChunkVertices) Flush(trim, Trim);
-            paint.Append(car.Model.Paint, at);
-            trim.Append(car.Model.Trim, at);
+            if (bodies.VertexCount + car.Model.Paint.VertexCount + car.Model.Trim.VertexCount > ChunkVertices) Flush(bodies, Body);
+            bodies.Append(car.Model.Paint, at);
+            bodies.Append(car.Model.Trim, at);
             if (ShadowShape != null)
                 shadows.Append(ShadowShape, System.Numerics.Matrix4x4.CreateScale(car.Model.BoxSize.X + 0.5f, 1, car.Model.BoxSize.Z + 0.5f) * at);
         }
-        Flush(paint, Paint);
-        Flush(trim, Trim);
+        Flush(bodies, Body);
         Flush(shadows, Shadow);
     }
 

@@ -13,7 +13,6 @@ public sealed class ParkedCarModel
 {
     static readonly Vector4 Glass = new(0.1f, 0.13f, 0.17f, 1);
     static readonly Vector4 Tyre = new(0.07f, 0.07f, 0.075f, 1);
-    static readonly Vector4 Hub = new(0.62f, 0.64f, 0.66f, 1);
     static readonly Vector4 HeadlampOff = new(0.82f, 0.84f, 0.86f, 1);
     static readonly Vector4 TailLampOff = new(0.45f, 0.06f, 0.05f, 1);
     const float WheelWidth = 0.22f;
@@ -92,8 +91,6 @@ public sealed class ParkedCarModel
                 {
                     trim.Color = Tyre;
                     trim.AddCylinderX(new Vector3(x, radius, z), radius, WheelWidth, 6);
-                    trim.Color = Hub;
-                    trim.AddCylinderX(new Vector3(x + MathF.Sign(x) * 0.012f, radius, z), radius * 0.55f, WheelWidth, 6);
                 }
             return Cache[body] = (paint.Build($"Parked {body.Name} shell"), trim.Build($"Parked {body.Name} trim"));
         }

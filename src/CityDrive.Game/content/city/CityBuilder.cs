@@ -67,7 +67,7 @@ public static class CityBuilder
             yield return 0.16f + 0.34f * (row + 1) / BlockRows;
         }
         furniture.RoadMarks(network);
-        new HarbourBuilder(geo, materials, buildings, map.Buildings, buildings.LandmarkLights).Build();
+        new HarbourBuilder(geo, materials, buildings, props, map.Buildings, buildings.LandmarkLights).Build();
         for (int i = 0; i < Ramps.Length; i++) ground.BuildRamp(Ramps[i], i);
         ground.BuildCarPark(RooftopCarPark, map.Buildings);
         var barrier = new List<(Vector3 centre, Vector3 size, Quaternion rotation)>();
@@ -101,7 +101,11 @@ public static class CityBuilder
                     r.Mesh = mesh;
                     r.Material = material;
                     r.IsStatic = !swaps;
-                    r.DrawDistance = geo.DrawDistanceOf(group);
+                    if (geo.DetailOf(group) is { } tier)
+                    {
+                        r.DrawDistance = tier.DrawDistance;
+                        r.CastShadows = tier.CastsShadows;
+                    }
                     if (swaps)
                     {
                         if (!city.NightSwaps.TryGetValue(material, out var list)) city.NightSwaps[material] = list = new List<MeshRenderer>();

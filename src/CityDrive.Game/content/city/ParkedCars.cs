@@ -45,7 +45,7 @@ static class ParkedCars
                         {
                             cell = scene.CreateObject($"ParkedCars_{key.Item1}_{key.Item2}", root.Transform).AddComponent(new ParkedCarCell
                             {
-                                Paint = materials.ParkedPaint, Trim = materials.ParkedTrim, Shadow = materials.ContactShadow, ShadowShape = shadow,
+                                Body = materials.ParkedCar, Shadow = materials.ContactShadow, ShadowShape = shadow,
                             });
                             cells[key] = cell;
                         }
@@ -53,7 +53,7 @@ static class ParkedCars
                         obj.Transform.SetPositionAndRotation(position, Quaternion.CreateFromAxisAngle(Vector3.UnitY, heading));
                         obj.AddComponent(new BoxCollider { Size = model.BoxSize, Center = model.BoxCentre, Friction = 0.3f });
                         var shell = obj.AddComponent(new BoxCollider { Size = model.BoxSize + new Vector3(2 * ShellMargin), Center = model.BoxCentre, IsTrigger = true });
-                        var car = obj.AddComponent(new ParkedCar { Model = model, Shell = shell, Paint = materials.ParkedPaint, Trim = materials.ParkedTrim });
+                        var car = obj.AddComponent(new ParkedCar { Model = model, Shell = shell, Body = materials.ParkedCar });
                         cell.Add(car);
                         parked.Add(car);
                     }

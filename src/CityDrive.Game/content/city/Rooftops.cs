@@ -56,7 +56,7 @@ sealed class Rooftops
             return;
         }
         string detail = DetailGroup(group);
-        _geo.MarkDetail(detail, CityDetail.RoofClutter);
+        _geo.MarkDetail(detail, CityDetail.Street);
         var small = _geo.For(detail, _mat.Solid, 400);
         // a plant room somewhere off the middle, and the air-conditioning units around it
         float ux = b.X0 + w * (0.25f + 0.5f * (float)rng.NextDouble()), uz = b.Z0 + d * (0.25f + 0.5f * (float)rng.NextDouble());
@@ -68,7 +68,6 @@ sealed class Rooftops
             float x = b.X0 + 1.5f + (float)rng.NextDouble() * (w - 3), z = b.Z0 + 1.5f + (float)rng.NextDouble() * (d - 3);
             if (MathF.Abs(x - ux) < room.X * 0.5f + 1 && MathF.Abs(z - uz) < room.Z * 0.5f + 1) continue;
             small.AddColoredBox(new Vector3(x, top + 0.45f, z), new Vector3(1.3f, 0.9f, 1.0f), Unit);
-            small.AddColoredBox(new Vector3(x, top + 0.92f, z), new Vector3(0.8f, 0.05f, 0.8f), Plant);
         }
         if (rng.NextDouble() < b.Style.WaterTankShare)
         {
@@ -187,7 +186,7 @@ sealed class Rooftops
         {
             solid.AddColoredBox(P(0, height + 0.08f, 0), alongX ? new Vector3(l * 0.8f, 0.3f, 1.4f) : new Vector3(1.4f, 0.3f, l * 0.8f), Skylight);
             string detail = DetailGroup(group);
-            _geo.MarkDetail(detail, CityDetail.RoofClutter);
+            _geo.MarkDetail(detail, CityDetail.Street);
             var small = _geo.For(detail, _mat.Solid, 200);
             for (float x = -l * 0.4f; x <= l * 0.4f; x += 9f)
                 small.AddCylinderY(P(x, height * 0.55f, hs * 0.45f), 0.35f, 1.1f, Steel, 6);
