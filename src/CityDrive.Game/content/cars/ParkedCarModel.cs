@@ -90,9 +90,28 @@ public sealed class ParkedCarModel
                 foreach (float x in new[] { -track, track })
                 {
                     trim.Color = Tyre;
-                    trim.AddCylinderX(new Vector3(x, radius, z), radius, WheelWidth, 6);
+                    Wheel(trim, new Vector3(x, radius, z), radius, MathF.Sign(x));
                 }
             return Cache[body] = (paint.Build($"Parked {body.Name} shell"), trim.Build($"Parked {body.Name} trim"));
+        }
+    }
+
+    /// <summary>A six-sided wheel: its tread and its outer face (the inner one is never seen).</summary>
+    static void Wheel(MeshBuilder b, Vector3 centre, float radius, float outside)
+    {
+        const int sides = 6;
+        var face = centre + new Vector3(outside * WheelWidth * 0.5f, 0, 0);
+        var back = centre - new Vector3(outside * WheelWidth * 0.5f, 0, 0);
+        for (int i = 0; i < sides; i++)
+        {
+            float a0 = i * MathF.Tau / sides, a1 = (i + 1) * MathF.Tau / sides;
+            var r0 = new Vector3(0, MathF.Cos(a0), MathF.Sin(a0)) * radius;
+            var r1 = new Vector3(0, MathF.Cos(a1), MathF.Sin(a1)) * radius;
+            Face(b, centre, b.Color, face + r0, face + r1, back + r1, back + r0);
+            // the outer face, as a fan round its middle, turned away from the wheel's inside
+            var n = Vector3.Cross(r0, r1);
+            if (Vector3.Dot(n, face - back) >= 0) b.AddColoredTriangle(face, face + r0, face + r1, b.Color);
+            else b.AddColoredTriangle(face, face + r1, face + r0, b.Color);
         }
     }
 

@@ -14,7 +14,7 @@ public static class CityDetail
     public static readonly DetailTier Props = new(320f, true);
     /// <summary>What dresses the street and the roofs: ledges, awnings, canopies, benches, bins, bollards, hydrants,
     /// planters, bus stops, roof plant and aerials.</summary>
-    public static readonly DetailTier Street = new(150f, false);
+    public static readonly DetailTier Street = new(120f, false);
     /// <summary>Manhole covers, patches and bay lines on the roads.</summary>
     public static readonly DetailTier RoadMarks = new(90f, false);
     /// <summary>The cars parked in the bays (the merged cars of an area, as one).</summary>

@@ -12,7 +12,7 @@ namespace CityDrive.Game.Content;
 static class ParkedCars
 {
     /// <summary>The share of bays with a car in them.</summary>
-    const float Occupancy = 0.72f;
+    const float Occupancy = 0.58f;
     /// <summary>How much larger than its box the shell is that wakes a parked car.</summary>
     const float ShellMargin = 0.3f;
 
@@ -40,7 +40,8 @@ static class ParkedCars
                         float along = at + KerbPlan.BayLength * 0.5f + ((float)rng.NextDouble() - 0.5f) * 0.6f;
                         var position = side.Point(along, KerbPlan.BayDepth * 0.5f + ((float)rng.NextDouble() - 0.5f) * 0.12f) with { Y = 0 };
                         float heading = MathF.Atan2(side.Along.X, side.Along.Z) + ((float)rng.NextDouble() - 0.5f) * 0.04f;
-                        var key = (CityGround.Cell(position.X), CityGround.Cell(position.Z));
+                        // one area per block: it culls by the draw distance about as well as a car on its own would
+                        var key = (block.Column, block.Row);
                         if (!cells.TryGetValue(key, out var cell))
                         {
                             cell = scene.CreateObject($"ParkedCars_{key.Item1}_{key.Item2}", root.Transform).AddComponent(new ParkedCarCell

@@ -62,7 +62,8 @@ sealed class Rooftops
         float ux = b.X0 + w * (0.25f + 0.5f * (float)rng.NextDouble()), uz = b.Z0 + d * (0.25f + 0.5f * (float)rng.NextDouble());
         var room = new Vector3(MathF.Min(6, w * 0.35f), 3f, MathF.Min(5, d * 0.35f));
         solid.AddColoredBox(new Vector3(ux, top + 1.5f, uz), room, Plant);
-        int units = 2 + rng.Next(5);
+        // air-conditioning units only where the street can see them: on the lower roofs
+        int units = height < 22 ? 1 + rng.Next(3) : 0;
         for (int i = 0; i < units; i++)
         {
             float x = b.X0 + 1.5f + (float)rng.NextDouble() * (w - 3), z = b.Z0 + 1.5f + (float)rng.NextDouble() * (d - 3);
@@ -85,8 +86,6 @@ sealed class Rooftops
         {
             solid.AddColoredBox(new Vector3(ux, top + 3f + 6f, uz), new Vector3(0.4f, 12f, 0.4f), Steel);
             Beacon(group, new Vector3(ux, top + 15.3f, uz), 0.8f, 12f, 1.2f);
-            // a second, thinner aerial beside the mast
-            small.AddColoredBox(new Vector3(ux + room.X * 0.4f, top + 3f + 3f, uz), new Vector3(0.15f, 6f, 0.15f), Steel);
         }
     }
 

@@ -70,7 +70,6 @@ sealed class StreetFurniture
             {
                 var b = At(p, 80);
                 b.AddCylinderY(p, 0.15f, 0.62f, HydrantRed, 5);
-                b.AddColoredBox(p + new Vector3(0, 0.38f, 0), new Vector3(0.42f, 0.1f, 0.1f), Colors.Scale(HydrantRed, 0.8f) with { W = 1 }, facing);
                 _solids.Add(new CityBox(p + new Vector3(0, 0.35f, 0), new Vector3(0.3f, 0.7f, 0.3f)));
                 break;
             }
