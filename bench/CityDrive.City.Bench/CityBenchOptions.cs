@@ -2,13 +2,16 @@ using System.Globalization;
 
 namespace CityDrive.City.Bench;
 
-sealed record CityBenchOptions(bool Window, int Frames, int Warmup, int[] Densities, int[] Qualities, int Hour, int Racers, bool Msaa, bool AllocationTypes, bool NoUi, bool Game = false, int Width = 1280, int Height = 720)
+/// <summary>A render scale to measure: null for the quality level's own, 0 for the automatic one, else a fraction.</summary>
+sealed record CityBenchOptions(bool Window, int Frames, int Warmup, int[] Densities, int[] Qualities, int Hour, int Racers, bool Msaa, bool AllocationTypes, bool NoUi, bool Game = false, int Width = 1280, int Height = 720, float?[]? Scales = null, bool Memory = false, bool Start = false, string[]? Without = null, bool Passes = false)
 {
     public static CityBenchOptions Parse(string[] args)
     {
-        bool window = false, allocationTypes = false, msaa = false, game = false, noUi = false;
+        bool window = false, memory = false, start = false, passes = false, allocationTypes = false, msaa = false, game = false, noUi = false;
         int frames = 1200, warmup = 600, hour = 12, racers = 0, width = 1280, height = 720;
         int[] densities = [20, 40], qualities = [0, 5];
+        float?[] scales = [null];
+        string[] without = [];
         for (int i = 0; i < args.Length; i++)
         {
             string Next() => i + 1 < args.Length ? args[++i] : throw new ArgumentException($"{args[i]} needs a value");
@@ -28,6 +31,18 @@ sealed record CityBenchOptions(bool Window, int Frames, int Warmup, int[] Densit
                 case "--alloc-types": allocationTypes = true; break;
                 case "--game": game = true; break;
                 case "--no-ui": noUi = true; break;
+                case "--memory": memory = true; break;
+                case "--start": start = true; break;
+                case "--passes": passes = true; break;
+                case "--without": without = Next().Split(','); break;
+                case "--scale":
+                    scales = Next().Split(',').Select(v => v switch
+                    {
+                        "default" => (float?)null,
+                        "auto" => 0f,
+                        _ => float.Parse(v, CultureInfo.InvariantCulture),
+                    }).ToArray();
+                    break;
                 case "--size":
                     var size = Next().Split('x');
                     width = int.Parse(size[0], CultureInfo.InvariantCulture);
@@ -36,6 +51,6 @@ sealed record CityBenchOptions(bool Window, int Frames, int Warmup, int[] Densit
                 default: throw new ArgumentException($"Unknown option {args[i]}");
             }
         }
-        return new CityBenchOptions(window, frames, warmup, densities, qualities, hour, racers, msaa, allocationTypes, noUi, game, width, height);
+        return new CityBenchOptions(window, frames, warmup, densities, qualities, hour, racers, msaa, allocationTypes, noUi, game, width, height, scales, memory, start, without, passes);
     }
 }

@@ -20,6 +20,7 @@ static class CityFrameBench
 {
     public static int Run(CityBenchOptions options)
     {
+        if (options.Without is { Length: > 0 } without) TurnOff(without);
         using var allocationTypes = options.AllocationTypes ? new AllocationTypes() : null;
         if (options.Window)
         {
@@ -34,16 +35,21 @@ static class CityFrameBench
         VehicleSounds.PrepareAsync().Wait();
         Console.WriteLine($"city bench: {(options.Game ? "game scene (HUD, director, music), " : "")}{(options.Window ? $"{options.Width}x{options.Height} window, msaa {(options.Msaa ? "4x" : "off")}" : "headless")}, hour {options.Hour}, {options.Frames} frames " +
                           $"after {options.Warmup} warm-up, dt 1/60 s, {Environment.ProcessorCount} cores, racers {options.Racers}");
-        if (options.Window) Console.WriteLine($"cleared frame: median {ClearedFrameMs():F2} ms (load {LoadAverage()})");
-        Console.WriteLine("density | quality | cars (physical) | median ms | p99 ms | physics med/p99 ms | frame cb med ms | draw med ms | alloc B/frame | allocating frames (without a spawn) | draw calls | load");
+        Console.WriteLine(options.Window
+            ? "Times are the median and 99th percentile of whole frames, and each as a multiple of the cleared frame (a frame that only clears the window) measured just before the row; cpu is the process's time over all threads per frame."
+            : "Times are the median and 99th percentile of whole frames (simulation only).");
+        Console.WriteLine("density | quality | scale | cleared ms | median ms (x cleared) | p99 ms (x cleared) | cpu ms/frame | tris | draws | shadow redraws | physics med ms | frame cb med ms | alloc B/frame | allocating frames (without a spawn) | load | drove");
         foreach (int density in options.Densities)
         {
             // The game's systems either way; --game adds its HUD, director and music to the city.
             using var host = GameComposition.Headless(frameDuration: 1f / 60f);
             var runtime = host.Runtime;
             runtime.Screen.HasWindow = options.Window;
+            runtime.Scenes.CollectGarbageAfterLoad = options.Window;
             if (options.Game)
             {
+                // The game renders its music while the player is in the garage; the city opens after.
+                CityDrive.Game.Audio.GameAudioLibrary.Shared.WaitUntilReady();
                 runtime.Scenes.Register(SceneIndex.City, "city", BenchCity.GameBuilder(city, options.Racers));
                 runtime.Scenes.LoadImmediately(SceneIndex.City);
                 host.Step();
@@ -68,7 +74,7 @@ static class CityFrameBench
             if (options.Window)
             {
                 textures = new TextureCache();
-                scene = new SceneRenderer(runtime);
+                scene = new SceneRenderer(runtime) { MeasurePasses = options.Passes };
                 ui = new UiRenderer(runtime, textures, runtime.Log);
                 runtime.DrawHook = () =>
                 {
@@ -81,28 +87,47 @@ static class CityFrameBench
                 };
             }
             int[] qualities = options.Window ? options.Qualities : [-1];
+            float?[] scales = options.Window ? options.Scales ?? [null] : [null];
+            var settings = RenderSettings.Of(runtime);
             foreach (int quality in qualities)
+            foreach (float? scale in scales)
             {
                 if (quality >= 0) runtime.Screen.QualityLevel = quality;
+                settings.RenderScaleMode = scale switch { null => RenderScaleMode.QualityDefault, 0f => RenderScaleMode.Auto, _ => RenderScaleMode.Fixed };
+                settings.FixedRenderScale = scale ?? 1f;
+                settings.AutoScale.Reset();
                 for (int i = 0; i < options.Warmup; i++)
                 {
                     host.Step();
                     if (Environment.GetEnvironmentVariable("BENCH_TRACE") == "1" && i % 60 == 0)
                         Console.WriteLine($"  t {i / 60} s: player at {driver.Transform.Position}, {driver.Car!.Speed:F0} km/h, heading for {driver.currentWaypointIndex}");
                 }
+                double cleared = options.Window ? ClearedFrameMs() : 0;
                 var stats = new FrameStats(options.Frames);
                 if (allocationTypes != null) allocationTypes.Recording = true;
                 float driven = driver.TotalDistance;
                 int spawnedBefore = spawned, allocatingFrames = 0, allocatingWithoutSpawn = 0;
                 long allocated = GC.GetAllocatedBytesForCurrentThread();
                 var cpuBefore = System.Diagnostics.Process.GetCurrentProcess().TotalProcessorTime;
+                float scaleSum = 0;
+                long triangles = 0, draws = 0;
+                int shadowRedraws = 0;
+                var passes = new double[SceneRenderer.PassNames.Length];
                 for (int i = 0; i < options.Frames; i++)
                 {
                     int spawns = spawned;
                     long bytes = GC.GetAllocatedBytesForCurrentThread();
                     long t0 = Stopwatch.GetTimestamp();
                     runtime.RunFrame(host.FrameDuration);
-                    stats.Record(i, Stopwatch.GetElapsedTime(t0).TotalMilliseconds, clock.PhysicsMs, clock.FrameMs, drawMs);
+                    // The automatic scale follows real frame times; the bench steps the world by a fixed 1/60 s.
+                    double frameMs = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+                    if (scale == 0f) settings.AutoScale.Observe((float)frameMs / 1000f, 1f / settings.TargetFrameRate);
+                    stats.Record(i, frameMs, clock.PhysicsMs, clock.FrameMs, drawMs);
+                    scaleSum += scene?.RenderScale ?? 1f;
+                    triangles += scene?.Triangles ?? 0;
+                    draws += scene?.DrawCalls ?? 0;
+                    if (scene?.RedrewShadows == true) shadowRedraws++;
+                    if (scene != null) for (int p = 0; p < passes.Length; p++) passes[p] += scene.PassMs[p];
                     if (GC.GetAllocatedBytesForCurrentThread() == bytes) continue;
                     allocatingFrames++;
                     if (spawned == spawns) allocatingWithoutSpawn++;
@@ -110,13 +135,17 @@ static class CityFrameBench
                 allocated = GC.GetAllocatedBytesForCurrentThread() - allocated;
                 double cpuMs = (System.Diagnostics.Process.GetCurrentProcess().TotalProcessorTime - cpuBefore).TotalMilliseconds / options.Frames;
                 if (allocationTypes != null) allocationTypes.Recording = false;
-                int physical = traffic.Cars.Count(c => c.IsPhysical);
-                Console.WriteLine($"{density,7} | {(quality < 0 ? "-" : quality.ToString()),7} | {traffic.Cars.Count,6} ({physical,2})     | " +
-                                  $"{FrameStats.Median(stats.Total),9:F2} | {FrameStats.P99(stats.Total),6:F2} | " +
-                                  $"{FrameStats.Median(stats.Physics),8:F2} / {FrameStats.P99(stats.Physics),5:F2}   | " +
-                                  $"{FrameStats.Median(stats.Frame),15:F2} | {FrameStats.Median(stats.Draw),11:F2} | " +
-                                  $"{allocated / (double)options.Frames,13:F0} | {allocatingFrames,4} ({allocatingWithoutSpawn}), {spawned - spawnedBefore} spawns | {scene?.DrawCalls ?? 0,10} ({(scene?.Triangles ?? 0) / 1000}k tris) | {LoadAverage()} | cpu {cpuMs:F1} ms/frame (all threads) | player drove {driver.TotalDistance - driven:F0} m, lap {driver.lap}");
+                double median = FrameStats.Median(stats.Total), p99 = FrameStats.P99(stats.Total);
+                string scaleText = !options.Window ? "-" : scale == 0f ? $"auto {scaleSum / options.Frames:F2}" : $"{scaleSum / options.Frames:F2}";
+                string Ratio(double ms) => options.Window ? $" ({ms / cleared,4:F1}x)" : "";
+                Console.WriteLine($"{density,7} | {(quality < 0 ? "-" : quality.ToString()),7} | {scaleText,5} | {(options.Window ? cleared.ToString("F2") : "-"),10} | " +
+                                  $"{median,9:F2}{Ratio(median)} | {p99,6:F2}{Ratio(p99)} | {cpuMs,12:F1} | {triangles / 1000.0 / options.Frames,4:F1}k | {draws / (double)options.Frames,5:F0} | {shadowRedraws,14} | " +
+                                  $"{FrameStats.Median(stats.Physics),14:F2} | {FrameStats.Median(stats.Frame),15:F2} | " +
+                                  $"{allocated / (double)options.Frames,13:F0} | {allocatingFrames,4} ({allocatingWithoutSpawn}), {spawned - spawnedBefore} spawns | {LoadAverage()} | {driver.TotalDistance - driven:F0} m");
                 allocationTypes?.Print();
+                if (options.Passes)
+                    Console.WriteLine("    passes, mean ms (each waited for): " + string.Join(", ", SceneRenderer.PassNames.Select((n, p) => $"{n} {passes[p] / options.Frames:F2}")));
+                if (options.Memory) MemoryReport.Print(runtime);
             }
             runtime.DrawHook = null;
             ui?.Dispose();
@@ -126,6 +155,26 @@ static class CityFrameBench
         MeasureShowroom(options);
         if (options.Window) RL.CloseWindow();
         return 0;
+    }
+
+    /// <summary>Takes features out of every quality level, to see what each costs.</summary>
+    static void TurnOff(string[] features)
+    {
+        for (int i = 0; i < QualityLevel.Levels.Count; i++)
+            foreach (var f in features)
+            {
+                var level = QualityLevel.Levels[i];
+                QualityLevel.Redefine(i, f switch
+                {
+                    "shadows" => level with { Shadows = false },
+                    "smoothing" => level with { EdgeSmoothing = false },
+                    "highlights" => level with { Highlights = false },
+                    "vertex-lighting" => level with { VertexLighting = false },
+                    "filtering" => level with { FullTextureFiltering = false },
+                    _ => throw new ArgumentException($"--without knows shadows, smoothing, highlights, vertex-lighting and filtering, not {f}"),
+                });
+            }
+        Console.WriteLine($"without {string.Join(", ", features)}");
     }
 
     /// <summary>The garage's showroom (a returning player's main panel, the orbit camera gliding) at the same step

@@ -8,5 +8,10 @@ using CityDrive.City.Bench;
 //          --hour 12 --racers N (AI cars lapping with the player, up to 11) --msaa (a 4x multisampled window, to compare with the game's own edge smoothing)
 //          --alloc-types (name the types allocated in the measured frames)
 //          --game (the game's city scene: HUD, city director and music on top of the city)
+//          --scale default,auto,1,0.75 (render scales to measure: the quality level's own, automatic, fixed)
+//          --memory (where the resident memory is, after each row; --frames 7200 for two minutes of driving)
+//          --without shadows,smoothing,highlights,vertex-lighting,filtering (take features out of every level, to see their cost)
+//          --passes (wait for each pass of the 3D view and show its mean time; with LP_NUM_THREADS=0 that is its CPU cost)
+//          --start (launch to the garage and DRIVE to the city in the real window, instead of the frame table)
 var options = CityBenchOptions.Parse(args);
-return CityFrameBench.Run(options);
+return options.Start ? StartBench.Run(options) : CityFrameBench.Run(options);

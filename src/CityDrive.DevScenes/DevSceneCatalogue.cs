@@ -24,6 +24,7 @@ public static class DevSceneCatalogue
         (GaragePreviewScene.Name, s => GaragePreviewScene.Build(s, GaragePreviewOptions.FromEnvironment())),
         ("city-drift", s => HudPreviewScenes.Build(s, options.City, HudPreview.State.Drift)),
         ("city-paused", s => HudPreviewScenes.Build(s, options.City, HudPreview.State.Paused)),
+        ("city-quit", s => HudPreviewScenes.Build(s, options.City, HudPreview.State.Quit)),
         ("city-settings", s => HudPreviewScenes.Build(s, options.City, HudPreview.State.Settings)),
         ("city-wheel", s => HudPreviewScenes.Build(s, options.City, HudPreview.State.Wheel)),
         ("city-money", s => HudPreviewScenes.Build(s, options.City, HudPreview.State.MoneyOffer)),
@@ -37,6 +38,9 @@ public static class DevSceneCatalogue
         ("city-smoke", s => ActivityPreviewScenes.Build(s, options.City, ActivityPreview.State.Smoke)),
         ("city-fire", s => ActivityPreviewScenes.Build(s, options.City, ActivityPreview.State.Fire)),
     ];
+
+    /// <summary>The scenes' names in build order, for checking a name before anything starts.</summary>
+    public static IEnumerable<string> Names => Scenes(new SceneOptions()).Select(s => s.Name);
 
     /// <summary>Adds every developer scene to the runtime's scene list.</summary>
     public static void Register(EngineRuntime runtime, SceneOptions options)

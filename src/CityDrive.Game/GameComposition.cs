@@ -5,6 +5,7 @@ using CityDrive.Engine.Input;
 using CityDrive.Engine.Navigation;
 using CityDrive.Engine.Physics;
 using CityDrive.Engine.Rendering;
+using CityDrive.Engine.Scenes;
 using CityDrive.Engine.Tweening;
 using CityDrive.Engine.Ui;
 using CityDrive.Game.Ads;
@@ -72,10 +73,7 @@ public static class GameComposition
         // Crash, squeal and siren sounds are made on first use otherwise: a hitch at the first crash.
         _ = VehicleSounds.PrepareAsync();
 
-        runtime.Scenes.Register(SceneIndex.Loading, "loading", LoadingScene.Build);
-        runtime.Scenes.Register(SceneIndex.Garage, "garage", GarageScene.Build);
-        runtime.Scenes.Register(SceneIndex.City, "city", CityGameScene.Builder(scenes.City));
-        runtime.Scenes.Register(SceneIndex.Circuit, CircuitScene.Name, CircuitScene.Builder(scenes.Circuit));
+        foreach (var (index, name, build) in GameScenes(scenes)) runtime.Scenes.Register(index, name, build);
         // Above every scene: the player hears of a save that failed or a damaged file.
         StorageNotice.CreateIn(runtime.Scenes.Persistent);
     }
@@ -85,9 +83,20 @@ public static class GameComposition
         SceneOptions? scenes = null) =>
         new(dataFolder, frameDuration, width, height, install: runtime => Install(runtime, audioOutput: null, scenes ?? new SceneOptions()));
 
-    /// <summary>True when <paramref name="sceneName"/> is one of the scenes installed into the runtime.</summary>
-    public static bool IsGameScene(EngineRuntime runtime, string sceneName) =>
-        runtime.Scenes.Definitions.Any(d => string.Equals(d.Name, sceneName, StringComparison.OrdinalIgnoreCase));
+    static (int Index, string Name, SceneBuilder Build)[] GameScenes(SceneOptions scenes) =>
+    [
+        (SceneIndex.Loading, "loading", LoadingScene.Build),
+        (SceneIndex.Garage, "garage", GarageScene.Build),
+        (SceneIndex.City, "city", CityGameScene.Builder(scenes.City)),
+        (SceneIndex.Circuit, CircuitScene.Name, CircuitScene.Builder(scenes.Circuit)),
+    ];
+
+    /// <summary>The names of the game's own scenes in build order, known before any runtime exists: the launcher checks
+    /// <c>--scene</c> against them before it opens anything.</summary>
+    public static IReadOnlyList<string> SceneNames { get; } = Array.ConvertAll(GameScenes(new SceneOptions()), s => s.Name);
+
+    /// <summary>True when <paramref name="sceneName"/> names one of the game's own scenes (any letter case).</summary>
+    public static bool IsGameScene(string sceneName) => SceneNames.Contains(sceneName, StringComparer.OrdinalIgnoreCase);
 
     /// <summary>Starts the game the way the platform does: in the loading scene, or in a named scene.</summary>
     public static void Start(EngineRuntime runtime, string? sceneName = null)

@@ -74,11 +74,6 @@ static class GameLauncher
         {
             Compose(runtime, RaylibAudioBackend.TryCreate(runtime.Log), o.SceneName, scenes);
             HouseAdService.Of(runtime).Settings.LoadFailureRate = o.AdFailureRate;
-            if (o.SceneName != null && !GameComposition.IsGameScene(runtime, o.SceneName))
-            {
-                Console.Error.WriteLine($"--scene: there is no scene \"{o.SceneName}\"; the scenes are {string.Join(", ", runtime.Scenes.Definitions.Select(d => d.Name))}");
-                return 2;
-            }
             var (width, height) = FitToDisplay(o.Width, o.Height, display);
             using var window = new WindowHost(runtime, new WindowOptions
             {
@@ -127,7 +122,7 @@ static class GameLauncher
     internal static void Compose(EngineRuntime runtime, IAudioBackend? audioOutput, string? sceneName, SceneOptions scenes)
     {
         GameComposition.Install(runtime, audioOutput, scenes);
-        if (sceneName != null && !GameComposition.IsGameScene(runtime, sceneName)) RegisterDeveloperScenes(runtime, scenes);
+        if (sceneName != null && !GameComposition.IsGameScene(sceneName)) RegisterDeveloperScenes(runtime, scenes);
     }
 
     // Kept out of line: the developer scenes' assembly is loaded only when a method that names it first runs.

@@ -21,6 +21,7 @@ static class LaunchChecks
             return $"--spawn needs X,Z,HEADING in metres and degrees, not \"{o.Spawn}\"";
         if (!(o.AdFailureRate is >= 0f and <= 1f))
             return $"--ad-failure-rate needs a share between 0 and 1, not {o.AdFailureRate}";
+        if (o.SceneName != null && SceneProblem(o.SceneName) is { } scene) return scene;
         if (o.ScreenshotPath != null)
         {
             if (o.ScreenshotFrames < 1) return $"--frames must be at least 1, not {o.ScreenshotFrames}";
@@ -53,6 +54,19 @@ static class LaunchChecks
                int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out minute) &&
                hour is >= 0 and <= 23 && minute is >= 0 and <= 59;
     }
+
+    // The names come from the composition root and the developer scenes' catalogue, so no device has to open first.
+    static string? SceneProblem(string name)
+    {
+        if (CityDrive.Game.GameComposition.IsGameScene(name)) return null;
+        var known = KnownSceneNames();
+        return known.Contains(name, StringComparer.OrdinalIgnoreCase) ? null
+            : $"--scene: there is no scene \"{name}\"; the scenes are {string.Join(", ", known)}";
+    }
+
+    // Kept out of line: the developer scenes' assembly is loaded only when a method that names it first runs.
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    static string[] KnownSceneNames() => [.. CityDrive.Game.GameComposition.SceneNames, .. CityDrive.DevScenes.DevSceneCatalogue.Names];
 
     // The picture is taken after the game has run; a place it cannot go is found out now, by writing there.
     static string? ScreenshotPathProblem(string path)

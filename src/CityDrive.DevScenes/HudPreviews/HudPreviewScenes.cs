@@ -6,7 +6,7 @@ using CityDrive.Game.Scenes;
 namespace CityDrive.DevScenes;
 
 /// <summary>The city with the HUD held in one state, for looking at the HUD (screenshots, layout work):
-/// "city-drift", "city-paused", "city-settings", "city-wheel" (the steering-wheel controls, turned right),
+/// "city-drift", "city-paused", "city-quit" (the question after QUIT), "city-settings", "city-wheel" (the steering-wheel controls, turned right),
 /// "city-money" (the free-coins offer), "city-money-marker" (the car short of the money marker), "city-interstitial" and "city-rewarded" (the house advertisements, shown
 /// through the game's own show points as soon as they have loaded).</summary>
 public static class HudPreviewScenes
@@ -22,7 +22,7 @@ public static class HudPreviewScenes
 /// <summary>Puts the HUD of a preview scene into the state it shows, once the HUD has started.</summary>
 public sealed class HudPreview : Component
 {
-    public enum State { Drift, Paused, Settings, Wheel, MoneyOffer, Interstitial, Rewarded, MoneyMarker }
+    public enum State { Drift, Paused, Settings, Wheel, MoneyOffer, Interstitial, Rewarded, MoneyMarker, Quit }
     public State Show;
 
     bool _adShown;
@@ -46,6 +46,10 @@ public sealed class HudPreview : Component
                 break;
             case State.Paused:
                 hud.OpenPauseCanvas();
+                break;
+            case State.Quit:
+                hud.OpenPauseCanvas();
+                hud.OpenQuitDialog();
                 break;
             case State.Settings:
                 hud.OpenPauseCanvas();

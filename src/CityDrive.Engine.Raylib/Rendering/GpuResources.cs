@@ -93,6 +93,15 @@ sealed unsafe class GpuResources : IDisposable
         CopyVertices(ref rl, mesh);
         mesh.Indices.AsSpan(0, mesh.TriangleCount * 3).CopyTo(rl.IndicesAs<ushort>());
         Raylib_cs.Raylib.UploadMesh(ref rl, mesh.Dynamic);
+        if (!mesh.Dynamic)
+        {
+            // The driver keeps its own copy; raylib's would only sit in memory (the engine mesh stays, to upload again).
+            // The indices stay: raylib draws a mesh without them as a plain triangle list.
+            Raylib_cs.Raylib.MemFree(rl.Vertices); rl.Vertices = null;
+            Raylib_cs.Raylib.MemFree(rl.Normals); rl.Normals = null;
+            Raylib_cs.Raylib.MemFree(rl.TexCoords); rl.TexCoords = null;
+            Raylib_cs.Raylib.MemFree(rl.Colors); rl.Colors = null;
+        }
         return rl;
     }
 

@@ -14,18 +14,8 @@ namespace CityDrive.Engine.Raylib.Rendering;
 /// far, the sky behind them, then transparent ones far to near, then particles, sprites, lines and 3D text. Lighting is
 /// one lit shader (sun, ambient, fog, the nearest point and spot lights); sun shadows on the higher qualities.
 /// Nothing here allocates per frame once the scene's meshes are uploaded.</summary>
-public sealed unsafe class SceneRenderer : IDisposable
+public sealed unsafe partial class SceneRenderer : IDisposable
 {
-    /// <summary>Quality 0 draws this fraction of the draw distance; quality 5 all of it.</summary>
-    const float LowQualityDistanceFactor = 0.6f;
-    const int ShadowMapSize = 2048;
-    /// <summary>Moving casters (cars) farther than this from the camera cast no shadow.</summary>
-    const float MovingShadowDistance = 60f;
-    /// <summary>The shadowed distance is clamped to this so a 2048² map keeps its edges sharp.</summary>
-    const float MaxShadowDistance = 220f;
-    /// <summary>Cosine of the sun's turn (half a degree) after which the city's shadow map is drawn again.</summary>
-    const float SunTurnBeforeRedraw = 0.99996f;
-
     readonly EngineRuntime _runtime;
     readonly RenderSettings _settings;
     readonly DrawList _opaque = new();
@@ -40,7 +30,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     readonly Vector4[] _lightPositions = new Vector4[ShaderSources.MaxLights];
     readonly Vector4[] _lightColors = new Vector4[ShaderSources.MaxLights];
     readonly Vector4[] _lightSpots = new Vector4[ShaderSources.MaxLights];
-    // The lights of one draw, packed from the frame's.
+    // The lights of one draw, packed from the frame's: the pixel lights first, then the vertex lights.
     readonly Vector4[] _drawLightPositions = new Vector4[ShaderSources.MaxLights];
     readonly Vector4[] _drawLightColors = new Vector4[ShaderSources.MaxLights];
     readonly Vector4[] _drawLightSpots = new Vector4[ShaderSources.MaxLights];
@@ -50,32 +40,32 @@ public sealed unsafe class SceneRenderer : IDisposable
     EngineCamera? _camera;
 
     GpuResources? _gpu;
-    // Variants by feature bits: 1 shadows, 2 emission map, 4 unlit (unlit ignores shadows), 8 fast (no highlights,
-    // for the low qualities). Made on first use.
-    readonly LitShader?[] _lit = new LitShader?[16];
+    // Variants by their feature bits, made on first use.
+    readonly LitShader?[] _lit = new LitShader?[ShaderSources.LitVariantCount];
+    // Made on first use, so a scene without a 3D view (the loading screen) compiles none of them.
     SkyDome? _sky;
     EffectDrawer? _effects;
     EdgeSmoothing? _smoothing;
-    Raylib_cs.Material _depthMaterial;
-    Shader _depthShader;
-    ShadowMap? _cityShadow, _withCars;
+    DepthProgram? _depth;
+    ScaleUp? _scaleUp;
+    EngineMesh? _warmQuad;
+    readonly RenderTarget _view = new();
+    readonly RenderTarget _smoothed = new();
+    readonly RenderTarget _warm = new();
+    readonly SunShadows _shadows = new();
+    readonly Action<EngineMesh, Matrix4x4> _drawDepth;
     Texture2D _white;
     bool _ready;
 
-    // What the city shadow map was last drawn with; it is drawn again only when one of these changes.
-    Vector3 _shadowSun, _shadowFocus;
-    float _shadowHalfSize;
-    int _shadowBatchVersions = -1;
-    int _shadowStaticCount = -1;
-    bool _cityShadowFresh;
-    bool _shadowsOn;
-    bool _fast;
+    ShaderSources.LitFeatures _frameFeatures;
+    int _pixelLights;
     FrameUniforms _frame;
 
     public SceneRenderer(EngineRuntime runtime)
     {
         _runtime = runtime;
         _settings = RenderSettings.Of(runtime);
+        _drawDepth = DrawDepth;
     }
 
     /// <summary>Draw calls issued in the last frame (all passes), for the bench and the debug overlay.</summary>
@@ -83,16 +73,37 @@ public sealed unsafe class SceneRenderer : IDisposable
     /// <summary>Triangles sent in the last frame (all passes); the software rasteriser pays for every one.</summary>
     public int Triangles { get; private set; }
     /// <summary>True when the last frame drew the city shadow map again (rather than reusing it).</summary>
-    public bool RedrewShadows { get; private set; }
+    public bool RedrewShadows => _shadows.RedrewCity;
+    /// <summary>The fraction of the window's size the last frame's 3D view was drawn at.</summary>
+    public float RenderScale { get; private set; } = 1f;
 
-    /// <summary>Draws the 3D view into the current frame buffer (call between BeginDrawing and the UI).</summary>
+    public static readonly string[] PassNames = ["shadows", "surfaces", "sky", "transparent and effects", "smoothing", "scale-up"];
+    /// <summary>When set, the renderer waits for each pass to finish and records its time in <see cref="PassMs"/>: where
+    /// the frame goes, at the price of the overlap between the passes (for the benchmark).</summary>
+    public bool MeasurePasses { get; set; }
+    public double[] PassMs { get; } = new double[PassNames.Length];
+    long _passMark;
+
+    void EndPass(int pass)
+    {
+        if (!MeasurePasses) return;
+        Rlgl.DrawRenderBatchActive();
+        GlCalls.Finish();
+        long now = System.Diagnostics.Stopwatch.GetTimestamp();
+        if (pass >= 0) PassMs[pass] = System.Diagnostics.Stopwatch.GetElapsedTime(_passMark, now).TotalMilliseconds;
+        _passMark = now;
+    }
+
+    /// <summary>Draws the 3D view over the current frame buffer (call between BeginDrawing and the UI). The view is
+    /// drawn off screen at the render scale, smoothed there at the highest quality, and scaled up to
+    /// <paramref name="width"/> × <paramref name="height"/>; the interface drawn afterwards stays at full
+    /// resolution.</summary>
     public void Draw(int width, int height)
     {
         EnsureReady();
         _gpu!.BeginFrame();
         DrawCalls = 0;
         Triangles = 0;
-        RedrewShadows = false;
         Gather();
         var cam = _camera;
         // Without a sky material the camera's own background shows (the garage's dark studio).
@@ -103,27 +114,32 @@ public sealed unsafe class SceneRenderer : IDisposable
             return;
         }
 
-        int quality = Math.Clamp(_runtime.Screen.QualityLevel, 0, 5);
-        _gpu.SetFullFiltering(quality >= 4);
-        float aspect = width / (float)height;
+        int qualityIndex = _runtime.Screen.QualityLevel;
+        var quality = QualityLevel.For(qualityIndex);
+        RenderScale = _settings.RenderScaleAt(qualityIndex);
+        int viewWidth = Math.Max(1, (int)MathF.Round(width * RenderScale));
+        int viewHeight = Math.Max(1, (int)MathF.Round(height * RenderScale));
+        _gpu.SetFullFiltering(quality.FullTextureFiltering);
+        float aspect = viewWidth / (float)viewHeight;
         var camPos = cam.Transform.Position;
         var camForward = cam.Transform.Forward;
         var frustum = Frustum.FromViewProjection(cam.ViewMatrix * cam.ProjectionMatrix(aspect));
-        float distanceFactor = MathUtil.LerpUnclamped(LowQualityDistanceFactor, 1f, quality / 5f);
+        float distanceFactor = quality.DetailDistance;
         float drawDistance = MathF.Min(cam.FarClip, _settings.DrawDistance) * distanceFactor;
 
         var sun = _settings.Sun is { IsActiveAndEnabled: true } s ? s : null;
         var sunDir = sun?.Transform.Forward ?? Vector3.Normalize(new Vector3(-0.3f, -0.8f, -0.2f));
         var sunColor = sun != null ? Rgb(sun.Color) * sun.Intensity : Vector3.Zero;
 
-        int shadowMode = 0;
-        float shadowDistance = Math.Clamp(_runtime.Screen.ShadowDistance, 10f, MaxShadowDistance);
-        if (quality >= 4 && sun is { CastShadows: true } && sun.Intensity > 0.02f && sunDir.Y < -0.05f && shadowDistance > 0)
-            shadowMode = DrawShadows(camPos, camForward, sunDir, shadowDistance);
+        Array.Clear(PassMs);
+        EndPass(-1);
+        bool shadows = false;
+        float shadowDistance = Math.Clamp(_runtime.Screen.ShadowDistance, 10f, SunShadows.MaxShadowDistance);
+        if (quality.Shadows && sun is { CastShadows: true } && sun.Intensity > 0.02f && sunDir.Y < -0.05f)
+            shadows = _shadows.Update(camPos, camForward, sunDir, shadowDistance, distanceFactor, _batches, _renderers, _drawDepth);
 
-        // Main view, through the edge smoothing pass at the highest quality.
-        bool smooth = quality >= 5;
-        if (smooth) _smoothing!.Begin(width, height);
+        EndPass(0);
+        _view.Begin(viewWidth, viewHeight);
         Raylib_cs.Raylib.ClearBackground(clear);
         var rl = new RlCamera
         {
@@ -136,48 +152,69 @@ public sealed unsafe class SceneRenderer : IDisposable
         Rlgl.SetClipPlanes(cam.NearClip, cam.FarClip);
         Raylib_cs.Raylib.BeginMode3D(rl);
 
-        DrawCalls++;
-
         float ambientScale = _settings.AmbientIntensity;
         var ambientSky = Rgb(_settings.AmbientColor) * ambientScale;
         var ambientGround = _settings.AmbientMode == AmbientMode.Flat ? ambientSky : Rgb(_settings.AmbientGroundColor) * ambientScale;
         var fogColor = Rgb(_settings.FogColor);
         float fogDensity = _settings.Fog ? _settings.FogDensity : 0f;
-        int lightCount = PickLights(camPos, frustum, quality >= 3 ? ShaderSources.MaxLights : ShaderSources.MaxLights / 2);
-        var shadowMap = shadowMode == 2 ? _withCars : _cityShadow;
-        _frame = new FrameUniforms(camPos, sunDir, sunColor, ambientSky, ambientGround, fogColor, fogDensity, lightCount,
-            shadowMode != 0 ? shadowMap : null, shadowDistance);
+        int lightCount = PickLights(camPos, frustum, Math.Min(quality.MaxLights, ShaderSources.MaxLights));
+        _frame = new FrameUniforms(camPos, sunDir, sunColor, ambientSky, ambientGround, fogColor, fogDensity,
+            shadows ? _shadows.City : null, shadows && _shadows.DrewCars ? _shadows.Cars : null, shadowDistance);
         foreach (var variant in _lit) if (variant != null) Apply(variant, _frame);
         _frameLights = lightCount;
-        _fast = quality < 3;
-        _shadowsOn = shadowMode != 0;
+        _pixelLights = quality.VertexLighting ? quality.PixelLights : ShaderSources.MaxLights;
+        _frameFeatures = LitFeaturesOf(quality, shadows, shadows && _shadows.DrewCars);
 
         Queue(camPos, frustum, drawDistance, distanceFactor, cam);
         _opaque.Sort(ascending: true);
         _transparent.Sort(ascending: false);
         DrawList(_opaque);
+        EndPass(1);
         // The sky goes after the opaque surfaces so that only the pixels it can be seen through are shaded.
         if (_settings.Skybox != null)
         {
-            _sky!.Draw(_settings.Skybox, sun, _settings, camPos, cam.FarClip * 0.5f);
+            Sky.Draw(_settings.Skybox, sun, _settings, camPos, cam.FarClip * 0.5f);
             DrawCalls++;
         }
+        EndPass(2);
         DrawTransparent();
         DrawEffects(cam, camPos, frustum, drawDistance, fogColor, fogDensity);
         Raylib_cs.Raylib.EndMode3D();
-        if (smooth)
-        {
-            _smoothing!.End();
-            DrawCalls++;
-        }
-        DrawOverlays(width, height, sunDir, sunColor, ambientSky, ambientGround);
+        _view.End();
+        EndPass(3);
+        Compose(quality, width, height);
+        DrawOverlays(quality, width, height, sunDir, sunColor, ambientSky, ambientGround);
     }
 
+    /// <summary>Puts the off-screen view on the frame buffer: smoothed at its own size, then scaled up.</summary>
+    void Compose(QualityLevel quality, int width, int height)
+    {
+        var image = _view;
+        if (quality.EdgeSmoothing)
+        {
+            if (_view.Width == width && _view.Height == height)
+            {
+                Smoothing.Draw(_view);
+                DrawCalls++;
+                EndPass(4);
+                return;
+            }
+            _smoothed.Begin(_view.Width, _view.Height);
+            Smoothing.Draw(_view);
+            _smoothed.End();
+            DrawCalls++;
+            EndPass(4);
+            image = _smoothed;
+        }
+        (_scaleUp ??= new ScaleUp()).Draw(image, width, height);
+        DrawCalls++;
+        EndPass(5);
+    }
     readonly List<EngineCamera> _overlays = new();
 
     /// <summary>Cameras with their own part of the screen (a minimap) draw over the main view: no shadows, sky, fog or
     /// point lights, just the surfaces and sprites of their layers in the sun.</summary>
-    void DrawOverlays(int width, int height, Vector3 sunDir, Vector3 sunColor, Vector3 ambientSky, Vector3 ambientGround)
+    void DrawOverlays(QualityLevel quality, int width, int height, Vector3 sunDir, Vector3 sunColor, Vector3 ambientSky, Vector3 ambientGround)
     {
         _overlays.Clear();
         var cameras = _runtime.LiveComponents<EngineCamera>();
@@ -208,10 +245,10 @@ public sealed unsafe class SceneRenderer : IDisposable
             Rlgl.MultMatrixf(Matrix4x4.Transpose(projection));
             Rlgl.MatrixMode(MatrixMode.ModelView);
 
-            _frame = new FrameUniforms(camPos, sunDir, sunColor, ambientSky, ambientGround, Vector3.Zero, 0f, 0, null, 0);
+            _frame = new FrameUniforms(camPos, sunDir, sunColor, ambientSky, ambientGround, Vector3.Zero, 0f, null, null, 0);
             foreach (var variant in _lit) if (variant != null) Apply(variant, _frame);
             _frameLights = 0;
-            _shadowsOn = false;
+            _frameFeatures = LitFeaturesOf(quality, false, false);
             Queue(camPos, frustum, cam.FarClip, 1f, cam);
             _opaque.Sort(ascending: true);
             _transparent.Sort(ascending: false);
@@ -229,24 +266,20 @@ public sealed unsafe class SceneRenderer : IDisposable
         if (_ready) return;
         _ready = true;
         _gpu = new GpuResources();
-        // The variants every scene uses at once; the others are made when first needed.
-        Variant(0); Variant(2); Variant(4);
-        _sky = new SkyDome();
-        _effects = new EffectDrawer();
-        _smoothing = new EdgeSmoothing();
-        _depthShader = Raylib_cs.Raylib.LoadShaderFromMemory(ShaderSources.DepthVertex, ShaderSources.DepthFragment);
-        _depthMaterial = Raylib_cs.Raylib.LoadMaterialDefault();
-        _depthMaterial.Shader = _depthShader;
         var white = new Engine.Rendering.Texture(1, 1, "white") { Filter = Engine.Rendering.TextureFilter.Point };
         white.Fill(Colors.White);
         _white = _gpu.Texture(white);
     }
 
-    LitShader Variant(int bits, FrameUniforms? frame = null)
+    SkyDome Sky => _sky ??= new SkyDome();
+    EdgeSmoothing Smoothing => _smoothing ??= new EdgeSmoothing();
+    DepthProgram Depth => _depth ??= new DepthProgram();
+
+    LitShader Variant(ShaderSources.LitFeatures features)
     {
-        var shader = new LitShader(shadows: (bits & 1) != 0, emissionMap: (bits & 2) != 0, unlit: (bits & 4) != 0, fast: (bits & 8) != 0);
-        _lit[bits] = shader;
-        if (frame is { } f) Apply(shader, f);
+        var shader = new LitShader(features);
+        _lit[(int)features] = shader;
+        Apply(shader, _frame);
         return shader;
     }
 
@@ -255,12 +288,37 @@ public sealed unsafe class SceneRenderer : IDisposable
         shader.SetFrame(f.ViewPos, f.SunDirection, f.SunColor, f.AmbientSky, f.AmbientGround, f.FogColor, f.FogDensity);
         // Lights go up per draw (UseLightsOf); this frame's set is not known to the shader yet.
         shader.LightMask = LitShader.NoLightsUploaded;
-        if (f.Shadows is { } map)
-            shader.SetShadows(map.ViewProjection, map.TexelUv, 2 * map.HalfSize / map.Size, f.ShadowDistance, 1f / map.DepthRange, map.Depth);
+        if (f.Shadows is { } map) shader.SetShadows(map, f.ShadowDistance);
+        if (f.CarShadows is { } cars) shader.SetCarShadows(cars);
+    }
+
+    static ShaderSources.LitFeatures LitFeaturesOf(QualityLevel quality, bool shadows, bool carShadows) =>
+        (quality.Highlights ? 0 : ShaderSources.LitFeatures.NoHighlights) |
+        (quality.VertexLighting ? ShaderSources.LitFeatures.VertexLighting : 0) |
+        (shadows ? ShaderSources.LitFeatures.Shadows : 0) |
+        (carShadows ? ShaderSources.LitFeatures.CarShadows : 0);
+
+    /// <summary>The program a material is drawn with under the frame's lighting features.</summary>
+    LitShader ShaderFor(EngineMaterial m, ShaderSources.LitFeatures frameFeatures)
+    {
+        bool unlit = m.Shader is ShaderKind.Unlit or ShaderKind.Additive or ShaderKind.Emissive;
+        var features = unlit ? ShaderSources.LitFeatures.Unlit : frameFeatures;
+        if (m.GetTexture(EngineMaterial.EmissionMapProperty) != null) features |= ShaderSources.LitFeatures.EmissionMap;
+        return _lit[(int)features] ?? Variant(features);
+    }
+
+    /// <summary>Puts the material's colour, textures and flags on its program for the next draws.</summary>
+    void UseSurface(LitShader shader, EngineMaterial m)
+    {
+        var texture = m.Texture != null ? _gpu!.Texture(m.Texture) : _white;
+        var emissionMap = m.GetTexture(EngineMaterial.EmissionMapProperty);
+        shader.SetSurface(GpuResources.ToColor(m.Color), texture, emissionMap != null ? _gpu!.Texture(emissionMap) : _white,
+            m.Emission, m.Smoothness, m.TextureScale);
+        if (m.DoubleSided) Rlgl.DisableBackfaceCulling(); else Rlgl.EnableBackfaceCulling();
     }
 
     readonly record struct FrameUniforms(Vector3 ViewPos, Vector3 SunDirection, Vector3 SunColor, Vector3 AmbientSky,
-        Vector3 AmbientGround, Vector3 FogColor, float FogDensity, int LightCount, ShadowMap? Shadows, float ShadowDistance);
+        Vector3 AmbientGround, Vector3 FogColor, float FogDensity, ShadowMap? Shadows, ShadowMap? CarShadows, float ShadowDistance);
 
     // ---- Gathering ----
 
@@ -305,7 +363,8 @@ public sealed unsafe class SceneRenderer : IDisposable
                 float sqr = chunk.Bounds.SqrDistance(camPos);
                 float own = chunk.DrawDistance > 0 ? MathF.Min(chunk.DrawDistance * distanceFactor, drawDistance) : drawDistance;
                 if (sqr > own * own || !frustum.Intersects(chunk.Bounds)) continue;
-                (material.IsTransparent ? _transparent : _opaque).Add(chunk.Mesh, Matrix4x4.Identity, material, chunk.Bounds, sqr);
+                var mesh = chunk.MeshAt(MathF.Sqrt(sqr), distanceFactor);
+                (material.IsTransparent ? _transparent : _opaque).Add(mesh, Matrix4x4.Identity, material, chunk.Bounds, sqr);
             }
         }
         foreach (var r in _renderers)
@@ -317,8 +376,9 @@ public sealed unsafe class SceneRenderer : IDisposable
             if (sqr > own * own || !frustum.Intersects(bounds)) continue;
             var model = r.Transform.LocalToWorld;
             float centreSqr = Vector3.DistanceSquared(bounds.Center, camPos);
+            var mesh = r.MeshAt(MathF.Sqrt(sqr), distanceFactor)!;
             foreach (var material in r.Materials)
-                if (material != null) (material.IsTransparent ? _transparent : _opaque).Add(r.Mesh!, model, material, bounds, centreSqr);
+                if (material != null) (material.IsTransparent ? _transparent : _opaque).Add(mesh, model, material, bounds, centreSqr);
         }
     }
 
@@ -336,7 +396,8 @@ public sealed unsafe class SceneRenderer : IDisposable
             if (l.Type == LightType.Directional || l.Intensity <= 0 || l.Range <= 0) continue;
             var p = l.Transform.Position;
             if (!frustum.Intersects(p, l.Range)) continue;
-            _lightKeys[n] = Vector3.Distance(p, camPos) - l.Range * 0.5f;
+            // Important lights (a car's headlights) come first, then the nearest.
+            _lightKeys[n] = Vector3.Distance(p, camPos) - l.Range * 0.5f - (l.RenderMode == LightRenderMode.Important ? 1e6f : 0f);
             _lightOrder[n] = i;
             n++;
         }
@@ -356,71 +417,9 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     // ---- Shadows ----
 
-    /// <summary>Returns 0 without shadows, 1 with the city's map, 2 with the copy that has the cars drawn in.</summary>
-    int DrawShadows(Vector3 camPos, Vector3 camForward, Vector3 sunDir, float shadowDistance)
-    {
-        _cityShadow ??= new ShadowMap(ShadowMapSize);
-        _withCars ??= new ShadowMap(ShadowMapSize);
-        if (!_cityShadow.Valid || !_withCars.Valid) return 0;
-
-        // The map covers the ground in front of the camera out to the shadow distance.
-        var flatForward = new Vector3(camForward.X, 0, camForward.Z);
-        flatForward = flatForward.LengthSquared() > 1e-6f ? Vector3.Normalize(flatForward) : Vector3.Zero;
-        float halfSize = shadowDistance * 0.6f;
-        var focus = camPos + flatForward * (shadowDistance * 0.4f);
-        focus.Y = 0;
-
-        int batchVersions = 0, staticCount = 0;
-        foreach (var b in _batches) batchVersions += b.Version + b.Chunks.Count;
-        foreach (var r in _renderers) if (r.IsStatic) staticCount++;
-        // The sun turns a quarter degree a game minute; redrawing for each step made the edges on walls jump, so the
-        // map waits for half a degree.
-        bool redraw = !_cityShadowFresh || Vector3.Dot(sunDir, _shadowSun) < SunTurnBeforeRedraw || halfSize != _shadowHalfSize ||
-                      Vector3.DistanceSquared(focus, _shadowFocus) > MathF.Pow(halfSize * 0.2f, 2) ||
-                      batchVersions != _shadowBatchVersions || staticCount != _shadowStaticCount;
-        if (redraw)
-        {
-            _shadowSun = sunDir; _shadowFocus = focus; _shadowHalfSize = halfSize;
-            _shadowBatchVersions = batchVersions; _shadowStaticCount = staticCount;
-            _cityShadowFresh = true;
-            RedrewShadows = true;
-            _cityShadow.Aim(focus, sunDir, halfSize);
-            _cityShadow.Begin();
-            var volume = _cityShadow.Volume;
-            foreach (var b in _batches)
-            {
-                var chunks = b.Chunks;
-                for (int c = 0; c < chunks.Count; c++)
-                    if (chunks[c].CastShadows && volume.Intersects(chunks[c].Bounds)) DrawDepth(chunks[c].Mesh, Matrix4x4.Identity);
-            }
-            foreach (var r in _renderers)
-                if (r.IsStatic && r.CastShadows && volume.Intersects(r.WorldBounds)) DrawDepth(r.Mesh!, r.Transform.LocalToWorld);
-            _cityShadow.End();
-        }
-
-        // Moving things (cars) near the camera go into a copy of the city's map, every frame.
-        bool anyMoving = false;
-        float maxSqr = MovingShadowDistance * MovingShadowDistance;
-        foreach (var r in _renderers)
-        {
-            if (r.IsStatic || !r.CastShadows) continue;
-            var bounds = r.WorldBounds;
-            if (bounds.SqrDistance(camPos) > maxSqr || !_cityShadow.Volume.Intersects(bounds)) continue;
-            if (!anyMoving)
-            {
-                anyMoving = true;
-                _withCars.CopyFrom(_cityShadow);
-                _withCars.Begin(keep: true);
-            }
-            DrawDepth(r.Mesh!, r.Transform.LocalToWorld);
-        }
-        if (anyMoving) _withCars.End();
-        return anyMoving ? 2 : 1;
-    }
-
     void DrawDepth(EngineMesh mesh, Matrix4x4 model)
     {
-        Raylib_cs.Raylib.DrawMesh(_gpu!.Mesh(mesh), _depthMaterial, Matrix4x4.Transpose(model));
+        Raylib_cs.Raylib.DrawMesh(_gpu!.Mesh(mesh), Depth.Material, Matrix4x4.Transpose(model));
         DrawCalls++;
         Triangles += mesh.TriangleCount;
     }
@@ -429,28 +428,22 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     void DrawList(DrawList list)
     {
-        EngineMaterial? last = null;
-        LitShader? shader = null;
+        EngineMaterial? lastMaterial = null;
+        LitShader? lastShader = null;
         for (int i = 0; i < list.Count; i++)
         {
             ref readonly var item = ref list[i];
             var m = item.Material;
-            if (!ReferenceEquals(m, last))
+            uint lights = LightsReaching(item.Bounds);
+            var shader = ShaderFor(m, FeaturesOf(item.Bounds, lights));
+            if (!ReferenceEquals(shader, lastShader) || !ReferenceEquals(m, lastMaterial))
             {
-                last = m;
-                var texture = m.Texture != null ? _gpu!.Texture(m.Texture) : _white;
-                var emissionMap = m.GetTexture(EngineMaterial.EmissionMapProperty);
-                bool unlit = m.Shader is ShaderKind.Unlit or ShaderKind.Additive or ShaderKind.Emissive;
-                int variant = unlit ? 4 : _shadowsOn ? 1 : 0;
-                if (emissionMap != null) variant |= 2;
-                if (_fast && !unlit) variant |= 8;
-                shader = _lit[variant] ?? Variant(variant, _frame);
-                shader.SetSurface(GpuResources.ToColor(m.Color), texture, emissionMap != null ? _gpu!.Texture(emissionMap) : _white,
-                    m.Emission, m.Smoothness, m.TextureScale);
-                if (m.DoubleSided) Rlgl.DisableBackfaceCulling(); else Rlgl.EnableBackfaceCulling();
+                lastShader = shader;
+                lastMaterial = m;
+                UseSurface(shader, m);
             }
-            UseLightsOf(shader!, item.Bounds);
-            Raylib_cs.Raylib.DrawMesh(_gpu!.Mesh(item.Mesh), shader!.Material, Matrix4x4.Transpose(item.Model));
+            UseLights(shader, lights);
+            Raylib_cs.Raylib.DrawMesh(_gpu!.Mesh(item.Mesh), shader.Material, Matrix4x4.Transpose(item.Model));
             DrawCalls++;
             Triangles += item.Mesh.TriangleCount;
         }
@@ -469,9 +462,23 @@ public sealed unsafe class SceneRenderer : IDisposable
         Raylib_cs.Raylib.EndBlendMode();
     }
 
-    /// <summary>Gives the draw only the frame's lights whose reach touches its box: every light costs each of its
-    /// pixels a pass of the light loop, and most of the city is far from most lights.</summary>
-    void UseLightsOf(LitShader shader, Bounds bounds)
+    /// <summary>What a draw needs of the frame's lighting: shadows only within the shadowed distance, the cars' shadows
+    /// only where their map reaches, the per-pixel light loop only when a light reaches it and is lit per pixel.</summary>
+    ShaderSources.LitFeatures FeaturesOf(Bounds bounds, uint lights)
+    {
+        var features = _frameFeatures & ~(ShaderSources.LitFeatures.Shadows | ShaderSources.LitFeatures.CarShadows);
+        if ((_frameFeatures & ShaderSources.LitFeatures.Shadows) != 0 && bounds.SqrDistance(_frame.ViewPos) < _frame.ShadowDistance * _frame.ShadowDistance)
+        {
+            features |= ShaderSources.LitFeatures.Shadows;
+            if (_frame.CarShadows is { } cars && cars.Volume.Intersects(bounds)) features |= ShaderSources.LitFeatures.CarShadows;
+        }
+        if (lights != 0 && _pixelLights > 0) features |= ShaderSources.LitFeatures.PixelLights;
+        return features;
+    }
+
+    /// <summary>The frame's lights whose reach touches the box (bit k = light k): every light costs each of a draw's
+    /// pixels a pass of the light loop (or each vertex one), and most of the city is far from most lights.</summary>
+    uint LightsReaching(Bounds bounds)
     {
         uint mask = 0;
         for (int k = 0; k < _frameLights; k++)
@@ -479,9 +486,18 @@ public sealed unsafe class SceneRenderer : IDisposable
             var p = _lightPositions[k];
             if (bounds.SqrDistance(new Vector3(p.X, p.Y, p.Z)) < p.W * p.W) mask |= 1u << k;
         }
+        return mask;
+    }
+
+    /// <summary>Uploads the draw's lights unless the program has them already. They are in order of importance: with
+    /// the per-pixel loop the first ones are lit per pixel (all of them without vertex lighting), the rest per vertex.</summary>
+    void UseLights(LitShader shader, uint mask)
+    {
         if (mask == shader.LightMask) return;
         shader.LightMask = mask;
-        int n = 0;
+        bool perPixel = (shader.Features & ShaderSources.LitFeatures.PixelLights) != 0;
+        bool vertexLighting = (shader.Features & ShaderSources.LitFeatures.VertexLighting) != 0;
+        int n = 0, pixel = 0;
         for (int k = 0; k < _frameLights; k++)
         {
             if ((mask & (1u << k)) == 0) continue;
@@ -489,14 +505,15 @@ public sealed unsafe class SceneRenderer : IDisposable
             _drawLightColors[n] = _lightColors[k];
             _drawLightSpots[n] = _lightSpots[k];
             n++;
+            if (perPixel && (!vertexLighting || pixel < _pixelLights)) pixel++;
         }
-        shader.UploadLights(_drawLightPositions, _drawLightColors, _drawLightSpots, n);
+        shader.UploadLights(_drawLightPositions, _drawLightColors, _drawLightSpots, pixel, vertexLighting ? n - pixel : 0);
     }
 
     void DrawEffects(EngineCamera cam, Vector3 camPos, Frustum frustum, float drawDistance, Vector3 fogColor, float fogDensity)
     {
         if (_particles.Count + _sprites.Count + _lines.Count + _texts.Count == 0) return;
-        var effects = _effects!;
+        var effects = _effects ??= new EffectDrawer();
         effects.ResetState();
         effects.Begin(camPos, cam.Transform.Right, cam.Transform.Up, fogColor, fogDensity);
         float maxSqr = drawDistance * drawDistance;
@@ -525,14 +542,16 @@ public sealed unsafe class SceneRenderer : IDisposable
     public void Dispose()
     {
         if (!_ready) return;
-        _cityShadow?.Dispose();
-        _withCars?.Dispose();
+        _shadows.Dispose();
+        _view.Dispose();
+        _smoothed.Dispose();
         _effects?.Dispose();
         _smoothing?.Dispose();
         _sky?.Dispose();
         foreach (var variant in _lit) variant?.Dispose();
-        Raylib_cs.Raylib.UnloadShader(_depthShader);
-        Raylib_cs.Raylib.MemFree(_depthMaterial.Maps);
+        _depth?.Dispose();
+        _scaleUp?.Dispose();
+        _warm.Dispose();
         _gpu?.Dispose();
         _ready = false;
     }

@@ -6,8 +6,114 @@ static class ShaderSources
 {
     public const int MaxLights = 16;
 
-    public const string LitVertex = """
-        #version 330
+    /// <summary>The features of one lit program; each is compiled in or out (software rasterisers run both sides of
+    /// every branch, so features that are off cost nothing only when they are not in the program). Besides the frame's
+    /// quality, each draw picks the features it needs: shadows only within the shadowed distance, the cars' shadows
+    /// only round the camera, the per-pixel light loop only when a light reaches it.</summary>
+    [Flags]
+    public enum LitFeatures
+    {
+        None = 0,
+        /// <summary>The city's sun shadow map.</summary>
+        Shadows = 1,
+        EmissionMap = 2,
+        /// <summary>Colour × texture + emission, no lighting (lamps, signals, lights of cars).</summary>
+        Unlit = 4,
+        /// <summary>No specular highlights.</summary>
+        NoHighlights = 8,
+        /// <summary>The sun, the ambient light and the lights past the pixel lights per vertex.</summary>
+        VertexLighting = 16,
+        /// <summary>The second shadow map with the cars near the camera.</summary>
+        CarShadows = 32,
+        /// <summary>The per-pixel loop over the draw's lights.</summary>
+        PixelLights = 64,
+    }
+
+    public const int LitVariantCount = 128;
+
+    static string Defines(LitFeatures f)
+    {
+        bool Has(LitFeatures x) => (f & x) != 0;
+        bool unlit = Has(LitFeatures.Unlit);
+        bool vertex = Has(LitFeatures.VertexLighting) && !unlit;
+        // Vertex lighting with nothing per pixel: the fragment program only multiplies the texture by the light
+        // worked out at the vertices and mixes in the fog, also worked out there.
+        bool lean = vertex && !Has(LitFeatures.PixelLights) && !Has(LitFeatures.Shadows);
+        return "#version 330\n#define MAX_LIGHTS 16\n" +
+               (unlit ? "#define UNLIT\n" : lean ? "#define LEAN\n" : "#define FULL\n") +
+               (vertex ? "#define VERTEX_LIGHTING\n" : "") +
+               (!unlit && Has(LitFeatures.Shadows) ? "#define SHADOWS\n" : "") +
+               (!unlit && Has(LitFeatures.Shadows) && Has(LitFeatures.CarShadows) ? "#define CAR_SHADOWS\n" : "") +
+               (!unlit && Has(LitFeatures.PixelLights) ? "#define PIXEL_LIGHTS\n" : "") +
+               (Has(LitFeatures.NoHighlights) ? "#define FAST\n" : "") +
+               (Has(LitFeatures.EmissionMap) ? "#define EMISSION_MAP\n" : "");
+    }
+
+    public static string LitVertexWith(LitFeatures features) => Defines(features) + LitVertexBody;
+
+    public static string LitFragmentWith(LitFeatures features) => Defines(features) + LitFragmentBody;
+
+    // Lights are one list: the first lightCount are lit per pixel, the vertexLightCount after them per vertex.
+    const string LightUniforms = """
+        uniform int lightCount;
+        uniform int vertexLightCount;
+        uniform vec4 lightPosition[MAX_LIGHTS];  // xyz, w = range
+        uniform vec4 lightColor[MAX_LIGHTS];     // rgb x intensity
+        uniform vec4 lightSpot[MAX_LIGHTS];      // xyz = direction, w = cos(half angle), -2 for a point light
+        uniform vec3 sunDirection;     // the way the light travels
+        uniform vec3 sunColor;         // colour x intensity
+        uniform vec3 ambientSky;
+        uniform vec3 ambientGround;
+        uniform vec3 viewPos;
+        uniform vec3 fogColor;
+        uniform float fogDensity;
+
+        // Keeps the brightest channel below knee + headroom: up to the knee nothing changes, past it the colour rolls
+        // off smoothly with its hue kept, so lamps and headlights brighten a surface without washing it out. The
+        // roll-off is x h / (x + h): as smooth as an exponential's, for a division.
+        vec3 shoulder(vec3 c, float knee, float headroom)
+        {
+            float peak = max(max(c.r, c.g), max(c.b, 1e-4));
+            float over = max(peak - knee, 0.0);
+            return c * ((peak - over + over * headroom / (over + headroom)) / peak);
+        }
+
+        // cos^power of the angle to the mirror direction, for highlights: exp2 of a line near 1, where the highlight
+        // is, instead of pow's logarithm and exponential.
+        float highlightOf(float cosine, float power)
+        {
+            return exp2(power * 1.4427 * (max(cosine, 0.0) - 1.0));
+        }
+
+        // How much of light i reaches p, and the direction towards it. Lamps and beams count for less in daylight,
+        // as an eye used to the sun sees them.
+        float lightReach(int i, vec3 p, out vec3 ld)
+        {
+            vec3 d = lightPosition[i].xyz - p;
+            float dist2 = dot(d, d);
+            float range = lightPosition[i].w;
+            float falloff = clamp(1.0 - dist2 / (range * range), 0.0, 1.0);
+            float lampGain = 1.0 / (1.0 + 2.0 * max(sunColor.r, max(sunColor.g, sunColor.b)));
+            falloff *= falloff * lampGain;
+            ld = d * inversesqrt(max(dist2, 1e-6));
+            if (lightSpot[i].w > -1.5)
+            {
+                float cosAngle = dot(-ld, lightSpot[i].xyz);
+                falloff *= smoothstep(lightSpot[i].w, mix(lightSpot[i].w, 1.0, 0.35), cosAngle);
+            }
+            return falloff;
+        }
+
+        // The share of the surface's own colour left after the fog over distance d (exponential squared).
+        float fogShare(float d)
+        {
+            float depth = fogDensity * d;
+            return exp(-depth * depth);
+        }
+
+        """;
+
+    const string LitVertexBody = """
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;
         in vec3 vertexNormal;
@@ -16,95 +122,117 @@ static class ShaderSources
         uniform mat4 matModel;
         uniform mat4 matNormal;
         uniform vec2 uvScale;
+        out vec2 fragTexCoord;
+        #ifdef LEAN
+        out vec4 fragLit;       // vertex colour x all the light, alpha the vertex colour's
+        out float fragFog;
+        #else
         out vec3 fragPosition;
         out vec3 fragNormal;
-        out vec2 fragTexCoord;
         out vec4 fragColor;
+        #endif
+        #ifdef VERTEX_LIGHTING
+        #ifndef LEAN
+        out vec3 fragAmbient;   // ambient and the vertex lights
+        out vec3 fragSun;       // the sun's diffuse light, before shadows
+        #endif
+        #endif
+        """ + "\n" + LightUniforms + "\n" + """
         void main()
         {
-            fragPosition = (matModel * vec4(vertexPosition, 1.0)).xyz;
-            fragNormal = normalize(mat3(matNormal) * vertexNormal);
+            vec3 position = (matModel * vec4(vertexPosition, 1.0)).xyz;
+            vec3 n = normalize(mat3(matNormal) * vertexNormal);
             fragTexCoord = vertexTexCoord * uvScale;
+        #ifdef VERTEX_LIGHTING
+            vec3 light = mix(ambientGround, ambientSky, n.y * 0.5 + 0.5);
+            for (int i = lightCount; i < lightCount + vertexLightCount; i++)
+            {
+                vec3 ld;
+                float reach = lightReach(i, position, ld);
+                light += lightColor[i].rgb * max(dot(n, ld), 0.0) * reach;
+            }
+            vec3 sun = sunColor * max(dot(n, -sunDirection), 0.0);
+        #endif
+        #ifdef LEAN
+            fragLit = vec4(vertexColor.rgb * shoulder(light + sun, 1.4, 0.6), vertexColor.a);
+            fragFog = fogShare(length(viewPos - position));
+        #else
+            fragPosition = position;
+            fragNormal = n;
             fragColor = vertexColor;
+        #ifdef VERTEX_LIGHTING
+            fragAmbient = light;
+            fragSun = sun;
+        #endif
+        #endif
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
 
-    /// <summary>The lit fragment program without its first line; <see cref="LitFragmentWith"/> puts the version and the
-    /// feature switches in front. Software rasterisers run both sides of every branch, so features that are off
-    /// are compiled out rather than skipped at run time.</summary>
-    public static string LitFragmentWith(bool shadows, bool emissionMap, bool unlit, bool fast) =>
-        "#version 330\n" + (shadows ? "#define SHADOWS\n" : "") + (emissionMap ? "#define EMISSION_MAP\n" : "") +
-        (unlit ? "#define UNLIT\n" : "") + (fast ? "#define FAST\n" : "") + LitFragmentBody;
-
     const string LitFragmentBody = """
-        #define MAX_LIGHTS 16
+        in vec2 fragTexCoord;
+        #ifdef LEAN
+        in vec4 fragLit;
+        in float fragFog;
+        #else
         in vec3 fragPosition;
         in vec3 fragNormal;
-        in vec2 fragTexCoord;
         in vec4 fragColor;
+        #endif
+        #if defined(VERTEX_LIGHTING) && !defined(LEAN)
+        in vec3 fragAmbient;
+        in vec3 fragSun;
+        #endif
         uniform sampler2D texture0;
-        uniform sampler2D texture1;   // sun shadow map
-        uniform sampler2D texture3;   // emission map (lit windows)
+        uniform sampler2DShadow texture1;   // the city's sun shadow map (compares depth as it samples)
+        uniform sampler2DShadow texture2;   // the cars near the camera
+        uniform sampler2D texture3;         // emission map (lit windows)
         uniform vec4 colDiffuse;
         uniform vec3 emission;
-        uniform float unlit;
         uniform float specularPower;
         uniform float specularStrength;
-        uniform vec3 viewPos;
-        uniform vec3 sunDirection;     // the way the light travels
-        uniform vec3 sunColor;         // colour x intensity
-        uniform vec3 ambientSky;
-        uniform vec3 ambientGround;
-        uniform vec3 fogColor;
-        uniform float fogDensity;
-        uniform int lightCount;
-        uniform vec4 lightPosition[MAX_LIGHTS];  // xyz, w = range
-        uniform vec4 lightColor[MAX_LIGHTS];     // rgb x intensity
-        uniform vec4 lightSpot[MAX_LIGHTS];      // xyz = direction, w = cos(half angle), -2 for a point light
         uniform mat4 shadowMatrix;
         uniform vec3 shadowTexel;                // texel (uv), texel (m), fade distance (m)
-        uniform vec2 shadowDepthScale;           // 1 / depth range (m) of the map
+        uniform float shadowDepthScale;          // 1 / depth range (m) of the map
+        uniform mat4 carShadowMatrix;
+        uniform vec2 carShadowTexel;             // texel (uv), 1 / depth range (m)
         out vec4 finalColor;
-
-        // Keeps the brightest channel below knee + headroom: up to the knee nothing changes, past it the colour rolls
-        // off smoothly with its hue kept, so lamps and headlights brighten a surface without washing it out.
-        vec3 shoulder(vec3 c, float knee, float headroom)
-        {
-            float peak = max(max(c.r, c.g), max(c.b, 1e-4));
-            float over = max(peak - knee, 0.0);
-            return c * ((peak - over + headroom * (1.0 - exp(-over / headroom))) / peak);
-        }
+        """ + "\n" + LightUniforms + "\n" + """
 
         #ifdef SHADOWS
-        float shadowTerm(vec3 p, float bias)
+        // The share of sunlight at p: one filtered comparison, which blends the 2x2 texels round the point. Outside the
+        // map everything is lit.
+        float shadowTerm(sampler2DShadow map, mat4 matrix, vec3 p, float bias)
         {
-            vec4 c = shadowMatrix * vec4(p, 1.0);
+            vec4 c = matrix * vec4(p, 1.0);
             vec3 s = c.xyz / c.w * 0.5 + 0.5;
-            if (s.x <= 0.0 || s.x >= 1.0 || s.y <= 0.0 || s.y >= 1.0 || s.z >= 1.0) return 1.0;
+            float outside = step(1.0, max(max(s.x, s.y), s.z)) + step(min(s.x, s.y), 0.0);
             float z = s.z - bias;
-            float t = shadowTexel.x;
-            // Five taps: the centre and four diagonal neighbours, weighted towards the centre.
-            float lit = (z > texture(texture1, s.xy).r ? 0.0 : 2.0)
-                + (z > texture(texture1, s.xy + vec2(-t, -t)).r ? 0.0 : 1.0)
-                + (z > texture(texture1, s.xy + vec2(t, -t)).r ? 0.0 : 1.0)
-                + (z > texture(texture1, s.xy + vec2(-t, t)).r ? 0.0 : 1.0)
-                + (z > texture(texture1, s.xy + vec2(t, t)).r ? 0.0 : 1.0);
-            return lit / 6.0;
+            float lit = texture(map, vec3(s.xy, z));
+            return min(lit + outside, 1.0);
         }
         #endif
 
         void main()
         {
+        #ifdef LEAN
+            vec4 albedo = texture(texture0, fragTexCoord) * colDiffuse;
+            vec3 color = shoulder(albedo.rgb * fragLit.rgb, 0.8, 0.2);
+            float alpha = albedo.a * fragLit.a;
+            float fog = fragFog;
+        #else
             vec4 albedo = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
+            float alpha = albedo.a;
             vec3 toEye = viewPos - fragPosition;
             float eyeDistance = length(toEye);
+            float fog = fogShare(eyeDistance);
+        #endif
         #ifdef UNLIT
             vec3 color = albedo.rgb;
-        #else
+        #endif
+        #ifdef FULL
             vec3 n = normalize(fragNormal);
             if (!gl_FrontFacing) n = -n;
-            vec3 v = toEye / max(eyeDistance, 1e-4);
             vec3 l = -sunDirection;
             float ndl = max(dot(n, l), 0.0);
             float shadow = 1.0;
@@ -112,44 +240,42 @@ static class ShaderSources
             // Depth bias in metres: the depth a surface climbs across the filter's reach (1.5 texels), steeper where
             // the sun grazes it, plus a push along the normal.
             float slope = min(sqrt(max(1.0 - ndl * ndl, 0.0)) / max(ndl, 0.05), 8.0);
-            float bias = (0.05 + shadowTexel.y * 1.5 * slope) * shadowDepthScale.x;
-            shadow = ndl > 0.0 ? shadowTerm(fragPosition + n * shadowTexel.y, bias) : 1.0;
+            vec3 pushed = fragPosition + n * shadowTexel.y;
+            float climb = 0.05 + shadowTexel.y * 1.5 * slope;
+            shadow = shadowTerm(texture1, shadowMatrix, pushed, climb * shadowDepthScale);
+        #ifdef CAR_SHADOWS
+            shadow = min(shadow, shadowTerm(texture2, carShadowMatrix, pushed, climb * carShadowTexel.y));
+        #endif
             // A wall the sun only grazes (facades at noon) is already dark from its angle; its depth test flickers
             // with every small turn of the sun, so the shadow there fades into the angle's own shading.
             shadow = mix(1.0, shadow, smoothstep(0.03, 0.16, ndl));
             float fade = clamp((eyeDistance - shadowTexel.z * 0.85) / (shadowTexel.z * 0.15), 0.0, 1.0);
             shadow = mix(shadow, 1.0, fade);
         #endif
-            vec3 ambient = mix(ambientGround, ambientSky, n.y * 0.5 + 0.5);
-            vec3 diffuse = ambient + sunColor * ndl * shadow;
+        #ifdef VERTEX_LIGHTING
+            vec3 diffuse = fragAmbient + fragSun * shadow;
+        #else
+            vec3 diffuse = mix(ambientGround, ambientSky, n.y * 0.5 + 0.5) + sunColor * ndl * shadow;
+        #endif
         #ifdef FAST
             vec3 specular = vec3(0.0);
         #else
+            vec3 v = toEye / max(eyeDistance, 1e-4);
             vec3 h = normalize(l + v);
-            float highlight = ndl > 0.0 ? pow(max(dot(n, h), 0.0), specularPower) * specularStrength : 0.0;
+            float highlight = ndl > 0.0 ? highlightOf(dot(n, h), specularPower) * specularStrength : 0.0;
             vec3 specular = sunColor * highlight * shadow;
         #endif
-            // Lamps and beams count for less in daylight, as an eye used to the sun sees them.
-            float lampGain = 1.0 / (1.0 + 2.0 * max(sunColor.r, max(sunColor.g, sunColor.b)));
+        #ifdef PIXEL_LIGHTS
             for (int i = 0; i < lightCount; i++)
             {
-                vec3 d = lightPosition[i].xyz - fragPosition;
-                float dist2 = dot(d, d);
-                float range = lightPosition[i].w;
-                float falloff = clamp(1.0 - dist2 / (range * range), 0.0, 1.0);
-                falloff *= falloff * lampGain;
-                vec3 ld = d * inversesqrt(max(dist2, 1e-6));
-                if (lightSpot[i].w > -1.5)
-                {
-                    float cosAngle = dot(-ld, lightSpot[i].xyz);
-                    falloff *= smoothstep(lightSpot[i].w, mix(lightSpot[i].w, 1.0, 0.35), cosAngle);
-                }
-                float nl = max(dot(n, ld), 0.0);
-                diffuse += lightColor[i].rgb * nl * falloff;
+                vec3 ld;
+                float reach = lightReach(i, fragPosition, ld);
+                diffuse += lightColor[i].rgb * max(dot(n, ld), 0.0) * reach;
         #ifndef FAST
-                specular += lightColor[i].rgb * pow(max(dot(n, normalize(ld + v)), 0.0), specularPower) * specularStrength * falloff;
+                specular += lightColor[i].rgb * highlightOf(dot(n, normalize(ld + v)), specularPower) * specularStrength * reach;
         #endif
             }
+        #endif
             // Light gathered from lamps and beams over daylight's level is held in, then the lit colour rolls off.
             diffuse = shoulder(diffuse, 1.4, 0.6);
             vec3 color = shoulder(albedo.rgb * diffuse + specular, 0.8, 0.2);
@@ -159,9 +285,7 @@ static class ShaderSources
         #else
             color += emission;
         #endif
-            float fogDepth = fogDensity * eyeDistance;
-            color = mix(fogColor, color, exp(-fogDepth * fogDepth));
-            finalColor = vec4(color, albedo.a);
+            finalColor = vec4(mix(fogColor, color, fog), alpha);
         }
         """;
 

@@ -4,7 +4,8 @@ using Raylib_cs;
 
 namespace CityDrive.Engine.Raylib.Rendering;
 
-/// <summary>A square depth texture seen from the sun with an orthographic view around a focus point.</summary>
+/// <summary>A square depth texture seen from the sun with an orthographic view around a focus point, sampled with
+/// depth comparison (see <see cref="GlCalls"/>).</summary>
 sealed unsafe class ShadowMap : IDisposable
 {
     /// <summary>How far behind the focus (towards the sun) the view starts, so tall buildings outside still cast.</summary>
@@ -21,6 +22,7 @@ sealed unsafe class ShadowMap : IDisposable
         Rlgl.FramebufferAttach(fbo, depth, FramebufferAttachType.Depth, FramebufferAttachTextureType.Texture2D, 0);
         Valid = Rlgl.FramebufferComplete(fbo);
         Rlgl.DisableFramebuffer();
+        Valid = Valid && GlCalls.UseDepthComparison(depth);
         var texture = new Texture2D { Id = depth, Width = size, Height = size, Mipmaps = 1, Format = (PixelFormat)19 };
         _target = new RenderTexture2D { Id = fbo, Texture = texture, Depth = texture };
     }
@@ -64,30 +66,6 @@ sealed unsafe class ShadowMap : IDisposable
     }
 
     Matrix4x4 _view, _projection;
-
-    /// <summary>Takes the view and the depth of <paramref name="source"/> (same size), to draw more on top: the cars
-    /// over the city's cached map.</summary>
-    public void CopyFrom(ShadowMap source)
-    {
-        HalfSize = source.HalfSize;
-        DepthRange = source.DepthRange;
-        ViewProjection = source.ViewProjection;
-        Volume = source.Volume;
-        _view = source._view;
-        _projection = source._projection;
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.BindFramebuffer(ReadFramebuffer, source._target.Id);
-        Rlgl.BindFramebuffer(DrawFramebuffer, _target.Id);
-        BlitFramebuffer(0, 0, Size, Size, 0, 0, Size, Size, DepthBufferBit);
-        Rlgl.DisableFramebuffer();
-    }
-
-    const uint ReadFramebuffer = 0x8CA8, DrawFramebuffer = 0x8CA9;
-
-    // The binding's own BlitFramebuffer takes no arguments, so call rlgl's directly.
-    [System.Runtime.InteropServices.DllImport("raylib", EntryPoint = "rlBlitFramebuffer")]
-    static extern void BlitFramebuffer(int srcX, int srcY, int srcWidth, int srcHeight, int dstX, int dstY, int dstWidth, int dstHeight, int bufferMask);
-    const int DepthBufferBit = 0x100;
 
     /// <summary>Starts drawing depth into the map (cleared unless <paramref name="keep"/>); draw meshes with the
     /// depth material, then call <see cref="End"/>.</summary>

@@ -50,8 +50,10 @@ public sealed class WindowHost : IDisposable
         _windowedHeight = _options.Height;
         if (_options.Fullscreen) ToggleFullscreen();
         _runtime.Screen.HasWindow = true;
+        _runtime.Scenes.CollectGarbageAfterLoad = true;
         _textures = new TextureCache();
         _scene = new SceneRenderer(_runtime);
+        _runtime.Scenes.Preparers.Add(_scene.Prepare);
         _ui = new UiRenderer(_runtime, _textures, _runtime.Log);
         _runtime.GetSystem<InputSystem>()!.Source = new RaylibInputSource { ListensToClicks = MouseButtonEvents.Install(_runtime.Log) };
         _runtime.DrawHook = DrawFrame;
@@ -156,6 +158,7 @@ public sealed class WindowHost : IDisposable
     public void Dispose()
     {
         _runtime.DrawHook = null;
+        if (_scene != null) _runtime.Scenes.Preparers.Remove(_scene.Prepare);
         _ui?.Dispose();
         _scene?.Dispose();
         _textures?.Dispose();

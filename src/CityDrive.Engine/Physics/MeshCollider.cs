@@ -37,7 +37,7 @@ public sealed class MeshCollider : Collider
         if (source.Count == 0) return;
         _sourceTriangle = source.ToArray();
         var mesh = new TriangleMesh(verts, kept.ToArray(), false);
-        for (int i = 0; i < _sourceTriangle.Length; i++) into.Add(new TriangleShape(mesh, i));
+        for (int i = 0; i < _sourceTriangle.Length; i++) into.Add(new MeshTriangleShape(mesh, i));
     }
 
     /// <summary>Texture coordinates at a world point on physics triangle <paramref name="triangle"/>.</summary>

@@ -5,6 +5,10 @@ namespace CityDrive.Engine.Rendering;
 
 public enum LightType { Directional, Point, Spot }
 
+/// <summary>Which lights keep per-pixel lighting where a quality level lights the rest per vertex: important ones
+/// (a car's headlights on the road ahead) come before the others.</summary>
+public enum LightRenderMode { Auto, Important }
+
 /// <summary>A light. Directional lights shine along the object's forward; point and spot lights have a range.</summary>
 public sealed class Light : Component
 {
@@ -15,4 +19,5 @@ public sealed class Light : Component
     /// <summary>Full cone angle of a spot light, degrees.</summary>
     public float SpotAngle { get; set; } = 60f;
     public bool CastShadows { get; set; }
+    public LightRenderMode RenderMode { get; set; }
 }

@@ -109,8 +109,18 @@ public sealed class MeshBuilder
             for (int s = 0; s < segments; s++)
             {
                 int a = start + r * (segments + 1) + s, b = a + segments + 1;
-                if (inward) { AddTriangle(a, a + 1, b); AddTriangle(a + 1, b + 1, b); }
-                else { AddTriangle(a, b, a + 1); AddTriangle(a + 1, b, b + 1); }
+                // At the poles one triangle of each pair has no area: leave it out.
+                bool top = r == 0, bottom = r == rings - 1;
+                if (inward)
+                {
+                    if (!top) AddTriangle(a, a + 1, b);
+                    if (!bottom) AddTriangle(a + 1, b + 1, b);
+                }
+                else
+                {
+                    if (!top) AddTriangle(a, b, a + 1);
+                    if (!bottom) AddTriangle(a + 1, b, b + 1);
+                }
             }
     }
 

@@ -28,6 +28,15 @@ public sealed class MeshRenderer : Component
     public bool IsStatic { get; set; }
     /// <summary>Farthest distance from the camera at which it is drawn; 0 = the scene's draw distance.</summary>
     public float DrawDistance { get; set; }
+    /// <summary>Level of detail: a simpler mesh drawn instead of <see cref="Mesh"/> past <see cref="FarDistance"/>
+    /// (null: the full mesh at every distance). Like the draw distances, the quality level shortens the distance.</summary>
+    public Mesh? FarMesh { get; set; }
+    /// <summary>Distance from the camera, metres, past which <see cref="FarMesh"/> is drawn.</summary>
+    public float FarDistance { get; set; }
+
+    /// <summary>The mesh to draw at <paramref name="distance"/> metres with the quality's distance factor.</summary>
+    public Mesh? MeshAt(float distance, float distanceFactor) =>
+        FarMesh != null && distance > FarDistance * distanceFactor ? FarMesh : Mesh;
     /// <summary>The merged batch that draws this renderer's triangles, once <see cref="StaticBatcher"/> combined it.</summary>
     public StaticBatch? Batch { get; internal set; }
 

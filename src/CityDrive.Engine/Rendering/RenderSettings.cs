@@ -9,8 +9,13 @@ namespace CityDrive.Engine.Rendering;
 /// colours).</summary>
 public enum AmbientMode { Skybox, Flat, Gradient }
 
+/// <summary>How the 3D world's resolution is chosen: the quality level's own scale, a fixed one, or automatically
+/// from the frame time.</summary>
+public enum RenderScaleMode { QualityDefault, Fixed, Auto }
+
 /// <summary>Scene-wide look: ambient light, fog, the sun and the sky. Reset when a scene starts building, so a
-/// scene's builder (or its components) set them for that scene.</summary>
+/// scene's builder (or its components) set them for that scene. The render scale is the player's and outlives the
+/// scenes.</summary>
 public sealed class RenderSettings : EngineSystem
 {
     public AmbientMode AmbientMode { get; set; } = AmbientMode.Skybox;
@@ -30,7 +35,30 @@ public sealed class RenderSettings : EngineSystem
     /// <summary>Draw distance for renderers without their own, metres (quality 0 draws less, see the backend).</summary>
     public float DrawDistance { get; set; } = 600f;
 
+    public RenderScaleMode RenderScaleMode { get; set; } = RenderScaleMode.QualityDefault;
+    /// <summary>The scale of <see cref="RenderScaleMode.Fixed"/>, 0.5 to 1.</summary>
+    public float FixedRenderScale { get; set; } = 1f;
+    /// <summary>Frames a second the automatic render scale aims for.</summary>
+    public float TargetFrameRate { get; set; } = 60f;
+    public RenderScaleController AutoScale { get; } = new();
+
+    /// <summary>The fraction of the window's size to draw the 3D world at this frame, at quality level
+    /// <paramref name="quality"/>.</summary>
+    public float RenderScaleAt(int quality) => RenderScaleMode switch
+    {
+        RenderScaleMode.Fixed => Math.Clamp(FixedRenderScale, RenderScaleController.MinScale, RenderScaleController.MaxScale),
+        RenderScaleMode.Auto => AutoScale.Scale,
+        _ => QualityLevel.For(quality).RenderScale,
+    };
+
     public override void Installed() => Runtime.Scenes.SceneBuilding += _ => Reset();
+
+    /// <summary>The automatic scale follows the real duration of the frames (only a window has a cost to follow).</summary>
+    public override void BeginFrame()
+    {
+        if (RenderScaleMode == RenderScaleMode.Auto && Runtime.Screen.HasWindow)
+            AutoScale.Observe(Runtime.Time.UnscaledDeltaTime, 1f / MathF.Max(1f, TargetFrameRate));
+    }
 
     public void Reset()
     {

@@ -66,9 +66,11 @@ public sealed class StaticBatch : Component
 public sealed class StaticBatchChunk
 {
     internal StaticBatchChunk(Mesh mesh, MeshRenderer firstMember, int slot, bool castShadows, float drawDistance,
-        List<(MeshRenderer renderer, int slot)> members)
+        List<(MeshRenderer renderer, int slot)> members, Mesh? farMesh = null, float farDistance = 0)
     {
         DrawDistance = drawDistance;
+        FarMesh = farMesh;
+        FarDistance = farDistance;
         Mesh = mesh;
         Bounds = Bounds.FromMinMax(mesh.BoundsMin, mesh.BoundsMax);
         CastShadows = castShadows;
@@ -87,6 +89,14 @@ public sealed class StaticBatchChunk
     public bool CastShadows { get; }
     /// <summary>The members' own draw distance (they are grouped by it), or 0 for the scene's.</summary>
     public float DrawDistance { get; }
+    /// <summary>The members' simpler versions merged (those without one as they are), drawn past
+    /// <see cref="FarDistance"/>; null when the members have none.</summary>
+    public Mesh? FarMesh { get; }
+    public float FarDistance { get; }
+
+    /// <summary>The merged mesh to draw at <paramref name="distance"/> metres with the quality's distance factor.</summary>
+    public Mesh MeshAt(float distance, float distanceFactor) =>
+        FarMesh != null && distance > FarDistance * distanceFactor ? FarMesh : Mesh;
     /// <summary>The material its members show now (read from the first member, so a day/night swap shows at once).</summary>
     public Material? Material => _slot < _first.Materials.Length ? _first.Materials[_slot] : null;
 

@@ -14,8 +14,10 @@ public sealed class SceneManager
     int? _pendingSyncLoad;
     SceneLoadOperation? _async;
 
-    /// <summary>Longest time an asynchronous load may build per frame before it yields to drawing.</summary>
-    public TimeSpan AsyncBudgetPerFrame { get; set; } = TimeSpan.FromMilliseconds(8);
+    /// <summary>Longest time an asynchronous load may build per frame before it yields to drawing. Every frame in
+    /// between draws the loading screen, which costs a software rasteriser a good part of this again: about
+    /// 30 frames a second keep the bar moving without spending the load on drawing it.</summary>
+    public TimeSpan AsyncBudgetPerFrame { get; set; } = TimeSpan.FromMilliseconds(24);
 
     internal SceneManager(EngineRuntime runtime)
     {
@@ -28,6 +30,19 @@ public sealed class SceneManager
     /// <summary>Holds the objects marked to survive scene changes.</summary>
     public Scene Persistent { get; }
     public IEnumerable<SceneDefinition> Definitions => _byIndex.Values.OrderBy(d => d.BuildIndex);
+    /// <summary>Collect the garbage of a scene's build, and of the scene it replaced, as soon as it is in: the frames
+    /// after a load allocate nothing, so without this it would stay resident for the whole scene (hundreds of MB of
+    /// builders' arrays). A full, compacting collection that hands the memory back to the system; the window host
+    /// turns it on, tests leave it off.</summary>
+    public bool CollectGarbageAfterLoad { get; set; }
+
+    /// <summary>Work a backend does on a scene after it is built and before it is shown (uploading its meshes,
+    /// compiling its shaders), in steps that report their own progress 0..1. It runs as the last part of a load,
+    /// behind the loading screen of an asynchronous one, so the scene's first frame does not pay for it.</summary>
+    public List<Func<Scene, IEnumerable<float>>> Preparers { get; } = new();
+
+    /// <summary>Share of a load's progress that the scene's builder reports when preparers follow it.</summary>
+    const float BuildShare = 0.9f;
     public event Action<Scene>? SceneLoaded;
     public event Action<Scene>? SceneUnloading;
     /// <summary>Before a scene's builder runs (the old scene is still live): services whose state the builder sets,
@@ -85,7 +100,7 @@ public sealed class SceneManager
         var def = _byIndex[buildIndex];
         var scene = new Scene(_runtime, def.Name, def.BuildIndex);
         SceneBuilding?.Invoke(scene);
-        foreach (var _ in def.Build(scene)) { }
+        foreach (var _ in BuildAndPrepare(def, scene)) { }
         Swap(scene);
     }
 
@@ -95,9 +110,18 @@ public sealed class SceneManager
         var op = new SceneLoadOperation(def.BuildIndex, def.Name);
         op.Pending = new Scene(_runtime, def.Name, def.BuildIndex);
         SceneBuilding?.Invoke(op.Pending);
-        op.Steps = def.Build(op.Pending).GetEnumerator();
+        op.Steps = BuildAndPrepare(def, op.Pending).GetEnumerator();
         _async = op;
         return op;
+    }
+
+    IEnumerable<float> BuildAndPrepare(SceneDefinition def, Scene scene)
+    {
+        int preparers = Preparers.Count;
+        float share = preparers > 0 ? BuildShare : 1f;
+        foreach (var p in def.Build(scene)) yield return p * share;
+        for (int i = 0; i < preparers; i++)
+            foreach (var p in Preparers[i](scene)) yield return share + (1 - share) * (i + Math.Clamp(p, 0f, 1f)) / preparers;
     }
 
     /// <summary>End of frame: a requested synchronous load wins; otherwise an asynchronous one builds a step.</summary>
@@ -146,6 +170,7 @@ public sealed class SceneManager
         Active = next;
         next.IsLive = true;
         foreach (var root in next.Roots.ToArray()) root.RefreshLiveness(stopSequencesWhenInactive: false);
+        if (CollectGarbageAfterLoad) GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
         SceneLoaded?.Invoke(next);
     }
 }

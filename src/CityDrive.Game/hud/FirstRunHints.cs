@@ -16,7 +16,7 @@ public sealed class FirstRunHints : Component
     [
         "W A S D or the arrows drive, Space is the handbrake, C changes the camera, L the lights, H the horn, Esc pauses.",
         "The gold coin on the radar is a money point: drive into it for free coins. It moves on each time.",
-        "The flags on the radar are races: blue for a street race, orange for a drift race. Drive into one to start.",
+        "On the radar the blue chequered flag is a street race, the orange tyre a drift race: drive into one to race.",
     ];
 
     /// <summary>Seconds after the city opens before the first hint, and between one hint and the next.</summary>
@@ -91,27 +91,27 @@ public sealed class FirstRunHints : Component
         return -1;
     }
 
-    /// <summary>The card under the top banner, with its text and a close button.</summary>
+    /// <summary>The card with its text and a close button.</summary>
     public static FirstRunHints Build(Transform parent, CanvasHandler hud)
     {
         var holder = UiFactory.CreateStretched(parent, "FirstRunHints");
-        var card = Rect(holder.Transform, "HintCard", new Vector2(0.5f, 0), new Vector2(1100, 130), new Vector2(0, 130), new Vector2(0.5f, 0));
-        card.Object.AddComponent(new BannerClearance { BaseY = 130 });
+        // Under the radar on the left: the top holds the banner and the notices, the corners below the controls.
+        var card = Rect(holder.Transform, "HintCard", new Vector2(0, 0), new Vector2(640, 200), new Vector2(40, 500), new Vector2(0, 0));
         var image = card.AddImage(CardColor with { W = 0.92f }, 24);
         image.OutlineWidth = 3;
         image.OutlineColor = Theme.Accent;
-        var tag = Rect(card.Transform, "HintTag", new Vector2(0, 0.5f), new Vector2(130, 50), new Vector2(24, 0), new Vector2(0, 0.5f));
+        var tag = Rect(card.Transform, "HintTag", new Vector2(0, 0), new Vector2(110, 44), new Vector2(22, 20), new Vector2(0, 0));
         tag.AddImage(Theme.Accent, 12).RaycastTarget = false;
         UiFactory.CreateStretched(tag.Transform, "Label").AddText("HINT", Theme.SmallSize, Theme.Background, weight: FontWeight.Bold).Shadow = false;
-        var body = Rect(card.Transform, "HintText", new Vector2(0, 0.5f), new Vector2(800, 116), new Vector2(174, 0), new Vector2(0, 0.5f));
-        var text = body.AddText("", Theme.SmallSize + 2, Theme.Text, TextAlignment.MiddleLeft, FontWeight.Regular);
+        var body = Rect(card.Transform, "HintText", new Vector2(0, 0), new Vector2(596, 120), new Vector2(22, 70), new Vector2(0, 0));
+        var text = body.AddText("", Theme.SmallSize + 2, Theme.Text, TextAlignment.UpperLeft, FontWeight.Regular);
         text.Wrap = true;
         var hints = holder.Object.AddComponent(new FirstRunHints { Hud = hud, Text = text });
         hints.Card = card.Object;
-        var close = Rect(card.Transform, "HintClose", new Vector2(1, 0.5f), new Vector2(80, 80), new Vector2(-22, 0), new Vector2(1, 0.5f));
-        close.AddImage(ButtonDark, 40);
+        var close = Rect(card.Transform, "HintClose", new Vector2(1, 0), new Vector2(64, 64), new Vector2(-14, 10), new Vector2(1, 0));
+        close.AddImage(ButtonDark, 32);
         close.AddButton(hints.Close);
-        UiFactory.CreateStretched(close.Transform, "X").AddText("X", 34, Theme.Text, weight: FontWeight.Bold).RaycastTarget = false;
+        UiFactory.CreateStretched(close.Transform, "X").AddText("X", 30, Theme.Text, weight: FontWeight.Bold).RaycastTarget = false;
         return hints;
     }
 }

@@ -33,6 +33,7 @@ public static class HudWidgets
         var image = card.AddImage(CardColor, 28);
         image.OutlineWidth = 2;
         image.OutlineColor = CardEdge;
+        card.Object.AddComponent(new BannerFit());
         return card;
     }
 

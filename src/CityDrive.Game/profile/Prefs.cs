@@ -39,6 +39,10 @@ public static class Prefs
     /// <summary>1 selects the high quality level, anything else the low one.</summary>
     public static readonly IntPreference Quality = new(PrefKeys.Quality, 0);
 
+    /// <summary>The 3D world's resolution as a percentage of the window's (50 to 100), 0 for automatic; absent
+    /// follows the quality level.</summary>
+    public static readonly IntPreference RenderScale = new(PrefKeys.RenderScale, -1);
+
     /// <summary>Driving-aid toggles: 1 on, 0 off.</summary>
     public static readonly IntPreference Esp = new(PrefKeys.Esp, 1);
     public static readonly IntPreference Abs = new(PrefKeys.Abs, 1);

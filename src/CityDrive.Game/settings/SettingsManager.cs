@@ -26,6 +26,8 @@ public sealed class SettingsManager : Component
     public const int DriftPreset = 2;
     public const int GripPreset = 5;
     public const float VolumeStep = 0.1f;
+    /// <summary>The render scales the panel steps through, in percent; 0 is automatic.</summary>
+    public static readonly int[] RenderScales = [100, 85, 75, 60, 50, 0];
 
     public ToggleButton? Sound;
     public ToggleButton? Music;
@@ -44,6 +46,8 @@ public sealed class SettingsManager : Component
     public ToggleButton? RadarRotation;
     /// <summary>On: people walk the city's pavements.</summary>
     public ToggleButton? People;
+    /// <summary>The caption of the render scale button.</summary>
+    public UiText? RenderScaleText;
 
     GamePorts Ports => GamePorts.Of(Runtime);
     ICarController? Car => Ports.Vehicles?.ActivePlayerVehicle;
@@ -76,9 +80,11 @@ public sealed class SettingsManager : Component
         UpdatePeople();
     }
 
+    /// <summary>Choosing a quality level also brings back its own render scale.</summary>
     public void SetQualitySettings(int id)
     {
         Prefs.Quality.Value = id;
+        Prefs.RenderScale.Delete();
         Ports.Sounds?.ClickSound();
         UpdateValuesQuality();
     }
@@ -89,6 +95,41 @@ public sealed class SettingsManager : Component
         Runtime.Screen.QualityLevel = high ? HighQualityLevel : LowQualityLevel;
         if (QualitySettingsButtons.Length > 0) ChangeButtonColor(ImageOf(QualitySettingsButtons[0]), high);
         if (QualitySettingsButtons.Length > 1) ChangeButtonColor(ImageOf(QualitySettingsButtons[1]), !high);
+        UpdateRenderScale();
+    }
+
+    /// <summary>The next render scale after the one in use: 100, 85, 75, 60, 50 %, automatic, and round again.</summary>
+    public void StepRenderScale()
+    {
+        var render = RenderSettings.Of(Runtime);
+        int now = render.RenderScaleMode == RenderScaleMode.Auto ? 0 : (int)MathF.Round(render.RenderScaleAt(Runtime.Screen.QualityLevel) * 100f);
+        int at = Array.IndexOf(RenderScales, now);
+        // a scale between the steps goes on to the next smaller one
+        if (at < 0) at = Array.FindLastIndex(RenderScales, v => v > now);
+        Prefs.RenderScale.Value = RenderScales[(at + 1) % RenderScales.Length];
+        Ports.Sounds?.ClickSound();
+        UpdateRenderScale();
+    }
+
+    /// <summary>Applies the stored render scale (or the quality level's own) and shows it on its button.</summary>
+    public void UpdateRenderScale()
+    {
+        var render = RenderSettings.Of(Runtime);
+        int stored = Prefs.RenderScale.Value;
+        if (stored == 0)
+        {
+            if (render.RenderScaleMode != RenderScaleMode.Auto) render.AutoScale.Reset();
+            render.RenderScaleMode = RenderScaleMode.Auto;
+        }
+        else if (stored >= 50 && stored <= 100)
+        {
+            render.RenderScaleMode = RenderScaleMode.Fixed;
+            render.FixedRenderScale = stored / 100f;
+        }
+        else render.RenderScaleMode = RenderScaleMode.QualityDefault;
+        if (RenderScaleText != null)
+            RenderScaleText.Text = render.RenderScaleMode == RenderScaleMode.Auto ? "3D AUTO"
+                : $"3D {(int)MathF.Round(render.RenderScaleAt(Runtime.Screen.QualityLevel) * 100f)}%";
     }
 
     public void SetButtonControl()

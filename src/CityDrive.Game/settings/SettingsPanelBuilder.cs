@@ -39,6 +39,8 @@ public static class SettingsPanelBuilder
         Row(left.Transform, "Graphics", y);
         var high = Chip(left.Transform, "QualityHigh", "HIGH", 0, y, () => settings.SetQualitySettings(1));
         var low = Chip(left.Transform, "QualityLow", "LOW", 1, y, () => settings.SetQualitySettings(0));
+        var scale = Chip(left.Transform, "RenderScaleButton", "3D 100%", 0, y, settings.StepRenderScale, width: 170, x: 830);
+        settings.RenderScaleText = scale.GetComponentInChildren<UiText>();
         settings.QualitySettingsButtons = [high, low];
         Row(left.Transform, "Controls", y += RowHeight);
         settings.ButtonController = ToggleChip(left.Transform, "ControlButtons", "BUTTONS", 0, y);

@@ -22,10 +22,16 @@ public sealed class BannerClearance : Component
     protected override void OnFrame()
     {
         if (_rect == null) return;
-        float scale = MathF.Max(0.01f, _rect.CanvasScale);
-        var banner = AdsManager.Instance?.bannerView;
-        float bannerUnits = banner is { Position: CityDrive.Ads.AdPosition.Top } ? banner.GetHeightInPixels() / scale : 0f;
+        float bannerUnits = TopBannerHeight(_rect.CanvasScale);
         float y = bannerUnits > 0 ? MathF.Max(BaseY, bannerUnits + BelowBanner) : BaseY;
         _rect.AnchoredPosition = new Vector2(_rect.AnchoredPosition.X, y);
+    }
+
+    /// <summary>How far the top banner reaches down the screen, in canvas units at <paramref name="canvasScale"/>
+    /// pixels per unit; 0 while no banner shows at the top.</summary>
+    public static float TopBannerHeight(float canvasScale)
+    {
+        var banner = AdsManager.Instance?.bannerView;
+        return banner is { Position: CityDrive.Ads.AdPosition.Top } ? banner.GetHeightInPixels() / MathF.Max(0.01f, canvasScale) : 0f;
     }
 }

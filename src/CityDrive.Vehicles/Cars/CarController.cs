@@ -142,6 +142,8 @@ public class CarController : Component
         _drive = Engine.Clone();
         _state = new WheelState[Wheels.Length];
         _lastCompression = new float[Wheels.Length];
+        _groundCollider = new Collider?[Wheels.Length];
+        _groundSurface = new GroundSurface?[Wheels.Length];
         if (BodyRenderer?.Mesh != null) _deformer = new BodyDeformer(BodyRenderer);
         if (HeadlightLens?.Material != null) HeadlightLens.Material = _lensMaterial = HeadlightLens.Material.Clone();
         if (BrakeLightLens?.Material != null) BrakeLightLens.Material = _brakeMaterial = BrakeLightLens.Material.Clone();

@@ -15,6 +15,9 @@ public static class CarFactory
     const float MaxRpm = 7000f;
     const float SuspensionTravel = 0.25f;
     const float MinColliderClearance = 0.28f;
+    /// <summary>Past this many metres from the camera a car is drawn as its far shell (at the highest quality; the
+    /// lower ones shorten it like every draw distance).</summary>
+    const float FarShellDistance = 70f;
     /// <summary>Bumpers, grilles and glass, coloured per vertex: one material for every car.</summary>
     static readonly Material Trim = new("Car trim", Colors.White) { Smoothness = 0.7f };
     static readonly Material HeadlightGlass = new("Headlight", new Vector4(1f, 0.98f, 0.9f, 1), ShaderKind.Emissive);
@@ -51,9 +54,16 @@ public static class CarFactory
 
         var paint = new Material("Paint " + definition.Name, definition.Color) { Smoothness = 0.6f, Metallic = 0.3f };
         var body = Child(root, "Body", meshes.Paint, paint);
-        Child(root, "Trim", meshes.Trim, Trim);
-        var headLens = Child(root, "Headlights", meshes.HeadLenses, HeadlightGlass);
-        var brakeLens = Child(root, "Brake lights", meshes.TailLenses, BrakeLightGlass);
+        // Far away a car is its far shell: the trim, lenses and wheels are a few pixels there (the lamps' glows
+        // still show at night).
+        var bodyRenderer = body.GetComponent<MeshRenderer>()!;
+        bodyRenderer.FarMesh = meshes.FarPaint;
+        bodyRenderer.FarDistance = FarShellDistance;
+        Child(root, "Trim", meshes.Trim, Trim).GetComponent<MeshRenderer>()!.DrawDistance = FarShellDistance;
+        // Lenses and wheels cast no shadow of their own worth drawing: the body's covers them.
+        var headLens = Child(root, "Headlights", meshes.HeadLenses, HeadlightGlass, castShadows: false);
+        var brakeLens = Child(root, "Brake lights", meshes.TailLenses, BrakeLightGlass, castShadows: false);
+        headLens.GetComponent<MeshRenderer>()!.DrawDistance = brakeLens.GetComponent<MeshRenderer>()!.DrawDistance = FarShellDistance;
 
         var lights = new Light[2];
         for (int i = 0; i < 2; i++)
@@ -63,7 +73,12 @@ public static class CarFactory
             var mount = shape.HeadlightMount;
             lo.Transform.LocalPosition = new Vector3((i == 0 ? 1 : -1) * mount.X, mount.Y, mount.Z);
             lo.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, 6f * MathF.PI / 180f);
-            lights[i] = lo.AddComponent(new Light { Type = LightType.Spot, SpotAngle = 55f, Color = new Vector4(1f, 0.97f, 0.88f, 1), Range = 35f });
+            lights[i] = lo.AddComponent(new Light
+            {
+                Type = LightType.Spot, SpotAngle = 55f, Color = new Vector4(1f, 0.97f, 0.88f, 1), Range = 35f,
+                // the road ahead stays lit per pixel where the quality lights the rest per vertex
+                RenderMode = LightRenderMode.Important,
+            });
         }
 
         var (headGlows, tailGlows) = LampGlows(root, shape);
@@ -89,7 +104,8 @@ public static class CarFactory
                 Steered = !isRear, Rear = isRear,
                 Driven = definition.Drive == DriveLayout.AllWheel || (definition.Drive == DriveLayout.RearWheel) == isRear,
             };
-            var w = Child(root, names[i], set.Mesh, set.Materials[0]);
+            var w = Child(root, names[i], set.Mesh, set.Materials[0], castShadows: false);
+            w.GetComponent<MeshRenderer>()!.DrawDistance = FarShellDistance;
             w.Transform.LocalPosition = positions[i] - new Vector3(0, mountY - set.Radius, 0);
             visuals[i] = w.Transform;
         }
@@ -195,11 +211,11 @@ public static class CarFactory
         return sprite;
     }
 
-    static SceneObject Child(SceneObject parent, string name, Mesh mesh, Material material)
+    static SceneObject Child(SceneObject parent, string name, Mesh mesh, Material material, bool castShadows = true)
     {
         var obj = new SceneObject(name);
         obj.Transform.SetParent(parent.Transform, keepWorld: false);
-        obj.AddComponent(new MeshRenderer { Mesh = mesh, Material = material });
+        obj.AddComponent(new MeshRenderer { Mesh = mesh, Material = material, CastShadows = castShadows });
         return obj;
     }
 }

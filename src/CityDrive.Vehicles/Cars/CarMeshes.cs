@@ -5,9 +5,9 @@ using CityDrive.Engine.Rendering;
 namespace CityDrive.Vehicles.Cars;
 
 /// <summary>The meshes of one body (with one livery): the painted shell, the unpainted trim and glass (coloured per
-/// vertex, drawn with one shared material), and the head and tail lamp lenses. Every car of that body shares
-/// them.</summary>
-public sealed record CarModelMeshes(Mesh Paint, Mesh Trim, Mesh HeadLenses, Mesh TailLenses);
+/// vertex, drawn with one shared material), the head and tail lamp lenses, and the far shell: two painted boxes and
+/// dark glass, for a car seen from afar. Every car of that body shares them.</summary>
+public sealed record CarModelMeshes(Mesh Paint, Mesh Trim, Mesh HeadLenses, Mesh TailLenses, Mesh FarPaint);
 
 /// <summary>Generated low-poly car bodies. The hull is lofted through cross-sections along the car, its underside
 /// raised into an arch over each axle so the wheels show; the glasshouse is a leaning prism on top with the windows
@@ -48,7 +48,23 @@ public static class CarMeshes
         shell.Extras(trim);
         Trim(body, trim);
         return new CarModelMeshes(paint.Build(name + " paint"), trim.Build(name + " trim"),
-            Lenses(body, front: true, name + " headlamps"), Lenses(body, front: false, name + " tail lamps"));
+            Lenses(body, front: true, name + " headlamps"), Lenses(body, front: false, name + " tail lamps"), FarShell(body, name + " far"));
+    }
+
+    /// <summary>The shell as a car far away shows it: the hull a box from the sills to the bonnet's height, the
+    /// glasshouse a box of glass on it (painted by the vertex colour, under the paint's material colour).</summary>
+    static Mesh FarShell(CarBody body, string name)
+    {
+        var b = new MeshBuilder { Color = Colors.White };
+        float belt = body.HullTopAt((body.WindscreenBase + body.RearWindowBase) * 0.5f);
+        float bottom = body.Clearance;
+        b.AddBox(new Vector3(0, (bottom + belt) * 0.5f, 0), new Vector3(body.Width, belt - bottom, body.Length - 0.1f));
+        b.Color = Glass;
+        float cabinWidth = body.Width - 2 * body.GlassInset - body.Tumblehome;
+        float cabinLength = MathF.Max(body.WindscreenBase - body.RearWindowBase, 0.3f) * 0.85f;
+        b.AddBox(new Vector3(0, (belt + body.RoofHeight) * 0.5f, (body.WindscreenBase + body.RearWindowBase) * 0.5f),
+            new Vector3(cabinWidth, MathF.Max(body.RoofHeight - belt, 0.1f), cabinLength));
+        return b.Build(name);
     }
 
     static readonly CarLivery Plain = new("", new Dictionary<BodyPart, Vector4>());

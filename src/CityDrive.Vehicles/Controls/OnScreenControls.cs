@@ -10,7 +10,7 @@ namespace CityDrive.Vehicles.Controls;
 /// and a steering wheel (mode 2: drag round its centre to turn, with gas and brake pedals). UI widgets set the
 /// pressed flags and feed the wheel drag; they read <see cref="Visible"/>, <see cref="Mode"/> and
 /// <see cref="WheelAngle"/> to draw. On a machine with a keyboard they start hidden; they hide while the player
-/// drives with keyboard or gamepad and come back on a touch or click.</summary>
+/// drives with keyboard or gamepad and come back on a touch, or a click in the driving view (not on a button).</summary>
 public sealed class OnScreenControls : Component
 {
     public bool GasPressed, BrakePressed, LeftPressed, RightPressed, HandbrakePressed;
@@ -71,10 +71,14 @@ public sealed class OnScreenControls : Component
             WheelAngle = Engine.MathUtil.MoveTowards(WheelAngle, 0, WheelReturnSpeed * Time.UnscaledDeltaTime);
         var input = Runtime.GetSystem<InputSystem>();
         if (input == null) return;
-        if (input.GetMouseButtonDown(MouseButton.Left) || input.Current.Touches.Count > 0) Visible = true;
+        if (input.Current.Touches.Count > 0 || (input.GetMouseButtonDown(MouseButton.Left) && ClickIsOnTheView(input))) Visible = true;
         // A control under the player's finger stays put even if a key is held with it (wheel by mouse, gas by key).
         else if (DrivingInputMap.DeviceInUse(input) && !InUse) Visible = false;
     }
+
+    // A click on a button of the interface (pause, a hint's close) is meant for it, not for the driving view.
+    bool ClickIsOnTheView(InputSystem input) =>
+        Visible || Runtime.GetSystem<Engine.Ui.UiSystem>()?.ClickTargetAt(input.MousePosition) == null;
 
     /// <summary>A press on the wheel at <paramref name="pointer"/>; <paramref name="wheelCentre"/> in the same pixels.</summary>
     public void BeginWheelDrag(Vector2 wheelCentre, Vector2 pointer)

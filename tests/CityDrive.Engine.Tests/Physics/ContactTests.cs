@@ -130,7 +130,6 @@ public class ContactTests
         });
         f.Host.Step();
         var body = f.Host.Runtime.Find("Body")!.GetComponent<Rigidbody>()!;
-        // Off the ground quad's diagonal, where a ray could slip between its two triangles.
         var origin = new Vector3(0.2f, 10, 0.1f);
         Assert.True(f.Physics.Raycast(origin, -Vector3.UnitY, 20, out var hit));
         Assert.Equal("Body", hit.Collider.Object.Name);

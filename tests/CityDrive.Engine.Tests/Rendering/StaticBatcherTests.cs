@@ -135,4 +135,66 @@ public sealed class StaticBatcherTests : IDisposable
         Assert.Equal(new[] { ("day", 24), ("night", 72) },
             batch.Chunks.Select(c => (c.Material!.Name, c.Mesh.VertexCount)).OrderBy(x => x.Name).ToArray());
     }
+
+    [Fact]
+    public void FarMeshes_MergeIntoTheirChunksFarTwin_ApartFromMembersWithoutOne()
+    {
+        var root = Root();
+        var green = new Material("green", Colors.Green);
+        var far = new MeshBuilder();
+        far.AddQuad(new Vector3(-0.5f, 0, -0.5f), new Vector3(0.5f, 0, -0.5f), new Vector3(0.5f, 0, 0.5f), new Vector3(-0.5f, 0, 0.5f));
+        var farQuad = far.Build("far quad");
+        for (int i = 0; i < 3; i++)
+        {
+            var tree = AddBox(root, new Vector3(i * 2, 0, 0), green);
+            tree.FarMesh = farQuad;
+            tree.FarDistance = 100;
+        }
+        AddBox(root, new Vector3(0, 0, 4), green); // no far version
+
+        var chunks = StaticBatcher.Combine(root).Chunks;
+
+        var withFar = Assert.Single(chunks, c => c.FarMesh != null);
+        var plain = Assert.Single(chunks, c => c.FarMesh == null);
+        Assert.Equal(3 * 12, withFar.Mesh.TriangleCount);
+        Assert.Equal(3 * 2, withFar.FarMesh!.TriangleCount);
+        Assert.Equal(new Vector3(4.5f, 0, 0.5f), withFar.FarMesh.BoundsMax);
+        // Past the far distance (shortened by the quality's distance factor) the far twin is drawn.
+        Assert.Same(withFar.Mesh, withFar.MeshAt(90, 1f));
+        Assert.Same(withFar.FarMesh, withFar.MeshAt(110, 1f));
+        Assert.Same(withFar.FarMesh, withFar.MeshAt(70, 0.6f));
+        Assert.Same(plain.Mesh, plain.MeshAt(1000, 1f));
+    }
+
+    [Fact]
+    public void Spheres_HaveNoTrianglesWithoutArea()
+    {
+        var b = new MeshBuilder();
+        b.AddSphere(Vector3.Zero, 1, rings: 4, segments: 7);
+        var mesh = b.Build("sphere");
+        Assert.Equal(2 * 7 * (4 - 1), mesh.TriangleCount);
+        for (int t = 0; t < mesh.TriangleCount; t++)
+        {
+            var (p0, p1, p2) = (mesh.Positions[mesh.Indices[3 * t]], mesh.Positions[mesh.Indices[3 * t + 1]], mesh.Positions[mesh.Indices[3 * t + 2]]);
+            Assert.True(Vector3.Cross(p1 - p0, p2 - p0).Length() > 1e-4f, $"triangle {t} has no area");
+        }
+    }
+
+    [Fact]
+    public void ThingsWithAShortDrawDistance_GoIntoCellsHalfThatWide()
+    {
+        var root = Root();
+        var grey = new Material("grey", Colors.Gray);
+        for (int i = 0; i < 8; i++)
+        {
+            AddBox(root, new Vector3(i * 20 + 1, 0, 1), grey).DrawDistance = 80; // 40 m cells: four of them
+            AddBox(root, new Vector3(i * 20 + 1, 0, 5), grey); // the whole row in one 160 m cell
+        }
+
+        var chunks = StaticBatcher.Combine(root).Chunks;
+
+        Assert.Equal(4, chunks.Count(c => c.DrawDistance == 80));
+        Assert.All(chunks.Where(c => c.DrawDistance == 80), c => Assert.True(c.Bounds.Size.X <= 40));
+        Assert.Single(chunks, c => c.DrawDistance == 0);
+    }
 }

@@ -68,4 +68,37 @@ public class SceneManagerTests
         host.Step();
         Assert.Contains(host.Log.Entries, e => e.Level == Diagnostics.LogLevel.Error && e.Message.Contains("7"));
     }
+
+    [Fact]
+    public void Preparers_RunOnTheBuiltSceneBeforeItGoesLive_AsTheLastPartOfTheProgress()
+    {
+        using var host = new GameHost();
+        host.Runtime.Scenes.AsyncBudgetPerFrame = TimeSpan.Zero;
+        host.Runtime.Scenes.Register(1, "one", s => Steps(s, 1, "one"));
+        host.Runtime.Scenes.Register(2, "two", s => Steps(s, 2, "two"));
+        host.Runtime.Scenes.LoadImmediately(1);
+        var prepared = new List<(int objects, bool live)>();
+        IEnumerable<float> Prepare(CityDrive.Engine.Scenes.Scene scene)
+        {
+            prepared.Add((scene.Roots.Count, scene.IsLive));
+            yield return 0.5f;
+            yield return 1f;
+        }
+        host.Runtime.Scenes.Preparers.Add(Prepare);
+
+        var op = host.Runtime.Scenes.LoadAsync(2)!;
+        var seen = new List<float>();
+        while (!op.IsDone)
+        {
+            host.Step();
+            seen.Add(op.Progress);
+        }
+        Assert.Equal([(2, false)], prepared);
+        Assert.Equal(new[] { 0.45f, 0.9f, 0.95f }, seen.Take(3).Select(p => MathF.Round(p, 3)));
+        Assert.Equal("two", host.Runtime.Scenes.Active.Name);
+
+        // A synchronous load is prepared as well.
+        host.Runtime.Scenes.LoadImmediately(1);
+        Assert.Equal(2, prepared.Count);
+    }
 }

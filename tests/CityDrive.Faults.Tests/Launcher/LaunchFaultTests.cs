@@ -24,11 +24,15 @@ public sealed class LaunchFaultTests : IDisposable
         new[] { "--width", "-5" },
         new[] { "--time", "24:00" },
         new[] { "--time", "noon" },
+        new[] { "--spawn", "10,20" },
+        new[] { "--spawn", "10,NaN,90" },
+        new[] { "--spawn", "1e9,0,0" },
         new[] { "--screenshot", "shot.jpg" },
         new[] { "--screenshot", "/proc/citydrive/shot.png" },
         new[] { "--screenshot", "/dev/null/shot.png" },
         new[] { "--screenshot", "shot.png", "--frames", "0" },
         new[] { "--ad-failure-rate", "2" },
+        new[] { "--scene", "nosuch" },
     };
 
     [Theory]
@@ -38,7 +42,8 @@ public sealed class LaunchFaultTests : IDisposable
         var (code, output) = GameProcess.RunWith(new Dictionary<string, string?>(), ["--data-dir", DataDir, .. args]);
 
         Assert.Equal(2, code);
-        Assert.Single(GameProcess.GameLines(output));
+        // Nothing else is said, before it or after it: no device was opened to say it.
+        Assert.Single(output.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries));
         Assert.DoesNotContain("Exception", output);
         Assert.False(Directory.Exists(DataDir), "nothing was started, so no data folder was made");
     }

@@ -14,14 +14,17 @@ public sealed class WindowLaunchFaultTests : IDisposable
     public void Dispose() => Folders.Delete(_folder);
 
     [SkippableFact]
-    public void UnknownScene_IsAUsageError_BeforeTheWindowOpens()
+    public void UnknownScene_IsAUsageError_BeforeTheWindowOrTheSoundDeviceOpens()
     {
         Skip.IfNot(GameProcess.CanShowWindow, "no display and no xvfb-run on this machine");
 
         var (code, output) = GameProcess.RunInWindow("--data-dir", DataDir, "--scene", "nosuch");
 
         Assert.Equal(2, code);
-        Assert.Contains("there is no scene \"nosuch\"", Assert.Single(GameProcess.GameLines(output)));
+        // The one line and nothing else: the name is checked before the sound device could print its noise.
+        var line = Assert.Single(output.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries));
+        Assert.Contains("there is no scene \"nosuch\"", line);
+        Assert.Contains("city-settings", line); // the developer scenes are named too
     }
 
     [SkippableFact]

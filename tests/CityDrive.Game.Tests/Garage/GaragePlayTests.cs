@@ -146,7 +146,7 @@ public class GaragePlayTests : GarageFixture
         Assert.True(Host.Click("OpenColor"));
         Host.RunSeconds(4); // the camera glides to the paint viewpoint
         var camera = Host.Runtime.FindObjectOfType<Camera>()!;
-        // A point on the board away from its diagonal: a quarter in from its right edge, a third up from its bottom.
+        // A point on the board a quarter in from its right edge, a third up from its bottom.
         var size = Showroom.PaintBoardSize;
         var onBoard = Showroom.PaintBoardCentre + new Vector3(-size.X * 0.25f, -size.Y * 0.17f, 0);
         var screen = camera.WorldToScreenPoint(onBoard, Host.Runtime.Screen.Width, Host.Runtime.Screen.Height);

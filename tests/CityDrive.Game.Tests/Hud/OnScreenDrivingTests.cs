@@ -59,6 +59,12 @@ public class OnScreenDrivingSetTests : CityFixture
         var group = Driving.Group!;
         Assert.Equal(0f, group.Alpha);
         Assert.False(group.BlocksRaycasts);
+        // A click on a button is the button's: the pause button pauses and brings no controls.
+        Assert.True(Host.Click("PauseButton"));
+        Assert.True(Hud.PauseCanvas!.ActiveSelf);
+        Assert.True(Host.Click("Resume"));
+        Host.RunSeconds(0.5f);
+        Assert.Equal(0f, group.Alpha);
         Host.ScriptedInput.MoveMouse(new Vector2(Host.Runtime.Screen.Width * 0.5f, Host.Runtime.Screen.Height * 0.3f));
         Host.ScriptedInput.SetMouseButton(MouseButton.Left, true);
         Host.Step();

@@ -1,4 +1,5 @@
 using System.Numerics;
+using CityDrive.Engine.Rendering;
 using CityDrive.Engine.Ui;
 using CityDrive.Game.Profile;
 using CityDrive.Game.Settings;
@@ -144,5 +145,41 @@ public class SettingsManagerTests : CityFixture
         Assert.True(Host.Click("RepairNowButton"));
         Assert.Equal(1, Car.RepairRequests);
         Assert.Contains("Repair", Sounds.Played);
+    }
+
+    [Fact]
+    public void RenderScale_StepsRoundItsChoices_IsKept_AndAQualityChoiceBringsBackTheLevelsOwn()
+    {
+        Prefs.Controls.Value = 0;
+        Prefs.Quality.Value = 1;
+        Prefs.RenderScale.Value = 85;
+        OpenCity();
+        OpenSettings();
+        var render = RenderSettings.Of(Host.Runtime);
+        Assert.Equal("3D 85%", Host.TextOf("RenderScaleButton"));
+        var seen = new List<string>();
+        for (int i = 0; i < 6; i++)
+        {
+            Assert.True(Host.Click("RenderScaleButton"));
+            seen.Add(Host.TextOf("RenderScaleButton")!);
+        }
+        Assert.Equal(["3D 75%", "3D 60%", "3D 50%", "3D AUTO", "3D 100%", "3D 85%"], seen);
+        Assert.Equal((RenderScaleMode.Fixed, 0.85f), (render.RenderScaleMode, render.FixedRenderScale));
+        Assert.True(Host.Click("RenderScaleButton"));
+        Assert.Equal(75, Prefs.RenderScale.Value);
+
+        Assert.True(Host.Click("QualityLow"));
+        Assert.False(Prefs.RenderScale.IsSet);
+        Assert.Equal(RenderScaleMode.QualityDefault, render.RenderScaleMode);
+        Assert.Equal($"3D {QualityLevel.For(0).RenderScale * 100:0}%", Host.TextOf("RenderScaleButton"));
+    }
+
+    [Fact]
+    public void StoredAutomaticRenderScale_AppliesAtStart()
+    {
+        Prefs.Controls.Value = 0;
+        Prefs.RenderScale.Value = 0;
+        OpenCity();
+        Assert.Equal(RenderScaleMode.Auto, RenderSettings.Of(Host.Runtime).RenderScaleMode);
     }
 }

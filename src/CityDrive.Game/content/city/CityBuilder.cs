@@ -71,7 +71,8 @@ public static class CityBuilder
         for (int i = 0; i < Ramps.Length; i++) ground.BuildRamp(Ramps[i], i);
         ground.BuildCarPark(RooftopCarPark, map.Buildings);
         var barrier = new List<(Vector3 centre, Vector3 size, Quaternion rotation)>();
-        CityEdge.BuildBarrier(geo.For("Barrier", materials.Solid, 8000), barrier);
+        CityEdge.BuildBarrier(geo.For("Barrier", materials.Solid, 4000), barrier);
+        geo.MarkDetail("Barrier", CityDetail.Props);
         OutsideTrees(props, network);
         StreetLights(props, network);
         int junction = 0;
@@ -91,11 +92,12 @@ public static class CityBuilder
         foreach (var group in groups)
         {
             var holder = scene.CreateObject(group, root.Transform);
-            foreach (var (material, meshes, isGround) in geo.Parts(group))
+            foreach (var (material, meshes, far, isGround) in geo.Parts(group))
             {
                 bool swaps = materials.NightLookOf(material) != null;
-                foreach (var mesh in meshes)
+                for (int m = 0; m < meshes.Count; m++)
                 {
+                    var mesh = meshes[m];
                     var obj = scene.CreateObject(mesh.Name, swaps ? lit.Transform : holder.Transform);
                     var r = obj.AddComponent<MeshRenderer>();
                     r.Mesh = mesh;
@@ -105,6 +107,7 @@ public static class CityBuilder
                     {
                         r.DrawDistance = tier.DrawDistance;
                         r.CastShadows = tier.CastsShadows;
+                        if (far != null && tier.FarDistance > 0) (r.FarMesh, r.FarDistance) = (far[m], tier.FarDistance);
                     }
                     if (swaps)
                     {
@@ -158,7 +161,7 @@ public static class CityBuilder
                 lamps[k].Mesh = head.Lamps[k].Build($"Signal_{head.Junction}_{head.Group}_{k}");
                 lamps[k].Material = materials.SignalOff[k];
                 lamps[k].CastShadows = false;
-                lamps[k].DrawDistance = 260f;
+                lamps[k].DrawDistance = CityDetail.SignalLamps;
             }
             var view = obj.AddComponent<SignalLamps>();
             view.Traffic = city.Traffic;

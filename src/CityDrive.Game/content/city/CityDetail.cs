@@ -1,8 +1,9 @@
 namespace CityDrive.Game.Content;
 
 /// <summary>How far a kind of small thing is drawn at the highest quality, in metres (the lower qualities shorten it
-/// like the scene's own draw distance), and whether it casts the sun's shadow.</summary>
-public readonly record struct DetailTier(float DrawDistance, bool CastsShadows);
+/// like the scene's own draw distance), whether it casts the sun's shadow, and past how many metres its simpler far
+/// version stands in (0: it has none).</summary>
+public readonly record struct DetailTier(float DrawDistance, bool CastsShadows, float FarDistance = 0);
 
 /// <summary>The tiers of the city's small things. Past its distance a thing is a few pixels, and the software
 /// renderer pays for every triangle it is sent; things of one tier merge into one mesh per area, so the fewer the
@@ -10,10 +11,14 @@ public readonly record struct DetailTier(float DrawDistance, bool CastsShadows);
 /// from the road far away.</summary>
 public static class CityDetail
 {
-    /// <summary>Trees, lamp posts and signal poles: seen from afar, and their shadows show.</summary>
-    public static readonly DetailTier Props = new(320f, true);
+    /// <summary>Trees (past 110 m a crown of eight faces on its trunk) and the city's edge barrier.</summary>
+    public static readonly DetailTier Props = new(320f, true, FarDistance: 110f);
+    /// <summary>Lamp posts and signal poles, a fifth of a metre thick: a pixel at this distance.</summary>
+    public static readonly DetailTier Poles = new(200f, true);
+    /// <summary>Signal lamps: bright enough to matter farther than their poles.</summary>
+    public const float SignalLamps = 260f;
     /// <summary>What dresses the street and the roofs: ledges, awnings, canopies, benches, bins, bollards, hydrants,
-    /// planters, bus stops, roof plant and aerials.</summary>
+    /// planters, bus stops, roof plant and aerials. A few pixels here, and too many triangles to cast shadows.</summary>
     public static readonly DetailTier Street = new(120f, false);
     /// <summary>Manhole covers, patches and bay lines on the roads.</summary>
     public static readonly DetailTier RoadMarks = new(90f, false);

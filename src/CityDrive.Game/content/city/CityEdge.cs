@@ -18,7 +18,7 @@ public static class CityEdge
     /// than the rail, so nothing is thrown over or through it.</summary>
     public const float BarrierDepth = 3f;
     public const float BarrierHeight = 2.6f;
-    const float RailBottom = 0.45f, RailTop = 0.85f, PostSpacing = 9f;
+    const float RailBottom = 0.45f, RailTop = 0.85f, PostSpacing = 12f;
 
     /// <summary>The barrier's half size on the straights, from the centre of the city.</summary>
     public const float BarrierHalfSize = RingHalfSize + BarrierOffset;
@@ -79,7 +79,6 @@ public static class CityEdge
         int n = cores.Length;
         var railColor = new Vector4(0.74f, 0.76f, 0.78f, 1);
         var postColor = new Vector4(0.36f, 0.37f, 0.39f, 1);
-        var reflector = new Vector4(0.95f, 0.55f, 0.1f, 1);
         float travelled = 0, nextPost = 0;
         for (int i = 0; i < n; i++)
         {
@@ -101,12 +100,34 @@ public static class CityEdge
                 new Vector3(BarrierDepth, BarrierHeight, length + 1f), rotation));
             for (; nextPost < travelled + length; nextPost += PostSpacing)
             {
-                var at = a + dir * (nextPost - travelled) + outward * 0.35f;
-                steel.AddColoredBox(at + Vector3.UnitY * ((RailTop + 0.1f) * 0.5f), new Vector3(0.16f, RailTop + 0.1f, 0.16f), postColor, rotation);
-                steel.AddColoredBox(at + Vector3.UnitY * (RailTop - 0.12f) - outward * 0.25f, new Vector3(0.05f, 0.1f, 0.1f), reflector, rotation);
+                Post(steel, a + dir * (nextPost - travelled) + outward * 0.3f, dir, outward, postColor);
             }
             travelled += length;
         }
+    }
+
+    /// <summary>A post behind the rail: only its road side and its two flanks, which is all a driver ever sees (the
+    /// software renderer pays for every triangle, and there are hundreds of posts).</summary>
+    static void Post(MeshBuilder b, Vector3 foot, Vector3 along, Vector3 outward, Vector4 color)
+    {
+        const float half = 0.08f, height = RailTop + 0.1f;
+        b.Color = color;
+        var up = Vector3.UnitY * height;
+        var front = foot - outward * half;
+        var back = foot + outward * half;
+        Face(b, front - along * half, front + along * half, -outward, up);
+        Face(b, front + along * half, back + along * half, along, up);
+        Face(b, back - along * half, front - along * half, -along, up);
+        b.Color = Colors.White;
+    }
+
+    // An upright quad from the ground edge a→c, facing along normal.
+    static void Face(MeshBuilder b, Vector3 a, Vector3 c, Vector3 normal, Vector3 up)
+    {
+        int i0 = b.AddVertex(a, normal, Vector2.Zero), i1 = b.AddVertex(c, normal, Vector2.UnitX);
+        int i2 = b.AddVertex(c + up, normal, Vector2.One), i3 = b.AddVertex(a + up, normal, Vector2.UnitY);
+        if (Vector3.Dot(Vector3.Cross(c - a, up), normal) >= 0) { b.AddTriangle(i0, i1, i2); b.AddTriangle(i0, i2, i3); }
+        else { b.AddTriangle(i0, i2, i1); b.AddTriangle(i0, i3, i2); }
     }
 
     // ---- shape ----

@@ -54,6 +54,11 @@ sealed class CityGround
     /// <summary>Coarse cells of about two blocks, so merged meshes stay small enough to cull.</summary>
     public static int Cell(float coordinate) => (int)MathF.Floor(coordinate / (2 * BlockPitch));
 
+    /// <summary>A finer cell for small things drawn only within <paramref name="drawDistance"/>: half that wide (at
+    /// least 40 m), so their merged meshes, drawn whole once the camera is near any part, do not reach far past it.</summary>
+    public static int DetailCell(float coordinate, float drawDistance) =>
+        (int)MathF.Floor(coordinate / MathF.Min(2 * BlockPitch, MathF.Max(40f, drawDistance * 0.5f)));
+
     void BuildCrossing(RoadNode node)
     {
         var p = node.Position;

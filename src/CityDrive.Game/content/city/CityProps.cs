@@ -35,24 +35,32 @@ sealed class CityProps
     public List<StreetLightSpec> StreetLights { get; } = new();
     public List<SignalHeadMeshes> Signals { get; } = new();
 
+    /// <summary>A tree, with a far version of a few triangles: a crown of eight faces on its trunk.</summary>
     public void Tree(Vector3 foot, Random rng)
     {
         string group = $"Trees_{CityGround.Cell(foot.X)}_{CityGround.Cell(foot.Z)}";
         _geo.MarkDetail(group, CityDetail.Props);
-        var b = _geo.For(group, _mat.Solid, 120);
+        var (b, far) = _geo.ForWithFar(group, _mat.Solid, 120, 40);
         float size = 0.8f + (float)rng.NextDouble() * 0.5f;
         var leaves = Leaves[rng.Next(Leaves.Length)];
         if (rng.NextDouble() < 0.3)
         {
             // conifer
-            b.AddColoredBox(foot + new Vector3(0, 1.2f * size, 0), new Vector3(0.35f, 2.4f * size, 0.35f), Trunk);
-            b.AddBlob(foot + new Vector3(0, 3.6f * size, 0), new Vector3(2f, 2.6f, 2f) * size, Colors.Scale(leaves, 0.8f) with { W = 1 }, 3, 6);
+            var trunk = (foot + new Vector3(0, 1.2f * size, 0), new Vector3(0.35f, 2.4f * size, 0.35f));
+            var crown = Colors.Scale(leaves, 0.8f) with { W = 1 };
+            b.AddColoredBox(trunk.Item1, trunk.Item2, Trunk);
+            b.AddBlob(foot + new Vector3(0, 3.6f * size, 0), new Vector3(2f, 2.6f, 2f) * size, crown, 3, 6);
             b.AddBlob(foot + new Vector3(0, 6f * size, 0), new Vector3(1.3f, 2f, 1.3f) * size, Colors.Scale(leaves, 0.85f) with { W = 1 }, 3, 6);
+            far.AddColoredBox(trunk.Item1, trunk.Item2, Trunk);
+            far.AddBlob(foot + new Vector3(0, 4.6f * size, 0), new Vector3(1.9f, 3.6f, 1.9f) * size, crown, 2, 4);
         }
         else
         {
-            b.AddColoredBox(foot + new Vector3(0, 1.5f * size, 0), new Vector3(0.4f, 3f * size, 0.4f), Trunk);
+            var trunk = (foot + new Vector3(0, 1.5f * size, 0), new Vector3(0.4f, 3f * size, 0.4f));
+            b.AddColoredBox(trunk.Item1, trunk.Item2, Trunk);
             b.AddBlob(foot + new Vector3(0, 4.3f * size, 0), new Vector3(2.6f, 2.2f, 2.6f) * size, leaves);
+            far.AddColoredBox(trunk.Item1, trunk.Item2, Trunk);
+            far.AddBlob(foot + new Vector3(0, 4.3f * size, 0), new Vector3(2.6f, 2.2f, 2.6f) * size, leaves, 2, 4);
         }
     }
 
@@ -60,7 +68,7 @@ sealed class CityProps
     public void StreetLight(Vector3 foot, Vector3 towardsRoad)
     {
         string group = $"Lights_{CityGround.Cell(foot.X)}_{CityGround.Cell(foot.Z)}";
-        _geo.MarkDetail(group, CityDetail.Props);
+        _geo.MarkDetail(group, CityDetail.Poles);
         var b = _geo.For(group, _mat.Solid, 72);
         const float h = 8f, reach = 1.8f;
         b.AddColoredBox(foot + new Vector3(0, h * 0.5f, 0), new Vector3(0.22f, h, 0.22f), Pole);
@@ -79,7 +87,7 @@ sealed class CityProps
     {
         var heads = new[] { new SignalHeadMeshes(junction, 0), new SignalHeadMeshes(junction, 1) };
         string group = $"Signals_{CityGround.Cell(node.Position.X)}_{CityGround.Cell(node.Position.Z)}";
-        _geo.MarkDetail(group, CityDetail.Props);
+        _geo.MarkDetail(group, CityDetail.Poles);
         var b = _geo.For(group, _mat.Solid, 200);
         foreach (var (arm, _, _) in node.Arms)
         {
@@ -101,9 +109,10 @@ sealed class CityProps
             for (int k = 0; k < 3; k++)
             {
                 var lampPos = head + arm * 0.19f + new Vector3(0, 0.42f - k * 0.42f, 0);
-                heads[g].Lamps[k].AddColoredBox(lampPos, new Vector3(0.3f, 0.3f, 0.06f), Colors.White, faceRot);
+                // The lamps sit in their heads: only their faces show.
+                heads[g].Lamps[k].AddColoredFront(lampPos, new Vector3(0.3f, 0.3f, 0.06f), Colors.White, faceRot);
                 var small = foot + new Vector3(0, 2.85f - k * 0.25f, 0) + arm * 0.31f;
-                heads[g].Lamps[k].AddColoredBox(small, new Vector3(0.16f, 0.16f, 0.04f), Colors.White, faceRot);
+                heads[g].Lamps[k].AddColoredFront(small, new Vector3(0.16f, 0.16f, 0.04f), Colors.White, faceRot);
             }
         }
         foreach (var h in heads)

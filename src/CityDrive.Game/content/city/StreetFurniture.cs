@@ -33,8 +33,10 @@ sealed class StreetFurniture
         _geo = geo; _mat = mat; _props = props; _solids = solids; _lights = lights;
     }
 
-    static string Group(Vector3 p) => $"Furniture_{CityGround.Cell(p.X)}_{CityGround.Cell(p.Z)}";
-    static string MarksGroup(Vector3 p) => $"RoadMarks_{CityGround.Cell(p.X)}_{CityGround.Cell(p.Z)}";
+    static string Group(Vector3 p) =>
+        $"Furniture_{CityGround.DetailCell(p.X, CityDetail.Street.DrawDistance)}_{CityGround.DetailCell(p.Z, CityDetail.Street.DrawDistance)}";
+    static string MarksGroup(Vector3 p) =>
+        $"RoadMarks_{CityGround.DetailCell(p.X, CityDetail.RoadMarks.DrawDistance)}_{CityGround.DetailCell(p.Z, CityDetail.RoadMarks.DrawDistance)}";
 
     MeshBuilder At(Vector3 p, int vertices, Material? material = null)
     {

@@ -106,6 +106,18 @@ static class GeometryExtensions
         b.Color = old;
     }
 
+    /// <summary>Only the front face (+Z, turned by <paramref name="rotation"/>) of a box: for flat things seen from one
+    /// side, such as the lamps of a signal head.</summary>
+    public static void AddColoredFront(this MeshBuilder b, Vector3 centre, Vector3 size, Vector4 color, Quaternion rotation)
+    {
+        var h = size * 0.5f;
+        Vector3 P(float x, float y) => centre + Vector3.Transform(new Vector3(x, y, h.Z), rotation);
+        var old = b.Color;
+        b.Color = color;
+        b.AddQuad(P(h.X, -h.Y), P(h.X, h.Y), P(-h.X, h.Y), P(-h.X, -h.Y), new(size.X, size.Y));
+        b.Color = old;
+    }
+
     /// <summary>A flat rectangle facing <paramref name="normal"/>, centred on <paramref name="centre"/>, spanning
     /// <paramref name="halfWidth"/> along <paramref name="right"/> (the right of someone facing it) and <paramref name="halfHeight"/> up, with the texture's
     /// <paramref name="uvMin"/> at its bottom-left and <paramref name="uvMax"/> at its top-right (seen from the front).</summary>
