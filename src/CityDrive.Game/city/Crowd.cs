@@ -109,8 +109,9 @@ public sealed class Crowd : Component
             if (!Threatened(p, out var dodge))
             {
                 p.Dodge = Vector3.Zero;
+                // back to their way while walking on (someone held up by a car standing on it gets round it)
                 if (p.Offset.LengthSquared() > 1e-4f) travelled += StepBack(p, dt);
-                else travelled += Walk(p, dt);
+                travelled += Walk(p, dt);
             }
             else
             {
@@ -212,8 +213,9 @@ public sealed class Crowd : Component
         return t0 <= t1;
     }
 
-    /// <summary>Last of all: someone a car has reached anyway (it came round a corner onto them), or who walks into a
-    /// car standing in their way, is put just outside its box, across its length (and so walks round it).</summary>
+    /// <summary>Last of all: someone a car has reached anyway (it came round a corner onto them) is put just outside
+    /// its box, across its length. Someone who walks into a car standing in their way is put out by its nearer end
+    /// when their way runs across the car, by its side when along it, and so walks round it.</summary>
     void KeepOutOfCars(Pedestrian p)
     {
         for (int c = 0; c < _cars; c++)
@@ -224,8 +226,18 @@ public sealed class Crowd : Component
             float lx = Vector3.Dot(d, r), lz = Vector3.Dot(d, f);
             float hx = CarHalfSize.X + Radius, hz = CarHalfSize.Y + Radius;
             if (MathF.Abs(lx) >= hx || MathF.Abs(lz) >= hz) continue;
-            float side = MathF.Abs(lx) > 0.01f ? MathF.Sign(lx) : ((p.Look & 1) == 0 ? 1 : -1);
-            var push = r * (side * (hx + 0.05f) - lx);
+            bool standing = _carVelocity[c].LengthSquared() < CarMinSpeed * CarMinSpeed;
+            Vector3 push;
+            if (standing && MathF.Abs(Vector3.Dot(p.Facing, r)) > MathF.Abs(Vector3.Dot(p.Facing, f)))
+            {
+                float end = MathF.Abs(lz) > 0.01f ? MathF.Sign(lz) : ((p.Look & 1) == 0 ? 1 : -1);
+                push = f * (end * (hz + 0.05f) - lz);
+            }
+            else
+            {
+                float side = MathF.Abs(lx) > 0.01f ? MathF.Sign(lx) : ((p.Look & 1) == 0 ? 1 : -1);
+                push = r * (side * (hx + 0.05f) - lx);
+            }
             p.Offset += push;
             p.Position += push;
         }

@@ -147,6 +147,30 @@ public sealed class CrowdTests : IDisposable
         Assert.True(Vector3.Distance(car.Transform.Position, start) > 60f, "the car drove past the spot");
     }
 
+    [Fact]
+    public void SomeoneCrossing_GetsRoundACarStandingAcrossTheirWay()
+    {
+        // someone who has just stepped onto a zebra
+        Pedestrian? walker = null;
+        for (int frame = 0; frame < 30 * 60 && walker == null; frame++)
+        {
+            _host.Step();
+            walker = _crowd.People.FirstOrDefault(p => p.State == PedestrianState.Crossing && p.Along < 1f && p.Offset.LengthSquared() < 1e-4f);
+        }
+        Assert.NotNull(walker);
+        var crossing = walker!.Edge;
+        var from = walker.From;
+        var way = Vector3.Normalize(MathUtil.Flat(crossing.Other(from).Position - from.Position));
+        // a car standing on the zebra right across their way, its middle on their line
+        var car = VehicleRegistry.Of(_host.Runtime).ActivePlayerVehicle!;
+        car.GetComponent<Rigidbody>()!.IsKinematic = true;
+        var heading = new Vector3(-way.Z, 0, way.X);
+        car.Transform.SetPositionAndRotation(crossing.PointFrom(from, MathF.Min(4f, crossing.Length * 0.5f)) with { Y = 0.1f },
+            MathUtil.LookRotation(heading, Vector3.UnitY));
+        _host.RunSeconds(20);
+        Assert.True(walker.Edge != crossing || walker.From != from, "still on the zebra behind the car");
+    }
+
     /// <summary>How far a person of <paramref name="radius"/> at <paramref name="p"/> is from the car's box, seen from
     /// above (negative: inside it).</summary>
     static float Gap(BoxCollider box, Vector3 p, float radius)
