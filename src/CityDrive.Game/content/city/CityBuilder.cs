@@ -102,7 +102,10 @@ public static class CityBuilder
                     var r = obj.AddComponent<MeshRenderer>();
                     r.Mesh = mesh;
                     r.Material = material;
-                    r.IsStatic = !swaps;
+                    // Walls and lamp heads that change at dusk are not merged (the batch would have to be merged again
+                    // at every change), but they never move: static, they go into the sun's shadow map once, not into
+                    // the moving things' map every frame.
+                    r.IsStatic = true;
                     if (geo.DetailOf(group) is { } tier)
                     {
                         r.DrawDistance = tier.DrawDistance;
