@@ -116,9 +116,9 @@ public static class CityLayout
     /// have them; downtown has planters instead of trees.</summary>
     public static readonly Dictionary<char, KerbStyle> Kerbs = new()
     {
-        ['D'] = new(2.1f) { BinSpacing = 30, PlanterSpacing = 22, Benches = 2, Hydrants = 1, Bollards = true, People = 22 },
-        ['T'] = new(2.1f) { BinSpacing = 30, PlanterSpacing = 20, Benches = 2, Bollards = true, People = 24 },
-        ['C'] = new(2.9f) { Bays = true, Trees = true, BinSpacing = 30, Benches = 1, Hydrants = 1, Bollards = true, People = 16 },
+        ['D'] = new(2.1f) { BinSpacing = 30, PlanterSpacing = 22, Benches = 2, Hydrants = 1, Bollards = true, People = 36 },
+        ['T'] = new(2.1f) { BinSpacing = 30, PlanterSpacing = 20, Benches = 2, Bollards = true, People = 36 },
+        ['C'] = new(2.9f) { Bays = true, Trees = true, BinSpacing = 30, Benches = 1, Hydrants = 1, Bollards = true, People = 24 },
         ['R'] = new(2.9f) { Bays = true, Trees = true, BinSpacing = 45, Hydrants = 1 },
         ['H'] = new(2.1f) { BinSpacing = 60, Hydrants = 1, Bollards = true },
     };
