@@ -45,7 +45,34 @@ public static class CityViewScene
         if (rig != null) rig.Target = controller;
         built!.Traffic.Player = player.Transform;
         built.Traffic.StartTraffic(view.Car, CityScene.DefaultTraffic());
+        scene.CreateObject("TriangleReport").AddComponent(new TriangleReport { Eye = view.Eye });
         yield return 1f;
+    }
+}
+
+/// <summary>Writes to the log, on the first frame, how many triangles each kind of thing has within 200 m of the
+/// view, by material and draw distance: where a view's triangles come from.</summary>
+public sealed class TriangleReport : CityDrive.Engine.Core.Component
+{
+    public Vector3 Eye;
+
+    protected override void OnFirstFrame()
+    {
+        var runtime = Runtime;
+        var eye = Eye;
+        var rows = new Dictionary<string, (int chunks, int triangles)>();
+        void Add(string key, int triangles)
+        {
+            rows.TryGetValue(key, out var row);
+            rows[key] = (row.chunks + 1, row.triangles + triangles);
+        }
+        foreach (var batch in runtime.FindObjectsOfType<CityDrive.Engine.Rendering.StaticBatch>())
+            foreach (var chunk in batch.Chunks)
+                if (chunk.Bounds.SqrDistance(eye) < 200 * 200) Add($"{chunk.Material?.Name} to {chunk.DrawDistance:0} m", chunk.Mesh.TriangleCount);
+        foreach (var r in runtime.FindObjectsOfType<CityDrive.Engine.Rendering.MeshRenderer>())
+            if (r.Batch == null && r.Mesh != null && r.WorldBounds.SqrDistance(eye) < 200 * 200) Add($"{r.Material?.Name} (own)", r.Mesh.TriangleCount);
+        foreach (var (key, (chunks, triangles)) in rows.OrderByDescending(r => r.Value.triangles))
+            runtime.Log.Info($"within 200 m: {key}: {triangles} triangles in {chunks} meshes");
     }
 }
 

@@ -28,12 +28,13 @@ public static class PrefKeys
     public const string SoundOn = "SoundOn";
     public const string MusicOn = "MusicOn";
     public const string HintsSeen = "HintsSeen";
+    public const string People = "People";
     public const string RenderScale = "RenderScale";
 
     public static readonly IReadOnlyList<string> All =
     [
         NextScene, Player, First, PlayerName, Restart, RaceLevel, DriftLevel, CameraLevel, CurrentPrize, Controls,
         Quality, Esp, Abs, Drift, Volume, Consent, TotalDrift, TotalFly, BestDrift, BestFly, RadarRotate, SoundOn, MusicOn,
-        HintsSeen, RenderScale,
+        HintsSeen, People, RenderScale,
     ];
 }

@@ -65,6 +65,9 @@ public static class Prefs
     /// <summary>1 turns the radar with the car's heading; 0 (the default) keeps north up and turns the car's arrow.</summary>
     public static readonly IntPreference RadarRotate = new(PrefKeys.RadarRotate, 0);
 
+    /// <summary>1 (the default) puts people on the city's pavements, 0 leaves them empty.</summary>
+    public static readonly IntPreference People = new(PrefKeys.People, 1);
+
     /// <summary>The player's sound effects and music switches (1 on, 0 off), kept across launches; on when absent.</summary>
     public static readonly IntPreference SoundOn = new(PrefKeys.SoundOn, 1);
     public static readonly IntPreference MusicOn = new(PrefKeys.MusicOn, 1);

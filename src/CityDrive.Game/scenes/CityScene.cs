@@ -79,6 +79,7 @@ public static class CityScene
         cameraObject.Transform.Position = view.FixedPosition;
         cameraObject.Transform.LookAt(view.FixedLookAt);
         city.Traffic.ViewCamera = camera;
+        CrowdBuilder.Build(scene, city);
 
         if (options.DefaultPlayer)
         {

@@ -44,6 +44,8 @@ public sealed class SettingsManager : Component
     public ToggleButton? Fullscreen;
     /// <summary>On: the radar turns with the car; off: north stays up and the car's arrow turns.</summary>
     public ToggleButton? RadarRotation;
+    /// <summary>On: people walk the city's pavements.</summary>
+    public ToggleButton? People;
     /// <summary>The caption of the render scale button.</summary>
     public UiText? RenderScaleText;
 
@@ -75,6 +77,7 @@ public sealed class SettingsManager : Component
         UpdateVolume();
         UpdateFullscreen();
         UpdateRadar();
+        UpdatePeople();
     }
 
     /// <summary>Choosing a quality level also brings back its own render scale.</summary>
@@ -259,6 +262,17 @@ public sealed class SettingsManager : Component
         if (Radar.RadarSystem.Reached is { } radar) radar.settings.rotateRadar = turns;
         SetToggle(RadarRotation, turns, dark: true);
     }
+
+    /// <summary>Called after the people's switch flipped: stores it; the crowd follows at once.</summary>
+    public void SetPeople()
+    {
+        if (People == null) return;
+        Ports.Sounds?.ClickSound();
+        Prefs.People.Value = People.IsOn ? 1 : 0;
+        UpdatePeople();
+    }
+
+    void UpdatePeople() => SetToggle(People, Prefs.People.Value != 0, dark: true);
 
     public static void ChangeButtonColor(UiImage? image, bool IsOn)
     {

@@ -68,6 +68,9 @@ public static class SettingsPanelBuilder
         settings.Fullscreen.Changed += settings.ToggleFullscreen;
         settings.RadarRotation = ToggleChip(left.Transform, "RadarTurnsToggle", "RADAR TURNS", 1, y);
         settings.RadarRotation.Changed += settings.SetRadarRotation;
+        var people = Chip(left.Transform, "PeopleToggle", "PEOPLE", 0, y, () => { }, width: 170, x: 830);
+        settings.People = people.Object.AddComponent(new ToggleButton { TargetGraphic = people.TargetGraphic as UiImage });
+        settings.People.Changed += settings.SetPeople;
         Row(left.Transform, "Driving", y += RowHeight + 10);
         settings.ESP = Chip(left.Transform, "EspButton", "ESP", 0, y, () => settings.SetESP(settings.ESP), light: true, width: 170);
         settings.ABS = Chip(left.Transform, "AbsButton", "ABS", 0, y, () => settings.SetABS(settings.ABS), light: true, width: 170, x: 480);

@@ -48,6 +48,23 @@ public sealed class CitySceneTests
     }
 
     [Fact]
+    public void WallsAndLampsThatChangeAtDusk_StandStillForTheSunsShadowMap_WithoutBeingMerged()
+    {
+        using var host = GameComposition.Headless();
+        BuiltCity? built = null;
+        host.Runtime.Scenes.Register(2, "City", CityScene.Builder(new CitySceneOptions(), c => built = c));
+        host.Runtime.Scenes.LoadImmediately(2);
+        host.Step();
+        var swapping = built!.NightSwaps.Values.SelectMany(list => list).ToList();
+        Assert.NotEmpty(swapping);
+        // static: drawn once into the sun's map of the standing city, not every frame with the moving cars; not merged,
+        // so the dusk switch can swap their material
+        Assert.All(swapping, r => Assert.True(r.IsStatic && r.Batch == null, $"{r.Object.Name}: static {r.IsStatic}, merged {r.Batch != null}"));
+        Assert.Contains(swapping, r => r.CastShadows);
+        Assert.All(built.Root.GetComponentsInChildren<MeshRenderer>(), r => Assert.True(r.IsStatic, r.Object.Name));
+    }
+
+    [Fact]
     public void PlayerCar_StandsOnTheRoad_DrivesOffWithTheThrottle_AndTrafficFillsIn()
     {
         using var host = GameComposition.Headless();

@@ -385,6 +385,34 @@ public class PlayerProfileWriterTests : ProfileFixture
         Assert.Contains(Host.Log.Entries, e => e.Level == LogLevel.Error && e.Message.Contains("does not read back"));
     }
 
+    /// <summary>A writer fault the check of what it wrote cannot see (here every file it writes has grown past what a
+    /// load reads, so each reads back broken from the disk): the load tries a bounded number of times, then gives up
+    /// with a clear error; the game plays on with what was read, and nothing saves over the file.</summary>
+    [Fact]
+    public void WriterWhoseFilesNeverReadBack_TheLoadGivesUpAfterBoundedTries_AndPlaysOn()
+    {
+        var tooMany = new CarCustomization { OwnedTires = Enumerable.Range(0, MaxFileBytes / 4).ToList() };
+        void Oversized(Stream stream)
+        {
+            var real = CarCustomizationData;
+            CarCustomizationData = new() { [1] = tooMany };
+            PlayerProgressFile.Write(stream);
+            CarCustomizationData = real;
+        }
+        PlayerCoins = 321;
+        File.WriteAllBytes(SavePath, PlayerProgressFile.Serialize(Oversized));
+        ResetForTests();
+        Writer = Oversized;
+
+        Assert.False(Load());
+
+        Assert.Equal(MaxLoadAttempts, BrokenFileLines);
+        Assert.Single(Host.Log.Entries, e => e.Level == LogLevel.Error && e.Message.Contains($"after {MaxLoadAttempts} tries"));
+        Assert.Equal(321, PlayerCoins);
+        Assert.True(File.Exists(SavePath + DamagedCopySuffix));
+        Assert.False(Save());
+    }
+
     [Fact]
     public void WriterFault_OnADamagedFile_GivesUp_KeepsTheDamagedFileAndItsCopy()
     {

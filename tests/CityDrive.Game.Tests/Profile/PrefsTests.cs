@@ -43,9 +43,9 @@ public class PrefsTests : ProfileFixture
     [Fact]
     public void KeyList_NamesEachKeyOnce()
     {
-        // The game's twenty keys, the radar's turning setting, the sound and music switches, the hints seen and the
-        // render scale.
-        Assert.Equal(25, PrefKeys.All.Distinct(StringComparer.Ordinal).Count());
+        // The game's twenty keys, the radar's turning setting, the sound and music switches, the hints seen, the
+        // render scale and the people on the pavements.
+        Assert.Equal(26, PrefKeys.All.Distinct(StringComparer.Ordinal).Count());
         Assert.Equal(PrefKeys.All.Count, PrefKeys.All.Distinct(StringComparer.Ordinal).Count());
     }
 }

@@ -50,6 +50,14 @@ public static class CarRoster
         "#e8262a", "#1e6fe8", "#f2c814", "#22b04b", "#f07a12", "#9b2fd6", "#f2f2f2", "#17191d", "#19c3c9", "#e0458e",
     };
 
+    /// <summary>Paint of the cars parked along the streets: mostly the everyday silvers, whites, greys and dark colours,
+    /// now and then a bright one.</summary>
+    public static readonly string[] ParkedPalette =
+    {
+        "#c8ccd0", "#e8e6e0", "#1f2a36", "#8a8f96", "#2f3033", "#5a6b7d", "#7a1f24", "#2a4a6e", "#4b5a3c", "#b8a98e",
+        "#d9d4c8", "#3d4650", "#a23a2e", "#2f6fb0", "#e0d24a", "#6a7f8a",
+    };
+
     /// <summary>The race opponents' cars (painted from <see cref="OpponentPalette"/>, which comes first: the rows
     /// read it). All rear-driven, so all of them drift.</summary>
     public static readonly CarDefinition[] Opponents =

@@ -23,6 +23,8 @@ public sealed class BuiltCity
     public Dictionary<Material, List<MeshRenderer>> NightSwaps { get; } = new();
     /// <summary>Lights that only shine at night: street lights and floodlights.</summary>
     public List<Light> NightLights { get; } = new();
+    /// <summary>The cars parked along the streets.</summary>
+    public List<ParkedCar> ParkedCars { get; } = new();
     /// <summary>The red beacons on masts and tall roofs, which blink.</summary>
     public List<Light> BlinkingLights { get; } = new();
 }
@@ -65,7 +67,7 @@ public static class CityBuilder
             yield return 0.16f + 0.34f * (row + 1) / BlockRows;
         }
         furniture.RoadMarks(network);
-        new HarbourBuilder(geo, materials, buildings, map.Buildings, buildings.LandmarkLights).Build();
+        new HarbourBuilder(geo, materials, buildings, props, map.Buildings, buildings.LandmarkLights).Build();
         for (int i = 0; i < Ramps.Length; i++) ground.BuildRamp(Ramps[i], i);
         ground.BuildCarPark(RooftopCarPark, map.Buildings);
         var barrier = new List<(Vector3 centre, Vector3 size, Quaternion rotation)>();
@@ -90,7 +92,6 @@ public static class CityBuilder
         foreach (var group in groups)
         {
             var holder = scene.CreateObject(group, root.Transform);
-            float farDistance = geo.FarDistanceOf(group);
             foreach (var (material, meshes, far, isGround) in geo.Parts(group))
             {
                 bool swaps = materials.NightLookOf(material) != null;
@@ -101,9 +102,16 @@ public static class CityBuilder
                     var r = obj.AddComponent<MeshRenderer>();
                     r.Mesh = mesh;
                     r.Material = material;
-                    r.IsStatic = !swaps;
-                    r.DrawDistance = geo.DrawDistanceOf(group);
-                    if (far != null && farDistance > 0) (r.FarMesh, r.FarDistance) = (far[m], farDistance);
+                    // Walls and lamp heads that change at dusk are not merged (the batch would have to be merged again
+                    // at every change), but they never move: static, they go into the sun's shadow map once, not into
+                    // the moving things' map every frame.
+                    r.IsStatic = true;
+                    if (geo.DetailOf(group) is { } tier)
+                    {
+                        r.DrawDistance = tier.DrawDistance;
+                        r.CastShadows = tier.CastsShadows;
+                        if (far != null && tier.FarDistance > 0) (r.FarMesh, r.FarDistance) = (far[m], tier.FarDistance);
+                    }
                     if (swaps)
                     {
                         if (!city.NightSwaps.TryGetValue(material, out var list)) city.NightSwaps[material] = list = new List<MeshRenderer>();
@@ -122,6 +130,8 @@ public static class CityBuilder
             if (++groupIndex % 8 == 0) yield return 0.6f + 0.2f * groupIndex / groups.Count;
         }
         root.AddComponent<AutoBatch>();
+
+        city.ParkedCars.AddRange(ParkedCars.Build(scene, map, materials));
 
         var colliders = scene.CreateObject("CitySolids");
         foreach (var box in map.Buildings)

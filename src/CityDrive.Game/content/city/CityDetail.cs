@@ -1,26 +1,29 @@
 namespace CityDrive.Game.Content;
 
-/// <summary>How far the city's small things are drawn at the highest quality, in metres (the lower qualities shorten
-/// these like the scene's own draw distance). Past them a thing is a few pixels, and the software renderer pays for
-/// every triangle it is sent; marks on the road stop early also because the depth buffer can no longer tell them
+/// <summary>How far a kind of small thing is drawn at the highest quality, in metres (the lower qualities shorten it
+/// like the scene's own draw distance), whether it casts the sun's shadow, and past how many metres its simpler far
+/// version stands in (0: it has none).</summary>
+public readonly record struct DetailTier(float DrawDistance, bool CastsShadows, float FarDistance = 0);
+
+/// <summary>The tiers of the city's small things. Past its distance a thing is a few pixels, and the software
+/// renderer pays for every triangle it is sent; things of one tier merge into one mesh per area, so the fewer the
+/// tiers, the fewer the draws. Marks on the road stop early also because the depth buffer can no longer tell them
 /// from the road far away.</summary>
 public static class CityDetail
 {
-    /// <summary>Trees.</summary>
-    public const float Props = 320f;
-    /// <summary>Past this a tree is its far version: a crown of eight faces on its trunk.</summary>
-    public const float TreeCrowns = 110f;
+    /// <summary>Trees (past 110 m a crown of eight faces on its trunk) and the city's edge barrier.</summary>
+    public static readonly DetailTier Props = new(320f, true, FarDistance: 110f);
     /// <summary>Lamp posts and signal poles, a fifth of a metre thick: a pixel at this distance.</summary>
-    public const float Poles = 200f;
+    public static readonly DetailTier Poles = new(200f, true);
     /// <summary>Signal lamps: bright enough to matter farther than their poles.</summary>
     public const float SignalLamps = 260f;
-    /// <summary>Ledges, awnings, canopies and porches of the ground floors: half a metre deep, a pixel or two here.</summary>
-    public const float StreetFronts = 220f;
-    /// <summary>Air-conditioning units, vents and aerials on the roofs.</summary>
-    public const float RoofClutter = 200f;
-    /// <summary>Benches, bins, bollards, hydrants, planters and bus stops: a few pixels here, and thirty thousand
-    /// triangles for the city's streets.</summary>
-    public const float Furniture = 130f;
-    /// <summary>Manhole covers and patches on the roads.</summary>
-    public const float RoadMarks = 100f;
+    /// <summary>What dresses the street and the roofs: ledges, awnings, canopies, benches, bins, bollards, hydrants,
+    /// planters, bus stops, roof plant and aerials. A few pixels here, and too many triangles to cast shadows.</summary>
+    public static readonly DetailTier Street = new(120f, false);
+    /// <summary>Manhole covers, patches and bay lines on the roads.</summary>
+    public static readonly DetailTier RoadMarks = new(90f, false);
+    /// <summary>The cars parked in the bays (the merged cars of an area, as one).</summary>
+    public const float ParkedCars = 115f;
+    /// <summary>The people on the pavements.</summary>
+    public const float People = 60f;
 }

@@ -9,7 +9,7 @@ sealed class CityGeometry
     readonly Dictionary<(string group, Material material), MeshChunks> _parts = new();
     readonly HashSet<(string, Material)> _ground = new();
     readonly List<string> _order = new();
-    readonly Dictionary<string, (float draw, float far)> _detail = new();
+    readonly Dictionary<string, DetailTier> _detail = new();
 
     /// <summary>A builder in <paramref name="group"/> for <paramref name="material"/> with room for <paramref name="vertices"/>.</summary>
     public MeshBuilder For(string group, Material material, int vertices = 64, bool ground = false)
@@ -36,16 +36,13 @@ sealed class CityGeometry
 
     public IEnumerable<string> Groups => _order;
 
-    /// <summary>Marks <paramref name="group"/> as small things (trees, poles, furniture, marks on the road) drawn only
-    /// within <paramref name="drawDistance"/> metres (see <see cref="CityDetail"/>), not as far as the buildings and
-    /// roads; past <paramref name="farDistance"/> (when given) their far versions (see <see cref="ForWithFar"/>).</summary>
-    public void MarkDetail(string group, float drawDistance, float farDistance = 0) => _detail[group] = (drawDistance, farDistance);
+    /// <summary>Marks <paramref name="group"/> as small things (trees, poles, furniture, marks on the road) of a
+    /// <see cref="CityDetail"/> tier, not drawn as far as the buildings and roads; past the tier's far distance their
+    /// far versions (see <see cref="ForWithFar"/>) stand in.</summary>
+    public void MarkDetail(string group, DetailTier tier) => _detail[group] = tier;
 
-    /// <summary>How far the group is drawn, or 0 for as far as the scene draws.</summary>
-    public float DrawDistanceOf(string group) => _detail.TryGetValue(group, out var d) ? d.draw : 0f;
-
-    /// <summary>Past how many metres the group's far versions are drawn, or 0 when it has none.</summary>
-    public float FarDistanceOf(string group) => _detail.TryGetValue(group, out var d) ? d.far : 0f;
+    /// <summary>The group's tier, or null for things drawn as far as the scene draws.</summary>
+    public DetailTier? DetailOf(string group) => _detail.TryGetValue(group, out var tier) ? tier : null;
 
     public IEnumerable<(Material material, List<Mesh> meshes, List<Mesh>? far, bool ground)> Parts(string group)
     {

@@ -116,9 +116,9 @@ public static class CityLayout
     /// have them; downtown has planters instead of trees.</summary>
     public static readonly Dictionary<char, KerbStyle> Kerbs = new()
     {
-        ['D'] = new(2.1f) { BinSpacing = 26, PlanterSpacing = 17, Benches = 2, Hydrants = 1, Bollards = true },
-        ['T'] = new(2.1f) { BinSpacing = 26, PlanterSpacing = 15, Benches = 2, Bollards = true },
-        ['C'] = new(2.9f) { Bays = true, Trees = true, BinSpacing = 30, Benches = 1, Hydrants = 1, Bollards = true },
+        ['D'] = new(2.1f) { BinSpacing = 30, PlanterSpacing = 22, Benches = 2, Hydrants = 1, Bollards = true, People = 36 },
+        ['T'] = new(2.1f) { BinSpacing = 30, PlanterSpacing = 20, Benches = 2, Bollards = true, People = 36 },
+        ['C'] = new(2.9f) { Bays = true, Trees = true, BinSpacing = 30, Benches = 1, Hydrants = 1, Bollards = true, People = 24 },
         ['R'] = new(2.9f) { Bays = true, Trees = true, BinSpacing = 45, Hydrants = 1 },
         ['H'] = new(2.1f) { BinSpacing = 60, Hydrants = 1, Bollards = true },
     };
@@ -168,6 +168,8 @@ public sealed record KerbStyle(float WalkOffset)
     public int Benches { get; init; }
     public int Hydrants { get; init; }
     public bool Bollards { get; init; }
+    /// <summary>How many people walk round a block of this kind.</summary>
+    public int People { get; init; }
 }
 
 /// <summary>A place of the money points' sequence: where the marker stands, its prize and, for the reader of the

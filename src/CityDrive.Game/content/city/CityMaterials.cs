@@ -21,11 +21,15 @@ public sealed class CityMaterials
             var night = new Material($"Facade{kind}Night", Colors.White) { Texture = FacadeTextures.Paint(kind, FacadeLook.Night), Smoothness = smoothness };
             // Lit windows, shop windows and signs glow through the emission map; the walls between them stay dark.
             night.SetTexture(Material.EmissionMapProperty, FacadeTextures.Paint(kind, FacadeLook.Glow));
-            night.Emission = new Vector3(1.1f, 1.0f, 0.9f);
-            night.SetColor("_EmissionColor", new Vector4(1.1f, 1.0f, 0.9f, 1));
+            // a glass tower's many lit panels glow less than a house's few windows
+            float glow = kind == FacadeKind.Glass ? 0.5f : kind == FacadeKind.Office ? 0.85f : 1f;
+            night.Emission = new Vector3(1.1f, 1.0f, 0.9f) * glow;
+            night.SetColor("_EmissionColor", new Vector4(1.1f * glow, 1.0f * glow, 0.9f * glow, 1));
             Facades[kind] = (day, night);
         }
         Solid = new Material("Solid", Colors.White) { Smoothness = 0.2f };
+        ParkedCar = new Material("ParkedCar", Colors.White) { Smoothness = 0.55f, Metallic = 0.15f };
+        ContactShadow = new Material("ContactShadow", new Vector4(0, 0, 0, 0.55f), ShaderKind.Transparent) { Texture = CityTextures.SoftShadow(), Smoothness = 0f };
         Water = new Material("Water", Colors.FromHex("#2d5566")) { Texture = CityTextures.Water(), Smoothness = 0.92f, Metallic = 0.2f };
         Glass = new Material("Glass", new Vector4(0.55f, 0.7f, 0.82f, 1)) { Smoothness = 0.9f, Metallic = 0.6f };
         Ramp = new Material("Ramp", Colors.White) { Texture = CityTextures.Stripes(), Smoothness = 0.3f };
@@ -73,6 +77,9 @@ public sealed class CityMaterials
     public Material Solid { get; }
     public Material Glass { get; }
     public Material Water { get; }
+    /// <summary>Parked cars (paint, glass, trim and wheels coloured per vertex) and the soft shadow under them.</summary>
+    public Material ParkedCar { get; }
+    public Material ContactShadow { get; }
     public Material Ramp { get; }
     public Material LampOff { get; }
     public Material LampOn { get; }

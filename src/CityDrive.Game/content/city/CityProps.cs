@@ -39,7 +39,7 @@ sealed class CityProps
     public void Tree(Vector3 foot, Random rng)
     {
         string group = $"Trees_{CityGround.Cell(foot.X)}_{CityGround.Cell(foot.Z)}";
-        _geo.MarkDetail(group, CityDetail.Props, CityDetail.TreeCrowns);
+        _geo.MarkDetail(group, CityDetail.Props);
         var (b, far) = _geo.ForWithFar(group, _mat.Solid, 120, 40);
         float size = 0.8f + (float)rng.NextDouble() * 0.5f;
         var leaves = Leaves[rng.Next(Leaves.Length)];

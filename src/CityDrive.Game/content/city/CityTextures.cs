@@ -122,6 +122,23 @@ static class CityTextures
         return tex;
     }
 
+    /// <summary>A soft dark rectangle, opaque in the middle and fading to nothing at its edges: the shadow right under
+    /// a parked car, which stands in for the sun's.</summary>
+    public static Texture SoftShadow()
+    {
+        const int size = 32;
+        var tex = new Texture(size, size, "SoftShadow") { Repeat = false, Filter = TextureFilter.Bilinear };
+        for (int y = 0; y < size; y++)
+            for (int x = 0; x < size; x++)
+            {
+                float dx = MathF.Abs(x + 0.5f - size * 0.5f) / (size * 0.5f), dy = MathF.Abs(y + 0.5f - size * 0.5f) / (size * 0.5f);
+                float edge = MathF.Max(dx, dy);
+                float a = Math.Clamp((1 - edge) / 0.35f, 0, 1);
+                tex.SetPixel(x, y, new Vector4(1, 1, 1, a * a * (3 - 2 * a)));
+            }
+        return tex;
+    }
+
     /// <summary>Yellow and black warning stripes for ramps.</summary>
     public static Texture Stripes()
     {

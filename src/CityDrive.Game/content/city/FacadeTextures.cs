@@ -99,8 +99,9 @@ static class FacadeTextures
     /// <summary>A curtain wall: storey-high glass between thin mullions, a dark spandrel band at each floor.</summary>
     static void GlassPanel(TextureCanvas c, FacadeLook look, Random rng)
     {
-        var (lit, _, _) = Lighting(rng, 0.55f);
-        var litColor = rng.NextDouble() < 0.75 ? new Vector4(0.82f, 0.9f, 1f, 1) : new Vector4(1f, 0.9f, 0.7f, 1);
+        // offices after dark: fewer lit, and a cooler, dimmer light than homes, so a glass tower does not glare
+        var (lit, _, _) = Lighting(rng, 0.42f);
+        var litColor = rng.NextDouble() < 0.7 ? new Vector4(0.55f, 0.64f, 0.76f, 1) : new Vector4(0.78f, 0.66f, 0.46f, 1);
         float tone = ((float)rng.NextDouble() - 0.5f) * 0.08f;
         for (int y = 0; y < 32; y++)
             for (int x = 0; x < 32; x++)
@@ -215,7 +216,7 @@ static class FacadeTextures
         var trade = ShopSigns.Trades[(unit * 3 + (int)kind * 5 + rng.Next(4)) % ShopSigns.Trades.Length];
         var fascia = Colors.FromHex(trade.Board);
         var frame = new Vector4(0.16f, 0.17f, 0.18f, 1);
-        var warm = new Vector4(1f, 0.86f, 0.62f, 1);
+        var warm = new Vector4(0.86f, 0.7f, 0.48f, 1);
         var wall = kind == FacadeKind.Brick ? new Vector4(0.85f, 0.84f, 0.82f, 1) : new Vector4(0.9f, 0.89f, 0.87f, 1);
         c.Rect(0, 0, 64, 64, Solid(look, wall));
         c.Rect(0, 0, 64, 4, Solid(look, new Vector4(0.28f, 0.28f, 0.3f, 1)));
@@ -264,7 +265,7 @@ static class FacadeTextures
     /// <summary>A tower's lobby: tall glass between metal mullions, the doors in the middle, a stone band above.</summary>
     static void Lobby(TextureCanvas c, int unit, FacadeLook look)
     {
-        var light = new Vector4(0.98f, 0.92f, 0.78f, 1);
+        var light = new Vector4(0.78f, 0.72f, 0.58f, 1);
         c.Rect(0, 0, 64, 64, Solid(look, new Vector4(0.86f, 0.85f, 0.82f, 1)));
         c.Rect(0, 0, 64, 3, Solid(look, new Vector4(0.5f, 0.5f, 0.52f, 1)));
         for (int y = 3; y < 56; y++)

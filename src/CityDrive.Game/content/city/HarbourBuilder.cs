@@ -25,13 +25,14 @@ sealed class HarbourBuilder
     readonly CityGeometry _geo;
     readonly CityMaterials _mat;
     readonly CityBuildings _buildings;
+    readonly CityProps _props;
     readonly List<CityBox> _solids;
     readonly List<LandmarkLightSpec> _lights;
     readonly HarbourSpec _h = Harbour;
 
-    public HarbourBuilder(CityGeometry geo, CityMaterials mat, CityBuildings buildings, List<CityBox> solids, List<LandmarkLightSpec> lights)
+    public HarbourBuilder(CityGeometry geo, CityMaterials mat, CityBuildings buildings, CityProps props, List<CityBox> solids, List<LandmarkLightSpec> lights)
     {
-        _geo = geo; _mat = mat; _buildings = buildings; _solids = solids; _lights = lights;
+        _geo = geo; _mat = mat; _buildings = buildings; _props = props; _solids = solids; _lights = lights;
     }
 
     static string Group(float z) => $"Harbour_{CityGround.Cell(z)}";
@@ -89,6 +90,13 @@ sealed class HarbourBuilder
                     _solids.Add(new CityBox(new Vector3(x - inward * 1.2f, y + 0.4f, at), new Vector3(0.56f, 0.5f, 0.56f)));
                 }
             }
+        // lamps along the west quay, between the cranes' legs, leaning out over the edge
+        for (float z = basin.Z0 + 20; z < basin.Z1 - 5; z += 33)
+        {
+            bool clear = true;
+            foreach (float crane in _h.Cranes) if (MathF.Abs(z - crane) < 11) clear = false;
+            if (clear) _props.StreetLight(new Vector3(basin.X0 - 9, y, z), Vector3.UnitX);
+        }
         foreach (var yard in _h.ContainerYards)
             for (float z = yard.Z0 + 20; z < yard.Z1; z += 60)
             {

@@ -66,7 +66,7 @@ public static class KerbPlan
             // the street light stands in the middle of every side
             kerb.Add((mid - 1.5f, mid + 1.5f));
             if (style.Bollards)
-                foreach (float at in new[] { 4.4f, 5.6f, side.Length - 4.4f, side.Length - 5.6f })
+                foreach (float at in new[] { 4.6f, side.Length - 4.6f })
                     if (Clear(side, at, 0.35f)) side.Items.Add(new KerbItem(KerbThing.Bollard, at, 0.35f));
             foreach (var stop in BusStops)
                 if (stop.Column == column && stop.Row == row && stop.Side == side.Index)

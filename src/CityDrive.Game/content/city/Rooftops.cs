@@ -56,19 +56,19 @@ sealed class Rooftops
             return;
         }
         string detail = DetailGroup(group);
-        _geo.MarkDetail(detail, CityDetail.RoofClutter);
+        _geo.MarkDetail(detail, CityDetail.Street);
         var small = _geo.For(detail, _mat.Solid, 400);
         // a plant room somewhere off the middle, and the air-conditioning units around it
         float ux = b.X0 + w * (0.25f + 0.5f * (float)rng.NextDouble()), uz = b.Z0 + d * (0.25f + 0.5f * (float)rng.NextDouble());
         var room = new Vector3(MathF.Min(6, w * 0.35f), 3f, MathF.Min(5, d * 0.35f));
         solid.AddColoredBox(new Vector3(ux, top + 1.5f, uz), room, Plant);
-        int units = 2 + rng.Next(5);
+        // air-conditioning units only where the street can see them: on the lower roofs
+        int units = height < 22 ? 1 + rng.Next(3) : 0;
         for (int i = 0; i < units; i++)
         {
             float x = b.X0 + 1.5f + (float)rng.NextDouble() * (w - 3), z = b.Z0 + 1.5f + (float)rng.NextDouble() * (d - 3);
             if (MathF.Abs(x - ux) < room.X * 0.5f + 1 && MathF.Abs(z - uz) < room.Z * 0.5f + 1) continue;
             small.AddColoredBox(new Vector3(x, top + 0.45f, z), new Vector3(1.3f, 0.9f, 1.0f), Unit);
-            small.AddColoredBox(new Vector3(x, top + 0.92f, z), new Vector3(0.8f, 0.05f, 0.8f), Plant);
         }
         if (rng.NextDouble() < b.Style.WaterTankShare)
         {
@@ -86,8 +86,6 @@ sealed class Rooftops
         {
             solid.AddColoredBox(new Vector3(ux, top + 3f + 6f, uz), new Vector3(0.4f, 12f, 0.4f), Steel);
             Beacon(group, new Vector3(ux, top + 15.3f, uz), 0.8f, 12f, 1.2f);
-            // a second, thinner aerial beside the mast
-            small.AddColoredBox(new Vector3(ux + room.X * 0.4f, top + 3f + 3f, uz), new Vector3(0.15f, 6f, 0.15f), Steel);
         }
     }
 
@@ -187,7 +185,7 @@ sealed class Rooftops
         {
             solid.AddColoredBox(P(0, height + 0.08f, 0), alongX ? new Vector3(l * 0.8f, 0.3f, 1.4f) : new Vector3(1.4f, 0.3f, l * 0.8f), Skylight);
             string detail = DetailGroup(group);
-            _geo.MarkDetail(detail, CityDetail.RoofClutter);
+            _geo.MarkDetail(detail, CityDetail.Street);
             var small = _geo.For(detail, _mat.Solid, 200);
             for (float x = -l * 0.4f; x <= l * 0.4f; x += 9f)
                 small.AddCylinderY(P(x, height * 0.55f, hs * 0.45f), 0.35f, 1.1f, Steel, 6);

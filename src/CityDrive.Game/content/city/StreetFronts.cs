@@ -26,7 +26,7 @@ sealed class StreetFronts
     public void Dress(string group, BuildingSpec b, StreetFront front, float u0, Random rng, StreetEdges street)
     {
         string detail = DetailGroup(group);
-        _geo.MarkDetail(detail, CityDetail.StreetFronts);
+        _geo.MarkDetail(detail, CityDetail.Street);
         var solid = _geo.For(detail, _mat.Solid, 256);
         var facade = _geo.For(group, _mat.Facades[b.Facade].Day, 128);
         facade.Color = Colors.White;
@@ -46,8 +46,8 @@ sealed class StreetFronts
             var outward = Polyline.RightOf(dir);
             var mid = (a + c) * 0.5f;
             var rot = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.Atan2(outward.X, outward.Z));
-            solid.AddColoredBox(mid + new Vector3(0, b.BaseY + g + 0.12f, 0) + outward * 0.15f, new Vector3(length + 0.3f, 0.24f, 0.3f), ledge, rot);
             if (!street.FacesStreet(mid, outward)) continue;
+            solid.AddColoredBox(mid + new Vector3(0, b.BaseY + g + 0.12f, 0) + outward * 0.15f, new Vector3(length + 0.3f, 0.24f, 0.3f), ledge, rot);
             foreach (var (s, unit) in Units(uStarts[k], length))
             {
                 var centre = a + dir * (s + FacadeAtlas.ShopWidth * 0.5f);
@@ -91,9 +91,7 @@ sealed class StreetFronts
             var color = AwningColors[rng.Next(AwningColors.Length)];
             var tilt = Quaternion.CreateFromAxisAngle(Vector3.UnitX, 0.32f);
             var awning = Quaternion.Concatenate(tilt, rot);
-            solid.AddColoredBox(centre + new Vector3(0, 2.98f, 0) + outward * 0.66f, new Vector3(FacadeAtlas.ShopWidth - 0.8f, 0.08f, 1.4f), color, awning);
-            // the valance along its front edge
-            solid.AddColoredBox(centre + new Vector3(0, 2.64f, 0) + outward * 1.32f, new Vector3(FacadeAtlas.ShopWidth - 0.8f, 0.26f, 0.04f), Colors.Scale(color, 0.85f) with { W = 1 }, rot);
+            solid.AddColoredBox(centre + new Vector3(0, 2.98f, 0) + outward * 0.66f, new Vector3(FacadeAtlas.ShopWidth - 0.8f, 0.1f, 1.4f), color, awning);
         }
         if (rng.NextDouble() < 0.3)
         {
@@ -103,7 +101,6 @@ sealed class StreetFronts
             var at = unitStart + new Vector3(0, 3.75f, 0) + outward * 0.85f;
             facade.AddPanel(at + dir * 0.02f, dir, Vector3.Cross(Vector3.UnitY, dir), 0.32f, 0.32f, pictureMin, pictureMax);
             facade.AddPanel(at - dir * 0.02f, -dir, Vector3.Cross(Vector3.UnitY, -dir), 0.32f, 0.32f, pictureMin, pictureMax);
-            solid.AddColoredBox(unitStart + new Vector3(0, 4.12f, 0) + outward * 0.5f, new Vector3(0.05f, 0.05f, 1f), Metal, rot);
         }
     }
 }

@@ -34,14 +34,14 @@ sealed class StreetFurniture
     }
 
     static string Group(Vector3 p) =>
-        $"Furniture_{CityGround.DetailCell(p.X, CityDetail.Furniture)}_{CityGround.DetailCell(p.Z, CityDetail.Furniture)}";
+        $"Furniture_{CityGround.DetailCell(p.X, CityDetail.Street.DrawDistance)}_{CityGround.DetailCell(p.Z, CityDetail.Street.DrawDistance)}";
     static string MarksGroup(Vector3 p) =>
-        $"RoadMarks_{CityGround.DetailCell(p.X, CityDetail.RoadMarks)}_{CityGround.DetailCell(p.Z, CityDetail.RoadMarks)}";
+        $"RoadMarks_{CityGround.DetailCell(p.X, CityDetail.RoadMarks.DrawDistance)}_{CityGround.DetailCell(p.Z, CityDetail.RoadMarks.DrawDistance)}";
 
     MeshBuilder At(Vector3 p, int vertices, Material? material = null)
     {
         string group = Group(p);
-        _geo.MarkDetail(group, CityDetail.Furniture);
+        _geo.MarkDetail(group, CityDetail.Street);
         return _geo.For(group, material ?? _mat.Solid, vertices);
     }
 
@@ -64,25 +64,21 @@ sealed class StreetFurniture
             case KerbThing.Bin:
             {
                 var b = At(p, 80);
-                b.AddCylinderY(p, 0.27f, 0.85f, BinGreen, 7);
-                b.AddCylinderY(p + new Vector3(0, 0.85f, 0), 0.3f, 0.08f, Metal, 7);
+                b.AddCylinderY(p, 0.27f, 0.88f, BinGreen, 6);
                 _solids.Add(new CityBox(p + new Vector3(0, 0.45f, 0), new Vector3(0.56f, 0.9f, 0.56f)));
                 break;
             }
             case KerbThing.Hydrant:
             {
                 var b = At(p, 80);
-                b.AddCylinderY(p, 0.15f, 0.55f, HydrantRed, 6);
-                b.AddCylinderY(p + new Vector3(0, 0.55f, 0), 0.1f, 0.14f, HydrantRed, 6);
-                b.AddColoredBox(p + new Vector3(0, 0.38f, 0), new Vector3(0.42f, 0.1f, 0.1f), Colors.Scale(HydrantRed, 0.8f) with { W = 1 }, facing);
+                b.AddCylinderY(p, 0.15f, 0.62f, HydrantRed, 5);
                 _solids.Add(new CityBox(p + new Vector3(0, 0.35f, 0), new Vector3(0.3f, 0.7f, 0.3f)));
                 break;
             }
             case KerbThing.Bollard:
             {
                 var b = At(p, 64);
-                b.AddCylinderY(p, 0.1f, 0.72f, BollardGrey, 6);
-                b.AddCylinderY(p + new Vector3(0, 0.72f, 0), 0.11f, 0.12f, new Vector4(0.9f, 0.9f, 0.88f, 1), 6);
+                b.AddColoredBox(p + new Vector3(0, 0.42f, 0), new Vector3(0.2f, 0.84f, 0.2f), BollardGrey, facing);
                 _solids.Add(new CityBox(p + new Vector3(0, 0.42f, 0), new Vector3(0.22f, 0.84f, 0.22f)));
                 break;
             }
@@ -102,10 +98,9 @@ sealed class StreetFurniture
     void Bench(MeshBuilder b, Vector3 p, Quaternion facing)
     {
         Vector3 L(float x, float y, float z) => p + Vector3.Transform(new Vector3(x, y, z), facing);
-        b.AddColoredBox(L(0, 0.45f, 0), new Vector3(1.8f, 0.07f, 0.46f), Wood, facing);
-        b.AddColoredBox(L(0, 0.72f, -0.24f), new Vector3(1.8f, 0.34f, 0.05f), Wood, facing);
-        foreach (float x in new[] { -0.75f, 0.75f })
-            b.AddColoredBox(L(x, 0.22f, -0.05f), new Vector3(0.07f, 0.44f, 0.46f), Metal, facing);
+        // the seat on its frame, and the back
+        b.AddColoredBox(L(0, 0.3f, 0), new Vector3(1.8f, 0.3f, 0.46f), Wood, facing);
+        b.AddColoredBox(L(0, 0.72f, -0.24f), new Vector3(1.8f, 0.54f, 0.05f), Wood, facing);
         _solids.Add(new CityBox(L(0, 0.45f, -0.05f), AxisSize(facing, new Vector3(1.8f, 0.9f, 0.5f))));
     }
 
