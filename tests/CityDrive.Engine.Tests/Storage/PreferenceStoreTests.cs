@@ -86,6 +86,46 @@ public class PreferenceStoreTests
         finally { Directory.Delete(dir, true); }
     }
 
+    /// <summary>A disk that stays full: the writes are tried less and less often (after 1, 2, 4, 8... seconds, at most a
+    /// minute apart), not at every frame, and the change waits in memory all along.</summary>
+    [Fact]
+    public void DiskThatStaysFull_IsTriedLessAndLessOften()
+    {
+        string dir = NewFolder();
+        string path = Path.Combine(dir, "prefs.json");
+        Directory.CreateDirectory(path); // in the way of the file
+        double now = 0;
+        var log = new Diagnostics.Log { EchoToConsole = false };
+        var store = new PreferenceStore(path, log, new StorageProblems(log), () => now);
+        try
+        {
+            store.SetInt("RaceLevel", 3);
+            for (int frame = 0; frame < 60 * 60; frame++, now += 1 / 60.0) store.Flush();
+
+            Assert.Equal(6, store.FailedWrites); // at 0, 1, 3, 7, 15 and 31 s; the next at 63 s
+            Assert.True(store.IsDirty);
+        }
+        finally { Directory.Delete(dir, true); }
+    }
+
+    [Fact]
+    public void ChangedValue_IsWritten_OverTheOneWrittenBefore()
+    {
+        string dir = NewFolder();
+        string path = Path.Combine(dir, "prefs.json");
+        try
+        {
+            var store = new PreferenceStore(path);
+            store.SetInt("RaceLevel", 1);
+            store.Flush();
+            store.SetInt("RaceLevel", 2);
+            store.Flush();
+
+            Assert.Equal(2, new PreferenceStore(path).GetInt("RaceLevel"));
+        }
+        finally { Directory.Delete(dir, true); }
+    }
+
     [Fact]
     public void NothingIsWritten_WhenNothingChanged()
     {
