@@ -280,7 +280,8 @@ public class ScoringTests : CityFixture
 
     /// <summary>A car put elsewhere (the race start puts it on the grid) is paid for what it drove, never for the way to
     /// the new place, whether the slide or jump was under way or only about to be confirmed; a run under way pays at
-    /// least what it had covered before the car was taken away.</summary>
+    /// least what it had covered before the car was taken away, and a slide not yet confirmed starts over where the car
+    /// was put (the 20 frames after that are too short to count).</summary>
     [Theory]
     [InlineData(false, 60, 11.5f)]
     [InlineData(false, 15, 0f)]
@@ -304,7 +305,7 @@ public class ScoringTests : CityFixture
 
         float driven = (stepsBefore + 21) * 0.2f;
         float booked = jump ? Prefs.TotalFly.Value : Prefs.TotalDrift.Value;
-        Assert.InRange(booked, hadCovered, driven);
+        Assert.InRange(booked, hadCovered, hadCovered > 0 ? driven : 0);
         Assert.True(PlayerProfile.PlayerCoins <= driven, $"{PlayerProfile.PlayerCoins} coins for {driven:0.0} m driven");
         Assert.True(PlayerProfile.PlayerCoins >= CanvasHandler.RewardFor(hadCovered), $"{PlayerProfile.PlayerCoins} coins for {hadCovered} m covered");
     }
