@@ -6,7 +6,8 @@ namespace CityDrive.City.Bench;
 
 /// <summary>Where the process's resident memory is: the kernel's totals, the managed heap, the mappings grouped by
 /// what they are (the rasteriser's compiler, the driver, the native heap, anonymous memory), and what the scene's
-/// meshes, textures and sounds hold on the managed side. Nothing is collected first: this is what the game holds.</summary>
+/// meshes, textures and sounds hold on the managed side. Nothing is collected first; the last line is what a full
+/// collection leaves.</summary>
 static class MemoryReport
 {
     public static void Print(EngineRuntime runtime)
@@ -36,6 +37,10 @@ static class MemoryReport
                           $"({string.Join(", ", clips.Where(c => c.Length > 5).Select(c => $"{c.Name} {c.Length:F0} s"))})");
         Console.WriteLine($"  scene meshes: {meshes.Count} holding {meshBytes / 1048576.0:F1} MB of vertex and index arrays; " +
                           $"textures: {textures.Count}, {textureBytes / 1048576.0:F1} MB of pixels");
+        // Frames that allocate nothing never start a collection, so garbage left from the load can stay counted above
+        // for the whole run: this is how much of the managed heap is really held.
+        long held = GC.GetTotalMemory(forceFullCollection: true);
+        Console.WriteLine($"  after a full collection: live objects {held / 1048576.0:F0} MB, resident {Mb(ReadStatus().GetValueOrDefault("VmRSS"))} MB");
     }
 
     static Dictionary<string, long> ReadStatus()
