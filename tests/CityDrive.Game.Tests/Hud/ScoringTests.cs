@@ -56,6 +56,11 @@ public class ScoringTests : CityFixture
         Assert.Equal(coins, PlayerProfile.PlayerCoins);
         Assert.Equal(coins.ToString(), Host.TextOf("DriftReward"));
         Assert.Equal(praise, Hud.Notification != null);
+        if (praise)
+        {
+            Host.RunSeconds(0.3f);
+            Assert.EndsWith(" Drift!", Hud.NotificationText!.Text);
+        }
         Assert.Equal(metres, Prefs.TotalDrift.Value, 3);
         PlayerProfile.ResetForTests();
         PlayerProfile.Load();
@@ -231,15 +236,17 @@ public class ScoringTests : CityFixture
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
-    public void RewardBadge_HidesAfter1Point3RealSeconds_EvenWhilePaused(bool jump)
+    public void RewardBadge_PopsUp_AndHidesAfter1Point3RealSeconds_EvenWhilePaused(bool jump)
     {
         OpenCity();
         var badge = jump ? Hud.FlyReward! : Hud.DriftReward!;
         if (jump) { TravelInTheAir(6); Counters.ResetFlyCounters(); }
         else { Travel(6); Counters.ResetCounters(); }
         Assert.Equal("4", badge.Transform.GetChild(0).Object.GetComponent<UiText>()!.Text);
+        Host.RunSeconds(0.3f);
+        Assert.Equal(Vector3.One, badge.Transform.LocalScale); // popped up to its full size
         Hud.OpenPauseCanvas();
-        Host.RunSeconds(1.2f);
+        Host.RunSeconds(0.9f);
         Assert.True(badge.ActiveSelf);
         Host.RunSeconds(0.2f);
         Assert.False(badge.ActiveSelf);
