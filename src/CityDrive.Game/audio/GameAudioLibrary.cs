@@ -83,7 +83,14 @@ public sealed class GameAudioLibrary
         {
             if (_allReady != null) return;
             _cuesReady = Task.Run(() => RenderAll(CueRecipes, Cues, log));
-            _allReady = _cuesReady.ContinueWith(_ => RenderAll(TrackRecipes, Tracks, log), TaskScheduler.Default);
+            _allReady = _cuesReady.ContinueWith(_ =>
+            {
+                RenderAll(TrackRecipes, Tracks, log);
+                // Rendering the tracks leaves hundreds of megabytes of large working arrays behind, and frames that
+                // allocate nothing never bring the collector back for them: collect them now and give the memory
+                // back: one pause of about a tenth of a second, a few seconds after launch, usually in the garage.
+                GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+            }, TaskScheduler.Default);
         }
     }
 

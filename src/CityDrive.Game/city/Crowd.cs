@@ -28,6 +28,10 @@ public sealed class Crowd : Component
     public float CrossingMargin = 1f;
     /// <summary>A person's radius, and the room they keep beyond a car's sides when stepping aside.</summary>
     public float Radius = 0.3f;
+    /// <summary>How far right of their way people walk, metres, so that those coming the other way pass beside them;
+    /// they come back onto the way over the last <see cref="KeepRightEase"/> metres before a corner or kerb.</summary>
+    public float KeepRight = 0.3f;
+    public float KeepRightEase = 0.6f;
     public float Clearance = 0.5f;
     /// <summary>How far ahead in time a car is watched, seconds; and the fastest a jump aside goes, metres per second.</summary>
     public float LookAhead = 1.8f;
@@ -349,6 +353,12 @@ public sealed class Crowd : Component
         }
         else if (way.LengthSquared() > 1e-4f) p.Facing = Vector3.Normalize(way);
         p.Position = p.Edge.PointFrom(p.From, p.Along) + p.Offset;
+        if (way.LengthSquared() > 1e-4f && KeepRightEase > 0)
+        {
+            float ease = Math.Clamp(MathF.Min(p.Along, p.Edge.Length - p.Along) / KeepRightEase, 0, 1);
+            var dir = Vector3.Normalize(way);
+            p.Position += new Vector3(-dir.Z, 0, dir.X) * (KeepRight * ease);
+        }
         // down off the kerb while out on the road
         if (p.Offset.LengthSquared() > 0.04f && GroundAt != null) p.Position.Y = GroundAt(p.Position);
         else if (p.Edge.IsCrossing && p.Edge.OnRoad(p.From, p.Along)) p.Position.Y = 0;

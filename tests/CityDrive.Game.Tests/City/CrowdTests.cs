@@ -97,6 +97,31 @@ public sealed class CrowdTests : IDisposable
         Assert.True(checkedPositions > 100_000);
     }
 
+    [Fact]
+    public void PeopleComingTowardsEachOther_PassSideBySide()
+    {
+        int meetings = 0;
+        for (int frame = 0; frame < 30 * 20; frame++)
+        {
+            _host.Step();
+            foreach (var group in _crowd.People.Where(p => p.Offset.LengthSquared() < 1e-4f && p.State != PedestrianState.Waiting &&
+                         p.Along > 1f && p.Along < p.Edge.Length - 1f).GroupBy(p => p.Edge))
+            {
+                var people = group.ToList();
+                for (int i = 0; i < people.Count; i++)
+                    for (int j = i + 1; j < people.Count; j++)
+                    {
+                        if (people[i].From == people[j].From) continue;
+                        float apart = Vector3.Distance(MathUtil.Flat(people[i].Position), MathUtil.Flat(people[j].Position));
+                        if (apart > 2f) continue;
+                        meetings++;
+                        Assert.True(apart >= 2 * _crowd.KeepRight - 0.01f, $"two people met {apart:0.00} m apart on {group.Key.Id}");
+                    }
+            }
+        }
+        Assert.True(meetings > 10, $"{meetings} meetings");
+    }
+
     /// <summary>Drives the player's car as a kinematic body on a straight line at a steady speed, in the physics step.</summary>
     sealed class Ram : Component
     {
