@@ -53,7 +53,7 @@ public class AITests
         var (start, rot) = SandboxScene.GridPlace(route, 0);
         target.Transform.SetPositionAndRotation(start + rot.Forward() * 60f, rot);
         target.AddComponent(new AIRacerController { waypointsContainer = route, MaxSpeed = 110f, currentWaypointIndex = 1 });
-        var police = f.Host.Runtime.Instantiate(CarFactory.BuildPolice(SandboxScene.PoliceSpec), null, scene);
+        var police = f.Host.Runtime.Instantiate(CarFactory.BuildPolice(SandboxScene.PoliceCar), null, scene);
         police.Transform.SetPositionAndRotation(start, rot);
         var chase = police.GetComponent<AIChaseController>()!;
         f.Host.Step();

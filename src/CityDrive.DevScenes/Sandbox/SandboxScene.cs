@@ -42,7 +42,7 @@ public static class SandboxScene
     };
 
     /// <summary>The game's police car.</summary>
-    public static CarDefinition PoliceSpec => CarRoster.Police;
+    public static CarDefinition PoliceCar => CarRoster.Police;
 
     public static IEnumerable<float> Build(Scene scene)
     {

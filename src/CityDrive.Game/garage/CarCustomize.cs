@@ -8,7 +8,7 @@ using static CityDrive.Game.Profile.PlayerProfile;
 
 namespace CityDrive.Game.Garage;
 
-/// <summary>The shop side of a player car: its id, price, model name and specification bars, and its saved wheels
+/// <summary>The shop side of a player car: its id, price, model name and rating bars, and its saved wheels
 /// and paint. On its first frame, in the garage and in the city alike, it loads the profile and fits what the car's
 /// record holds; in the garage it buys the car and stores every change of wheels and paint through the profile.</summary>
 public sealed class CarCustomize : Component

@@ -10,7 +10,7 @@ using static CityDrive.Game.Hud.HudWidgets;
 namespace CityDrive.Game.Garage;
 
 /// <summary>Builds the garage's interface over the showroom and binds it to the <see cref="MenuHandler"/>: the coin
-/// pill, the car's name, price and lock marker, the specification bars and statistics, browsing and buying, the
+/// pill, the car's name, price and lock marker, the rating bars and statistics, browsing and buying, the
 /// customisation menu, the wheels and paint panels, DRIVE, the message line, the first run's name panel, the rating
 /// prompt and the fade-in. Sizes are canvas units of the 1920x1080 reference canvas. The top-right corner is left
 /// free for a quit button.</summary>
@@ -153,13 +153,13 @@ public static class GarageMenuBuilder
         garage.SelectCarBtn = selected.Object;
         selected.Object.SetActive(false);
 
-        // Specifications on the left, with the statistics under them once a car is chosen.
-        var specs = UiKit.Panel(panel, "Specs", new Vector2(0, 0.5f), new Vector2(460, 300), new Vector2(40, -60), PanelStyle.Card, new Vector2(0, 0.5f));
-        UiKit.Label(specs.Transform, "SpecsTitle", "SPECIFICATIONS", new Vector2(0.5f, 0), new Vector2(400, 44), new Vector2(0, 26), Theme.SmallSize,
+        // Ratings on the left, with the statistics under them once a car is chosen.
+        var ratings = UiKit.Panel(panel, "Ratings", new Vector2(0, 0.5f), new Vector2(460, 300), new Vector2(40, -60), PanelStyle.Card, new Vector2(0, 0.5f));
+        UiKit.Label(ratings.Transform, "RatingsTitle", "PERFORMANCE", new Vector2(0.5f, 0), new Vector2(400, 44), new Vector2(0, 26), Theme.SmallSize,
             Theme.TextDim, weight: FontWeight.Bold, pivot: new Vector2(0.5f, 0)).LetterSpacing = 4;
-        garage.speed = SpecRow(specs.Transform, "speed", "TOP SPEED", 90, Theme.Accent);
-        garage.handle = SpecRow(specs.Transform, "handle", "HANDLING", 160, Theme.Info);
-        garage.brake = SpecRow(specs.Transform, "brake", "BRAKING", 230, Theme.Good with { W = 1 });
+        garage.speed = RatingRow(ratings.Transform, "speed", "TOP SPEED", 90, Theme.Accent);
+        garage.handle = RatingRow(ratings.Transform, "handle", "HANDLING", 160, Theme.Info);
+        garage.brake = RatingRow(ratings.Transform, "brake", "BRAKING", 230, Theme.Good with { W = 1 });
 
         var stats = UiKit.Panel(panel, "Stats", new Vector2(0, 0.5f), new Vector2(460, 250), new Vector2(40, 220), PanelStyle.Card, new Vector2(0, 0.5f));
         UiKit.Label(stats.Transform, "StatsTitle", "YOUR STATS", new Vector2(0.5f, 0), new Vector2(400, 44), new Vector2(0, 24), Theme.SmallSize,
@@ -198,7 +198,7 @@ public static class GarageMenuBuilder
         return buy;
     }
 
-    static UiImage SpecRow(Transform card, string name, string label, float y, Vector4 color)
+    static UiImage RatingRow(Transform card, string name, string label, float y, Vector4 color)
     {
         UiKit.Label(card, name + "Label", label, new Vector2(0, 0), new Vector2(400, 34), new Vector2(30, y), Theme.CaptionSize, Theme.Text,
             TextAlignment.MiddleLeft, FontWeight.Bold, pivot: Vector2.Zero);

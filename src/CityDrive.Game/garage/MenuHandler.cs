@@ -14,7 +14,7 @@ namespace CityDrive.Game.Garage;
 
 /// <summary>The garage's controller and the game's main menu: shows the player's cars one at a time, buys or selects
 /// them, switches the garage's panels with their camera viewpoints, shows the coins, the car's name, price and
-/// specification bars and the player's statistics, welcomes a first run with the name panel and 1000 coins, and
+/// rating bars and the player's statistics, welcomes a first run with the name panel and 1000 coins, and
 /// starts the drive. The wheels shop and the paint shop are in the other parts of this class.</summary>
 public sealed partial class MenuHandler : Component
 {

@@ -38,7 +38,7 @@ public sealed class CarRosterTests
         for (int id = 1; id < Cars.Length; id++)
         {
             Assert.True(Cars[id].Price > Cars[id - 1].Price, $"{Cars[id].Model} costs no more than {Cars[id - 1].Model}");
-            Assert.True(CarSpecifications.Rating(Cars[id].Car) > CarSpecifications.Rating(Cars[id - 1].Car),
+            Assert.True(CarRatings.Rating(Cars[id].Car) > CarRatings.Rating(Cars[id - 1].Car),
                 $"{Cars[id].Model} is dearer than {Cars[id - 1].Model} but rates no better");
         }
     }
@@ -48,7 +48,7 @@ public sealed class CarRosterTests
     {
         foreach (var car in Cars)
         {
-            var s = car.Specifications;
+            var s = car.Ratings;
             foreach (float bar in new[] { s.Speed, s.Handling, s.Braking })
                 Assert.InRange(bar, 0.05f, 0.97f);
         }
@@ -62,7 +62,7 @@ public sealed class CarRosterTests
         var results = Cars.Select(c => Measure(c.Car)).ToArray();
         for (int i = 0; i < Cars.Length; i++)
         {
-            var (car, r, bars) = (Cars[i].Car, results[i], Cars[i].Specifications);
+            var (car, r, bars) = (Cars[i].Car, results[i], Cars[i].Ratings);
             _out.WriteLine($"{car.Name,-8} top {r.TopSpeed,5:F0} km/h (table {car.TopSpeed}), 0-100 {r.ZeroToHundred,4:F1} s (table {car.ZeroToHundred}), " +
                 $"100-0 {r.StoppingDistance,4:F1} m; bars {bars.Speed:F2} {bars.Handling:F2} {bars.Braking:F2}");
         }
@@ -77,9 +77,9 @@ public sealed class CarRosterTests
             for (int b = 0; b < Cars.Length; b++)
             {
                 if (results[a].TopSpeed > results[b].TopSpeed * 1.05f)
-                    Assert.True(Cars[a].Specifications.Speed > Cars[b].Specifications.Speed, $"{Cars[a].Model} is faster than {Cars[b].Model} but its speed bar is not longer");
+                    Assert.True(Cars[a].Ratings.Speed > Cars[b].Ratings.Speed, $"{Cars[a].Model} is faster than {Cars[b].Model} but its speed bar is not longer");
                 if (results[a].StoppingDistance < results[b].StoppingDistance * 0.92f)
-                    Assert.True(Cars[a].Specifications.Braking > Cars[b].Specifications.Braking, $"{Cars[a].Model} stops shorter than {Cars[b].Model} but its braking bar is not longer");
+                    Assert.True(Cars[a].Ratings.Braking > Cars[b].Ratings.Braking, $"{Cars[a].Model} stops shorter than {Cars[b].Model} but its braking bar is not longer");
             }
     }
 

@@ -26,7 +26,7 @@ public static class CarRoster
     });
 
     /// <summary>The cars the player can own, by car id, cheapest first. Dearer cars are faster, grip harder and
-    /// stop shorter; the prices follow <see cref="CarSpecifications.Rating"/>. Car 0 is free: a first run starts
+    /// stop shorter; the prices follow <see cref="CarRatings.Rating"/>. Car 0 is free: a first run starts
     /// with it. Race wins pay 5,000 coins a level (5,000 to 20,000 for first place), drifts a coin per 1.5 m, so the
     /// steps grow from a race or two at the bottom to an hour or more of the later races and drifting at the top.</summary>
     public static readonly RosterCar[] PlayerCars =

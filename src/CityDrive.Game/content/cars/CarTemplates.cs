@@ -30,21 +30,21 @@ public static class CarTemplates
         return templates;
     }
 
-    /// <summary>The shop data of player car <paramref name="id"/>: id, price, model name, the specification bars worked
+    /// <summary>The shop data of player car <paramref name="id"/>: id, price, model name, the rating bars worked
     /// out from its tuning, its default wheels and factory colour, and its body's paint material.</summary>
     static CarCustomize Customization(int id, SceneObject car)
     {
         var row = CarRoster.PlayerCars[id];
         var definition = row.Car;
-        var specs = CarSpecifications.Of(definition);
+        var ratings = CarRatings.Of(definition);
         return new CarCustomize
         {
             CarID = id,
             CarPrice = row.Price,
             CarModel = row.Model,
-            speed = specs.Speed,
-            handle = specs.Handling,
-            brake = specs.Braking,
+            speed = ratings.Speed,
+            handle = ratings.Handling,
+            brake = ratings.Braking,
             DefaultTire = definition.WheelId,
             DefaultColor = definition.Color,
             BodyRenderer = car.GetComponent<CarController>()!.BodyRenderer,

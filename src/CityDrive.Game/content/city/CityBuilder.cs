@@ -191,18 +191,18 @@ public static class CityBuilder
             light.Enabled = false;
             city.NightLights.Add(light);
         }
-        foreach (var spec in buildings.LandmarkLights)
+        foreach (var lamp in buildings.LandmarkLights)
         {
             var obj = scene.CreateObject("LandmarkLight", lights.Transform);
-            obj.Transform.Position = spec.Position;
+            obj.Transform.Position = lamp.Position;
             var light = obj.AddComponent<Light>();
             light.Type = LightType.Point;
-            light.Color = spec.Color;
-            light.Range = spec.Range;
-            light.Intensity = spec.Intensity;
+            light.Color = lamp.Color;
+            light.Range = lamp.Range;
+            light.Intensity = lamp.Intensity;
             light.Enabled = false;
             city.NightLights.Add(light);
-            if (spec.Blinks) city.BlinkingLights.Add(light);
+            if (lamp.Blinks) city.BlinkingLights.Add(light);
         }
 
         var nav = new NavMeshBuilder();

@@ -117,8 +117,8 @@ sealed class CityBuildings
         for (int k = 0; k < sizes.Length; k++)
         {
             float h = sizes[k] * 0.5f;
-            var spec = new BuildingSpec(cx - h, cz - h, cx + h, cz + h, top, storeys[k], FacadeKind.Glass, k == 0 ? StreetFront.Lobby : null, glass, office);
-            top = Walls(group, spec, rng, street);
+            var section = new BuildingSpec(cx - h, cz - h, cx + h, cz + h, top, storeys[k], FacadeKind.Glass, k == 0 ? StreetFront.Lobby : null, glass, office);
+            top = Walls(group, section, rng, street);
             var s = _geo.For(group, _mat.Solid, 40);
             s.Color = new Vector4(0.35f, 0.38f, 0.42f, 1);
             s.AddFloor(cx - h, cz - h, cx + h, cz + h, top, 4f);

@@ -26,10 +26,10 @@ public static class SpeedCameraPost
     static readonly Vector4 Ink = Colors.FromHex("#111316");
     static readonly Vector4 Red = Colors.FromHex("#c81e24");
 
-    public static SpeedCamera Build(Scene scene, SpeedCameraSpec spec)
+    public static SpeedCamera Build(Scene scene, SpeedCameraSpec layout)
     {
         var root = scene.CreateObject("SpeedCamera");
-        root.Transform.SetPositionAndRotation(spec.Place.Position, spec.Place.Rotation);
+        root.Transform.SetPositionAndRotation(layout.Place.Position, layout.Place.Rotation);
         root.AddComponent(new SphereCollider { Radius = TriggerRadius, IsTrigger = true });
 
         var pole = new MeshBuilder();
@@ -70,9 +70,9 @@ public static class SpeedCameraPost
         root.AddComponent(new RadarMarker { Kind = RadarIconKind.SpeedCamera });
         var camera = root.AddComponent(new SpeedCamera
         {
-            SpeedTarget = spec.SpeedTarget, Reward = spec.Reward, Target = target, Rewards = rewards, Flash = flashLight,
+            SpeedTarget = layout.SpeedTarget, Reward = layout.Reward, Target = target, Rewards = rewards, Flash = flashLight,
         });
-        root.AddComponent(new SpeedCameraHandler { SpeedTarget = (int[])spec.Levels.Clone() });
+        root.AddComponent(new SpeedCameraHandler { SpeedTarget = (int[])layout.Levels.Clone() });
         return camera;
     }
 

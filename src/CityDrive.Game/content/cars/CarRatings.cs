@@ -6,7 +6,7 @@ namespace CityDrive.Game.Content;
 /// sideways grip of its tyres and how far its wheels turn); braking (the deceleration its brakes reach, no more
 /// than its tyres hold). The scales span the roster with room at both ends, so every car shows some bar and none
 /// a full one it could not beat.</summary>
-public readonly record struct CarSpecifications(float Speed, float Handling, float Braking)
+public readonly record struct CarRatings(float Speed, float Handling, float Braking)
 {
     public const float SlowestSpeed = 100f, FastestSpeed = 340f;
     public const float LeastGrip = 0.75f, MostGrip = 1.35f;
@@ -14,7 +14,7 @@ public readonly record struct CarSpecifications(float Speed, float Handling, flo
     /// <summary>Deceleration scale, in multiples of gravity.</summary>
     public const float WeakestStop = 0.55f, StrongestStop = 1.4f;
 
-    public static CarSpecifications Of(CarDefinition car) => new(
+    public static CarRatings Of(CarDefinition car) => new(
         Scale(car.TopSpeed, SlowestSpeed, FastestSpeed),
         0.75f * Scale(car.Grip, LeastGrip, MostGrip) + 0.25f * Scale(car.Steering, LeastSteering, MostSteering),
         Scale(Deceleration(car), WeakestStop, StrongestStop));
