@@ -67,25 +67,8 @@ static class CityFrameBench
             var clock = runtime.AddSystem(new StageClock());
             var driver = CityDrive.Vehicles.Registry.VehicleRegistry.Of(runtime).ActivePlayerVehicle!.GetComponent<CityDrive.Vehicles.AI.AIRacerController>()!;
 
-            SceneRenderer? scene = null;
-            UiRenderer? ui = null;
-            TextureCache? textures = null;
-            double drawMs = 0;
-            if (options.Window)
-            {
-                textures = new TextureCache();
-                scene = new SceneRenderer(runtime) { MeasurePasses = options.Passes };
-                ui = new UiRenderer(runtime, textures, runtime.Log);
-                runtime.DrawHook = () =>
-                {
-                    long t0 = Stopwatch.GetTimestamp();
-                    RL.BeginDrawing();
-                    scene.Draw(RL.GetScreenWidth(), RL.GetScreenHeight());
-                    if (!options.NoUi) ui.Draw();
-                    RL.EndDrawing();
-                    drawMs = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
-                };
-            }
+            var drawing = options.Window ? new BenchDrawing(runtime, !options.NoUi, options.Passes) : null;
+            var scene = drawing?.Scene;
             int[] qualities = options.Window ? options.Qualities : [-1];
             float?[] scales = options.Window ? options.Scales ?? [null] : [null];
             var settings = RenderSettings.Of(runtime);
@@ -122,7 +105,7 @@ static class CityFrameBench
                     // The automatic scale follows real frame times; the bench steps the world by a fixed 1/60 s.
                     double frameMs = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
                     if (scale == 0f) settings.AutoScale.Observe((float)frameMs / 1000f, 1f / settings.TargetFrameRate);
-                    stats.Record(i, frameMs, clock.PhysicsMs, clock.FrameMs, drawMs);
+                    stats.Record(i, frameMs, clock.PhysicsMs, clock.FrameMs, drawing?.DrawMs ?? 0);
                     scaleSum += scene?.RenderScale ?? 1f;
                     triangles += scene?.Triangles ?? 0;
                     draws += scene?.DrawCalls ?? 0;
@@ -147,10 +130,7 @@ static class CityFrameBench
                     Console.WriteLine("    passes, mean ms (each waited for): " + string.Join(", ", SceneRenderer.PassNames.Select((n, p) => $"{n} {passes[p] / options.Frames:F2}")));
                 if (options.Memory) MemoryReport.Print(runtime);
             }
-            runtime.DrawHook = null;
-            ui?.Dispose();
-            scene?.Dispose();
-            textures?.Dispose();
+            drawing?.Dispose();
         }
         MeasureShowroom(options);
         if (options.Window) RL.CloseWindow();
@@ -186,25 +166,8 @@ static class CityFrameBench
         runtime.Screen.HasWindow = options.Window;
         host.Prefs.SetInt(CityDrive.Game.Profile.PrefKeys.First, 1);
         runtime.Scenes.LoadImmediately(SceneIndex.Garage);
-        SceneRenderer? scene = null;
-        UiRenderer? ui = null;
-        TextureCache? textures = null;
-        double drawMs = 0;
-        if (options.Window)
-        {
-            textures = new TextureCache();
-            scene = new SceneRenderer(runtime);
-            ui = new UiRenderer(runtime, textures, runtime.Log);
-            runtime.DrawHook = () =>
-            {
-                long t0 = Stopwatch.GetTimestamp();
-                RL.BeginDrawing();
-                scene.Draw(RL.GetScreenWidth(), RL.GetScreenHeight());
-                if (!options.NoUi) ui.Draw();
-                RL.EndDrawing();
-                drawMs = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
-            };
-        }
+        using var drawing = options.Window ? new BenchDrawing(runtime, !options.NoUi) : null;
+        var scene = drawing?.Scene;
         foreach (int quality in options.Window ? options.Qualities : [-1])
         {
             if (quality >= 0) runtime.Screen.QualityLevel = quality;
@@ -215,16 +178,12 @@ static class CityFrameBench
             {
                 long t0 = Stopwatch.GetTimestamp();
                 runtime.RunFrame(host.FrameDuration);
-                stats.Record(i, Stopwatch.GetElapsedTime(t0).TotalMilliseconds, 0, 0, drawMs);
+                stats.Record(i, Stopwatch.GetElapsedTime(t0).TotalMilliseconds, 0, 0, drawing?.DrawMs ?? 0);
             }
             allocated = GC.GetAllocatedBytesForCurrentThread() - allocated;
             Console.WriteLine($"showroom | {(quality < 0 ? "-" : quality.ToString()),7} | median {FrameStats.Median(stats.Total):F2} ms | p99 {FrameStats.P99(stats.Total):F2} ms | " +
                               $"draw med {FrameStats.Median(stats.Draw):F2} ms | alloc {allocated / (double)options.Frames:F0} B/frame | {scene?.DrawCalls ?? 0} draw calls ({(scene?.Triangles ?? 0) / 1000}k tris) | load {LoadAverage()}");
         }
-        runtime.DrawHook = null;
-        ui?.Dispose();
-        scene?.Dispose();
-        textures?.Dispose();
     }
 
     static double ClearedFrameMs()
