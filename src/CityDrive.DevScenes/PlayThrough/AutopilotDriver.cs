@@ -23,9 +23,12 @@ public sealed class AutopilotDriver : Component
 
     const float TownSpeed = 75f;
     /// <summary>Closer than this (metres, on the ground) the driver steers straight at the goal itself.</summary>
-    const float ApproachDistance = 16f;
-    /// <summary>Closer than this it stops and holds the car.</summary>
-    const float StopDistance = 2f;
+    const float ApproachDistance = 30f;
+    /// <summary>Closer than this it stops and holds the car; a car that rolled farther than <see cref="DriftedOff"/>
+    /// from the goal is brought back.</summary>
+    const float StopDistance = 1.5f, DriftedOff = 3.5f;
+    /// <summary>The deceleration the last metres are planned with, m/s².</summary>
+    const float ApproachBraking = 2.5f;
     const float WaypointSpacing = 10f;
     /// <summary>Keeps the planned way this far from kerbs and corners, metres.</summary>
     const float Clearance = 4f;
@@ -38,7 +41,7 @@ public sealed class AutopilotDriver : Component
     SceneObject? _route;
     AutopilotGoal? _plannedFor;
     Vector3 _target;
-    bool _approaching, _holding;
+    bool _approaching, _holding, _announced;
     int _prizeAtStart = -1;
 
     GamePorts Ports => GamePorts.Of(Runtime);
@@ -87,8 +90,10 @@ public sealed class AutopilotDriver : Component
         if (_approaching && !_holding && distance < StopDistance)
         {
             _holding = true;
-            Runtime.Log.Info(ScreenReport.Prefix + "pilot arrived at " + Autopilot.Name(goal));
+            if (!_announced) Runtime.Log.Info(ScreenReport.Prefix + "pilot arrived at " + Autopilot.Name(goal));
+            _announced = true;
         }
+        else if (_holding && distance > DriftedOff) _holding = false;
     }
 
     protected override void OnPhysicsStep()
@@ -102,11 +107,21 @@ public sealed class AutopilotDriver : Component
             _car.Input = speed > 0.5f ? new DriveInput { Brake = 1 } : new DriveInput { Handbrake = true };
             return;
         }
+        var local = Transform.InverseTransformPoint(_target);
         float distance = MathUtil.Flat(_target - Transform.Position).Length();
-        float wanted = Math.Clamp(distance * 0.6f, 2.5f, 9f);
+        // Slowing to a stop at the goal; past it (rolled on, pushed), backing up to it.
+        float wanted = Math.Clamp(MathF.Sqrt(2f * ApproachBraking * MathF.Max(distance - StopDistance * 0.5f, 0f)), 1.5f, 9f);
+        bool behind = local.Z < -0.5f && distance < 10f;
+        if (behind)
+        {
+            var mirrored = Transform.Position * 2f - _target;
+            if (speed > 0.5f) _car.Input = new DriveInput { Brake = 1 };
+            else _car.Input = speed < -MathF.Min(wanted, 3f) ? default : new DriveInput { Brake = 0.45f, Steer = -SteerTowards(mirrored) };
+            return;
+        }
         float throttle = 0, brake = 0;
-        if (speed < wanted - 0.5f) throttle = Math.Clamp((wanted - speed) / 4f, 0.35f, 1f);
-        else if (speed > wanted + 1f) brake = Math.Clamp((speed - wanted) / 5f, 0.2f, 1f);
+        if (speed < wanted - 0.5f) throttle = Math.Clamp((wanted - speed) / 4f, 0.3f, 1f);
+        else if (speed > wanted + 0.5f) brake = Math.Clamp((speed - wanted) / 2f, 0.2f, 1f);
         _car.Input = new DriveInput { Throttle = throttle, Brake = brake, Steer = SteerTowards(_target) };
     }
 
@@ -137,7 +152,7 @@ public sealed class AutopilotDriver : Component
     {
         StopFollowing();
         _plannedFor = null;
-        _approaching = _holding = false;
+        _approaching = _holding = _announced = false;
         _prizeAtStart = -1;
         Pilot!.Done();
     }

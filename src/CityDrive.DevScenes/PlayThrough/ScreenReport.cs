@@ -124,6 +124,8 @@ public sealed class ScreenReport : EngineSystem
         foreach (var text in Runtime.LiveComponents<UiText>())
         {
             if (string.IsNullOrWhiteSpace(text.Text) || text.Color.W <= 0.01f || !OnScreenCanvas(text.Object, out float alpha) || alpha <= 0.01f) continue;
+            // A panel shrunk away to nothing shows no text.
+            if (text.GetComponent<RectTransform>() is { } rect && ScreenBox(rect) is { w: < 1 } or { h: < 1 }) continue;
             list.Add(new { name = NameOf(text.Object), text = text.Text });
         }
         string line = JsonSerializer.Serialize(list);
