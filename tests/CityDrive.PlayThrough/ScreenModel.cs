@@ -34,6 +34,7 @@ sealed record PlayState(
     [property: JsonPropertyName("opponents")] int Opponents,
     [property: JsonPropertyName("radar")] bool Radar,
     [property: JsonPropertyName("paused")] bool Paused,
+    [property: JsonPropertyName("fading")] bool Fading,
     [property: JsonPropertyName("fps")] float Fps)
 {
     public bool FreeDriving => Race == "none" && !Held && Opponents == 0 && Radar && !Paused;

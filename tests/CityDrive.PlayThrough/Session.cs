@@ -129,6 +129,13 @@ sealed class Session : IDisposable
     public void Shot(string name)
     {
         _shot++;
+        // The picture shows the screen once a fade in or out has ended (or after a while without an end).
+        var until = _clock.Elapsed + TimeSpan.FromSeconds(15);
+        while (Screen.State is { Fading: true } && _clock.Elapsed < until && !Game.HasExited)
+        {
+            Thread.Sleep(100);
+            Poll();
+        }
         Window.Screenshot(Path.Combine(Artefacts, $"{_shot:00}-{name}.png"));
     }
 

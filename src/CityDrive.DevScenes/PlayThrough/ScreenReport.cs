@@ -14,7 +14,8 @@ namespace CityDrive.DevScenes;
 /// <see cref="Prefix"/>: the scene, the state of play (coins, race, whether the car is held), every button that a
 /// click would reach now with its label and its rectangle in window pixels, and every text on screen. A line is
 /// written when what it reports has changed and held still for two looks, so a panel that is still sliding in is
-/// reported once it has settled. It looks about ten times a second; off unless its developer switch is set.</summary>
+/// reported once it has settled. It looks about ten times a second; off unless its developer switch is set, and costs
+/// nothing then (when on, it allocates as it looks: it is a tool for developers, not part of a player's frame).</summary>
 public sealed class ScreenReport : EngineSystem
 {
     public const string Prefix = "play: ";
@@ -88,11 +89,20 @@ public sealed class ScreenReport : EngineSystem
             ["opponents"] = Runtime.FindObjectsOfType<IRaceOpponent>().Count(o => o is Component c && c.Object != car?.Object),
             ["radar"] = ports.Radar?.radarDrawer is { IsActiveAndEnabled: true },
             ["paused"] = Runtime.Time.TimeScale == 0,
+            ["fading"] = Fading(),
         };
         // The frame rate alone is no news: it goes out with the next change.
         string key = JsonSerializer.Serialize(state);
         state["fps"] = MathF.Round(_fps);
         return (key, JsonSerializer.Serialize(state));
+    }
+
+    // The garage's and the city's full-screen fade layers are both called "Transition".
+    bool Fading()
+    {
+        foreach (var group in Runtime.LiveComponents<CanvasGroup>())
+            if (group.Object.Name == "Transition" && group.Alpha > 0.01f) return true;
+        return false;
     }
 
     static string RaceState(GamePorts ports)
