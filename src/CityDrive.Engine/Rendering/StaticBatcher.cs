@@ -79,12 +79,14 @@ public static class StaticBatcher
     static void Flush(MeshBuilder builder, MeshBuilder far, List<(MeshRenderer, int)> members, bool castShadows, float drawDistance,
         float farDistance, string name, List<StaticBatchChunk> output)
     {
-        var mesh = builder.Build($"{name} batch {output.Count}");
+        // Named after the first thing merged, so a draw can be traced back to what it holds.
+        string label = $"{name} batch {output.Count}: {members[0].Item1.Object.Name} and {members.Count - 1} more";
+        var mesh = builder.Build(label);
         builder.Clear();
         Mesh? farMesh = null;
         if (farDistance > 0)
         {
-            farMesh = far.Build($"{name} batch {output.Count} far");
+            farMesh = far.Build(label + " far");
             far.Clear();
         }
         output.Add(new StaticBatchChunk(mesh, members[0].Item1, members[0].Item2, castShadows, drawDistance, members, farMesh, farDistance));
