@@ -315,6 +315,7 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         var features = unlit ? ShaderSources.LitFeatures.Unlit : frameFeatures;
         if (m.GetTexture(EngineMaterial.EmissionMapProperty) != null) features |= ShaderSources.LitFeatures.EmissionMap;
         if (m.Texture == null) features |= ShaderSources.LitFeatures.Untextured;
+        else if (m.SmoothnessInTextureAlpha) features |= ShaderSources.LitFeatures.SmoothnessMap;
         if (m.IsTransparent) features |= ShaderSources.LitFeatures.Blended;
         return _lit[(int)features] ?? Variant(features);
     }

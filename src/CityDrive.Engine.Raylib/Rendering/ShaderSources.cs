@@ -31,9 +31,11 @@ static class ShaderSources
         Untextured = 128,
         /// <summary>Blended over what is drawn: the vertex colour's alpha counts (opaque draws leave it out).</summary>
         Blended = 256,
+        /// <summary>The texture's alpha scales the smoothness (and is no transparency).</summary>
+        SmoothnessMap = 512,
     }
 
-    public const int LitVariantCount = 512;
+    public const int LitVariantCount = 1024;
 
     static string Defines(LitFeatures f)
     {
@@ -53,7 +55,8 @@ static class ShaderSources
                (Has(LitFeatures.NoHighlights) ? "#define FAST\n" : "") +
                (Has(LitFeatures.EmissionMap) ? "#define EMISSION_MAP\n" : "") +
                (Has(LitFeatures.Untextured) && !Has(LitFeatures.EmissionMap) ? "#define UNTEXTURED\n" : "") +
-               (Has(LitFeatures.Blended) ? "#define BLENDED\n" : "");
+               (Has(LitFeatures.Blended) ? "#define BLENDED\n" : "") +
+               (Has(LitFeatures.SmoothnessMap) && !Has(LitFeatures.Untextured) ? "#define SMOOTHNESS_MAP\n" : "");
     }
 
     public static string LitVertexWith(LitFeatures features) => Defines(features) + LitVertexBody;
@@ -256,6 +259,10 @@ static class ShaderSources
         #else
         #ifdef UNTEXTURED
             vec4 surface = colDiffuse;
+        #elif defined(SMOOTHNESS_MAP)
+            vec4 texel = texture(texture0, fragTexCoord);
+            vec4 surface = vec4(texel.rgb, 1.0) * colDiffuse;
+            float gloss = texel.a;
         #else
             vec4 surface = texture(texture0, fragTexCoord) * colDiffuse;
         #endif
@@ -308,9 +315,14 @@ static class ShaderSources
         #ifdef FAST
             vec3 specular = vec3(0.0);
         #else
+            float power = specularPower, strength = specularStrength;
+        #ifdef SMOOTHNESS_MAP
+            power = 4.0 + (power - 4.0) * gloss * gloss;
+            strength *= gloss;
+        #endif
             vec3 v = toEye / max(eyeDistance, 1e-4);
             vec3 h = normalize(l + v);
-            float highlight = ndl > 0.0 ? highlightOf(dot(n, h), specularPower) * specularStrength : 0.0;
+            float highlight = ndl > 0.0 ? highlightOf(dot(n, h), power) * strength : 0.0;
             vec3 specular = sunColor * highlight * shadow;
         #endif
         #ifdef PIXEL_LIGHTS
@@ -320,7 +332,7 @@ static class ShaderSources
                 float reach = lightReach(i, fragPosition, ld);
                 diffuse += lightColor[i].rgb * max(dot(n, ld), 0.0) * reach;
         #ifndef FAST
-                specular += lightColor[i].rgb * highlightOf(dot(n, normalize(ld + v)), specularPower) * specularStrength * reach;
+                specular += lightColor[i].rgb * highlightOf(dot(n, normalize(ld + v)), power) * strength * reach;
         #endif
             }
         #endif
