@@ -6,7 +6,6 @@ using CityDrive.Engine.Raylib.Rendering;
 using CityDrive.Engine.Raylib.Ui;
 using CityDrive.Engine.Rendering;
 using CityDrive.Game;
-using CityDrive.Game.Content;
 using CityDrive.Game.Scenes;
 using CityDrive.Game.Flow;
 using Raylib_cs;

@@ -1,7 +1,8 @@
 using System.Numerics;
-using static CityDrive.Game.Content.CityLayout;
+using CityDrive.Game.Content.City;
+using static CityDrive.Game.Content.City.CityLayout;
 
-namespace CityDrive.Game.Content;
+namespace CityDrive.Game.Races;
 
 /// <summary>One race track: a closed loop of corner points on the city's roads (driven in the order given), the
 /// distance along it from the first corner to the lap line, the race's laps, racers and opponents' pace (top speed in

@@ -1,11 +1,12 @@
 using CityDrive.Engine.Hosting;
 using System.Numerics;
 using CityDrive.Engine.Physics;
-using CityDrive.Game.Content;
+using CityDrive.Game.Content.City;
+using CityDrive.Game.Races;
 using CityDrive.Game.Scenes;
 using CityDrive.Traffic.Lanes;
 
-namespace CityDrive.Game.Tests.Content;
+namespace CityDrive.Game.Tests.Content.City;
 
 /// <summary>What lines the streets (bays, trees, furniture) keeps to the pavements and off the city's places, and the
 /// harbour's water is open below.</summary>

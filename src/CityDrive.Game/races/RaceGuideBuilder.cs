@@ -2,9 +2,8 @@ using System.Numerics;
 using CityDrive.Engine.Core;
 using CityDrive.Engine.Rendering;
 using CityDrive.Engine.Scenes;
-using CityDrive.Game.Races;
 
-namespace CityDrive.Game.Content;
+namespace CityDrive.Game.Races;
 
 /// <summary>Makes the race guide's pieces: arrows that lie on the road and the sign over the next turn, a dark
 /// board with three glowing chevrons, one face for each way.</summary>

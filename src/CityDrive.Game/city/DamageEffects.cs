@@ -3,11 +3,10 @@ using CityDrive.Engine.Audio;
 using CityDrive.Engine.Core;
 using CityDrive.Engine.Rendering;
 using CityDrive.Game.Audio;
-using CityDrive.Game.City;
 using CityDrive.Game.Environment;
 using CityDrive.Vehicles.Cars;
 
-namespace CityDrive.Game.Content;
+namespace CityDrive.Game.City;
 
 /// <summary>The damage of a player car: a <see cref="DamageHandler"/> with its effects over the engine bay. Smoke is
 /// pale and thin, blown back as the car drives; fire is flames with a flickering orange light under a column of black

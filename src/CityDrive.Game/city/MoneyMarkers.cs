@@ -3,10 +3,10 @@ using CityDrive.Engine.Core;
 using CityDrive.Engine.Physics;
 using CityDrive.Engine.Rendering;
 using CityDrive.Engine.Scenes;
-using CityDrive.Game.City;
+using CityDrive.Game.Content.City;
 using CityDrive.Game.Radar;
 
-namespace CityDrive.Game.Content;
+namespace CityDrive.Game.City;
 
 /// <summary>The city's money points: the holder with its places (from <see cref="CityLayout.MoneyPoints"/>) and the
 /// marker template, a big spinning gold coin under a pillar of light that shows from far away, by day and by night.</summary>

@@ -1,11 +1,13 @@
 using CityDrive.Engine.Hosting;
 using CityDrive.Game.Profile;
 using CityDrive.Game.Races;
+using CityDrive.Game.Races.Checkpoints;
+using CityDrive.Game.Races.Circuit;
 using CityDrive.Vehicles.AI;
 using CityDrive.Vehicles.Cars;
 using CityDrive.Vehicles.Registry;
 
-namespace CityDrive.Game.Tests.Circuit;
+namespace CityDrive.Game.Tests.Races.Circuit;
 
 /// <summary>The game's circuit scene in a headless host, opened as the garage's button opens it, with the parts a
 /// test watches and an autopilot for the player's car.</summary>
@@ -15,7 +17,7 @@ sealed class CircuitRun : IDisposable
     {
         Host = GameComposition.Headless();
         PlayerProfile.ResetForTests();
-        GameComposition.Start(Host.Runtime, Scenes.CircuitScene.Name);
+        GameComposition.Start(Host.Runtime, Game.Scenes.CircuitScene.Name);
         Assert.True(Host.RunUntil(() => Race != null, 10));
     }
 

@@ -1,9 +1,10 @@
 using System.Numerics;
 using CityDrive.Engine.Core;
 using CityDrive.Engine.Scenes;
-using CityDrive.Game.Radar;
+using CityDrive.Game.Content.Cars;
+using CityDrive.Game.Content.City;
 
-namespace CityDrive.Game.Content;
+namespace CityDrive.Game.Radar;
 
 /// <summary>What the city puts on the HUD's radar besides the activities' own markers: the road map under the icons,
 /// and the jump ramps (with height arrows). The player's cars carry the radar's centre (<see cref="CarTemplates"/>).</summary>

@@ -3,10 +3,10 @@ using CityDrive.Engine.Core;
 using CityDrive.Engine.Physics;
 using CityDrive.Engine.Rendering;
 using CityDrive.Engine.Scenes;
-using CityDrive.Game.City;
+using CityDrive.Game.Content.City;
 using CityDrive.Game.Radar;
 
-namespace CityDrive.Game.Content;
+namespace CityDrive.Game.City;
 
 /// <summary>The garage in the city: a workshop with a lit open door and a GARAGE fascia, a forecourt with a marked bay,
 /// and over the bay a glowing blue sign with a spanner that turns to face the player's car, under a pale blue pillar of

@@ -2,7 +2,7 @@ using System.Numerics;
 using CityDrive.Engine.Rendering;
 using static CityDrive.Game.Ui.ShapePaint;
 
-namespace CityDrive.Game.Content;
+namespace CityDrive.Game.Races.Circuit;
 
 /// <summary>The circuit's pictures, painted in code: fresh dark asphalt with a white line along each edge (u runs
 /// across the track, v along it), the gravel of the traps, and the minimap's car arrow.</summary>

@@ -2,14 +2,14 @@ using System.Numerics;
 using CityDrive.Engine.Hosting;
 using CityDrive.Engine.Navigation;
 using CityDrive.Engine.Rendering;
-using CityDrive.Game.Content;
+using CityDrive.Game.Content.City;
 using CityDrive.Game.Scenes;
 using CityDrive.Engine.Core;
 using CityDrive.Engine.Input;
 using CityDrive.Game.Environment;
 using CityDrive.Vehicles.Registry;
 
-namespace CityDrive.Game.Tests.Content;
+namespace CityDrive.Game.Tests.Scenes;
 
 public sealed class CitySceneTests
 {

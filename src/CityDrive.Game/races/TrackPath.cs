@@ -1,7 +1,7 @@
 using System.Numerics;
 using CityDrive.Engine;
 
-namespace CityDrive.Game.Content;
+namespace CityDrive.Game.Races;
 
 /// <summary>The driving line of a race track: its corner loop moved right by the track's lane offset, every corner
 /// rounded, as a closed polyline that can be walked by distance.</summary>

@@ -1,13 +1,15 @@
 using System.Numerics;
 using CityDrive.Engine.Physics;
-using CityDrive.Game.Content;
+using CityDrive.Game.Content.Cars;
 using CityDrive.Game.Flow;
 using CityDrive.Game.Profile;
 using CityDrive.Game.Races;
+using CityDrive.Game.Races.Checkpoints;
+using CityDrive.Game.Races.Circuit;
 using CityDrive.Game.Scenes;
 using CityDrive.Vehicles.Registry;
 
-namespace CityDrive.Game.Tests.Circuit;
+namespace CityDrive.Game.Tests.Scenes;
 
 /// <summary>The way to the circuit and what it is made of: the garage's button, the car it races, the track's
 /// checkpoints, grid and walls, the pause panel and the way back.</summary>

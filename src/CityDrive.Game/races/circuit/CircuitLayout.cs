@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace CityDrive.Game.Content;
+namespace CityDrive.Game.Races.Circuit;
 
 /// <summary>One opponent of the circuit: its racing name and its pace (top speed in km/h, share of the tyres' grip used
 /// in bends, share of the throttle).</summary>

@@ -5,7 +5,7 @@ using CityDrive.Engine.Physics;
 using CityDrive.Engine.Rendering;
 using CityDrive.Engine.Scenes;
 
-namespace CityDrive.Game.Content;
+namespace CityDrive.Game.Garage;
 
 /// <summary>The garage's showroom, built in code: a polished floor, dark walls with light strips, a ceiling of light
 /// panels with a ring over a round display stand, spot lights on the car, tool chests and tyre stacks along the

@@ -1,10 +1,11 @@
 using CityDrive.Engine.Diagnostics;
 using CityDrive.Engine.Physics;
-using CityDrive.Game.Content;
 using CityDrive.Game.Races;
 using Xunit.Abstractions;
+using CityDrive.Game.Races.Checkpoints;
+using CityDrive.Game.Races.Circuit;
 
-namespace CityDrive.Game.Tests.Circuit;
+namespace CityDrive.Game.Tests.Races.Circuit;
 
 /// <summary>A whole race on the circuit: the countdown holds the grid, the opponents go at "GO!", the player's car on
 /// an autopilot drives its three laps through the checkpoints and over the finish line, and the finish panel tells

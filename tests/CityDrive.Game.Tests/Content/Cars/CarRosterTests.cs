@@ -3,12 +3,12 @@ using CityDrive.Engine.Core;
 using CityDrive.Engine.Hosting;
 using CityDrive.Engine.Physics;
 using CityDrive.Engine.Scenes;
-using CityDrive.Game.Content;
+using CityDrive.Game.Content.Cars;
 using CityDrive.Vehicles.Cars;
 using CityDrive.Vehicles.Wheels;
 using Xunit.Abstractions;
 
-namespace CityDrive.Game.Tests.Content;
+namespace CityDrive.Game.Tests.Content.Cars;
 
 /// <summary>The player's cars: one template per roster row in the same order, distinct models, prices that rise with
 /// what the cars can do, and bars that tell the truth about how each car drives.</summary>

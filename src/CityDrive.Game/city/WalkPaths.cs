@@ -1,8 +1,8 @@
 using System.Numerics;
-using CityDrive.Game.City;
-using static CityDrive.Game.Content.CityLayout;
+using CityDrive.Game.Content.City;
+using static CityDrive.Game.Content.City.CityLayout;
 
-namespace CityDrive.Game.Content;
+namespace CityDrive.Game.City;
 
 /// <summary>Builds the walk graph of the streets people walk: around each downtown and commercial block at the
 /// distance its kerb style keeps from the kerb, and over the zebra crossings of the signalled junctions between two

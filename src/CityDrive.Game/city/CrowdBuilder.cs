@@ -1,10 +1,10 @@
 using CityDrive.Engine.Core;
 using CityDrive.Engine.Rendering;
 using CityDrive.Engine.Scenes;
-using CityDrive.Game.City;
-using static CityDrive.Game.Content.CityLayout;
+using CityDrive.Game.Content.City;
+using static CityDrive.Game.Content.City.CityLayout;
 
-namespace CityDrive.Game.Content;
+namespace CityDrive.Game.City;
 
 /// <summary>Puts the people on the downtown and commercial pavements: the walk graph from the city's blocks, as many
 /// people as their kerb styles ask for, their clothes, and the markers through which the traffic waits for those on

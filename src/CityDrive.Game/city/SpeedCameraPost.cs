@@ -3,10 +3,10 @@ using CityDrive.Engine.Core;
 using CityDrive.Engine.Physics;
 using CityDrive.Engine.Rendering;
 using CityDrive.Engine.Scenes;
-using CityDrive.Game.City;
+using CityDrive.Game.Content.City;
 using CityDrive.Game.Radar;
 
-namespace CityDrive.Game.Content;
+namespace CityDrive.Game.City;
 
 /// <summary>The speed camera on its post: a grey pole with the camera head on top and, below it, a lit sign with the
 /// level's target speed and reward in big figures, all turning to face the player's car. Its trigger is a sphere round

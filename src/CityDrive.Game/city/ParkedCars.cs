@@ -2,10 +2,12 @@ using System.Numerics;
 using CityDrive.Engine.Physics;
 using CityDrive.Engine.Rendering;
 using CityDrive.Engine.Scenes;
-using CityDrive.Game.City;
+using CityDrive.Game.Content.Cars;
+using CityDrive.Game.Content.City;
+using CityDrive.Game.Content.Geometry;
 using CityDrive.Vehicles.Cars;
 
-namespace CityDrive.Game.Content;
+namespace CityDrive.Game.City;
 
 /// <summary>Parks cars from the roster, in random paint, in most of the bays of the residential and commercial
 /// streets, facing the way the traffic beside them drives. Each area's cars merge into one set of meshes.</summary>

@@ -3,11 +3,12 @@ using CityDrive.Engine.Core;
 using CityDrive.Engine.Rendering;
 using CityDrive.Engine.Scenes;
 using CityDrive.Engine.Ui;
-using CityDrive.Game.Races;
+using CityDrive.Game.Hud;
+using CityDrive.Game.Races.Checkpoints;
 using CityDrive.Game.Ui;
 using static CityDrive.Game.Hud.HudWidgets;
 
-namespace CityDrive.Game.Hud;
+namespace CityDrive.Game.Races.Circuit;
 
 /// <summary>Builds the circuit's screen for its lap-and-checkpoint race and hands every text to the race: the
 /// place and standings top left, the lap and lap times across the top with the distance to the next checkpoint

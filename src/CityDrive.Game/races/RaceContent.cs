@@ -3,10 +3,11 @@ using CityDrive.Engine.Core;
 using CityDrive.Engine.Physics;
 using CityDrive.Engine.Rendering;
 using CityDrive.Engine.Scenes;
-using CityDrive.Game.Races;
+using CityDrive.Game.Content.Cars;
+using CityDrive.Game.Content.City;
 using CityDrive.Vehicles.AI;
 
-namespace CityDrive.Game.Content;
+namespace CityDrive.Game.Races;
 
 /// <summary>The races of the city: a race object per track of <see cref="RaceTracks"/> (route, grid, lap line),
 /// the street and the drift race point, and the opponents' car templates.</summary>

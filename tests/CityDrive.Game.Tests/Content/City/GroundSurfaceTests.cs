@@ -3,13 +3,13 @@ using CityDrive.DevScenes;
 using CityDrive.Engine.Hosting;
 using CityDrive.Engine.Input;
 using CityDrive.Engine.Physics;
-using CityDrive.Game.Content;
+using CityDrive.Game.Content.City;
 using CityDrive.Vehicles.AI;
 using CityDrive.Vehicles.Cars;
 using CityDrive.Vehicles.Ground;
 using CityDrive.Vehicles.Registry;
 
-namespace CityDrive.Game.Tests.Content;
+namespace CityDrive.Game.Tests.Content.City;
 
 /// <summary>Off the road a car is slow: the sandbox's ground dressed as the city's grass and dirt, driven flat out
 /// from 150 km/h, against the same ground as tarmac.</summary>

@@ -1,8 +1,8 @@
 using CityDrive.Engine.Core;
 using CityDrive.Engine.Rendering;
-using CityDrive.Game.Content;
+using CityDrive.Game.Content.Cars;
 
-namespace CityDrive.Game.Tests.Content;
+namespace CityDrive.Game.Tests.Content.Cars;
 
 public class CarTemplatesTests
 {

@@ -3,11 +3,13 @@ using CityDrive.Engine.Core;
 using CityDrive.Engine.Physics;
 using CityDrive.Engine.Rendering;
 using CityDrive.Engine.Scenes;
-using CityDrive.Game.Races;
+using CityDrive.Game.Content.City;
+using CityDrive.Game.Content.Geometry;
+using CityDrive.Game.Races.Checkpoints;
 using CityDrive.Vehicles.AI;
-using static CityDrive.Game.Content.CircuitLayout;
+using static CityDrive.Game.Races.Circuit.CircuitLayout;
 
-namespace CityDrive.Game.Content;
+namespace CityDrive.Game.Races.Circuit;
 
 /// <summary>What the circuit's builder made: the driving line, the AI's route, the grid, the checkpoints and the
 /// finish line, the sky, and the square the minimap shows.</summary>

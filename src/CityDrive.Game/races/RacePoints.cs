@@ -3,10 +3,10 @@ using CityDrive.Engine.Core;
 using CityDrive.Engine.Physics;
 using CityDrive.Engine.Rendering;
 using CityDrive.Engine.Scenes;
-using CityDrive.Game.Races;
+using CityDrive.Game.Content.City;
 using CityDrive.Game.Radar;
 
-namespace CityDrive.Game.Content;
+namespace CityDrive.Game.Races;
 
 /// <summary>The street and drift race points: a glowing gate the player drives into, its kind above it and its
 /// level label.</summary>

@@ -1,7 +1,7 @@
 using System.Numerics;
 using CityDrive.Engine.Rendering;
 
-namespace CityDrive.Game.Content;
+namespace CityDrive.Game.Garage;
 
 /// <summary>The garage's textures, painted in code: the paint shop's colour image, the soft shadow under the car and
 /// the floor's tiles.</summary>
