@@ -1,7 +1,7 @@
 using System.Numerics;
 using CityDrive.Engine.Rendering;
 using CityDrive.Game.City;
-using CityDrive.Game.Content;
+using CityDrive.Game.Content.Cars;
 using CityDrive.Game.Garage;
 using CityDrive.Game.Profile;
 using CityDrive.Vehicles.Cars;
