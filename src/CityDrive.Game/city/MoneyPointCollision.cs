@@ -1,5 +1,6 @@
 using CityDrive.Engine.Core;
 using CityDrive.Engine.Physics;
+using CityDrive.Engine.Rendering;
 using CityDrive.Game.Hud;
 using CityDrive.Game.Platform;
 using CityDrive.Game.Profile;
@@ -22,11 +23,17 @@ public sealed class MoneyPointCollision : Component
         CanvasHandler.Instance?.ShowMoneyCanvas(points.CurrentReward);
     }
 
+    /// <summary>Said when the car rolls out of the coin with the offer still open: the offer goes with it.</summary>
+    public const string StopToCollect = "Stop in the coin to collect";
+
     protected override void OnTriggerExit(Collider other)
     {
         if (!IsPlayerCar(other)) return;
         Ports.Sounds?.CloseUI();
-        CanvasHandler.Instance?.MoneyCanvas?.SetActive(false);
+        var hud = CanvasHandler.Instance;
+        if (hud?.MoneyCanvas is not { ActiveSelf: true } offer) return;
+        offer.SetActive(false);
+        hud.ShowNotification(StopToCollect, Colors.White, 2f);
     }
 
     bool IsPlayerCar(Collider other)
