@@ -1,5 +1,6 @@
 using System.Collections.Concurrent;
 using System.Text;
+using CityDrive.Engine.Storage;
 
 namespace CityDrive.Engine.Diagnostics;
 
@@ -33,11 +34,31 @@ public sealed class Log : IDisposable
             // planted as log.txt is replaced, never written through.
             File.Delete(filePath);
             // Unbuffered: a line that cannot be written is dropped at once, and nothing is left to fail at close.
-            _file = new FileStream(filePath, FileMode.CreateNew, FileAccess.Write, FileShare.Read, bufferSize: 0);
+            var options = new FileStreamOptions { Mode = FileMode.CreateNew, Access = FileAccess.Write, Share = FileShare.Read, BufferSize = 0 };
+            if (!OperatingSystem.IsWindows()) options.UnixCreateMode = AtomicFile.PrivateMode;
+            _file = new FileStream(filePath, options);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             ConsoleError($"[warning] cannot open the log file {filePath}: {e.Message}; the log goes to the console only");
+        }
+    }
+
+    /// <summary>Adds a line to a log file without a log: for a run that failed before its log could take it (or
+    /// after it closed). Never throws, and never writes through a link.</summary>
+    public static void AppendToFile(string filePath, LogLevel level, string message)
+    {
+        try
+        {
+            if (FileKinds.Of(filePath) is not (FileKind.Regular or FileKind.Missing)) return;
+            var options = new FileStreamOptions { Mode = FileMode.Append, Access = FileAccess.Write, Share = FileShare.Read };
+            if (!OperatingSystem.IsWindows()) options.UnixCreateMode = AtomicFile.PrivateMode;
+            using var file = new FileStream(filePath, options);
+            file.Write(Encoding.UTF8.GetBytes($"{DateTime.Now:yyyy-MM-dd HH:mm:ss.fff} [{Label(level)}] {message}\n"));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            ConsoleError($"[warning] the log file {filePath} cannot be written: {e.Message}");
         }
     }
 
