@@ -3,8 +3,10 @@ using System.Numerics;
 using CityDrive.Ads.House;
 using CityDrive.Engine.Hosting;
 using CityDrive.Engine.Rendering;
-using CityDrive.Game.Content;
+using CityDrive.Game.Content.Cars;
+using CityDrive.Game.Garage;
 using CityDrive.Game.Races;
+using CityDrive.Game.Races.Checkpoints;
 using CityDrive.Vehicles.Cars;
 
 namespace CityDrive.Game.Ads;

@@ -1,6 +1,5 @@
 using CityDrive.Engine.Hosting;
 using CityDrive.Engine.Ui;
-using CityDrive.Game;
 using CityDrive.Game.Flow;
 
 namespace CityDrive.Game.Tests.Flow;

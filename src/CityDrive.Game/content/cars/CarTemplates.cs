@@ -5,11 +5,12 @@ using CityDrive.Game.City;
 using CityDrive.Game.Garage;
 using CityDrive.Game.Platform;
 using CityDrive.Game.Races;
+using CityDrive.Game.Races.Checkpoints;
 using CityDrive.Game.Radar;
 using CityDrive.Traffic;
 using CityDrive.Vehicles.Cars;
 
-namespace CityDrive.Game.Content;
+namespace CityDrive.Game.Content.Cars;
 
 /// <summary>Builds car templates from the rows of <see cref="CarRoster"/>, each with what its role needs: the
 /// player's cars (the game's controller, the race progress tracker, plates with the player's name), the opponents
