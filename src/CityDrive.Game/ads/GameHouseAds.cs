@@ -4,9 +4,7 @@ using CityDrive.Ads.House;
 using CityDrive.Engine.Hosting;
 using CityDrive.Engine.Rendering;
 using CityDrive.Game.Content.Cars;
-using CityDrive.Game.Garage;
 using CityDrive.Game.Races;
-using CityDrive.Game.Races.Checkpoints;
 using CityDrive.Vehicles.Cars;
 
 namespace CityDrive.Game.Ads;

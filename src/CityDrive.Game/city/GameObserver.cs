@@ -4,7 +4,6 @@ using CityDrive.Game.Hud;
 using CityDrive.Game.Platform;
 using CityDrive.Game.Profile;
 using CityDrive.Game.Races;
-using CityDrive.Game.Races.Checkpoints;
 
 namespace CityDrive.Game.City;
 

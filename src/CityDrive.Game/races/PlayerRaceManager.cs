@@ -1,7 +1,6 @@
 using System.Numerics;
 using CityDrive.Engine.Core;
 using CityDrive.Engine.Navigation;
-using CityDrive.Game.Races.Checkpoints;
 
 namespace CityDrive.Game.Races;
 
