@@ -21,7 +21,7 @@ public sealed class CityNightLights : Component
 
     protected override void OnFrame()
     {
-        var cycle = DayNightCycle.instance;
+        var cycle = Platform.SingleInstances.Of(Runtime).Get<DayNightCycle>();
         if (cycle == null) return;
         int now = cycle.hour * 60 + cycle.minute;
         bool night = now >= NightFrom || now < NightUntil;

@@ -4,7 +4,6 @@ using CityDrive.Engine.Core;
 using CityDrive.Engine.Timing;
 using CityDrive.Engine.Tweening;
 using CityDrive.Engine.Ui;
-using CityDrive.Game.City;
 
 namespace CityDrive.Game.Hud;
 
@@ -118,7 +117,7 @@ public sealed partial class CanvasHandler
             yield return Wait.EndOfFrame;
         }
         yield return Wait.RealSeconds(0.2f);
-        if (isStart) GameObserver.Instance?.StartRaceManagerNow(isRestart);
+        if (isStart) Director?.StartRaceManagerNow(isRestart);
         else if (FinishRace != null)
         {
             FinishRace.Transform.TweenScale(Vector3.Zero, 0.2f).SetEase(Ease.InOutBounce);
