@@ -138,7 +138,7 @@ public sealed class GameObserver : Component, ICityDirector
             return;
         }
         Ports.Sounds?.ClickSound();
-        SceneFlow.GoTo(SceneIndex.City);
+        SceneFlow.GoTo(Runtime, SceneIndex.City);
     }
 
     /// <summary>Called at the darkest point of the transition: starts the street race of the stored level. A restart

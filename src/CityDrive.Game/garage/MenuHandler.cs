@@ -300,7 +300,7 @@ public sealed partial class MenuHandler : Component
     public void StartDrive()
     {
         Sounds?.ClickSound();
-        SceneFlow.GoTo(SceneIndex.City);
+        SceneFlow.GoTo(Runtime, SceneIndex.City);
     }
 
     // ---- fade-in ----

@@ -214,13 +214,13 @@ public sealed partial class CanvasHandler
     {
         Time.TimeScale = 1;
         Sounds?.ClickSound();
-        SceneFlow.GoTo(SceneIndex.City);
+        SceneFlow.GoTo(Runtime, SceneIndex.City);
     }
 
     public void GoGarage()
     {
         Sounds?.ClickSound();
-        SceneFlow.GoTo(SceneIndex.Garage);
+        SceneFlow.GoTo(Runtime, SceneIndex.Garage);
     }
 
     public void ShowGarageCanvas()
