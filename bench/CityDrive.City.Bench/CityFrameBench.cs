@@ -199,7 +199,8 @@ static class CityFrameBench
         return FrameStats.Median(times);
     }
 
-    static string LoadAverage()
+    /// <summary>The last minute's load average, from Linux's /proc ("?" on other systems).</summary>
+    internal static string LoadAverage()
     {
         try { return File.ReadAllText("/proc/loadavg").Split(' ')[0]; }
         catch (IOException) { return "?"; }

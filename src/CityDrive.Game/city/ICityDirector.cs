@@ -30,6 +30,8 @@ public interface ICityDirector
     void RestartRaceNow();
     /// <summary>With <paramref name="isRestart"/>: ends the race and returns to free driving; without: leaves it.</summary>
     void FinishRaceNow(bool isRestart);
+    /// <summary>The finish panel's CONTINUE, in the dark of its transition: the race ends and the player drives on.</summary>
+    void ContinueAfterRace();
     /// <summary>The money offer's accept control: a rewarded advertisement that pays <see cref="CurrentFreeReward"/>.</summary>
     void GetFreeMoneyNow();
 }

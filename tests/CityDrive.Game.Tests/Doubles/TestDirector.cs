@@ -28,5 +28,6 @@ public sealed class TestDirector : Component, ICityDirector
     public void StartRaceManagerNow(bool isRestart) => Calls.Add(nameof(StartRaceManagerNow));
     public void RestartRaceNow() => Calls.Add(nameof(RestartRaceNow));
     public void FinishRaceNow(bool isRestart) => Calls.Add(nameof(FinishRaceNow));
+    public void ContinueAfterRace() => Calls.Add(nameof(ContinueAfterRace));
     public void GetFreeMoneyNow() => Calls.Add(nameof(GetFreeMoneyNow));
 }
