@@ -1,7 +1,6 @@
 using CityDrive.Engine.Core;
 using CityDrive.Engine.Physics;
 using CityDrive.Engine.Rendering;
-using CityDrive.Game.Hud;
 using CityDrive.Game.Platform;
 using CityDrive.Game.Profile;
 using CityDrive.Game.Races;
@@ -13,6 +12,7 @@ namespace CityDrive.Game.City;
 public sealed class MoneyPointCollision : Component
 {
     GamePorts Ports => GamePorts.Of(Runtime);
+    IDrivingHud? Hud => SingleInstances.Of(Runtime).Get<IDrivingHud>();
 
     protected override void OnTriggerEnter(Collider other)
     {
@@ -20,7 +20,7 @@ public sealed class MoneyPointCollision : Component
         PlayerProfile.UpdateGameProgress();
         var points = Transform.Parent?.Object.GetComponent<MoneyPoints>();
         if (points == null) return;
-        CanvasHandler.Instance?.ShowMoneyCanvas(points.CurrentReward);
+        Hud?.ShowMoneyCanvas(points.CurrentReward);
     }
 
     /// <summary>Said when the car rolls out of the coin with the offer still open: the offer goes with it.</summary>
@@ -30,10 +30,7 @@ public sealed class MoneyPointCollision : Component
     {
         if (!IsPlayerCar(other)) return;
         Ports.Sounds?.CloseUI();
-        var hud = CanvasHandler.Instance;
-        if (hud?.MoneyCanvas is not { ActiveSelf: true } offer) return;
-        offer.SetActive(false);
-        hud.ShowNotification(StopToCollect, Colors.White, 2f);
+        if (Hud is { } hud && hud.HideMoneyCanvas()) hud.ShowNotification(StopToCollect, Colors.White, 2f);
     }
 
     bool IsPlayerCar(Collider other)
