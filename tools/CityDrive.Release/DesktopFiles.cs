@@ -53,7 +53,7 @@ static class DesktopFiles
           <key>CFBundlePackageType</key><string>APPL</string>
           <key>CFBundleShortVersionString</key><string>{version}</string>
           <key>CFBundleVersion</key><string>{version}</string>
-          <key>LSMinimumSystemVersion</key><string>13.0</string>
+          <key>LSMinimumSystemVersion</key><string>12.0</string>
           <key>LSApplicationCategoryType</key><string>public.app-category.racing-games</string>
           <key>NSHighResolutionCapable</key><true/>
         </dict>
