@@ -126,18 +126,32 @@ public sealed class GameObserver : Component, ICityDirector
     {
         if (isRestart)
         {
-            CanvasHandler.Instance?.RaceActivation(false);
-            CurrentRaceManagerScript?.FinishRace();
-            if (isDrift)
-            {
-                if (Ports.Traffic != null) Ports.Traffic.Density = 25;
-                RaceAt(DirftRaceManagers, CurrentDriftRaceManager)?.Object.SetActive(false);
-            }
-            else RaceAt(RaceManagers, CurrentRaceManager)?.Object.SetActive(false);
+            EndRace(toSpawnPoint: true);
             return;
         }
         Ports.Sounds?.ClickSound();
         SceneFlow.GoTo(SceneIndex.City);
+    }
+
+    /// <summary>The finish panel's CONTINUE, at the darkest point of its transition: the race is torn down as a restart
+    /// tears it down (opponents gone, race mode off, the radar and the race points back, the car released), and the
+    /// player drives on from where they finished.</summary>
+    public void ContinueAfterRace()
+    {
+        Runtime.Log.Info("CONTINUE AFTER RACE");
+        EndRace(toSpawnPoint: false);
+    }
+
+    void EndRace(bool toSpawnPoint)
+    {
+        CanvasHandler.Instance?.RaceActivation(false);
+        CurrentRaceManagerScript?.FinishRace(toSpawnPoint);
+        if (isDrift)
+        {
+            if (Ports.Traffic != null) Ports.Traffic.Density = 25;
+            RaceAt(DirftRaceManagers, CurrentDriftRaceManager)?.Object.SetActive(false);
+        }
+        else RaceAt(RaceManagers, CurrentRaceManager)?.Object.SetActive(false);
     }
 
     /// <summary>Called at the darkest point of the transition: starts the street race of the stored level. A restart

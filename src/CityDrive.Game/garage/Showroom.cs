@@ -14,6 +14,9 @@ namespace CityDrive.Game.Garage;
 public static class Showroom
 {
     public const float HalfWidth = 11f, HalfDepth = 12f, Height = 5.6f;
+    /// <summary>Where the game's name stands along the left wall: far enough towards the back for the main view to take
+    /// in all of it, with no light strip behind it.</summary>
+    const float SignZ = 7f, SignHalfLength = 2.6f;
     public const float StandRadius = 3.4f, StandHeight = 0.18f;
     /// <summary>Layer of the paint board, the only thing the ray picker hits.</summary>
     public const int PaintBoardLayer = 9;
@@ -73,7 +76,8 @@ public static class Showroom
         // Light strips up the walls, and a strip of the accent colour along the base.
         for (float z = -HalfDepth + 3; z <= HalfDepth - 3; z += 4.5f)
         {
-            mb.AddBox(new Vector3(-HalfWidth + 0.08f, Height * 0.55f, z), new Vector3(0.06f, Height * 0.6f, 0.18f));
+            if (MathF.Abs(z - SignZ) > SignHalfLength)
+                mb.AddBox(new Vector3(-HalfWidth + 0.08f, Height * 0.55f, z), new Vector3(0.06f, Height * 0.6f, 0.18f));
             mb.AddBox(new Vector3(HalfWidth - 0.08f, Height * 0.55f, z), new Vector3(0.06f, Height * 0.6f, 0.18f));
         }
         for (float x = -HalfWidth + 3; x <= HalfWidth - 3; x += 4f)
@@ -202,10 +206,10 @@ public static class Showroom
     static void AddSign(SceneObject root)
     {
         var facing = MathUtil.AngleAxis(-90f, Vector3.UnitY);
-        var sign = Child(root, "Garage sign", new Vector3(-HalfWidth + 0.15f, 4.3f, 1.5f));
+        var sign = Child(root, "Garage sign", new Vector3(-HalfWidth + 0.15f, 4.3f, SignZ));
         sign.Transform.Rotation = facing;
-        sign.AddComponent(new TextMesh { Text = "CITYDRIVE", CharacterSize = 0.8f, Color = Accent });
-        var sub = Child(root, "Garage sign line", new Vector3(-HalfWidth + 0.15f, 3.5f, 1.5f));
+        sign.AddComponent(new TextMesh { Text = "CITYDRIVE", CharacterSize = 0.65f, Color = Accent });
+        var sub = Child(root, "Garage sign line", new Vector3(-HalfWidth + 0.15f, 3.5f, SignZ));
         sub.Transform.Rotation = facing;
         sub.AddComponent(new TextMesh { Text = "CUSTOM GARAGE", CharacterSize = 0.32f, Color = Colors.FromHex("C9D1DE") });
     }

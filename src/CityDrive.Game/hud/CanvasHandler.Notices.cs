@@ -119,10 +119,12 @@ public sealed partial class CanvasHandler
         }
         yield return Wait.RealSeconds(0.2f);
         if (isStart) GameObserver.Instance?.StartRaceManagerNow(isRestart);
-        else if (FinishRace != null)
+        else
         {
-            FinishRace.Transform.TweenScale(Vector3.Zero, 0.2f).SetEase(Ease.InOutBounce);
-            FinishRace.SetActive(true);
+            // Unseen in the dark: the race ends, which hides the finish panel, and the layer clears on free driving.
+            FinishRace?.Transform.KillTweens();
+            GameObserver.Instance?.ContinueAfterRace();
+            FinishRace?.SetActive(false);
         }
         while (TransitionAlpha > 0)
         {

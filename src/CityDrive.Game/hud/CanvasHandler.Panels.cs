@@ -128,9 +128,14 @@ public sealed partial class CanvasHandler
         FinishRace.Transform.TweenScale(Vector3.One, 0.2f).SetEase(Ease.InOutBounce);
     }
 
+    /// <summary>The finish panel's CONTINUE: darkens the screen, ends the race behind it and clears on free driving.
+    /// The panel's buttons go at once, so a second press cannot start a second transition.</summary>
     public void DisableFinish()
     {
+        if (FinishRace is not { ActiveSelf: true }) return;
         Sounds?.CloseUI();
+        ButtonsWin?.SetActive(false);
+        ButtonsLose?.SetActive(false);
         StartSequence(TransitionManager(false, false));
     }
 

@@ -254,9 +254,10 @@ public sealed partial class RaceManager : Component
         hud?.ShowFinishRace();
     }
 
-    /// <summary>Tears the race down: the player back at the city spawn and free, the opponents gone, the race points
-    /// refreshed, the finish panel hidden.</summary>
-    public void FinishRace()
+    /// <summary>Tears the race down: the player free (back at the city spawn, or where the car stands when
+    /// <paramref name="toSpawnPoint"/> is false), the opponents gone, the race points refreshed, the finish panel
+    /// hidden.</summary>
+    public void FinishRace(bool toSpawnPoint = true)
     {
         var hud = Ports.Hud;
         var director = Ports.Director;
@@ -266,7 +267,7 @@ public sealed partial class RaceManager : Component
         if (PLAYER.IsAlive() && CarOf(PLAYER!) is { } car)
         {
             car.Halt();
-            if (director?.PlayerSpawnPoint is { } spawn) car.PlaceAt(spawn.Transform.Position, spawn.Transform.Rotation);
+            if (toSpawnPoint && director?.PlayerSpawnPoint is { } spawn) car.PlaceAt(spawn.Transform.Position, spawn.Transform.Rotation);
             car.CanControl = true;
         }
         DisableRacers();

@@ -135,7 +135,9 @@ public class GaragePlayTests : GarageFixture
         Open();
         Assert.Null(Host.FindUi("PlayerName"));
         Assert.NotNull(Host.FindUi("CustomizeMenu"));
-        Assert.Equal("SELECT", Host.TextOf("BuyButton"));
+        Assert.NotNull(Host.FindUi("SelectCarBtn"));
+        Assert.NotNull(Host.FindUi("Stats"));
+        Assert.Null(Host.FindUi("BuyButton"));
         Assert.Equal(2, Host.Prefs.GetInt(PrefKeys.NextScene));
     }
 
