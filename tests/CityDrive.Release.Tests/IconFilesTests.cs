@@ -66,6 +66,7 @@ public class IconFilesTests
 
     static unsafe ((int width, int height) size, byte[] rgba) Decode(byte[] png)
     {
+        ReleaseRig.Quiet();
         Image image;
         fixed (byte* data = png)
         fixed (byte* type = ".png\0"u8)

@@ -75,6 +75,7 @@ static class ReleaseRig
     /// <summary>How many colours a picture has (sampled every fourth pixel): a scene shows many, a blank window few.</summary>
     public static int Colours(string png)
     {
+        Quiet();
         var image = Raylib.LoadImage(png);
         try
         {
@@ -90,6 +91,9 @@ static class ReleaseRig
         }
         finally { Raylib.UnloadImage(image); }
     }
+
+    /// <summary>Keeps raylib from telling every file it reads.</summary>
+    public static void Quiet() => Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
 
     public static void Delete(string folder)
     {
