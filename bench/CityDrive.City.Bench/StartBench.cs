@@ -55,7 +55,7 @@ static class StartBench
             if (garage >= 0 && driveAt == DateTime.MinValue && (DateTime.UtcNow - garageAt).TotalSeconds > 1.5)
             {
                 driveAt = DateTime.UtcNow;
-                SceneFlow.GoTo(SceneIndex.City);
+                SceneFlow.GoTo(runtime, SceneIndex.City);
                 return false;
             }
             if (driveAt == DateTime.MinValue) return false;

@@ -63,7 +63,7 @@ public sealed partial class MenuHandler : Component
     double _messageShownAt;
 
     /// <summary>The garage controller of the running game, or null outside the garage.</summary>
-    public static MenuHandler? Instance => GamePorts.Current?.Garage;
+    public static MenuHandler? Instance => SingleInstances.OfRunningGame?.Get<MenuHandler>();
 
     /// <summary>The customization of the car on show.</summary>
     public CarCustomize? Shown => SpawnedCar.IsAlive() ? SpawnedCar!.GetComponent<CarCustomize>() : null;
@@ -72,15 +72,13 @@ public sealed partial class MenuHandler : Component
 
     protected override void OnCreated()
     {
-        var ports = GamePorts.Of(Runtime);
-        if (GamePorts.MayClaim(ports.Garage, this)) ports.Garage = this;
+        SingleInstances.Of(Runtime).Claim(this);
         PlayerProfile.Load();
     }
 
     protected override void OnDestroyed()
     {
-        var ports = GamePorts.Of(Runtime);
-        if (ports.Garage == this) ports.Garage = null;
+        SingleInstances.Of(Runtime).Release(this);
     }
 
     protected override void OnFirstFrame()
@@ -318,7 +316,7 @@ public sealed partial class MenuHandler : Component
     public void StartDrive()
     {
         Sounds?.ClickSound();
-        SceneFlow.GoTo(SceneIndex.City);
+        SceneFlow.GoTo(Runtime, SceneIndex.City);
     }
 
     // ---- fade-in ----

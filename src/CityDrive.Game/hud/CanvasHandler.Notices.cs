@@ -4,7 +4,6 @@ using CityDrive.Engine.Core;
 using CityDrive.Engine.Timing;
 using CityDrive.Engine.Tweening;
 using CityDrive.Engine.Ui;
-using CityDrive.Game.City;
 
 namespace CityDrive.Game.Hud;
 
@@ -118,12 +117,12 @@ public sealed partial class CanvasHandler
             yield return Wait.EndOfFrame;
         }
         yield return Wait.RealSeconds(0.2f);
-        if (isStart) GameObserver.Instance?.StartRaceManagerNow(isRestart);
+        if (isStart) Director?.StartRaceManagerNow(isRestart);
         else
         {
             // Unseen in the dark: the race ends, which hides the finish panel, and the layer clears on free driving.
             FinishRace?.Transform.KillTweens();
-            GameObserver.Instance?.ContinueAfterRace();
+            Director?.ContinueAfterRace();
             FinishRace?.SetActive(false);
         }
         while (TransitionAlpha > 0)

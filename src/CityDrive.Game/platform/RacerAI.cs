@@ -1,7 +1,6 @@
 using System.Numerics;
 using CityDrive.Engine;
 using CityDrive.Game.Races;
-using CityDrive.Game.Races.Checkpoints;
 using CityDrive.Vehicles.AI;
 using CityDrive.Vehicles.Registry;
 

@@ -5,6 +5,7 @@ using CityDrive.Engine.Rendering;
 using CityDrive.Engine.Scenes;
 using CityDrive.Game.Content.Cars;
 using CityDrive.Game.Content.City;
+using CityDrive.Game.Platform;
 using CityDrive.Vehicles.AI;
 
 namespace CityDrive.Game.Races;

@@ -8,7 +8,6 @@ using CityDrive.Game.Hud;
 using CityDrive.Game.Platform;
 using CityDrive.Game.Profile;
 using CityDrive.Game.Races;
-using CityDrive.Game.Races.Checkpoints;
 using CityDrive.Game.Tests.Doubles;
 
 namespace CityDrive.Game.Tests.City;

@@ -55,7 +55,7 @@ public class GarageMenuTests : GarageFixture
         Assert.InRange(fade.Alpha, 0.4f, 0.6f);
         Host.Step(60);
         Assert.False(fade.Object.ActiveSelf);
-        var track = GamePorts.Of(Host.Runtime).Music!._backGroundMusic[1].GetComponent<AudioSource>()!;
+        var track = MusicController.Instance!._backGroundMusic[1].GetComponent<AudioSource>()!;
         Assert.True(track.IsPlaying);
     }
 

@@ -1,7 +1,6 @@
 using System.Numerics;
 using CityDrive.Engine.Core;
 using CityDrive.Game.Content.Cars;
-using CityDrive.Game.Races.Checkpoints;
 using CityDrive.Game.Scenes;
 using CityDrive.Game.Platform;
 using CityDrive.Game.Races;

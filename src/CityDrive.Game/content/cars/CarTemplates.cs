@@ -5,7 +5,6 @@ using CityDrive.Game.City;
 using CityDrive.Game.Garage;
 using CityDrive.Game.Platform;
 using CityDrive.Game.Races;
-using CityDrive.Game.Races.Checkpoints;
 using CityDrive.Game.Radar;
 using CityDrive.Traffic;
 using CityDrive.Vehicles.Cars;

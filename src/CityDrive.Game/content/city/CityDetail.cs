@@ -1,4 +1,3 @@
-using CityDrive.Game.City;
 namespace CityDrive.Game.Content.City;
 
 /// <summary>How far a kind of small thing is drawn at the highest quality, in metres (the lower qualities shorten it

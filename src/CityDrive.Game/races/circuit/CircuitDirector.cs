@@ -82,7 +82,7 @@ public sealed class CircuitDirector : Component
     {
         Ports.Sounds?.ClickSound();
         Time.TimeScale = 1;
-        SceneFlow.GoTo(SceneIndex.Garage);
+        SceneFlow.GoTo(Runtime, SceneIndex.Garage);
     }
 
     void CallCountdown()

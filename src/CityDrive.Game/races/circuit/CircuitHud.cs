@@ -6,7 +6,7 @@ using CityDrive.Engine.Ui;
 using CityDrive.Game.Hud;
 using CityDrive.Game.Races.Checkpoints;
 using CityDrive.Game.Ui;
-using static CityDrive.Game.Hud.HudWidgets;
+using static CityDrive.Game.Ui.HudWidgets;
 
 namespace CityDrive.Game.Races.Circuit;
 

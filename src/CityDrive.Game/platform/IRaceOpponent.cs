@@ -1,4 +1,4 @@
-namespace CityDrive.Game.Races;
+namespace CityDrive.Game.Platform;
 
 /// <summary>An opponent's AI racer as the race reads it: a component on the opponent's car.</summary>
 public interface IRaceOpponent

@@ -1,7 +1,7 @@
 using System.Numerics;
 using CityDrive.Vehicles.AI;
 
-namespace CityDrive.Game.Races;
+namespace CityDrive.Game.Platform;
 
 /// <summary>A waypoint container of the vehicle package as a race's route, with the pace of the race's opponents.</summary>
 public sealed class WaypointContainerRoute : IWaypointRoute

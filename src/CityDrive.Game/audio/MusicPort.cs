@@ -1,20 +1,21 @@
-using CityDrive.Game.Audio;
+using CityDrive.Engine.Hosting;
+using CityDrive.Game.Platform;
 
-namespace CityDrive.Game.Platform;
+namespace CityDrive.Game.Audio;
 
 /// <summary>The music controller's cues and switches; silent while the run has no controller.</summary>
 public sealed class MusicPort : ISoundCues
 {
-    readonly GamePorts _ports;
+    readonly EngineRuntime _runtime;
 
-    public MusicPort(GamePorts ports) => _ports = ports;
+    public MusicPort(EngineRuntime runtime) => _runtime = runtime;
 
-    MusicController? Controller => _ports.Music;
+    MusicController? Controller => SingleInstances.Of(_runtime).Get<MusicController>();
 
     public bool Sound { get => Controller?.Sound ?? true; set { if (Controller != null) Controller.Sound = value; } }
     public bool Music { get => Controller?.Music ?? true; set { if (Controller != null) Controller.Music = value; } }
     /// <summary>The last master volume set (the store keeps it; full volume before the first change).</summary>
-    public float Volume => _ports.Runtime.Prefs.GetFloat(Profile.PrefKeys.Volume, 1f);
+    public float Volume => _runtime.Prefs.GetFloat(Profile.PrefKeys.Volume, 1f);
     public void SetVolume(float volume) => Controller?.SetVolume(volume);
     public void ClickSound() => Controller?.ClickSound();
     public void ClickButton2() => Controller?.ClickButton2();

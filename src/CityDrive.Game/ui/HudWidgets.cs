@@ -2,9 +2,8 @@ using System.Numerics;
 using CityDrive.Engine.Core;
 using CityDrive.Engine.Rendering;
 using CityDrive.Engine.Ui;
-using CityDrive.Game.Ui;
 
-namespace CityDrive.Game.Hud;
+namespace CityDrive.Game.Ui;
 
 /// <summary>The building blocks of the HUD's look: cards, labels, buttons and pills in the game's theme.</summary>
 public static class HudWidgets
