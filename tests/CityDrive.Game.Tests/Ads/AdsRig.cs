@@ -16,7 +16,6 @@ sealed class AdsRig : IDisposable
 
     public AdsRig(Action<GameHost>? before = null)
     {
-        PlayerProfile.ResetForTests();
         Host = GameComposition.Headless();
         Service.Settings.InitializeSeconds = 0;
         before?.Invoke(Host);
@@ -66,7 +65,6 @@ sealed class AdsRig : IDisposable
 
     public void Dispose()
     {
-        PlayerProfile.ResetForTests();
         Host.Dispose();
     }
 }

@@ -14,7 +14,6 @@ sealed class CircuitRun : IDisposable
     public CircuitRun()
     {
         Host = GameComposition.Headless();
-        PlayerProfile.ResetForTests();
         GameComposition.Start(Host.Runtime, Scenes.CircuitScene.Name);
         Assert.True(Host.RunUntil(() => Race != null, 10));
     }
@@ -39,7 +38,6 @@ sealed class CircuitRun : IDisposable
 
     public void Dispose()
     {
-        PlayerProfile.ResetForTests();
         Host.Dispose();
     }
 }

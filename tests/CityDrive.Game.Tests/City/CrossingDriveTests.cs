@@ -21,7 +21,6 @@ public sealed class CrossingDriveTests : IDisposable
     public CrossingDriveTests(ITestOutputHelper output)
     {
         _out = output;
-        PlayerProfile.ResetForTests();
     }
 
     CarController Car => VehicleRegistry.Of(_host.Runtime).ActivePlayerVehicle!;
@@ -77,7 +76,6 @@ public sealed class CrossingDriveTests : IDisposable
 
     public void Dispose()
     {
-        PlayerProfile.ResetForTests();
         _host.Dispose();
     }
 

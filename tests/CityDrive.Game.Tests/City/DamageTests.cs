@@ -19,7 +19,6 @@ public sealed class DamageTests : IDisposable
 
     public DamageTests()
     {
-        PlayerProfile.ResetForTests();
         HouseAdService.Of(_host.Runtime).Settings.InitializeSeconds = 0;
         GameComposition.Start(_host.Runtime, "city");
         Assert.True(_host.RunUntil(() => GameObserver.Instance != null && CanvasHandler.Instance is { TransitionAlpha: <= 0 }, 30));
@@ -144,7 +143,6 @@ public sealed class DamageTests : IDisposable
 
     public void Dispose()
     {
-        PlayerProfile.ResetForTests();
         _host.Dispose();
     }
 }

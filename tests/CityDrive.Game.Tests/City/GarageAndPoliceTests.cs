@@ -23,7 +23,6 @@ public sealed class GarageAndPoliceTests : IDisposable
 
     public GarageAndPoliceTests()
     {
-        PlayerProfile.ResetForTests();
         HouseAdService.Of(_host.Runtime).Settings.InitializeSeconds = 0;
         GameComposition.Start(_host.Runtime, "city");
         Assert.True(_host.RunUntil(() => GameObserver.Instance != null && CanvasHandler.Instance is { TransitionAlpha: <= 0 }, 30));
@@ -179,7 +178,6 @@ public sealed class GarageAndPoliceTests : IDisposable
 
     public void Dispose()
     {
-        PlayerProfile.ResetForTests();
         _host.Dispose();
     }
 }

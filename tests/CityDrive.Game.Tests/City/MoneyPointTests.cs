@@ -22,7 +22,6 @@ public sealed class MoneyPointTests : IDisposable
 
     public MoneyPointTests()
     {
-        PlayerProfile.ResetForTests();
         HouseAdService.Of(_host.Runtime).Settings.InitializeSeconds = 0;
     }
 
@@ -217,7 +216,6 @@ public sealed class MoneyPointTests : IDisposable
 
     public void Dispose()
     {
-        PlayerProfile.ResetForTests();
         _host.Dispose();
     }
 }

@@ -19,7 +19,6 @@ public sealed class RealCityTests : IDisposable
 
     public RealCityTests()
     {
-        PlayerProfile.ResetForTests();
     }
 
     [Fact]
@@ -64,7 +63,6 @@ public sealed class RealCityTests : IDisposable
 
     public void Dispose()
     {
-        PlayerProfile.ResetForTests();
         _host.Dispose();
     }
 }

@@ -23,7 +23,6 @@ public sealed class SpeedCameraTests : IDisposable
 
     public SpeedCameraTests()
     {
-        PlayerProfile.ResetForTests();
         HouseAdService.Of(_host.Runtime).Settings.InitializeSeconds = 0;
     }
 
@@ -211,7 +210,6 @@ public sealed class SpeedCameraTests : IDisposable
 
     public void Dispose()
     {
-        PlayerProfile.ResetForTests();
         _host.Dispose();
     }
 }

@@ -22,14 +22,12 @@ public sealed class WorldEdgeTests : IDisposable
 
     public WorldEdgeTests()
     {
-        PlayerProfile.ResetForTests();
         GameComposition.Start(_host.Runtime, "city");
         _host.RunSeconds(4); // past the settle time after the spawn, when drifts and jumps start to count
     }
 
     public void Dispose()
     {
-        PlayerProfile.ResetForTests();
         _host.Dispose();
     }
 

@@ -97,7 +97,6 @@ public class GarageMenuTests : GarageFixture
 
     void LoadFromFile()
     {
-        PlayerProfile.ResetForTests();
         PlayerProfile.Load();
     }
 

@@ -22,7 +22,6 @@ sealed class CityRace : IDisposable
     public CityRace(int? playerCar = null)
     {
         Host = GameComposition.Headless(scenes: new SceneOptions { City = new CitySceneOptions { PlayerCar = playerCar } });
-        PlayerProfile.ResetForTests();
         GameComposition.Start(Host.Runtime, "city");
         Assert.True(Host.RunUntil(() => GameObserver.Instance != null && CanvasHandler.Instance != null, 60));
         Assert.True(Host.RunUntil(() => Hud.TransitionAlpha <= 0, 10));
@@ -78,7 +77,6 @@ sealed class CityRace : IDisposable
 
     public void Dispose()
     {
-        PlayerProfile.ResetForTests();
         Host.Dispose();
     }
 }

@@ -15,7 +15,6 @@ public sealed class CityRadarTests : IDisposable
 
     public CityRadarTests()
     {
-        PlayerProfile.ResetForTests();
         GameComposition.Start(_host.Runtime, "city");
         Assert.True(_host.RunUntil(() => CanvasHandler.Instance is { RadarInstance: not null } && RadarSystem.sceneSingleton?.centerObject != null, 5));
         _host.Step(2);
@@ -72,7 +71,6 @@ public sealed class CityRadarTests : IDisposable
 
     public void Dispose()
     {
-        PlayerProfile.ResetForTests();
         _host.Dispose();
     }
 }

@@ -15,7 +15,6 @@ public sealed class AutoHeadlightsTests
 {
     static GameHost CityAt(int hour, int minute)
     {
-        PlayerProfile.ResetForTests();
         var host = GameComposition.Headless(scenes: new SceneOptions { City = new CitySceneOptions { StartTime = new TimeOnly(hour, minute) } });
         GameComposition.Start(host.Runtime, "city");
         host.Step(3);

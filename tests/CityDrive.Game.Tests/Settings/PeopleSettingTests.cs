@@ -12,14 +12,12 @@ public sealed class PeopleSettingTests : IDisposable
 
     public PeopleSettingTests()
     {
-        PlayerProfile.ResetForTests();
         GameComposition.Start(_host.Runtime, "city");
         _host.Step(3);
     }
 
     public void Dispose()
     {
-        PlayerProfile.ResetForTests();
         _host.Dispose();
     }
 
