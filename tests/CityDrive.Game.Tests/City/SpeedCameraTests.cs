@@ -10,6 +10,7 @@ using CityDrive.Game.Platform;
 using CityDrive.Game.Profile;
 using CityDrive.Game.Tests.Doubles;
 using CityDrive.Vehicles.Cars;
+using CityDrive.Game.Tests.Support;
 
 namespace CityDrive.Game.Tests.City;
 
@@ -34,10 +35,8 @@ public sealed class SpeedCameraTests : IDisposable
 
     void OpenCity()
     {
-        GameComposition.Start(_host.Runtime, "city");
-        Assert.True(_host.RunUntil(() => GameObserver.Instance != null && CanvasHandler.Instance is { TransitionAlpha: <= 0 }, 30));
+        RealCity.Open(_host);
         GamePorts.Of(_host.Runtime).Sounds = _sounds;
-        _host.Step(2);
     }
 
     // The car's entry into the trigger at the speed it has; the camera reads the speed of the moment.
