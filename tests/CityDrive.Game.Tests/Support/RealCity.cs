@@ -2,7 +2,7 @@ using CityDrive.Ads.House;
 using CityDrive.Engine.Hosting;
 using CityDrive.Engine.Scenes;
 using CityDrive.Game.City;
-using CityDrive.Game.Content;
+using CityDrive.Game.Content.City;
 using CityDrive.Game.Flow;
 using CityDrive.Game.Hud;
 using CityDrive.Game.Scenes;

@@ -1,6 +1,6 @@
 using System.Collections.Concurrent;
 
-namespace CityDrive.Game.Content;
+namespace CityDrive.Game.Content.Painting;
 
 /// <summary>Pictures that depend on nothing but their recipe (the city's surfaces and walls, the circuit's asphalt,
 /// the radar's road map), painted once per process and shared by every scene that shows them: the city's second
