@@ -1,7 +1,7 @@
 using System.Numerics;
 using CityDrive.Engine.Rendering;
 
-namespace CityDrive.Game.Content;
+namespace CityDrive.Game.Content.City;
 
 /// <summary>The kinds of building walls, one band of the facade atlas each.</summary>
 public enum FacadeKind { Office, Glass, Brick, Residential, Warehouse }

@@ -1,8 +1,9 @@
 using System.Numerics;
 using CityDrive.Engine.Rendering;
-using static CityDrive.Game.Content.FacadeAtlas;
+using CityDrive.Game.Content.Painting;
+using static CityDrive.Game.Content.City.FacadeAtlas;
 
-namespace CityDrive.Game.Content;
+namespace CityDrive.Game.Content.City;
 
 /// <summary>Paints the facade textures laid out as <see cref="FacadeAtlas"/> says: the upper storeys of each kind of
 /// wall, its two kinds of ground floor and its eight shop signs, by day, by night and as the night's glow. Walls are
@@ -24,11 +25,14 @@ static class FacadeTextures
     /// <summary>All kinds of wall in one texture, in the bands <see cref="FacadeAtlas"/> lays out: by day and by night
     /// the alpha holds the kind's smoothness (a share of <see cref="AtlasSmoothness"/>), the glow is scaled by how
     /// brightly the kind's windows glow.</summary>
-    public static Texture PaintAtlas(FacadeLook look)
+    public static Texture PaintAtlas(FacadeLook look) => PaintedOnce.Get($"Facades{look}", () => PaintAtlasNew(look));
+
+    static Texture PaintAtlasNew(FacadeLook look)
     {
         var atlas = new Texture(Width, AtlasHeight, $"Facades{look}");
         foreach (var kind in Enum.GetValues<FacadeKind>())
         {
+            // Painted for the atlas only: the kinds' own textures are not kept.
             var own = Paint(kind, look);
             float alpha = look == FacadeLook.Glow ? 1f : SmoothnessOf(kind) / AtlasSmoothness;
             float scale = look == FacadeLook.Glow ? GlowOf(kind) : 1f;
@@ -46,6 +50,7 @@ static class FacadeTextures
         return atlas;
     }
 
+    /// <summary>One kind's texture, painted anew (the atlas keeps the only copy the game holds).</summary>
     public static Texture Paint(FacadeKind kind, FacadeLook look)
     {
         var tex = new Texture(Width, Height, $"Facade{kind}{look}");
