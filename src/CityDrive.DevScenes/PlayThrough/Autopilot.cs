@@ -1,4 +1,5 @@
 using CityDrive.Engine.Hosting;
+using CityDrive.Game.City;
 using CityDrive.Game.Platform;
 
 namespace CityDrive.DevScenes;
@@ -25,6 +26,8 @@ public sealed class Autopilot : EngineSystem
     /// <summary>True once a race has been seen under way for the current goal (it then ends with the race).</summary>
     internal bool RaceSeen { get; set; }
 
+    SingleInstances Single => SingleInstances.Of(Runtime);
+
     public override void AfterFrameCallbacks()
     {
         if (Current == null) return;
@@ -34,7 +37,7 @@ public sealed class Autopilot : EngineSystem
             Done();
             return;
         }
-        if (ports.Director == null || ports.Vehicles?.ActivePlayerVehicle is not { } car) return;
+        if (Single.Get<ICityDirector>() == null || ports.Vehicles?.ActivePlayerVehicle is not { } car) return;
         if (car.Object.GetComponent<AutopilotDriver>() == null) car.Object.AddComponent(new AutopilotDriver { Pilot = this });
     }
 

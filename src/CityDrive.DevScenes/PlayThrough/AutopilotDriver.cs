@@ -45,6 +45,7 @@ public sealed class AutopilotDriver : Component
     int _prizeAtStart = -1;
 
     GamePorts Ports => GamePorts.Of(Runtime);
+    SingleInstances Single => SingleInstances.Of(Runtime);
 
     protected override void OnFirstFrame() => _car = GetComponent<CarController>();
 
@@ -58,7 +59,7 @@ public sealed class AutopilotDriver : Component
             Destroy(this);
             return;
         }
-        var hud = Ports.Hud;
+        var hud = Single.Get<IDrivingHud>();
         if (hud is { RaceMode: true })
         {
             Pilot.RaceSeen = true;
@@ -235,8 +236,9 @@ public sealed class AutopilotDriver : Component
             _approaching = _holding = false;
             _plannedFor = null;
         }
-        if (_racer != null || Ports.Director?.CurrentRaceManagerScript?.aIWaypointsContainer is not { } route) return;
-        bool drift = Ports.Director.isDrift;
+        var director = Single.Get<ICityDirector>();
+        if (_racer != null || director?.CurrentRaceManagerScript?.aIWaypointsContainer is not { } route) return;
+        bool drift = director.isDrift;
         _racer = Object.AddComponent<RacerAI>();
         _racer.StartRace(route);
         _racer.MaxSpeed = drift ? 90f : 240f;

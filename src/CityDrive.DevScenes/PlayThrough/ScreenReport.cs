@@ -4,7 +4,9 @@ using System.Text.Json;
 using CityDrive.Engine.Core;
 using CityDrive.Engine.Hosting;
 using CityDrive.Engine.Ui;
+using CityDrive.Game.City;
 using CityDrive.Game.Platform;
+using CityDrive.Game.Radar;
 using CityDrive.Game.Profile;
 using CityDrive.Game.Races;
 
@@ -84,10 +86,10 @@ public sealed class ScreenReport : EngineSystem
         var state = new Dictionary<string, object>
         {
             ["coins"] = PlayerProfile.PlayerCoins,
-            ["race"] = RaceState(ports),
+            ["race"] = RaceState(),
             ["held"] = car is { CanControl: false },
             ["opponents"] = Runtime.FindObjectsOfType<IRaceOpponent>().Count(o => o is Component c && c.Object != car?.Object),
-            ["radar"] = ports.Radar?.radarDrawer is { IsActiveAndEnabled: true },
+            ["radar"] = Single.Get<RadarSystem>()?.radarDrawer is { IsActiveAndEnabled: true },
             ["paused"] = Runtime.Time.TimeScale == 0,
             ["fading"] = Fading(),
         };
@@ -105,10 +107,12 @@ public sealed class ScreenReport : EngineSystem
         return false;
     }
 
-    static string RaceState(GamePorts ports)
+    SingleInstances Single => SingleInstances.Of(Runtime);
+
+    string RaceState()
     {
-        if (ports.Hud is not { RaceMode: true } hud) return "none";
-        if (hud.FinishRace is { ActiveInHierarchy: true } || ports.Director?.CurrentRaceManagerScript is { IsRaceFinished: true }) return "finished";
+        if (Single.Get<IDrivingHud>() is not { RaceMode: true } hud) return "none";
+        if (Single.Get<ICityDirector>()?.CurrentRaceManagerScript is { IsRaceFinished: true }) return "finished";
         return hud.RaceStarted ? "racing" : "countdown";
     }
 

@@ -45,24 +45,25 @@ public sealed class AdsManager : Component, IAdvertising
     public bool IsShowingFullScreen => _onScreen != null;
 
     /// <summary>The single live controller of the running game, or null.</summary>
-    public static AdsManager? Instance => GamePorts.Current?.Ads as AdsManager;
+    public static AdsManager? Instance => SingleInstances.OfRunningGame?.Get<AdsManager>();
 
-    // The single instance is the one the runtime's ports hold, so two games in one process (tests) never share it.
-    static AdsManager? _instance(EngineRuntime runtime) =>
-        runtime.GetSystem<GamePorts>()?.Ads is AdsManager { IsDestroyed: false } live ? live : null;
+    // The single instance is the runtime's, so two games in one process (tests) never share it.
+    static AdsManager? _instance(EngineRuntime runtime) => SingleInstances.Of(runtime).Get<AdsManager>();
 
     GamePorts Ports => GamePorts.Of(Runtime);
     IAdService? Service => Ports.AdService;
 
     protected override void OnCreated()
     {
-        if (GamePorts.MayClaim(Ports.Ads, this)) Ports.Ads = this;
+        // The first controller of the run is the game's advertising port; a stand-in a test put there keeps it.
+        if (Ports.Ads is AdsManager or null && SingleInstances.Of(Runtime).Claim(this)) Ports.Ads = this;
         else Destroy(Object);
         Runtime.KeepAcrossScenes(Object);
     }
 
     protected override void OnDestroyed()
     {
+        SingleInstances.Of(Runtime).Release(this);
         if (Ports.Ads == this) Ports.Ads = null;
         DestroyBannerAd();
         DestroyInterstitialAd();
@@ -119,6 +120,8 @@ public sealed class AdsManager : Component, IAdvertising
     }
 
     public void HideBanner() => bannerView?.Hide();
+
+    public float TopBannerPixels => bannerView is { Position: AdPosition.Top } banner ? banner.GetHeightInPixels() : 0f;
 
     public void DestroyBannerAd()
     {
@@ -177,7 +180,8 @@ public sealed class AdsManager : Component, IAdvertising
 
     public void RequestAndLoadRewardedAd()
     {
-        MustReward = false;
+        // A reward already due (asked for before the service had started, whose start lands now) is still paid.
+        if (rewardVideoAction == null) MustReward = false;
         var service = Service;
         if (service == null) return;
         DestroyRewardedAd();
@@ -187,7 +191,7 @@ public sealed class AdsManager : Component, IAdvertising
         ad.OnAdFullScreenContentOpened += () => OnAdOpeningEvent?.Invoke();
         ad.OnUserEarnedReward += _ => OnUserEarnedReward();
         ad.OnAdFailedToLoad += _ => _rewardedNeedsReload = true;
-        ad.OnAdFullScreenContentFailed += _ => { };
+        ad.OnAdFullScreenContentFailed += _ => OnRewardedShowRefused();
         ad.OnAdFullScreenContentClosed += () => Uncovered(ad);
         ad.OnAdFullScreenContentClosed += RequestAndLoadRewardedAd;
         rewardedAd = ad;
@@ -211,6 +215,15 @@ public sealed class AdsManager : Component, IAdvertising
         ShowInterstitialAd();
         MustReward = true;
         rewardVideoAction = action;
+    }
+
+    /// <summary>A loaded clip the service would not show: the reward is granted on the next frame, as without a clip,
+    /// so a taken offer never ends in nothing.</summary>
+    void OnRewardedShowRefused()
+    {
+        if (rewardVideoAction == null) return;
+        Runtime.Log.Warning("AdsManager: the rewarded clip could not be shown; the reward is granted without it.");
+        MustReward = true;
     }
 
     public void OnUserEarnedReward()

@@ -1,6 +1,6 @@
 using CityDrive.Engine.Core;
 using CityDrive.Engine.Physics;
-using CityDrive.Game.Hud;
+using CityDrive.Engine.Rendering;
 using CityDrive.Game.Platform;
 using CityDrive.Game.Profile;
 using CityDrive.Game.Races;
@@ -12,6 +12,7 @@ namespace CityDrive.Game.City;
 public sealed class MoneyPointCollision : Component
 {
     GamePorts Ports => GamePorts.Of(Runtime);
+    IDrivingHud? Hud => SingleInstances.Of(Runtime).Get<IDrivingHud>();
 
     protected override void OnTriggerEnter(Collider other)
     {
@@ -19,14 +20,17 @@ public sealed class MoneyPointCollision : Component
         PlayerProfile.UpdateGameProgress();
         var points = Transform.Parent?.Object.GetComponent<MoneyPoints>();
         if (points == null) return;
-        CanvasHandler.Instance?.ShowMoneyCanvas(points.CurrentReward);
+        Hud?.ShowMoneyCanvas(points.CurrentReward);
     }
+
+    /// <summary>Said when the car rolls out of the coin with the offer still open: the offer goes with it.</summary>
+    public const string StopToCollect = "Stop in the coin to collect";
 
     protected override void OnTriggerExit(Collider other)
     {
         if (!IsPlayerCar(other)) return;
         Ports.Sounds?.CloseUI();
-        CanvasHandler.Instance?.MoneyCanvas?.SetActive(false);
+        if (Hud is { } hud && hud.HideMoneyCanvas()) hud.ShowNotification(StopToCollect, Colors.White, 2f);
     }
 
     bool IsPlayerCar(Collider other)

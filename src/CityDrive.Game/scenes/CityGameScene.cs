@@ -3,10 +3,12 @@ using CityDrive.Engine.Scenes;
 using CityDrive.Game.Ads;
 using CityDrive.Game.Audio;
 using CityDrive.Game.City;
-using CityDrive.Game.Content;
+using CityDrive.Game.Content.Cars;
+using CityDrive.Game.Content.City;
 using CityDrive.Game.Hud;
 using CityDrive.Game.Platform;
 using CityDrive.Game.Races;
+using CityDrive.Game.Radar;
 using CityDrive.Vehicles.Cars;
 using CityDrive.Vehicles.Registry;
 

@@ -7,6 +7,7 @@ using CityDrive.Game.Platform;
 using CityDrive.Game.Profile;
 using CityDrive.Game.Tests.Doubles;
 using CityDrive.Vehicles.Cars;
+using CityDrive.Game.Tests.Support;
 
 namespace CityDrive.Game.Tests.City;
 
@@ -14,17 +15,14 @@ namespace CityDrive.Game.Tests.City;
 /// it back.</summary>
 public sealed class DamageTests : IDisposable
 {
-    readonly GameHost _host = GameComposition.Headless();
+    readonly RealCity _city = RealCity.Game();
+    readonly GameHost _host;
     readonly TestSounds _sounds = new();
 
     public DamageTests()
     {
-        PlayerProfile.ResetForTests();
-        HouseAdService.Of(_host.Runtime).Settings.InitializeSeconds = 0;
-        GameComposition.Start(_host.Runtime, "city");
-        Assert.True(_host.RunUntil(() => GameObserver.Instance != null && CanvasHandler.Instance is { TransitionAlpha: <= 0 }, 30));
+        _host = _city.Host;
         GamePorts.Of(_host.Runtime).Sounds = _sounds;
-        _host.Step(2);
     }
 
     GameCarController Car => GameObserver.Instance!.Player!.GetComponent<GameCarController>()!;
@@ -137,14 +135,13 @@ public sealed class DamageTests : IDisposable
     // A street spawn faces along its lane; turned a quarter it faces the buildings of the block beside it.
     static (Vector3 start, Quaternion heading) FacingTheBlockBesideTheStart()
     {
-        var spawn = Game.Content.CityLayout.SpawnPoints[0];
+        var spawn = Game.Content.City.CityLayout.SpawnPoints[0];
         var heading = spawn.Rotation * Quaternion.CreateFromAxisAngle(Vector3.UnitY, -MathF.PI / 2);
         return (spawn.Position + new Vector3(0, 0.3f, 0), heading);
     }
 
     public void Dispose()
     {
-        PlayerProfile.ResetForTests();
         _host.Dispose();
     }
 }

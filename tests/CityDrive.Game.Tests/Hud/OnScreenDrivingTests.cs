@@ -6,7 +6,7 @@ using CityDrive.Engine.Physics;
 using CityDrive.Engine.Scenes;
 using CityDrive.Engine.Ui;
 using CityDrive.Game.City;
-using CityDrive.Game.Content;
+using CityDrive.Game.Content.Cars;
 using CityDrive.Game.Scenes;
 using CityDrive.Game.Hud;
 using CityDrive.Game.Platform;
@@ -114,7 +114,6 @@ public sealed class OnScreenWheelDriveTests : IDisposable
 
     public OnScreenWheelDriveTests()
     {
-        PlayerProfile.ResetForTests();
         GamePorts.Of(_host.Runtime).Vehicles = new VehicleRegistryPort(VehicleRegistry.Of(_host.Runtime));
         _host.Runtime.Scenes.Register(61, "wheel-test", Build);
         _host.Runtime.Scenes.LoadImmediately(61);
@@ -209,7 +208,6 @@ public sealed class OnScreenWheelDriveTests : IDisposable
 
     public void Dispose()
     {
-        PlayerProfile.ResetForTests();
         _host.Dispose();
     }
 }

@@ -101,14 +101,39 @@ public class PanelTests : CityFixture
     }
 
     [Fact]
-    public void FinishPanel_ContinueShrinksItBehindTheTransition()
+    public void FinishPanel_ContinueClosesItBehindTheTransition()
     {
         OpenCity();
         Hud.ShowFinishRace();
         Host.RunSeconds(0.4f);
         Assert.True(Host.Click("FinishContinue"));
-        Assert.True(Host.RunUntil(() => Hud.FinishRace!.Transform.LocalScale.X < 0.01f, 4));
+        Assert.True(Host.RunUntil(() => !Hud.FinishRace!.ActiveSelf && Hud.TransitionAlpha <= 0, 6));
         Assert.Contains("StopMusic", Sounds.Played);
+    }
+
+    // Over the drive the arrows are the car's; over a panel that holds the drive they pick its buttons.
+    [Fact]
+    public void ThePausePanel_TakesTheArrows_ForItsOwnButtons()
+    {
+        OpenCity();
+        Host.PressKey(Key.Escape);
+        var ui = Host.Runtime.GetSystem<Engine.Ui.UiSystem>()!;
+        Assert.Equal("Resume", ui.Selected?.Object.Name);
+        Host.PressKey(Key.Down);
+        Assert.Equal("Settings", ui.Selected?.Object.Name);
+        for (int i = 0; i < 4; i++)
+        {
+            Host.PressKey(Key.Up);
+            Host.PressKey(Key.Right);
+            Assert.True(IsUnder(ui.Selected!.Object, Hud.PauseCanvas!), $"{ui.Selected.Object.Name} is on the pause card");
+        }
+    }
+
+    static bool IsUnder(Engine.Core.SceneObject o, Engine.Core.SceneObject root)
+    {
+        for (var t = o.Transform; t != null; t = t.Parent)
+            if (t.Object == root) return true;
+        return false;
     }
 
     [Fact]

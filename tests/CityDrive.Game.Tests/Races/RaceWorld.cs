@@ -5,6 +5,7 @@ using CityDrive.Engine.Navigation;
 using CityDrive.Engine.Physics;
 using CityDrive.Engine.Rendering;
 using CityDrive.Engine.Scenes;
+using CityDrive.Game.City;
 using CityDrive.Game.Garage;
 using CityDrive.Game.Platform;
 using CityDrive.Game.Profile;
@@ -27,7 +28,6 @@ sealed class RaceWorld : IDisposable
     public RaceWorld(int maxRacers = 4, int laps = 2, int streetRaces = 2, int driftRaces = 1, int opponentsSpeed = 18)
     {
         Host = GameComposition.Headless();
-        PlayerProfile.ResetForTests();
         var ports = GamePorts.Of(Host.Runtime);
         ports.Random = new Random(7);
         Physics = Host.Runtime.RequireSystem<PhysicsSystem>();
@@ -106,9 +106,9 @@ sealed class RaceWorld : IDisposable
         var directorObject = scene.CreateObject("Director");
         Director = directorObject.AddComponent<TestDirector>();
         Hud = scene.CreateObject("Hud").AddComponent<TestHud>();
-        var ports = GamePorts.Of(scene.Runtime);
-        ports.Director = Director;
-        ports.Hud = Hud;
+        var instances = SingleInstances.Of(scene.Runtime);
+        instances.Set<ICityDirector>(Director);
+        instances.Set<IDrivingHud>(Hud);
         var spawn = scene.CreateObject("PlayerSpawnPoint");
         spawn.Transform.Position = SpawnPosition;
         Director.PlayerSpawnPoint = spawn;
@@ -232,7 +232,6 @@ sealed class RaceWorld : IDisposable
 
     public void Dispose()
     {
-        PlayerProfile.ResetForTests();
         Host.Dispose();
     }
 }
