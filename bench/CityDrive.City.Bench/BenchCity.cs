@@ -1,7 +1,8 @@
 using System.Numerics;
 using CityDrive.Engine;
 using CityDrive.Engine.Scenes;
-using CityDrive.Game.Content;
+using CityDrive.Game.Content.Cars;
+using CityDrive.Game.Content.City;
 using CityDrive.Game.Scenes;
 using CityDrive.Vehicles.AI;
 using CityDrive.Vehicles.Cars;

@@ -6,7 +6,6 @@ using CityDrive.Engine.Raylib.Rendering;
 using CityDrive.Engine.Raylib.Ui;
 using CityDrive.Engine.Rendering;
 using CityDrive.Game;
-using CityDrive.Game.Content;
 using CityDrive.Game.Scenes;
 using CityDrive.Game.Flow;
 using Raylib_cs;
@@ -200,7 +199,8 @@ static class CityFrameBench
         return FrameStats.Median(times);
     }
 
-    static string LoadAverage()
+    /// <summary>The last minute's load average, from Linux's /proc ("?" on other systems).</summary>
+    internal static string LoadAverage()
     {
         try { return File.ReadAllText("/proc/loadavg").Split(' ')[0]; }
         catch (IOException) { return "?"; }

@@ -43,9 +43,11 @@ static class MemoryReport
         Console.WriteLine($"  after a full collection: live objects {held / 1048576.0:F0} MB, resident {Mb(ReadStatus().GetValueOrDefault("VmRSS"))} MB");
     }
 
+    // The kernel's figures are Linux's /proc; elsewhere the resident total is the process's working set, unsplit.
     static Dictionary<string, long> ReadStatus()
     {
         var values = new Dictionary<string, long>();
+        if (!OperatingSystem.IsLinux()) return new() { ["VmRSS"] = Environment.WorkingSet / 1024 };
         foreach (var line in File.ReadLines("/proc/self/status"))
         {
             int colon = line.IndexOf(':');
@@ -61,6 +63,7 @@ static class MemoryReport
     {
         var sums = new Dictionary<string, long>();
         string current = "?";
+        if (!OperatingSystem.IsLinux()) return sums;
         foreach (var line in File.ReadLines("/proc/self/smaps"))
         {
             if (line.Length > 0 && char.IsAsciiHexDigit(line[0]) && line.Contains('-'))

@@ -55,7 +55,7 @@ static class StartBench
             if (garage >= 0 && driveAt == DateTime.MinValue && (DateTime.UtcNow - garageAt).TotalSeconds > 1.5)
             {
                 driveAt = DateTime.UtcNow;
-                SceneFlow.GoTo(SceneIndex.City);
+                SceneFlow.GoTo(runtime, SceneIndex.City);
                 return false;
             }
             if (driveAt == DateTime.MinValue) return false;
@@ -78,7 +78,7 @@ static class StartBench
         try { Directory.Delete(folder, true); } catch (IOException) { }
         Console.WriteLine($"start: first frame {firstFrame / 1000:F2} s after launch, garage {garage / 1000:F2} s; " +
                           $"DRIVE to the city swapped in {cityIn / 1000:F2} s ({loadingFrames} loading-screen frames), to its first frame {cityFrame / 1000:F2} s, " +
-                          $"to its frame {SettleFrames} {settled / 1000:F2} s (longest of those frames {longest:F0} ms); load {File.ReadAllText("/proc/loadavg").Split(' ')[0]}");
+                          $"to its frame {SettleFrames} {settled / 1000:F2} s (longest of those frames {longest:F0} ms); load {CityFrameBench.LoadAverage()}");
         Console.WriteLine($"  the city's first frames: {string.Join("; ", firstCityFrames)}");
         Console.WriteLine($"  seconds after launch: {string.Join(", ", marks)}");
         return 0;

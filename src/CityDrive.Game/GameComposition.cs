@@ -42,7 +42,8 @@ public static class GameComposition
     /// <item>render settings — the scene's look, reset whenever a scene starts building;</item>
     /// <item>advertising — the house-ad service: loads finish and full-screen advertisements count down after the
     /// input is read and before the UI takes its pointer events;</item>
-    /// <item>game ports — the game's links to the packages and its scene-wide controllers.</item>
+    /// <item>game ports — the game's links to the packages;</item>
+    /// <item>single instances — the game's scene-wide and run-wide controllers, which register themselves.</item>
     /// </list>
     /// The ports start with the vehicle package and the music controller's cues; the city scene adds its traffic.
     /// Then the game's own set-up: the input bindings from the preferences, the menus' keys, the generated music and
@@ -61,8 +62,9 @@ public static class GameComposition
         runtime.AddSystem(new RenderSettings());
         var ads = runtime.AddSystem(new HouseAdService());
         var ports = runtime.AddSystem(new GamePorts());
+        runtime.AddSystem(new SingleInstances());
         ports.Vehicles = new VehicleRegistryPort(vehicles);
-        ports.Sounds = new MusicPort(ports);
+        ports.Sounds = new MusicPort(runtime);
         ads.Content = new GameHouseAds(runtime);
         ports.AdService = ads;
 

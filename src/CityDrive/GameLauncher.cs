@@ -8,19 +8,20 @@ using CityDrive.Game;
 using CityDrive.Game.Audio;
 using CityDrive.Game.Profile;
 using CityDrive.Game.Scenes;
+using CityDrive.Game.Ui;
 
 namespace CityDrive;
 
 /// <summary>Makes the runtime, installs the game, opens the window and runs until the player quits.</summary>
 static class GameLauncher
 {
-    public const string NoDisplayMessage = "no display: run CityDrive in a desktop session or under xvfb-run";
+    static readonly HostSystem ThisSystem = HostSystems.Current;
 
     public static int Run(LaunchOptions o)
     {
         if (LaunchChecks.UsageProblem(o) is { } usage)
         {
-            Console.Error.WriteLine(usage);
+            LaunchMessages.Problem(usage);
             return 2;
         }
         if (o.ExportAudioDir != null) return ExportAudio(o.ExportAudioDir);
@@ -36,28 +37,28 @@ static class GameLauncher
             folderLock = DataFolderLock.TryAcquire(folder, out bool heldElsewhere);
             if (heldElsewhere)
             {
-                Console.Error.WriteLine($"CityDrive is already running with the data folder {folder}; close it first, or give this one another --data-dir.");
+                LaunchMessages.Problem($"CityDrive is already running with the data folder {folder}; close it first, or give this one another --data-dir.");
                 return 6;
             }
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Console.Error.WriteLine($"Cannot use the data folder {folder}: {e.Message}");
+            LaunchMessages.Problem($"Cannot use the data folder {folder}: {e.Message}");
             return 4;
         }
         using (folderLock)
         {
-            var display = DisplayProbe.Probe(TimeSpan.FromSeconds(5));
+            var display = DisplayCheck.Check(ThisSystem, Environment.GetEnvironmentVariable, TimeSpan.FromSeconds(5));
             if (!display.Available)
             {
-                Console.Error.WriteLine($"{NoDisplayMessage} ({display.Problem})");
+                LaunchMessages.Problem(DisplayCheck.Message(ThisSystem, display.Problem));
                 return 3;
             }
-            return RunInFolder(o, scenes, folder, display);
+            return RunInFolder(o, scenes, folder);
         }
     }
 
-    static int RunInFolder(LaunchOptions o, SceneOptions scenes, string folder, DisplayProbe.Result display)
+    static int RunInFolder(LaunchOptions o, SceneOptions scenes, string folder)
     {
         EngineRuntime runtime;
         try
@@ -66,20 +67,29 @@ static class GameLauncher
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Console.Error.WriteLine($"Cannot use the data folder {folder}: {e.Message}");
+            LaunchMessages.Problem($"Cannot use the data folder {folder}: {e.Message}");
             return 4;
+        }
+        if (WindowLibrary.Problem() is { } missing)
+        {
+            runtime.Log.EchoToConsole = false;
+            runtime.Log.Error(missing);
+            runtime.Dispose();
+            LaunchMessages.Problem(missing);
+            return 1;
         }
         AppDomain.CurrentDomain.UnhandledException += (_, e) => ReportCrash(runtime, e.ExceptionObject as Exception);
         try
         {
             Compose(runtime, RaylibAudioBackend.TryCreate(runtime.Log), o.SceneName, scenes);
             HouseAdService.Of(runtime).Settings.LoadFailureRate = o.AdFailureRate;
-            var (width, height) = FitToDisplay(o.Width, o.Height, display);
             using var window = new WindowHost(runtime, new WindowOptions
             {
                 Title = "CityDrive",
-                Width = width,
-                Height = height,
+                Width = o.Width,
+                Height = o.Height,
+                System = ThisSystem,
+                Icon = new WindowIcon(WindowIconSize, GameIcon.Paint(WindowIconSize)),
                 Fullscreen = o.Fullscreen,
                 // The high quality level smooths edges with a pass of its own, which costs far less than a
                 // multisampled window on slow renderers and can be switched at run time.
@@ -87,12 +97,17 @@ static class GameLauncher
                 ScreenshotPath = o.ScreenshotPath,
                 ScreenshotFrames = o.ScreenshotPath != null ? o.ScreenshotFrames : null,
             });
-            window.Open();
+            try { window.Open(); }
+            catch (WindowUnavailableException e)
+            {
+                LaunchMessages.Problem(DisplayCheck.Message(ThisSystem, e.Message));
+                return 3;
+            }
             GameComposition.Start(runtime, o.SceneName);
             window.Run();
             if (o.ScreenshotPath != null && !window.ScreenshotSaved)
             {
-                Console.Error.WriteLine($"The screenshot could not be saved to {o.ScreenshotPath}; see {Path.Combine(folder, "log.txt")}.");
+                LaunchMessages.Problem($"The screenshot could not be saved to {o.ScreenshotPath}; see {Path.Combine(folder, "log.txt")}.");
                 return 5;
             }
             return 0;
@@ -108,14 +123,8 @@ static class GameLauncher
         }
     }
 
-    // A window larger than the display cannot be seen whole (and costs for pixels nobody sees): it is made to fit.
-    static (int width, int height) FitToDisplay(int width, int height, DisplayProbe.Result display)
-    {
-        if (display.Width <= 0 || display.Height <= 0 || (width <= display.Width && height <= display.Height)) return (width, height);
-        int fitWidth = Math.Min(width, display.Width), fitHeight = Math.Min(height, display.Height);
-        Console.Error.WriteLine($"The window of {width}x{height} is larger than the display; opening it at {fitWidth}x{fitHeight}.");
-        return (fitWidth, fitHeight);
-    }
+    // The window's icon: large enough for a task bar on a screen of high density, drawn at start.
+    const int WindowIconSize = 64;
 
     /// <summary>Everything the window build installs into its runtime before the window opens: the game's composition
     /// root with the sound device, and the developer scenes when one was asked for.</summary>
@@ -142,7 +151,7 @@ static class GameLauncher
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Console.Error.WriteLine($"Cannot write the sounds to {dir}: {e.Message}");
+            LaunchMessages.Problem($"Cannot write the sounds to {dir}: {e.Message}");
             return 4;
         }
     }
@@ -150,7 +159,8 @@ static class GameLauncher
     static void ReportCrash(EngineRuntime runtime, Exception? e)
     {
         string text = $"CityDrive crashed: {e}";
-        Console.Error.WriteLine(text);
+        try { Console.Error.WriteLine(text); } catch (IOException) { }
         try { runtime.Log.EchoToConsole = false; runtime.Log.Error(text); } catch (ObjectDisposedException) { }
+        LaunchMessages.ShowWithoutConsole($"CityDrive stopped because of an error; the details are in {Path.Combine(runtime.DataFolder, "log.txt")}.");
     }
 }

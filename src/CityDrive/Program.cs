@@ -1,7 +1,9 @@
 using System.CommandLine;
 using CityDrive;
 
-var dataDir = new Option<string?>("--data-dir") { Description = "Folder for the save file, preferences and log (default: $XDG_DATA_HOME/CityDrive)" };
+LaunchMessages.Connect();
+
+var dataDir = new Option<string?>("--data-dir") { Description = "Folder for the save file, preferences and log (default: the system's folder for application data)" };
 var fullscreen = new Option<bool>("--fullscreen") { Description = "Start in fullscreen (F11 toggles)" };
 var width = new Option<int>("--width") { Description = "Window width in pixels", DefaultValueFactory = _ => 1280 };
 var height = new Option<int>("--height") { Description = "Window height in pixels", DefaultValueFactory = _ => 720 };

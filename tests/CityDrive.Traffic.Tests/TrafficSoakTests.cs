@@ -3,7 +3,7 @@ using CityDrive.Engine;
 using CityDrive.Engine.Core;
 using CityDrive.Engine.Hosting;
 using CityDrive.Engine.Rendering;
-using CityDrive.Game.Content;
+using CityDrive.Game.Content.City;
 using CityDrive.Traffic.Lanes;
 using CityDrive.Vehicles.Registry;
 using Xunit.Abstractions;

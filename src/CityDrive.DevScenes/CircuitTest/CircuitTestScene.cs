@@ -2,6 +2,7 @@ using System.Globalization;
 using CityDrive.Engine.Core;
 using CityDrive.Engine.Scenes;
 using CityDrive.Game.Races;
+using CityDrive.Game.Races.Checkpoints;
 using CityDrive.Game.Scenes;
 using CityDrive.Vehicles.AI;
 using CityDrive.Vehicles.Registry;

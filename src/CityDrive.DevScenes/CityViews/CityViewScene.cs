@@ -1,7 +1,8 @@
 using System.Globalization;
 using System.Numerics;
 using CityDrive.Engine.Scenes;
-using CityDrive.Game.Content;
+using CityDrive.Game.Content.Cars;
+using CityDrive.Game.Content.City;
 using CityDrive.Game.Scenes;
 using CityDrive.Vehicles.Cameras;
 using CityDrive.Vehicles.Cars;

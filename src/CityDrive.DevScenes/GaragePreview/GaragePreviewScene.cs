@@ -4,7 +4,6 @@ using System.Numerics;
 using CityDrive.Engine.Core;
 using CityDrive.Engine.Scenes;
 using CityDrive.Engine.Timing;
-using CityDrive.Game.Content;
 using CityDrive.Game.Garage;
 using CityDrive.Game.Profile;
 using CityDrive.Game.Scenes;

@@ -6,6 +6,7 @@ using CityDrive.Engine.Scenes;
 using CityDrive.Engine.Timing;
 using CityDrive.Game.City;
 using CityDrive.Game.Hud;
+using CityDrive.Game.Platform;
 using CityDrive.Game.Races;
 using CityDrive.Game.Scenes;
 using CityDrive.Vehicles.AI;

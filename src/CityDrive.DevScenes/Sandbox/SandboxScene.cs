@@ -4,7 +4,7 @@ using CityDrive.Engine.Core;
 using CityDrive.Engine.Physics;
 using CityDrive.Engine.Rendering;
 using CityDrive.Engine.Scenes;
-using CityDrive.Game.Content;
+using CityDrive.Game.Content.Cars;
 using CityDrive.Vehicles.AI;
 using CityDrive.Vehicles.Cameras;
 using CityDrive.Vehicles.Cars;

@@ -5,7 +5,7 @@ using RL = Raylib_cs.Raylib;
 
 namespace CityDrive.Engine.Raylib.Ui;
 
-/// <summary>The system's TTF fonts found through fontconfig, rasterised at a few sizes; raylib's own font when
+/// <summary>The system's TTF fonts (<see cref="SystemFonts"/>), rasterised at a few sizes; raylib's own font when
 /// none is found.</summary>
 public sealed class FontLibrary : IDisposable
 {
@@ -16,22 +16,20 @@ public sealed class FontLibrary : IDisposable
 
     public FontLibrary(Log log)
     {
-        string? regular = FontLookup.Find("DejaVu Sans:style=Book", log, FontLookup.DefaultTimeout);
-        // A look-up that found nothing (or hung) is not asked again.
-        string? bold = regular == null ? null : FontLookup.Find("DejaVu Sans:bold", log, FontLookup.DefaultTimeout) ?? regular;
+        var found = SystemFonts.Find(log);
         var codepoints = Enumerable.Range(32, 95).Concat(Enumerable.Range(160, 96)).Concat(new[] { 0x2022, 0x2014, 0x2192, 0x2190 }).ToArray();
-        if (regular != null)
+        if (found is { } files)
         {
             for (int i = 0; i < Sizes.Length; i++)
             {
-                _regular[i] = Load(regular, Sizes[i], codepoints);
-                _bold[i] = Load(bold!, Sizes[i], codepoints);
+                _regular[i] = Load(files.Regular, Sizes[i], codepoints);
+                _bold[i] = Load(files.Bold, Sizes[i], codepoints);
             }
             _usingSystemFonts = _regular[0].Texture.Id != 0;
         }
         if (!_usingSystemFonts)
         {
-            log.Warning("No TTF font found through fontconfig; using the built-in font.");
+            log.Warning("No TTF font found on this system; using the built-in font.");
             var def = RL.GetFontDefault();
             for (int i = 0; i < Sizes.Length; i++) _regular[i] = _bold[i] = def;
         }

@@ -3,7 +3,8 @@ using System.Runtime.InteropServices;
 namespace CityDrive.Engine.Raylib.Window;
 
 /// <summary>Finds out whether the X display named by DISPLAY can be opened, and how large it is, before the window
-/// library tries: raylib's window layer speaks X11 only, and ends the whole process when it cannot connect.</summary>
+/// library tries: on Linux and BSD raylib's window layer speaks X11 only, and ends the whole process when it cannot
+/// connect. <see cref="DisplayCheck"/> decides where it is asked.</summary>
 public static unsafe class DisplayProbe
 {
     public readonly record struct Result(bool Available, int Width, int Height, string Problem);

@@ -21,7 +21,7 @@ public sealed class WindowHost : IDisposable
     TextureCache? _textures;
     int _windowedWidth, _windowedHeight;
     long _frames;
-    bool _screenshotTaken, _screenshotSaved;
+    bool _opened, _screenshotTaken, _screenshotSaved;
 
     public WindowHost(EngineRuntime runtime, WindowOptions options)
     {
@@ -36,7 +36,8 @@ public sealed class WindowHost : IDisposable
     /// <summary>True once the screenshot asked for was written.</summary>
     public bool ScreenshotSaved => _screenshotSaved;
 
-    /// <summary>Opens the window. Call <see cref="Run"/> afterwards.</summary>
+    /// <summary>Opens the window, fitted to the monitor it opens on. Call <see cref="Run"/> afterwards. Throws
+    /// <see cref="WindowUnavailableException"/> when there is no desktop to open it on.</summary>
     public void Open()
     {
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint;
@@ -44,10 +45,14 @@ public sealed class WindowHost : IDisposable
         RL.SetConfigFlags(flags);
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
         RL.InitWindow(_options.Width, _options.Height, _options.Title);
+        if (!RL.IsWindowReady()) throw new WindowUnavailableException("the window could not be opened");
+        _opened = true;
         RL.SetExitKey(KeyboardKey.Null);
         RL.SetWindowMinSize(640, 360);
-        _windowedWidth = _options.Width;
-        _windowedHeight = _options.Height;
+        if (_options.Icon != null && _options.System != HostSystem.MacOS) SetIcon(_options.Icon); // a Mac app's icon is its bundle's
+        FitToMonitor();
+        _windowedWidth = RL.GetScreenWidth();
+        _windowedHeight = RL.GetScreenHeight();
         if (_options.Fullscreen) ToggleFullscreen();
         _runtime.Screen.HasWindow = true;
         _runtime.Scenes.CollectGarbageAfterLoad = true;
@@ -58,6 +63,31 @@ public sealed class WindowHost : IDisposable
         _runtime.GetSystem<InputSystem>()!.Source = new RaylibInputSource { ListensToClicks = MouseButtonEvents.Install(_runtime.Log) };
         _runtime.DrawHook = DrawFrame;
         UpdateScreenSize();
+    }
+
+    // A window larger than the monitor cannot be seen whole (and costs for pixels nobody sees): it is made to fit, inside
+    // the room the system's title bar, menu bar and task bar leave.
+    void FitToMonitor()
+    {
+        int monitor = RL.GetCurrentMonitor();
+        int monitorWidth = RL.GetMonitorWidth(monitor), monitorHeight = RL.GetMonitorHeight(monitor);
+        var frame = WindowFrame.For(_options.System);
+        var (width, height) = frame.Fit(_options.Width, _options.Height, monitorWidth, monitorHeight);
+        if (width == _options.Width && height == _options.Height) return;
+        _runtime.Log.Info($"The window of {_options.Width}x{_options.Height} is larger than the display ({monitorWidth}x{monitorHeight}); opening it at {width}x{height}.");
+        RL.SetWindowSize(width, height);
+        var at = RL.GetMonitorPosition(monitor);
+        var (x, y) = frame.Centre(width, height, (int)at.X, (int)at.Y, monitorWidth, monitorHeight);
+        RL.SetWindowPosition(x, y);
+    }
+
+    unsafe void SetIcon(WindowIcon icon)
+    {
+        fixed (byte* pixels = icon.Rgba)
+        {
+            var image = new Image { Data = pixels, Width = icon.Size, Height = icon.Size, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            RL.SetWindowIcon(image); // the window library copies the pixels
+        }
     }
 
     /// <summary>Runs frames until the window closes, <paramref name="stop"/> says so, or a screenshot is taken.</summary>
@@ -162,6 +192,7 @@ public sealed class WindowHost : IDisposable
         _ui?.Dispose();
         _scene?.Dispose();
         _textures?.Dispose();
-        if (RL.IsWindowReady()) RL.CloseWindow();
+        // Nothing of the window library is called when the window never opened: it may not even be there.
+        if (_opened && RL.IsWindowReady()) RL.CloseWindow();
     }
 }

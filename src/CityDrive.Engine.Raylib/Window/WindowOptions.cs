@@ -1,3 +1,5 @@
+using CityDrive.Engine.Hosting;
+
 namespace CityDrive.Engine.Raylib.Window;
 
 public sealed class WindowOptions
@@ -11,4 +13,11 @@ public sealed class WindowOptions
     public string? ScreenshotPath { get; init; }
     /// <summary>Ask for a 4x multisampled window (fixed for the window's life).</summary>
     public bool Msaa { get; init; }
+    /// <summary>The system whose window frame the window is fitted inside.</summary>
+    public HostSystem System { get; init; } = HostSystems.Current;
+    /// <summary>The window's icon as RGBA pixels, rows from the top, or null for the system's default.</summary>
+    public WindowIcon? Icon { get; init; }
 }
+
+/// <summary>A square picture in RGBA, four bytes a pixel, rows from the top.</summary>
+public sealed record WindowIcon(int Size, byte[] Rgba);

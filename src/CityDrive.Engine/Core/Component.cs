@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Collections;
 using System.Numerics;
 using CityDrive.Engine.Hosting;
@@ -8,6 +9,9 @@ namespace CityDrive.Engine.Core;
 
 /// <summary>Behaviour attached to a scene object. Override the callbacks you need; the engine calls only the
 /// overridden ones. All callbacks run on the main thread.</summary>
+// Every component's fields and callback overrides are read by reflection (the template cloner remaps the fields of a
+// copy, the registry asks which callbacks a type overrides): a trimmed build keeps them for every subclass.
+[DynamicallyAccessedMembers(ComponentReflection.Members)]
 public abstract class Component
 {
     bool _enabled = true;

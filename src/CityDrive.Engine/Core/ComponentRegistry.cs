@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 
 namespace CityDrive.Engine.Core;
@@ -134,7 +135,7 @@ public sealed class ComponentRegistry
 
     bool ShouldContain(Exception _) => !RethrowExceptions;
 
-    static Hooks HooksOf(Type t)
+    static Hooks HooksOf([DynamicallyAccessedMembers(ComponentReflection.Members)] Type t)
     {
         lock (CacheLock)
         {
@@ -148,7 +149,7 @@ public sealed class ComponentRegistry
         }
     }
 
-    static bool Overrides(Type t, string method)
+    static bool Overrides([DynamicallyAccessedMembers(ComponentReflection.Members)] Type t, string method)
     {
         var m = t.GetMethod(method, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes);
         return m != null && m.GetBaseDefinition().DeclaringType == typeof(Component) && m.DeclaringType != typeof(Component);

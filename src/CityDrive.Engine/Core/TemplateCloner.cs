@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 
 namespace CityDrive.Engine.Core;
@@ -75,14 +76,14 @@ static class TemplateCloner
         if (t.IsGenericType && t.GetGenericTypeDefinition() == typeof(List<>))
         {
             var src = (IList)v;
-            var dst = (IList)Activator.CreateInstance(t, src.Count)!;
+            var dst = (IList)Activator.CreateInstance(typeof(List<>).MakeGenericType(t.GetGenericArguments()[0]), src.Count)!;
             foreach (var e in src) dst.Add(e != null && map.TryGetValue(e, out var me) ? me : e);
             return dst;
         }
         return v;
     }
 
-    static FieldInfo[] FieldsOf(Type t)
+    static FieldInfo[] FieldsOf([DynamicallyAccessedMembers(ComponentReflection.Members)] Type t)
     {
         lock (FieldCache)
         {

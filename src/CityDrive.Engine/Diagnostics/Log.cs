@@ -29,16 +29,29 @@ public sealed class Log : IDisposable
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(filePath))!);
-            // The last run's log is unlinked rather than truncated, and the new one created afresh: a symbolic link
-            // planted as log.txt is replaced, never written through.
-            File.Delete(filePath);
-            // Unbuffered: a line that cannot be written is dropped at once, and nothing is left to fail at close.
-            _file = new FileStream(filePath, FileMode.CreateNew, FileAccess.Write, FileShare.Read, bufferSize: 0);
+            _file = OpenAnew(filePath);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             ConsoleError($"[warning] cannot open the log file {filePath}: {e.Message}; the log goes to the console only");
         }
+    }
+
+    /// <summary>Replaces the last run's log with an empty one. The old file is unlinked and the new one created afresh,
+    /// so a symbolic link planted as log.txt is replaced, never written through. Where the old file cannot be removed
+    /// (on Windows, while another program has it open without letting it go) it is emptied in place instead; the
+    /// log opens with sharing that lets viewers read it and the next run replace it, on every system.</summary>
+    static FileStream OpenAnew(string filePath)
+    {
+        const FileShare Sharing = FileShare.ReadWrite | FileShare.Delete;
+        bool isLink = new FileInfo(filePath).LinkTarget != null;
+        try { File.Delete(filePath); }
+        catch (Exception e) when (!isLink && e is IOException or UnauthorizedAccessException)
+        {
+            // Unbuffered: a line that cannot be written is dropped at once, and nothing is left to fail at close.
+            return new FileStream(filePath, FileMode.Truncate, FileAccess.Write, Sharing, bufferSize: 0);
+        }
+        return new FileStream(filePath, FileMode.CreateNew, FileAccess.Write, Sharing, bufferSize: 0);
     }
 
     public IReadOnlyCollection<LogEntry> Entries => _captured;

@@ -1,3 +1,5 @@
+using CityDrive.Engine.Hosting;
+
 namespace CityDrive.Engine.Storage;
 
 /// <summary>Keeps a data folder to one running game: an exclusive lock on a file in it, held while the game runs.
@@ -15,7 +17,11 @@ public sealed class DataFolderLock : IDisposable
     /// game holds it (<paramref name="heldElsewhere"/> true) or when the folder cannot hold a lock file at all, being
     /// read-only (false: nothing can be written there, so the caller may go on without). Throws when the folder
     /// cannot be made.</summary>
-    public static DataFolderLock? TryAcquire(string folder, out bool heldElsewhere)
+    public static DataFolderLock? TryAcquire(string folder, out bool heldElsewhere) => TryAcquire(folder, HostSystems.Current, out heldElsewhere);
+
+    /// <summary>As <see cref="TryAcquire(string, out bool)"/>, reading a lock held by another game from the errors of
+    /// <paramref name="system"/>.</summary>
+    public static DataFolderLock? TryAcquire(string folder, HostSystem system, out bool heldElsewhere)
     {
         heldElsewhere = false;
         Directory.CreateDirectory(folder);
@@ -24,10 +30,11 @@ public sealed class DataFolderLock : IDisposable
         {
             // A link planted as the lock file is removed rather than opened.
             if (new FileInfo(path).LinkTarget != null) File.Delete(path);
-            // An exclusive share mode is an advisory whole-file lock on Linux, taken without waiting.
+            // An exclusive share mode is a whole-file lock taken without waiting: advisory on Linux, macOS and BSD,
+            // a sharing lock on Windows.
             return new DataFolderLock(new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None));
         }
-        catch (IOException e) when (e.HResult == WouldBlock)
+        catch (IOException e) when (SystemErrors.HeldByAnother(e, system))
         {
             heldElsewhere = true;
             return null;
@@ -41,7 +48,7 @@ public sealed class DataFolderLock : IDisposable
                     ? new DataFolderLock(new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.None))
                     : null;
             }
-            catch (IOException again) when (again.HResult == WouldBlock)
+            catch (IOException again) when (SystemErrors.HeldByAnother(again, system))
             {
                 heldElsewhere = true;
                 return null;
@@ -49,9 +56,6 @@ public sealed class DataFolderLock : IDisposable
             catch (Exception again) when (again is IOException or UnauthorizedAccessException) { return null; }
         }
     }
-
-    // EWOULDBLOCK: the lock is held by another open file.
-    const int WouldBlock = 11;
 
     public void Dispose() => _file.Dispose();
 }

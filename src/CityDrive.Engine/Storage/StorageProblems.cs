@@ -1,4 +1,5 @@
 using CityDrive.Engine.Diagnostics;
+using CityDrive.Engine.Hosting;
 
 namespace CityDrive.Engine.Storage;
 
@@ -9,9 +10,17 @@ namespace CityDrive.Engine.Storage;
 public sealed class StorageProblems
 {
     readonly Log _log;
+    readonly HostSystem _system;
     readonly Dictionary<string, string> _failing = new(StringComparer.Ordinal);
 
-    public StorageProblems(Log log) => _log = log;
+    public StorageProblems(Log log) : this(log, HostSystems.Current) { }
+
+    /// <summary>Problems told in the words of <paramref name="system"/>'s errors.</summary>
+    public StorageProblems(Log log, HostSystem system)
+    {
+        _log = log;
+        _system = system;
+    }
 
     /// <summary>Rises by one with every problem the player should hear about.</summary>
     public int Version { get; private set; }
@@ -27,7 +36,7 @@ public sealed class StorageProblems
     /// the file, or another reason than last time); repeats are not logged.</summary>
     public bool WriteFailed(string path, string whatFailed, Exception error)
     {
-        string reason = ReasonOf(error);
+        string reason = ReasonOf(error, _system);
         if (_failing.TryGetValue(path, out var known) && known == reason) return false;
         _failing[path] = reason;
         _log.Error($"{whatFailed}: {path}: {error.Message}");
@@ -48,19 +57,13 @@ public sealed class StorageProblems
         Version++;
     }
 
-    /// <summary>The reason of a failed write in words a player understands.</summary>
-    public static string ReasonOf(Exception error) => error switch
+    /// <summary>The reason of a failed write in words a player understands, read from the error numbers of
+    /// <paramref name="system"/>.</summary>
+    public static string ReasonOf(Exception error, HostSystem system) => error switch
     {
-        IOException { HResult: Errno.NoSpace or Errno.QuotaExceeded } => "the disk is full",
-        IOException { HResult: Errno.ReadOnlyFileSystem } or UnauthorizedAccessException => "the data folder cannot be written",
+        IOException e when SystemErrors.DiskFull(e, system) => "the disk is full",
+        IOException e when SystemErrors.ReadOnlyDisk(e, system) => "the data folder cannot be written",
+        UnauthorizedAccessException => "the data folder cannot be written",
         _ => "the file cannot be written",
     };
-
-    // On Linux an IOException carries the system's error number as its HResult.
-    static class Errno
-    {
-        public const int NoSpace = 28;
-        public const int ReadOnlyFileSystem = 30;
-        public const int QuotaExceeded = 122;
-    }
 }

@@ -45,24 +45,25 @@ public sealed class AdsManager : Component, IAdvertising
     public bool IsShowingFullScreen => _onScreen != null;
 
     /// <summary>The single live controller of the running game, or null.</summary>
-    public static AdsManager? Instance => GamePorts.Current?.Ads as AdsManager;
+    public static AdsManager? Instance => SingleInstances.OfRunningGame?.Get<AdsManager>();
 
-    // The single instance is the one the runtime's ports hold, so two games in one process (tests) never share it.
-    static AdsManager? _instance(EngineRuntime runtime) =>
-        runtime.GetSystem<GamePorts>()?.Ads is AdsManager { IsDestroyed: false } live ? live : null;
+    // The single instance is the runtime's, so two games in one process (tests) never share it.
+    static AdsManager? _instance(EngineRuntime runtime) => SingleInstances.Of(runtime).Get<AdsManager>();
 
     GamePorts Ports => GamePorts.Of(Runtime);
     IAdService? Service => Ports.AdService;
 
     protected override void OnCreated()
     {
-        if (GamePorts.MayClaim(Ports.Ads, this)) Ports.Ads = this;
+        // The first controller of the run is the game's advertising port; a stand-in a test put there keeps it.
+        if (Ports.Ads is AdsManager or null && SingleInstances.Of(Runtime).Claim(this)) Ports.Ads = this;
         else Destroy(Object);
         Runtime.KeepAcrossScenes(Object);
     }
 
     protected override void OnDestroyed()
     {
+        SingleInstances.Of(Runtime).Release(this);
         if (Ports.Ads == this) Ports.Ads = null;
         DestroyBannerAd();
         DestroyInterstitialAd();
@@ -119,6 +120,8 @@ public sealed class AdsManager : Component, IAdvertising
     }
 
     public void HideBanner() => bannerView?.Hide();
+
+    public float TopBannerPixels => bannerView is { Position: AdPosition.Top } banner ? banner.GetHeightInPixels() : 0f;
 
     public void DestroyBannerAd()
     {

@@ -3,8 +3,9 @@ using System.Numerics;
 using CityDrive.Ads.House;
 using CityDrive.Engine.Hosting;
 using CityDrive.Engine.Rendering;
-using CityDrive.Game.Content;
-using CityDrive.Game.Races;
+using CityDrive.Game.City;
+using CityDrive.Game.Content.Cars;
+using CityDrive.Game.Platform;
 using CityDrive.Vehicles.Cars;
 
 namespace CityDrive.Game.Ads;
@@ -78,10 +79,9 @@ public sealed class GameHouseAds(EngineRuntime runtime) : IHouseAdContent
 
     HouseNotice? NextRaceNotice()
     {
-        RacePointManager? point = null;
-        foreach (var p in runtime.FindObjectsOfType<RacePointManager>())
-            if (!p.isDrift) { point = p; break; }
-        if (point == null || point.Reward <= 0) return null;
+        // The street race point the city offers now: none once every street race is won (the point hides itself).
+        var point = SingleInstances.Of(runtime).Get<ICityDirector>()?.racePointManager;
+        if (point == null || !point.Object.ActiveInHierarchy || point.Reward <= 0) return null;
         return new HouseNotice("RACE", "Next street race pays " + Number(point.Reward) + " coins", Accent);
     }
 

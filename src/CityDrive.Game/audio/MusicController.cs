@@ -27,7 +27,7 @@ public sealed class MusicController : Component
     public bool Music = true;
 
     /// <summary>The single live controller of the game running on this thread, or null before the first one is created.</summary>
-    public static MusicController? Instance => Platform.GamePorts.Current?.Music;
+    public static MusicController? Instance => Platform.SingleInstances.OfRunningGame?.Get<MusicController>();
 
     /// <summary>Builds the controller with all its tracks and cues into a scene (see <see cref="MusicControllerBuilder"/>).</summary>
     public static MusicController CreateIn(Scene scene, GameAudioLibrary? library = null) =>
@@ -35,20 +35,14 @@ public sealed class MusicController : Component
 
     protected override void OnCreated()
     {
-        var ports = Platform.GamePorts.Of(Runtime);
-        if (Platform.GamePorts.MayClaim(ports.Music, this))
-        {
-            ports.Music = this;
-            RestorePlayersChoices();
-        }
+        if (Platform.SingleInstances.Of(Runtime).Claim(this)) RestorePlayersChoices();
         else Destroy(Object);
         Runtime.KeepAcrossScenes(Object);
     }
 
     protected override void OnDestroyed()
     {
-        var ports = Platform.GamePorts.Of(Runtime);
-        if (ports.Music == this) ports.Music = null;
+        Platform.SingleInstances.Of(Runtime).Release(this);
     }
 
     // ---- control ----

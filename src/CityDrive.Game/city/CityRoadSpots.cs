@@ -29,10 +29,10 @@ public sealed class CityRoadSpots : IRoadSpots
     /// <summary>The spots on the route of the race under way (made afresh for each race), or null in free driving.</summary>
     RouteSpots? Race()
     {
-        var ports = GamePorts.Of(_runtime);
-        var race = ports.Director?.CurrentRaceManagerScript;
-        var tracker = ports.Vehicles?.ActivePlayerVehicle?.Object.GetComponent<PlayerRaceManager>();
-        bool racing = ports.Hud is { RaceMode: true } && race is { RaceStarted: true, IsRaceFinished: false } &&
+        var singles = SingleInstances.Of(_runtime);
+        var race = singles.Get<ICityDirector>()?.CurrentRaceManagerScript;
+        var tracker = GamePorts.Of(_runtime).Vehicles?.ActivePlayerVehicle?.Object.GetComponent<PlayerRaceManager>();
+        bool racing = singles.Get<IDrivingHud>() is { RaceMode: true } && race is { RaceStarted: true, IsRaceFinished: false } &&
                       race.aIWaypointsContainer is { Count: > 1 } && tracker != null;
         if (!racing)
         {

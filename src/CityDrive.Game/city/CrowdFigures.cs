@@ -1,7 +1,7 @@
 using System.Numerics;
 using CityDrive.Engine.Core;
 using CityDrive.Engine.Rendering;
-using CityDrive.Game.Content;
+using CityDrive.Game.Content.City;
 
 namespace CityDrive.Game.City;
 

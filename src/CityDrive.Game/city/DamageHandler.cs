@@ -1,6 +1,5 @@
 using CityDrive.Engine.Audio;
 using CityDrive.Engine.Core;
-using CityDrive.Game.Hud;
 using CityDrive.Game.Platform;
 
 namespace CityDrive.Game.City;
@@ -22,6 +21,7 @@ public sealed class DamageHandler : Component, IDamageEffects
     public AudioSource? FireSound;
 
     GamePorts Ports => GamePorts.Of(Runtime);
+    IDrivingHud? Hud => SingleInstances.Of(Runtime).Get<IDrivingHud>();
     bool SoundOn => Ports.Sounds?.Sound ?? true;
 
     /// <summary>True from the hit that set the car on fire until the repair; the sound follows the switch meanwhile.</summary>
@@ -35,7 +35,8 @@ public sealed class DamageHandler : Component, IDamageEffects
         else if (!SoundOn && FireSound.IsPlaying) FireSound.Stop();
     }
 
-    /// <summary>Takes <paramref name="damage"/> off the health and shows the state the new health falls in.</summary>
+    /// <summary>Takes <paramref name="damage"/> off the health and shows the state the new health falls in; at the end
+    /// the engine dies and the HUD offers a repair.</summary>
     public void RestHealth(float damage)
     {
         Health -= damage;
@@ -44,7 +45,7 @@ public sealed class DamageHandler : Component, IDamageEffects
         else if (Health <= WreckedFrom)
         {
             Ports.Vehicles?.ActivePlayerVehicle?.KillEngine();
-            CanvasHandler.Instance?.ShowRepair();
+            Hud?.ShowRepair();
         }
     }
 

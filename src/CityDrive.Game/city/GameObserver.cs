@@ -1,6 +1,5 @@
 using CityDrive.Engine.Core;
 using CityDrive.Game.Flow;
-using CityDrive.Game.Hud;
 using CityDrive.Game.Platform;
 using CityDrive.Game.Profile;
 using CityDrive.Game.Races;
@@ -35,26 +34,29 @@ public sealed class GameObserver : Component, ICityDirector
     public int? StartCar;
 
     /// <summary>The director of the city scene of the game running on this thread.</summary>
-    public static GameObserver? Instance => GamePorts.Current?.Director as GameObserver;
+    public static GameObserver? Instance => SingleInstances.OfRunningGame?.Get<GameObserver>();
 
     GamePorts Ports => GamePorts.Of(Runtime);
+    SingleInstances Instances => SingleInstances.Of(Runtime);
+    IDrivingHud? Hud => Instances.Get<IDrivingHud>();
 
     protected override void OnCreated()
     {
-        if (!GamePorts.MayClaim(Ports.Director, this))
+        if (!Instances.Claim(this))
         {
             Runtime.Log.Info("DESTROY GAMEOBSERVER");
             Destroy(Object);
             return;
         }
-        Ports.Director = this;
+        Instances.Set<ICityDirector>(this);
         SpawnPlayer(StartCar ?? Prefs.Player.Value);
         Ports.Ads?.ShowBannerTop();
     }
 
     protected override void OnDestroyed()
     {
-        if (Ports.Director == this) Ports.Director = null;
+        Instances.Release(this);
+        Instances.Release<ICityDirector>(this);
     }
 
     /// <summary>Creates car <paramref name="id"/> at the spawn point, makes it the player's vehicle, starts it and
@@ -97,7 +99,7 @@ public sealed class GameObserver : Component, ICityDirector
             traffic.Density = SpawnTrafficDensity;
             traffic.StartAround(vehicles?.ActivePlayerVehicle?.Object.Transform.Position ?? Player.Transform.Position);
         }
-        CanvasHandler.Instance?.RaceActivation(false);
+        Hud?.RaceActivation(false);
         if (Prefs.Restart.IsSet)
         {
             StartRaceManager();
@@ -125,18 +127,32 @@ public sealed class GameObserver : Component, ICityDirector
     {
         if (isRestart)
         {
-            CanvasHandler.Instance?.RaceActivation(false);
-            CurrentRaceManagerScript?.FinishRace();
-            if (isDrift)
-            {
-                if (Ports.Traffic != null) Ports.Traffic.Density = 25;
-                RaceAt(DirftRaceManagers, CurrentDriftRaceManager)?.Object.SetActive(false);
-            }
-            else RaceAt(RaceManagers, CurrentRaceManager)?.Object.SetActive(false);
+            EndRace(toSpawnPoint: true);
             return;
         }
         Ports.Sounds?.ClickSound();
-        SceneFlow.GoTo(SceneIndex.City);
+        SceneFlow.GoTo(Runtime, SceneIndex.City);
+    }
+
+    /// <summary>The finish panel's CONTINUE, at the darkest point of its transition: the race is torn down as a restart
+    /// tears it down (opponents gone, race mode off, the radar and the race points back, the car released), and the
+    /// player drives on from where they finished.</summary>
+    public void ContinueAfterRace()
+    {
+        Runtime.Log.Info("CONTINUE AFTER RACE");
+        EndRace(toSpawnPoint: false);
+    }
+
+    void EndRace(bool toSpawnPoint)
+    {
+        Hud?.RaceActivation(false);
+        CurrentRaceManagerScript?.FinishRace(toSpawnPoint);
+        if (isDrift)
+        {
+            if (Ports.Traffic != null) Ports.Traffic.Density = 25;
+            RaceAt(DirftRaceManagers, CurrentDriftRaceManager)?.Object.SetActive(false);
+        }
+        else RaceAt(RaceManagers, CurrentRaceManager)?.Object.SetActive(false);
     }
 
     /// <summary>Called at the darkest point of the transition: starts the street race of the stored level. A restart
@@ -162,7 +178,7 @@ public sealed class GameObserver : Component, ICityDirector
         {
             // Every race of the kind is already won: stay in free driving rather than start a race that is not there.
             Runtime.Log.Warning($"No {(drift ? "drift" : "street")} race for level {level}.");
-            CanvasHandler.Instance?.StartRaceScreen?.SetActive(false);
+            Hud?.HideStartRaceScreen();
             return;
         }
         CurrentLaps = race.MaxLaps;
@@ -171,7 +187,7 @@ public sealed class GameObserver : Component, ICityDirector
         race.Object.SetActive(true);
         race.StartRace();
         Runtime.Log.Info(drift ? "CLICK DRIFT START MANAGER" : "CLICK START MANAGER");
-        CanvasHandler.Instance?.StartRaceScreen?.SetActive(false);
+        Hud?.HideStartRaceScreen();
         Ports.Sounds?.ClickSound();
         if (drift && Ports.Traffic != null) Ports.Traffic.Density = 0;
     }
@@ -192,7 +208,7 @@ public sealed class GameObserver : Component, ICityDirector
     public void GetFreeMoneyNow()
     {
         Ports.Ads?.ShowRewardedAd(GiveRewards);
-        CanvasHandler.Instance?.MoneyCanvas?.SetActive(false);
+        Hud?.HideMoneyCanvas();
     }
 
     public void GiveRewards()
@@ -215,7 +231,7 @@ public sealed class GameObserver : Component, ICityDirector
 
     void RunTransition(bool isRestart)
     {
-        var hud = CanvasHandler.Instance;
+        var hud = Hud;
         if (hud == null)
         {
             StartRaceManagerNow(isRestart);
@@ -237,4 +253,5 @@ public sealed class GameObserver : Component, ICityDirector
     int ICityDirector.CurrentReward { get => CurrentReward; set => CurrentReward = value; }
     int ICityDirector.CurrentLaps { get => CurrentLaps; set => CurrentLaps = value; }
     bool ICityDirector.isDrift { get => isDrift; set => isDrift = value; }
+    int ICityDirector.CurrentFreeReward { get => CurrentFreeReward; set => CurrentFreeReward = value; }
 }

@@ -1,7 +1,6 @@
 using System.Numerics;
 using CityDrive.Engine.Core;
 using CityDrive.Engine.Physics;
-using CityDrive.Game.Hud;
 using CityDrive.Game.Platform;
 using CityDrive.Game.Races;
 
@@ -12,18 +11,19 @@ namespace CityDrive.Game.City;
 public sealed class GaragePoint : Component
 {
     GamePorts Ports => GamePorts.Of(Runtime);
+    IDrivingHud? Hud => SingleInstances.Of(Runtime).Get<IDrivingHud>();
 
     protected override void OnTriggerEnter(Collider other)
     {
         if (!IsPlayerCar(other)) return;
-        CanvasHandler.Instance?.ShowGarageCanvas();
+        Hud?.ShowGarageCanvas();
     }
 
     protected override void OnTriggerExit(Collider other)
     {
         if (!IsPlayerCar(other)) return;
         Ports.Sounds?.CloseUI();
-        CanvasHandler.Instance?.GarageCanvas?.SetActive(false);
+        Hud?.HideGarageCanvas();
     }
 
     protected override void OnFrame()

@@ -1,6 +1,5 @@
 using CityDrive.Engine.Core;
 using CityDrive.Engine.Physics;
-using CityDrive.Game.Hud;
 using CityDrive.Game.Platform;
 using CityDrive.Game.Profile;
 using CityDrive.Game.Races;
@@ -12,6 +11,7 @@ namespace CityDrive.Game.City;
 public sealed class MoneyPointCollision : Component
 {
     GamePorts Ports => GamePorts.Of(Runtime);
+    IDrivingHud? Hud => SingleInstances.Of(Runtime).Get<IDrivingHud>();
 
     protected override void OnTriggerEnter(Collider other)
     {
@@ -19,14 +19,14 @@ public sealed class MoneyPointCollision : Component
         PlayerProfile.UpdateGameProgress();
         var points = Transform.Parent?.Object.GetComponent<MoneyPoints>();
         if (points == null) return;
-        CanvasHandler.Instance?.ShowMoneyCanvas(points.CurrentReward);
+        Hud?.ShowMoneyCanvas(points.CurrentReward);
     }
 
     protected override void OnTriggerExit(Collider other)
     {
         if (!IsPlayerCar(other)) return;
         Ports.Sounds?.CloseUI();
-        CanvasHandler.Instance?.MoneyCanvas?.SetActive(false);
+        Hud?.HideMoneyCanvas();
     }
 
     bool IsPlayerCar(Collider other)

@@ -2,7 +2,7 @@ using System.Numerics;
 using CityDrive.Engine.Core;
 using CityDrive.Engine.Physics;
 using CityDrive.Engine.Rendering;
-using CityDrive.Game.Content;
+using CityDrive.Game.Content.Cars;
 
 namespace CityDrive.Game.City;
 

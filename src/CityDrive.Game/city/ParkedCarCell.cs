@@ -1,6 +1,6 @@
 using CityDrive.Engine.Core;
 using CityDrive.Engine.Rendering;
-using CityDrive.Game.Content;
+using CityDrive.Game.Content.City;
 
 namespace CityDrive.Game.City;
 

@@ -4,7 +4,6 @@ using CityDrive.Engine.Core;
 using CityDrive.Engine.Physics;
 using CityDrive.Engine.Rendering;
 using CityDrive.Engine.Timing;
-using CityDrive.Game.Hud;
 using CityDrive.Game.Platform;
 using CityDrive.Game.Profile;
 using CityDrive.Game.Races;
@@ -35,6 +34,7 @@ public sealed class SpeedCamera : Component
     bool _rewarding;
 
     GamePorts Ports => GamePorts.Of(Runtime);
+    IDrivingHud? Hud => SingleInstances.Of(Runtime).Get<IDrivingHud>();
 
     /// <summary>True from a paid pass until its reward sequence has put the time scale back.</summary>
     public bool IsRewarding => _rewarding;
@@ -58,7 +58,7 @@ public sealed class SpeedCamera : Component
         if (!car.CompareTag("Player") || Ports.Vehicles?.ControllerOf(car) is not { } controller) return;
         if (controller.Speed < SpeedTarget)
         {
-            CanvasHandler.Instance?.OpenCameraPanel(false);
+            Hud?.OpenCameraPanel(false);
             return;
         }
         if (_rewarding) return;

@@ -1,6 +1,5 @@
 using System.Numerics;
 using CityDrive.Engine.Core;
-using CityDrive.Game.Hud;
 using CityDrive.Game.Platform;
 using CityDrive.Game.Profile;
 
@@ -17,9 +16,10 @@ public sealed class SpeedCameraHandler : Component
     public int[] SpeedTarget = [];
 
     /// <summary>The single live handler of the running game, or null.</summary>
-    public static SpeedCameraHandler? Instance => GamePorts.Current?.SpeedCamera;
+    public static SpeedCameraHandler? Instance => SingleInstances.OfRunningGame?.Get<SpeedCameraHandler>();
 
     GamePorts Ports => GamePorts.Of(Runtime);
+    IDrivingHud? Hud => SingleInstances.Of(Runtime).Get<IDrivingHud>();
     SpeedCamera? Camera => GetComponent<SpeedCamera>();
 
     /// <summary>True when the stored level has no entry in the table: the camera has nothing left to offer.</summary>
@@ -27,14 +27,13 @@ public sealed class SpeedCameraHandler : Component
 
     protected override void OnCreated()
     {
-        if (GamePorts.MayClaim(Ports.SpeedCamera, this)) Ports.SpeedCamera = this;
-        else Destroy(Object);
+        if (!SingleInstances.Of(Runtime).Claim(this)) Destroy(Object);
         Runtime.KeepAcrossScenes(Object);
     }
 
     protected override void OnDestroyed()
     {
-        if (Ports.SpeedCamera == this) Ports.SpeedCamera = null;
+        SingleInstances.Of(Runtime).Release(this);
     }
 
     protected override void OnFirstFrame()
@@ -79,7 +78,7 @@ public sealed class SpeedCameraHandler : Component
         }
         else Camera?.ClearSign();
         int passed = SpeedTarget[currentLevel - 1];
-        CanvasHandler.Instance?.OpenCameraPanel(true, 10 * passed, passed);
+        Hud?.OpenCameraPanel(true, 10 * passed, passed);
     }
 
     /// <summary>Retires the camera when the stored level is past the table, unless its reward sequence still runs (it

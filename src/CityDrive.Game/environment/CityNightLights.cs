@@ -6,7 +6,7 @@ namespace CityDrive.Game.Environment;
 
 /// <summary>Turns the city's night look on at dusk and off at dawn, following the day–night clock: asks the city
 /// managers to switch (windows, lamp heads), switches the street lights and the lamps of the cars around the player.
-/// The scene starts in the look of its start time, without a fade.</summary>
+/// The scene starts in the look of its start time, without a fade. One per city, a single instance of its scene.</summary>
 public sealed class CityNightLights : Component
 {
     public CityManager[] Managers = Array.Empty<CityManager>();
@@ -19,9 +19,13 @@ public sealed class CityNightLights : Component
     /// <summary>The city shows its night look (null before the first frame with a clock).</summary>
     public bool? IsNight => _night;
 
+    protected override void OnCreated() => SingleInstances.Of(Runtime).Set(this);
+
+    protected override void OnDestroyed() => SingleInstances.Of(Runtime).Release(this);
+
     protected override void OnFrame()
     {
-        var cycle = DayNightCycle.instance;
+        var cycle = SingleInstances.Of(Runtime).Get<DayNightCycle>();
         if (cycle == null) return;
         int now = cycle.hour * 60 + cycle.minute;
         bool night = now >= NightFrom || now < NightUntil;

@@ -33,17 +33,16 @@ public sealed class DayNightCycle : Component
     public bool _usingSkyboxColors;
 
     /// <summary>The city's clock in the game running on this thread, from its first frame.</summary>
-    public static DayNightCycle? instance => Platform.GamePorts.Current?.Clock is { } clock && clock.IsAlive() ? clock : null;
+    public static DayNightCycle? instance => Platform.SingleInstances.OfRunningGame?.Get<DayNightCycle>();
 
     // The target starts at the pivot's placed rotation, so the first frames do not pull it towards zero.
     protected override void OnCreated() => _sunRot = Transform.LocalEulerAngles;
 
-    protected override void OnFirstFrame() => Platform.GamePorts.Of(Runtime).Clock = this;
+    protected override void OnFirstFrame() => Platform.SingleInstances.Of(Runtime).Set(this);
 
     protected override void OnDestroyed()
     {
-        var ports = Platform.GamePorts.Of(Runtime);
-        if (ports.Clock == this) ports.Clock = null;
+        Platform.SingleInstances.Of(Runtime).Release(this);
     }
 
     protected override void OnFrame()

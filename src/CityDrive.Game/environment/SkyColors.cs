@@ -21,7 +21,7 @@ public sealed class SkyColors : Component
 
     protected override void OnFrame()
     {
-        var cycle = DayNightCycle.instance;
+        var cycle = Platform.SingleInstances.Of(Runtime).Get<DayNightCycle>();
         if (cycle == null) return;
         int stamp = cycle.hour * 61 + cycle.minute;
         if (stamp == _lastMinute) return;

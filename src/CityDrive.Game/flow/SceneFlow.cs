@@ -7,9 +7,9 @@ namespace CityDrive.Game.Flow;
 /// scene 0 synchronously.</summary>
 public static class SceneFlow
 {
-    public static void GoTo(int target)
+    public static void GoTo(EngineRuntime runtime, int target)
     {
         Prefs.NextScene.Value = target;
-        EngineRuntime.Current.Scenes.Load(SceneIndex.Loading);
+        runtime.Scenes.Load(SceneIndex.Loading);
     }
 }

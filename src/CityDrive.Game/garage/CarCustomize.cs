@@ -185,7 +185,7 @@ public sealed class CarCustomize : Component
     /// <summary>Buys the car with the player's coins, or refuses when they are short.</summary>
     public void BuyCar()
     {
-        var garage = MenuHandler.Instance;
+        var garage = SingleInstances.Of(Runtime).Get<MenuHandler>();
         if (PlayerCoins < CarPrice)
         {
             garage?.ShowMSG(NotEnoughMoney, Colors.White);

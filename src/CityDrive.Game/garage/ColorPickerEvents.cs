@@ -40,7 +40,7 @@ public sealed class ColorPickerEvents : Component
     {
         var color = cpPC != null && !VR ? cpPC.Result : Picked;
         image.Color = color;
-        MenuHandler.Instance?.SetColor(color);
+        Platform.SingleInstances.Of(Runtime).Get<MenuHandler>()?.SetColor(color);
     }
 
     public void PUBLIC_SetColor(UiText text) => text.Color = Picked;

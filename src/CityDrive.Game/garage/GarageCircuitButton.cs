@@ -21,7 +21,7 @@ public static class GarageCircuitButton
         var face = rect.AddImage(look.Face, Theme.CornerRadius);
         face.OutlineWidth = look.OutlineWidth;
         face.OutlineColor = look.Outline;
-        var button = rect.AddButton(() => SceneFlow.GoTo(SceneIndex.Circuit));
+        var button = rect.AddButton(() => SceneFlow.GoTo(rect.Runtime, SceneIndex.Circuit));
         button.TargetGraphic = face;
         UiFactory.CreateStretched(rect.Transform, "Label").AddText("CIRCUIT", Theme.HeadingSize, look.Label, weight: FontWeight.Bold);
         return button;

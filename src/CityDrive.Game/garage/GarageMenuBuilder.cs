@@ -5,7 +5,7 @@ using CityDrive.Engine.Scenes;
 using CityDrive.Engine.Ui;
 using CityDrive.Game.Platform;
 using CityDrive.Game.Ui;
-using static CityDrive.Game.Hud.HudWidgets;
+using static CityDrive.Game.Ui.HudWidgets;
 
 namespace CityDrive.Game.Garage;
 
@@ -177,6 +177,7 @@ public static class GarageMenuBuilder
         var buy = UiKit.Button(browse.Transform, "BuyButton", "BUY", ButtonStyle.Primary, garage.BuyOrSelectCar, new Vector2(0.5f, 0.5f),
             new Vector2(400, 120), fontSize: Theme.HeadingSize);
         garage.BuyButton = buy.GetComponentInChildren<UiText>();
+        garage.BuyOrSelectButton = buy.Object;
         UiKit.Button(browse.Transform, "NextCar", ">", ButtonStyle.Secondary, garage.NextCar, new Vector2(1, 0.5f), new Vector2(120, 120),
             pivot: new Vector2(1, 0.5f), fontSize: Theme.HeadingSize);
         var hint = UiKit.Label(panel, "SelectCarGo", "Q / E  or  < >  to browse the cars", new Vector2(0.5f, 1), new Vector2(800, 40), new Vector2(0, -172),

@@ -64,13 +64,15 @@ public sealed partial class MenuHandler
         car.ApplyTires(currentWheel);
     }
 
-    /// <summary>The buy/select button of the wheels panel, then back to the main panel.</summary>
+    /// <summary>The buy/select button of the wheels panel, then back to the main panel. A set priced 0 is every car's:
+    /// selecting it records it as owned.</summary>
     public void BuyOrSelectWheels()
     {
         var car = Shown;
         if (car == null) return;
         car.SelectedTires = currentWheel;
         var log = Runtime.Log;
+        if (!car.IsTiresOwned && IsFree(currentWheel)) car.SettedData.OwnedTires.Add(currentWheel);
         if (car.IsTiresOwned)
         {
             log.Info("LAS TENGO ID = " + currentWheel.ToString(CultureInfo.InvariantCulture));
@@ -81,6 +83,8 @@ public sealed partial class MenuHandler
         }
         else
         {
+            // The line names the set asked for; a refusal puts the shop back on the car's own set.
+            string asked = currentWheel.ToString(CultureInfo.InvariantCulture);
             if (TryPayForWheels(car))
             {
                 ShowMSG(CarCustomize.Purchased, Colors.White);
@@ -90,7 +94,7 @@ public sealed partial class MenuHandler
                 log.Info("COMPRADAS! ID = " + currentWheel.ToString(CultureInfo.InvariantCulture));
                 Locked?.SetActive(false);
             }
-            log.Info("NO LAS TENGO ID = " + currentWheel.ToString(CultureInfo.InvariantCulture));
+            log.Info("NO LAS TENGO ID = " + asked);
         }
         MainMenu();
     }
@@ -125,12 +129,17 @@ public sealed partial class MenuHandler
         return true;
     }
 
+    /// <summary>An owned (or free) set reads SELECT with no price and no lock; one to buy reads BUY with its price and
+    /// the lock.</summary>
     void ShowWheelState(CarCustomize car)
     {
-        bool owned = car.IsTiresOwned;
+        bool owned = car.IsTiresOwned || IsFree(currentWheel);
         Locked?.SetActive(!owned);
+        PriceTag?.SetActive(!owned);
         if (BuyWheelsButton != null) BuyWheelsButton.Text = owned ? "SELECT" : "BUY";
-        if (CarPrice != null) CarPrice.Text = WheelCatalogue.Get(currentWheel).Price.ToString(CultureInfo.InvariantCulture);
+        if (CarPrice != null && !owned) CarPrice.Text = WheelCatalogue.Get(currentWheel).Price.ToString(CultureInfo.InvariantCulture);
         if (WheelName != null) WheelName.Text = WheelCatalogue.Get(currentWheel).Name.ToUpperInvariant();
     }
+
+    static bool IsFree(int wheel) => WheelCatalogue.Get(wheel).Price == 0;
 }

@@ -50,6 +50,8 @@ public sealed partial class MenuHandler : Component
     public SceneObject? PlayerName;
     public UiInputField? playerText;
     public UiText? BuyButton;
+    /// <summary>The car's buy/select button; it makes way for the "selected" mark on the car in use.</summary>
+    public SceneObject? BuyOrSelectButton;
     public UiText? BuyWheelsButton;
     public SceneObject? Stats;
     public UiText? ProgressText, totalDrift, totalJump;
@@ -61,7 +63,7 @@ public sealed partial class MenuHandler : Component
     double _messageShownAt;
 
     /// <summary>The garage controller of the running game, or null outside the garage.</summary>
-    public static MenuHandler? Instance => GamePorts.Current?.Garage;
+    public static MenuHandler? Instance => SingleInstances.OfRunningGame?.Get<MenuHandler>();
 
     /// <summary>The customization of the car on show.</summary>
     public CarCustomize? Shown => SpawnedCar.IsAlive() ? SpawnedCar!.GetComponent<CarCustomize>() : null;
@@ -70,15 +72,13 @@ public sealed partial class MenuHandler : Component
 
     protected override void OnCreated()
     {
-        var ports = GamePorts.Of(Runtime);
-        if (GamePorts.MayClaim(ports.Garage, this)) ports.Garage = this;
+        SingleInstances.Of(Runtime).Claim(this);
         PlayerProfile.Load();
     }
 
     protected override void OnDestroyed()
     {
-        var ports = GamePorts.Of(Runtime);
-        if (ports.Garage == this) ports.Garage = null;
+        SingleInstances.Of(Runtime).Release(this);
     }
 
     protected override void OnFirstFrame()
@@ -114,7 +114,7 @@ public sealed partial class MenuHandler : Component
         Time.TimeScale = 1;
         UpdateCoins();
         ports.Sounds?.FadeInNewMusicPlayer(1);
-        Stats?.SetActive(false);
+        ShowSelectedMark();
         Prefs.NextScene.Value = SceneIndex.City;
     }
 
@@ -140,10 +140,8 @@ public sealed partial class MenuHandler : Component
         SmokeExplosion?.Play();
         Sounds?.SpawnCar();
         var car = Shown!;
-        bool owned = car.CheckCarOwned();
-        if (BuyButton != null) BuyButton.Text = owned ? "SELECT" : "BUY";
-        Locked?.SetActive(!owned);
-        CustomizeMenu?.SetActive(owned);
+        ShowCarState(car);
+        CustomizeMenu?.SetActive(car.CheckCarOwned());
         var controller = SpawnedCar.GetComponent<ICarController>();
         if (controller != null)
         {
@@ -159,7 +157,6 @@ public sealed partial class MenuHandler : Component
         // The showroom's car is no radar's centre.
         if (SpawnedCar.GetComponent<Radar.RadarObject>() is { } radarMarker) radarMarker.Enabled = false;
         if (CarName != null) CarName.Text = "  " + car.CarModel;
-        if (CarPrice != null) CarPrice.Text = car.CarPrice.ToString(CultureInfo.InvariantCulture);
         TweenBar(speed, car.speed);
         TweenBar(handle, car.handle);
         TweenBar(brake, car.brake);
@@ -216,24 +213,41 @@ public sealed partial class MenuHandler : Component
 
     /// <summary>Back to the main panel. DRIVE comes back with it: the wheels and paint panels hide it, and a player
     /// back from them must not need to press SELECT again to drive off.</summary>
+    /// <summary>The wheels panel writes its prices and lock into the car's widgets, so they are the car's again here.</summary>
     public void MainMenu()
     {
         Shown?.RestoreColor();
         ActivatePanelAndCamera(0);
         BackBtm?.SetActive(false);
         DriveBtn?.SetActive(true);
-        if (BuyButton != null) BuyButton.Text = "SELECT";
+        if (Shown is { } car) ShowCarState(car);
         SelectCarBtn?.SetActive(false);
         Stats?.SetActive(false);
         ShowSelectedMark();
     }
 
+    /// <summary>The car's label, lock marker and price: "SELECT" and no lock for an owned car, "BUY" and the lock for
+    /// one still to buy; the price shows for both.</summary>
+    void ShowCarState(CarCustomize car)
+    {
+        bool owned = car.CheckCarOwned();
+        if (BuyButton != null) BuyButton.Text = owned ? "SELECT" : "BUY";
+        Locked?.SetActive(!owned);
+        if (CarPrice != null) CarPrice.Text = car.CarPrice.ToString(CultureInfo.InvariantCulture);
+    }
+
     /// <summary>The "selected" mark shows exactly while the car on show is the one the city will spawn: the mark
-    /// follows the stored choice rather than the last button pressed, so browsing never leaves it on another car.</summary>
+    /// follows the stored choice rather than the last button pressed, so browsing never leaves it on another car.
+    /// That car needs no SELECT button beside its mark (DRIVE takes it out); the player's statistics, which selecting
+    /// a car shows, stand with it instead.</summary>
     void ShowSelectedMark()
     {
         bool chosen = Shown is { } car && car.CheckCarOwned() && Prefs.Player.Value == currentCar && ActivePanel <= 0;
         SelectCarBtn?.SetActive(chosen);
+        if (ActivePanel > 0) return;
+        BuyOrSelectButton?.SetActive(!chosen);
+        if (chosen) UpdateStats();
+        Stats?.SetActive(chosen && PlayerName is not { ActiveSelf: true });
     }
 
     public void ActivatePanelAndCamera(int id)
@@ -302,7 +316,7 @@ public sealed partial class MenuHandler : Component
     public void StartDrive()
     {
         Sounds?.ClickSound();
-        SceneFlow.GoTo(SceneIndex.City);
+        SceneFlow.GoTo(Runtime, SceneIndex.City);
     }
 
     // ---- fade-in ----

@@ -23,7 +23,7 @@ public sealed class PaintBoardAim : Component
     protected override void OnFrame()
     {
         if (Picker == null || View == null) return;
-        var garage = MenuHandler.Instance;
+        var garage = Platform.SingleInstances.Of(Runtime).Get<MenuHandler>();
         bool open = garage != null && garage.ActivePanel == MenuHandler.ColorPanel;
         Picker.PUBLIC_ActiveDisable(open);
         if (!open) return;

@@ -1,7 +1,7 @@
 using CityDrive.Engine.Core;
 using CityDrive.Engine.Rendering;
+using CityDrive.Game.Platform;
 using CityDrive.Game.Profile;
-using CityDrive.Game.Races;
 
 namespace CityDrive.Game.Garage;
 
@@ -18,7 +18,7 @@ public sealed class PlateHandler : Component
         if (IsAI)
         {
             if (names.Count == 0) return;
-            foreach (var text in Texts) text.Text = names[RaceRandom.Range(0, names.Count)];
+            foreach (var text in Texts) text.Text = names[GamePorts.Of(Runtime).Random.Range(0, names.Count)];
             return;
         }
         if (Texts.Count == 0) Runtime.Log.Error("FILL PLATE TEXT OBJECTS");

@@ -1,7 +1,7 @@
 using System.Numerics;
 using CityDrive.Engine.Core;
 using CityDrive.Engine.Rendering;
-using CityDrive.Game.Races;
+using CityDrive.Game.Platform;
 
 namespace CityDrive.Game.Garage;
 
@@ -18,7 +18,7 @@ public sealed class RandomizeColor : Component
     {
         if (AvailableColors.Count > 0)
         {
-            var colour = AvailableColors[RaceRandom.Range(0, AvailableColors.Count)];
+            var colour = AvailableColors[GamePorts.Of(Runtime).Random.Range(0, AvailableColors.Count)];
             foreach (var renderer in Body) OwnMaterial(renderer, BodyOrder).Color = colour;
         }
         RandomWheels();
@@ -26,8 +26,8 @@ public sealed class RandomizeColor : Component
 
     public void RandomWheels()
     {
-        if (!randomizeWheels || Platform.GamePorts.Of(Runtime).Vehicles is not { } vehicles || vehicles.WheelSetCount <= 0) return;
-        vehicles.ControllerOf(Object)?.ChangeWheels(RaceRandom.Range(0, vehicles.WheelSetCount));
+        if (!randomizeWheels || GamePorts.Of(Runtime).Vehicles is not { } vehicles || vehicles.WheelSetCount <= 0) return;
+        vehicles.ControllerOf(Object)?.ChangeWheels(GamePorts.Of(Runtime).Random.Range(0, vehicles.WheelSetCount));
     }
 
     /// <summary>The renderer's own copy of one of its materials; the first call replaces the shared one.</summary>

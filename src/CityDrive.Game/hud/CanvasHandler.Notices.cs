@@ -4,7 +4,6 @@ using CityDrive.Engine.Core;
 using CityDrive.Engine.Timing;
 using CityDrive.Engine.Tweening;
 using CityDrive.Engine.Ui;
-using CityDrive.Game.City;
 
 namespace CityDrive.Game.Hud;
 
@@ -118,11 +117,13 @@ public sealed partial class CanvasHandler
             yield return Wait.EndOfFrame;
         }
         yield return Wait.RealSeconds(0.2f);
-        if (isStart) GameObserver.Instance?.StartRaceManagerNow(isRestart);
-        else if (FinishRace != null)
+        if (isStart) Director?.StartRaceManagerNow(isRestart);
+        else
         {
-            FinishRace.Transform.TweenScale(Vector3.Zero, 0.2f).SetEase(Ease.InOutBounce);
-            FinishRace.SetActive(true);
+            // Unseen in the dark: the race ends, which hides the finish panel, and the layer clears on free driving.
+            FinishRace?.Transform.KillTweens();
+            Director?.ContinueAfterRace();
+            FinishRace?.SetActive(false);
         }
         while (TransitionAlpha > 0)
         {

@@ -5,7 +5,6 @@ using CityDrive.Engine.Core;
 using CityDrive.Engine.Timing;
 using CityDrive.Engine.Tweening;
 using CityDrive.Engine.Ui;
-using CityDrive.Game.City;
 using CityDrive.Game.Flow;
 using CityDrive.Game.Platform;
 
@@ -107,14 +106,55 @@ public sealed partial class CanvasHandler
         MoneyCanvas?.SetActive(true);
         var offer = MoneyCanvas?.GetComponentInChildren<UiText>();
         if (offer != null) offer.Text = "GET FREE " + money.ToString(CultureInfo.InvariantCulture) + " COINS NOW";
-        if (GameObserver.Instance != null) GameObserver.Instance.CurrentFreeReward = money;
+        if (Director is { } director) director.CurrentFreeReward = money;
     }
+
+    public void HideMoneyCanvas() => MoneyCanvas?.SetActive(false);
 
     public void ShowStartRaceScreen()
     {
         Sounds?.OpenUi();
         StartRaceScreen?.SetActive(true);
     }
+
+    /// <summary>The start screen with the offered race's laps, prize and kind.</summary>
+    public void ShowStartRaceScreen(string laps, string reward, string raceType)
+    {
+        if (CurrentLaps != null) CurrentLaps.Text = laps;
+        if (RewardPreRace != null) RewardPreRace.Text = reward;
+        if (RaceType != null) RaceType.Text = raceType;
+        ShowStartRaceScreen();
+    }
+
+    public void HideStartRaceScreen() => StartRaceScreen?.SetActive(false);
+
+    public void ShowRaceResult(string? message, bool podium)
+    {
+        if (MsgVictory != null && message != null) MsgVictory.Text = message;
+        ButtonsLose?.SetActive(!podium);
+        ButtonsWin?.SetActive(podium);
+    }
+
+    public IEnumerator CountRaceReward(int prize, float seconds) => RaceReward != null ? CountTo(prize, RaceReward, seconds) : Nothing();
+
+    static IEnumerator Nothing()
+    {
+        yield break;
+    }
+
+    public string RaceRewardName => RaceReward?.Object.Name ?? "";
+
+    public void ShowRaceTime()
+    {
+        if (CronoUI != null) CronoUI.Text = GetFormatCrono();
+    }
+
+    public void ShowFinishPlace(string place)
+    {
+        if (Position != null) Position.Text = place;
+    }
+
+    public void HideFinishRace() => FinishRace?.SetActive(false);
 
     public void ShowFinishRace()
     {
@@ -128,9 +168,14 @@ public sealed partial class CanvasHandler
         FinishRace.Transform.TweenScale(Vector3.One, 0.2f).SetEase(Ease.InOutBounce);
     }
 
+    /// <summary>The finish panel's CONTINUE: darkens the screen, ends the race behind it and clears on free driving.
+    /// The panel's buttons go at once, so a second press cannot start a second transition.</summary>
     public void DisableFinish()
     {
+        if (FinishRace is not { ActiveSelf: true }) return;
         Sounds?.CloseUI();
+        ButtonsWin?.SetActive(false);
+        ButtonsLose?.SetActive(false);
         StartSequence(TransitionManager(false, false));
     }
 
@@ -174,13 +219,13 @@ public sealed partial class CanvasHandler
     {
         Time.TimeScale = 1;
         Sounds?.ClickSound();
-        SceneFlow.GoTo(SceneIndex.City);
+        SceneFlow.GoTo(Runtime, SceneIndex.City);
     }
 
     public void GoGarage()
     {
         Sounds?.ClickSound();
-        SceneFlow.GoTo(SceneIndex.Garage);
+        SceneFlow.GoTo(Runtime, SceneIndex.Garage);
     }
 
     public void ShowGarageCanvas()
@@ -188,6 +233,8 @@ public sealed partial class CanvasHandler
         Sounds?.OpenUi();
         GarageCanvas?.SetActive(true);
     }
+
+    public void HideGarageCanvas() => GarageCanvas?.SetActive(false);
 
     public void ShowRepair() => Repair?.SetActive(true);
 

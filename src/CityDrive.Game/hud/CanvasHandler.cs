@@ -14,7 +14,7 @@ public sealed partial class CanvasHandler : Component, IDrivingHud
     static readonly string[] WholeNumbers = Enumerable.Range(0, 1000).Select(i => i.ToString(CultureInfo.InvariantCulture)).ToArray();
 
     /// <summary>The HUD of the city scene of the game running on this thread.</summary>
-    public static CanvasHandler? Instance => GamePorts.Current?.Hud as CanvasHandler;
+    public static CanvasHandler? Instance => SingleInstances.OfRunningGame?.Get<CanvasHandler>();
 
     public ICarController? activePlayerVehicle;
     public UiText? Speed;
@@ -39,18 +39,23 @@ public sealed partial class CanvasHandler : Component, IDrivingHud
     int _shownCoins = int.MinValue;
 
     // The last HUD created is the scene's HUD (there is one per city scene).
-    protected override void OnCreated() => Ports.Hud = this;
+    protected override void OnCreated()
+    {
+        Instances.Set(this);
+        Instances.Set<IDrivingHud>(this);
+    }
 
     protected override void OnDestroyed()
     {
-        if (Ports.Hud == this) Ports.Hud = null;
+        Instances.Release(this);
+        Instances.Release<IDrivingHud>(this);
     }
 
     protected override void OnFirstFrame()
     {
         Ports.Ads?.ShowInterstitialAd();
         InitCounters();
-        RadarInstance = RadarSystem.sceneSingleton;
+        RadarInstance = Instances.Get<RadarSystem>();
         _openingFade = StartSequence(TransitionManagerStart());
         Prefs.NextScene.Value = Flow.SceneIndex.Garage;
     }
@@ -75,6 +80,9 @@ public sealed partial class CanvasHandler : Component, IDrivingHud
     }
 
     GamePorts Ports => GamePorts.Of(Runtime);
+    SingleInstances Instances => SingleInstances.Of(Runtime);
+    /// <summary>The city's director, which the HUD's race and money controls call.</summary>
+    internal City.ICityDirector? Director => Instances.Get<City.ICityDirector>();
 
     /// <summary>Free driving (false) or race mode (true): the race layer against the radar and the race point markers.</summary>
     public void RaceActivation(bool isOn)
@@ -112,6 +120,16 @@ public sealed partial class CanvasHandler : Component, IDrivingHud
     }
 
     public string GetFormatCrono() => FormatTime(Crono);
+
+    public void ShowLap(string text)
+    {
+        if (Lap != null) Lap.Text = text;
+    }
+
+    public void ShowPlace(string text)
+    {
+        if (Pos != null) Pos.Text = text;
+    }
 
     /// <summary>Shows or hides the markers of the race points (the first child of each child of the holder).</summary>
     public void EnableRadarPoints(bool isOn)

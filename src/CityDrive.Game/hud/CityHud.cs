@@ -6,7 +6,7 @@ using CityDrive.Engine.Ui;
 using CityDrive.Game.Radar;
 using CityDrive.Game.Settings;
 using CityDrive.Game.Ui;
-using static CityDrive.Game.Hud.HudWidgets;
+using static CityDrive.Game.Ui.HudWidgets;
 
 namespace CityDrive.Game.Hud;
 

@@ -4,7 +4,7 @@ using CityDrive.Engine.Rendering;
 using CityDrive.Engine.Ui;
 using CityDrive.Game.City;
 using CityDrive.Game.Ui;
-using static CityDrive.Game.Hud.HudWidgets;
+using static CityDrive.Game.Ui.HudWidgets;
 
 namespace CityDrive.Game.Hud;
 
@@ -47,7 +47,7 @@ public static class CityHudPanels
         Coin(card.Transform, "BigCoin", 110, new Vector2(0, 95), new Vector2(0.5f, 0));
         Label(card.Transform, "Hint", "Watch a short video to collect them", Theme.BodySize - 4, Theme.TextDim, new Vector2(0, 262), new Vector2(760, 50),
             FontWeight.Regular);
-        Button(card.Transform, "GetFreeCoins", "WATCH & COLLECT", Style.Primary, () => GameObserver.Instance?.GetFreeMoneyNow(),
+        Button(card.Transform, "GetFreeCoins", "WATCH & COLLECT", Style.Primary, () => hud.Director?.GetFreeMoneyNow(),
             new Vector2(-190, -50), new Vector2(360, Theme.ButtonHeight));
         Button(card.Transform, "NoThanks", "NO THANKS", Style.Secondary, () => Close(hud, hud.MoneyCanvas), new Vector2(190, -50),
             new Vector2(320, Theme.ButtonHeight));
@@ -66,16 +66,16 @@ public static class CityHudPanels
         Coin(card.Transform, "CoinIcon", 60, new Vector2(-80, 350), new Vector2(0.5f, 0));
         var prize = Rect(card.Transform, "RewardPreRace", new Vector2(0.5f, 0), new Vector2(300, 80), new Vector2(-40, 350), new Vector2(0, 0.5f));
         hud.RewardPreRace = prize.AddText("0", 64, Theme.Coin, TextAlignment.MiddleLeft, FontWeight.Bold);
-        Button(card.Transform, "StartRace", "START", Style.Primary, () => StartOfferedRace(), new Vector2(-170, -50), new Vector2(340, Theme.ButtonHeight));
+        Button(card.Transform, "StartRace", "START", Style.Primary, () => StartOfferedRace(hud), new Vector2(-170, -50), new Vector2(340, Theme.ButtonHeight));
         Button(card.Transform, "CancelRace", "LATER", Style.Secondary, () => Close(hud, hud.StartRaceScreen), new Vector2(200, -50),
             new Vector2(280, Theme.ButtonHeight));
         hud.StartRaceScreen = modal.Object;
         modal.Object.SetActive(false);
     }
 
-    static void StartOfferedRace()
+    static void StartOfferedRace(CanvasHandler hud)
     {
-        var director = GameObserver.Instance;
+        var director = hud.Director;
         if (director == null) return;
         if (director.isDrift) director.StartDriftRaceManager(0);
         else director.StartRaceManager();
@@ -94,12 +94,12 @@ public static class CityHudPanels
 
         var win = UiFactory.CreateStretched(card.Transform, "ButtonsWin");
         Button(win.Transform, "FinishContinue", "CONTINUE", Style.Primary, hud.DisableFinish, new Vector2(-220, -50), new Vector2(380, Theme.ButtonHeight));
-        Button(win.Transform, "FinishRestart", "RACE AGAIN", Style.Secondary, () => GameObserver.Instance?.RestartRaceNow(), new Vector2(200, -50),
+        Button(win.Transform, "FinishRestart", "RACE AGAIN", Style.Secondary, () => hud.Director?.RestartRaceNow(), new Vector2(200, -50),
             new Vector2(380, Theme.ButtonHeight));
         var lose = UiFactory.CreateStretched(card.Transform, "ButtonsLose");
-        Button(lose.Transform, "LoseRetry", "TRY AGAIN", Style.Primary, () => GameObserver.Instance?.RestartRaceNow(), new Vector2(-220, -50),
+        Button(lose.Transform, "LoseRetry", "TRY AGAIN", Style.Primary, () => hud.Director?.RestartRaceNow(), new Vector2(-220, -50),
             new Vector2(380, Theme.ButtonHeight));
-        Button(lose.Transform, "LoseLeave", "LEAVE", Style.Secondary, () => GameObserver.Instance?.FinishRaceNow(false), new Vector2(200, -50),
+        Button(lose.Transform, "LoseLeave", "LEAVE", Style.Secondary, () => hud.Director?.FinishRaceNow(false), new Vector2(200, -50),
             new Vector2(380, Theme.ButtonHeight));
         hud.ButtonsWin = win.Object;
         hud.ButtonsLose = lose.Object;

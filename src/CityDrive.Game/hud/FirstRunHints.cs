@@ -3,7 +3,7 @@ using CityDrive.Engine.Core;
 using CityDrive.Engine.Ui;
 using CityDrive.Game.Profile;
 using CityDrive.Game.Ui;
-using static CityDrive.Game.Hud.HudWidgets;
+using static CityDrive.Game.Ui.HudWidgets;
 
 namespace CityDrive.Game.Hud;
 

@@ -4,7 +4,7 @@ using CityDrive.Engine.Rendering;
 using CityDrive.Engine.Ui;
 using CityDrive.Game.Ui;
 using CityDrive.Vehicles.Controls;
-using static CityDrive.Game.Hud.HudWidgets;
+using static CityDrive.Game.Ui.HudWidgets;
 
 namespace CityDrive.Game.Hud;
 

@@ -1,6 +1,5 @@
 using System.Numerics;
 using CityDrive.Engine.Core;
-using CityDrive.Game.Hud;
 using CityDrive.Game.Profile;
 
 namespace CityDrive.Game.Platform;
@@ -30,6 +29,8 @@ public sealed class CarCounters : Component
 
     /// <summary>A car that moved farther than this in one physics step was put there (a race grid, a reset), metres.</summary>
     public const float PlacedElsewhereDistance = 5f;
+
+    IDrivingHud? Hud => SingleInstances.Of(Runtime).Get<IDrivingHud>();
 
     /// <summary>The car's controller (the one on this object unless set).</summary>
     public ICarController? Car { get; set; }
@@ -121,7 +122,7 @@ public sealed class CarCounters : Component
         DriftTime = FlyTime = flyingCounter = 0;
         Drifted = Flyed = false;
         previousLoc = previousLocFly = Transform.Position;
-        if (CanvasHandler.Instance.IsAlive()) CanvasHandler.Instance!.InitCounters();
+        Hud?.InitCounters();
     }
 
     /// <summary>Adds the ground covered since the last recording to the current drift and shows it.</summary>
@@ -130,7 +131,7 @@ public sealed class CarCounters : Component
         var at = Transform.Position;
         totalDistance += Vector3.Distance(at, previousLoc);
         previousLoc = at;
-        CanvasHandler.Instance?.SetDriftDistance(totalDistance);
+        Hud?.SetDriftDistance(totalDistance);
     }
 
     /// <summary>Ends the current drift: books it into the totals, lets the HUD pay it and starts over from here.</summary>
@@ -138,7 +139,7 @@ public sealed class CarCounters : Component
     {
         Prefs.TotalDrift.Value += totalDistance;
         if (Prefs.BestDrift.Value < totalDistance) Prefs.BestDrift.Value = totalDistance;
-        if (CanvasHandler.Instance.IsAlive()) CanvasHandler.Instance!.DisableDrift(totalDistance);
+        Hud?.DisableDrift(totalDistance);
         previousLoc = Transform.Position;
         DriftTime = 0;
         totalDistance = 0;
@@ -150,7 +151,7 @@ public sealed class CarCounters : Component
         var at = Transform.Position;
         totalFlyDistance += Vector3.Distance(at, previousLocFly);
         previousLocFly = at;
-        CanvasHandler.Instance?.SetFlyDistance(totalFlyDistance);
+        Hud?.SetFlyDistance(totalFlyDistance);
     }
 
     public void ResetFlyCounters()
@@ -158,7 +159,7 @@ public sealed class CarCounters : Component
         Prefs.TotalFly.Value += totalFlyDistance;
         Runtime.Log.Info("RESET FLY COUNTERS");
         if (Prefs.BestFly.Value < totalFlyDistance) Prefs.BestFly.Value = totalFlyDistance;
-        if (CanvasHandler.Instance.IsAlive()) CanvasHandler.Instance!.DisableFly(totalFlyDistance);
+        Hud?.DisableFly(totalFlyDistance);
         previousLocFly = Transform.Position;
         FlyTime = 0;
         totalFlyDistance = 0;

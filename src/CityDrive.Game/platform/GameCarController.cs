@@ -1,13 +1,12 @@
 using System.Numerics;
 using CityDrive.Engine.Physics;
-using CityDrive.Game.City;
 using CityDrive.Vehicles.Cars;
 
 namespace CityDrive.Game.Platform;
 
 /// <summary>The vehicle package's car controller with the game's garage flag: cars shown in the garage skip the
-/// drift-angle measurement, and hard impacts are reported to the car's <see cref="DamageHandler"/> (a car without one
-/// takes no damage). The drift and jump counters sit beside it (<see cref="CarCounters"/>).</summary>
+/// drift-angle measurement, and hard impacts are reported to the car's damage component (<see cref="IDamageEffects"/>; a
+/// car without one takes no damage). The drift and jump counters sit beside it (<see cref="CarCounters"/>).</summary>
 public class GameCarController : CarController, ICarController
 {
     public bool Garage { get; set; }
@@ -20,7 +19,7 @@ public class GameCarController : CarController, ICarController
     protected override void OnImpact(float strength, Collision collision)
     {
         base.OnImpact(strength, collision);
-        GetComponent<DamageHandler>()?.RestHealth(strength / ImpactPerDamage);
+        GetComponent<IDamageEffects>()?.RestHealth(strength / ImpactPerDamage);
     }
 
     public bool AllWheelsGrounded => IsGrounded;

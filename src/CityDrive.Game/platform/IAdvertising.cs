@@ -14,4 +14,6 @@ public interface IAdvertising
     /// <summary>True while an interstitial or a rewarded advertisement covers the screen: the game is paused and its
     /// sound held, and waits of real time that belong to play (a race's countdown) hold too.</summary>
     bool IsShowingFullScreen { get; }
+    /// <summary>How far the banner reaches down from the top of the screen, in pixels; 0 while no banner shows at the top.</summary>
+    float TopBannerPixels { get; }
 }

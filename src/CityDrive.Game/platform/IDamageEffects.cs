@@ -1,7 +1,10 @@
 namespace CityDrive.Game.Platform;
 
-/// <summary>A car's damage component: smoke and fire effects that a repair clears.</summary>
+/// <summary>A car's damage component: the hits its controller reports lower its health and show as smoke and fire,
+/// which a repair clears.</summary>
 public interface IDamageEffects
 {
+    /// <summary>A hit's damage (the impact's strength ÷ 10) off the car's health.</summary>
+    void RestHealth(float damage);
     void Restore();
 }

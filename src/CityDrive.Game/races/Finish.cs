@@ -1,5 +1,7 @@
 using CityDrive.Engine.Core;
 using CityDrive.Engine.Physics;
+using CityDrive.Game.City;
+using CityDrive.Game.Platform;
 
 namespace CityDrive.Game.Races;
 
@@ -13,7 +15,7 @@ public sealed class Finish : Component
     protected override void OnFirstFrame()
     {
         isFirst = true;
-        var race = Platform.GamePorts.Of(Runtime).Director?.CurrentRaceManagerScript ?? GetComponentInParent<RaceManager>();
+        var race = SingleInstances.Of(Runtime).Get<ICityDirector>()?.CurrentRaceManagerScript ?? GetComponentInParent<RaceManager>();
         MinWaypoints = (race?.aIWaypointsContainer?.Count ?? 0) / 2;
     }
 

@@ -1,12 +1,13 @@
 using System.Numerics;
 using CityDrive.Engine.Core;
 using CityDrive.Engine.Navigation;
+using CityDrive.Game.Platform;
 
 namespace CityDrive.Game.Races;
 
 /// <summary>Counts the waypoints the player's car passes and measures the driving distance to the next one along the
 /// navigation mesh, from an agent held on the car's front axle. Enabled only during races.</summary>
-public sealed class PlayerRaceManager : Component, Platform.IRaceTracker
+public sealed class PlayerRaceManager : Component, IRaceTracker
 {
     public IWaypointRoute? waypointsContainer;
     public int currentWaypointIndex;

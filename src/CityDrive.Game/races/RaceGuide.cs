@@ -3,7 +3,6 @@ using CityDrive.Engine;
 using CityDrive.Engine.Core;
 using CityDrive.Engine.Rendering;
 using CityDrive.Game.City;
-using CityDrive.Game.Hud;
 using CityDrive.Game.Platform;
 
 namespace CityDrive.Game.Races;
@@ -39,14 +38,15 @@ public sealed class RaceGuide : Component
     {
         var tracker = Tracker();
         var route = tracker?.waypointsContainer;
-        bool racing = CanvasHandler.Instance is { RaceMode: true } && route is { Count: > 2 };
+        var instances = SingleInstances.Of(Runtime);
+        bool racing = instances.Get<IDrivingHud>() is { RaceMode: true } && route is { Count: > 2 };
         if (!racing)
         {
             Show(false);
             return;
         }
         Show(true);
-        var glow = GameObserver.Instance is { isDrift: true } ? DriftGlow : StreetGlow;
+        var glow = instances.Get<ICityDirector>() is { isDrift: true } ? DriftGlow : StreetGlow;
         // The tracker counts a waypoint passed some way before the car reaches it; the guide starts at the first one
         // the car has really not passed yet.
         int next = FirstAhead(route!, tracker!.currentWaypointIndex, tracker.Transform.Position);

@@ -1,6 +1,7 @@
 using System.Numerics;
 using CityDrive.Engine.Core;
 using CityDrive.Engine.Rendering;
+using CityDrive.Game.Platform;
 
 namespace CityDrive.Game.Races;
 
@@ -27,11 +28,11 @@ public sealed partial class RaceManager
                 {
                     FinalLap = true;
                     Log.Info("FINAL LAP");
-                    Ports.Hud?.ShowNotification("FINAL LAP", NoticeGreen, 3f);
+                    Hud?.ShowNotification("FINAL LAP", NoticeGreen, 3f);
                 }
                 if (!IsRaceFinished && tracker.lap == MaxLaps)
                 {
-                    if (Ports.Hud is { } hud) hud.RaceStarted = false;
+                    if (Hud is { } hud) hud.RaceStarted = false;
                     Log.Info("FINISH BY PLAYER By TRIGGER");
                     tracker.ResetAll();
                     ShowFinishRace();
@@ -47,7 +48,7 @@ public sealed partial class RaceManager
         // The finish above took its place from the order of the previous pass; only now is the order renewed.
         PlayerRank ??= new List<Ranker>(Rankers.Count);
         RaceOrder.Sort(Rankers, PlayerRank);
-        if (Ports.Hud?.Pos is { } pos) pos.Text = Ordinal(RaceOrder.PlayerPlace(PlayerRank));
+        Hud?.ShowPlace(Ordinal(RaceOrder.PlayerPlace(PlayerRank)));
     }
 
     void Snapshot(Ranker record, int waypoints, float distance, float total, int current, int lap)

@@ -4,6 +4,7 @@ using CityDrive.Engine.Core;
 using CityDrive.Engine.Rendering;
 using CityDrive.Engine.Timing;
 using CityDrive.Game.Ads;
+using CityDrive.Game.City;
 using CityDrive.Game.Platform;
 using CityDrive.Game.Profile;
 
@@ -72,7 +73,7 @@ public sealed partial class RaceManager : Component
         IsRaceFinished = false;
         PLAYER = Ports.Vehicles?.ActivePlayerVehicle?.Object;
         PlayerAi = PLAYER?.GetComponent<PlayerRaceManager>();
-        Ports.Hud?.RaceActivation(true);
+        Hud?.RaceActivation(true);
 
         var container = SpawnpointContainer?.Transform;
         SpawnPoints = new SceneObject[container?.ChildCount ?? 0];
@@ -103,7 +104,7 @@ public sealed partial class RaceManager : Component
             tracker.TotalDistance = 0;
         }
 
-        var director = Ports.Director;
+        var director = Director;
         for (int i = 0; i < MaxRacers; i++)
         {
             var place = SpawnPoints[i].Transform;
@@ -119,7 +120,7 @@ public sealed partial class RaceManager : Component
             }
             var templates = director?.OpponentTemplates;
             if (templates == null || templates.Count == 0) continue;
-            var template = templates[RaceRandom.Range(0, templates.Count)];
+            var template = templates[Ports.Random.Range(0, templates.Count)];
             var car = Instantiate(template, place.Position, place.Rotation);
             racers![i] = car;
             SetControl(car, false);
@@ -142,7 +143,7 @@ public sealed partial class RaceManager : Component
     public IEnumerator StartCountDown()
     {
         var sounds = Ports.Sounds;
-        if (sounds != null) sounds.FadeInNewMusicPlayer(RaceRandom.Range(0, sounds.MusicTrackCount));
+        if (sounds != null) sounds.FadeInNewMusicPlayer(Ports.Random.Range(0, sounds.MusicTrackCount));
         yield return PlayWait.RealSeconds(Ports, 1f);
         Count(static s => s.Three(), "3", 1f, 75);
         yield return PlayWait.RealSeconds(Ports, 2.5f);
@@ -153,7 +154,7 @@ public sealed partial class RaceManager : Component
         Count(static s => s.Go(), "RACE!", 0.8f, 65);
         Ports.Vehicles?.SetCameraMode(RaceCameraMode.ThirdPerson);
         yield return PlayWait.RealSeconds(Ports, 0.5f);
-        if (Ports.Hud is { } hud) hud.RaceStarted = true;
+        if (Hud is { } hud) hud.RaceStarted = true;
         ActivatePlayers();
         yield return Wait.NextFrame;
     }
@@ -161,7 +162,7 @@ public sealed partial class RaceManager : Component
     void Count(Action<ISoundCues> cue, string text, float seconds, int size)
     {
         if (Ports.Sounds is { } sounds) cue(sounds);
-        Ports.Hud?.ShowNotification(text, NoticeWhite, seconds, true, size);
+        Hud?.ShowNotification(text, NoticeWhite, seconds, true, size);
     }
 
     public void ActivatePlayers() => SetRacersControl(true);
@@ -181,7 +182,7 @@ public sealed partial class RaceManager : Component
         UpdateRankerList();
         if (counter > CheckInterval)
         {
-            if (Ports.Hud?.Lap is { } lapText && PlayerAi != null) lapText.Text = LapText(PlayerAi.lap, MaxLaps);
+            if (Hud is { } hud && PlayerAi != null) hud.ShowLap(LapText(PlayerAi.lap, MaxLaps));
             WrongWay();
             counter = 0;
         }
@@ -199,13 +200,13 @@ public sealed partial class RaceManager : Component
         bool grows = tracker.LastDistance + WrongWayGrowth < tracker.distanceToNextWaypoint;
         tracker.LastWaypointIndex = tracker.currentWaypointIndex;
         tracker.LastDistance = tracker.distanceToNextWaypoint;
-        if (sameWaypoint && hadDistance && grows) Ports.Hud?.ShowNotification(WrongWayText, NoticeRed, 0.2f);
+        if (sameWaypoint && hadDistance && grows) Hud?.ShowNotification(WrongWayText, NoticeRed, 0.2f);
     }
 
     /// <summary>Ends the race at once with the current ranking (a control's operation).</summary>
     public void RemoteFinishRace()
     {
-        if (Ports.Hud is { } hud) hud.RaceStarted = false;
+        if (Hud is { } hud) hud.RaceStarted = false;
         Log.Info("FINISH BY PLAYER");
         ShowFinishRace();
         IsRaceFinished = true;
@@ -214,7 +215,7 @@ public sealed partial class RaceManager : Component
     /// <summary>Holds every car, pays by the player's place, advances the level on a podium and opens the finish panel.</summary>
     public void ShowFinishRace()
     {
-        var hud = Ports.Hud;
+        var hud = Hud;
         Ports.Sounds?.Achievement();
         DeactivatePlayers();
 
@@ -228,51 +229,48 @@ public sealed partial class RaceManager : Component
 
         if (!RaceOrder.IsPodium(place))
         {
-            if (hud?.MsgVictory is { } msg) msg.Text = "TRY AGAIN!";
+            hud?.ShowRaceResult("TRY AGAIN!", podium: false);
             PlayerProfile.AddCoins(RaceOrder.ConsolationPrize);
-            if (hud?.RaceReward is { } reward) StartSequence(hud.CountTo(RaceOrder.ConsolationPrize, reward, 1.5f));
-            hud?.ButtonsLose?.SetActive(true);
-            hud?.ButtonsWin?.SetActive(false);
+            if (hud != null) StartSequence(hud.CountRaceReward(RaceOrder.ConsolationPrize, 1.5f));
         }
         else
         {
-            var director = Ports.Director;
+            var director = Director;
             int prize = RaceOrder.Prize(director?.CurrentReward ?? 0, place);
-            if (hud?.MsgVictory is { } msg && MSGS.Length > 0) msg.Text = MSGS[RaceRandom.Range(0, MSGS.Length)];
-            Log.Info("TEMP REWARD " + prize + " POS " + place + " GO NAME " + (hud?.RaceReward?.Object.Name ?? ""));
+            hud?.ShowRaceResult(MSGS.Length > 0 ? MSGS[Ports.Random.Range(0, MSGS.Length)] : null, podium: true);
+            Log.Info("TEMP REWARD " + prize + " POS " + place + " GO NAME " + (hud?.RaceRewardName ?? ""));
             PlayerProfile.AddCoins(prize);
-            if (hud?.RaceReward is { } reward) StartSequence(hud.CountTo(prize, reward, 2f));
-            if (hud?.CronoUI is { } crono) crono.Text = hud.GetFormatCrono();
+            if (hud != null) StartSequence(hud.CountRaceReward(prize, 2f));
+            hud?.ShowRaceTime();
             PlayerProfile.UpdateGameProgress();
-            hud?.ButtonsLose?.SetActive(false);
-            hud?.ButtonsWin?.SetActive(true);
             var level = director is { isDrift: true } ? Prefs.DriftLevel : Prefs.RaceLevel;
             level.Value += 1;
         }
 
-        if (hud?.Position is { } position) position.Text = Ordinal(place);
+        hud?.ShowFinishPlace(Ordinal(place));
         hud?.ShowFinishRace();
     }
 
-    /// <summary>Tears the race down: the player back at the city spawn and free, the opponents gone, the race points
-    /// refreshed, the finish panel hidden.</summary>
-    public void FinishRace()
+    /// <summary>Tears the race down: the player free (back at the city spawn, or where the car stands when
+    /// <paramref name="toSpawnPoint"/> is false), the opponents gone, the race points refreshed, the finish panel
+    /// hidden.</summary>
+    public void FinishRace(bool toSpawnPoint = true)
     {
-        var hud = Ports.Hud;
-        var director = Ports.Director;
+        var hud = Hud;
+        var director = Director;
         if (hud != null) hud.RaceMode = false;
         RaceStarted = false;
 
         if (PLAYER.IsAlive() && CarOf(PLAYER!) is { } car)
         {
             car.Halt();
-            if (director?.PlayerSpawnPoint is { } spawn) car.PlaceAt(spawn.Transform.Position, spawn.Transform.Rotation);
+            if (toSpawnPoint && director?.PlayerSpawnPoint is { } spawn) car.PlaceAt(spawn.Transform.Position, spawn.Transform.Rotation);
             car.CanControl = true;
         }
         DisableRacers();
         director?.racePointManager?.UpdateData();
         director?.raceDrifPointManager?.UpdateData();
-        hud?.FinishRace?.SetActive(false);
+        hud?.HideFinishRace();
         if (Ports.Traffic is { } traffic) traffic.Density = DensityAfterRace;
         Log.Info("RACE FINISHED");
     }
@@ -294,6 +292,8 @@ public sealed partial class RaceManager : Component
     Engine.Diagnostics.Log Log => Runtime.Log;
 
     GamePorts Ports => GamePorts.Of(Runtime);
+    IDrivingHud? Hud => SingleInstances.Of(Runtime).Get<IDrivingHud>();
+    ICityDirector? Director => SingleInstances.Of(Runtime).Get<ICityDirector>();
 
     ICarController? CarOf(SceneObject car) => Ports.Vehicles?.ControllerOf(car);
 

@@ -3,6 +3,7 @@ using CityDrive.Engine.Core;
 using CityDrive.Engine.Physics;
 using CityDrive.Engine.Rendering;
 using CityDrive.Engine.Storage;
+using CityDrive.Game.City;
 using CityDrive.Game.Platform;
 using CityDrive.Game.Profile;
 
@@ -57,41 +58,39 @@ public sealed class RacePointManager : Component
         var car = Finish.CarOf(other);
         if (!IsPlayerCar(car)) return;
         // A race under way may drive through a point; it offers nothing until the race is over.
-        if (Ports.Hud is { RaceMode: true }) return;
+        if (Hud is { RaceMode: true }) return;
         UpdateData();
         // The check above hides the point when no race is left; a hidden point offers nothing.
         if (OfferedRace() is not { } race) return;
 
-        var director = Ports.Director;
+        var director = Director;
         if (director != null)
         {
             director.isDrift = isDrift;
             director.CurrentReward = Reward;
             director.CurrentLaps = race.MaxLaps;
         }
-        var hud = Ports.Hud;
-        if (hud == null) return;
-        if (hud.CurrentLaps != null) hud.CurrentLaps.Text = "Laps: " + race.MaxLaps;
-        if (hud.RewardPreRace != null) hud.RewardPreRace.Text = Reward.ToString(System.Globalization.CultureInfo.InvariantCulture);
-        if (hud.RaceType != null) hud.RaceType.Text = isDrift ? "DRIFT X" : "STREET RACE";
-        hud.ShowStartRaceScreen();
+        Hud?.ShowStartRaceScreen("Laps: " + race.MaxLaps, Reward.ToString(System.Globalization.CultureInfo.InvariantCulture),
+            isDrift ? "DRIFT X" : "STREET RACE");
     }
 
     protected override void OnTriggerExit(Collider other)
     {
         if (!IsPlayerCar(Finish.CarOf(other))) return;
         Ports.Sounds?.CloseUI();
-        Ports.Hud?.StartRaceScreen?.SetActive(false);
+        Hud?.HideStartRaceScreen();
     }
 
     bool IsPlayerCar(SceneObject car) => car.CompareTag("Player") && Ports.Vehicles?.ControllerOf(car) != null;
 
     IReadOnlyList<RaceManager> Races()
     {
-        var director = Ports.Director;
+        var director = Director;
         if (director == null) return Array.Empty<RaceManager>();
         return isDrift ? director.DirftRaceManagers : director.RaceManagers;
     }
 
     GamePorts Ports => GamePorts.Of(Runtime);
+    IDrivingHud? Hud => SingleInstances.Of(Runtime).Get<IDrivingHud>();
+    ICityDirector? Director => SingleInstances.Of(Runtime).Get<ICityDirector>();
 }

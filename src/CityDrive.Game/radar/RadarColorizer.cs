@@ -10,7 +10,7 @@ public sealed class RadarColorizer : Component
 
     protected override void OnFirstFrame()
     {
-        var settings = RadarSystem.Reached?.settings;
+        var settings = RadarSystem.ReachedIn(Runtime)?.settings;
         if (settings == null) return;
         foreach (var graphic in interfaceElementsToColorize)
             if (graphic.IsAlive()) graphic.Color = settings.customPrimaryUIColor;

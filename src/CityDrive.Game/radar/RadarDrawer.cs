@@ -157,7 +157,7 @@ public sealed class RadarDrawer : Component
         return inTurning - (objectsPanel != null ? LocalOf(objectsPanel) : Vector2.Zero);
     }
 
-    static RadarSystem? Radar => RadarSystem.Reached;
+    RadarSystem? Radar => RadarSystem.ReachedIn(Runtime);
 
     /// <summary>A rectangle's position from its parent's centre, y up (the layout's own y runs down).</summary>
     public static Vector2 LocalOf(RectTransform rt) => new(rt.AnchoredPosition.X, -rt.AnchoredPosition.Y);

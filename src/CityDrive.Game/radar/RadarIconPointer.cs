@@ -24,5 +24,5 @@ public sealed class RadarIconPointer : Component, IPointerClickHandler, IPointer
         if (Radar is { settings: { showHintsForRadarIcons: true, showHintsOnlyByClick: false }, hint: { } hint } && hint.Showing == Target) hint.Hide();
     }
 
-    static RadarSystem? Radar => RadarSystem.Reached;
+    RadarSystem? Radar => RadarSystem.ReachedIn(Runtime);
 }

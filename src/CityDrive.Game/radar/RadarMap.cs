@@ -14,7 +14,7 @@ public sealed class RadarMap : Component
 
     protected override void OnLateFrame()
     {
-        var radar = RadarSystem.Reached;
+        var radar = RadarSystem.ReachedIn(Runtime);
         var rect = GetComponent<RectTransform>();
         if (radar?.centerObject is not { IsInitialized: true } centre || radar.RadarDrawer is not { } drawer || rect == null) return;
         if (Transform.SiblingIndex != 0) Transform.SetAsFirstSibling();

@@ -35,13 +35,13 @@ public sealed class RadarMarker : Component
 
     protected override void OnFirstFrame()
     {
-        _listedWith = RadarSystem.sceneSingleton;
+        _listedWith = Platform.SingleInstances.Of(Runtime).Get<RadarSystem>();
         _listedWith?.Register(Object);
     }
 
     protected override void OnFrame()
     {
-        var radar = RadarSystem.sceneSingleton;
+        var radar = Platform.SingleInstances.Of(Runtime).Get<RadarSystem>();
         if (radar == null || radar == _listedWith || _radarObject == null) return;
         // The icon was the old radar's and went with its scene.
         _radarObject.SelfIconTransform = null;

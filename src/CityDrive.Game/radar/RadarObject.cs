@@ -168,7 +168,7 @@ public sealed class RadarObject : Component
         downArrowIcon?.SetActive(false);
     }
 
-    static RadarSystem? Radar => RadarSystem.Reached;
+    RadarSystem? Radar => RadarSystem.ReachedIn(Runtime);
 
     void Blink()
     {

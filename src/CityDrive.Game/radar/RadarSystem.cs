@@ -1,4 +1,5 @@
 using CityDrive.Engine.Core;
+using CityDrive.Engine.Hosting;
 using CityDrive.Game.Hud;
 using CityDrive.Game.Platform;
 
@@ -16,11 +17,15 @@ public sealed class RadarSystem : Component
     public List<SceneObject> RadarObjects = new();
 
     /// <summary>The radar of the running scene (the last one created).</summary>
-    public static RadarSystem? sceneSingleton => GamePorts.Current?.Radar;
+    public static RadarSystem? sceneSingleton => SingleInstances.OfRunningGame?.Get<RadarSystem>();
 
     /// <summary>The radar as its parts reach it: through the HUD, which takes it when it starts, or the scene's own
     /// before the HUD has started and in scenes without a HUD.</summary>
-    public static RadarSystem? Reached => CanvasHandler.Instance?.RadarInstance ?? sceneSingleton;
+    public static RadarSystem? ReachedIn(EngineRuntime runtime)
+    {
+        var instances = SingleInstances.Of(runtime);
+        return instances.Get<CanvasHandler>()?.RadarInstance ?? instances.Get<RadarSystem>();
+    }
 
     public RadarSettings settings => radarSettings;
     public RadarDrawer? RadarDrawer => radarDrawer;
@@ -30,7 +35,7 @@ public sealed class RadarSystem : Component
 
     protected override void OnCreated()
     {
-        GamePorts.Of(Runtime).Radar = this;
+        SingleInstances.Of(Runtime).Set(this);
         hint ??= Runtime.FindObjectOfType<RadarHint>(includeInactive: true);
         if (hint == null)
             Runtime.Log.Warning("[RadarSystem] No Hint setted up into RadarSystem. Please, setup it, otherwise hints will be not shown.");
@@ -44,13 +49,12 @@ public sealed class RadarSystem : Component
 
     protected override void OnDestroyed()
     {
-        var ports = GamePorts.Of(Runtime);
-        if (ports.Radar == this) ports.Radar = null;
+        SingleInstances.Of(Runtime).Release(this);
     }
 
     protected override void OnFrame()
     {
-        if (CanvasHandler.Instance is { RaceMode: true } || radarDrawer == null) return;
+        if (SingleInstances.Of(Runtime).Get<IDrivingHud>() is { RaceMode: true } || radarDrawer == null) return;
         // By index: objects may register while icons are being made.
         for (int i = 0; i < RadarObjects.Count; i++)
         {

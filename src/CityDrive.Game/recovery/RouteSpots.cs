@@ -1,5 +1,5 @@
 using System.Numerics;
-using CityDrive.Game.Races;
+using CityDrive.Game.Platform;
 
 namespace CityDrive.Game.Recovery;
 

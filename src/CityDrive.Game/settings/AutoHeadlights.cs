@@ -13,7 +13,7 @@ namespace CityDrive.Game.Settings;
 public sealed class AutoHeadlights : Component
 {
     public SettingsManager? Settings;
-    /// <summary>The city's night look; found in the scene when not set.</summary>
+    /// <summary>The city's night look; the scene's own when not set.</summary>
     public CityNightLights? City;
 
     bool _searched;
@@ -34,7 +34,7 @@ public sealed class AutoHeadlights : Component
         if (City == null && !_searched)
         {
             _searched = true;
-            City = Runtime.FindObjectOfType<CityNightLights>();
+            City = SingleInstances.Of(Runtime).Get<CityNightLights>();
         }
         if (City?.IsNight is not bool night) return;
         var car = GamePorts.Of(Runtime).Vehicles?.ActivePlayerVehicle;

@@ -259,7 +259,7 @@ public sealed class SettingsManager : Component
     void UpdateRadar()
     {
         bool turns = Prefs.RadarRotate.Value == 1;
-        if (Radar.RadarSystem.Reached is { } radar) radar.settings.rotateRadar = turns;
+        if (Radar.RadarSystem.ReachedIn(Runtime) is { } radar) radar.settings.rotateRadar = turns;
         SetToggle(RadarRotation, turns, dark: true);
     }
 

@@ -1,7 +1,7 @@
 using System.Numerics;
 using CityDrive.Engine.Core;
 using CityDrive.Engine.Ui;
-using CityDrive.Game.Ads;
+using CityDrive.Game.Platform;
 
 namespace CityDrive.Game.Ui;
 
@@ -22,16 +22,13 @@ public sealed class BannerClearance : Component
     protected override void OnFrame()
     {
         if (_rect == null) return;
-        float bannerUnits = TopBannerHeight(_rect.CanvasScale);
+        float bannerUnits = TopBannerHeight(GamePorts.Of(Runtime).Ads, _rect.CanvasScale);
         float y = bannerUnits > 0 ? MathF.Max(BaseY, bannerUnits + BelowBanner) : BaseY;
         _rect.AnchoredPosition = new Vector2(_rect.AnchoredPosition.X, y);
     }
 
-    /// <summary>How far the top banner reaches down the screen, in canvas units at <paramref name="canvasScale"/>
-    /// pixels per unit; 0 while no banner shows at the top.</summary>
-    public static float TopBannerHeight(float canvasScale)
-    {
-        var banner = AdsManager.Instance?.bannerView;
-        return banner is { Position: CityDrive.Ads.AdPosition.Top } ? banner.GetHeightInPixels() / MathF.Max(0.01f, canvasScale) : 0f;
-    }
+    /// <summary>How far the top banner of <paramref name="ads"/> reaches down the screen, in canvas units at
+    /// <paramref name="canvasScale"/> pixels per unit; 0 while no banner shows at the top.</summary>
+    public static float TopBannerHeight(IAdvertising? ads, float canvasScale) =>
+        ads is { TopBannerPixels: > 0 and var pixels } ? pixels / MathF.Max(0.01f, canvasScale) : 0f;
 }

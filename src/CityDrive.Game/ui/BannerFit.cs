@@ -1,6 +1,7 @@
 using System.Numerics;
 using CityDrive.Engine.Core;
 using CityDrive.Engine.Ui;
+using CityDrive.Game.Platform;
 
 namespace CityDrive.Game.Ui;
 
@@ -34,7 +35,7 @@ public sealed class BannerFit : Component
         if (!PlannedRect(parentTransform, screen.Width, screen.Height, out var parent, out float canvasScale)) return;
 
         float y = _basePosition.Y, shrink = 1f;
-        float banner = BannerClearance.TopBannerHeight(canvasScale);
+        float banner = BannerClearance.TopBannerHeight(GamePorts.Of(Runtime).Ads, canvasScale);
         if (banner > 0)
         {
             float bannerBottom = banner - parent.Y; // in the parent's space

@@ -2,7 +2,7 @@ using System.Numerics;
 using CityDrive.Engine.Core;
 using CityDrive.Engine.Ui;
 using CityDrive.Game.Platform;
-using static CityDrive.Game.Hud.HudWidgets;
+using static CityDrive.Game.Ui.HudWidgets;
 
 namespace CityDrive.Game.Ui;
 

@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using CityDrive.Engine.Diagnostics;
 using CityDrive.Engine.Raylib.Ui;
+using CityDrive.Engine.Raylib.Window;
 using CityDrive.Engine.Storage;
 using CityDrive.Faults.Tests.Support;
 
@@ -49,16 +50,19 @@ public sealed class LaunchFaultTests : IDisposable
     }
 
     [Theory]
-    [InlineData(":987")]
-    [InlineData("nosuchhost.invalid:0")]
-    [InlineData(null)]
-    public void DisplayThatIsNotThere_ExitsWithTheNoDisplayMessage(string? display)
+    [InlineData(":987", null, "under xvfb-run (no X server answers at DISPLAY=:987)")]
+    [InlineData("nosuchhost.invalid:0", null, "under xvfb-run (no X server answers")]
+    [InlineData(null, null, "under xvfb-run (DISPLAY is not set)")]
+    [InlineData(null, "wayland-0", "turn on Xwayland")]
+    public void DisplayThatIsNotThere_ExitsWithTheNoDisplayMessage(string? display, string? wayland, string says)
     {
-        var (code, output) = GameProcess.RunWith(new Dictionary<string, string?> { ["DISPLAY"] = display, ["WAYLAND_DISPLAY"] = null },
+        var (code, output) = GameProcess.RunWith(new Dictionary<string, string?> { ["DISPLAY"] = display, ["WAYLAND_DISPLAY"] = wayland },
             "--data-dir", DataDir);
 
         Assert.Equal(3, code);
-        Assert.StartsWith(CityDrive.GameLauncher.NoDisplayMessage, Assert.Single(GameProcess.GameLines(output)));
+        string line = Assert.Single(GameProcess.GameLines(output));
+        Assert.StartsWith(DisplayCheck.MessageStart, line);
+        Assert.Contains(says, line);
     }
 
     [Fact]

@@ -1,7 +1,7 @@
 using System.Numerics;
 using CityDrive.Engine.Hosting;
 using CityDrive.Engine.Input;
-using CityDrive.Game.Content;
+using CityDrive.Game.Content.City;
 using CityDrive.Game.Scenes;
 using CityDrive.Game.Profile;
 using CityDrive.Traffic;

@@ -4,7 +4,7 @@ using CityDrive.Engine.Core;
 using CityDrive.Engine.Hosting;
 using CityDrive.Engine.Physics;
 using CityDrive.Game.City;
-using CityDrive.Game.Content;
+using CityDrive.Game.Content.City;
 using CityDrive.Game.Scenes;
 using CityDrive.Traffic;
 using CityDrive.Traffic.Lanes;

@@ -137,7 +137,7 @@ public sealed class DamageTests : IDisposable
     // A street spawn faces along its lane; turned a quarter it faces the buildings of the block beside it.
     static (Vector3 start, Quaternion heading) FacingTheBlockBesideTheStart()
     {
-        var spawn = Game.Content.CityLayout.SpawnPoints[0];
+        var spawn = Game.Content.City.CityLayout.SpawnPoints[0];
         var heading = spawn.Rotation * Quaternion.CreateFromAxisAngle(Vector3.UnitY, -MathF.PI / 2);
         return (spawn.Position + new Vector3(0, 0.3f, 0), heading);
     }

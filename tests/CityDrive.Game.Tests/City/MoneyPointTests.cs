@@ -5,7 +5,7 @@ using CityDrive.Engine.Hosting;
 using CityDrive.Engine.Input;
 using CityDrive.Engine.Physics;
 using CityDrive.Game.City;
-using CityDrive.Game.Content;
+using CityDrive.Game.Content.City;
 using CityDrive.Game.Hud;
 using CityDrive.Game.Platform;
 using CityDrive.Game.Profile;

@@ -1,8 +1,8 @@
 using CityDrive.Engine.Hosting;
 using CityDrive.Engine.Input;
 using CityDrive.Game.City;
+using CityDrive.Game.Content.Cars;
 using CityDrive.Game.Environment;
-using CityDrive.Game.Content;
 using CityDrive.Game.Scenes;
 using CityDrive.Game.Hud;
 using CityDrive.Game.Platform;

@@ -12,4 +12,5 @@ public sealed class TestAds : IAdvertising
     public void ShowInterstitialAd() => Interstitials++;
     public void ShowRewardedAd(Action action) => Rewarded.Add(action);
     public bool IsShowingFullScreen { get; set; }
+    public float TopBannerPixels { get; set; }
 }

@@ -3,10 +3,12 @@ using CityDrive.Game.Platform;
 
 namespace CityDrive.Game.Tests.Doubles;
 
-/// <summary>A car's damage component, counting repairs.</summary>
+/// <summary>A car's damage component, counting hits and repairs.</summary>
 public sealed class TestDamage : Component, IDamageEffects
 {
     public int Restores;
+    public float Damage;
+    public void RestHealth(float damage) => Damage += damage;
     public void Restore() => Restores++;
 }
 

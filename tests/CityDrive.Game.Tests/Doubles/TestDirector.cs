@@ -1,5 +1,5 @@
 using CityDrive.Engine.Core;
-using CityDrive.Game.Platform;
+using CityDrive.Game.City;
 using CityDrive.Game.Races;
 
 namespace CityDrive.Game.Tests.Doubles;
@@ -20,4 +20,14 @@ public sealed class TestDirector : Component, ICityDirector
     public int CurrentReward { get; set; }
     public int CurrentLaps { get; set; }
     public bool isDrift { get; set; }
+    public int CurrentFreeReward { get; set; }
+    /// <summary>The director's operations the HUD's controls call, in the order they were called.</summary>
+    public readonly List<string> Calls = new();
+    public void StartRaceManager() => Calls.Add(nameof(StartRaceManager));
+    public void StartDriftRaceManager(int id) => Calls.Add(nameof(StartDriftRaceManager));
+    public void StartRaceManagerNow(bool isRestart) => Calls.Add(nameof(StartRaceManagerNow));
+    public void RestartRaceNow() => Calls.Add(nameof(RestartRaceNow));
+    public void FinishRaceNow(bool isRestart) => Calls.Add(nameof(FinishRaceNow));
+    public void ContinueAfterRace() => Calls.Add(nameof(ContinueAfterRace));
+    public void GetFreeMoneyNow() => Calls.Add(nameof(GetFreeMoneyNow));
 }

@@ -1,5 +1,5 @@
 using System.Numerics;
-using CityDrive.Game.Content;
+using CityDrive.Game.Content.City;
 using CityDrive.Game.Environment;
 
 namespace CityDrive.Game.Tests.Environment;

@@ -1,7 +1,6 @@
 using CityDrive.Engine.Hosting;
 using CityDrive.Engine.Rendering;
 using CityDrive.Engine.Ui;
-using CityDrive.Game;
 using CityDrive.Game.Flow;
 
 namespace CityDrive.Game.Tests.Flow;

@@ -1,6 +1,5 @@
 using CityDrive.Engine.Hosting;
 using CityDrive.Engine.Ui;
-using CityDrive.Game;
 using CityDrive.Game.Flow;
 
 namespace CityDrive.Game.Tests.Flow;
@@ -73,7 +72,7 @@ public class SceneFlowTests : IDisposable
         GameComposition.Start(_host.Runtime);
         _host.RunUntil(() => Active == "garage", 5);
         _host.Runtime.Time.TimeScale = 0;
-        SceneFlow.GoTo(SceneIndex.City);
+        SceneFlow.GoTo(_host.Runtime, SceneIndex.City);
         Assert.True(_host.RunUntil(() => Active == "city", 5));
         Assert.Equal(1f, _host.Runtime.Time.TimeScale);
     }

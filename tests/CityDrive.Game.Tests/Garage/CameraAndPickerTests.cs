@@ -5,7 +5,6 @@ using CityDrive.Engine.Physics;
 using CityDrive.Engine.Rendering;
 using CityDrive.Engine.Scenes;
 using CityDrive.Engine.Ui;
-using CityDrive.Game.Content;
 using CityDrive.Game.Garage;
 using CityDrive.Game.Platform;
 using CityDrive.Game.Tests.Doubles;

@@ -18,6 +18,33 @@ public class GarageMenuTests : GarageFixture
     public void Statistics_ShowKilometresWithOneDecimal(float metres, string shown) =>
         Assert.Equal(shown, MenuHandler.Kilometres(metres));
 
+    // The name used to run off the right edge of the main view.
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(960, 720)]
+    [InlineData(1920, 800)]
+    public void TheGamesNameOnTheWall_StandsWhollyInTheMainView(int width, int height)
+    {
+        using var host = GameComposition.Headless(width: width, height: height);
+        GameComposition.Start(host.Runtime, "garage");
+        Assert.True(host.RunUntil(() => MenuHandler.Instance?.Shown != null, 10));
+        host.RunSeconds(3);
+        var camera = host.Runtime.FindObjectsOfType<Engine.Rendering.Camera>().Single(c => c.IsActiveAndEnabled);
+        foreach (var name in new[] { "Garage sign", "Garage sign line" })
+        {
+            var text = host.Runtime.FindObjectsOfType<Engine.Rendering.TextMesh>().Single(t => t.Object.Name == name);
+            // The built-in font's capitals advance about 0.6 of the line height; 0.7 leaves a margin.
+            var t = text.Transform;
+            var half = t.Right * (text.Text.Length * 0.7f * text.CharacterSize / 2) + t.Up * (text.CharacterSize / 2);
+            var across = t.Right * (text.Text.Length * 0.7f * text.CharacterSize / 2) - t.Up * (text.CharacterSize / 2);
+            foreach (var corner in new[] { t.Position + half, t.Position - half, t.Position + across, t.Position - across })
+            {
+                var at = camera.WorldToScreenPoint(corner, width, height);
+                Assert.True(at.Z > 0 && at.X is >= 0 && at.X <= width && at.Y >= 0 && at.Y <= height, $"{name} corner at {at} of {width}x{height}");
+            }
+        }
+    }
+
     [Fact]
     public void Opening_FadesInOverAHundredFrames_AndStartsTheGarageTrack()
     {
@@ -28,7 +55,7 @@ public class GarageMenuTests : GarageFixture
         Assert.InRange(fade.Alpha, 0.4f, 0.6f);
         Host.Step(60);
         Assert.False(fade.Object.ActiveSelf);
-        var track = GamePorts.Of(Host.Runtime).Music!._backGroundMusic[1].GetComponent<AudioSource>()!;
+        var track = MusicController.Instance!._backGroundMusic[1].GetComponent<AudioSource>()!;
         Assert.True(track.IsPlaying);
     }
 
@@ -46,12 +73,16 @@ public class GarageMenuTests : GarageFixture
     }
 
     [Fact]
-    public void SelectingACar_ShowsTheStatistics_FromTheProfileAndTheTotals()
+    public void TheCarInUse_ShowsTheStatistics_FromTheProfileAndTheTotals()
     {
         FirstRun();
-        PlayerProfile.GameProgress = 12.5f;
+        Assert.NotNull(Host.FindUi("Stats"));
+        // Saved, as the drive saves them: each car shown reads the profile afresh.
+        for (int i = 0; i < 5; i++) PlayerProfile.UpdateGameProgress();
         Host.Prefs.SetFloat(PrefKeys.TotalDrift, 740f);
-        Assert.True(Host.Click("BuyButton"));
+        Assert.True(Host.Click("NextCar"));
+        Assert.Null(Host.FindUi("Stats"));
+        Assert.True(Host.Click("PrevCar"));
         Assert.NotNull(Host.FindUi("Stats"));
         Assert.Equal("12.5%", Host.TextOf("ProgressText"));
         Assert.Equal("0.7Km", Host.TextOf("totalDrift"));

@@ -1,7 +1,7 @@
 using System.Numerics;
 using CityDrive.Engine.Rendering;
 using CityDrive.Game.City;
-using CityDrive.Game.Content;
+using CityDrive.Game.Content.Cars;
 using CityDrive.Game.Garage;
 using CityDrive.Game.Profile;
 using CityDrive.Vehicles.Cars;
@@ -135,7 +135,9 @@ public class GaragePlayTests : GarageFixture
         Open();
         Assert.Null(Host.FindUi("PlayerName"));
         Assert.NotNull(Host.FindUi("CustomizeMenu"));
-        Assert.Equal("SELECT", Host.TextOf("BuyButton"));
+        Assert.NotNull(Host.FindUi("SelectCarBtn"));
+        Assert.NotNull(Host.FindUi("Stats"));
+        Assert.Null(Host.FindUi("BuyButton"));
         Assert.Equal(2, Host.Prefs.GetInt(PrefKeys.NextScene));
     }
 

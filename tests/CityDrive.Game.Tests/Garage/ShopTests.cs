@@ -40,7 +40,73 @@ public class ShopTests : GarageFixture
         Assert.Equal(expected < 0 ? cars - 1 : expected, Garage.currentCar);
     }
 
+    // The car in use used to show its "SELECTED" mark and a SELECT button together.
+    [Fact]
+    public void TheCarInUse_ShowsItsSelectedMark_InPlaceOfTheSelectButton()
+    {
+        FirstRun();
+        Assert.NotNull(Host.FindUi("SelectCarBtn"));
+        Assert.Null(Host.FindUi("BuyButton"));
+        Assert.True(Host.Click("NextCar"));
+        Assert.Null(Host.FindUi("SelectCarBtn"));
+        Assert.Equal("BUY", Host.TextOf("BuyButton"));
+        Earn(Shown.CarPrice);
+        Assert.True(Host.Click("BuyButton"));
+        Assert.NotNull(Host.FindUi("SelectCarBtn"));
+        Assert.Null(Host.FindUi("BuyButton"));
+        Assert.True(Host.Click("PrevCar"));
+        Assert.Null(Host.FindUi("SelectCarBtn"));
+        Assert.Equal("SELECT", Host.TextOf("BuyButton"));
+        Assert.True(Host.Click("BuyButton"));
+        Assert.NotNull(Host.FindUi("SelectCarBtn"));
+        Assert.Null(Host.FindUi("BuyButton"));
+        Assert.Equal(0, Host.Prefs.GetInt(PrefKeys.Player));
+    }
+
     // ---- wheels ----
+
+    // The wheels panel used to leave a wheel set's price and lock on the car's main panel, show the free set locked
+    // behind a BUY button, and an owned set's price beside SELECT.
+    [Fact]
+    public void TheWheelsPanel_ShowsEachSetsState_AndGivesTheMainPanelBackTheCarsOwnPrice()
+    {
+        FirstRun();
+        Assert.Equal(0, Garage.currentCar);
+        Assert.Equal("0", Host.TextOf("CarPrice"));
+        Assert.True(Host.Click("OpenWheels"));
+        int fitted = Garage.currentWheel;
+        Assert.NotEqual(0, fitted);
+        AssertWheelState("SELECT", price: null);
+        while (Garage.currentWheel != 0) Assert.True(Host.Click("PrevWheel"));
+        AssertWheelState("SELECT", price: null);
+        Assert.True(Host.Click("NextWheel"));
+        while (CarCustomizationData[0].OwnedTires.Contains(Garage.currentWheel)) Assert.True(Host.Click("NextWheel"));
+        AssertWheelState("BUY", price: WheelCatalogue.Get(Garage.currentWheel).Price);
+
+        Assert.True(Host.Click("BackBtm"));
+        Assert.Equal("0", Host.TextOf("CarPrice"));
+        Assert.Null(Host.FindUi("Locked"));
+
+        // The free set is selected without a purchase, and the car keeps it.
+        int coins = PlayerCoins;
+        Assert.True(Host.Click("OpenWheels"));
+        while (Garage.currentWheel != 0) Assert.True(Host.Click("PrevWheel"));
+        Assert.True(Host.Click("BuyWheels"));
+        Assert.Equal(coins, PlayerCoins);
+        Assert.Contains(0, CarCustomizationData[0].OwnedTires);
+        Assert.Equal(0, CarCustomizationData[0].LastTires);
+        Assert.Equal(0, FittedWheels);
+        Assert.True(Host.Log.Contains(Engine.Diagnostics.LogLevel.Information, "LAS TENGO ID = 0"));
+        Assert.Equal("0", Host.TextOf("CarPrice"));
+    }
+
+    void AssertWheelState(string label, int? price)
+    {
+        Assert.Equal(label, Host.TextOf("BuyWheels"));
+        Assert.Equal(price == null, Host.FindUi("Locked") == null);
+        Assert.Equal(price == null, Host.FindUi("PriceTag") == null);
+        if (price != null) Assert.Equal(price.Value.ToString(), Host.TextOf("CarPrice"));
+    }
 
     [Fact]
     public void OpeningTheWheels_ShowsTheSetTheCarHasFitted()
@@ -85,6 +151,11 @@ public class ShopTests : GarageFixture
         Assert.Equal(saved, FittedWheels);
         Assert.DoesNotContain(dear, CarCustomizationData[0].OwnedTires);
         Assert.Equal(0, Garage.ActivePanel);
+        // The log names the set that was refused; the main panel is the car's again, unlocked at its own price.
+        Assert.True(Host.Log.Contains(Engine.Diagnostics.LogLevel.Information, "NO LAS TENGO ID = " + dear));
+        Assert.False(Host.Log.Contains(Engine.Diagnostics.LogLevel.Information, "COMPRADAS! ID = " + dear));
+        Assert.Equal("0", Host.TextOf("CarPrice"));
+        Assert.Null(Host.FindUi("Locked"));
     }
 
     [Theory]

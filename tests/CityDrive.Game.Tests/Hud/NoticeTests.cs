@@ -61,8 +61,7 @@ public class NoticeTests : CityFixture
         Hud.StartSequence(Hud.TransitionManager(false, false));
         Assert.True(Hud.TransitionAlpha >= 0.99f);
         Host.RunSeconds(0.5f);
-        Assert.Equal(Vector3.Zero, Hud.FinishRace.Transform.LocalScale);
-        Assert.True(Hud.FinishRace.ActiveSelf, "hidden by its scale, not deactivated");
+        Assert.False(Hud.FinishRace.ActiveSelf, "closed in the dark, so the keys go back to the drive");
         Assert.True(Host.RunUntil(() => Host.Log.Contains(LogLevel.Information, "TRANSITION ENDED"), 4));
         Assert.Equal(0, Hud.TransitionAlpha);
     }

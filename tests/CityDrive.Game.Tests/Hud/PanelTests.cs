@@ -101,13 +101,13 @@ public class PanelTests : CityFixture
     }
 
     [Fact]
-    public void FinishPanel_ContinueShrinksItBehindTheTransition()
+    public void FinishPanel_ContinueClosesItBehindTheTransition()
     {
         OpenCity();
         Hud.ShowFinishRace();
         Host.RunSeconds(0.4f);
         Assert.True(Host.Click("FinishContinue"));
-        Assert.True(Host.RunUntil(() => Hud.FinishRace!.Transform.LocalScale.X < 0.01f, 4));
+        Assert.True(Host.RunUntil(() => !Hud.FinishRace!.ActiveSelf && Hud.TransitionAlpha <= 0, 6));
         Assert.Contains("StopMusic", Sounds.Played);
     }
 

@@ -3,7 +3,6 @@ using System.Numerics;
 using CityDrive.Engine.Core;
 using CityDrive.Engine.Hosting;
 using CityDrive.Game.City;
-using CityDrive.Game.Content;
 using CityDrive.Game.Scenes;
 using CityDrive.Game.Platform;
 using CityDrive.Game.Hud;

@@ -1,7 +1,6 @@
 using System.Numerics;
 using CityDrive.Engine.Core;
 using CityDrive.Engine.Navigation;
-using CityDrive.Game.Content;
 using CityDrive.Game.Scenes;
 using CityDrive.Game.Races;
 

@@ -102,6 +102,72 @@ public sealed class CityRaceTests
         Assert.Equal($"LEVEL {level + 1}", city.Point(drift).LevelText!.Text);
     }
 
+    /// <summary>After a podium the finish panel's CONTINUE ends the race behind the transition and leaves the player
+    /// driving freely where they finished: race mode off, the radar and the race points back, the opponents gone, the
+    /// car released and the keys back on the drive (Esc pauses). A street race for first and third, a drift race for
+    /// second, one after the other in one visit of the city.</summary>
+    [Fact]
+    public void Continue_AfterAPodium_TearsTheRaceDown_AndDrivesOnFromTheFinish_InFirstSecondAndThirdPlace()
+    {
+        using var city = new CityRace();
+        var host = city.Host;
+        foreach (var (place, drift) in new[] { (1, false), (2, true), (3, false) })
+        {
+            city.EnterPoint(city.Point(drift));
+            Assert.True(host.Click("StartRace"));
+            Assert.True(city.RunUntilClosingAds(() => city.Director.CurrentRaceManagerScript is { RaceStarted: true } && city.Hud.RaceStarted, 20),
+                $"race {place} runs");
+            var race = city.Race;
+            var opponents = race.racers!.Skip(1).ToArray();
+            Assert.NotEmpty(opponents);
+            FinishInPlace(city, race, place);
+            Assert.Equal(RaceManager.Ordinal(place), city.Hud.Position!.Text);
+            Assert.True(city.Hud.ButtonsWin!.ActiveSelf);
+            Assert.False(city.PlayerCar.CanControl);
+            var finishedAt = city.PlayerCar.Transform.Position;
+
+            host.RunSeconds(0.5f);
+            Assert.True(host.Click("FinishContinue"), "CONTINUE can be clicked");
+            Assert.False(host.Click("FinishContinue"), "a second press finds no button");
+            Assert.True(host.RunUntil(() => city.Hud.TransitionAlpha <= 0 && !city.Hud.FinishRace!.ActiveSelf, 10), "the screen clears on free driving");
+
+            Assert.False(city.Hud.RaceMode);
+            Assert.False(city.Hud.RaceCanvas!.ActiveSelf);
+            Assert.True(city.Hud.radar!.ActiveSelf);
+            Assert.True(city.Hud.MatchPointHolder!.ActiveSelf);
+            Assert.False(race.Object.ActiveSelf);
+            Assert.All(opponents, o => Assert.False(o.IsAlive()));
+            Assert.Null(race.racers);
+            Assert.True(city.PlayerCar.CanControl);
+            Assert.True(Vector3.Distance(Flat(finishedAt), Flat(city.PlayerCar.Transform.Position)) < 1f, "the car drives on from the finish");
+            Assert.Equal($"LEVEL {(drift ? Prefs.DriftLevel : Prefs.RaceLevel).Value + 1}", city.Point(drift).LevelText!.Text);
+            Assert.Contains(host.Log.Entries, e => e.Message == "CONTINUE AFTER RACE");
+
+            host.ScriptedInput.Hold(Engine.Input.Key.W);
+            Assert.True(host.RunUntil(() => city.PlayerCar.Speed > 10, 5), "the car drives off");
+            host.ScriptedInput.Release(Engine.Input.Key.W);
+            host.PressKey(Engine.Input.Key.Escape);
+            Assert.True(city.Hud.PauseCanvas!.ActiveSelf, "Esc pauses the free drive again");
+            host.PressKey(Engine.Input.Key.Escape);
+            Assert.False(city.Hud.PauseCanvas.ActiveSelf);
+        }
+        Assert.Equal(2, Prefs.RaceLevel.Value);
+        Assert.Equal(1, Prefs.DriftLevel.Value);
+    }
+
+    /// <summary>Lets the player cross the line on the last lap with the ranking of the previous pass putting them in
+    /// <paramref name="place"/>, as a real finish does.</summary>
+    static void FinishInPlace(CityRace city, RaceManager race, int place)
+    {
+        var records = race.RankerRecords;
+        var order = records.Where(r => r.RacerID != 0).ToList();
+        order.Insert(place - 1, records.Single(r => r.RacerID == 0));
+        race.PlayerRank!.Clear();
+        race.PlayerRank.AddRange(order);
+        city.PlayerCar.Object.GetComponent<PlayerRaceManager>()!.lap = race.MaxLaps;
+        Assert.True(city.Host.RunUntil(() => city.Hud.FinishRace!.ActiveSelf, 2), "the race finishes");
+    }
+
     static Vector3 Flat(Vector3 v) => new(v.X, 0, v.Z);
 }
 

@@ -1,6 +1,6 @@
 using System.Numerics;
 using CityDrive.Engine.Core;
-using CityDrive.Game.Content;
+using CityDrive.Game.Content.Cars;
 using CityDrive.Game.Scenes;
 using CityDrive.Game.Platform;
 using CityDrive.Game.Races;

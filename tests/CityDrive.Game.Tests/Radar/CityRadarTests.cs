@@ -33,7 +33,7 @@ public sealed class CityRadarTests : IDisposable
         Assert.Contains(RadarIconKind.StreetRace, kinds);
         Assert.Contains(RadarIconKind.DriftRace, kinds);
         Assert.Contains(RadarIconKind.MoneyPoint, kinds);
-        Assert.Equal(Game.Content.CityLayout.Ramps.Length, kinds.Count(k => k == RadarIconKind.Ramp));
+        Assert.Equal(Game.Content.City.CityLayout.Ramps.Length, kinds.Count(k => k == RadarIconKind.Ramp));
         // The race points are always on the radar, on its rim when far.
         var street = Radar.RadarObjects.Single(o => o.GetComponent<RadarMarker>()?.Kind == RadarIconKind.StreetRace).GetComponent<RadarObject>()!;
         Assert.True(street.SelfIconTransform!.Object.ActiveInHierarchy);

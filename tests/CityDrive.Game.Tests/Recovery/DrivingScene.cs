@@ -3,6 +3,7 @@ using CityDrive.Engine.Hosting;
 using CityDrive.Game.Platform;
 using CityDrive.Game.Profile;
 using CityDrive.Game.Races;
+using CityDrive.Game.Races.Checkpoints;
 using CityDrive.Game.Recovery;
 using CityDrive.Game.Scenes;
 using CityDrive.Vehicles.AI;

@@ -7,6 +7,7 @@ using CityDrive.Game.Hud;
 using CityDrive.Game.Platform;
 using CityDrive.Game.Profile;
 using CityDrive.Game.Races;
+using CityDrive.Game.Races.Checkpoints;
 using CityDrive.Game.Recovery;
 using CityDrive.Game.Tests.Doubles;
 using CityDrive.Game.Tests.Races;

@@ -1,4 +1,5 @@
 using System.Reflection;
+using Xunit.Abstractions;
 using CityDrive.Ads.House;
 using CityDrive.DevScenes;
 using CityDrive.Engine.Hosting;
@@ -10,8 +11,9 @@ using CityDrive.Vehicles.Cars;
 namespace CityDrive.Tests.Architecture;
 
 /// <summary>The project boundaries, read from the built assemblies: dependencies point downwards only, raylib stays in
-/// the backend, and simulation code neither sleeps nor reads the wall clock (its time comes from the engine's clock).</summary>
-public class ArchitectureTests
+/// the backend, the game's folders form layers, and the calls the game is built without are made only where allowed
+/// (see <see cref="CallBans"/>).</summary>
+public class ArchitectureTests(ITestOutputHelper output)
 {
     static readonly Assembly Engine = typeof(EngineRuntime).Assembly;
     static readonly Assembly Backend = typeof(WindowHost).Assembly;
@@ -50,43 +52,45 @@ public class ArchitectureTests
         Assert.Contains(Raylib, Backend.GetReferencedAssemblies().Select(a => a.Name));
     }
 
-    /// <summary>What waits or reads the time of the machine rather than the game's clock.</summary>
-    static readonly (string Type, string? Member)[] WallClock =
-    [
-        ("System.Threading.Thread", "Sleep"),
-        ("System.Threading.Tasks.Task", "Delay"),
-        ("System.DateTime", "get_Now"), ("System.DateTime", "get_UtcNow"), ("System.DateTime", "get_Today"),
-        ("System.DateTimeOffset", "get_Now"), ("System.DateTimeOffset", "get_UtcNow"),
-        ("System.Environment", "get_TickCount"), ("System.Environment", "get_TickCount64"),
-        ("System.Diagnostics.Stopwatch", null),
-        ("System.TimeProvider", "get_System"),
-    ];
-
-    /// <summary>The few places that may: the loading screen's work budget per frame, the log's time stamps, the sky's
-    /// optional link to the device's clock (as the city's lighting asks), and the advertising service's stand-in,
-    /// whose start completes on a worker as the real one does.</summary>
-    static readonly string[] AllowedToReadTheWallClock =
-    [
-        "CityDrive.Engine.Scenes.SceneManager",
-        "CityDrive.Engine.Diagnostics.Log",
-        "CityDrive.Game.Environment.SunAndDay",
-        "CityDrive.Ads.House.HouseAdService",
-    ];
+    /// <summary>The game's folders form layers: the shared bottom names no feature, no feature names the scene builders.</summary>
+    [Fact]
+    public void TheGamesFolders_FormLayers()
+    {
+        var references = ReferencedTypes.Of(Game.Location);
+        foreach (var (folder, named) in GameFolders.Graph(references, GameRoot))
+            output.WriteLine($"{(folder.Length == 0 ? "(root)" : folder),-12} → {string.Join(", ", named)}");
+        Assert.Empty(GameFolders.Violations(references, GameRoot));
+    }
 
     [Fact]
-    public void SimulationCode_NeitherSleeps_NorReadsTheWallClock()
+    public void TheFolderRules_FindAPlantedBreakOfEach()
     {
-        var offenders = new List<string>();
-        foreach (var assembly in new[] { Engine, Vehicles, Traffic, Ads, Game })
-            foreach (var use in CalledMembers.Of(assembly.Location))
-            {
-                if (!WallClock.Any(w => w.Type == use.Type && (w.Member == null || w.Member == use.Member))) continue;
-                // Lambdas, iterators and async methods are nested types of the type that wrote them.
-                string owner = use.FromType.Split('+')[0];
-                if (AllowedToReadTheWallClock.Contains(owner)) continue;
-                offenders.Add($"{use.FromType}.{use.FromMethod} uses {use.Type}.{use.Member}");
-            }
+        var found = GameFolders.Violations(ReferencedTypes.Of(typeof(ArchitectureTests).Assembly.Location), Planted.PlantedGame.Root);
+        Assert.Equal(
+        [
+            "CityDrive.Tests.Architecture.Planted.Platform.PortThatNamesAFeature → CityDrive.Tests.Architecture.Planted.Hud.PlantedHud (the shared bottom names no feature)",
+            "CityDrive.Tests.Architecture.Planted.Races.FeatureThatNamesAScene → CityDrive.Tests.Architecture.Planted.Scenes.PlantedScene (no feature names the scene builders)",
+        ], found.Order(StringComparer.Ordinal));
+    }
+
+    /// <summary>Each banned kind of call, the assemblies it is banned in, and the few types that may make it.</summary>
+    public static TheoryData<string> BanNames => new(CallBans.All.Select(b => b.Name));
+
+    [Theory]
+    [MemberData(nameof(BanNames))]
+    public void BannedCalls_AreMadeOnlyWhereAllowed(string ban)
+    {
+        var rule = CallBans.Named(ban);
+        var offenders = rule.Assemblies.SelectMany(a => rule.Offenders(CalledMembers.Of(ByName(a).Location))).ToList();
         Assert.Empty(offenders);
+    }
+
+    [Theory]
+    [MemberData(nameof(BanNames))]
+    public void EachBan_FindsAPlantedCall(string ban)
+    {
+        var offenders = CallBans.Named(ban).Offenders(CalledMembers.Of(typeof(ArchitectureTests).Assembly.Location));
+        Assert.Contains(offenders, o => o.StartsWith(Planted.PlantedGame.Root + ".City.Offends", StringComparison.Ordinal) && o.Contains(ban, StringComparison.Ordinal));
     }
 
     [Fact]
@@ -96,6 +100,8 @@ public class ArchitectureTests
         Assert.Contains(CalledMembers.Of(Engine.Location), u => u.FromType.StartsWith("CityDrive.Engine.Diagnostics.Log", StringComparison.Ordinal)
                                                                && u.Type == "System.DateTime" && u.Member == "get_Now");
     }
+
+    const string GameRoot = "CityDrive.Game";
 
     static string Name(Assembly assembly) => assembly.GetName().Name!;
 

@@ -1,7 +1,7 @@
 using System.Numerics;
 using CityDrive.Vehicles.Cars;
 
-namespace CityDrive.Game.Content;
+namespace CityDrive.Game.Content.Cars;
 
 /// <summary>The body of every car model of the game, metres (see <see cref="CarBody"/> for the axes). The hull's
 /// profile runs from the top of the front face to the top of the rear face; the glasshouse is given by its windscreen

@@ -1,6 +1,6 @@
 using CityDrive.Vehicles.Cars;
 
-namespace CityDrive.Game.Content;
+namespace CityDrive.Game.Content.Cars;
 
 /// <summary>The garage's three bars for a car, each 0..1, from its tuning: top speed; grip and handling (the
 /// sideways grip of its tyres and how far its wheels turn); braking (the deceleration its brakes reach, no more

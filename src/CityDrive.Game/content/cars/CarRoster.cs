@@ -2,7 +2,7 @@ using System.Numerics;
 using CityDrive.Engine.Rendering;
 using CityDrive.Vehicles.Cars;
 
-namespace CityDrive.Game.Content;
+namespace CityDrive.Game.Content.Cars;
 
 /// <summary>Every car of the game, in one place: the player's cars in the garage's order (a car's id is its position
 /// here, and the city director's list follows it), the race opponents, the city's traffic and the police. The garage,

@@ -9,7 +9,7 @@ using CityDrive.Game.Radar;
 using CityDrive.Traffic;
 using CityDrive.Vehicles.Cars;
 
-namespace CityDrive.Game.Content;
+namespace CityDrive.Game.Content.Cars;
 
 /// <summary>Builds car templates from the rows of <see cref="CarRoster"/>, each with what its role needs: the
 /// player's cars (the game's controller, the race progress tracker, plates with the player's name), the opponents

@@ -1,8 +1,9 @@
 using System.Numerics;
 using CityDrive.Engine.Rendering;
+using CityDrive.Game.Content.Geometry;
 using CityDrive.Vehicles.Cars;
 
-namespace CityDrive.Game.Content;
+namespace CityDrive.Game.Content.Cars;
 
 /// <summary>A roster car as it stands parked, in a low-poly version of its body: the hull lofted through the body's
 /// side profile, the glasshouse as one prism with its painted roof, dark lamps and plain wheels, about 150 triangles

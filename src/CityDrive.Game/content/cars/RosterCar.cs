@@ -1,6 +1,6 @@
 using CityDrive.Vehicles.Cars;
 
-namespace CityDrive.Game.Content;
+namespace CityDrive.Game.Content.Cars;
 
 /// <summary>A car the player can own: its model name in the garage, its price in coins and its build. The three
 /// rating bars are worked out from the build (<see cref="CarRatings"/>), never typed in.</summary>

@@ -5,11 +5,12 @@ using CityDrive.Engine.Physics;
 using CityDrive.Engine.Rendering;
 using CityDrive.Engine.Scenes;
 using CityDrive.Game.City;
+using CityDrive.Game.Content.Geometry;
 using CityDrive.Game.Environment;
 using CityDrive.Traffic;
-using static CityDrive.Game.Content.CityLayout;
+using static CityDrive.Game.Content.City.CityLayout;
 
-namespace CityDrive.Game.Content;
+namespace CityDrive.Game.Content.City;
 
 /// <summary>The objects a city build made that the scene builder wires to the environment and traffic.</summary>
 public sealed class BuiltCity

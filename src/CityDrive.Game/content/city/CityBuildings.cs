@@ -1,8 +1,9 @@
 using System.Numerics;
 using CityDrive.Engine.Rendering;
-using static CityDrive.Game.Content.CityLayout;
+using CityDrive.Game.Content.Geometry;
+using static CityDrive.Game.Content.City.CityLayout;
 
-namespace CityDrive.Game.Content;
+namespace CityDrive.Game.Content.City;
 
 /// <summary>An axis-aligned solid box of the city (a building, a landmark's body) for colliders and the map.</summary>
 public readonly record struct CityBox(Vector3 Centre, Vector3 Size);

@@ -1,4 +1,4 @@
-namespace CityDrive.Game.Content;
+namespace CityDrive.Game.Content.City;
 
 /// <summary>How far a kind of small thing is drawn at the highest quality, in metres (the lower qualities shorten it
 /// like the scene's own draw distance), whether it casts the sun's shadow, and past how many metres its simpler far

@@ -1,9 +1,10 @@
 using System.Numerics;
 using CityDrive.Engine;
 using CityDrive.Engine.Rendering;
-using static CityDrive.Game.Content.CityLayout;
+using CityDrive.Game.Content.Geometry;
+using static CityDrive.Game.Content.City.CityLayout;
 
-namespace CityDrive.Game.Content;
+namespace CityDrive.Game.Content.City;
 
 /// <summary>Where the city ends: past the ring road a dirt verge, a steel crash barrier the cars cannot get through,
 /// and grass hills rising behind it all the way round. Every shape follows the ring road, so places are measured

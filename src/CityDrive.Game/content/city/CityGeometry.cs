@@ -1,6 +1,6 @@
 using CityDrive.Engine.Rendering;
 
-namespace CityDrive.Game.Content;
+namespace CityDrive.Game.Content.City;
 
 /// <summary>The city's static geometry while it is being built: meshes grouped by area and material, which of them
 /// the cars drive on (the ground collision mesh), and the draw distances of the groups of small things.</summary>

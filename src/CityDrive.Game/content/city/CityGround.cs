@@ -1,7 +1,8 @@
 using System.Numerics;
-using static CityDrive.Game.Content.CityLayout;
+using CityDrive.Game.Content.Geometry;
+using static CityDrive.Game.Content.City.CityLayout;
 
-namespace CityDrive.Game.Content;
+namespace CityDrive.Game.Content.City;
 
 /// <summary>Builds what the cars drive on: terrain, roads with markings and crosswalks, crossings, shoulders,
 /// block pavements with curbs, the drift area, park lawns and the ramps.</summary>

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace CityDrive.Game.Content;
+namespace CityDrive.Game.Content.City;
 
 /// <summary>The city as a table: a grid of streets, what stands on each block, the ring road around it, and the
 /// places the city's activities use. Everything the builders make is derived from these numbers.</summary>

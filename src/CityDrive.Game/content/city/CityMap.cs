@@ -2,7 +2,7 @@ using System.Numerics;
 using CityDrive.Engine.Rendering;
 using CityDrive.Traffic.Lanes;
 
-namespace CityDrive.Game.Content;
+namespace CityDrive.Game.Content.City;
 
 /// <summary>What the rest of the game needs to know about the built city: where things are, the roads and lanes,
 /// the solid boxes and the ground mesh, and the areas that cars can drive on (for navigation).</summary>

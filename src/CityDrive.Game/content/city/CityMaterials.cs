@@ -1,7 +1,7 @@
 using System.Numerics;
 using CityDrive.Engine.Rendering;
 
-namespace CityDrive.Game.Content;
+namespace CityDrive.Game.Content.City;
 
 /// <summary>Every material of the city, made once per scene build. The day/night pairs are swapped by the city's
 /// lighting managers; signal lamps swap between their lit and dark versions.</summary>

@@ -1,8 +1,9 @@
 using System.Numerics;
 using CityDrive.Engine.Rendering;
-using static CityDrive.Game.Content.CityLayout;
+using CityDrive.Game.Content.Geometry;
+using static CityDrive.Game.Content.City.CityLayout;
 
-namespace CityDrive.Game.Content;
+namespace CityDrive.Game.Content.City;
 
 /// <summary>A street light: the lamp's position and the ground point it lights.</summary>
 public readonly record struct StreetLightSpec(Vector3 Lamp, Vector3 Heading);

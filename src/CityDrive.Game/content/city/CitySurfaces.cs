@@ -1,7 +1,7 @@
 using CityDrive.Engine.Rendering;
 using CityDrive.Vehicles.Ground;
 
-namespace CityDrive.Game.Content;
+namespace CityDrive.Game.Content.City;
 
 /// <summary>How the city's ground holds a car, by the material it is drawn with: grass and the verge's dirt grip
 /// less than tarmac and hold a car back hard, so leaving the road costs most of the speed.</summary>

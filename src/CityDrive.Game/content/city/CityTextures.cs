@@ -1,7 +1,7 @@
 using System.Numerics;
 using CityDrive.Engine.Rendering;
 
-namespace CityDrive.Game.Content;
+namespace CityDrive.Game.Content.City;
 
 /// <summary>The city's textures, painted in code. Noise is seeded so every run paints the same city.</summary>
 static class CityTextures

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace CityDrive.Game.Content;
+namespace CityDrive.Game.Content.City;
 
 /// <summary>The kinds of building walls, one texture (and one day and one night material) each.</summary>
 public enum FacadeKind { Office, Glass, Brick, Residential, Warehouse }

@@ -1,8 +1,9 @@
 using System.Numerics;
 using CityDrive.Engine.Rendering;
-using static CityDrive.Game.Content.FacadeAtlas;
+using CityDrive.Game.Content.Painting;
+using static CityDrive.Game.Content.City.FacadeAtlas;
 
-namespace CityDrive.Game.Content;
+namespace CityDrive.Game.Content.City;
 
 /// <summary>Paints the facade textures laid out as <see cref="FacadeAtlas"/> says: the upper storeys of each kind of
 /// wall, its two kinds of ground floor and its eight shop signs, by day, by night and as the night's glow. Walls are

@@ -1,8 +1,9 @@
 using System.Numerics;
 using CityDrive.Engine.Rendering;
-using static CityDrive.Game.Content.CityLayout;
+using CityDrive.Game.Content.Geometry;
+using static CityDrive.Game.Content.City.CityLayout;
 
-namespace CityDrive.Game.Content;
+namespace CityDrive.Game.Content.City;
 
 /// <summary>Builds the harbour from <see cref="CityLayout.Harbour"/>: the paved quays with their edges, bollards and
 /// floodlights, the sheds, the container stacks, the gantry cranes over the basin, the moored ship, and the water

@@ -1,7 +1,8 @@
 using System.Numerics;
-using static CityDrive.Game.Content.CityLayout;
+using CityDrive.Game.Content.Geometry;
+using static CityDrive.Game.Content.City.CityLayout;
 
-namespace CityDrive.Game.Content;
+namespace CityDrive.Game.Content.City;
 
 /// <summary>What stands along a kerb.</summary>
 public enum KerbThing { Tree, Bin, Hydrant, Bollard, Planter, Bench, BusStop }

@@ -1,6 +1,6 @@
 using CityDrive.Engine.Rendering;
 
-namespace CityDrive.Game.Content;
+namespace CityDrive.Game.Content.City;
 
 /// <summary>Collects geometry for one material and starts a new mesh before a chunk would pass the backend's
 /// 16-bit vertex limit. With a far version, each chunk has a simpler twin of the same things (the same index in

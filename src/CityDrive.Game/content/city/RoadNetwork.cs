@@ -1,8 +1,9 @@
 using System.Numerics;
+using CityDrive.Game.Content.Geometry;
 using CityDrive.Traffic.Lanes;
-using static CityDrive.Game.Content.CityLayout;
+using static CityDrive.Game.Content.City.CityLayout;
 
-namespace CityDrive.Game.Content;
+namespace CityDrive.Game.Content.City;
 
 /// <summary>A place where roads meet. Arms are the headings (unit, axis-aligned) in which its roads leave it.</summary>
 public sealed class RoadNode

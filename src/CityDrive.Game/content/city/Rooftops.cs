@@ -1,7 +1,8 @@
 using System.Numerics;
 using CityDrive.Engine.Rendering;
+using CityDrive.Game.Content.Geometry;
 
-namespace CityDrive.Game.Content;
+namespace CityDrive.Game.Content.City;
 
 /// <summary>Builds the tops of the buildings: flat roofs behind a parapet with their plant rooms, air-conditioning
 /// units, water tanks and antennas (with a blinking beacon on the tall ones) and the crowns of a few downtown

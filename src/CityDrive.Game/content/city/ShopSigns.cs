@@ -1,7 +1,8 @@
 using System.Numerics;
 using CityDrive.Engine.Rendering;
+using CityDrive.Game.Content.Painting;
 
-namespace CityDrive.Game.Content;
+namespace CityDrive.Game.Content.City;
 
 /// <summary>What a shop sign shows: a little picture of the trade.</summary>
 enum Pictogram { Cup, Bread, Book, Cross, Slice, Flower, Fish, Bed, Coin, Dumbbell, Note, Cocktail, Glasses, Scissors, Shoe, Film, Cutlery, Basket }

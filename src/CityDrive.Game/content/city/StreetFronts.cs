@@ -1,7 +1,8 @@
 using System.Numerics;
 using CityDrive.Engine.Rendering;
+using CityDrive.Game.Content.Geometry;
 
-namespace CityDrive.Game.Content;
+namespace CityDrive.Game.Content.City;
 
 /// <summary>Dresses the street side of a ground floor: a ledge over it, and by its kind shop signs (on the wall and
 /// hanging out over the pavement), awnings, a lobby's canopy or porch roofs over house doors. Signs come from the

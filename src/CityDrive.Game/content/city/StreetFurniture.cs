@@ -1,8 +1,9 @@
 using System.Numerics;
 using CityDrive.Engine.Rendering;
-using static CityDrive.Game.Content.CityLayout;
+using CityDrive.Game.Content.Geometry;
+using static CityDrive.Game.Content.City.CityLayout;
 
-namespace CityDrive.Game.Content;
+namespace CityDrive.Game.Content.City;
 
 /// <summary>Builds what <see cref="KerbPlan"/> put along the kerbs: bins, hydrants, bollards, planters, benches and
 /// bus stops (a shelter with a bench, a lit advertisement and a stop sign), and the street trees between the parking

@@ -1,7 +1,7 @@
 using System.Numerics;
 using CityDrive.Engine.Rendering;
 
-namespace CityDrive.Game.Content;
+namespace CityDrive.Game.Content.Geometry;
 
 /// <summary>Shapes the city builders share, on top of the engine's mesh builder.</summary>
 static class GeometryExtensions

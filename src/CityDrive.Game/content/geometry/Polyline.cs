@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace CityDrive.Game.Content;
+namespace CityDrive.Game.Content.Geometry;
 
 /// <summary>Helpers for road centre-lines: polylines on the ground plane (Y is kept as given).</summary>
 static class Polyline

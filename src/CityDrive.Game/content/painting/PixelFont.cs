@@ -1,4 +1,4 @@
-namespace CityDrive.Game.Content;
+namespace CityDrive.Game.Content.Painting;
 
 /// <summary>A 5 × 7 capital-letter font for painting shop signs and boards into textures. Each glyph is seven rows
 /// from the top, five bits each (the highest bit is the left column).</summary>

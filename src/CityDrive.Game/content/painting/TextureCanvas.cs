@@ -1,7 +1,7 @@
 using System.Numerics;
 using CityDrive.Engine.Rendering;
 
-namespace CityDrive.Game.Content;
+namespace CityDrive.Game.Content.Painting;
 
 /// <summary>Paints into a region of a texture with y counted upwards from the region's bottom, the way walls map
 /// their texture (v grows with height and the first pixel row is v = 0). Everything outside the region is left

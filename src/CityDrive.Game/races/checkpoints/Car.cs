@@ -1,6 +1,6 @@
 using CityDrive.Engine.Core;
 
-namespace CityDrive.Game.Races;
+namespace CityDrive.Game.Races.Checkpoints;
 
 /// <summary>One racer of a lap-and-checkpoint race, as the scene lists it and as the race keeps score.</summary>
 public sealed class Car

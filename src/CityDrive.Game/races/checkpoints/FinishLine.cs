@@ -1,7 +1,7 @@
 using CityDrive.Engine.Core;
 using CityDrive.Engine.Physics;
 
-namespace CityDrive.Game.Races;
+namespace CityDrive.Game.Races.Checkpoints;
 
 /// <summary>On the finish line's trigger: tells the scene's lap-and-checkpoint race that a car crossed, when that race
 /// counts laps at the line.</summary>

@@ -1,7 +1,7 @@
 using CityDrive.Engine.Core;
 using CityDrive.Engine.Ui;
 
-namespace CityDrive.Game.Races;
+namespace CityDrive.Game.Races.Checkpoints;
 
 /// <summary>The panel that tells the player's place at the finish.</summary>
 public sealed class FinishedPanel

@@ -2,7 +2,7 @@ using System.Numerics;
 using CityDrive.Engine.Core;
 using CityDrive.Engine.Rendering;
 
-namespace CityDrive.Game.Races;
+namespace CityDrive.Game.Races.Checkpoints;
 
 /// <summary>The minimap's arrows: the template (with a sprite renderer) and the player's and the others' colours.</summary>
 public sealed class MiniMap

@@ -8,7 +8,7 @@ using CityDrive.Engine.Rendering;
 using CityDrive.Engine.Timing;
 using CityDrive.Engine.Ui;
 
-namespace CityDrive.Game.Races;
+namespace CityDrive.Game.Races.Checkpoints;
 
 /// <summary>A self-contained lap-and-checkpoint race: an optional countdown that freezes the cars, checkpoints reached
 /// by distance, laps counted at the last checkpoint or at a finish-line trigger, every car's place each frame, and its

@@ -4,9 +4,10 @@ using CityDrive.Engine.Ui;
 using CityDrive.Game.Flow;
 using CityDrive.Game.Platform;
 using CityDrive.Game.Profile;
+using CityDrive.Game.Races.Checkpoints;
 using CityDrive.Vehicles.AI;
 
-namespace CityDrive.Game.Races;
+namespace CityDrive.Game.Races.Circuit;
 
 /// <summary>The circuit scene around its lap-and-checkpoint race: sends the opponents off when the race goes, calls
 /// the countdown out loud, plays race music, and runs the pause panel and the ways out (race again, back to the
@@ -81,7 +82,7 @@ public sealed class CircuitDirector : Component
     {
         Ports.Sounds?.ClickSound();
         Time.TimeScale = 1;
-        SceneFlow.GoTo(SceneIndex.Garage);
+        SceneFlow.GoTo(Runtime, SceneIndex.Garage);
     }
 
     void CallCountdown()

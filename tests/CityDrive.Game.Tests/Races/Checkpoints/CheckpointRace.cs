@@ -6,6 +6,7 @@ using CityDrive.Engine.Rendering;
 using CityDrive.Engine.Scenes;
 using CityDrive.Engine.Ui;
 using CityDrive.Game.Races;
+using CityDrive.Game.Races.Checkpoints;
 
 namespace CityDrive.Game.Tests.Races.Checkpoints;
 

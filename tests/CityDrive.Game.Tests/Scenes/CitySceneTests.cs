@@ -1,0 +1,118 @@
+using System.Numerics;
+using CityDrive.Engine.Hosting;
+using CityDrive.Engine.Navigation;
+using CityDrive.Engine.Rendering;
+using CityDrive.Game.Content.City;
+using CityDrive.Game.Scenes;
+using CityDrive.Engine.Core;
+using CityDrive.Engine.Input;
+using CityDrive.Game.Environment;
+using CityDrive.Vehicles.Registry;
+
+namespace CityDrive.Game.Tests.Scenes;
+
+public sealed class CitySceneTests
+{
+    [Fact]
+    public void Build_ReportsRisingProgress_AndMakesAConnectedDrivableCity()
+    {
+        using var host = GameComposition.Headless();
+        BuiltCity? built = null;
+        host.Runtime.Scenes.Register(2, "City", CityScene.Builder(new CitySceneOptions { DefaultPlayer = true }, c => built = c));
+        var op = host.Runtime.Scenes.LoadAsync(2)!;
+        var seen = new List<float>();
+        Assert.True(host.RunUntil(() => { seen.Add(op.Progress); return op.IsDone; }, 120));
+        Assert.True(seen.Distinct().Count() > 3, "progress moved in steps");
+        host.Step(3);
+
+        var city = built!;
+        var map = city.Map;
+        Assert.True(map.Roads.Nodes.Count >= 49);
+        Assert.True(map.Lanes.Lanes.All(l => l.Next.Count > 0), "every lane leads somewhere");
+        Assert.True(map.Buildings.Count > 100);
+        Assert.NotEmpty(map.GroundMeshes);
+        Assert.All(map.GroundMeshes, m => Assert.True(m.VertexCount <= Mesh.MaxVertices));
+
+        var nav = host.Runtime.GetSystem<NavMeshSystem>()!.Mesh!;
+        var path = new NavPath();
+        var from = map.SpawnPoints[0].Position;
+        var to = map.SpawnPoints[2].Position;
+        Assert.Equal(NavPathStatus.Complete, nav.CalculatePath(from, to, path));
+
+        Assert.NotNull(DayNightCycle.instance);
+        // light from the sky above and a warmer bounce from the streets below, so shade is not one flat colour
+        var look = RenderSettings.Of(host.Runtime);
+        Assert.Equal(AmbientMode.Gradient, look.AmbientMode);
+        Assert.True(look.AmbientGroundColor.X / look.AmbientGroundColor.Z > look.AmbientColor.X / look.AmbientColor.Z, "the bounce is warmer than the sky");
+        Assert.True(RenderSettings.Of(host.Runtime).Fog);
+    }
+
+    [Fact]
+    public void WallsAndLampsThatChangeAtDusk_StandStillForTheSunsShadowMap_WithoutBeingMerged()
+    {
+        using var host = GameComposition.Headless();
+        BuiltCity? built = null;
+        host.Runtime.Scenes.Register(2, "City", CityScene.Builder(new CitySceneOptions(), c => built = c));
+        host.Runtime.Scenes.LoadImmediately(2);
+        host.Step();
+        var swapping = built!.NightSwaps.Values.SelectMany(list => list).ToList();
+        Assert.NotEmpty(swapping);
+        // static: drawn once into the sun's map of the standing city, not every frame with the moving cars; not merged,
+        // so the dusk switch can swap their material
+        Assert.All(swapping, r => Assert.True(r.IsStatic && r.Batch == null, $"{r.Object.Name}: static {r.IsStatic}, merged {r.Batch != null}"));
+        Assert.Contains(swapping, r => r.CastShadows);
+        Assert.All(built.Root.GetComponentsInChildren<MeshRenderer>(), r => Assert.True(r.IsStatic, r.Object.Name));
+    }
+
+    [Fact]
+    public void PlayerCar_StandsOnTheRoad_DrivesOffWithTheThrottle_AndTrafficFillsIn()
+    {
+        using var host = GameComposition.Headless();
+        host.Runtime.Scenes.Register(2, "City", CityScene.Builder(new CitySceneOptions { DefaultPlayer = true }));
+        host.Runtime.Scenes.LoadImmediately(2);
+        host.RunSeconds(3f);
+        var car = VehicleRegistry.Of(host.Runtime).ActivePlayerVehicle!;
+        Assert.NotNull(car);
+        var start = car.Transform.Position;
+        Assert.InRange(start.Y, -0.3f, 0.6f);
+        Assert.True(car.IsGrounded);
+
+        host.ScriptedInput.Hold(Key.W);
+        host.RunSeconds(5f);
+        host.ScriptedInput.Release(Key.W);
+        Assert.True(Vector3.Distance(start, car.Transform.Position) > 20f, $"moved {Vector3.Distance(start, car.Transform.Position):0.0} m");
+        Assert.True(car.Transform.Position.Y > -0.5f, "still on the ground");
+
+        var traffic = host.Runtime.FindObjectOfType<CityDrive.Traffic.TrafficSystem>()!;
+        Assert.True(traffic.Cars.Count >= 15, $"{traffic.Cars.Count} traffic cars");
+        Assert.All(traffic.Cars, c => Assert.True(c.Transform.Position.Y > -1f && c.Transform.Position.Y < 2f));
+    }
+
+    [Fact]
+    public void PhysicalTrafficNearTheParkedPlayer_StopsAtRedsAndKeepsMoving()
+    {
+        using var host = GameComposition.Headless(frameDuration: 1f / 30f);
+        host.Runtime.Scenes.Register(2, "City", CityScene.Builder(new CitySceneOptions { DefaultPlayer = true }));
+        host.Runtime.Scenes.LoadImmediately(2);
+        var traffic = host.Runtime.FindObjectOfType<CityDrive.Traffic.TrafficSystem>()!;
+        traffic.PhysicalRadius = 80f;
+        int redRuns = 0, physicalCrossings = 0;
+        var everPhysical = new HashSet<CityDrive.Traffic.TrafficCar>();
+        traffic.CarAdded += car => car.LaneEntered += (c, from, _) =>
+        {
+            if (!from.HasSignal || !c.IsPhysical) return;
+            physicalCrossings++;
+            if (traffic.Signals!.State(from) == CityDrive.Traffic.Lanes.SignalState.Red) redRuns++;
+        };
+        for (int i = 0; i < 90 * 30; i++)
+        {
+            host.Step();
+            foreach (var c in traffic.Cars) if (c.IsPhysical) everPhysical.Add(c);
+        }
+        Assert.True(everPhysical.Count >= 5, $"{everPhysical.Count} cars drove physically");
+        Assert.True(physicalCrossings >= 3, $"{physicalCrossings} physical crossings");
+        Assert.Equal(0, redRuns);
+        Assert.All(traffic.Cars, c => Assert.True(c.StandingTime < 30f, $"a car stood {c.StandingTime:0} s"));
+        Assert.All(everPhysical.Where(c => c.IsAlive()), c => Assert.True(c.Transform.Position.Y > -1f, "fell through the ground"));
+    }
+}
