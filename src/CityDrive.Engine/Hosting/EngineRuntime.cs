@@ -33,15 +33,25 @@ public sealed class EngineRuntime : IDisposable
         Time = new GameTime();
         Log = new Log(options.WriteLogFile ? Path.Combine(DataFolder, "log.txt") : null, () => Time.RealTime)
         { EchoToConsole = options.EchoLogToConsole };
-        StorageProblems = new StorageProblems(Log);
-        int leftovers = AtomicFile.RemoveStaleTemps(DataFolder);
-        if (leftovers > 0) Log.Info($"Removed {leftovers} temporary files that interrupted saves left in {DataFolder}.");
-        Prefs = new PreferenceStore(Path.Combine(DataFolder, "prefs.json"), Log, StorageProblems, () => Time.RealTime);
-        Components = new ComponentRegistry(Log);
-        Sequences = new SequenceScheduler(Time);
-        Scenes = new SceneManager(this);
-        Screen = new ScreenInfo { Width = options.ScreenWidth, Height = options.ScreenHeight };
-        _visitLive = VisitLiveObjects;
+        try
+        {
+            StorageProblems = new StorageProblems(Log);
+            int leftovers = AtomicFile.RemoveStaleTemps(DataFolder);
+            if (leftovers > 0) Log.Info($"Removed {leftovers} temporary files that interrupted saves left in {DataFolder}.");
+            Prefs = new PreferenceStore(Path.Combine(DataFolder, "prefs.json"), Log, StorageProblems, () => Time.RealTime);
+            Components = new ComponentRegistry(Log);
+            Sequences = new SequenceScheduler(Time);
+            Scenes = new SceneManager(this);
+            Screen = new ScreenInfo { Width = options.ScreenWidth, Height = options.ScreenHeight };
+            Background = new BackgroundWork(options.SettleBackgroundWorkEachFrame);
+            _visitLive = VisitLiveObjects;
+        }
+        catch
+        {
+            // The log file is let go, so that whoever made the runtime can add why it failed.
+            Log.Dispose();
+            throw;
+        }
         MakeCurrent();
     }
 
@@ -60,6 +70,8 @@ public sealed class EngineRuntime : IDisposable
     public SceneManager Scenes { get; }
     public ScreenInfo Screen { get; }
     public MainThreadQueue MainThread { get; } = new();
+    /// <summary>Work for a worker thread that reports back through <see cref="MainThread"/>.</summary>
+    public BackgroundWork Background { get; }
     /// <summary>Called in the draw stage by a window backend; null when headless.</summary>
     public Action? DrawHook { get; set; }
 
@@ -146,6 +158,7 @@ public sealed class EngineRuntime : IDisposable
         Scenes.EndOfFrame();
         Prefs.Flush();
         foreach (var s in _systems) s.EndFrame();
+        Background.Settle();
     }
 
     void ReportCannotKeepUp()

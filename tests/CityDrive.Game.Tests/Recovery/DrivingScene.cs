@@ -6,6 +6,7 @@ using CityDrive.Game.Races;
 using CityDrive.Game.Races.Checkpoints;
 using CityDrive.Game.Recovery;
 using CityDrive.Game.Scenes;
+using CityDrive.Game.Tests.Support;
 using CityDrive.Vehicles.AI;
 using CityDrive.Vehicles.Registry;
 
@@ -20,12 +21,41 @@ sealed class DrivingScene : IDisposable
     public DrivingScene(string name)
     {
         Name = name;
-        Host = GameComposition.Headless();
-        PlayerProfile.ResetForTests();
-        GameComposition.Start(Host.Runtime, name);
+        if (name == City)
+        {
+            _city = RealCity.Game();
+            Host = _city.Host;
+        }
+        else
+        {
+            Host = GameComposition.Headless();
+            PlayerProfile.ResetForTests();
+            GameComposition.Start(Host.Runtime, name);
+        }
         Assert.True(Host.RunUntil(() => Host.Runtime.FindObjectOfType<RoadReturn>() != null && Car != null, 60));
         if (name == Circuit) Assert.True(Host.RunUntil(() => Host.Runtime.FindObjectOfType<SCPSManager>()!.HasStarted, 10));
-        // Past the settle time after the spawn, when drifts and jumps start to count.
+        PutOnTheRoad();
+    }
+
+    readonly RealCity? _city;
+
+    /// <summary>Puts the car at rest on the road where the scene starts it (the city's spawn, the circuit's first
+    /// waypoint) and runs past the settle time after a spawn, when drifts and jumps start to count.</summary>
+    public void PutOnTheRoad()
+    {
+        // Two scenes may be open side by side: the profile and the single instances read the current one.
+        Host.Runtime.MakeCurrent();
+        if (Name == City)
+        {
+            var spawn = global::CityDrive.Game.City.GameObserver.Instance!.PlayerSpawnPoint!.Transform;
+            Car.PlaceAt(spawn.Position, spawn.Rotation);
+        }
+        else
+        {
+            var route = Host.Runtime.Find("Route", includeInactive: true)!.GetComponent<WaypointContainer>()!;
+            var along = route.PositionOf(1) - route.PositionOf(0);
+            Car.PlaceAt(route.PositionOf(0) + Vector3.UnitY * 0.3f, Engine.MathUtil.LookRotation(Vector3.Normalize(along with { Y = 0 }), Vector3.UnitY));
+        }
         Host.RunSeconds(4);
     }
 
@@ -75,6 +105,24 @@ sealed class DrivingScene : IDisposable
     public void Dispose()
     {
         PlayerProfile.ResetForTests();
-        Host.Dispose();
+        if (_city != null) _city.Dispose();
+        else Host.Dispose();
     }
+}
+
+/// <summary>One city with the game's car for a whole test class; each test puts the car where it wants it and counts
+/// only what changes while it runs.</summary>
+public sealed class SharedCityDrive : IDisposable
+{
+    public SharedCityDrive() => Scene = new DrivingScene(DrivingScene.City);
+    internal DrivingScene Scene { get; }
+    public void Dispose() => Scene.Dispose();
+}
+
+/// <summary>One circuit, its race under way, for a whole test class, as <see cref="SharedCityDrive"/>.</summary>
+public sealed class SharedCircuitDrive : IDisposable
+{
+    public SharedCircuitDrive() => Scene = new DrivingScene(DrivingScene.Circuit);
+    internal DrivingScene Scene { get; }
+    public void Dispose() => Scene.Dispose();
 }

@@ -18,15 +18,34 @@ namespace CityDrive.Game.Tests.Recovery;
 
 /// <summary>The reset key: held for a moment it puts the player's car back on the road, at rest and facing along it,
 /// clear of other cars; in a race at the last waypoint passed, facing the next; a jump under way pays nothing.</summary>
-public sealed class ResetTests
+/// A city and a circuit serve the tests that drive in them; each puts the car where it wants it and counts only its own
+/// resets.
+public sealed class ResetTests : IClassFixture<SharedCityDrive>, IClassFixture<SharedCircuitDrive>
 {
+    readonly SharedCityDrive _city;
+    readonly SharedCircuitDrive _circuit;
+
+    public ResetTests(SharedCityDrive city, SharedCircuitDrive circuit)
+    {
+        _city = city;
+        _circuit = circuit;
+    }
+
+    DrivingScene Open(string name)
+    {
+        var scene = name == DrivingScene.City ? _city.Scene : _circuit.Scene;
+        scene.PutOnTheRoad();
+        return scene;
+    }
+
     [Theory]
     [InlineData(DrivingScene.City)]
     [InlineData(DrivingScene.Circuit)]
     public void HeldReset_PutsTheCarOnTheRoad_AtRest_AndPaysNothingForTheJumpUnderWay(string sceneName)
     {
-        using var scene = new DrivingScene(sceneName);
+        var scene = Open(sceneName);
         var car = scene.Car;
+        int resets = scene.Reset.Resets;
         int coins = PlayerProfile.PlayerCoins;
         float flown = Prefs.TotalFly.Value;
         // Beside the road, high in the air and flying on along it: a jump under way.
@@ -36,14 +55,14 @@ public sealed class ResetTests
         if (CanvasHandler.Instance is { } hud) Assert.True(scene.Host.RunUntil(() => hud.DistanceFly!.Text != "", 1), "the jump counts");
 
         scene.Host.ScriptedInput.Hold(Engine.Input.Key.R);
-        Assert.True(scene.Host.RunUntil(() => scene.Reset.Resets == 1, 2));
+        Assert.True(scene.Host.RunUntil(() => scene.Reset.Resets == resets + 1, 2));
         scene.Host.Step();
         Assert.True(car.Speed < 3f, $"{car.Speed:0.0} km/h just after the reset");
         scene.Host.RunSeconds(1.5f);
         scene.Host.ScriptedInput.Release(Engine.Input.Key.R);
         scene.Host.RunSeconds(2);
 
-        Assert.Equal(1, scene.Reset.Resets);
+        Assert.Equal(resets + 1, scene.Reset.Resets);
         var back = car.Transform.Position;
         Assert.True(scene.OffRoad(back) < 4f, $"{scene.OffRoad(back):0.0} m from the road at {back}");
         Assert.InRange(back.Y, -1f, 2f);
@@ -51,26 +70,27 @@ public sealed class ResetTests
         Assert.True(Vector3.Dot(car.Transform.Up, Vector3.UnitY) > 0.95f, "on its wheels");
         Assert.Equal(coins, PlayerProfile.PlayerCoins);
         Assert.Equal(flown, Prefs.TotalFly.Value);
-        Assert.Contains(scene.Host.Log.Entries, e => e.Message == "The player reset the car.");
+        Assert.Equal(resets + 1, scene.Host.Log.Entries.Count(e => e.Message == "The player reset the car."));
     }
 
     [Fact]
     public void ATap_DoesNothing_AHeldKeyResetsOnce_AndNothingResetsWhilePaused()
     {
-        using var scene = new DrivingScene(DrivingScene.City);
+        var scene = Open(DrivingScene.City);
         var car = scene.Car;
-        var from = car.Transform.Position + new Vector3(0, 0, 0);
+        int resets = scene.Reset.Resets;
+        var from = car.Transform.Position;
         scene.HoldReset(0.3f);
-        Assert.Equal(0, scene.Reset.Resets);
+        Assert.Equal(resets, scene.Reset.Resets);
         Assert.True(Vector3.Distance(from, car.Transform.Position) < 1f);
 
         scene.Host.Runtime.Time.TimeScale = 0;
         scene.HoldReset(2f);
-        Assert.Equal(0, scene.Reset.Resets);
+        Assert.Equal(resets, scene.Reset.Resets);
         scene.Host.Runtime.Time.TimeScale = 1;
 
         scene.HoldReset(3f);
-        Assert.Equal(1, scene.Reset.Resets);
+        Assert.Equal(resets + 1, scene.Reset.Resets);
         Assert.Equal(0f, scene.Reset.HoldShare);
     }
 
@@ -91,12 +111,13 @@ public sealed class ResetTests
     [Fact]
     public void InTheCircuitsRace_TheCarGoesBackToTheLastWaypointPassed_FacingTheNext()
     {
-        using var scene = new DrivingScene(DrivingScene.Circuit);
+        var scene = Open(DrivingScene.Circuit);
         var route = scene.Host.Runtime.Find("Route", includeInactive: true)!.GetComponent<WaypointContainer>()!;
         var race = scene.Host.Runtime.FindObjectOfType<SCPSManager>()!;
         var pilot = scene.Car.Object.AddComponent(new AIRacerController { waypointsContainer = route, MaxSpeed = 200f });
         pilot.ReadyForRoute();
-        Assert.True(scene.Host.RunUntil(() => race.PlayerCar!.CurrentPosition >= 3, 60));
+        int start = race.PlayerCar!.CurrentPosition;
+        Assert.True(scene.Host.RunUntil(() => race.PlayerCar!.CurrentPosition != start && race.PlayerCar.CurrentPosition >= 3, 90));
         scene.Host.Runtime.Destroy(pilot);
         scene.Host.Step();
         int checkpoint = race.PlayerCar!.CurrentPosition;

@@ -17,8 +17,25 @@ namespace CityDrive.Game.Tests.Recovery;
 /// <summary>The safety net of every scene with a player's car: a car that falls below the world or flies past its edge
 /// is put back on the road, and nothing is paid for the way down or out; the barriers round the city and the wall
 /// round the circuit stop a car at full speed before that.</summary>
-public sealed class WorldEdgeTests
+/// A city and a circuit serve the whole class: each test puts the car where it wants it and counts only its own put-backs.
+public sealed class WorldEdgeTests : IClassFixture<SharedCityDrive>, IClassFixture<SharedCircuitDrive>
 {
+    readonly SharedCityDrive _city;
+    readonly SharedCircuitDrive _circuit;
+
+    public WorldEdgeTests(SharedCityDrive city, SharedCircuitDrive circuit)
+    {
+        _city = city;
+        _circuit = circuit;
+    }
+
+    DrivingScene Open(string name)
+    {
+        var scene = name == DrivingScene.City ? _city.Scene : _circuit.Scene;
+        scene.PutOnTheRoad();
+        return scene;
+    }
+
     /// <summary>Ways out of each scene: where the car is put (the circuit's relative to its middle) and how fast it goes
     /// (m/s).</summary>
     public static TheoryData<string, string, Vector3, Vector3> WaysOut => new()
@@ -37,18 +54,19 @@ public sealed class WorldEdgeTests
     [MemberData(nameof(WaysOut))]
     public void CarThatLeavesTheWorld_IsPutBackOnTheRoad_AndNothingIsPaid(string sceneName, string way, Vector3 at, Vector3 velocity)
     {
-        using var scene = new DrivingScene(sceneName);
+        var scene = Open(sceneName);
         var car = scene.Car;
         var guard = scene.Guard;
         int coins = PlayerProfile.PlayerCoins;
         float flown = Prefs.TotalFly.Value, drifted = Prefs.TotalDrift.Value;
+        int putBacks = guard.PutBacks, warnings = LeftTheWorld(scene);
 
         car.PlaceAt(guard.Centre + at, car.Transform.Rotation);
         car.Body!.Velocity = velocity;
-        Assert.True(scene.Host.RunUntil(() => guard.PutBacks > 0, 5), $"{way}: not put back, at {car.Transform.Position}");
+        Assert.True(scene.Host.RunUntil(() => guard.PutBacks > putBacks, 5), $"{way}: not put back, at {car.Transform.Position}");
         scene.Host.RunSeconds(3); // lands, settles, and the jump that was under way would have ended
 
-        Assert.Equal(1, guard.PutBacks);
+        Assert.Equal(putBacks + 1, guard.PutBacks);
         var back = car.Transform.Position;
         Assert.True(guard.IsInside(back));
         Assert.True(scene.OffRoad(back) < 4f, $"{way}: {scene.OffRoad(back):0.0} m from the road at {back}");
@@ -57,8 +75,11 @@ public sealed class WorldEdgeTests
         Assert.Equal(coins, PlayerProfile.PlayerCoins);
         Assert.Equal((flown, drifted), (Prefs.TotalFly.Value, Prefs.TotalDrift.Value));
         if (CanvasHandler.Instance is { } hud) Assert.Equal("", hud.DistanceFly!.Text);
-        Assert.Contains(scene.Host.Log.Entries, e => e.Level == LogLevel.Warning && e.Message.StartsWith("The player's car left the world"));
+        Assert.Equal(warnings + 1, LeftTheWorld(scene));
     }
+
+    static int LeftTheWorld(DrivingScene scene) =>
+        scene.Host.Log.Entries.Count(e => e.Level == LogLevel.Warning && e.Message.StartsWith("The player's car left the world"));
 
     /// <summary>From the middle of each side of the circuit's ground, 100 m in, straight at the wall.</summary>
     [Theory]
@@ -68,8 +89,9 @@ public sealed class WorldEdgeTests
     [InlineData(270)]
     public void CarAtFullSpeedTowardsTheCircuitsWall_IsStoppedByIt(float degrees)
     {
-        using var scene = new DrivingScene(DrivingScene.Circuit);
+        var scene = Open(DrivingScene.Circuit);
         var car = scene.Car;
+        int putBacks = scene.Guard.PutBacks;
         float a = degrees * MathF.PI / 180f;
         var outward = new Vector3(MathF.Cos(a), 0, MathF.Sin(a));
         var start = scene.Guard.Centre + outward * (CircuitBuilder.WallHalfSize - 100) + Vector3.UnitY * 0.4f;
@@ -85,7 +107,7 @@ public sealed class WorldEdgeTests
         }
         scene.Host.ScriptedInput.Release(Key.W);
 
-        Assert.Equal(0, scene.Guard.PutBacks);
+        Assert.Equal(putBacks, scene.Guard.PutBacks);
         Assert.True(furthest < CircuitBuilder.WallHalfSize, $"the car reached {furthest:0.0} m out (wall at {CircuitBuilder.WallHalfSize})");
         Assert.True(car.Transform.Position.Y < 3f, $"the car ended at {car.Transform.Position}");
     }
@@ -103,10 +125,11 @@ public sealed class WorldEdgeTests
     [InlineData(315)]
     public void CarAtFullSpeedTowardsTheCitysEdge_IsStoppedByTheBarrier(float degrees)
     {
-        using var scene = new DrivingScene(DrivingScene.City);
+        var scene = Open(DrivingScene.City);
         var _host = scene.Host;
         var car = scene.Car;
         var guard = scene.Guard;
+        int putBacks = guard.PutBacks;
         float a = degrees * MathF.PI / 180f;
         var outward = new Vector3(MathF.Cos(a), 0, MathF.Sin(a));
         // On the ring road's centre-line in that direction, pointing straight out.
@@ -125,7 +148,7 @@ public sealed class WorldEdgeTests
         }
         _host.ScriptedInput.Release(Key.W);
 
-        Assert.Equal(0, guard.PutBacks);
+        Assert.Equal(putBacks, guard.PutBacks);
         Assert.True(furthest < CityEdge.BarrierOffset, $"the car reached {furthest:0.0} m past the ring road (barrier at {CityEdge.BarrierOffset})");
         Assert.True(CityEdge.Offset(car.Transform.Position) < CityEdge.BarrierOffset && car.Transform.Position.Y < 3f,
             $"the car ended at {car.Transform.Position}");
@@ -137,8 +160,7 @@ public sealed class WorldEdgeTests
     [InlineData("the verge before the barrier", 100f, CityLayout.RingHalfSize + CityEdge.VergeStart + 1.5f, "dirt")]
     public void TheGroundTellsTheWheelsWhatItIs(string where, float x, float z, string? surface)
     {
-        using var scene = new DrivingScene(DrivingScene.City);
-        var physics = scene.Host.Runtime.GetSystem<PhysicsSystem>()!;
+        var physics = _city.Scene.Host.Runtime.GetSystem<PhysicsSystem>()!;
         Assert.True(physics.Raycast(new Vector3(x, 20, z), -Vector3.UnitY, 40, out var hit), where);
         var found = hit.Collider.Object.GetComponent<GroundSurface>();
         var expected = surface switch { "grass" => CitySurfaces.Grass(), "dirt" => CitySurfaces.Dirt(), _ => null };
