@@ -133,7 +133,8 @@ sealed partial class PlayScript
     string? WheelLabel => S.Button("BuyWheels")?.Label;
     int? WheelPrice => S.Text("CarPrice") is { } price ? Number(price) : null;
 
-    static bool MainPanel(Screen s) => s.Button("BuyButton") != null && s.Button("Drive") != null && s.Button("BuyWheels") == null;
+    // Browsing the cars (the buy button stands aside for the car in use) and DRIVE, no other panel.
+    static bool MainPanel(Screen s) => s.Button("NextCar") != null && s.Button("Drive") != null && s.Button("NameConfirm") == null && s.Button("BuyWheels") == null;
 
     /// <summary>What a player must never see in the garage: the selected badge beside a SELECT button, a free or
     /// owned wheel set locked or priced, the wheels' price left on the car.</summary>
@@ -155,7 +156,6 @@ sealed partial class PlayScript
             if (buy.Label == "BUY" && !locked) problems.Add("a wheel set for sale shows no LOCKED marker");
             if (buy.Label == "SELECT" && price > 0) problems.Add($"an owned wheel set still shows its price {price} next to SELECT");
         }
-        if (problems.Count > 0 && Environment.GetEnvironmentVariable("LENIENT") == "1") { Console.WriteLine("WARN " + string.Join("; ", problems)); return; }
         if (problems.Count > 0) throw new CheckFailed($"{where}: {string.Join("; ", problems)}\n  {s.Describe()}");
     }
 }

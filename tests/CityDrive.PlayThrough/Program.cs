@@ -32,7 +32,7 @@ catch (CheckFailed)
 {
     try { session.Shot("failure"); } catch (CheckFailed) { }
     Console.WriteLine($"play-through FAILED after {session.Elapsed.TotalSeconds:0} s; the game's log and pictures are in {options.Artefacts}");
-    if (session.ErrorsSeen() is { Length: > 0 } errors) Console.WriteLine("errors in the game's log:\n" + errors);
+    ReportErrors(session);
     return 1;
 }
 var rates = session.FrameRates.Order().ToList();
@@ -40,7 +40,14 @@ string fps = rates.Count == 0 ? "no frame rates reported" :
     string.Create(CultureInfo.InvariantCulture, $"{rates[0]:0}–{rates[^1]:0} fps, median {rates[rates.Count / 2]:0}");
 Console.WriteLine($"play-through passed in {session.Elapsed.TotalSeconds:0} s ({fps}" +
     (session.Interruptions.Count > 0 ? "; on the way: " + string.Join(", ", session.Interruptions.Distinct().Select(i => $"{i} ×{session.Interruptions.Count(x => x == i)}")) : "") + ")");
+ReportErrors(session);
 return 0;
+
+static void ReportErrors(Session session)
+{
+    var errors = session.ErrorsSeen.ToList();
+    if (errors.Count > 0) Console.WriteLine($"the game logged {errors.Count} error(s):\n  " + string.Join("\n  ", errors));
+}
 
 static string? Missing(string program) =>
     (Environment.GetEnvironmentVariable("PATH") ?? "").Split(':').Any(d => File.Exists(Path.Combine(d, program))) ? null : program;

@@ -13,7 +13,8 @@ sealed class Session : IDisposable
 {
     readonly string _display;
     readonly Stopwatch _clock = Stopwatch.StartNew();
-    int _step, _shot, _handledReport = -1;
+    readonly List<string> _errors = new();
+    int _step, _shot, _launches, _handledReport = -1;
     GameProcess? _game;
     WindowInput? _window;
 
@@ -26,7 +27,8 @@ sealed class Session : IDisposable
         DataFolder = Path.Combine(artefacts, "data");
         // Every play-through is a first run: what an earlier one left in the folder goes.
         if (Directory.Exists(DataFolder)) Directory.Delete(DataFolder, recursive: true);
-        foreach (var old in Directory.GetFiles(artefacts, "*.png").Append(Path.Combine(artefacts, "game-output.txt"))) File.Delete(old);
+        foreach (var old in Directory.GetFiles(artefacts, "*.png").Concat(Directory.GetFiles(artefacts, "log-launch-*.txt")).Append(Path.Combine(artefacts, "game-output.txt")))
+            File.Delete(old);
         Directory.CreateDirectory(DataFolder);
     }
 
@@ -49,7 +51,8 @@ sealed class Session : IDisposable
     /// <summary>Starts the game with these developer switches and waits for its window.</summary>
     public void Launch(IReadOnlyDictionary<string, string> switches)
     {
-        _game?.Dispose();
+        EndGame();
+        _launches++;
         _game = new GameProcess(_display, DataFolder, Path.Combine(Artefacts, "game-output.txt"), Width, Height, switches);
         _game.Log.PilotLine += line => Console.WriteLine($"        autopilot: {line}");
         _window = WindowInput.Find(_display, _game.Id, TimeSpan.FromSeconds(120), () => !_game.HasExited)
@@ -65,9 +68,7 @@ sealed class Session : IDisposable
         Poll();
         FrameRates.AddRange(game.Log.FrameRates);
         int code = game.ExitCode;
-        game.Dispose();
-        _game = null;
-        _window = null;
+        EndGame();
         return code;
     }
 
@@ -160,9 +161,22 @@ sealed class Session : IDisposable
         Console.WriteLine($"        ({why} at {_clock.Elapsed.TotalSeconds:0} s)");
     }
 
-    public string ErrorsSeen() => _game == null ? "" : string.Join("\n", _game.Log.Errors);
+    /// <summary>The error lines of every launch's log.</summary>
+    public IEnumerable<string> ErrorsSeen => _errors.Concat(_game?.Log.Errors ?? []);
 
     public static string Coins(int coins) => coins.ToString("N0", CultureInfo.InvariantCulture);
 
-    public void Dispose() => _game?.Dispose();
+    // Stops the game if it still runs and keeps its log beside the pictures: the next launch starts a new one.
+    void EndGame()
+    {
+        if (_game == null) return;
+        _game.Dispose();
+        _errors.AddRange(_game.Log.Errors);
+        string log = Path.Combine(DataFolder, "log.txt");
+        if (File.Exists(log)) File.Copy(log, Path.Combine(Artefacts, $"log-launch-{_launches}.txt"), overwrite: true);
+        _game = null;
+        _window = null;
+    }
+
+    public void Dispose() => EndGame();
 }
