@@ -72,7 +72,7 @@ public sealed class SpeedCamera : Component
     {
         Ports.Sounds?.OpenUi();
         GetComponent<SpeedCameraHandler>()?.SetLevel();
-        PlayerProfile.PlayerCoins += Reward;
+        PlayerProfile.CreditCoins(Reward);
         Time.TimeScale = PhotoTimeScale;
         if (Flash != null) Flash.Enabled = true;
         yield return PhotoWait;
