@@ -23,7 +23,7 @@ public sealed class SpeedCameraHandler : Component
     SpeedCamera? Camera => GetComponent<SpeedCamera>();
 
     /// <summary>True when the stored level has no entry in the table: the camera has nothing left to offer.</summary>
-    public bool IsPastTable => Prefs.CameraLevel.Value >= SpeedTarget.Length;
+    public bool IsPastTable => Runtime.Prefs[Prefs.CameraLevel] >= SpeedTarget.Length;
 
     protected override void OnCreated()
     {
@@ -38,7 +38,7 @@ public sealed class SpeedCameraHandler : Component
 
     protected override void OnFirstFrame()
     {
-        currentLevel = Prefs.CameraLevel.Value;
+        currentLevel = Runtime.Prefs[Prefs.CameraLevel];
         SetDefaults();
     }
 
@@ -56,7 +56,7 @@ public sealed class SpeedCameraHandler : Component
     {
         Levelcheck();
         if (!Object.ActiveSelf) return;
-        currentLevel = Prefs.CameraLevel.Value;
+        currentLevel = Runtime.Prefs[Prefs.CameraLevel];
         int t = SpeedTarget[currentLevel];
         Camera?.SetData(currentLevel, 100 * t, t);
     }
@@ -69,8 +69,8 @@ public sealed class SpeedCameraHandler : Component
         Levelcheck();
         // A level stored past the table by someone else while the camera stood: nothing to raise or show.
         if (!Object.ActiveSelf || IsPastTable) return;
-        Prefs.CameraLevel.Value = Prefs.CameraLevel.Value + 1;
-        currentLevel = Prefs.CameraLevel.Value;
+        Runtime.Prefs[Prefs.CameraLevel] = Runtime.Prefs[Prefs.CameraLevel] + 1;
+        currentLevel = Runtime.Prefs[Prefs.CameraLevel];
         if (currentLevel < SpeedTarget.Length)
         {
             int t = SpeedTarget[currentLevel];

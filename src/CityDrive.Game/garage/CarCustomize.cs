@@ -54,7 +54,7 @@ public sealed class CarCustomize : Component
     protected override void OnFirstFrame()
     {
         Load();
-        Driver = Prefs.PlayerNameForDriver.Value;
+        Driver = Runtime.Prefs[Prefs.PlayerNameForDriver];
         if (IsCarOwned)
         {
             SettedData = CarCustomizationData[CarID];
@@ -200,7 +200,7 @@ public sealed class CarCustomize : Component
         CarCustomizationData[CarID] = SettedData;
         _recordTaken = true;
         Save();
-        Prefs.Player.Value = CarID;
+        Runtime.Prefs[Prefs.Player] = CarID;
         Sounds?.Buy();
         garage?.UpdateCoins();
         garage?.ShowBought();

@@ -57,7 +57,7 @@ public sealed partial class CanvasHandler : Component, IDrivingHud
         InitCounters();
         RadarInstance = Instances.Get<RadarSystem>();
         _openingFade = StartSequence(TransitionManagerStart());
-        Prefs.NextScene.Value = Flow.SceneIndex.Garage;
+        Runtime.Prefs[Prefs.NextScene] = Flow.SceneIndex.Garage;
     }
 
     protected override void OnFrame()

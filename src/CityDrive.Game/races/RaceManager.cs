@@ -243,8 +243,7 @@ public sealed partial class RaceManager : Component
             if (hud != null) StartSequence(hud.CountRaceReward(prize, 2f));
             hud?.ShowRaceTime();
             PlayerProfile.UpdateGameProgress();
-            var level = director is { isDrift: true } ? Prefs.DriftLevel : Prefs.RaceLevel;
-            level.Value += 1;
+            Runtime.Prefs[director is { isDrift: true } ? Prefs.DriftLevel : Prefs.RaceLevel] += 1;
         }
 
         hud?.ShowFinishPlace(Ordinal(place));
