@@ -1,5 +1,6 @@
 using CityDrive.Ads.House;
 using CityDrive.Engine.Audio;
+using CityDrive.Engine.Diagnostics;
 using CityDrive.Engine.Hosting;
 using CityDrive.Engine.Raylib.Audio;
 using CityDrive.Engine.Raylib.Window;
@@ -60,16 +61,9 @@ static class GameLauncher
 
     static int RunInFolder(LaunchOptions o, SceneOptions scenes, string folder)
     {
-        EngineRuntime runtime;
-        try
-        {
-            runtime = new EngineRuntime(new EngineOptions { DataFolder = folder, ScreenWidth = o.Width, ScreenHeight = o.Height });
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            LaunchMessages.Problem($"Cannot use the data folder {folder}: {e.Message}");
-            return 4;
-        }
+        var runtime = CreateRuntime(folder, () => new EngineRuntime(new EngineOptions { DataFolder = folder, ScreenWidth = o.Width, ScreenHeight = o.Height }),
+            out int failed);
+        if (runtime == null) return failed;
         if (WindowLibrary.Problem() is { } missing)
         {
             runtime.Log.EchoToConsole = false;
@@ -121,6 +115,31 @@ static class GameLauncher
         {
             runtime.Dispose();
         }
+    }
+
+    /// <summary>Makes the game's runtime. Whatever stops it, the player finds why on the console and in log.txt, and
+    /// the launch ends with its code (4 a data folder that cannot be used, 1 anything else): null then.</summary>
+    internal static EngineRuntime? CreateRuntime(string folder, Func<EngineRuntime> create, out int exitCode)
+    {
+        string problem;
+        try
+        {
+            exitCode = 0;
+            return create();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            problem = $"Cannot use the data folder {folder}: {e.Message}";
+            exitCode = 4;
+        }
+        catch (Exception e)
+        {
+            problem = $"CityDrive crashed: {e}";
+            exitCode = 1;
+        }
+        Log.AppendToFile(Path.Combine(folder, "log.txt"), LogLevel.Error, problem);
+        LaunchMessages.Problem(problem);
+        return null;
     }
 
     // The window's icon: large enough for a task bar on a screen of high density, drawn at start.

@@ -29,10 +29,6 @@ public sealed class WindowHost : IDisposable
         _options = options;
     }
 
-    /// <summary>True when an X display is named; whether it answers is <see cref="DisplayProbe"/>'s to find out.
-    /// Opening a window without one kills the process.</summary>
-    public static bool DisplayAvailable => !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
-
     /// <summary>True once the screenshot asked for was written.</summary>
     public bool ScreenshotSaved => _screenshotSaved;
 

@@ -1,5 +1,6 @@
 using System.Collections.Concurrent;
 using System.Text;
+using CityDrive.Engine.Storage;
 
 namespace CityDrive.Engine.Diagnostics;
 
@@ -37,6 +38,24 @@ public sealed class Log : IDisposable
         }
     }
 
+    /// <summary>Adds a line to a log file without a log: for a run that failed before its log could take it (or
+    /// after it closed). Never throws, and never writes through a link.</summary>
+    public static void AppendToFile(string filePath, LogLevel level, string message)
+    {
+        try
+        {
+            if (FileKinds.Of(filePath) is not (FileKind.Regular or FileKind.Missing)) return;
+            var options = new FileStreamOptions { Mode = FileMode.Append, Access = FileAccess.Write, Share = FileShare.ReadWrite | FileShare.Delete };
+            if (!OperatingSystem.IsWindows()) options.UnixCreateMode = AtomicFile.PrivateMode;
+            using var file = new FileStream(filePath, options);
+            file.Write(Encoding.UTF8.GetBytes($"{DateTime.Now:yyyy-MM-dd HH:mm:ss.fff} [{Label(level)}] {message}\n"));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            ConsoleError($"[warning] the log file {filePath} cannot be written: {e.Message}");
+        }
+    }
+
     /// <summary>Replaces the last run's log with an empty one. The old file is unlinked and the new one created afresh,
     /// so a symbolic link planted as log.txt is replaced, never written through. Where the old file cannot be removed
     /// (on Windows, while another program has it open without letting it go) it is emptied in place instead; the
@@ -51,7 +70,9 @@ public sealed class Log : IDisposable
             // Unbuffered: a line that cannot be written is dropped at once, and nothing is left to fail at close.
             return new FileStream(filePath, FileMode.Truncate, FileAccess.Write, Sharing, bufferSize: 0);
         }
-        return new FileStream(filePath, FileMode.CreateNew, FileAccess.Write, Sharing, bufferSize: 0);
+        var options = new FileStreamOptions { Mode = FileMode.CreateNew, Access = FileAccess.Write, Share = Sharing, BufferSize = 0 };
+        if (!OperatingSystem.IsWindows()) options.UnixCreateMode = AtomicFile.PrivateMode;
+        return new FileStream(filePath, options);
     }
 
     public IReadOnlyCollection<LogEntry> Entries => _captured;

@@ -33,15 +33,24 @@ public sealed class EngineRuntime : IDisposable
         Time = new GameTime();
         Log = new Log(options.WriteLogFile ? Path.Combine(DataFolder, "log.txt") : null, () => Time.RealTime)
         { EchoToConsole = options.EchoLogToConsole };
-        StorageProblems = new StorageProblems(Log);
-        int leftovers = AtomicFile.RemoveStaleTemps(DataFolder);
-        if (leftovers > 0) Log.Info($"Removed {leftovers} temporary files that interrupted saves left in {DataFolder}.");
-        Prefs = new PreferenceStore(Path.Combine(DataFolder, "prefs.json"), Log, StorageProblems, () => Time.RealTime);
-        Components = new ComponentRegistry(Log);
-        Sequences = new SequenceScheduler(Time);
-        Scenes = new SceneManager(this);
-        Screen = new ScreenInfo { Width = options.ScreenWidth, Height = options.ScreenHeight };
-        _visitLive = VisitLiveObjects;
+        try
+        {
+            StorageProblems = new StorageProblems(Log);
+            int leftovers = AtomicFile.RemoveStaleTemps(DataFolder);
+            if (leftovers > 0) Log.Info($"Removed {leftovers} temporary files that interrupted saves left in {DataFolder}.");
+            Prefs = new PreferenceStore(Path.Combine(DataFolder, "prefs.json"), Log, StorageProblems, () => Time.RealTime);
+            Components = new ComponentRegistry(Log);
+            Sequences = new SequenceScheduler(Time);
+            Scenes = new SceneManager(this);
+            Screen = new ScreenInfo { Width = options.ScreenWidth, Height = options.ScreenHeight };
+            _visitLive = VisitLiveObjects;
+        }
+        catch
+        {
+            // The log file is let go, so that whoever made the runtime can add why it failed.
+            Log.Dispose();
+            throw;
+        }
         MakeCurrent();
     }
 

@@ -38,7 +38,7 @@ public sealed class PreferenceStore
         _log = log;
         _problems = problems;
         _clock = clock;
-        if (path != null && File.Exists(path)) ReadFile(path);
+        if (path != null) ReadFile(path);
     }
 
     public bool IsDirty => _dirty;
@@ -124,7 +124,7 @@ public sealed class PreferenceStore
         if (!force && _clock != null && _failedWrites > 0 && now < _retryAt) return;
         try
         {
-            AtomicFile.WriteAllBytes(_path, Serialize());
+            AtomicFile.WriteAllBytes(_path, Serialize(), AtomicFile.PrivateMode);
             _dirty = false;
             _failedWrites = 0;
             _problems?.WriteSucceeded(_path);
@@ -166,9 +166,13 @@ public sealed class PreferenceStore
         int dropped = 0;
         try
         {
-            long length = new FileInfo(path).Length;
-            if (length > MaxFileBytes) problems.Add($"it is {length} bytes long");
-            else ReadEntries(File.ReadAllBytes(path), problems, ref dropped);
+            byte[] bytes = BoundedFile.ReadAtMost(path, (int)MaxFileBytes, out bool longer);
+            if (longer) problems.Add($"it is longer than {MaxFileBytes} bytes");
+            else ReadEntries(bytes, problems, ref dropped);
+        }
+        catch (FileNotFoundException)
+        {
+            return; // a first run, or a link that leads nowhere: the first write puts a file there
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
@@ -184,9 +188,9 @@ public sealed class PreferenceStore
         string summary = string.Join("; ", problems.Take(3)) + (problems.Count > 3 ? $"; and {problems.Count - 3} more" : "");
         try
         {
-            AtomicFile.Copy(path, copy);
+            var kept = AtomicFile.KeepCopy(path, copy, AtomicFile.MaxCopyBytes);
             _dirty = true;
-            _log?.Warning($"Preferences were damaged ({summary}): kept {_values.Count} values, dropped {dropped}; the damaged file was copied to {copy}.");
+            _log?.Warning($"Preferences were damaged ({summary}): kept {_values.Count} values, dropped {dropped}; the damaged file was copied to {copy}{kept.Note}.");
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
@@ -204,7 +208,8 @@ public sealed class PreferenceStore
         }
         catch (JsonException ex)
         {
-            problems.Add($"not readable as JSON: {ex.Message}");
+            // Where, not what: the parser's message quotes the text, which may be a file that is not the game's.
+            problems.Add($"not readable as JSON from line {ex.LineNumber + 1}, byte {ex.BytePositionInLine + 1}");
             return;
         }
         using (document)

@@ -18,7 +18,8 @@ public static partial class PlayerProfile
     public const string BrokenFileMessage = "Something wrong with Player save file, retrying..";
     public const string SaveFailedMessage = "Progress could not be saved";
     /// <summary>A save file is read up to this size (a garage of 400 cars with 30 wheel sets each takes 82 KB, the
-    /// game's own a few kilobytes): what lies beyond is never decoded, so a hostile file cannot cost much memory.</summary>
+    /// game's own a few kilobytes): what lies beyond is never decoded, so a hostile file cannot cost much memory. A
+    /// save is never written larger, since it would not read back.</summary>
     public const int MaxFileBytes = 256 << 10;
     /// <summary>Reads of a broken file before the load gives up.</summary>
     public const int MaxLoadAttempts = 3;
@@ -66,26 +67,34 @@ public static partial class PlayerProfile
     public static bool Load()
     {
         string path = FilePath;
+        // Given up on once, the file is left alone for the rest of the run: every car the garage shows loads the
+        // profile, and each try would read and copy again.
+        if (Data.GaveUpOn == path) return false;
         bool copyKept = false;
         for (int attempt = 0; attempt < MaxLoadAttempts; attempt++)
         {
-            if (Directory.Exists(path)) return GiveUp(path, "a folder stands where the file should be");
-            if (!File.Exists(path))
+            byte[] bytes;
+            try
+            {
+                // One byte past the limit, so the reader sees a file that goes on beyond it.
+                bytes = BoundedFile.ReadAtMost(path, MaxFileBytes + 1, out _);
+            }
+            catch (FileNotFoundException)
             {
                 // Nothing on disk to lose: this run's saves may create the file, even if this first one fails.
                 Data.LoadedPath = path;
                 if (!Write(path)) return false;
                 continue;
             }
-            SaveContents contents;
-            try
+            catch (NotARegularFileException e)
             {
-                contents = PlayerProgressFile.Read(ReadAtMost(path, MaxFileBytes));
+                return GiveUp(path, $"{FileKinds.Describe(e.Kind)} stands where the file should be");
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
                 return GiveUp(path, "it cannot be read: " + e.Message);
             }
+            var contents = PlayerProgressFile.Read(bytes);
             contents.ApplyToProfile();
             if (contents.Complete)
             {
@@ -137,20 +146,24 @@ public static partial class PlayerProfile
         if (!IsLoaded && Data.GaveUpOn != FilePath) Load();
     }
 
-    // Writes the profile in memory, but only what reads back: a writer fault never replaces a readable file.
+    // Writes the profile in memory, but only what the load reads back: a writer fault, or a garage grown past what a
+    // save may hold, never replaces a readable file.
     static bool Write(string path)
     {
         byte[] bytes = PlayerProgressFile.Serialize(Writer);
         var check = PlayerProgressFile.Read(bytes);
         if (!check.Complete)
         {
-            Log.Error($"{SaveFailedMessage}: the profile written does not read back ({SaveContents.ObjectNames[check.BrokenAt]}: {check.Error}); {path} is left as it was.");
-            Problems.Tell(SaveFailedMessage + ".");
+            string why = bytes.Length > MaxFileBytes
+                ? $"it takes {bytes.Length} bytes, more than the {MaxFileBytes} bytes a save is read up to"
+                : $"the profile written does not read back ({SaveContents.ObjectNames[check.BrokenAt]}: {check.Error})";
+            Log.Error($"{SaveFailedMessage}: {why}; {path} is left as it was.");
+            Problems.Tell(SaveFailedMessage + (bytes.Length > MaxFileBytes ? ": the garage holds more than one save can keep." : "."));
             return false;
         }
         try
         {
-            AtomicFile.WriteAllBytes(path, bytes);
+            AtomicFile.WriteAllBytes(path, bytes, AtomicFile.PrivateMode);
             Problems.WriteSucceeded(path);
             return true;
         }
@@ -166,15 +179,16 @@ public static partial class PlayerProfile
         string copy = path + DamagedCopySuffix;
         string damage = $"The save file {path} is damaged at its {SaveContents.ObjectNames[contents.BrokenAt]} ({contents.Error}). " +
                         $"Read from it: {contents.Names(read: true)}. Not read: {contents.Names(read: false)}.";
+        AtomicFile.KeptCopy kept;
         try
         {
-            AtomicFile.Copy(path, copy);
+            kept = AtomicFile.KeepCopy(path, copy, AtomicFile.MaxCopyBytes);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             return GiveUp(path, $"{damage} Its copy could not be kept ({e.Message}), so it is left as it is");
         }
-        Log.Warning($"{damage} The damaged file was copied to {copy}.");
+        Log.Warning($"{damage} The damaged file was copied to {copy}{kept.Note}.");
         Problems.Tell($"Your save file was damaged. What could be read was kept; a copy is in {FileName}{DamagedCopySuffix}.");
         return true;
     }
@@ -187,14 +201,6 @@ public static partial class PlayerProfile
         Log.Error($"The save file {path} was not loaded: {reason}. The game goes on with the progress it has, and does not save over that file.");
         Problems.Tell(SaveFailedMessage + ": the save file could not be read.");
         return false;
-    }
-
-    static byte[] ReadAtMost(string path, int limit)
-    {
-        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
-        var buffer = new byte[(int)Math.Min(limit, stream.Length)];
-        stream.ReadExactly(buffer);
-        return buffer;
     }
 
     /// <summary>Puts the in-memory profile back to the values of a fresh start, not loaded.</summary>

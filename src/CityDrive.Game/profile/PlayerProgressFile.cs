@@ -35,12 +35,15 @@ internal static class PlayerProgressFile
     public static SaveContents Read(byte[] data)
     {
         var contents = new SaveContents();
+        // The load reads one byte past the limit, and the save's check gets all it would write: both stop here.
+        bool cut = data.Length > MaxFileBytes;
+        if (cut) data = data[..MaxFileBytes];
         var stream = new MemoryStream(data, writable: false);
         for (int i = 0; i < SaveContents.ObjectCount; i++)
         {
             if (TryReadObject(stream, i, contents, out string? error)) continue;
             contents.BrokenAt = i;
-            contents.Error = error;
+            contents.Error = cut ? $"{error} The file goes on past the {MaxFileBytes} bytes a save is read up to." : error;
             ReadEachFromItsStart(data, i, contents);
             break;
         }

@@ -59,12 +59,12 @@ public class PreferenceStoreTests
     {
         string dir = NewFolder();
         string path = Path.Combine(dir, "prefs.json");
-        Directory.CreateDirectory(path); // in the way of the file
         double now = 0;
         var log = new Diagnostics.Log();
         log.EchoToConsole = false;
         var problems = new StorageProblems(log);
         var store = new PreferenceStore(path, log, problems, () => now);
+        Directory.CreateDirectory(path); // put in the way of the file after the start
         try
         {
             store.SetInt("RaceLevel", 3);
@@ -93,10 +93,10 @@ public class PreferenceStoreTests
     {
         string dir = NewFolder();
         string path = Path.Combine(dir, "prefs.json");
-        Directory.CreateDirectory(path); // in the way of the file
         double now = 0;
         var log = new Diagnostics.Log { EchoToConsole = false };
         var store = new PreferenceStore(path, log, new StorageProblems(log), () => now);
+        Directory.CreateDirectory(path); // put in the way of the file after the start
         try
         {
             store.SetInt("RaceLevel", 3);

@@ -81,4 +81,23 @@ public sealed class WindowLaunchFaultTests : IDisposable
         }
         finally { if (readOnly) disk.MakeWritable(); }
     }
+
+    /// <summary>Preferences that never end and a save that is a named pipe: the game opens its window and plays,
+    /// and log.txt says what it left alone.</summary>
+    [SkippableFact]
+    public void EndlessPreferences_AndASaveThatIsANamedPipe_TheGameStartsAndSaysSo()
+    {
+        Skip.IfNot(GameProcess.CanShowWindow, "no display and no xvfb-run on this machine");
+        Directory.CreateDirectory(DataDir);
+        File.CreateSymbolicLink(Path.Combine(DataDir, "prefs.json"), "/dev/zero");
+        Skip.IfNot(PlantedFiles.Plant("named pipe", Path.Combine(DataDir, "PlayerProgress.bin"), _folder), "cannot make a named pipe here");
+
+        var (code, output) = GameProcess.RunInWindow("--data-dir", DataDir, "--scene", "garage", "--screenshot", Shot, "--frames", "30");
+
+        Assert.True(code == 0, $"exit code {code}: {output}");
+        string log = File.ReadAllText(Path.Combine(DataDir, "log.txt"));
+        Assert.Contains("Preferences could not be read", log);
+        Assert.Contains("a named pipe (FIFO) stands where the file should be", log);
+        Assert.True(File.Exists(Shot));
+    }
 }

@@ -385,11 +385,10 @@ public class PlayerProfileWriterTests : ProfileFixture
         Assert.Contains(Host.Log.Entries, e => e.Level == LogLevel.Error && e.Message.Contains("does not read back"));
     }
 
-    /// <summary>A writer fault the check of what it wrote cannot see (here every file it writes has grown past what a
-    /// load reads, so each reads back broken from the disk): the load tries a bounded number of times, then gives up
-    /// with a clear error; the game plays on with what was read, and nothing saves over the file.</summary>
+    /// <summary>A writer whose every file is larger than a load reads: its files would never read back, so none is
+    /// written; the load of the damaged file gives up after its copy was kept, with the file as it was.</summary>
     [Fact]
-    public void WriterWhoseFilesNeverReadBack_TheLoadGivesUpAfterBoundedTries_AndPlaysOn()
+    public void WriterWhoseFilesWouldNotReadBack_WritesNothing_AndTheLoadGivesUp()
     {
         var tooMany = new CarCustomization { OwnedTires = Enumerable.Range(0, MaxFileBytes / 4).ToList() };
         void Oversized(Stream stream)
@@ -400,15 +399,17 @@ public class PlayerProfileWriterTests : ProfileFixture
             CarCustomizationData = real;
         }
         PlayerCoins = 321;
-        File.WriteAllBytes(SavePath, PlayerProgressFile.Serialize(Oversized));
+        byte[] oversized = PlayerProgressFile.Serialize(Oversized);
+        File.WriteAllBytes(SavePath, oversized);
         ResetForTests();
         Writer = Oversized;
 
         Assert.False(Load());
 
-        Assert.Equal(MaxLoadAttempts, BrokenFileLines);
-        Assert.Single(Host.Log.Entries, e => e.Level == LogLevel.Error && e.Message.Contains($"after {MaxLoadAttempts} tries"));
+        Assert.Equal(1, BrokenFileLines);
+        Assert.Contains(Host.Log.Entries, e => e.Level == LogLevel.Error && e.Message.Contains($"more than the {MaxFileBytes} bytes"));
         Assert.Equal(321, PlayerCoins);
+        Assert.Equal(oversized, File.ReadAllBytes(SavePath));
         Assert.True(File.Exists(SavePath + DamagedCopySuffix));
         Assert.False(Save());
     }
