@@ -214,7 +214,7 @@ public sealed class GameObserver : Component, ICityDirector
     public void GiveRewards()
     {
         Ports.Sounds?.RewardCash();
-        PlayerProfile.AddCoins(CurrentFreeReward);
+        PlayerProgress.Of(Runtime).AddCoins(CurrentFreeReward);
         moneyPoints?.GetReward();
     }
 

@@ -73,7 +73,7 @@ public sealed partial class MenuHandler : Component
     protected override void OnCreated()
     {
         SingleInstances.Of(Runtime).Claim(this);
-        PlayerProfile.Load();
+        PlayerProgress.Of(Runtime).Load();
     }
 
     protected override void OnDestroyed()
@@ -103,7 +103,7 @@ public sealed partial class MenuHandler : Component
             PlayerName?.SetActive(true);
             CustomizeMenu?.SetActive(false);
             Runtime.Prefs.Set(Prefs.First);
-            PlayerProfile.AddCoins(FirstRunGift);
+            PlayerProgress.Of(Runtime).AddCoins(FirstRunGift);
             var ui = Runtime.GetSystem<UiSystem>();
             if (ui != null && playerText != null)
             {
@@ -274,12 +274,12 @@ public sealed partial class MenuHandler : Component
 
     public void UpdateCoins()
     {
-        if (Coins != null) Coins.Text = PlayerProfile.PlayerCoins.ToString(CultureInfo.InvariantCulture);
+        if (Coins != null) Coins.Text = PlayerProgress.Of(Runtime).PlayerCoins.ToString(CultureInfo.InvariantCulture);
     }
 
     public void UpdateStats()
     {
-        if (ProgressText != null) ProgressText.Text = PlayerProfile.GameProgress.ToString(CultureInfo.InvariantCulture) + "%";
+        if (ProgressText != null) ProgressText.Text = PlayerProgress.Of(Runtime).GameProgress.ToString(CultureInfo.InvariantCulture) + "%";
         if (totalDrift != null) totalDrift.Text = Kilometres(Runtime.Prefs[Prefs.TotalDrift]);
         if (totalJump != null) totalJump.Text = Kilometres(Runtime.Prefs[Prefs.TotalFly]);
     }

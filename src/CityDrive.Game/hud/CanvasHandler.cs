@@ -153,8 +153,8 @@ public sealed partial class CanvasHandler : Component, IDrivingHud
 
     void ShowCoins()
     {
-        if (Coins == null || PlayerProfile.PlayerCoins == _shownCoins) return;
-        _shownCoins = PlayerProfile.PlayerCoins;
+        if (Coins == null || PlayerProgress.Of(Runtime).PlayerCoins == _shownCoins) return;
+        _shownCoins = PlayerProgress.Of(Runtime).PlayerCoins;
         Coins.Text = _shownCoins.ToString("N0", CultureInfo.InvariantCulture);
     }
 

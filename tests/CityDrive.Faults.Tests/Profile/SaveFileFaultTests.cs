@@ -160,7 +160,7 @@ public sealed class SaveFileFaultTests(ITestOutputHelper output) : ProfileFaultF
         var file = PlayerProgressFile.Read(File.ReadAllBytes(SavePath));
         Assert.True(file.Complete, "the file left behind does not read: " + file.Error);
         ResetForTests();
-        file.ApplyToProfile();
+        file.ApplyTo(PlayerProfile.Running);
         Assert.Equal(memory, Describe());
     }
 
@@ -171,7 +171,7 @@ public sealed class SaveFileFaultTests(ITestOutputHelper output) : ProfileFaultF
     static (byte[] whole, int[] ends) RealSave()
     {
         FillRealProfile();
-        var bytes = PlayerProgressFile.Serialize(PlayerProgressFile.Write);
+        var bytes = PlayerProgressFile.Serialize(s => PlayerProgressFile.Write(s, PlayerProfile.Running));
         ResetForTests();
         var ends = new int[SaveContents.ObjectCount];
         using var stream = new MemoryStream(bytes);
@@ -240,7 +240,7 @@ public sealed class SaveFileFaultTests(ITestOutputHelper output) : ProfileFaultF
     {
         PlayerCoins = 77;
         CarCustomizationData = new() { [1] = new CarCustomization { BodyR = 1, BodyG = 1, BodyB = 1, OwnedTires = [7, 8, 9, 10, 11] } };
-        var bytes = PlayerProgressFile.Serialize(PlayerProgressFile.Write);
+        var bytes = PlayerProgressFile.Serialize(s => PlayerProgressFile.Write(s, PlayerProfile.Running));
         ResetForTests();
         int at = bytes.AsSpan().IndexOf((ReadOnlySpan<byte>)[5, 0, 0, 0, 5, 0, 0, 0]); // the list's size and version
         BitConverter.GetBytes(size).CopyTo(bytes, at);
