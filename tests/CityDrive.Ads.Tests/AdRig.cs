@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Numerics;
 using CityDrive.Ads.House;
 using CityDrive.Engine.Hosting;
@@ -35,24 +34,16 @@ sealed class AdRig : IDisposable
     public UiButton GameButton { get; }
     public int GameClicks;
 
-    /// <summary>Starts the service and waits (on the wall clock: its completion comes from a worker thread) until it is ready.</summary>
+    /// <summary>Starts the service and steps until it is ready: its start completes on a worker thread, which the
+    /// headless host settles within the frame it began in.</summary>
     public void Start()
     {
         Service.Initialize(_ => { });
         Assert.True(StepUntil(() => Service.IsInitialized), "the service starts");
     }
 
-    /// <summary>Steps frames until the condition holds or ten seconds of wall time have passed.</summary>
-    public bool StepUntil(Func<bool> condition)
-    {
-        var clock = Stopwatch.StartNew();
-        while (!condition())
-        {
-            if (clock.Elapsed > TimeSpan.FromSeconds(10)) return false;
-            Host.Step();
-        }
-        return true;
-    }
+    /// <summary>Steps frames until the condition holds or ten seconds of the game's time have passed.</summary>
+    public bool StepUntil(Func<bool> condition) => Host.RunUntil(condition, 10);
 
     public IInterstitialAd LoadedInterstitial()
     {

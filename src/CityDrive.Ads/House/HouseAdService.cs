@@ -14,6 +14,7 @@ public sealed class HouseAdService : EngineSystem, IAdService
     readonly List<HouseAd> _loading = new();
     readonly List<HouseBannerView> _banners = new();
     readonly List<ServedRequest> _requests = new();
+    readonly List<(double DueAt, Action<InitializationStatus> OnComplete)> _starts = new();
     int _startState; // 0 not started, 1 starting, 2 ready; written by the worker thread
     Random _random = new();
     HouseAdScreen? _screen;
@@ -53,13 +54,8 @@ public sealed class HouseAdService : EngineSystem, IAdService
     {
         ArgumentNullException.ThrowIfNull(onComplete);
         if (Interlocked.CompareExchange(ref _startState, 1, 0) == 0) _random = Settings.RandomSeed is int seed ? new Random(seed) : new Random();
-        int delay = (int)MathF.Round(Math.Max(0f, Settings.InitializeSeconds) * 1000f);
-        Task.Run(async () =>
-        {
-            if (delay > 0) await Task.Delay(delay).ConfigureAwait(false);
-            Volatile.Write(ref _startState, 2);
-            onComplete(new InitializationStatus(true, "House advertisements ready"));
-        });
+        // Timed on the game's real-time clock; the completion still arrives on a worker thread, as a remote service's does.
+        _starts.Add((Runtime.Time.RealTime + Math.Max(0f, Settings.InitializeSeconds), onComplete));
     }
 
     public void RunOnMainThread(Action action) => Runtime.MainThread.Post(action);
@@ -88,6 +84,7 @@ public sealed class HouseAdService : EngineSystem, IAdService
 
     public override void BeginFrame()
     {
+        FinishDueStarts();
         FinishDueLoads();
         RefreshBanners();
         if (_presented == null) return;
@@ -104,6 +101,21 @@ public sealed class HouseAdService : EngineSystem, IAdService
         var input = Runtime.GetSystem<InputSystem>();
         if (input == null) return;
         if (input.GetKeyDown(Key.Escape) || input.GetKeyDown(Key.Backspace) || input.GamepadButtonDown(GamepadButton.FaceRight)) CloseFullScreen();
+    }
+
+    void FinishDueStarts()
+    {
+        for (int i = 0; i < _starts.Count; i++)
+        {
+            var (dueAt, onComplete) = _starts[i];
+            if (Runtime.Time.RealTime < dueAt) continue;
+            _starts.RemoveAt(i--);
+            Runtime.Background.Run(() =>
+            {
+                Volatile.Write(ref _startState, 2);
+                onComplete(new InitializationStatus(true, "House advertisements ready"));
+            });
+        }
     }
 
     // ---- used by the advertisements ----

@@ -8,4 +8,7 @@ public sealed class EngineOptions
     public bool WriteLogFile { get; init; } = true;
     public int ScreenWidth { get; init; } = 1280;
     public int ScreenHeight { get; init; } = 720;
+    /// <summary>Each frame ends once the background work it started has finished (<see cref="BackgroundWork"/>): the
+    /// headless host's choice, so a run depends on its frames alone.</summary>
+    public bool SettleBackgroundWorkEachFrame { get; init; }
 }

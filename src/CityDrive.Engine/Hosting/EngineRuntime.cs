@@ -43,6 +43,7 @@ public sealed class EngineRuntime : IDisposable
             Sequences = new SequenceScheduler(Time);
             Scenes = new SceneManager(this);
             Screen = new ScreenInfo { Width = options.ScreenWidth, Height = options.ScreenHeight };
+            Background = new BackgroundWork(options.SettleBackgroundWorkEachFrame);
             _visitLive = VisitLiveObjects;
         }
         catch
@@ -69,6 +70,8 @@ public sealed class EngineRuntime : IDisposable
     public SceneManager Scenes { get; }
     public ScreenInfo Screen { get; }
     public MainThreadQueue MainThread { get; } = new();
+    /// <summary>Work for a worker thread that reports back through <see cref="MainThread"/>.</summary>
+    public BackgroundWork Background { get; }
     /// <summary>Called in the draw stage by a window backend; null when headless.</summary>
     public Action? DrawHook { get; set; }
 
@@ -155,6 +158,7 @@ public sealed class EngineRuntime : IDisposable
         Scenes.EndOfFrame();
         Prefs.Flush();
         foreach (var s in _systems) s.EndFrame();
+        Background.Settle();
     }
 
     void ReportCannotKeepUp()

@@ -27,6 +27,7 @@ public sealed class GameHost : IDisposable
             EchoLogToConsole = echoLog,
             ScreenWidth = width,
             ScreenHeight = height,
+            SettleBackgroundWorkEachFrame = true,
         });
         Runtime.Components.RethrowExceptions = true;
         if (install != null) install(Runtime);

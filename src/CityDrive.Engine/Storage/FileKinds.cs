@@ -1,4 +1,5 @@
 using System.Runtime.InteropServices;
+using CityDrive.Engine.Hosting;
 using Microsoft.Win32.SafeHandles;
 
 namespace CityDrive.Engine.Storage;
@@ -9,11 +10,10 @@ namespace CityDrive.Engine.Storage;
 /// asked through .NET. Each system's way is here and nowhere else.</summary>
 public static partial class FileKinds
 {
-    /// <summary>The systems whose ways differ.</summary>
-    public enum OsFamily { Linux, MacOS, Windows }
+    static HostSystem Current => HostSystems.Current;
 
-    public static OsFamily Current { get; } =
-        OperatingSystem.IsWindows() ? OsFamily.Windows : OperatingSystem.IsMacOS() ? OsFamily.MacOS : OsFamily.Linux;
+    // The systems asked directly, whose structures are known here; the others (Windows, BSD) are asked through .NET.
+    static bool AskedThroughDotNet(HostSystem system) => system is not (HostSystem.Linux or HostSystem.MacOS) || _nativeMissing;
 
     /// <summary>What stands at <paramref name="path"/>; a symbolic link is <see cref="FileKind.Link"/>.</summary>
     public static FileKind Of(string path) => Of(path, followLinks: false, Current);
@@ -39,9 +39,9 @@ public static partial class FileKinds
     // Set when the system's library lacks a call (an old C library): .NET's own, blind to pipes and devices, stands in.
     static bool _nativeMissing;
 
-    internal static FileKind Of(string path, bool followLinks, OsFamily system)
+    internal static FileKind Of(string path, bool followLinks, HostSystem system)
     {
-        if (system == OsFamily.Windows || _nativeMissing) return OfThroughDotNet(path, followLinks);
+        if (AskedThroughDotNet(system)) return OfThroughDotNet(path, followLinks);
         try
         {
             return OfThroughTheSystem(path, followLinks, system);
@@ -53,10 +53,10 @@ public static partial class FileKinds
         }
     }
 
-    static FileKind OfThroughTheSystem(string path, bool followLinks, OsFamily system)
+    static FileKind OfThroughTheSystem(string path, bool followLinks, HostSystem system)
     {
         Span<byte> status = stackalloc byte[StatusBufferBytes];
-        int result = system == OsFamily.Linux
+        int result = system == HostSystem.Linux
             ? Linux.StatX(Linux.CurrentFolder, path, followLinks ? 0 : Linux.DoNotFollowLinks, Linux.TypeOnly, status)
             : followLinks ? MacStat(path, status) : MacLinkStat(path, status);
         if (result == 0) return FromUnixMode(ModeOf(status, system));
@@ -72,21 +72,21 @@ public static partial class FileKinds
     /// swapped in between is caught too).</summary>
     public static FileStream OpenRegularForReading(string path) => OpenRegularForReading(path, Current);
 
-    internal static FileStream OpenRegularForReading(string path, OsFamily system)
+    internal static FileStream OpenRegularForReading(string path, HostSystem system)
     {
         var kind = Of(path, followLinks: true, system);
         if (kind == FileKind.Missing) throw new FileNotFoundException($"Could not find file '{path}'.", path);
         if (kind != FileKind.Regular) throw new NotARegularFileException(path, kind);
-        if (system == OsFamily.Windows || _nativeMissing) return new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite, 1);
+        if (AskedThroughDotNet(system)) return new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite, 1);
 
         // Without blocking: a named pipe put here since the check would otherwise wait for a writer.
-        int flags = system == OsFamily.Linux ? Linux.ReadOnlyNonBlocking : Mac.ReadOnlyNonBlocking;
+        int flags = system == HostSystem.Linux ? Linux.ReadOnlyNonBlocking : Mac.ReadOnlyNonBlocking;
         var handle = new SafeFileHandle(OpenFile(path, flags), ownsHandle: true);
         if (handle.IsInvalid) throw ErrorFor(path, Marshal.GetLastPInvokeError());
         try
         {
             Span<byte> status = stackalloc byte[StatusBufferBytes];
-            int result = system == OsFamily.Linux
+            int result = system == HostSystem.Linux
                 ? Linux.StatXOfHandle(handle, "", Linux.EmptyPath, Linux.TypeOnly, status)
                 : MacHandleStat(handle, status);
             if (result != 0) throw ErrorFor(path, Marshal.GetLastPInvokeError());
@@ -144,13 +144,13 @@ public static partial class FileKinds
     // Large enough for either system's status record.
     const int StatusBufferBytes = 256;
 
-    static int ModeOf(ReadOnlySpan<byte> status, OsFamily system) =>
-        system == OsFamily.Linux ? BitConverter.ToUInt16(status[Linux.ModeOffset..]) : BitConverter.ToUInt16(status[Mac.ModeOffset..]);
+    static int ModeOf(ReadOnlySpan<byte> status, HostSystem system) =>
+        system == HostSystem.Linux ? BitConverter.ToUInt16(status[Linux.ModeOffset..]) : BitConverter.ToUInt16(status[Mac.ModeOffset..]);
 
     static class Errno
     {
         public const int NotPermitted = 1, NoSuchEntry = 2, AccessDenied = 13, NotAFolder = 20;
-        public static int LinkLoop(OsFamily system) => system == OsFamily.Linux ? 40 : 62;
+        public static int LinkLoop(HostSystem system) => system == HostSystem.Linux ? 40 : 62;
     }
 
     [LibraryImport("libc", EntryPoint = "open", SetLastError = true, StringMarshalling = StringMarshalling.Utf8)]

@@ -23,12 +23,16 @@ public sealed class UiNavigation
     public string? CancelAction { get; set; }
     /// <summary>Share of a slider's range one step moves.</summary>
     public float SliderStep { get; set; } = 0.05f;
+    /// <summary>While set, the directions leave the selection where it is (the same keys drive something else, a car
+    /// under a panel); Submit and Cancel still work. The game sets it each frame.</summary>
+    public bool DirectionsSuspended { get; set; }
 
     internal void Update(UiSystem ui, InputActions actions, double realTime)
     {
         if (ui.IsTyping) { _heldDirection = Vector2.Zero; return; }
-        float x = HorizontalAction != null ? actions.GetAxis(HorizontalAction) : 0f;
-        float y = VerticalAction != null ? actions.GetAxis(VerticalAction) : 0f;
+        bool directions = !DirectionsSuspended;
+        float x = directions && HorizontalAction != null ? actions.GetAxis(HorizontalAction) : 0f;
+        float y = directions && VerticalAction != null ? actions.GetAxis(VerticalAction) : 0f;
         var direction = Quantise(x, -y);
         if (direction == Vector2.Zero) _heldDirection = Vector2.Zero;
         else if (direction != _heldDirection)

@@ -180,7 +180,8 @@ public sealed class AdsManager : Component, IAdvertising
 
     public void RequestAndLoadRewardedAd()
     {
-        MustReward = false;
+        // A reward already due (asked for before the service had started, whose start lands now) is still paid.
+        if (rewardVideoAction == null) MustReward = false;
         var service = Service;
         if (service == null) return;
         DestroyRewardedAd();
@@ -190,7 +191,7 @@ public sealed class AdsManager : Component, IAdvertising
         ad.OnAdFullScreenContentOpened += () => OnAdOpeningEvent?.Invoke();
         ad.OnUserEarnedReward += _ => OnUserEarnedReward();
         ad.OnAdFailedToLoad += _ => _rewardedNeedsReload = true;
-        ad.OnAdFullScreenContentFailed += _ => { };
+        ad.OnAdFullScreenContentFailed += _ => OnRewardedShowRefused();
         ad.OnAdFullScreenContentClosed += () => Uncovered(ad);
         ad.OnAdFullScreenContentClosed += RequestAndLoadRewardedAd;
         rewardedAd = ad;
@@ -214,6 +215,15 @@ public sealed class AdsManager : Component, IAdvertising
         ShowInterstitialAd();
         MustReward = true;
         rewardVideoAction = action;
+    }
+
+    /// <summary>A loaded clip the service would not show: the reward is granted on the next frame, as without a clip,
+    /// so a taken offer never ends in nothing.</summary>
+    void OnRewardedShowRefused()
+    {
+        if (rewardVideoAction == null) return;
+        Runtime.Log.Warning("AdsManager: the rewarded clip could not be shown; the reward is granted without it.");
+        MustReward = true;
     }
 
     public void OnUserEarnedReward()

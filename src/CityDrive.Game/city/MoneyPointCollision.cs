@@ -1,5 +1,6 @@
 using CityDrive.Engine.Core;
 using CityDrive.Engine.Physics;
+using CityDrive.Engine.Rendering;
 using CityDrive.Game.Platform;
 using CityDrive.Game.Profile;
 using CityDrive.Game.Races;
@@ -22,11 +23,14 @@ public sealed class MoneyPointCollision : Component
         Hud?.ShowMoneyCanvas(points.CurrentReward);
     }
 
+    /// <summary>Said when the car rolls out of the coin with the offer still open: the offer goes with it.</summary>
+    public const string StopToCollect = "Stop in the coin to collect";
+
     protected override void OnTriggerExit(Collider other)
     {
         if (!IsPlayerCar(other)) return;
         Ports.Sounds?.CloseUI();
-        Hud?.HideMoneyCanvas();
+        if (Hud is { } hud && hud.HideMoneyCanvas()) hud.ShowNotification(StopToCollect, Colors.White, 2f);
     }
 
     bool IsPlayerCar(Collider other)

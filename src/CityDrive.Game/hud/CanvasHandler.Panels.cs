@@ -109,7 +109,12 @@ public sealed partial class CanvasHandler
         if (Director is { } director) director.CurrentFreeReward = money;
     }
 
-    public void HideMoneyCanvas() => MoneyCanvas?.SetActive(false);
+    public bool HideMoneyCanvas()
+    {
+        if (MoneyCanvas is not { ActiveSelf: true } offer) return false;
+        offer.SetActive(false);
+        return true;
+    }
 
     public void ShowStartRaceScreen()
     {

@@ -6,8 +6,10 @@ using CityDrive.Game.Platform;
 namespace CityDrive.Game.Hud;
 
 /// <summary>Keyboard and gamepad for the HUD. Pause (Esc, Start) pauses while driving and goes back out of a
-/// panel; Back (Esc, B) goes back. When a panel opens its main (default) button is selected, else its first, so the
-/// interface's navigation (arrows, d-pad) and Confirm (Enter, A) work on it at once.</summary>
+/// panel; Back (Esc, B) goes back. When a panel opens its main (default) button is selected, else its first, so
+/// Confirm (Enter, A) works on it at once. The arrows and the stick move the selection only over panels that hold the
+/// drive (pause, settings, the finish, the repair); over the drive they steer and accelerate, and the selection stays
+/// on the panel's main button: Enter takes an offer, Esc declines it.</summary>
 public sealed class HudInput : Component
 {
     public CanvasHandler? Hud;
@@ -17,14 +19,17 @@ public sealed class HudInput : Component
     protected override void OnFrame()
     {
         var input = Runtime.GetSystem<InputSystem>();
+        var ui = Runtime.GetSystem<UiSystem>();
         if (input == null || Hud == null) return;
         // A full-screen advertisement has the keys while it shows; its panel is selected afresh when it closes.
-        if (Runtime.GetSystem<UiSystem>()?.ModalCanvas is { } modal && !modal.Object.IsDestroyed)
+        if (ui?.ModalCanvas is { } modal && !modal.Object.IsDestroyed)
         {
             _panel = modal.Object;
             return;
         }
         var panel = OpenPanel();
+        bool overTheDrive = IsOverTheDrive(panel);
+        if (ui != null) ui.Navigation.DirectionsSuspended = overTheDrive;
         if (panel != _panel) SelectFirstButton(panel);
         else if (panel == null || panel == Hud.CameraPanel) KeepDrivingKeysOffTheHud();
 
@@ -37,6 +42,10 @@ public sealed class HudInput : Component
         }
         if (input.GetKeyDown(Key.P) && panel == null) Hud.OpenPauseCanvas();
     }
+
+    protected override void OnDisabled() => ReleaseDirections();
+
+    protected override void OnDestroyed() => ReleaseDirections();
 
     /// <summary>The panel keys act on: the topmost one open, or null while driving.</summary>
     public SceneObject? OpenPanel()
@@ -52,6 +61,20 @@ public sealed class HudInput : Component
         if (h.GarageCanvas is { ActiveInHierarchy: true }) return h.GarageCanvas;
         if (h.CameraPanel is { ActiveInHierarchy: true }) return h.CameraPanel;
         return null;
+    }
+
+    /// <summary>True while driving, or while a panel that leaves the car driving is open (an offer, the race start,
+    /// the speed camera's result): the arrows and the stick are the car's then.</summary>
+    bool IsOverTheDrive(SceneObject? panel)
+    {
+        var h = Hud!;
+        return panel == null || panel == h.MoneyCanvas || panel == h.StartRaceScreen || panel == h.GarageCanvas || panel == h.CameraPanel;
+    }
+
+    // The garage and the other scenes navigate with the arrows again.
+    void ReleaseDirections()
+    {
+        if (Runtime.GetSystem<UiSystem>() is { } ui) ui.Navigation.DirectionsSuspended = false;
     }
 
     void Back(SceneObject? panel)

@@ -53,7 +53,8 @@ public interface IDrivingHud
 
     // The panels of the city's activities.
     void ShowMoneyCanvas(int money);
-    void HideMoneyCanvas();
+    /// <summary>Closes the money offer; true when it was open.</summary>
+    bool HideMoneyCanvas();
     void ShowGarageCanvas();
     void HideGarageCanvas();
     void ShowRepair();

@@ -3,6 +3,7 @@ using CityDrive.Engine.Core;
 using CityDrive.Engine.Scenes;
 using CityDrive.Game.Content.Cars;
 using CityDrive.Game.Content.City;
+using CityDrive.Game.Content.Painting;
 
 namespace CityDrive.Game.Radar;
 
@@ -16,7 +17,12 @@ public static class CityRadar
     public static void Build(Scene scene, BuiltCity city, SceneObject radarRoot)
     {
         if (radarRoot.GetComponent<RadarDrawer>() is not { } drawer) return;
-        var map = RadarMapTexture.Paint(city.Map.DrivableAreas, MapSize, out var centre, out var size);
+        // The road map follows from the city's tables alone, so every visit shows the same picture.
+        var (map, centre, size) = PaintedOnce.Get("CityRadarMap", () =>
+        {
+            var picture = RadarMapTexture.Paint(city.Map.DrivableAreas, MapSize, out var middle, out var covers);
+            return new Tuple<Engine.Rendering.Texture, Vector2, Vector2>(picture, middle, covers);
+        });
         RadarBuilder.AddMap(drawer, map, centre, size);
 
         var ramps = scene.CreateObject("RadarRamps");

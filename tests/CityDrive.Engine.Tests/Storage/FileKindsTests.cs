@@ -1,3 +1,4 @@
+using CityDrive.Engine.Hosting;
 using CityDrive.Engine.Storage;
 using static CityDrive.Engine.Storage.FileKinds;
 
@@ -41,10 +42,10 @@ public sealed class FileKindsTests : IDisposable
             case "named pipe": MakeFifo(path); break;
         }
 
-        Assert.Equal(linux, Of(path, followLinks: false, OsFamily.Linux));
-        Assert.Equal(linuxFollowed, Of(path, followLinks: true, OsFamily.Linux));
-        Assert.Equal(dotNet, Of(path, followLinks: false, OsFamily.Windows));
-        Assert.Equal(dotNetFollowed, Of(path, followLinks: true, OsFamily.Windows));
+        Assert.Equal(linux, Of(path, followLinks: false, HostSystem.Linux));
+        Assert.Equal(linuxFollowed, Of(path, followLinks: true, HostSystem.Linux));
+        Assert.Equal(dotNet, Of(path, followLinks: false, HostSystem.Windows));
+        Assert.Equal(dotNetFollowed, Of(path, followLinks: true, HostSystem.Windows));
     }
 
     [Fact]
@@ -55,11 +56,11 @@ public sealed class FileKindsTests : IDisposable
         string file = Path.Combine(_dir, "file");
         File.WriteAllText(file, "contents");
 
-        var refused = Assert.Throws<NotARegularFileException>(() => OpenRegularForReading(fifo, OsFamily.Linux));
+        var refused = Assert.Throws<NotARegularFileException>(() => OpenRegularForReading(fifo, HostSystem.Linux));
         Assert.Equal(FileKind.NamedPipe, refused.Kind);
-        Assert.Throws<NotARegularFileException>(() => OpenRegularForReading(_dir, OsFamily.Linux));
-        Assert.Throws<FileNotFoundException>(() => OpenRegularForReading(Path.Combine(_dir, "gone"), OsFamily.Linux));
-        using var stream = OpenRegularForReading(file, OsFamily.Linux);
+        Assert.Throws<NotARegularFileException>(() => OpenRegularForReading(_dir, HostSystem.Linux));
+        Assert.Throws<FileNotFoundException>(() => OpenRegularForReading(Path.Combine(_dir, "gone"), HostSystem.Linux));
+        using var stream = OpenRegularForReading(file, HostSystem.Linux);
         Assert.Equal("contents", new StreamReader(stream).ReadToEnd());
     }
 

@@ -17,40 +17,35 @@ public sealed class DiskFaultTests(ITestOutputHelper output)
         using var disk = SmallDisk.TryMount(256, out string whyNot);
         Skip.If(disk == null, whyNot);
         using var host = new GameHost(disk.Path);
+        Assert.True(Load());
+        AddCoins(100);
+        byte[] saved = File.ReadAllBytes(FilePath);
+        var problems = host.Runtime.StorageProblems;
+        int told = problems.Version;
+
+        disk.Fill();
+        AddCoins(50);
+        AddCoins(1);
+        host.Prefs.SetInt("RaceLevel", 2);
+        host.RunSeconds(2);
+        for (int i = 0; i < 500; i++) host.Log.Info("a line the disk has no room for");
+
+        Assert.Equal(saved, File.ReadAllBytes(FilePath));
+        Assert.Equal(151, PlayerCoins); // still in play
+        Assert.Empty(Directory.GetFiles(disk.Path, "*.tmp", SearchOption.AllDirectories).Concat(Directory.GetFiles(disk.Path, ".*.tmp")));
+        Assert.Equal(told + 2, problems.Version); // once for the save, once for the settings
+        Assert.Contains("the disk is full", problems.PlayerMessage);
+        Assert.InRange(host.Prefs.FailedWrites, 1, 2); // tried after 0 and 1 s, not at each of 120 frames
+
+        disk.Free();
+        AddCoins(1);
+        host.RunSeconds(3);
+
+        Assert.Equal(0, host.Prefs.FailedWrites);
         ResetForTests();
-        try
-        {
-            Assert.True(Load());
-            AddCoins(100);
-            byte[] saved = File.ReadAllBytes(FilePath);
-            var problems = host.Runtime.StorageProblems;
-            int told = problems.Version;
-
-            disk.Fill();
-            AddCoins(50);
-            AddCoins(1);
-            host.Prefs.SetInt("RaceLevel", 2);
-            host.RunSeconds(2);
-            for (int i = 0; i < 500; i++) host.Log.Info("a line the disk has no room for");
-
-            Assert.Equal(saved, File.ReadAllBytes(FilePath));
-            Assert.Equal(151, PlayerCoins); // still in play
-            Assert.Empty(Directory.GetFiles(disk.Path, "*.tmp", SearchOption.AllDirectories).Concat(Directory.GetFiles(disk.Path, ".*.tmp")));
-            Assert.Equal(told + 2, problems.Version); // once for the save, once for the settings
-            Assert.Contains("the disk is full", problems.PlayerMessage);
-            Assert.InRange(host.Prefs.FailedWrites, 1, 2); // tried after 0 and 1 s, not at each of 120 frames
-
-            disk.Free();
-            AddCoins(1);
-            host.RunSeconds(3);
-
-            Assert.Equal(0, host.Prefs.FailedWrites);
-            ResetForTests();
-            Assert.True(Load());
-            Assert.Equal(152, PlayerCoins);
-            output.WriteLine($"full disk: save kept, player told {problems.Version - told} times, {host.Log.Entries.Count(e => e.Message.Contains("could be written again"))} files written again once there was room");
-        }
-        finally { ResetForTests(); }
+        Assert.True(Load());
+        Assert.Equal(152, PlayerCoins);
+        output.WriteLine($"full disk: save kept, player told {problems.Version - told} times, {host.Log.Entries.Count(e => e.Message.Contains("could be written again"))} files written again once there was room");
     }
 
     [SkippableFact]
@@ -73,7 +68,6 @@ public sealed class DiskFaultTests(ITestOutputHelper output)
     {
         using var disk = SmallDisk.TryMount(256, out string whyNot);
         Skip.If(disk == null, whyNot);
-        ResetForTests();
         try
         {
             using (var first = new GameHost(disk.Path))
@@ -85,7 +79,6 @@ public sealed class DiskFaultTests(ITestOutputHelper output)
             }
             byte[] saved = File.ReadAllBytes(SavePath(disk.Path));
             disk.MakeReadOnly();
-            ResetForTests();
 
             using var host = new GameHost(disk.Path);
             Assert.True(Load());
@@ -106,7 +99,6 @@ public sealed class DiskFaultTests(ITestOutputHelper output)
         }
         finally
         {
-            ResetForTests();
             disk.MakeWritable();
         }
     }
@@ -153,7 +145,6 @@ public sealed class DiskFaultTests(ITestOutputHelper output)
                 removed += Directory.GetFiles(folder, ".*.tmp").Length;
                 using var host = new GameHost(folder);
                 Assert.Empty(Directory.GetFiles(folder, ".*.tmp"));
-                ResetForTests();
                 Assert.True(Load());
                 Assert.Equal(0, host.Log.Count(Engine.Diagnostics.LogLevel.Error, BrokenFileMessage));
                 Assert.Equal(400, CarCustomizationData.Count);
@@ -162,7 +153,6 @@ public sealed class DiskFaultTests(ITestOutputHelper output)
         }
         finally
         {
-            ResetForTests();
             Folders.Delete(folder);
         }
     }

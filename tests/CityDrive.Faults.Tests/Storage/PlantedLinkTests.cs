@@ -20,12 +20,10 @@ public sealed class PlantedLinkTests : IDisposable
     public PlantedLinkTests()
     {
         File.WriteAllText(Victim, VictimText);
-        ResetForTests();
     }
 
     public void Dispose()
     {
-        ResetForTests();
         Folders.Delete(_folder);
         Folders.Delete(_elsewhere);
     }

@@ -16,7 +16,6 @@ public abstract class ProfileFaultFixture : IDisposable
     {
         Folder = folder;
         Host = new GameHost(Folder);
-        ResetForTests();
     }
 
     protected ProfileFaultFixture() : this(Folders.NewTemp("profile")) { }
@@ -50,7 +49,6 @@ public abstract class ProfileFaultFixture : IDisposable
 
     public void Dispose()
     {
-        ResetForTests();
         Host.Dispose();
         Folders.Delete(Folder);
         GC.SuppressFinalize(this);

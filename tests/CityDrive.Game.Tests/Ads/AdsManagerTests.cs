@@ -67,10 +67,12 @@ public sealed class AdsManagerTests
         }
     }
 
-    public enum RewardCase { BeforeTheServiceStarted, Watched, ClosedEarly, LoadFailed, SecondClipAfterAWatchedOne }
+    public enum RewardCase { BeforeTheServiceStarted, StartLandingInTheNextFrame, ShowRefused, Watched, ClosedEarly, LoadFailed, SecondClipAfterAWatchedOne }
 
     [Theory]
     [InlineData(RewardCase.BeforeTheServiceStarted, 1, 0, 1)]
+    [InlineData(RewardCase.StartLandingInTheNextFrame, 1, 0, 1)]
+    [InlineData(RewardCase.ShowRefused, 1, 0, 1)]
     [InlineData(RewardCase.Watched, 1, 1, 1)]
     [InlineData(RewardCase.ClosedEarly, 0, 0, 0)]
     [InlineData(RewardCase.LoadFailed, 1, 0, 1)]
@@ -82,6 +84,7 @@ public sealed class AdsManagerTests
         {
             var service = HouseAdService.Of(host.Runtime);
             if (scenario == RewardCase.BeforeTheServiceStarted) service.Settings.InitializeSeconds = 30;
+            if (scenario == RewardCase.StartLandingInTheNextFrame) service.Settings.InitializeSeconds = 0.3f;
             if (scenario == RewardCase.LoadFailed) service.Settings.LoadFailureRate = 1;
         });
         int grantedOn = 0;
@@ -91,6 +94,28 @@ public sealed class AdsManagerTests
         {
             rig.Ads.ShowRewardedAd(Reward);
             Assert.Equal(0, rig.Granted);
+            rig.Host.Step();
+            Assert.Equal(1, rig.Granted);
+        }
+        else if (scenario == RewardCase.StartLandingInTheNextFrame)
+        {
+            // The reward is asked for while the service starts; its start reaches the main thread with the frame that
+            // pays, and loading the first clip must not drop the reward already due.
+            rig.Ads.ShowRewardedAd(Reward);
+            Assert.True(SpinWait.SpinUntil(() => rig.Service.IsInitialized, 20_000));
+            Thread.Sleep(100);
+            rig.Host.Step();
+            Assert.NotNull(rig.Ads.rewardedAd);
+            Assert.Equal(1, rig.Granted);
+        }
+        else if (scenario == RewardCase.ShowRefused)
+        {
+            // A loaded clip the service will not show (another advertisement covers the screen) still pays.
+            rig.WaitForAds();
+            rig.Ads.interstitialAd!.Show();
+            Assert.True(rig.Service.IsShowingInterstitial);
+            rig.Ads.ShowRewardedAd(Reward);
+            Assert.False(rig.Service.IsShowingRewarded);
             rig.Host.Step();
             Assert.Equal(1, rig.Granted);
         }

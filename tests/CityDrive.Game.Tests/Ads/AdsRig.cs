@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using CityDrive.Ads;
 using CityDrive.Ads.House;
 using CityDrive.Engine.Hosting;
@@ -17,7 +16,6 @@ sealed class AdsRig : IDisposable
 
     public AdsRig(Action<GameHost>? before = null)
     {
-        PlayerProfile.ResetForTests();
         Host = GameComposition.Headless();
         Service.Settings.InitializeSeconds = 0;
         before?.Invoke(Host);
@@ -47,22 +45,12 @@ sealed class AdsRig : IDisposable
             "the controller's advertisements load");
     }
 
-    /// <summary>Steps frames until the condition holds or twenty seconds of wall time have passed (the service starts on
-    /// a worker thread).</summary>
+    /// <summary>Steps frames until the condition holds or a minute of the game's time has passed.</summary>
     public bool StepUntil(Func<bool> condition) => StepUntil(Host, condition);
 
-    /// <summary>The same wait on any host: a busy machine (tests run side by side) may take a while to schedule the
-    /// service's worker, whatever the game's clock says.</summary>
-    public static bool StepUntil(GameHost host, Func<bool> condition)
-    {
-        var clock = Stopwatch.StartNew();
-        while (!condition())
-        {
-            if (clock.Elapsed > TimeSpan.FromSeconds(20)) return false;
-            host.Step();
-        }
-        return true;
-    }
+    /// <summary>The same wait on any host. The service's start and loads run on the game's clock (the host settles the
+    /// service's worker each frame), so the wait is counted in frames, never on the wall clock.</summary>
+    public static bool StepUntil(GameHost host, Func<bool> condition) => host.RunUntil(condition, 60);
 
     /// <summary>Lets the full-screen advertisement run until it may be closed, then closes it as a player would.</summary>
     public void CloseWhenAllowed()
@@ -77,7 +65,6 @@ sealed class AdsRig : IDisposable
 
     public void Dispose()
     {
-        PlayerProfile.ResetForTests();
         Host.Dispose();
     }
 }

@@ -19,7 +19,6 @@ public abstract class CityFixture : IDisposable
     protected CityFixture()
     {
         Host = GameComposition.Headless();
-        PlayerProfile.ResetForTests();
         var ports = GamePorts.Of(Host.Runtime);
         ports.Vehicles = Vehicles;
         ports.Traffic = Traffic;
@@ -88,7 +87,6 @@ public abstract class CityFixture : IDisposable
 
     public void Dispose()
     {
-        PlayerProfile.ResetForTests();
         Host.Dispose();
         GC.SuppressFinalize(this);
     }

@@ -8,6 +8,7 @@ using CityDrive.Traffic;
 using CityDrive.Vehicles.Cars;
 using CityDrive.Vehicles.Registry;
 using Xunit.Abstractions;
+using CityDrive.Game.Tests.Support;
 
 namespace CityDrive.Game.Tests.City;
 
@@ -15,13 +16,12 @@ namespace CityDrive.Game.Tests.City;
 /// right and left at 35–40 km/h, never touching a kerb.</summary>
 public sealed class CrossingDriveTests : IDisposable
 {
-    readonly GameHost _host = GameComposition.Headless();
+    readonly GameHost _host = RealCity.Game(quickAds: false, waitForFadeIn: false).Host;
     readonly ITestOutputHelper _out;
 
     public CrossingDriveTests(ITestOutputHelper output)
     {
         _out = output;
-        PlayerProfile.ResetForTests();
     }
 
     CarController Car => VehicleRegistry.Of(_host.Runtime).ActivePlayerVehicle!;
@@ -29,7 +29,6 @@ public sealed class CrossingDriveTests : IDisposable
     [Fact]
     public void FourCrossings_TurningRightAndLeft_StayOnTheRoad()
     {
-        GameComposition.Start(_host.Runtime, "city");
         _host.Step(2);
         var traffic = _host.Runtime.FindObjectOfType<TrafficSystem>()!;
         traffic.SetDensity(0);
@@ -77,7 +76,6 @@ public sealed class CrossingDriveTests : IDisposable
 
     public void Dispose()
     {
-        PlayerProfile.ResetForTests();
         _host.Dispose();
     }
 

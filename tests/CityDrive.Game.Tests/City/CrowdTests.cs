@@ -9,6 +9,7 @@ using CityDrive.Game.Scenes;
 using CityDrive.Traffic;
 using CityDrive.Traffic.Lanes;
 using CityDrive.Vehicles.Registry;
+using CityDrive.Game.Tests.Support;
 
 namespace CityDrive.Game.Tests.City;
 
@@ -16,23 +17,23 @@ namespace CityDrive.Game.Tests.City;
 /// at them never hits them.</summary>
 public sealed class CrowdTests : IDisposable
 {
-    readonly GameHost _host = GameComposition.Headless(frameDuration: 1f / 30f);
+    readonly RealCity _real = RealCity.World(frameDuration: 1f / 30f);
+    readonly GameHost _host;
     readonly BuiltCity _city;
     readonly Crowd _crowd;
+    readonly TrafficSignals _signals;
 
     public CrowdTests()
     {
-        BuiltCity? built = null;
-        _host.Runtime.Scenes.Register(2, "City", CityScene.Builder(new CitySceneOptions { DefaultPlayer = true }, c => built = c));
-        _host.Runtime.Scenes.LoadImmediately(2);
-        _host.Step();
-        _city = built!;
+        _host = _real.Host;
+        _city = _real.Built;
         _crowd = _host.Runtime.FindObjectOfType<Crowd>()!;
+        _signals = _host.Runtime.FindObjectOfType<TrafficSystem>()!.Signals!;
     }
 
-    public void Dispose() => _host.Dispose();
+    public void Dispose() => _real.Dispose();
 
-    TrafficSignals Signals => _host.Runtime.FindObjectOfType<TrafficSystem>()!.Signals!;
+    TrafficSignals Signals => _signals;
 
     /// <summary>True when <paramref name="p"/> lies on the pavement of a block people walk (between its kerb and the
     /// inner edge of its pavement and setback).</summary>

@@ -7,6 +7,7 @@ using CityDrive.Game.Platform;
 using CityDrive.Game.Profile;
 using CityDrive.Game.Tests.Doubles;
 using CityDrive.Vehicles.Cars;
+using CityDrive.Game.Tests.Support;
 
 namespace CityDrive.Game.Tests.City;
 
@@ -14,17 +15,14 @@ namespace CityDrive.Game.Tests.City;
 /// it back.</summary>
 public sealed class DamageTests : IDisposable
 {
-    readonly GameHost _host = GameComposition.Headless();
+    readonly RealCity _city = RealCity.Game();
+    readonly GameHost _host;
     readonly TestSounds _sounds = new();
 
     public DamageTests()
     {
-        PlayerProfile.ResetForTests();
-        HouseAdService.Of(_host.Runtime).Settings.InitializeSeconds = 0;
-        GameComposition.Start(_host.Runtime, "city");
-        Assert.True(_host.RunUntil(() => GameObserver.Instance != null && CanvasHandler.Instance is { TransitionAlpha: <= 0 }, 30));
+        _host = _city.Host;
         GamePorts.Of(_host.Runtime).Sounds = _sounds;
-        _host.Step(2);
     }
 
     GameCarController Car => GameObserver.Instance!.Player!.GetComponent<GameCarController>()!;
@@ -144,7 +142,6 @@ public sealed class DamageTests : IDisposable
 
     public void Dispose()
     {
-        PlayerProfile.ResetForTests();
         _host.Dispose();
     }
 }

@@ -13,23 +13,21 @@ using CityDrive.Game.Tests.Doubles;
 using CityDrive.Traffic;
 using CityDrive.Vehicles.AI;
 using CityDrive.Vehicles.Cars;
+using CityDrive.Game.Tests.Support;
 
 namespace CityDrive.Game.Tests.City;
 
 /// <summary>The garage point and the police of the real city, with the real car, traffic and HUD.</summary>
 public sealed class GarageAndPoliceTests : IDisposable
 {
-    readonly GameHost _host = GameComposition.Headless();
+    readonly RealCity _city = RealCity.Game();
+    readonly GameHost _host;
     readonly TestSounds _sounds = new();
 
     public GarageAndPoliceTests()
     {
-        PlayerProfile.ResetForTests();
-        HouseAdService.Of(_host.Runtime).Settings.InitializeSeconds = 0;
-        GameComposition.Start(_host.Runtime, "city");
-        Assert.True(_host.RunUntil(() => GameObserver.Instance != null && CanvasHandler.Instance is { TransitionAlpha: <= 0 }, 30));
+        _host = _city.Host;
         GamePorts.Of(_host.Runtime).Sounds = _sounds;
-        _host.Step(2);
     }
 
     CarController Car => GameObserver.Instance!.Player!.GetComponent<CarController>()!;
@@ -180,7 +178,6 @@ public sealed class GarageAndPoliceTests : IDisposable
 
     public void Dispose()
     {
-        PlayerProfile.ResetForTests();
         _host.Dispose();
     }
 }

@@ -11,6 +11,7 @@ using CityDrive.Game.Platform;
 using CityDrive.Game.Profile;
 using CityDrive.Game.Tests.Doubles;
 using CityDrive.Vehicles.Cars;
+using CityDrive.Game.Tests.Support;
 
 namespace CityDrive.Game.Tests.City;
 
@@ -22,7 +23,6 @@ public sealed class MoneyPointTests : IDisposable
 
     public MoneyPointTests()
     {
-        PlayerProfile.ResetForTests();
         HouseAdService.Of(_host.Runtime).Settings.InitializeSeconds = 0;
     }
 
@@ -33,10 +33,8 @@ public sealed class MoneyPointTests : IDisposable
 
     void OpenCity()
     {
-        GameComposition.Start(_host.Runtime, "city");
-        Assert.True(_host.RunUntil(() => GameObserver.Instance != null && CanvasHandler.Instance is { TransitionAlpha: <= 0 }, 30));
+        RealCity.Open(_host);
         GamePorts.Of(_host.Runtime).Sounds = _sounds;
-        _host.Step(2);
     }
 
     void Restart()
@@ -73,6 +71,9 @@ public sealed class MoneyPointTests : IDisposable
             PutCarAt(Marker.Transform.Position + new Vector3(0, 0, 30));
             Assert.False(hud.MoneyCanvas.ActiveSelf);
             Assert.Equal(visit, _sounds.Played.Count(s => s == "CloseUI"));
+            // The player who rolled out is told why the offer went.
+            _host.RunSeconds(0.3f);
+            Assert.Equal(MoneyPointCollision.StopToCollect, hud.NotificationText!.Text);
         }
         Assert.Equal(0, Prefs.CurrentPrize.Value);
         Assert.Equal(CityLayout.MoneyPoints[0].Position, Marker.Transform.Position);
@@ -117,6 +118,57 @@ public sealed class MoneyPointTests : IDisposable
         PlayerProfile.ResetForTests();
         PlayerProfile.Load();
         Assert.Equal(100, PlayerProfile.PlayerCoins);
+    }
+
+    // The coins once went unpaid on a loaded machine: the offer opened, Enter closed it, no clip, no coins. Driving
+    // with the arrows, a steering or braking key pressed while the offer was open walked the selection off WATCH &
+    // COLLECT onto NO THANKS (or a HUD button behind the card), and Enter pressed that. The slower the frames, the
+    // longer the keys are held for the same drive (the game runs behind real time), and at a few frames a second a
+    // steering tap and Enter land in one frame.
+    [Theory]
+    [InlineData(1f / 60, false)]
+    [InlineData(1f / 5, false)]
+    [InlineData(1f / 3, true)]
+    public void DrivingKeys_WhileTheOfferIsOpen_LeaveWatchAndCollectSelected_SoEnterCollects_AtAnyFrameRate(float frame, bool tapAndEnterInOneFrame)
+    {
+        OpenCity();
+        Assert.True(StepUntil(() => AdsOf().rewardedAd?.IsLoaded() == true));
+        _host.FrameDuration = frame;
+        var hud = CanvasHandler.Instance!;
+        bool reached = _host.RunUntil(() =>
+        {
+            if (Car.Speed < 25) _host.ScriptedInput.Hold(Key.Up);
+            else _host.ScriptedInput.Release(Key.Up);
+            return hud.MoneyCanvas!.ActiveSelf;
+        }, 40);
+        _host.ScriptedInput.Release(Key.Up);
+        Assert.True(reached, "the car reaches the coin");
+        _host.ScriptedInput.Hold(Key.Down);
+        _host.ScriptedInput.Hold(Key.Right);
+        Assert.True(_host.RunUntil(() => Car.Speed < 1, 10));
+        _host.ScriptedInput.Release(Key.Down);
+        _host.ScriptedInput.Release(Key.Right);
+        _host.Step();
+        Assert.True(hud.MoneyCanvas!.ActiveSelf, "the car stopped inside the marker");
+        Assert.Equal("GetFreeCoins", _host.Runtime.GetSystem<Engine.Ui.UiSystem>()!.Selected?.Object.Name);
+
+        if (tapAndEnterInOneFrame)
+        {
+            _host.ScriptedInput.Tap(Key.Left);
+            _host.ScriptedInput.Tap(Key.Enter);
+            _host.Step(2);
+        }
+        else
+        {
+            _host.PressKey(Key.Left);
+            _host.PressKey(Key.Enter);
+        }
+        Assert.True(Service.IsShowingRewarded, "Enter took the offer");
+        Assert.True(StepUntil(() => Service.SecondsUntilReward <= 0));
+        _host.Step();
+        _host.PressKey(Key.Escape);
+        Assert.Equal(100, PlayerProfile.PlayerCoins);
+        Assert.Equal(1, Prefs.CurrentPrize.Value);
     }
 
     [Fact]
@@ -217,7 +269,6 @@ public sealed class MoneyPointTests : IDisposable
 
     public void Dispose()
     {
-        PlayerProfile.ResetForTests();
         _host.Dispose();
     }
 }

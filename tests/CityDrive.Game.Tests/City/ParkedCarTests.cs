@@ -8,25 +8,24 @@ using CityDrive.Game.Races;
 using CityDrive.Game.Scenes;
 using CityDrive.Vehicles.Cars;
 using CityDrive.Vehicles.Registry;
+using CityDrive.Game.Tests.Support;
 
 namespace CityDrive.Game.Tests.City;
 
 /// <summary>The cars parked in the bays: where they stand, and how a hit wakes one.</summary>
 public sealed class ParkedCarTests : IDisposable
 {
-    readonly GameHost _host = GameComposition.Headless();
+    readonly RealCity _real = RealCity.World();
+    readonly GameHost _host;
     readonly BuiltCity _city;
 
     public ParkedCarTests()
     {
-        BuiltCity? built = null;
-        _host.Runtime.Scenes.Register(2, "City", CityScene.Builder(new CitySceneOptions { DefaultPlayer = true }, c => built = c));
-        _host.Runtime.Scenes.LoadImmediately(2);
-        _host.Step();
-        _city = built!;
+        _host = _real.Host;
+        _city = _real.Built;
     }
 
-    public void Dispose() => _host.Dispose();
+    public void Dispose() => _real.Dispose();
 
     static IEnumerable<Vector3> Footprint(ParkedCar car)
     {

@@ -9,37 +9,32 @@ using CityDrive.Game.Platform;
 using CityDrive.Game.Profile;
 using CityDrive.Traffic;
 using CityDrive.Vehicles.Registry;
+using CityDrive.Game.Tests.Support;
 
 namespace CityDrive.Game.Tests.City;
 
 /// <summary>The city as the game loads it: the real car, registry, traffic and HUD.</summary>
-public sealed class RealCityTests : IDisposable
+public sealed class RealCityTests
 {
-    readonly GameHost _host = GameComposition.Headless();
-
-    public RealCityTests()
-    {
-        PlayerProfile.ResetForTests();
-    }
-
     [Fact]
     public void TheCity_SpawnsTheGamesCar_StartsTheTraffic_AndTheHudReadsItsSpeed()
     {
-        GameComposition.Start(_host.Runtime, "city");
-        _host.Step(2);
-        var registry = VehicleRegistry.Of(_host.Runtime);
+        using var city = RealCity.Game(quickAds: false, waitForFadeIn: false);
+        var host = city.Host;
+        host.Step(2);
+        var registry = VehicleRegistry.Of(host.Runtime);
         var car = Assert.IsType<GameCarController>(registry.ActivePlayerVehicle);
         Assert.Same(GameObserver.Instance!.Player, car.Object);
         Assert.True(car.EngineRunning);
         Assert.False(car.Garage);
-        var traffic = _host.Runtime.FindObjectOfType<TrafficSystem>()!;
+        var traffic = host.Runtime.FindObjectOfType<TrafficSystem>()!;
         Assert.True(traffic.IsRunning);
         Assert.Equal(25, traffic.Density);
         Assert.Same(car, registry.ActiveMainCamera?.Target);
 
-        _host.ScriptedInput.Hold(Key.W);
-        _host.RunSeconds(2);
-        _host.ScriptedInput.Release(Key.W);
+        host.ScriptedInput.Hold(Key.W);
+        host.RunSeconds(2);
+        host.ScriptedInput.Release(Key.W);
         Assert.True(car.Speed > 20, $"speed {car.Speed}");
         Assert.Equal(CanvasHandler.SpeedReadout(car.Speed).ToString(), CanvasHandler.Instance!.Speed!.Text);
     }
@@ -54,17 +49,10 @@ public sealed class RealCityTests : IDisposable
             PlayerCars = () => CarTemplates.PlayerCars().Concat(CarTemplates.PlayerCars()).Select((car, i) => { car.Name = "Car " + i; return car; }).ToArray(),
             PlayerCar = 1,
         };
-        using var host = GameComposition.Headless(scenes: new SceneOptions { City = options });
-        GameComposition.Start(host.Runtime, "city");
+        using var host = RealCity.Game(options, quickAds: false, waitForFadeIn: false).Host;
         host.Step(2);
         Assert.Equal(2 * CarRoster.PlayerCars.Length, GameObserver.Instance!.PlayerTemplates.Length);
         Assert.StartsWith("Car 1", GameObserver.Instance.Player!.Name);
         Assert.Equal((18, 30), (DayNightCycle.instance!.hour, DayNightCycle.instance.minute));
-    }
-
-    public void Dispose()
-    {
-        PlayerProfile.ResetForTests();
-        _host.Dispose();
     }
 }

@@ -11,6 +11,7 @@ using CityDrive.Game.Platform;
 using CityDrive.Game.Profile;
 using CityDrive.Game.Tests.Doubles;
 using CityDrive.Vehicles.Cars;
+using CityDrive.Game.Tests.Support;
 
 namespace CityDrive.Game.Tests.City;
 
@@ -24,7 +25,6 @@ public sealed class SpeedCameraTests : IDisposable
 
     public SpeedCameraTests()
     {
-        PlayerProfile.ResetForTests();
         HouseAdService.Of(_host.Runtime).Settings.InitializeSeconds = 0;
     }
 
@@ -36,10 +36,8 @@ public sealed class SpeedCameraTests : IDisposable
 
     void OpenCity()
     {
-        GameComposition.Start(_host.Runtime, "city");
-        Assert.True(_host.RunUntil(() => GameObserver.Instance != null && CanvasHandler.Instance is { TransitionAlpha: <= 0 }, 30));
+        RealCity.Open(_host);
         GamePorts.Of(_host.Runtime).Sounds = _sounds;
-        _host.Step(2);
     }
 
     // The car's entry into the trigger at the speed it has; the camera reads the speed of the moment.
@@ -212,7 +210,6 @@ public sealed class SpeedCameraTests : IDisposable
 
     public void Dispose()
     {
-        PlayerProfile.ResetForTests();
         _host.Dispose();
     }
 }

@@ -10,27 +10,25 @@ using CityDrive.Vehicles.Ground;
 using CityDrive.Game.Hud;
 using CityDrive.Game.Platform;
 using CityDrive.Game.Profile;
+using CityDrive.Game.Tests.Support;
 using CityDrive.Vehicles.Registry;
 
 namespace CityDrive.Game.Tests.City;
 
 /// <summary>The real city's safety net: a car that falls below the world or flies past its edge is put back on the
 /// nearest road, and nothing is paid for the way down or out.</summary>
-public sealed class WorldEdgeTests : IDisposable
+/// One city serves the whole class: each test puts the car where it wants it and counts only its own put-backs.
+public sealed class WorldEdgeTests : IClassFixture<SharedGameCity>
 {
-    readonly GameHost _host = GameComposition.Headless();
+    readonly GameHost _host;
 
-    public WorldEdgeTests()
+    public WorldEdgeTests(SharedGameCity shared)
     {
-        PlayerProfile.ResetForTests();
-        GameComposition.Start(_host.Runtime, "city");
+        _host = shared.City.Host;
+        var car = VehicleRegistry.Of(_host.Runtime).ActivePlayerVehicle!;
+        var spawn = GameObserver.Instance!.PlayerSpawnPoint!.Transform;
+        car.PlaceAt(spawn.Position, spawn.Rotation);
         _host.RunSeconds(4); // past the settle time after the spawn, when drifts and jumps start to count
-    }
-
-    public void Dispose()
-    {
-        PlayerProfile.ResetForTests();
-        _host.Dispose();
     }
 
     public static TheoryData<string, Vector3, Vector3> WaysOut => new()
@@ -49,13 +47,14 @@ public sealed class WorldEdgeTests : IDisposable
         var guard = _host.Runtime.FindObjectOfType<WorldEdgeGuard>()!;
         int coins = PlayerProfile.PlayerCoins;
         float flown = Prefs.TotalFly.Value, drifted = Prefs.TotalDrift.Value;
+        int putBacks = guard.PutBacks, warnings = LeftTheWorld();
 
         car.PlaceAt(at, car.Transform.Rotation);
         car.Body!.Velocity = velocity;
-        Assert.True(_host.RunUntil(() => guard.PutBacks > 0, 5));
+        Assert.True(_host.RunUntil(() => guard.PutBacks > putBacks, 5));
         _host.RunSeconds(3); // lands, settles, and the jump that was under way would have ended
 
-        Assert.Equal(1, guard.PutBacks);
+        Assert.Equal(putBacks + 1, guard.PutBacks);
         var back = car.Transform.Position;
         Assert.True(guard.IsInside(back));
         guard.Lanes!.NearestLane(back, out float _)!.Project(back, out float offLane);
@@ -65,8 +64,10 @@ public sealed class WorldEdgeTests : IDisposable
         Assert.Equal(coins, PlayerProfile.PlayerCoins);
         Assert.Equal((flown, drifted), (Prefs.TotalFly.Value, Prefs.TotalDrift.Value));
         Assert.Equal("", CanvasHandler.Instance!.DistanceFly!.Text);
-        Assert.Contains(_host.Log.Entries, e => e.Level == LogLevel.Warning && e.Message.StartsWith("The player's car left the world"));
+        Assert.Equal(warnings + 1, LeftTheWorld());
     }
+
+    int LeftTheWorld() => _host.Log.Entries.Count(e => e.Level == LogLevel.Warning && e.Message.StartsWith("The player's car left the world"));
 
     /// <summary>Headings out of the city, degrees from +X towards +Z: the four straights of the ring road and its
     /// four corners.</summary>
@@ -83,6 +84,7 @@ public sealed class WorldEdgeTests : IDisposable
     {
         var car = Assert.IsType<GameCarController>(VehicleRegistry.Of(_host.Runtime).ActivePlayerVehicle);
         var guard = _host.Runtime.FindObjectOfType<WorldEdgeGuard>()!;
+        int putBacks = guard.PutBacks;
         float a = degrees * MathF.PI / 180f;
         var outward = new Vector3(MathF.Cos(a), 0, MathF.Sin(a));
         // On the ring road's centre-line in that direction, pointing straight out.
@@ -101,7 +103,7 @@ public sealed class WorldEdgeTests : IDisposable
         }
         _host.ScriptedInput.Release(Key.W);
 
-        Assert.Equal(0, guard.PutBacks);
+        Assert.Equal(putBacks, guard.PutBacks);
         Assert.True(furthest < CityEdge.BarrierOffset, $"the car reached {furthest:0.0} m past the ring road (barrier at {CityEdge.BarrierOffset})");
         Assert.True(CityEdge.Offset(car.Transform.Position) < CityEdge.BarrierOffset && car.Transform.Position.Y < 3f,
             $"the car ended at {car.Transform.Position}");

@@ -97,7 +97,7 @@ public sealed class TestHud : Component, IDrivingHud
     public void SetFlyDistance(float distance) { }
     public void DisableFly(float distance) { }
     public void ShowMoneyCanvas(int money) { }
-    public void HideMoneyCanvas() { }
+    public bool HideMoneyCanvas() => false;
     public void ShowGarageCanvas() { }
     public void HideGarageCanvas() { }
     public void ShowRepair() { }

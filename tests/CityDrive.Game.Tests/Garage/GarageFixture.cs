@@ -12,7 +12,6 @@ public abstract class GarageFixture : IDisposable
 
     protected GarageFixture()
     {
-        PlayerProfile.ResetForTests();
         Directory.CreateDirectory(_folder);
         Host = GameComposition.Headless(dataFolder: _folder);
     }
@@ -45,7 +44,6 @@ public abstract class GarageFixture : IDisposable
     protected void Relaunch()
     {
         Host.Dispose();
-        PlayerProfile.ResetForTests();
         Host = GameComposition.Headless(dataFolder: _folder);
     }
 
@@ -67,7 +65,6 @@ public abstract class GarageFixture : IDisposable
     public void Dispose()
     {
         Host.Dispose();
-        PlayerProfile.ResetForTests();
         try { Directory.Delete(_folder, recursive: true); } catch (IOException) { }
         GC.SuppressFinalize(this);
     }

@@ -128,7 +128,6 @@ public class GarageMenuTests : GarageFixture
 
     void LoadFromFile()
     {
-        PlayerProfile.ResetForTests();
         PlayerProfile.Load();
     }
 

@@ -114,7 +114,6 @@ public sealed class OnScreenWheelDriveTests : IDisposable
 
     public OnScreenWheelDriveTests()
     {
-        PlayerProfile.ResetForTests();
         GamePorts.Of(_host.Runtime).Vehicles = new VehicleRegistryPort(VehicleRegistry.Of(_host.Runtime));
         _host.Runtime.Scenes.Register(61, "wheel-test", Build);
         _host.Runtime.Scenes.LoadImmediately(61);
@@ -209,7 +208,6 @@ public sealed class OnScreenWheelDriveTests : IDisposable
 
     public void Dispose()
     {
-        PlayerProfile.ResetForTests();
         _host.Dispose();
     }
 }

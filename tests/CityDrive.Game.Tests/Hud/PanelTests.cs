@@ -111,6 +111,31 @@ public class PanelTests : CityFixture
         Assert.Contains("StopMusic", Sounds.Played);
     }
 
+    // Over the drive the arrows are the car's; over a panel that holds the drive they pick its buttons.
+    [Fact]
+    public void ThePausePanel_TakesTheArrows_ForItsOwnButtons()
+    {
+        OpenCity();
+        Host.PressKey(Key.Escape);
+        var ui = Host.Runtime.GetSystem<Engine.Ui.UiSystem>()!;
+        Assert.Equal("Resume", ui.Selected?.Object.Name);
+        Host.PressKey(Key.Down);
+        Assert.Equal("Settings", ui.Selected?.Object.Name);
+        for (int i = 0; i < 4; i++)
+        {
+            Host.PressKey(Key.Up);
+            Host.PressKey(Key.Right);
+            Assert.True(IsUnder(ui.Selected!.Object, Hud.PauseCanvas!), $"{ui.Selected.Object.Name} is on the pause card");
+        }
+    }
+
+    static bool IsUnder(Engine.Core.SceneObject o, Engine.Core.SceneObject root)
+    {
+        for (var t = o.Transform; t != null; t = t.Parent)
+            if (t.Object == root) return true;
+        return false;
+    }
+
     [Fact]
     public void GoGarage_FromThePause_HandsOverToTheGarage()
     {

@@ -28,7 +28,6 @@ public sealed class ScriptedDriveTests : IDisposable
     public ScriptedDriveTests(ITestOutputHelper output)
     {
         _out = output;
-        PlayerProfile.ResetForTests();
         GamePorts.Of(_host.Runtime).Vehicles = new VehicleRegistryPort(VehicleRegistry.Of(_host.Runtime));
         _host.Runtime.Scenes.Register(60, "drive-test", Build);
         _host.Runtime.Scenes.LoadImmediately(60);
@@ -123,7 +122,6 @@ public sealed class ScriptedDriveTests : IDisposable
 
     public void Dispose()
     {
-        PlayerProfile.ResetForTests();
         _host.Dispose();
     }
 }

@@ -9,7 +9,6 @@ public abstract class ProfileFixture : IDisposable
     protected ProfileFixture()
     {
         Host = GameComposition.Headless();
-        PlayerProfile.ResetForTests();
     }
 
     protected GameHost Host { get; }
@@ -26,7 +25,6 @@ public abstract class ProfileFixture : IDisposable
 
     public void Dispose()
     {
-        PlayerProfile.ResetForTests();
         Host.Dispose();
         GC.SuppressFinalize(this);
     }

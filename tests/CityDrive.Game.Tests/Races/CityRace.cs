@@ -10,6 +10,7 @@ using CityDrive.Game.Profile;
 using CityDrive.Game.Races;
 using CityDrive.Vehicles.AI;
 using CityDrive.Vehicles.Cars;
+using CityDrive.Game.Tests.Support;
 
 namespace CityDrive.Game.Tests.Races;
 
@@ -20,9 +21,7 @@ sealed class CityRace : IDisposable
     /// <param name="playerCar">The roster car the player drives; null takes the stored choice (car 0 on a first run).</param>
     public CityRace(int? playerCar = null)
     {
-        Host = GameComposition.Headless(scenes: new SceneOptions { City = new CitySceneOptions { PlayerCar = playerCar } });
-        PlayerProfile.ResetForTests();
-        GameComposition.Start(Host.Runtime, "city");
+        Host = RealCity.Game(new CitySceneOptions { PlayerCar = playerCar }, quickAds: false, waitForFadeIn: false).Host;
         Assert.True(Host.RunUntil(() => GameObserver.Instance != null && CanvasHandler.Instance != null, 60));
         Assert.True(Host.RunUntil(() => Hud.TransitionAlpha <= 0, 10));
         Host.Step(2);
@@ -77,7 +76,6 @@ sealed class CityRace : IDisposable
 
     public void Dispose()
     {
-        PlayerProfile.ResetForTests();
         Host.Dispose();
     }
 }

@@ -28,7 +28,6 @@ sealed class RaceWorld : IDisposable
     public RaceWorld(int maxRacers = 4, int laps = 2, int streetRaces = 2, int driftRaces = 1, int opponentsSpeed = 18)
     {
         Host = GameComposition.Headless();
-        PlayerProfile.ResetForTests();
         var ports = GamePorts.Of(Host.Runtime);
         ports.Random = new Random(7);
         Physics = Host.Runtime.RequireSystem<PhysicsSystem>();
@@ -233,7 +232,6 @@ sealed class RaceWorld : IDisposable
 
     public void Dispose()
     {
-        PlayerProfile.ResetForTests();
         Host.Dispose();
     }
 }

@@ -4,6 +4,7 @@ using CityDrive.Game.City;
 using CityDrive.Game.Hud;
 using CityDrive.Game.Profile;
 using CityDrive.Game.Radar;
+using CityDrive.Game.Tests.Support;
 
 namespace CityDrive.Game.Tests.Radar;
 
@@ -11,12 +12,10 @@ namespace CityDrive.Game.Tests.Radar;
 /// points, ramps and the money marker are on it, a race hides it, and the settings turn it with the car.</summary>
 public sealed class CityRadarTests : IDisposable
 {
-    readonly Engine.Hosting.GameHost _host = GameComposition.Headless();
+    readonly Engine.Hosting.GameHost _host = RealCity.Game(quickAds: false, waitForFadeIn: false).Host;
 
     public CityRadarTests()
     {
-        PlayerProfile.ResetForTests();
-        GameComposition.Start(_host.Runtime, "city");
         Assert.True(_host.RunUntil(() => CanvasHandler.Instance is { RadarInstance: not null } && RadarSystem.sceneSingleton?.centerObject != null, 5));
         _host.Step(2);
     }
@@ -72,7 +71,6 @@ public sealed class CityRadarTests : IDisposable
 
     public void Dispose()
     {
-        PlayerProfile.ResetForTests();
         _host.Dispose();
     }
 }

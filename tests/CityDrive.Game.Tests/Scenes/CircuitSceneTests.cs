@@ -19,7 +19,6 @@ public sealed class CircuitSceneTests
     public void TheGaragesCircuitButton_GoesThroughTheLoadingScene_ToTheCircuit_AndItsPausePanelLeadsBack()
     {
         using var host = GameComposition.Headless();
-        PlayerProfile.ResetForTests();
         host.Prefs.SetInt("first", 1); // a returning player: no name to enter
         GameComposition.Start(host.Runtime);
         Assert.True(host.RunUntil(() => host.Runtime.Scenes.Active.Name == "garage", 5));
@@ -37,7 +36,6 @@ public sealed class CircuitSceneTests
         Assert.True(host.Click("PauseGarage"));
         Assert.Equal(1, host.Runtime.Time.TimeScale);
         Assert.True(host.RunUntil(() => host.Runtime.Scenes.Active.Name == "garage", 10));
-        PlayerProfile.ResetForTests();
     }
 
     [Theory]

@@ -8,6 +8,7 @@ using CityDrive.Engine.Core;
 using CityDrive.Engine.Input;
 using CityDrive.Game.Environment;
 using CityDrive.Vehicles.Registry;
+using CityDrive.Game.Tests.Support;
 
 namespace CityDrive.Game.Tests.Scenes;
 
@@ -50,12 +51,9 @@ public sealed class CitySceneTests
     [Fact]
     public void WallsAndLampsThatChangeAtDusk_StandStillForTheSunsShadowMap_WithoutBeingMerged()
     {
-        using var host = GameComposition.Headless();
-        BuiltCity? built = null;
-        host.Runtime.Scenes.Register(2, "City", CityScene.Builder(new CitySceneOptions(), c => built = c));
-        host.Runtime.Scenes.LoadImmediately(2);
-        host.Step();
-        var swapping = built!.NightSwaps.Values.SelectMany(list => list).ToList();
+        using var city = RealCity.World(new CitySceneOptions());
+        var built = city.Built;
+        var swapping = built.NightSwaps.Values.SelectMany(list => list).ToList();
         Assert.NotEmpty(swapping);
         // static: drawn once into the sun's map of the standing city, not every frame with the moving cars; not merged,
         // so the dusk switch can swap their material
@@ -67,9 +65,8 @@ public sealed class CitySceneTests
     [Fact]
     public void PlayerCar_StandsOnTheRoad_DrivesOffWithTheThrottle_AndTrafficFillsIn()
     {
-        using var host = GameComposition.Headless();
-        host.Runtime.Scenes.Register(2, "City", CityScene.Builder(new CitySceneOptions { DefaultPlayer = true }));
-        host.Runtime.Scenes.LoadImmediately(2);
+        using var city = RealCity.World(firstFrame: false);
+        var host = city.Host;
         host.RunSeconds(3f);
         var car = VehicleRegistry.Of(host.Runtime).ActivePlayerVehicle!;
         Assert.NotNull(car);
@@ -91,9 +88,8 @@ public sealed class CitySceneTests
     [Fact]
     public void PhysicalTrafficNearTheParkedPlayer_StopsAtRedsAndKeepsMoving()
     {
-        using var host = GameComposition.Headless(frameDuration: 1f / 30f);
-        host.Runtime.Scenes.Register(2, "City", CityScene.Builder(new CitySceneOptions { DefaultPlayer = true }));
-        host.Runtime.Scenes.LoadImmediately(2);
+        using var city = RealCity.World(frameDuration: 1f / 30f, firstFrame: false);
+        var host = city.Host;
         var traffic = host.Runtime.FindObjectOfType<CityDrive.Traffic.TrafficSystem>()!;
         traffic.PhysicalRadius = 80f;
         int redRuns = 0, physicalCrossings = 0;

@@ -6,6 +6,7 @@ using CityDrive.Game.Scenes;
 using CityDrive.Game.Settings;
 using CityDrive.Vehicles.Cars;
 using CityDrive.Vehicles.Registry;
+using CityDrive.Game.Tests.Support;
 
 namespace CityDrive.Game.Tests.Settings;
 
@@ -15,9 +16,7 @@ public sealed class AutoHeadlightsTests
 {
     static GameHost CityAt(int hour, int minute)
     {
-        PlayerProfile.ResetForTests();
-        var host = GameComposition.Headless(scenes: new SceneOptions { City = new CitySceneOptions { StartTime = new TimeOnly(hour, minute) } });
-        GameComposition.Start(host.Runtime, "city");
+        var host = RealCity.Game(new CitySceneOptions { StartTime = new TimeOnly(hour, minute) }, quickAds: false, waitForFadeIn: false).Host;
         host.Step(3);
         return host;
     }

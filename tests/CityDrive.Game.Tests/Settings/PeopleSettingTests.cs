@@ -1,6 +1,7 @@
 using CityDrive.Engine.Hosting;
 using CityDrive.Game.City;
 using CityDrive.Game.Profile;
+using CityDrive.Game.Tests.Support;
 
 namespace CityDrive.Game.Tests.Settings;
 
@@ -8,18 +9,15 @@ namespace CityDrive.Game.Tests.Settings;
 /// brings the people back.</summary>
 public sealed class PeopleSettingTests : IDisposable
 {
-    readonly GameHost _host = GameComposition.Headless();
+    readonly GameHost _host = RealCity.Game(quickAds: false, waitForFadeIn: false).Host;
 
     public PeopleSettingTests()
     {
-        PlayerProfile.ResetForTests();
-        GameComposition.Start(_host.Runtime, "city");
         _host.Step(3);
     }
 
     public void Dispose()
     {
-        PlayerProfile.ResetForTests();
         _host.Dispose();
     }
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using CityDrive.Game.Content.Painting;
 using CityDrive.Engine.Rendering;
 
 namespace CityDrive.Game.Content.City;
@@ -11,7 +12,9 @@ static class CityTextures
     public const float RoadDashPeriod = 9f;
     public const float RoadAtlasLanes = 0.5f, RoadAtlasZebra = 0.5f, RoadAtlasPlain = 0.875f;
 
-    public static Texture Road()
+    public static Texture Road() => PaintedOnce.Get("CityRoad", PaintRoad);
+
+    static Texture PaintRoad()
     {
         const int w = 256, h = 128;
         var tex = new Texture(w, h, "Road");
@@ -46,7 +49,9 @@ static class CityTextures
         new(r * 0.85f + asphalt * 0.4f, g * 0.85f + asphalt * 0.4f, b * 0.85f + asphalt * 0.4f, 1);
 
     /// <summary>Square concrete slabs with joints; one slab per 1.5 m when u, v run in metres / 3.</summary>
-    public static Texture Sidewalk()
+    public static Texture Sidewalk() => PaintedOnce.Get("CitySidewalk", PaintSidewalk);
+
+    static Texture PaintSidewalk()
     {
         var tex = new Texture(64, 64, "Sidewalk");
         var rng = new Random(5);
@@ -60,7 +65,9 @@ static class CityTextures
         return tex;
     }
 
-    public static Texture Grass()
+    public static Texture Grass() => PaintedOnce.Get("CityGrass", PaintGrass);
+
+    static Texture PaintGrass()
     {
         var tex = new Texture(128, 128, "Grass");
         var rng = new Random(3);
@@ -75,7 +82,9 @@ static class CityTextures
     }
 
     /// <summary>Packed brown earth with pale stones, tiling every 8 m.</summary>
-    public static Texture Dirt()
+    public static Texture Dirt() => PaintedOnce.Get("CityDirt", PaintDirt);
+
+    static Texture PaintDirt()
     {
         var tex = new Texture(128, 128, "Dirt");
         var rng = new Random(21);
@@ -92,7 +101,9 @@ static class CityTextures
     }
 
     /// <summary>Worn concrete of the drift area, with expansion joints every 8 m when u, v run in metres / 16.</summary>
-    public static Texture Plaza()
+    public static Texture Plaza() => PaintedOnce.Get("CityPlaza", PaintPlaza);
+
+    static Texture PaintPlaza()
     {
         var tex = new Texture(128, 128, "Plaza");
         var rng = new Random(9);
@@ -107,7 +118,9 @@ static class CityTextures
     }
 
     /// <summary>Ripples on the harbour's water: soft bands of light and dark crossing each other, repeating every tile.</summary>
-    public static Texture Water()
+    public static Texture Water() => PaintedOnce.Get("CityWater", PaintWater);
+
+    static Texture PaintWater()
     {
         const int size = 128;
         var tex = new Texture(size, size, "Water");
@@ -124,7 +137,9 @@ static class CityTextures
 
     /// <summary>A soft dark rectangle, opaque in the middle and fading to nothing at its edges: the shadow right under
     /// a parked car, which stands in for the sun's.</summary>
-    public static Texture SoftShadow()
+    public static Texture SoftShadow() => PaintedOnce.Get("CitySoftShadow", PaintSoftShadow);
+
+    static Texture PaintSoftShadow()
     {
         const int size = 32;
         var tex = new Texture(size, size, "SoftShadow") { Repeat = false, Filter = TextureFilter.Bilinear };
@@ -140,7 +155,9 @@ static class CityTextures
     }
 
     /// <summary>Yellow and black warning stripes for ramps.</summary>
-    public static Texture Stripes()
+    public static Texture Stripes() => PaintedOnce.Get("CityStripes", PaintStripes);
+
+    static Texture PaintStripes()
     {
         var tex = new Texture(64, 64, "Stripes");
         for (int y = 0; y < 64; y++)

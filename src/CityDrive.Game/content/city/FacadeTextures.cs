@@ -13,7 +13,9 @@ static class FacadeTextures
 {
     static readonly Vector4 Black = new(0, 0, 0, 1);
 
-    public static Texture Paint(FacadeKind kind, FacadeLook look)
+    public static Texture Paint(FacadeKind kind, FacadeLook look) => PaintedOnce.Get($"Facade{kind}{look}", () => PaintNew(kind, look));
+
+    static Texture PaintNew(FacadeKind kind, FacadeLook look)
     {
         var tex = new Texture(Width, Height, $"Facade{kind}{look}");
         var canvas = new TextureCanvas(tex);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using CityDrive.Game.Content.Painting;
 using CityDrive.Engine.Rendering;
 using static CityDrive.Game.Ui.ShapePaint;
 
@@ -8,7 +9,9 @@ namespace CityDrive.Game.Races.Circuit;
 /// across the track, v along it), the gravel of the traps, and the minimap's car arrow.</summary>
 public static class CircuitTextures
 {
-    public static Texture Track()
+    public static Texture Track() => PaintedOnce.Get("CircuitTrack", PaintTrack);
+
+    static Texture PaintTrack()
     {
         const int w = 128, h = 64;
         var tex = new Texture(w, h, "Circuit asphalt");
@@ -26,7 +29,9 @@ public static class CircuitTextures
         return tex;
     }
 
-    public static Texture Gravel()
+    public static Texture Gravel() => PaintedOnce.Get("CircuitGravel", PaintGravel);
+
+    static Texture PaintGravel()
     {
         var tex = new Texture(64, 64, "Gravel");
         var rng = new Random(8);
@@ -43,7 +48,9 @@ public static class CircuitTextures
     static readonly System.Numerics.Vector2[] ArrowPoints = [new(0, -0.95f), new(0.72f, 0.82f), new(0, 0.4f), new(-0.72f, 0.82f)];
 
     /// <summary>A white arrow pointing up (the sprite's up), edged in black; the minimap tints it per car.</summary>
-    public static Texture MinimapArrow()
+    public static Texture MinimapArrow() => PaintedOnce.Get("CircuitMinimapArrow", PaintMinimapArrow);
+
+    static Texture PaintMinimapArrow()
     {
         const int size = 64;
         var tex = new Texture(size, size, "Minimap arrow") { Filter = TextureFilter.Bilinear, Repeat = false };

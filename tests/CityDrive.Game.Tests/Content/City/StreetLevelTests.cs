@@ -5,22 +5,16 @@ using CityDrive.Game.Content.City;
 using CityDrive.Game.Races;
 using CityDrive.Game.Scenes;
 using CityDrive.Traffic.Lanes;
+using CityDrive.Game.Tests.Support;
 
 namespace CityDrive.Game.Tests.Content.City;
 
 /// <summary>What lines the streets (bays, trees, furniture) keeps to the pavements and off the city's places, and the
 /// harbour's water is open below.</summary>
-public sealed class StreetLevelTests
+/// One city serves the whole class: its tests only look at it.
+public sealed class StreetLevelTests(SharedWorld shared) : IClassFixture<SharedWorld>
 {
-    static (GameHost host, BuiltCity city) BuildCity()
-    {
-        var host = GameComposition.Headless();
-        BuiltCity? built = null;
-        host.Runtime.Scenes.Register(2, "City", CityScene.Builder(new CitySceneOptions(), c => built = c));
-        host.Runtime.Scenes.LoadImmediately(2);
-        host.Step();
-        return (host, built!);
-    }
+    (GameHost host, BuiltCity city) BuildCity() => (shared.City.Host, shared.City.Built);
 
     static float LaneClearance(LaneGraph lanes, Vector3 p)
     {
@@ -50,8 +44,7 @@ public sealed class StreetLevelTests
     [Fact]
     public void BaysAndStreetFurniture_KeepOffTheLanes_TheRaceRoutes_AndTheCitysPlaces()
     {
-        var (host, city) = BuildCity();
-        using var _ = host;
+        var (_, city) = BuildCity();
         var map = city.Map;
         int bays = 0, things = 0;
         foreach (var block in map.Blocks)
@@ -101,7 +94,6 @@ public sealed class StreetLevelTests
     public void TheHarbour_HasQuaysToDriveOn_AndABasinWithNoFloor(float x, float z, bool ground)
     {
         var (host, _) = BuildCity();
-        using var _h = host;
         var physics = host.Runtime.GetSystem<PhysicsSystem>()!;
         // on the west and east quays, and over the basin beside them (clear of the cranes and the ship)
         bool hit = physics.Raycast(new Vector3(x, 20, z), -Vector3.UnitY, 60f, out var at);

@@ -16,7 +16,6 @@ sealed class CircuitRun : IDisposable
     public CircuitRun()
     {
         Host = GameComposition.Headless();
-        PlayerProfile.ResetForTests();
         GameComposition.Start(Host.Runtime, Game.Scenes.CircuitScene.Name);
         Assert.True(Host.RunUntil(() => Race != null, 10));
     }
@@ -41,7 +40,6 @@ sealed class CircuitRun : IDisposable
 
     public void Dispose()
     {
-        PlayerProfile.ResetForTests();
         Host.Dispose();
     }
 }
