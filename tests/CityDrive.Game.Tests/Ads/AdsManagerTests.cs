@@ -99,11 +99,11 @@ public sealed class AdsManagerTests
         }
         else if (scenario == RewardCase.StartLandingInTheNextFrame)
         {
-            // The reward is asked for while the service starts; its start reaches the main thread with the frame that
-            // pays, and loading the first clip must not drop the reward already due.
+            // The reward is asked for just as the service has started: its start reaches the main thread with the
+            // frame that pays, and loading the first clip must not drop the reward already due.
+            Assert.True(rig.StepUntil(() => rig.Service.IsInitialized));
+            Assert.Null(rig.Ads.rewardedAd);
             rig.Ads.ShowRewardedAd(Reward);
-            Assert.True(SpinWait.SpinUntil(() => rig.Service.IsInitialized, 20_000));
-            Thread.Sleep(100);
             rig.Host.Step();
             Assert.NotNull(rig.Ads.rewardedAd);
             Assert.Equal(1, rig.Granted);
