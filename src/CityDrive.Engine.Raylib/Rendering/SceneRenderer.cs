@@ -84,6 +84,10 @@ public sealed unsafe partial class SceneRenderer : IDisposable
     public double[] PassMs { get; } = new double[PassNames.Length];
     long _passMark;
 
+    /// <summary>When set, told of every mesh drawn (its material, null for the shadow maps' depth, and its triangles):
+    /// where a frame's draws come from (the benchmark's draw report).</summary>
+    public Action<EngineMesh, EngineMaterial?, int>? DrawRecorder { get; set; }
+
     void EndPass(int pass)
     {
         if (!MeasurePasses) return;
@@ -139,7 +143,10 @@ public sealed unsafe partial class SceneRenderer : IDisposable
             shadows = _shadows.Update(camPos, camForward, sunDir, shadowDistance, distanceFactor, _batches, _renderers, _drawDepth);
 
         EndPass(0);
-        _view.Begin(viewWidth, viewHeight);
+        // At the window's size with nothing to do to the finished image, the view is drawn straight into the window:
+        // no off-screen image and no copy of it.
+        bool direct = !quality.EdgeSmoothing && viewWidth == width && viewHeight == height;
+        if (!direct) _view.Begin(viewWidth, viewHeight);
         Raylib_cs.Raylib.ClearBackground(clear);
         var rl = new RlCamera
         {
@@ -180,13 +187,17 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         DrawTransparent();
         DrawEffects(cam, camPos, frustum, drawDistance, fogColor, fogDensity);
         Raylib_cs.Raylib.EndMode3D();
-        _view.End();
         EndPass(3);
-        Compose(quality, width, height);
+        if (!direct)
+        {
+            _view.End();
+            Compose(quality, width, height);
+        }
         DrawOverlays(quality, width, height, sunDir, sunColor, ambientSky, ambientGround);
     }
 
-    /// <summary>Puts the off-screen view on the frame buffer: smoothed at its own size, then scaled up.</summary>
+    /// <summary>Puts the off-screen view on the frame buffer: smoothed at its own size, then scaled up (unless it has the
+    /// window's size already).</summary>
     void Compose(QualityLevel quality, int width, int height)
     {
         var image = _view;
@@ -206,8 +217,7 @@ public sealed unsafe partial class SceneRenderer : IDisposable
             EndPass(4);
             image = _smoothed;
         }
-        (_scaleUp ??= new ScaleUp()).Draw(image, width, height);
-        DrawCalls++;
+        if ((_scaleUp ??= new ScaleUp()).Draw(image, width, height)) DrawCalls++;
         EndPass(5);
     }
     readonly List<EngineCamera> _overlays = new();
@@ -304,6 +314,9 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         bool unlit = m.Shader is ShaderKind.Unlit or ShaderKind.Additive or ShaderKind.Emissive;
         var features = unlit ? ShaderSources.LitFeatures.Unlit : frameFeatures;
         if (m.GetTexture(EngineMaterial.EmissionMapProperty) != null) features |= ShaderSources.LitFeatures.EmissionMap;
+        if (m.Texture == null) features |= ShaderSources.LitFeatures.Untextured;
+        else if (m.SmoothnessInTextureAlpha) features |= ShaderSources.LitFeatures.SmoothnessMap;
+        if (m.IsTransparent) features |= ShaderSources.LitFeatures.Blended;
         return _lit[(int)features] ?? Variant(features);
     }
 
@@ -422,6 +435,7 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         Raylib_cs.Raylib.DrawMesh(_gpu!.Mesh(mesh), Depth.Material, Matrix4x4.Transpose(model));
         DrawCalls++;
         Triangles += mesh.TriangleCount;
+        DrawRecorder?.Invoke(mesh, null, mesh.TriangleCount);
     }
 
     // ---- Surfaces and effects ----
@@ -446,6 +460,7 @@ public sealed unsafe partial class SceneRenderer : IDisposable
             Raylib_cs.Raylib.DrawMesh(_gpu!.Mesh(item.Mesh), shader.Material, Matrix4x4.Transpose(item.Model));
             DrawCalls++;
             Triangles += item.Mesh.TriangleCount;
+            DrawRecorder?.Invoke(item.Mesh, m, item.Mesh.TriangleCount);
         }
         Rlgl.EnableBackfaceCulling();
     }

@@ -23,6 +23,27 @@ internal sealed class SaveContents
 
     public bool Complete => BrokenAt < 0;
 
+    // What was left out of objects that were read (entries, members, a missing end mark), object by object.
+    readonly List<(int index, string note)> _notes = new();
+
+    /// <summary>Notes what was left out of object <paramref name="index"/> while it was read.</summary>
+    public void Note(int index, string note) => _notes.Add((index, note));
+
+    /// <summary>A file whose objects were read, but not all of what they held, is damaged too: it is kept as a copy
+    /// before the repaired file replaces it. The first object with a note is named as the damage.</summary>
+    public void TakeNotesAsDamage()
+    {
+        if (_notes.Count == 0) return;
+        var first = _notes.Where(n => n.index == _notes[0].index).Select(n => n.note).ToList();
+        string text = string.Join("; ", first.Take(3)) + (first.Count > 3 ? $"; and {first.Count - 3} more" : "");
+        if (BrokenAt < 0)
+        {
+            BrokenAt = _notes[0].index;
+            Error = text;
+        }
+        else Error += $" Also, in its {ObjectNames[_notes[0].index]}: {text}.";
+    }
+
     /// <summary>Stores the objects that were read in <paramref name="profile"/>; the others keep what memory holds.</summary>
     public void ApplyTo(PlayerProgress profile)
     {

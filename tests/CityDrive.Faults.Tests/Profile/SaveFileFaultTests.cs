@@ -112,6 +112,38 @@ public sealed class SaveFileFaultTests(ITestOutputHelper output) : ProfileFaultF
         Assert.Contains(Host.Log.Entries, e => e.Message.Contains("damaged at its completed levels") && e.Message.Contains("copied to " + CopyPath));
     }
 
+    /// <summary>A garage about as large as a save may hold, with three wheel sets a car: one that fits is saved and
+    /// read back whole; one past the limit is not written at all (its bytes would never read back), the last save
+    /// stays, and the player is told.</summary>
+    [Theory]
+    [InlineData(2600, true)]
+    [InlineData(2800, false)]
+    public void AGarageNearTheSizeLimit_IsSavedWhole_OrNotWrittenAtAll(int cars, bool fits)
+    {
+        Assert.True(Load());
+        AddCoins(40);
+        byte[] before = File.ReadAllBytes(SavePath);
+        for (int car = 0; car < cars; car++)
+            CarCustomizationData[car] = new CarCustomization { BodyR = 0.5f, OwnedTires = [0, 1, 2], LastTires = 2 };
+        int told = Host.Runtime.StorageProblems.Version;
+        Assert.Equal(fits, PlayerProgressFile.Serialize(s => PlayerProgressFile.Write(s, PlayerProfile.Running)).Length <= MaxFileBytes);
+
+        Assert.Equal(fits, Save());
+
+        if (fits) Assert.True(File.ReadAllBytes(SavePath).Length <= MaxFileBytes);
+        else
+        {
+            Assert.Equal(before, File.ReadAllBytes(SavePath));
+            Assert.Equal(told + 1, Host.Runtime.StorageProblems.Version);
+            Assert.StartsWith(SaveFailedMessage, Host.Runtime.StorageProblems.PlayerMessage);
+        }
+        ResetForTests();
+        Assert.True(Load());
+        Assert.Equal(0, BrokenFileLines);
+        Assert.Equal(fits ? cars : 0, CarCustomizationData.Count);
+        Assert.Equal(40, PlayerCoins);
+    }
+
     // Writes the bytes as the save, loads them from first-run values (and these coins), and measures the load.
     void LoadDamaged(byte[] bytes, int coinsInMemory = 0)
     {

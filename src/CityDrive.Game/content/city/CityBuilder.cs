@@ -86,7 +86,6 @@ public static class CityBuilder
 
         // objects
         var root = scene.CreateObject("City");
-        var lit = scene.CreateObject("CityLit");
         city.Root = root;
         int groupIndex = 0;
         var groups = geo.Groups.ToList();
@@ -99,13 +98,12 @@ public static class CityBuilder
                 for (int m = 0; m < meshes.Count; m++)
                 {
                     var mesh = meshes[m];
-                    var obj = scene.CreateObject(mesh.Name, swaps ? lit.Transform : holder.Transform);
+                    var obj = scene.CreateObject(mesh.Name, holder.Transform);
                     var r = obj.AddComponent<MeshRenderer>();
                     r.Mesh = mesh;
                     r.Material = material;
-                    // Walls and lamp heads that change at dusk are not merged (the batch would have to be merged again
-                    // at every change), but they never move: static, they go into the sun's shadow map once, not into
-                    // the moving things' map every frame.
+                    // Merged like the rest: walls and lamp heads that change at dusk change all at once, and a merged
+                    // mesh shows its members' new material without being merged again.
                     r.IsStatic = true;
                     if (geo.DetailOf(group) is { } tier)
                     {
