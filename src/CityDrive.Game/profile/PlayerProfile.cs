@@ -34,6 +34,7 @@ public static partial class PlayerProfile
     public static bool Save() => Running.Save();
     public static bool Load() => Running.Load();
     public static void AddCoins(int coins) => Running.AddCoins(coins);
+    public static void CreditCoins(int coins) => Running.CreditCoins(coins);
     public static void UpdateGameProgress() => Running.UpdateGameProgress();
     public static float EstimateTotalProgress() => Running.EstimateTotalProgress();
 

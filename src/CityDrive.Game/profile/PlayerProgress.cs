@@ -123,14 +123,19 @@ public sealed class PlayerProgress
         return GiveUp(path, $"it still could not be read after {MaxLoadAttempts} tries");
     }
 
-    /// <summary>Adds coins (any sign, no limit) and saves at once, so a reward survives a kill. A profile not yet
-    /// loaded in this run is loaded first, so the coins go onto the saved balance, never over it.</summary>
+    /// <summary>Adds coins (any sign) and saves at once, so a reward survives a kill. A profile not yet loaded in
+    /// this run is loaded first, so the coins go onto the saved balance, never over it.</summary>
     public void AddCoins(int coins)
     {
         EnsureLoaded();
-        PlayerCoins += coins;
+        CreditCoins(coins);
         Save();
     }
+
+    /// <summary>Adds coins (any sign) to the balance in memory without saving. The balance stops at the edges of its
+    /// 32 bits: a reward onto a full purse leaves it full, never wrapped round to a debt.</summary>
+    public void CreditCoins(int coins) =>
+        PlayerCoins = (int)Math.Clamp((long)PlayerCoins + coins, int.MinValue, int.MaxValue);
 
     /// <summary>Adds 2.5 to the progress percentage (not capped), saves and logs the new estimate.</summary>
     public void UpdateGameProgress()
