@@ -99,6 +99,7 @@ public static partial class PlayerProfile
             if (contents.Complete)
             {
                 Data.LoadedPath = path;
+                WelcomeGift.Settle();
                 return true;
             }
             Log.Error(BrokenFileMessage);
@@ -146,7 +147,8 @@ public static partial class PlayerProfile
     static Log Log => EngineRuntime.Current.Log;
     static StorageProblems Problems => EngineRuntime.Current.StorageProblems;
 
-    static void EnsureLoaded()
+    /// <summary>Loads the profile unless this run has, or has given up on it.</summary>
+    internal static void EnsureLoaded()
     {
         if (!IsLoaded && Data.GaveUpOn != FilePath) Load();
     }
