@@ -74,15 +74,12 @@ static class CallBans
         "CityDrive.Game.Garage.ColorPickerEvents",
     ]);
 
-    /// <summary>The game's draws come from its own seeded source, so a race can be played again exactly. Allowed: the
-    /// ports' source, which falls back on the process's until a scene seeds it.</summary>
+    /// <summary>The game's draws come from its own seeded source (the ports', seeded per scene from the run's seed), so a
+    /// race can be played again exactly. The launcher draws that seed.</summary>
     public static readonly CallBan SharedRandom = new("shared random",
     [
         ("System.Random", "get_Shared"),
-    ], [Vehicles, Traffic, Ads, Game],
-    [
-        "CityDrive.Game.Platform.GamePorts",
-    ]);
+    ], [Vehicles, Traffic, Ads, Game], []);
 
     public static readonly CallBan[] All = [WallClock, HiddenRuntime, SceneSearch, SharedRandom];
 
