@@ -102,7 +102,7 @@ public sealed partial class MenuHandler : Component
         {
             PlayerName?.SetActive(true);
             CustomizeMenu?.SetActive(false);
-            WelcomeGift.Pay();
+            WelcomeGift.Pay(Runtime);
             var ui = Runtime.GetSystem<UiSystem>();
             if (ui != null && playerText != null)
             {

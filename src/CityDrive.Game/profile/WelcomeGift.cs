@@ -14,16 +14,16 @@ public static class WelcomeGift
     /// <summary>Marks the first run and pays its gift. When the mark cannot be written (preferences that cannot be
     /// saved), nothing is paid and nothing marked: a gift whose mark is not kept would be paid again at every start,
     /// and it waits for a start that can keep it. Returns whether the gift was paid.</summary>
-    public static bool Pay()
+    public static bool Pay(EngineRuntime runtime)
     {
         PlayerProfile.EnsureLoaded();
         Prefs.First.Set();
         Prefs.WelcomeGiftOnto.Value = PlayerProfile.PlayerCoins;
-        if (!EngineRuntime.Current.Prefs.WriteNow())
+        if (!runtime.Prefs.WriteNow())
         {
             Prefs.First.Delete();
             Prefs.WelcomeGiftOnto.Delete();
-            EngineRuntime.Current.Log.Warning("The welcome gift waits for a start whose settings can be saved: its mark could not be kept.");
+            runtime.Log.Warning("The welcome gift waits for a start whose settings can be saved: its mark could not be kept.");
             return false;
         }
         Settle();
