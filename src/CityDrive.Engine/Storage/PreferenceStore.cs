@@ -72,6 +72,34 @@ public sealed class PreferenceStore
 
     public bool HasKey(string key) => _values.ContainsKey(key);
 
+    /// <summary>A named integer, read with its default.</summary>
+    public int this[IntPreference preference]
+    {
+        get => GetInt(preference.Key, preference.Default);
+        set => SetInt(preference.Key, value);
+    }
+
+    /// <summary>A named float, read with its default.</summary>
+    public float this[FloatPreference preference]
+    {
+        get => GetFloat(preference.Key, preference.Default);
+        set => SetFloat(preference.Key, value);
+    }
+
+    /// <summary>A named text, read with its default; longer than its limit, it is cut when read and when written.</summary>
+    public string this[TextPreference preference]
+    {
+        get => TextPreference.Cut(GetString(preference.Key, preference.Default), preference.MaxLength);
+        set => SetString(preference.Key, TextPreference.Cut(value ?? "", preference.MaxLength));
+    }
+
+    public bool Has<T>(T preference) where T : IPreference => HasKey(preference.Key);
+
+    public void Delete<T>(T preference) where T : IPreference => DeleteKey(preference.Key);
+
+    /// <summary>Marks a flag: stores the integer 1 under it.</summary>
+    public void Set(FlagPreference flag) => SetInt(flag.Key, 1);
+
     public void DeleteKey(string key)
     {
         if (_values.Remove(key)) _dirty = true;

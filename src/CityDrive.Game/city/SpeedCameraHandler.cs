@@ -24,7 +24,7 @@ public sealed class SpeedCameraHandler : Component
 
     /// <summary>True when the stored level has no entry in the table: past its end the camera has nothing left to
     /// offer, and below 0 (a damaged or edited preferences file) nothing either, as for a race point.</summary>
-    public bool IsOutsideTable => Prefs.CameraLevel.Value is var level && (level < 0 || level >= SpeedTarget.Length);
+    public bool IsOutsideTable => Runtime.Prefs[Prefs.CameraLevel] is var level && (level < 0 || level >= SpeedTarget.Length);
 
     protected override void OnCreated()
     {
@@ -39,7 +39,7 @@ public sealed class SpeedCameraHandler : Component
 
     protected override void OnFirstFrame()
     {
-        currentLevel = Prefs.CameraLevel.Value;
+        currentLevel = Runtime.Prefs[Prefs.CameraLevel];
         SetDefaults();
     }
 
@@ -57,7 +57,7 @@ public sealed class SpeedCameraHandler : Component
     {
         Levelcheck();
         if (!Object.ActiveSelf) return;
-        currentLevel = Prefs.CameraLevel.Value;
+        currentLevel = Runtime.Prefs[Prefs.CameraLevel];
         int t = SpeedTarget[currentLevel];
         Camera?.SetData(currentLevel, 100 * t, t);
     }
@@ -70,8 +70,8 @@ public sealed class SpeedCameraHandler : Component
         Levelcheck();
         // A level stored past the table by someone else while the camera stood: nothing to raise or show.
         if (!Object.ActiveSelf || IsOutsideTable) return;
-        Prefs.CameraLevel.Value = Prefs.CameraLevel.Value + 1;
-        currentLevel = Prefs.CameraLevel.Value;
+        Runtime.Prefs[Prefs.CameraLevel] = Runtime.Prefs[Prefs.CameraLevel] + 1;
+        currentLevel = Runtime.Prefs[Prefs.CameraLevel];
         if (currentLevel < SpeedTarget.Length)
         {
             int t = SpeedTarget[currentLevel];

@@ -117,6 +117,6 @@ public sealed partial class CanvasHandler
             rewardBadge.Transform.LocalScale = Vector3.Zero;
             rewardBadge.Transform.TweenScale(Vector3.One, 0.2f).SetEase(Ease.InBounce);
         }
-        PlayerProfile.AddCoins(reward);
+        PlayerProgress.Of(Runtime).AddCoins(reward);
     }
 }

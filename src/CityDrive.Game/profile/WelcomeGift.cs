@@ -1,4 +1,5 @@
 using CityDrive.Engine.Hosting;
+using CityDrive.Engine.Storage;
 
 namespace CityDrive.Game.Profile;
 
@@ -16,30 +17,32 @@ public static class WelcomeGift
     /// and it waits for a start that can keep it. Returns whether the gift was paid.</summary>
     public static bool Pay(EngineRuntime runtime)
     {
-        PlayerProfile.EnsureLoaded();
-        Prefs.First.Set();
-        Prefs.WelcomeGiftOnto.Value = PlayerProfile.PlayerCoins;
-        if (!runtime.Prefs.WriteNow())
+        var progress = PlayerProgress.Of(runtime);
+        var prefs = runtime.Prefs;
+        progress.EnsureLoaded();
+        prefs.Set(Prefs.First);
+        prefs[Prefs.WelcomeGiftOnto] = progress.PlayerCoins;
+        if (!prefs.WriteNow())
         {
-            Prefs.First.Delete();
-            Prefs.WelcomeGiftOnto.Delete();
+            prefs.Delete(Prefs.First);
+            prefs.Delete(Prefs.WelcomeGiftOnto);
             runtime.Log.Warning("The welcome gift waits for a start whose settings can be saved: its mark could not be kept.");
             return false;
         }
-        Settle();
+        Settle(progress, prefs);
         return true;
     }
 
     /// <summary>Ends a payment under way once the profile is loaded: the gift is paid when the save does not hold it
     /// yet. A save that fails keeps the payment under way, to be tried at the next load.</summary>
-    internal static void Settle()
+    internal static void Settle(PlayerProgress progress, PreferenceStore prefs)
     {
-        if (!Prefs.WelcomeGiftOnto.IsSet || !PlayerProfile.IsLoaded) return;
-        if (PlayerProfile.PlayerCoins == Prefs.WelcomeGiftOnto.Value)
+        if (!prefs.Has(Prefs.WelcomeGiftOnto) || !progress.IsLoaded) return;
+        if (progress.PlayerCoins == prefs[Prefs.WelcomeGiftOnto])
         {
-            PlayerProfile.CreditCoins(Coins);
-            if (!PlayerProfile.Save()) return;
+            progress.CreditCoins(Coins);
+            if (!progress.Save()) return;
         }
-        Prefs.WelcomeGiftOnto.Delete();
+        prefs.Delete(Prefs.WelcomeGiftOnto);
     }
 }
