@@ -1,3 +1,4 @@
+using CityDrive.Engine;
 using System.Numerics;
 using CityDrive.Vehicles.AI;
 using CityDrive.Vehicles.Cars;
@@ -87,6 +88,43 @@ public class AIRecoveryTests
         racer.Car!.PlaceAt(SandboxScene.WallCentre with { Y = 0.05f } - new Vector3(0, 0, 3f), Quaternion.Identity);
         bool moved = f.Host.RunUntil(() => racer.totalWaypointPassed >= 2, maxRealSeconds: 40f);
         Assert.True(moved, $"stuck at {racer.Transform.Position}, passed {racer.totalWaypointPassed}");
+    }
+}
+
+public class AIBlockedRouteTests
+{
+    /// <summary>A car that cannot be moved (a wreck, a held car) stands across the route just past the waypoint the
+    /// racer was last put back at: the first put-back lands behind it again, the next one past it, and the racer carries
+    /// on; it never goes 15 s without reaching a waypoint.</summary>
+    [Fact]
+    public void RacerStuckBehindACarThatWillNotMove_IsPutBackPastIt_AndNeverStandsFifteenSeconds()
+    {
+        using var f = new SandboxFixture();
+        var racers = f.Host.Runtime.FindObjectsOfType<AIRacerController>();
+        foreach (var other in racers.Skip(2)) other.Object.SetActive(false);
+        var (racer, blocker) = (racers[0], racers[1]);
+        var route = racer.waypointsContainer!;
+        racer.ReadyForRoute();
+        racer.currentWaypointIndex = 6;
+        var from = route.PositionOf(5);
+        var along = Vector3.Normalize(route.PositionOf(6) - from);
+        racer.Car!.PlaceAt(from + Vector3.UnitY * 0.05f, MathUtil.LookRotation(along, Vector3.UnitY));
+        // The blocker sideways across the road, 9 m on, held fast.
+        blocker.Enabled = false;
+        blocker.Car!.PlaceAt(from + along * 9f + Vector3.UnitY * 0.05f, MathUtil.LookRotation(new Vector3(along.Z, 0, -along.X), Vector3.UnitY));
+        blocker.Car.Body!.IsKinematic = true;
+
+        int passed = racer.totalWaypointPassed;
+        float since = 0, longest = 0;
+        for (int frame = 0; frame < 60 * 40 && racer.totalWaypointPassed < passed + 6; frame++)
+        {
+            int before = racer.totalWaypointPassed;
+            f.Host.Step();
+            since = racer.totalWaypointPassed != before ? 0 : since + f.Host.FrameDuration;
+            longest = MathF.Max(longest, since);
+        }
+        Assert.True(racer.totalWaypointPassed >= passed + 6, $"stuck at {racer.Transform.Position}, passed {racer.totalWaypointPassed - passed}");
+        Assert.True(longest < 15f, $"stood {longest:0.0} s");
     }
 }
 
