@@ -17,9 +17,9 @@ sealed partial class PlayScript
         session.Key("Down");
         session.Key("Right");
         session.Key("Return");
-        session.WaitFor("the clip after Enter on WATCH & COLLECT", s => s.Button("CloseAd") != null || Coins != before, Short);
+        session.WaitFor("the clip after Enter on WATCH & COLLECT", s => s.Button("CloseAd") != null || s.State?.Coins is { } c && c != before, Short);
         session.Shot("money-clip");
-        session.WaitFor($"the clip to pay {offer} coins and close", s => s.Button("CloseAd") == null && s.State is { Paused: false } && Coins != before,
+        session.WaitFor($"the clip to pay {offer} coins and close", s => s.Button("CloseAd") == null && s.State is { Paused: false } state && state.Coins != before,
             TimeSpan.FromSeconds(120));
         if (Coins != before + offer) throw new CheckFailed($"the offer of {offer} coins paid {Coins - before}");
         return $"{offer} coins paid, {Session.Coins(Coins)} in all";
@@ -63,7 +63,7 @@ sealed partial class PlayScript
         session.Shot("garage-offer");
         int coins = Coins;
         session.Press("GarageGo");
-        var s = session.WaitFor("the garage", s => s.Scene == "garage" && MainPanel(s) && s.Text("Coins") != null, Loading);
+        var s = session.WaitFor("the garage", s => s.Scene == "garage" && MainPanel(s) && s.State != null && s.Text("Coins") != null, Loading);
         if (Number(s.Text("Coins")) != coins) throw new CheckFailed($"the garage shows {s.Text("Coins")} coins; the city had {coins}");
         ExpectNoGarageFaults("the garage after the city");
         session.Shot("garage-again");

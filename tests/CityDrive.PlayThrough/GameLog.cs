@@ -68,6 +68,7 @@ sealed class GameLog
         {
             case "scene":
                 Screen.Scene = body;
+                Screen.State = null;
                 Screen.Buttons = [];
                 Screen.Texts = [];
                 break;

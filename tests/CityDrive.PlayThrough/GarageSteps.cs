@@ -34,7 +34,7 @@ sealed partial class PlayScript
         session.Shot("wheels-for-sale");
         int before = Coins;
         session.Press("BuyWheels");
-        session.WaitFor($"the main panel with {before - price} coins", s => MainPanel(s) && Coins == before - price, Short);
+        session.WaitFor($"the main panel with {before - price} coins", s => MainPanel(s) && s.State?.Coins == before - price, Short);
         ExpectNoGarageFaults("the main panel after buying wheels");
         return $"{_wheelsBought} for {price}, {Coins} coins left, the car's price shows again";
     });
@@ -64,7 +64,7 @@ sealed partial class PlayScript
         session.Press("Preset0");
         session.Press("PaintCarNow", "PAINT IT to take a click");
         int before = Coins;
-        session.WaitFor($"the main panel with {before - price} coins", s => MainPanel(s) && Coins == before - price, Short);
+        session.WaitFor($"the main panel with {before - price} coins", s => MainPanel(s) && s.State?.Coins == before - price, Short);
         session.Shot("painted");
         ExpectNoGarageFaults("the main panel after painting");
         return $"painted for {price}, {Coins} coins left";
@@ -73,7 +73,8 @@ sealed partial class PlayScript
     void Drive() => session.Step("DRIVE: the city opens with the car on the road", () =>
     {
         session.Press("Drive");
-        session.WaitFor("free driving in the city", s => s.Scene == "city" && s.State is { FreeDriving: true } && s.Button("PauseButton") != null, Loading);
+        // The autopilot may be at the money point already when a loaded machine reports the city.
+        session.WaitFor("the car on the road in the city", s => s.Scene == "city" && s.State is { Race: "none", Held: false }, Loading);
         session.Shot("city");
         return $"{Session.Coins(Coins)} coins in the city";
     });
