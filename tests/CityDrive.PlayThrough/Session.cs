@@ -155,6 +155,7 @@ sealed class Session : IDisposable
         else if (s.Button("RepairCarButton") is { } repair) (button, why) = (repair, "repaired the wrecked car");
         else if (s.Button("RateLater") is { } later) (button, why) = (later, "put the rating question off");
         if (button == null) return;
+        if (button.Name == "RepairCarButton") Shot("wrecked");
         Window.Click(button);
         _handledReport = s.ButtonReports;
         Interruptions.Add(why!);
