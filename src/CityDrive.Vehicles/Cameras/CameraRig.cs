@@ -49,10 +49,10 @@ public sealed class CameraRig : Component
     public bool TopDownNorthUp = true;
     /// <summary>The top-down view counts as between tall buildings when solids stand within this many metres on both
     /// sides of the car at <see cref="StreetWallHeight"/> metres up.</summary>
-    public float NarrowStreetReach = 17f, StreetWallHeight = 14f;
+    public float NarrowStreetReach = 22f, StreetWallHeight = 14f;
     /// <summary>The tilted top-down view between tall buildings: its pitch (degrees below the horizon), its distance
     /// from the point it looks at, and how far ahead of the car that point is.</summary>
-    public float TiltedPitch = 58f, TiltedDistance = 34f, TiltedLookAhead = 12f;
+    public float TiltedPitch = 58f, TiltedDistance = 34f, TiltedLookAhead = 8f;
     public float OrbitRadius = 7.5f;
     public float OrbitHeight = 2.2f;
     /// <summary>Cinematic orbit speed, degrees per second.</summary>
@@ -228,14 +228,23 @@ public sealed class CameraRig : Component
         SetFov(BaseFieldOfView);
     }
 
-    /// <summary>True when solids stand close on both sides of the car at a height only tall buildings reach.</summary>
+    /// <summary>True when solids stand close on both sides of the car at a height only tall buildings reach (looked
+    /// for beside the car and a little ahead and behind, as towers stand with gaps between them).</summary>
     bool BetweenTallBuildings(Vector3 carPos, Vector3 flatForward)
     {
         if (_physics == null) return false;
-        var from = carPos + Vector3.UnitY * StreetWallHeight;
         var right = new Vector3(flatForward.Z, 0, -flatForward.X);
-        return _physics.Raycast(from, right, NarrowStreetReach, out _, ViewBlockingLayers) &&
-               _physics.Raycast(from, -right, NarrowStreetReach, out _, ViewBlockingLayers);
+        return WalledOn(carPos, flatForward, right) && WalledOn(carPos, flatForward, -right);
+    }
+
+    static readonly float[] WallSamples = [0f, 10f, -10f];
+
+    bool WalledOn(Vector3 carPos, Vector3 flatForward, Vector3 side)
+    {
+        foreach (float along in WallSamples)
+            if (_physics!.Raycast(carPos + flatForward * along + Vector3.UnitY * StreetWallHeight, side, NarrowStreetReach, out _, ViewBlockingLayers))
+                return true;
+        return false;
     }
 
     void SetFov(float fov)
