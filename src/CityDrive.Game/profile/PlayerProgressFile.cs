@@ -12,13 +12,14 @@ internal static class PlayerProgressFile
     public static readonly NrbfTypeRef CarCustomizationType =
         new("PlayerProfile+CarCustomization", typeof(PlayerProfile).Assembly.FullName);
 
-    public static void Write(Stream stream)
+    /// <summary>Writes <paramref name="profile"/>.</summary>
+    public static void Write(Stream stream, PlayerProgress profile)
     {
-        NrbfWriter.Write(stream, NrbfStandardTypes.Int32Dictionary(CompletedLevels));
-        NrbfWriter.Write(stream, NrbfValue.Int32(PlayerCoins));
-        NrbfWriter.Write(stream, NrbfValue.Single(GameProgress));
-        NrbfWriter.Write(stream, NrbfValue.Int32(LastTires));
-        NrbfWriter.Write(stream, NrbfStandardTypes.Int32KeyedDictionary(CarCustomizationData, CarCustomizationType, ToRecord));
+        NrbfWriter.Write(stream, NrbfStandardTypes.Int32Dictionary(profile.CompletedLevels));
+        NrbfWriter.Write(stream, NrbfValue.Int32(profile.PlayerCoins));
+        NrbfWriter.Write(stream, NrbfValue.Single(profile.GameProgress));
+        NrbfWriter.Write(stream, NrbfValue.Int32(profile.LastTires));
+        NrbfWriter.Write(stream, NrbfStandardTypes.Int32KeyedDictionary(profile.CarCustomizationData, CarCustomizationType, ToRecord));
     }
 
     /// <summary>The whole file as bytes, from the profile in memory.</summary>

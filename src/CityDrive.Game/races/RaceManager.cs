@@ -230,7 +230,7 @@ public sealed partial class RaceManager : Component
         if (!RaceOrder.IsPodium(place))
         {
             hud?.ShowRaceResult("TRY AGAIN!", podium: false);
-            PlayerProfile.AddCoins(RaceOrder.ConsolationPrize);
+            PlayerProgress.Of(Runtime).AddCoins(RaceOrder.ConsolationPrize);
             if (hud != null) StartSequence(hud.CountRaceReward(RaceOrder.ConsolationPrize, 1.5f));
         }
         else
@@ -239,12 +239,11 @@ public sealed partial class RaceManager : Component
             int prize = RaceOrder.Prize(director?.CurrentReward ?? 0, place);
             hud?.ShowRaceResult(MSGS.Length > 0 ? MSGS[Ports.Random.Range(0, MSGS.Length)] : null, podium: true);
             Log.Info("TEMP REWARD " + prize + " POS " + place + " GO NAME " + (hud?.RaceRewardName ?? ""));
-            PlayerProfile.AddCoins(prize);
+            PlayerProgress.Of(Runtime).AddCoins(prize);
             if (hud != null) StartSequence(hud.CountRaceReward(prize, 2f));
             hud?.ShowRaceTime();
-            PlayerProfile.UpdateGameProgress();
-            var level = director is { isDrift: true } ? Prefs.DriftLevel : Prefs.RaceLevel;
-            level.Value += 1;
+            PlayerProgress.Of(Runtime).UpdateGameProgress();
+            Runtime.Prefs[director is { isDrift: true } ? Prefs.DriftLevel : Prefs.RaceLevel] += 1;
         }
 
         hud?.ShowFinishPlace(Ordinal(place));

@@ -58,7 +58,7 @@ public static class CircuitScene
         var racers = new List<Car>();
         var opponents = new List<RacerAI>();
         var player = SpawnPlayer(scene, options, places.GetChild(PlayerGridPlace), registry);
-        racers.Add(new Car { Player = true, Name = Prefs.PlayerNameOnPlates.Value, CarTransform = player.Object, CarHeight = 2.4f });
+        racers.Add(new Car { Player = true, Name = scene.Runtime.Prefs[Prefs.PlayerNameOnPlates], CarTransform = player.Object, CarHeight = 2.4f });
         var templates = CarTemplates.Opponents();
         int rivals = Math.Min(CircuitLayout.Rivals.Length, CircuitLayout.Track.Racers - 1);
         for (int i = 0, place = 0; i < rivals; i++, place++)
@@ -140,7 +140,7 @@ public static class CircuitScene
     static CarController SpawnPlayer(Scene scene, CircuitSceneOptions options, Transform spot, VehicleRegistry registry)
     {
         var templates = options.PlayerCars?.Invoke() ?? CarTemplates.PlayerCars();
-        int id = options.PlayerCar ?? Prefs.Player.Value;
+        int id = options.PlayerCar ?? scene.Runtime.Prefs[Prefs.Player];
         if (id < 0 || id >= templates.Length)
         {
             scene.Runtime.Log.Error($"No player car {id}; racing car 0.");

@@ -34,8 +34,8 @@ public static class GarageScene
         // Off until the garage's controller enables it on its first frame.
         var ads = AdsManager.CreateIn(scene, enabled: false);
         // The quality the player chose in the city's settings holds in the garage too, from the first frame of a run.
-        if (Prefs.Quality.IsSet)
-            runtime.Screen.QualityLevel = Prefs.Quality.Value == 1 ? SettingsManager.HighQualityLevel : SettingsManager.LowQualityLevel;
+        if (runtime.Prefs.Has(Prefs.Quality))
+            runtime.Screen.QualityLevel = runtime.Prefs[Prefs.Quality] == 1 ? SettingsManager.HighQualityLevel : SettingsManager.LowQualityLevel;
         var look = RenderSettings.Of(runtime);
         look.AmbientMode = AmbientMode.Skybox;
         look.AmbientColor = Colors.FromHex("5A6373");

@@ -126,7 +126,7 @@ public sealed class SaveFileFaultTests(ITestOutputHelper output) : ProfileFaultF
         for (int car = 0; car < cars; car++)
             CarCustomizationData[car] = new CarCustomization { BodyR = 0.5f, OwnedTires = [0, 1, 2], LastTires = 2 };
         int told = Host.Runtime.StorageProblems.Version;
-        Assert.Equal(fits, PlayerProgressFile.Serialize(PlayerProgressFile.Write).Length <= MaxFileBytes);
+        Assert.Equal(fits, PlayerProgressFile.Serialize(s => PlayerProgressFile.Write(s, PlayerProfile.Running)).Length <= MaxFileBytes);
 
         Assert.Equal(fits, Save());
 
@@ -192,7 +192,7 @@ public sealed class SaveFileFaultTests(ITestOutputHelper output) : ProfileFaultF
         var file = PlayerProgressFile.Read(File.ReadAllBytes(SavePath));
         Assert.True(file.Complete, "the file left behind does not read: " + file.Error);
         ResetForTests();
-        file.ApplyToProfile();
+        file.ApplyTo(PlayerProfile.Running);
         Assert.Equal(memory, Describe());
     }
 
@@ -203,7 +203,7 @@ public sealed class SaveFileFaultTests(ITestOutputHelper output) : ProfileFaultF
     static (byte[] whole, int[] ends) RealSave()
     {
         FillRealProfile();
-        var bytes = PlayerProgressFile.Serialize(PlayerProgressFile.Write);
+        var bytes = PlayerProgressFile.Serialize(s => PlayerProgressFile.Write(s, PlayerProfile.Running));
         ResetForTests();
         var ends = new int[SaveContents.ObjectCount];
         using var stream = new MemoryStream(bytes);
@@ -272,7 +272,7 @@ public sealed class SaveFileFaultTests(ITestOutputHelper output) : ProfileFaultF
     {
         PlayerCoins = 77;
         CarCustomizationData = new() { [1] = new CarCustomization { BodyR = 1, BodyG = 1, BodyB = 1, OwnedTires = [7, 8, 9, 10, 11] } };
-        var bytes = PlayerProgressFile.Serialize(PlayerProgressFile.Write);
+        var bytes = PlayerProgressFile.Serialize(s => PlayerProgressFile.Write(s, PlayerProfile.Running));
         ResetForTests();
         int at = bytes.AsSpan().IndexOf((ReadOnlySpan<byte>)[5, 0, 0, 0, 5, 0, 0, 0]); // the list's size and version
         BitConverter.GetBytes(size).CopyTo(bytes, at);

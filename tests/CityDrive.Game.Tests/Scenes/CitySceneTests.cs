@@ -18,6 +18,8 @@ public sealed class CitySceneTests
     public void Build_ReportsRisingProgress_AndMakesAConnectedDrivableCity()
     {
         using var host = GameComposition.Headless();
+        // One step of the build per frame, however fast this machine builds: the progress is seen at every step.
+        host.Runtime.Scenes.AsyncBudgetPerFrame = TimeSpan.Zero;
         BuiltCity? built = null;
         host.Runtime.Scenes.Register(2, "City", CityScene.Builder(new CitySceneOptions { DefaultPlayer = true }, c => built = c));
         var op = host.Runtime.Scenes.LoadAsync(2)!;
@@ -69,6 +71,29 @@ public sealed class CitySceneTests
         Assert.Equal(version, batch.Version);
         Assert.Equal(walls, batch.Chunks.Count(c => c.Material == built.Materials.FacadeNight));
         Assert.DoesNotContain(batch.Chunks, c => c.Material == built.Materials.FacadeDay || c.Material == built.Materials.LampOff);
+    }
+
+    [Fact]
+    public void EveryFarVersion_HasFewerTriangles_AndFillsTheSameSpaceAsWhatItStandsFor()
+    {
+        using var city = RealCity.World(new CitySceneOptions());
+        var withFar = city.Runtime.FindObjectsOfType<StaticBatch>().SelectMany(b => b.Chunks).Where(c => c.FarMesh != null).ToList();
+        // the harbour's containers, lamp posts, roof tops and trees at least
+        Assert.True(withFar.Count > 20, $"{withFar.Count} merged meshes with a far version");
+        var renderers = city.Runtime.FindObjectsOfType<MeshRenderer>().Where(r => r.FarMesh != null && r.Batch == null).ToList();
+        Assert.NotEmpty(renderers);
+        var pairs = withFar.Select(c => (c.Mesh, Far: c.FarMesh!)).Concat(renderers.Select(r => (r.Mesh!, Far: r.FarMesh!)));
+        foreach (var (near, far) in pairs)
+        {
+            Assert.True(far.TriangleCount < near.TriangleCount, $"{near.Name}: {far.TriangleCount} far triangles, {near.TriangleCount} near");
+            // A far version that lost a part would shrink; one that gained something would grow.
+            var size = near.BoundsMax - near.BoundsMin;
+            var farSize = far.BoundsMax - far.BoundsMin;
+            Assert.True(Vector3.Min(far.BoundsMin - near.BoundsMin, Vector3.Zero).Length() < 0.6f &&
+                        Vector3.Max(far.BoundsMax - near.BoundsMax, Vector3.Zero).Length() < 0.6f, $"{near.Name}: the far version reaches past it");
+            var shrunk = size * 0.8f - new Vector3(0.5f);
+            Assert.True(farSize.X >= shrunk.X && farSize.Y >= shrunk.Y && farSize.Z >= shrunk.Z, $"{near.Name}: far {farSize}, near {size}");
+        }
     }
 
     [Fact]
