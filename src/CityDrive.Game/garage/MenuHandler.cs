@@ -18,7 +18,7 @@ namespace CityDrive.Game.Garage;
 /// starts the drive. The wheels shop and the paint shop are in the other parts of this class.</summary>
 public sealed partial class MenuHandler : Component
 {
-    public const int FirstRunGift = 1000;
+    public const int FirstRunGift = WelcomeGift.Coins;
     /// <summary>Seconds a message stays on the message line.</summary>
     public const float MessageSeconds = 2.5f;
     const float BarTweenSeconds = 0.2f, BarTweenDelay = 0.3f;
@@ -102,8 +102,7 @@ public sealed partial class MenuHandler : Component
         {
             PlayerName?.SetActive(true);
             CustomizeMenu?.SetActive(false);
-            Runtime.Prefs.Set(Prefs.First);
-            PlayerProgress.Of(Runtime).AddCoins(FirstRunGift);
+            WelcomeGift.Pay(Runtime);
             var ui = Runtime.GetSystem<UiSystem>();
             if (ui != null && playerText != null)
             {

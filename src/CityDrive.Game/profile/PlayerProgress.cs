@@ -108,6 +108,7 @@ public sealed class PlayerProgress
             if (contents.Complete)
             {
                 _loadedPath = path;
+                WelcomeGift.Settle(this, _runtime.Prefs);
                 return true;
             }
             Log.Error(BrokenFileMessage);
@@ -155,7 +156,8 @@ public sealed class PlayerProgress
     Log Log => _runtime.Log;
     StorageProblems Problems => _runtime.StorageProblems;
 
-    void EnsureLoaded()
+    /// <summary>Loads the profile unless this run has, or has given up on it.</summary>
+    internal void EnsureLoaded()
     {
         if (!IsLoaded && _gaveUpOn != FilePath) Load();
     }
