@@ -70,8 +70,11 @@ public static class CityBuilder
         for (int i = 0; i < Ramps.Length; i++) ground.BuildRamp(Ramps[i], i);
         ground.BuildCarPark(RooftopCarPark, map.Buildings);
         var barrier = new List<(Vector3 centre, Vector3 size, Quaternion rotation)>();
-        CityEdge.BuildBarrier(geo.For("Barrier", materials.Solid, 4000), barrier);
-        geo.MarkDetail("Barrier", CityDetail.Props);
+        CityEdge.BuildBarrier(sector =>
+        {
+            geo.MarkDetail($"Barrier_{sector}", CityDetail.Props);
+            return geo.For($"Barrier_{sector}", materials.Solid, 600);
+        }, barrier);
         OutsideTrees(props, network);
         StreetLights(props, network);
         int junction = 0;
