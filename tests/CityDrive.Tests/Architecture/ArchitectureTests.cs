@@ -46,6 +46,28 @@ public class ArchitectureTests(ITestOutputHelper output)
         Assert.Empty(references.Intersect(forbidden));
     }
 
+    const string GameProjects = "CityDrive.Game CityDrive.DevScenes CityDrive CityDrive.Engine.Raylib";
+
+    /// <summary>Test and bench projects and the projects of ours they must not reference: the packages' tests, the
+    /// shared test support (the sandbox and its tuning cars) and the physics bench know the packages, never the game.</summary>
+    public static TheoryData<string, string[]> TestProjectsForbidden => new()
+    {
+        { "tests/CityDrive.TestSupport/CityDrive.TestSupport.csproj", [.. GameProjects.Split(' '), "CityDrive.Traffic", "CityDrive.Ads"] },
+        { "tests/CityDrive.Vehicles.Tests/CityDrive.Vehicles.Tests.csproj", [.. GameProjects.Split(' '), "CityDrive.Traffic", "CityDrive.Ads"] },
+        { "tests/CityDrive.Ads.Tests/CityDrive.Ads.Tests.csproj", [.. GameProjects.Split(' '), "CityDrive.Vehicles", "CityDrive.Traffic"] },
+        { "tests/CityDrive.Engine.Tests/CityDrive.Engine.Tests.csproj", [.. GameProjects.Split(' '), "CityDrive.Vehicles", "CityDrive.Traffic", "CityDrive.Ads"] },
+        { "bench/CityDrive.Bench/CityDrive.Bench.csproj", [.. GameProjects.Split(' '), "CityDrive.Traffic", "CityDrive.Ads"] },
+    };
+
+    [Theory]
+    [MemberData(nameof(TestProjectsForbidden))]
+    public void TestsAndBenches_OfThePackages_ReferenceNoGame(string project, string[] forbidden)
+    {
+        var references = ProjectReferences.Of(Path.Combine(ProjectReferences.RepositoryRoot(), project));
+        Assert.NotEmpty(references);
+        Assert.Empty(references.Intersect(forbidden));
+    }
+
     [Fact]
     public void OnlyTheBackend_ReferencesRaylib()
     {

@@ -1,10 +1,10 @@
 using System.Numerics;
 using CityDrive.Engine.Input;
 using CityDrive.Vehicles.Cars;
-using CityDrive.DevScenes;
 using Xunit.Abstractions;
+using CityDrive.TestSupport.Sandbox;
 
-namespace CityDrive.Vehicles.Tests;
+namespace CityDrive.Vehicles.Tests.Cars;
 
 public class DrivingTests
 {

@@ -4,7 +4,7 @@ using CityDrive.Engine.Rendering;
 using CityDrive.Vehicles.Cars;
 using CityDrive.Vehicles.Wheels;
 
-namespace CityDrive.Vehicles.Tests;
+namespace CityDrive.Vehicles.Tests.Cars;
 
 public class CarFeatureTests
 {

@@ -2,7 +2,7 @@ using System.Numerics;
 using CityDrive.Vehicles.Cars;
 using Xunit.Abstractions;
 
-namespace CityDrive.Vehicles.Tests;
+namespace CityDrive.Vehicles.Tests.Cars;
 
 /// <summary>The handling figures a player feels, measured on the sandbox's coupe: how tight it turns, how fast full
 /// lock swings it round, how far it rolls off the throttle, and that every preset drives differently.</summary>

@@ -2,7 +2,7 @@ using CityDrive.Engine.Ui;
 using CityDrive.Ads.House;
 using CityDrive.Engine.Input;
 
-namespace CityDrive.Ads.Tests;
+namespace CityDrive.Ads.Tests.House;
 
 public sealed class HouseAdServiceTests : IDisposable
 {

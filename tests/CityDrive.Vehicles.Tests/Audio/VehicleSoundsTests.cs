@@ -3,7 +3,7 @@ using CityDrive.Engine.Hosting;
 using CityDrive.Engine.Tests.Audio;
 using CityDrive.Vehicles.Audio;
 
-namespace CityDrive.Vehicles.Tests;
+namespace CityDrive.Vehicles.Tests.Audio;
 
 public class VehicleSoundsTests
 {

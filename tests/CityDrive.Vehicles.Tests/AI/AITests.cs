@@ -2,10 +2,10 @@ using CityDrive.Engine;
 using System.Numerics;
 using CityDrive.Vehicles.AI;
 using CityDrive.Vehicles.Cars;
-using CityDrive.DevScenes;
 using Xunit.Abstractions;
+using CityDrive.TestSupport.Sandbox;
 
-namespace CityDrive.Vehicles.Tests;
+namespace CityDrive.Vehicles.Tests.AI;
 
 public class AITests
 {

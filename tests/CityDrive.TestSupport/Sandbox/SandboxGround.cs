@@ -1,7 +1,7 @@
 using System.Numerics;
 using CityDrive.Engine.Rendering;
 
-namespace CityDrive.DevScenes;
+namespace CityDrive.TestSupport.Sandbox;
 
 /// <summary>The sandbox's drivable surface as one mesh: a chequered ground with ramps on it, so cars never bump on
 /// seams between separate pieces.</summary>

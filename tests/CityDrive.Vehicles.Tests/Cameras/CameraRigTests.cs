@@ -7,7 +7,7 @@ using CityDrive.Vehicles.Cameras;
 using CityDrive.Vehicles.Cars;
 using Xunit.Abstractions;
 
-namespace CityDrive.Vehicles.Tests;
+namespace CityDrive.Vehicles.Tests.Cameras;
 
 public class CameraRigTests
 {

@@ -1,9 +1,9 @@
+using CityDrive.TestSupport.Sandbox;
 using System.Numerics;
 using CityDrive.Engine.Core;
 using CityDrive.Vehicles.Cars;
-using CityDrive.DevScenes;
 
-namespace CityDrive.Vehicles.Tests;
+namespace CityDrive.Vehicles.Tests.Cars;
 
 /// <summary>Drives one car on the sandbox's open ground with exact pedal and steering values (not the keyboard) and
 /// measures its handling: turning circle, yaw at full lock, coast-down.</summary>

@@ -4,7 +4,7 @@ using CityDrive.Vehicles.Cameras;
 using CityDrive.Vehicles.Controls;
 using CityDrive.Vehicles.Registry;
 
-namespace CityDrive.Vehicles.Tests;
+namespace CityDrive.Vehicles.Tests.Controls;
 
 public class ControlsTests
 {

@@ -4,14 +4,13 @@ using CityDrive.Engine.Core;
 using CityDrive.Engine.Physics;
 using CityDrive.Engine.Rendering;
 using CityDrive.Engine.Scenes;
-using CityDrive.Game.Content.Cars;
 using CityDrive.Vehicles.AI;
 using CityDrive.Vehicles.Cameras;
 using CityDrive.Vehicles.Cars;
 using CityDrive.Vehicles.Controls;
 using CityDrive.Vehicles.Registry;
 
-namespace CityDrive.DevScenes;
+namespace CityDrive.TestSupport.Sandbox;
 
 /// <summary>A flat test ground for tuning and screenshots: ramps, a crash wall, a slalom, a waypoint loop with AI
 /// racers, and the player's car with the camera rig.</summary>
@@ -31,18 +30,11 @@ public static class SandboxScene
     public const float LoopHalfSize = 150f, LoopCornerRadius = 45f;
     public const int RacerCount = 4;
 
-    /// <summary>The cars the vehicle package is tuned and tested with (the game's own cars are in its roster).</summary>
-    public static readonly CarDefinition[] Cars =
-    {
-        new() { Name = "Coupe", Body = CarBodies.Coupe, Color = new(0.85f, 0.12f, 0.1f, 1), Mass = 1280, Power = 210, Grip = 1.08f, ZeroToHundred = 5.0f, TopSpeed = 250, WheelId = 2 },
-        new() { Name = "Sedan", Body = CarBodies.Saloon, Color = new(0.15f, 0.35f, 0.8f, 1), Mass = 1420, Power = 135, Grip = 1.02f, ZeroToHundred = 7.0f, TopSpeed = 210, WheelId = 0 },
-        new() { Name = "Hatch", Body = CarBodies.Hatchback, Color = new(0.95f, 0.75f, 0.1f, 1), Mass = 1100, Power = 95, Grip = 1.0f, ZeroToHundred = 8.5f, TopSpeed = 190, Drive = DriveLayout.FrontWheel, WheelId = 1 },
-        new() { Name = "Muscle", Body = CarBodies.Muscle, Color = new(0.1f, 0.55f, 0.25f, 1), Mass = 1600, Power = 280, Grip = 1.05f, ZeroToHundred = 5.2f, TopSpeed = 260, WheelId = 5 },
-        new() { Name = "Van", Body = CarBodies.Van, Color = new(0.9f, 0.9f, 0.92f, 1), Mass = 1900, Power = 120, Grip = 0.95f, ZeroToHundred = 10.5f, TopSpeed = 170, WheelId = 4 },
-    };
+    /// <summary>The cars the vehicle package is tuned and tested with.</summary>
+    public static CarDefinition[] Cars => TuningCars.All;
 
-    /// <summary>The game's police car.</summary>
-    public static CarDefinition PoliceCar => CarRoster.Police;
+    /// <summary>The police car of the chase tests.</summary>
+    public static CarDefinition PoliceCar => TuningCars.Police;
 
     public static IEnumerable<float> Build(Scene scene)
     {

@@ -2,7 +2,7 @@ using System.Numerics;
 using CityDrive.Engine.Rendering;
 using CityDrive.Vehicles.Cars;
 
-namespace CityDrive.Vehicles.Tests;
+namespace CityDrive.Vehicles.Tests.Cars;
 
 public class BodyDeformerTests
 {
