@@ -81,6 +81,8 @@ public static class CityScene
         cameraObject.Transform.Position = view.FixedPosition;
         cameraObject.Transform.LookAt(view.FixedLookAt);
         city.Traffic.ViewCamera = camera;
+        // Posts and trees have no colliders (cars pass through them) but hide the car all the same.
+        rig.ViewBlocker = city.Map.Sight.FirstHit;
         CrowdBuilder.Build(scene, city);
 
         if (options.DefaultPlayer)

@@ -47,7 +47,7 @@ public static class CityBuilder
         yield return 0.16f;
 
         var buildings = new CityBuildings(geo, materials, map.Buildings);
-        var props = new CityProps(geo, materials);
+        var props = new CityProps(geo, materials, map.Sight);
         var furniture = new StreetFurniture(geo, materials, props, map.Buildings, buildings.LandmarkLights);
         for (int row = 0; row < BlockRows; row++)
         {
