@@ -24,8 +24,6 @@ public sealed class BuiltCity
     public Dictionary<Material, List<MeshRenderer>> NightSwaps { get; } = new();
     /// <summary>Lights that only shine at night: street lights and floodlights.</summary>
     public List<Light> NightLights { get; } = new();
-    /// <summary>The cars parked along the streets.</summary>
-    public List<ParkedCar> ParkedCars { get; } = new();
     /// <summary>The red beacons on masts and tall roofs, which blink.</summary>
     public List<Light> BlinkingLights { get; } = new();
 }
@@ -132,8 +130,6 @@ public static class CityBuilder
             if (++groupIndex % 8 == 0) yield return 0.6f + 0.2f * groupIndex / groups.Count;
         }
         root.AddComponent<AutoBatch>();
-
-        city.ParkedCars.AddRange(ParkedCars.Build(scene, map, materials));
 
         var colliders = scene.CreateObject("CitySolids");
         foreach (var box in map.Buildings)
