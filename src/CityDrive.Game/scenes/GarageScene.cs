@@ -64,6 +64,8 @@ public static class GarageScene
             yMaxLimit = 60f,
             StartYaw = Viewpoints[0].yaw,
             StartPitch = Viewpoints[0].pitch,
+            RoomMargin = 1f,
+            Room = Bounds.FromMinMax(new Vector3(-Showroom.HalfWidth, 0, -Showroom.HalfDepth), new Vector3(Showroom.HalfWidth, Showroom.Height, Showroom.HalfDepth)),
         });
         // The camera starts where the orbit starts, so the first frame is not drawn from the room's centre.
         orbit.Advance(0f, Vector2.Zero, 0f);

@@ -2,6 +2,7 @@ using System.Numerics;
 using CityDrive.Engine.Core;
 using CityDrive.Engine.Rendering;
 using CityDrive.Game.City;
+using CityDrive.Game.Content.Cars;
 using CityDrive.Game.Garage;
 using CityDrive.Game.Platform;
 using CityDrive.Game.Races;
@@ -9,7 +10,7 @@ using CityDrive.Game.Radar;
 using CityDrive.Traffic;
 using CityDrive.Vehicles.Cars;
 
-namespace CityDrive.Game.Content.Cars;
+namespace CityDrive.Game.Scenes;
 
 /// <summary>Builds car templates from the rows of <see cref="CarRoster"/>, each with what its role needs: the
 /// player's cars (the game's controller, the race progress tracker, plates with the player's name), the opponents
