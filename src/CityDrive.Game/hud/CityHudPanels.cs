@@ -2,7 +2,6 @@ using System.Numerics;
 using CityDrive.Engine.Core;
 using CityDrive.Engine.Rendering;
 using CityDrive.Engine.Ui;
-using CityDrive.Game.City;
 using CityDrive.Game.Ui;
 using static CityDrive.Game.Ui.HudWidgets;
 

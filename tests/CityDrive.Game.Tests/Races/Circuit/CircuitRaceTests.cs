@@ -1,6 +1,5 @@
 using CityDrive.Engine.Diagnostics;
 using CityDrive.Engine.Physics;
-using CityDrive.Game.Races;
 using Xunit.Abstractions;
 using CityDrive.Game.Races.Checkpoints;
 using CityDrive.Game.Races.Circuit;
