@@ -49,6 +49,8 @@ public sealed class CircuitRaceTests(ITestOutputHelper output)
         Assert.Equal(CircuitLayout.Track.Laps, race.PlayerCar!.CurrentLap);
         Assert.StartsWith("Lap time: ", race.LastLapTime!.Text);
         Assert.All(run.Opponents, c => Assert.True(run.Progress(c) >= 1.5f, $"{c.Name} has driven {run.Progress(c):0.0} laps"));
+        // The field drives on over the line after the finish, with the targets of the finish: no error for it.
+        run.Host.RunSeconds(60);
         Assert.False(run.Host.Log.Contains(LogLevel.Error, "FinishLineShould be on last checkpoint"));
         Assert.Equal(6, race.PlayerPositionList!.Text.Split('\n', StringSplitOptions.RemoveEmptyEntries).Length);
 
