@@ -35,9 +35,9 @@ static class CityFrameBench
         Console.WriteLine($"city bench: {(options.Game ? "game scene (HUD, director, music), " : "")}{(options.Window ? $"{options.Width}x{options.Height} window, msaa {(options.Msaa ? "4x" : "off")}" : "headless")}, hour {options.Hour}, {options.Frames} frames " +
                           $"after {options.Warmup} warm-up, dt 1/60 s, {Environment.ProcessorCount} cores, racers {options.Racers}");
         Console.WriteLine(options.Window
-            ? "Times are the median and 99th percentile of whole frames, and each as a multiple of the cleared frame (a frame that only clears the window) measured just before the row; cpu is the process's time over all threads per frame."
+            ? "Times are the median and 99th percentile of whole frames, and each as a multiple of the cleared frame (a frame that only clears the window) measured just before the row; cpu is the process's time over all threads per frame, main the main thread's."
             : "Times are the median and 99th percentile of whole frames (simulation only).");
-        Console.WriteLine("density | quality | scale | cleared ms | median ms (x cleared) | p99 ms (x cleared) | cpu ms/frame | tris | draws | shadow redraws | physics med ms | frame cb med ms | alloc B/frame | allocating frames (without a spawn) | load | drove");
+        Console.WriteLine("density | quality | scale | cleared ms | median ms (x cleared) | p99 ms (x cleared) | cpu ms/frame | main ms/frame | tris | draws | shadow redraws | physics med ms | frame cb med ms | alloc B/frame | allocating frames (without a spawn) | load | drove");
         foreach (int density in options.Densities)
         {
             // The game's systems either way; --game adds its HUD, director and music to the city.
@@ -91,6 +91,7 @@ static class CityFrameBench
                 int spawnedBefore = spawned, allocatingFrames = 0, allocatingWithoutSpawn = 0;
                 long allocated = GC.GetAllocatedBytesForCurrentThread();
                 var cpuBefore = System.Diagnostics.Process.GetCurrentProcess().TotalProcessorTime;
+                double mainBefore = ThreadClock.NowMs();
                 float scaleSum = 0;
                 long triangles = 0, draws = 0;
                 int shadowRedraws = 0;
@@ -116,17 +117,26 @@ static class CityFrameBench
                 }
                 allocated = GC.GetAllocatedBytesForCurrentThread() - allocated;
                 double cpuMs = (System.Diagnostics.Process.GetCurrentProcess().TotalProcessorTime - cpuBefore).TotalMilliseconds / options.Frames;
+                double mainMs = (ThreadClock.NowMs() - mainBefore) / options.Frames;
                 if (allocationTypes != null) allocationTypes.Recording = false;
                 double median = FrameStats.Median(stats.Total), p99 = FrameStats.P99(stats.Total);
                 string scaleText = !options.Window ? "-" : scale == 0f ? $"auto {scaleSum / options.Frames:F2}" : $"{scaleSum / options.Frames:F2}";
                 string Ratio(double ms) => options.Window ? $" ({ms / cleared,4:F1}x)" : "";
                 Console.WriteLine($"{density,7} | {(quality < 0 ? "-" : quality.ToString()),7} | {scaleText,5} | {(options.Window ? cleared.ToString("F2") : "-"),10} | " +
-                                  $"{median,9:F2}{Ratio(median)} | {p99,6:F2}{Ratio(p99)} | {cpuMs,12:F1} | {triangles / 1000.0 / options.Frames,4:F1}k | {draws / (double)options.Frames,5:F0} | {shadowRedraws,14} | " +
+                                  $"{median,9:F2}{Ratio(median)} | {p99,6:F2}{Ratio(p99)} | {cpuMs,12:F1} | {mainMs,13:F1} | {triangles / 1000.0 / options.Frames,4:F1}k | {draws / (double)options.Frames,5:F0} | {shadowRedraws,14} | " +
                                   $"{FrameStats.Median(stats.Physics),14:F2} | {FrameStats.Median(stats.Frame),15:F2} | " +
                                   $"{allocated / (double)options.Frames,13:F0} | {allocatingFrames,4} ({allocatingWithoutSpawn}), {spawned - spawnedBefore} spawns | {LoadAverage()} | {driver.TotalDistance - driven:F0} m");
                 allocationTypes?.Print();
                 if (options.Passes)
                     Console.WriteLine("    passes, mean ms (each waited for): " + string.Join(", ", SceneRenderer.PassNames.Select((n, p) => $"{n} {passes[p] / options.Frames:F2}")));
+                if (options.Draws && scene != null) DrawReport.Print(scene, () => runtime.RunFrame(host.FrameDuration));
+                if (options.Shots is { } shots && scene != null)
+                {
+                    runtime.RunFrame(host.FrameDuration);
+                    var image = RL.LoadImageFromScreen();
+                    RL.ExportImage(image, Path.Combine(shots, $"bench-q{quality}-{scaleText.Replace(' ', '-')}.png"));
+                    RL.UnloadImage(image);
+                }
                 if (options.Memory) MemoryReport.Print(runtime);
             }
             drawing?.Dispose();

@@ -61,7 +61,7 @@ public static class GameComposition
         runtime.AddSystem(new AudioSystem(audioOutput));
         runtime.AddSystem(new RenderSettings());
         var ads = runtime.AddSystem(new HouseAdService());
-        var ports = runtime.AddSystem(new GamePorts());
+        var ports = runtime.AddSystem(new GamePorts { Seed = scenes.Seed });
         runtime.AddSystem(new SingleInstances());
         ports.Vehicles = new VehicleRegistryPort(vehicles);
         ports.Sounds = new MusicPort(runtime);

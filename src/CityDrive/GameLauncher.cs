@@ -26,7 +26,8 @@ static class GameLauncher
             return 2;
         }
         if (o.ExportAudioDir != null) return ExportAudio(o.ExportAudioDir);
-        var scenes = new SceneOptions();
+        // A new seed for every launch: the log names it, so a run can be played again with the same draws.
+        var scenes = new SceneOptions { Seed = Random.Shared.Next() };
         if (o.StartTime != null && LaunchChecks.TryParseTime(o.StartTime, out int hour, out int minute))
             scenes = scenes with { City = scenes.City with { StartTime = new TimeOnly(hour, minute) } };
         if (o.Spawn != null && LaunchChecks.TryParseSpawn(o.Spawn, out var at, out float heading))
@@ -149,6 +150,7 @@ static class GameLauncher
     /// root with the sound device, and the developer scenes when one was asked for.</summary>
     internal static void Compose(EngineRuntime runtime, IAudioBackend? audioOutput, string? sceneName, SceneOptions scenes)
     {
+        runtime.Log.Info($"Random seed {scenes.Seed}");
         GameComposition.Install(runtime, audioOutput, scenes);
         if (sceneName != null && !GameComposition.IsGameScene(sceneName)) RegisterDeveloperScenes(runtime, scenes);
     }

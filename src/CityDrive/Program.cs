@@ -33,4 +33,11 @@ root.SetAction(parse => GameLauncher.Run(new LaunchOptions
     ExportAudioDir = parse.GetValue(exportAudio),
     AdFailureRate = parse.GetValue(adFailures),
 }));
-return root.Parse(args).Invoke();
+var parsed = root.Parse(args);
+// An option the parser cannot take is a bad option like any other: one line, and the exit code that says so.
+if (parsed.Errors.Count > 0)
+{
+    LaunchMessages.Problem($"{parsed.Errors[0].Message.Trim()} (--help lists the options)");
+    return 2;
+}
+return parsed.Invoke();

@@ -32,6 +32,15 @@ public sealed class LinuxReleaseTests(ITestOutputHelper output) : IDisposable
         Assert.True(ReleaseRig.Colours(shot) > 8, "the garage's picture is nearly blank");
         Assert.True(File.Exists(Path.Combine(data, "PlayerProgress.bin")), "the first run's coins were not saved");
 
+        // The city too: its cars and props are copied from templates by reflection, which the trimmed build must keep.
+        string city = Path.Combine(_folder, "city.png");
+        var drive = WithoutDotnet("xvfb-run", ["-a", "-s", "-screen 0 1280x720x24", executable, "--data-dir", data, "--scene", "city",
+            "--screenshot", city, "--frames", "120"]);
+        Assert.True(drive.ExitCode == 0, drive.Output);
+        Assert.True(ReleaseRig.Colours(city) > 8, "the city's picture is nearly blank");
+        Assert.DoesNotContain("crashed", File.ReadAllText(Path.Combine(data, "log.txt")));
+        Assert.DoesNotContain("[error]", File.ReadAllText(Path.Combine(data, "log.txt")));
+
         var garage = WithoutDotnet("xvfb-run", ["-a", "-s", "-screen 0 1280x720x24", executable, "--data-dir", data, "--scene", "garage",
             "--screenshot", Path.Combine(_folder, "first-frame.png"), "--frames", "1"]);
         Assert.True(garage.ExitCode == 0, garage.Output);

@@ -15,6 +15,23 @@ static unsafe class GlCalls
     static delegate* unmanaged<int, uint, void> _bindTexture;
     static delegate* unmanaged<int, int, int, void> _texParameteri;
     static delegate* unmanaged<void> _finish;
+    static delegate* unmanaged<int, int, int, int, int, int, int, int, uint, int, void> _blitFramebuffer;
+    static delegate* unmanaged<int, uint, void> _bindFramebuffer;
+    const int ReadFramebuffer = 0x8CA8, DrawFramebuffer = 0x8CA9, ColorBufferBit = 0x4000, Nearest = 0x2600;
+
+    /// <summary>Copies the colour of framebuffer <paramref name="source"/> (its <paramref name="sourceWidth"/> ×
+    /// <paramref name="sourceHeight"/>) onto the window's at <paramref name="width"/> × <paramref name="height"/>,
+    /// filtered bilinearly or by the nearest texel: no program runs, the driver copies. False when the library has
+    /// no such call (the caller draws it another way).</summary>
+    public static bool BlitToWindow(uint source, int sourceWidth, int sourceHeight, int width, int height, bool smooth)
+    {
+        if (!Load() || _blitFramebuffer == null) return false;
+        _bindFramebuffer(ReadFramebuffer, source);
+        _bindFramebuffer(DrawFramebuffer, 0);
+        _blitFramebuffer(0, 0, sourceWidth, sourceHeight, 0, 0, width, height, ColorBufferBit, smooth ? Linear : Nearest);
+        _bindFramebuffer(ReadFramebuffer, 0);
+        return true;
+    }
 
     /// <summary>Waits until everything drawn so far is finished (false when the library cannot be reached).</summary>
     public static bool Finish()
@@ -38,6 +55,16 @@ static unsafe class GlCalls
         return true;
     }
 
+    static nint Export(nint lib, string name)
+    {
+        if (NativeLibrary.TryGetExport(lib, name, out var address)) return address;
+        if (!NativeLibrary.TryGetExport(lib, "wglGetProcAddress", out var wgl)) return 0;
+        var bytes = System.Text.Encoding.ASCII.GetBytes(name + "\0");
+        fixed (byte* p = bytes) address = ((delegate* unmanaged<byte*, nint>)wgl)(p);
+        // wglGetProcAddress answers 1, 2, 3 or -1 for some names it does not know.
+        return address is > 3 or < -1 ? address : 0;
+    }
+
     static bool Load()
     {
         if (_loaded) return _bindTexture != null;
@@ -50,6 +77,14 @@ static unsafe class GlCalls
             _bindTexture = (delegate* unmanaged<int, uint, void>)bind;
             _texParameteri = (delegate* unmanaged<int, int, int, void>)param;
             _finish = (delegate* unmanaged<void>)finish;
+            // Past OpenGL 1.1: exported by the library on Linux and macOS, through wglGetProcAddress on Windows.
+            var blit = Export(lib, "glBlitFramebuffer");
+            var bindFramebuffer = Export(lib, "glBindFramebuffer");
+            if (blit != 0 && bindFramebuffer != 0)
+            {
+                _blitFramebuffer = (delegate* unmanaged<int, int, int, int, int, int, int, int, uint, int, void>)blit;
+                _bindFramebuffer = (delegate* unmanaged<int, uint, void>)bindFramebuffer;
+            }
             return true;
         }
         return false;

@@ -11,6 +11,8 @@ sealed class RenderTarget : IDisposable
     public int Width { get; private set; }
     public int Height { get; private set; }
     public Texture2D Texture => _target.Texture;
+    /// <summary>The OpenGL framebuffer object the image is drawn through.</summary>
+    public uint Framebuffer => _target.Id;
 
     /// <summary>Starts drawing into the image at <paramref name="width"/> × <paramref name="height"/>.</summary>
     public void Begin(int width, int height)

@@ -3,10 +3,11 @@ using Raylib_cs;
 
 namespace CityDrive.Engine.Raylib.Rendering;
 
-/// <summary>Puts the off-screen 3D view on the window at the window's size with one filtered sample a pixel (a software
-/// rasteriser pays for every operation on every pixel of the window). The sample's position between the source's
-/// texels is eased (a smoothstep of its fraction), so the bilinear blend runs steeper across each texel: edges stay
-/// about as crisp as the source has them instead of smearing over the magnified texel.</summary>
+/// <summary>Puts the off-screen 3D view on the window at the window's size. A framebuffer blit, filtered bilinearly:
+/// the driver copies without running a program of ours, about three quarters of the cost of drawing the view through
+/// one on a software rasteriser, which pays for every operation on every pixel of the window. Where the driver has no
+/// blit, the view is drawn through a program that eases the sample's position between the source's texels (a
+/// smoothstep of its fraction), so edges stay about as crisp as the source has them.</summary>
 sealed class ScaleUp : IDisposable
 {
     const string Fragment = """
@@ -25,18 +26,31 @@ sealed class ScaleUp : IDisposable
         }
         """;
 
-    readonly Shader _shader = Raylib_cs.Raylib.LoadShaderFromMemory(null, Fragment);
-    readonly int _sourceSize;
+    Shader? _shader;
+    int _sourceSize;
 
-    public ScaleUp() => _sourceSize = Raylib_cs.Raylib.GetShaderLocation(_shader, "sourceSize");
-
-    public void Draw(RenderTarget source, int width, int height)
+    /// <summary>Scales <paramref name="source"/> up over the window's <paramref name="width"/> ×
+    /// <paramref name="height"/>. Returns true when that took a draw (no blit), false when it was copied.</summary>
+    public bool Draw(RenderTarget source, int width, int height)
     {
-        Raylib_cs.Raylib.SetShaderValue(_shader, _sourceSize, new Vector2(source.Width, source.Height), ShaderUniformDataType.Vec2);
-        Raylib_cs.Raylib.BeginShaderMode(_shader);
+        Rlgl.DrawRenderBatchActive();
+        if (GlCalls.BlitToWindow(source.Framebuffer, source.Width, source.Height, width, height, smooth: true)) return false;
+        if (_shader is not { } shader)
+        {
+            shader = Raylib_cs.Raylib.LoadShaderFromMemory(null, Fragment);
+            _shader = shader;
+            _sourceSize = Raylib_cs.Raylib.GetShaderLocation(shader, "sourceSize");
+        }
+        Raylib_cs.Raylib.SetShaderValue(shader, _sourceSize, new Vector2(source.Width, source.Height), ShaderUniformDataType.Vec2);
+        Raylib_cs.Raylib.BeginShaderMode(shader);
         source.DrawTo(width, height);
         Raylib_cs.Raylib.EndShaderMode();
+        return true;
     }
 
-    public void Dispose() => Raylib_cs.Raylib.UnloadShader(_shader);
+    public void Dispose()
+    {
+        if (_shader is { } shader) Raylib_cs.Raylib.UnloadShader(shader);
+        _shader = null;
+    }
 }

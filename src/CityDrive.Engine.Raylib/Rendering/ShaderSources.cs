@@ -27,9 +27,15 @@ static class ShaderSources
         CarShadows = 32,
         /// <summary>The per-pixel loop over the draw's lights.</summary>
         PixelLights = 64,
+        /// <summary>The material has no texture: no texture coordinates and no texture lookup.</summary>
+        Untextured = 128,
+        /// <summary>Blended over what is drawn: the vertex colour's alpha counts (opaque draws leave it out).</summary>
+        Blended = 256,
+        /// <summary>The texture's alpha scales the smoothness (and is no transparency).</summary>
+        SmoothnessMap = 512,
     }
 
-    public const int LitVariantCount = 128;
+    public const int LitVariantCount = 1024;
 
     static string Defines(LitFeatures f)
     {
@@ -37,7 +43,8 @@ static class ShaderSources
         bool unlit = Has(LitFeatures.Unlit);
         bool vertex = Has(LitFeatures.VertexLighting) && !unlit;
         // Vertex lighting with nothing per pixel: the fragment program only multiplies the texture by the light
-        // worked out at the vertices and mixes in the fog, also worked out there.
+        // worked out at the vertices and mixes in the fog, also worked out there; without a texture the colour is
+        // finished at the vertices. Every value handed from the vertices to the pixels costs each triangle's set-up.
         bool lean = vertex && !Has(LitFeatures.PixelLights) && !Has(LitFeatures.Shadows);
         return "#version 330\n#define MAX_LIGHTS 16\n" +
                (unlit ? "#define UNLIT\n" : lean ? "#define LEAN\n" : "#define FULL\n") +
@@ -46,7 +53,10 @@ static class ShaderSources
                (!unlit && Has(LitFeatures.Shadows) && Has(LitFeatures.CarShadows) ? "#define CAR_SHADOWS\n" : "") +
                (!unlit && Has(LitFeatures.PixelLights) ? "#define PIXEL_LIGHTS\n" : "") +
                (Has(LitFeatures.NoHighlights) ? "#define FAST\n" : "") +
-               (Has(LitFeatures.EmissionMap) ? "#define EMISSION_MAP\n" : "");
+               (Has(LitFeatures.EmissionMap) ? "#define EMISSION_MAP\n" : "") +
+               (Has(LitFeatures.Untextured) && !Has(LitFeatures.EmissionMap) ? "#define UNTEXTURED\n" : "") +
+               (Has(LitFeatures.Blended) ? "#define BLENDED\n" : "") +
+               (Has(LitFeatures.SmoothnessMap) && !Has(LitFeatures.Untextured) ? "#define SMOOTHNESS_MAP\n" : "");
     }
 
     public static string LitVertexWith(LitFeatures features) => Defines(features) + LitVertexBody;
@@ -115,17 +125,30 @@ static class ShaderSources
 
     const string LitVertexBody = """
         in vec3 vertexPosition;
+        #ifndef UNTEXTURED
         in vec2 vertexTexCoord;
+        #endif
         in vec3 vertexNormal;
         in vec4 vertexColor;
         uniform mat4 mvp;
         uniform mat4 matModel;
         uniform mat4 matNormal;
         uniform vec2 uvScale;
+        #ifndef UNTEXTURED
         out vec2 fragTexCoord;
+        #endif
         #ifdef LEAN
-        out vec4 fragLit;       // vertex colour x all the light, alpha the vertex colour's
+        #ifdef UNTEXTURED
+        // The finished colour: vertex colour x material x all the light, plus emission, into the fog.
+        out vec4 fragLit;
+        uniform vec4 colDiffuse;
+        uniform vec3 emission;
+        #else
+        out vec4 fragLit;       // vertex colour x all the light; alpha the fog share (the vertex colour's when blended)
+        #ifdef BLENDED
         out float fragFog;
+        #endif
+        #endif
         #else
         out vec3 fragPosition;
         out vec3 fragNormal;
@@ -142,7 +165,9 @@ static class ShaderSources
         {
             vec3 position = (matModel * vec4(vertexPosition, 1.0)).xyz;
             vec3 n = normalize(mat3(matNormal) * vertexNormal);
+        #ifndef UNTEXTURED
             fragTexCoord = vertexTexCoord * uvScale;
+        #endif
         #ifdef VERTEX_LIGHTING
             vec3 light = mix(ambientGround, ambientSky, n.y * 0.5 + 0.5);
             for (int i = lightCount; i < lightCount + vertexLightCount; i++)
@@ -154,8 +179,17 @@ static class ShaderSources
             vec3 sun = sunColor * max(dot(n, -sunDirection), 0.0);
         #endif
         #ifdef LEAN
-            fragLit = vec4(vertexColor.rgb * shoulder(light + sun, 1.4, 0.6), vertexColor.a);
-            fragFog = fogShare(length(viewPos - position));
+            vec3 lit = vertexColor.rgb * shoulder(light + sun, 1.4, 0.6);
+            float fog = fogShare(length(viewPos - position));
+        #ifdef UNTEXTURED
+            vec3 color = shoulder(colDiffuse.rgb * lit, 0.8, 0.2) + emission;
+            fragLit = vec4(mix(fogColor, color, fog), colDiffuse.a * vertexColor.a);
+        #elif defined(BLENDED)
+            fragLit = vec4(lit, vertexColor.a);
+            fragFog = fog;
+        #else
+            fragLit = vec4(lit, fog);
+        #endif
         #else
             fragPosition = position;
             fragNormal = n;
@@ -170,10 +204,14 @@ static class ShaderSources
         """;
 
     const string LitFragmentBody = """
+        #ifndef UNTEXTURED
         in vec2 fragTexCoord;
+        #endif
         #ifdef LEAN
         in vec4 fragLit;
+        #if defined(BLENDED) && !defined(UNTEXTURED)
         in float fragFog;
+        #endif
         #else
         in vec3 fragPosition;
         in vec3 fragNormal;
@@ -215,13 +253,30 @@ static class ShaderSources
 
         void main()
         {
+        #if defined(LEAN) && defined(UNTEXTURED)
+            finalColor = fragLit;
+        }
+        #else
+        #ifdef UNTEXTURED
+            vec4 surface = colDiffuse;
+        #elif defined(SMOOTHNESS_MAP)
+            vec4 texel = texture(texture0, fragTexCoord);
+            vec4 surface = vec4(texel.rgb, 1.0) * colDiffuse;
+            float gloss = texel.a;
+        #else
+            vec4 surface = texture(texture0, fragTexCoord) * colDiffuse;
+        #endif
         #ifdef LEAN
-            vec4 albedo = texture(texture0, fragTexCoord) * colDiffuse;
-            vec3 color = shoulder(albedo.rgb * fragLit.rgb, 0.8, 0.2);
-            float alpha = albedo.a * fragLit.a;
+            vec3 color = shoulder(surface.rgb * fragLit.rgb, 0.8, 0.2);
+        #ifdef BLENDED
+            float alpha = surface.a * fragLit.a;
             float fog = fragFog;
         #else
-            vec4 albedo = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
+            float alpha = surface.a;
+            float fog = fragLit.a;
+        #endif
+        #else
+            vec4 albedo = surface * fragColor;
             float alpha = albedo.a;
             vec3 toEye = viewPos - fragPosition;
             float eyeDistance = length(toEye);
@@ -260,9 +315,14 @@ static class ShaderSources
         #ifdef FAST
             vec3 specular = vec3(0.0);
         #else
+            float power = specularPower, strength = specularStrength;
+        #ifdef SMOOTHNESS_MAP
+            power = 4.0 + (power - 4.0) * gloss * gloss;
+            strength *= gloss;
+        #endif
             vec3 v = toEye / max(eyeDistance, 1e-4);
             vec3 h = normalize(l + v);
-            float highlight = ndl > 0.0 ? highlightOf(dot(n, h), specularPower) * specularStrength : 0.0;
+            float highlight = ndl > 0.0 ? highlightOf(dot(n, h), power) * strength : 0.0;
             vec3 specular = sunColor * highlight * shadow;
         #endif
         #ifdef PIXEL_LIGHTS
@@ -272,7 +332,7 @@ static class ShaderSources
                 float reach = lightReach(i, fragPosition, ld);
                 diffuse += lightColor[i].rgb * max(dot(n, ld), 0.0) * reach;
         #ifndef FAST
-                specular += lightColor[i].rgb * highlightOf(dot(n, normalize(ld + v)), specularPower) * specularStrength * reach;
+                specular += lightColor[i].rgb * highlightOf(dot(n, normalize(ld + v)), power) * strength * reach;
         #endif
             }
         #endif
@@ -287,6 +347,7 @@ static class ShaderSources
         #endif
             finalColor = vec4(mix(fogColor, color, fog), alpha);
         }
+        #endif
         """;
 
     public const string DepthVertex = """

@@ -47,6 +47,11 @@ public sealed class PhysicsSystem : EngineSystem
         // static body), which a city of static geometry cannot afford. Bodies wake when forces or moves reach them.
         _world = new World { AllowDeactivation = true };
         _world.SolverIterations = (8, 4);
+        // The contacts are solved in an order of their own, not in the order the broad phase met their pairs: that
+        // order follows the pairs' hashes, which the runtime seeds afresh in every process, and the bodies' ids, which
+        // one counter hands out to every world of the process. Without this a replay of the same inputs splits at the
+        // first contact between two moving cars.
+        _world.SolveMode = SolveMode.Deterministic;
         _world.BroadPhaseFilter = new LayerFilter(this);
         _world.NarrowPhaseFilter = new TriggerFilter(this, _world.NarrowPhaseFilter);
         Array.Fill(_layerMasks, uint.MaxValue);

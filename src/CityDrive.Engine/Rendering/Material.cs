@@ -32,6 +32,9 @@ public sealed class Material
     /// <summary>Light the surface gives off by itself (windows at night, lamps), RGB in 0..n.</summary>
     public Vector3 Emission { get; set; }
     public float Smoothness { get; set; } = 0.2f;
+    /// <summary>The texture's alpha scales <see cref="Smoothness"/> texel by texel (surfaces of several kinds painted in
+    /// one texture); the alpha is then no transparency.</summary>
+    public bool SmoothnessInTextureAlpha { get; set; }
     public float Metallic { get; set; }
     public bool DoubleSided { get; set; }
     public Vector2 TextureScale { get; set; } = Vector2.One;
@@ -43,7 +46,7 @@ public sealed class Material
         var m = new Material(name ?? Name, Color, Shader)
         {
             Texture = Texture, Emission = Emission, Smoothness = Smoothness, Metallic = Metallic,
-            DoubleSided = DoubleSided, TextureScale = TextureScale,
+            DoubleSided = DoubleSided, TextureScale = TextureScale, SmoothnessInTextureAlpha = SmoothnessInTextureAlpha,
         };
         foreach (var (k, v) in _vectors) m._vectors[k] = v;
         foreach (var (k, v) in _floats) m._floats[k] = v;

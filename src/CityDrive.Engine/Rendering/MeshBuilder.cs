@@ -13,12 +13,15 @@ public sealed class MeshBuilder
 
     public int VertexCount => _positions.Count;
     public Vector4 Color { get; set; } = Colors.White;
+    /// <summary>Applied to the texture coordinates of every vertex added from now on (uv × scale + offset): the part of
+    /// a texture atlas the next things are painted from.</summary>
+    public (Vector2 Scale, Vector2 Offset) UvMap { get; set; } = (Vector2.One, Vector2.Zero);
 
     public int AddVertex(Vector3 position, Vector3 normal, Vector2 uv)
     {
         _positions.Add(position);
         _normals.Add(normal);
-        _uvs.Add(uv);
+        _uvs.Add(uv * UvMap.Scale + UvMap.Offset);
         _colors.Add(Color);
         return _positions.Count - 1;
     }
@@ -41,19 +44,19 @@ public sealed class MeshBuilder
         AddTriangle(i0, i2, i3);
     }
 
-    /// <summary>An axis-aligned box around <paramref name="center"/>, optionally rotated.</summary>
-    public void AddBox(Vector3 center, Vector3 size, Quaternion? rotation = null)
+    /// <summary>An axis-aligned box around <paramref name="center"/>, optionally rotated, with the faces asked for (a
+    /// box standing on something never shows its bottom; one in a stack, neither its bottom nor its top).</summary>
+    public void AddBox(Vector3 center, Vector3 size, Quaternion? rotation = null, BoxFaces faces = BoxFaces.All)
     {
         var h = size * 0.5f;
         var q = rotation ?? Quaternion.Identity;
         Vector3 P(float x, float y, float z) => center + Vector3.Transform(new Vector3(x, y, z), q);
-        // +Y, −Y, +Z, −Z, +X, −X faces
-        AddQuad(P(-h.X, h.Y, -h.Z), P(-h.X, h.Y, h.Z), P(h.X, h.Y, h.Z), P(h.X, h.Y, -h.Z), new(size.X, size.Z));
-        AddQuad(P(-h.X, -h.Y, h.Z), P(-h.X, -h.Y, -h.Z), P(h.X, -h.Y, -h.Z), P(h.X, -h.Y, h.Z), new(size.X, size.Z));
-        AddQuad(P(h.X, -h.Y, h.Z), P(h.X, h.Y, h.Z), P(-h.X, h.Y, h.Z), P(-h.X, -h.Y, h.Z), new(size.X, size.Y));
-        AddQuad(P(-h.X, -h.Y, -h.Z), P(-h.X, h.Y, -h.Z), P(h.X, h.Y, -h.Z), P(h.X, -h.Y, -h.Z), new(size.X, size.Y));
-        AddQuad(P(h.X, -h.Y, -h.Z), P(h.X, h.Y, -h.Z), P(h.X, h.Y, h.Z), P(h.X, -h.Y, h.Z), new(size.Z, size.Y));
-        AddQuad(P(-h.X, -h.Y, h.Z), P(-h.X, h.Y, h.Z), P(-h.X, h.Y, -h.Z), P(-h.X, -h.Y, -h.Z), new(size.Z, size.Y));
+        if ((faces & BoxFaces.Top) != 0) AddQuad(P(-h.X, h.Y, -h.Z), P(-h.X, h.Y, h.Z), P(h.X, h.Y, h.Z), P(h.X, h.Y, -h.Z), new(size.X, size.Z));
+        if ((faces & BoxFaces.Bottom) != 0) AddQuad(P(-h.X, -h.Y, h.Z), P(-h.X, -h.Y, -h.Z), P(h.X, -h.Y, -h.Z), P(h.X, -h.Y, h.Z), new(size.X, size.Z));
+        if ((faces & BoxFaces.Front) != 0) AddQuad(P(h.X, -h.Y, h.Z), P(h.X, h.Y, h.Z), P(-h.X, h.Y, h.Z), P(-h.X, -h.Y, h.Z), new(size.X, size.Y));
+        if ((faces & BoxFaces.Back) != 0) AddQuad(P(-h.X, -h.Y, -h.Z), P(-h.X, h.Y, -h.Z), P(h.X, h.Y, -h.Z), P(h.X, -h.Y, -h.Z), new(size.X, size.Y));
+        if ((faces & BoxFaces.Right) != 0) AddQuad(P(h.X, -h.Y, -h.Z), P(h.X, h.Y, -h.Z), P(h.X, h.Y, h.Z), P(h.X, -h.Y, h.Z), new(size.Z, size.Y));
+        if ((faces & BoxFaces.Left) != 0) AddQuad(P(-h.X, -h.Y, h.Z), P(-h.X, h.Y, h.Z), P(-h.X, h.Y, -h.Z), P(-h.X, -h.Y, -h.Z), new(size.Z, size.Y));
     }
 
     /// <summary>A cylinder along the local X axis (a wheel), centred on <paramref name="center"/>.</summary>
@@ -152,4 +155,16 @@ public sealed class MeshBuilder
         for (int i = 0; i < idx.Length; i++) idx[i] = checked((ushort)_indices[i]);
         return new Mesh(name, _positions.ToArray(), _normals.ToArray(), _uvs.ToArray(), _colors.ToArray(), idx);
     }
+}
+
+/// <summary>The faces of a box, in its own frame before any rotation: top +Y, bottom −Y, front +Z, back −Z, right +X,
+/// left −X.</summary>
+[Flags]
+public enum BoxFaces
+{
+    Top = 1, Bottom = 2, Front = 4, Back = 8, Right = 16, Left = 32,
+    Sides = Front | Back | Right | Left,
+    /// <summary>A box standing on something.</summary>
+    Standing = Top | Sides,
+    All = Top | Bottom | Sides,
 }

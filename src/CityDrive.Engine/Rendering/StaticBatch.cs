@@ -14,6 +14,8 @@ public sealed class StaticBatch : Component
     /// <summary>Edge of the square ground cells the merged triangles are grouped by, metres. Smaller cells cull
     /// better; bigger cells make fewer draw calls.</summary>
     public float CellSize { get; set; } = 160f;
+    /// <summary>Neighbouring cells holding at most this many triangles together are merged (0: never).</summary>
+    public int MergeBelow { get; set; } = StaticBatcher.DefaultMergeBelow;
     public IReadOnlyList<StaticBatchChunk> Chunks => _chunks;
     public IReadOnlyList<MeshRenderer> Members => _members;
 
@@ -35,7 +37,7 @@ public sealed class StaticBatch : Component
     public void Rebuild()
     {
         _chunks.Clear();
-        StaticBatcher.BuildChunks(_members, CellSize, _chunks, Object.Name);
+        StaticBatcher.BuildChunks(_members, CellSize, MergeBelow, _chunks, Object.Name);
         _materialsStamp = MaterialsStamp();
         Version++;
     }

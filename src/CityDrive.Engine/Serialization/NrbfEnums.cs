@@ -15,6 +15,7 @@ internal enum NrbfRecordType : byte
     MessageEnd = 11,
     BinaryLibrary = 12,
     ArraySinglePrimitive = 15,
+    ArraySingleObject = 16,
 }
 
 /// <summary>How a member's type is described in a class record.</summary>

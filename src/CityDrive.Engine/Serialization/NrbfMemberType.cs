@@ -9,6 +9,7 @@ public readonly record struct NrbfMemberType(NrbfBinaryType Kind, NrbfPrimitiveT
         new(type.IsSystem ? NrbfBinaryType.SystemClass : NrbfBinaryType.Class, Class: type);
     public static readonly NrbfMemberType String = new(NrbfBinaryType.String);
     public static readonly NrbfMemberType Object = new(NrbfBinaryType.Object);
+    public static readonly NrbfMemberType ObjectArray = new(NrbfBinaryType.ObjectArray);
 
     /// <summary>The declared type the standard writer gives a member holding this value.</summary>
     public static NrbfMemberType Of(NrbfValue value) => value switch
@@ -18,6 +19,7 @@ public readonly record struct NrbfMemberType(NrbfBinaryType Kind, NrbfPrimitiveT
         NrbfPrimitiveArray a => PrimitiveArrayOf(a.ElementType),
         NrbfClass c => ClassOf(c.Type),
         NrbfClassArray a => ClassOf(a.ElementType.ArrayOf()),
+        NrbfObjectArray => ObjectArray,
         _ => throw new ArgumentException($"Unknown value kind {value.GetType().Name}.", nameof(value)),
     };
 }

@@ -59,3 +59,9 @@ public sealed class NrbfClassArray(NrbfTypeRef elementType, IReadOnlyList<NrbfVa
     public NrbfTypeRef ElementType { get; } = elementType;
     public IReadOnlyList<NrbfValue?> Items { get; } = items;
 }
+
+/// <summary>A one-dimensional object[]: each element a boxed primitive, a string, a record or null.</summary>
+public sealed class NrbfObjectArray(IReadOnlyList<NrbfValue?> items) : NrbfValue
+{
+    public IReadOnlyList<NrbfValue?> Items { get; } = items;
+}

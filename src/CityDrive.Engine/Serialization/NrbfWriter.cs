@@ -72,6 +72,7 @@ public sealed class NrbfWriter
             case NrbfClass record: WriteClass(record, id); break;
             case NrbfPrimitiveArray array: WritePrimitiveArray(array, id); break;
             case NrbfClassArray array: WriteClassArray(array, id); break;
+            case NrbfObjectArray array: WriteObjectArray(array, id); break;
             case NrbfString text: WriteString(text, id); break;
             default: throw new ArgumentException($"A {value.GetType().Name} cannot stand on its own in a stream.");
         }
@@ -140,6 +141,14 @@ public sealed class NrbfWriter
         foreach (var item in array.Items) WriteMemberValue(elementType, item);
     }
 
+    void WriteObjectArray(NrbfObjectArray array, int id)
+    {
+        _out.Write((byte)NrbfRecordType.ArraySingleObject);
+        _out.Write(id);
+        _out.Write(array.Items.Count);
+        foreach (var item in array.Items) WriteMemberValue(NrbfMemberType.Object, item);
+    }
+
     void WriteString(NrbfString text, int id)
     {
         _out.Write((byte)NrbfRecordType.BinaryObjectString);
@@ -199,6 +208,10 @@ public sealed class NrbfWriter
                 break;
             case NrbfClassArray array:
                 WriteLibrary(array.ElementType);
+                foreach (var item in array.Items)
+                    if (item is NrbfClass { IsValueType: true } inline) WriteLibrariesFor(inline);
+                break;
+            case NrbfObjectArray array:
                 foreach (var item in array.Items)
                     if (item is NrbfClass { IsValueType: true } inline) WriteLibrariesFor(inline);
                 break;

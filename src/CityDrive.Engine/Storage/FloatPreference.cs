@@ -3,8 +3,9 @@ using CityDrive.Engine.Hosting;
 namespace CityDrive.Engine.Storage;
 
 /// <summary>A named float in the running engine's preference store, read with a fixed default.</summary>
-public readonly record struct FloatPreference(string Key, float Default = 0f)
+public readonly record struct FloatPreference(string Key, float Default = 0f) : IPreference
 {
+    // Tests and tools read the running engine's store; components read their own runtime's (PreferenceStore[...]).
     static PreferenceStore Store => EngineRuntime.Current.Prefs;
 
     public float Value

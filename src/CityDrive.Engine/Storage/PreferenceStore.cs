@@ -72,6 +72,34 @@ public sealed class PreferenceStore
 
     public bool HasKey(string key) => _values.ContainsKey(key);
 
+    /// <summary>A named integer, read with its default.</summary>
+    public int this[IntPreference preference]
+    {
+        get => GetInt(preference.Key, preference.Default);
+        set => SetInt(preference.Key, value);
+    }
+
+    /// <summary>A named float, read with its default.</summary>
+    public float this[FloatPreference preference]
+    {
+        get => GetFloat(preference.Key, preference.Default);
+        set => SetFloat(preference.Key, value);
+    }
+
+    /// <summary>A named text, read with its default; longer than its limit, it is cut when read and when written.</summary>
+    public string this[TextPreference preference]
+    {
+        get => TextPreference.Cut(GetString(preference.Key, preference.Default), preference.MaxLength);
+        set => SetString(preference.Key, TextPreference.Cut(value ?? "", preference.MaxLength));
+    }
+
+    public bool Has<T>(T preference) where T : IPreference => HasKey(preference.Key);
+
+    public void Delete<T>(T preference) where T : IPreference => DeleteKey(preference.Key);
+
+    /// <summary>Marks a flag: stores the integer 1 under it.</summary>
+    public void Set(FlagPreference flag) => SetInt(flag.Key, 1);
+
     public void DeleteKey(string key)
     {
         if (_values.Remove(key)) _dirty = true;
@@ -82,6 +110,14 @@ public sealed class PreferenceStore
         if (_values.TryGetValue(key, out var old) && old == entry) return;
         _values[key] = entry;
         _dirty = true;
+    }
+
+    /// <summary>Writes the store at once if anything changed, whatever the retry time. True when the file now holds
+    /// every value (or the store has no file); false when it could not be written or is left as it is for the run.</summary>
+    public bool WriteNow()
+    {
+        Flush(force: true);
+        return _path == null || !_dirty;
     }
 
     /// <summary>Writes the store if anything changed since the last write, unless a failed write waits for its

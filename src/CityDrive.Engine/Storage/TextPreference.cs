@@ -4,8 +4,9 @@ namespace CityDrive.Engine.Storage;
 
 /// <summary>A named text in the running engine's preference store, read with a fixed default. Texts longer than
 /// <see cref="MaxLength"/> characters are cut to it, both when read and when written.</summary>
-public readonly record struct TextPreference(string Key, string Default = "", int MaxLength = int.MaxValue)
+public readonly record struct TextPreference(string Key, string Default = "", int MaxLength = int.MaxValue) : IPreference
 {
+    // Tests and tools read the running engine's store; components read their own runtime's (PreferenceStore[...]).
     static PreferenceStore Store => EngineRuntime.Current.Prefs;
 
     public string Value

@@ -75,7 +75,7 @@ public sealed class AdsManager : Component, IAdvertising
     protected override void OnFirstFrame()
     {
         if (_instance(Runtime) != this) return;
-        adsConsent = Prefs.Consent.Value == 1;
+        adsConsent = Runtime.Prefs[Prefs.Consent] == 1;
         var service = Service;
         if (service == null)
         {

@@ -50,10 +50,10 @@ public sealed class MusicController : Component
     /// <summary>The first controller of a run takes the switches and the volume the player left at the last launch.</summary>
     void RestorePlayersChoices()
     {
-        Sound = Profile.Prefs.SoundOn.Value != 0;
-        Music = Profile.Prefs.MusicOn.Value != 0;
-        if (!Profile.Prefs.Volume.IsSet) return;
-        float volume = Profile.Prefs.Volume.Value;
+        Sound = Runtime.Prefs[Profile.Prefs.SoundOn] != 0;
+        Music = Runtime.Prefs[Profile.Prefs.MusicOn] != 0;
+        if (!Runtime.Prefs.Has(Profile.Prefs.Volume)) return;
+        float volume = Runtime.Prefs[Profile.Prefs.Volume];
         var audio = Runtime.GetSystem<AudioSystem>();
         if (audio != null && float.IsFinite(volume)) audio.ListenerVolume = Math.Clamp(volume, 0f, 1f);
     }

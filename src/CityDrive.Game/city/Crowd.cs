@@ -92,7 +92,7 @@ public sealed class Crowd : Component
     }
 
     /// <summary>Whether the people are out: their setting (on unless switched off).</summary>
-    public bool IsOut => Prefs.People.Value != 0;
+    public bool IsOut => Runtime.Prefs[Prefs.People] != 0;
 
     protected override void OnFrame()
     {

@@ -49,7 +49,7 @@ public sealed class GameObserver : Component, ICityDirector
             return;
         }
         Instances.Set<ICityDirector>(this);
-        SpawnPlayer(StartCar ?? Prefs.Player.Value);
+        SpawnPlayer(StartCar ?? Runtime.Prefs[Prefs.Player]);
         Ports.Ads?.ShowBannerTop();
     }
 
@@ -100,10 +100,10 @@ public sealed class GameObserver : Component, ICityDirector
             traffic.StartAround(vehicles?.ActivePlayerVehicle?.Object.Transform.Position ?? Player.Transform.Position);
         }
         Hud?.RaceActivation(false);
-        if (Prefs.Restart.IsSet)
+        if (Runtime.Prefs.Has(Prefs.Restart))
         {
             StartRaceManager();
-            Prefs.Restart.Delete();
+            Runtime.Prefs.Delete(Prefs.Restart);
         }
     }
 
@@ -166,7 +166,7 @@ public sealed class GameObserver : Component, ICityDirector
     {
         var races = drift ? DirftRaceManagers : RaceManagers;
         var previous = RaceAt(races, drift ? CurrentDriftRaceManager : CurrentRaceManager);
-        int level = (drift ? Prefs.DriftLevel : Prefs.RaceLevel).Value;
+        int level = Runtime.Prefs[drift ? Prefs.DriftLevel : Prefs.RaceLevel];
         if (drift) CurrentDriftRaceManager = level;
         else CurrentRaceManager = level;
         var race = RaceAt(races, level);
@@ -214,7 +214,7 @@ public sealed class GameObserver : Component, ICityDirector
     public void GiveRewards()
     {
         Ports.Sounds?.RewardCash();
-        PlayerProfile.AddCoins(CurrentFreeReward);
+        PlayerProgress.Of(Runtime).AddCoins(CurrentFreeReward);
         moneyPoints?.GetReward();
     }
 

@@ -17,7 +17,7 @@ public sealed class MoneyPointCollision : Component
     protected override void OnTriggerEnter(Collider other)
     {
         if (!IsPlayerCar(other)) return;
-        PlayerProfile.UpdateGameProgress();
+        PlayerProgress.Of(Runtime).UpdateGameProgress();
         var points = Transform.Parent?.Object.GetComponent<MoneyPoints>();
         if (points == null) return;
         Hud?.ShowMoneyCanvas(points.CurrentReward);

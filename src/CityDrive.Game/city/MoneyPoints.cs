@@ -27,7 +27,7 @@ public sealed class MoneyPoints : Component, IMoneyPointsControl
 
     protected override void OnFirstFrame()
     {
-        CurrentPrizeID = Prefs.CurrentPrize.Value;
+        CurrentPrizeID = Runtime.Prefs[Prefs.CurrentPrize];
         GetPoints();
         SetNewPoint();
     }
@@ -65,7 +65,7 @@ public sealed class MoneyPoints : Component, IMoneyPointsControl
     /// <summary>The free-coins reward was granted: the sequence moves on, and the new marker pings on the radar.</summary>
     public void GetReward()
     {
-        Prefs.CurrentPrize.Value = Prefs.CurrentPrize.Value + 1;
+        Runtime.Prefs[Prefs.CurrentPrize] = Runtime.Prefs[Prefs.CurrentPrize] + 1;
         CurrentPrizeID++;
         SetNewPoint();
         if (tempGO != null) StartSequence(PingWhenListed(tempGO));

@@ -65,14 +65,14 @@ public sealed class SpeedCamera : Component
         Ports.Sounds?.TakePhoto();
         _rewarding = true;
         SpeedRewardCo = StartSequence(SpeedReward());
-        PlayerProfile.UpdateGameProgress();
+        PlayerProgress.Of(Runtime).UpdateGameProgress();
     }
 
     public IEnumerator SpeedReward()
     {
         Ports.Sounds?.OpenUi();
         GetComponent<SpeedCameraHandler>()?.SetLevel();
-        PlayerProfile.PlayerCoins += Reward;
+        PlayerProgress.Of(Runtime).CreditCoins(Reward);
         Time.TimeScale = PhotoTimeScale;
         if (Flash != null) Flash.Enabled = true;
         yield return PhotoWait;

@@ -22,8 +22,9 @@ public sealed class SpeedCameraHandler : Component
     IDrivingHud? Hud => SingleInstances.Of(Runtime).Get<IDrivingHud>();
     SpeedCamera? Camera => GetComponent<SpeedCamera>();
 
-    /// <summary>True when the stored level has no entry in the table: the camera has nothing left to offer.</summary>
-    public bool IsPastTable => Prefs.CameraLevel.Value >= SpeedTarget.Length;
+    /// <summary>True when the stored level has no entry in the table: past its end the camera has nothing left to
+    /// offer, and below 0 (a damaged or edited preferences file) nothing either, as for a race point.</summary>
+    public bool IsOutsideTable => Runtime.Prefs[Prefs.CameraLevel] is var level && (level < 0 || level >= SpeedTarget.Length);
 
     protected override void OnCreated()
     {
@@ -38,7 +39,7 @@ public sealed class SpeedCameraHandler : Component
 
     protected override void OnFirstFrame()
     {
-        currentLevel = Prefs.CameraLevel.Value;
+        currentLevel = Runtime.Prefs[Prefs.CameraLevel];
         SetDefaults();
     }
 
@@ -56,7 +57,7 @@ public sealed class SpeedCameraHandler : Component
     {
         Levelcheck();
         if (!Object.ActiveSelf) return;
-        currentLevel = Prefs.CameraLevel.Value;
+        currentLevel = Runtime.Prefs[Prefs.CameraLevel];
         int t = SpeedTarget[currentLevel];
         Camera?.SetData(currentLevel, 100 * t, t);
     }
@@ -68,9 +69,9 @@ public sealed class SpeedCameraHandler : Component
     {
         Levelcheck();
         // A level stored past the table by someone else while the camera stood: nothing to raise or show.
-        if (!Object.ActiveSelf || IsPastTable) return;
-        Prefs.CameraLevel.Value = Prefs.CameraLevel.Value + 1;
-        currentLevel = Prefs.CameraLevel.Value;
+        if (!Object.ActiveSelf || IsOutsideTable) return;
+        Runtime.Prefs[Prefs.CameraLevel] = Runtime.Prefs[Prefs.CameraLevel] + 1;
+        currentLevel = Runtime.Prefs[Prefs.CameraLevel];
         if (currentLevel < SpeedTarget.Length)
         {
             int t = SpeedTarget[currentLevel];
@@ -85,7 +86,7 @@ public sealed class SpeedCameraHandler : Component
     /// puts the time scale back at its end, and retires the camera then).</summary>
     public void Levelcheck()
     {
-        if (!IsPastTable || Camera is { IsRewarding: true }) return;
+        if (!IsOutsideTable || Camera is { IsRewarding: true }) return;
         Object.SetActive(false);
     }
 }

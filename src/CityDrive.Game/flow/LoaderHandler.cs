@@ -28,7 +28,7 @@ public sealed class LoaderHandler : Component
     public IEnumerator LoaderAsync()
     {
         yield return new WaitSeconds(0.1f);
-        int next = Prefs.NextScene.Value;
+        int next = Runtime.Prefs[Prefs.NextScene];
         if (next != SceneIndex.Garage && next != SceneIndex.City && next != SceneIndex.Circuit)
         {
             // Anything else (this loading scene itself, a developer scene, a damaged value) would leave the player

@@ -9,7 +9,7 @@ public static class SceneFlow
 {
     public static void GoTo(EngineRuntime runtime, int target)
     {
-        Prefs.NextScene.Value = target;
+        runtime.Prefs[Prefs.NextScene] = target;
         runtime.Scenes.Load(SceneIndex.Loading);
     }
 }

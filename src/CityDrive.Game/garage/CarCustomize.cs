@@ -4,7 +4,6 @@ using CityDrive.Engine.Rendering;
 using CityDrive.Game.Platform;
 using CityDrive.Game.Profile;
 using CityDrive.Vehicles.Wheels;
-using static CityDrive.Game.Profile.PlayerProfile;
 
 namespace CityDrive.Game.Garage;
 
@@ -29,12 +28,12 @@ public sealed class CarCustomize : Component
     public string Driver = "";
     public string CarModel = "";
     public float speed, handle, brake;
-    public CarCustomization SettedData = new();
+    public PlayerProfile.CarCustomization SettedData = new();
 
     public int SelectedTires { get; set; }
     public int LastTires { get; set; }
 
-    public bool IsCarOwned => CarCustomizationData.ContainsKey(CarID);
+    public bool IsCarOwned => Saved.CarCustomizationData.ContainsKey(CarID);
     public bool IsTiresOwned => SettedData.OwnedTires.Contains(SelectedTires);
     /// <summary>True once a colour has been previewed since the car was shown.</summary>
     public bool HasPreview { get; private set; }
@@ -43,21 +42,23 @@ public sealed class CarCustomize : Component
     public int SavedTires => SettedData.OwnedTires.Contains(SettedData.LastTires) ? SettedData.LastTires : DefaultTire;
 
     ISoundCues? Sounds => GamePorts.Of(Runtime).Sounds;
+    /// <summary>The player's profile, where the car's record is saved.</summary>
+    PlayerProgress Saved => PlayerProgress.Of(Runtime);
 
     // True once this component holds the profile's record of its car (at its start, or when it buys the car). Until
     // then its record is a fresh, empty one that must never be saved over the car's saved wheels and paint: the garage
     // shows a car and goes back to its main panel in the same frame, before the car's start has run.
     bool _recordTaken;
 
-    protected override void OnCreated() => SettedData = new CarCustomization();
+    protected override void OnCreated() => SettedData = new PlayerProfile.CarCustomization();
 
     protected override void OnFirstFrame()
     {
-        Load();
-        Driver = Prefs.PlayerNameForDriver.Value;
+        Saved.Load();
+        Driver = Runtime.Prefs[Prefs.PlayerNameForDriver];
         if (IsCarOwned)
         {
-            SettedData = CarCustomizationData[CarID];
+            SettedData = Saved.CarCustomizationData[CarID];
             _recordTaken = true;
             ApplyTires(SavedTires);
         }
@@ -96,7 +97,7 @@ public sealed class CarCustomize : Component
     }
 
     public bool CheckTireOwned(int id) => SettedData.OwnedTires.Contains(id);
-    public bool CheckCarOwned(int id) => CarCustomizationData.ContainsKey(id);
+    public bool CheckCarOwned(int id) => Saved.CarCustomizationData.ContainsKey(id);
     public bool CheckCarOwned() => IsCarOwned;
     public int GetTireID() => SettedData.TiresID;
 
@@ -172,21 +173,21 @@ public sealed class CarCustomize : Component
     {
         if (IsCarOwned)
         {
-            if (_recordTaken) CarCustomizationData[CarID] = SettedData;
+            if (_recordTaken) Saved.CarCustomizationData[CarID] = SettedData;
             else
             {
-                SettedData = CarCustomizationData[CarID];
+                SettedData = Saved.CarCustomizationData[CarID];
                 _recordTaken = true;
             }
         }
-        PlayerProfile.Save();
+        Saved.Save();
     }
 
     /// <summary>Buys the car with the player's coins, or refuses when they are short.</summary>
     public void BuyCar()
     {
         var garage = SingleInstances.Of(Runtime).Get<MenuHandler>();
-        if (PlayerCoins < CarPrice)
+        if (Saved.PlayerCoins < CarPrice)
         {
             garage?.ShowMSG(NotEnoughMoney, Colors.White);
             Sounds?.BuyFail();
@@ -194,13 +195,13 @@ public sealed class CarCustomize : Component
             garage?.BackBtm?.SetActive(false);
             return;
         }
-        PlayerCoins -= CarPrice;
+        Saved.PlayerCoins -= CarPrice;
         // A car bought before its own start (the first run's car) has not listed its default wheels yet.
         if (!SettedData.OwnedTires.Contains(DefaultTire)) SettedData.OwnedTires.Add(DefaultTire);
-        CarCustomizationData[CarID] = SettedData;
+        Saved.CarCustomizationData[CarID] = SettedData;
         _recordTaken = true;
         Save();
-        Prefs.Player.Value = CarID;
+        Runtime.Prefs[Prefs.Player] = CarID;
         Sounds?.Buy();
         garage?.UpdateCoins();
         garage?.ShowBought();

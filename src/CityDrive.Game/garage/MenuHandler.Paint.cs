@@ -41,7 +41,7 @@ public sealed partial class MenuHandler
     {
         var car = Shown;
         if (car == null || !CanPaint) return;
-        if (PlayerProfile.PlayerCoins < PaintPrice)
+        if (PlayerProgress.Of(Runtime).PlayerCoins < PaintPrice)
         {
             ShowMSG(CarCustomize.NotEnoughMoney, Colors.White);
             Sounds?.BuyFail();
@@ -50,7 +50,7 @@ public sealed partial class MenuHandler
             BackBtm?.SetActive(false);
             return;
         }
-        PlayerProfile.PlayerCoins -= PaintPrice;
+        PlayerProgress.Of(Runtime).PlayerCoins -= PaintPrice;
         UpdateCoins();
         Sounds?.Buy();
         car.DefaultColor = car.TempColor;

@@ -114,7 +114,7 @@ public sealed partial class MenuHandler
     bool TryPayForWheels(CarCustomize car)
     {
         int price = WheelCatalogue.Get(currentWheel).Price;
-        if (PlayerProfile.PlayerCoins < price)
+        if (PlayerProgress.Of(Runtime).PlayerCoins < price)
         {
             ShowMSG(CarCustomize.NotEnoughMoney, Colors.White);
             Sounds?.BuyFail();
@@ -124,7 +124,7 @@ public sealed partial class MenuHandler
             currentWheel = saved;
             return false;
         }
-        PlayerProfile.PlayerCoins -= price;
+        PlayerProgress.Of(Runtime).PlayerCoins -= price;
         UpdateCoins();
         return true;
     }

@@ -18,7 +18,7 @@ namespace CityDrive.Game.Garage;
 /// starts the drive. The wheels shop and the paint shop are in the other parts of this class.</summary>
 public sealed partial class MenuHandler : Component
 {
-    public const int FirstRunGift = 1000;
+    public const int FirstRunGift = WelcomeGift.Coins;
     /// <summary>Seconds a message stays on the message line.</summary>
     public const float MessageSeconds = 2.5f;
     const float BarTweenSeconds = 0.2f, BarTweenDelay = 0.3f;
@@ -73,7 +73,7 @@ public sealed partial class MenuHandler : Component
     protected override void OnCreated()
     {
         SingleInstances.Of(Runtime).Claim(this);
-        PlayerProfile.Load();
+        PlayerProgress.Of(Runtime).Load();
     }
 
     protected override void OnDestroyed()
@@ -86,12 +86,12 @@ public sealed partial class MenuHandler : Component
         var ports = GamePorts.Of(Runtime);
         ports.Ads?.ShowInterstitialAd();
         TransitionManagerStart();
-        SelectCar(Prefs.Player.IsSet ? Prefs.Player.Value : 0);
+        SelectCar(Runtime.Prefs.Has(Prefs.Player) ? Runtime.Prefs[Prefs.Player] : 0);
         BuyOrSelectCar();
         // The run's controller: a copy that came with this scene has given way to the first one.
         var ads = ports.Ads as Component ?? adsManager;
         if (ads.IsAlive()) ads!.Enabled = true;
-        bool returning = Prefs.First.IsSet;
+        bool returning = Runtime.Prefs.Has(Prefs.First);
         if (returning)
         {
             CustomizeMenu?.SetActive(true);
@@ -102,8 +102,7 @@ public sealed partial class MenuHandler : Component
         {
             PlayerName?.SetActive(true);
             CustomizeMenu?.SetActive(false);
-            Prefs.First.Set();
-            PlayerProfile.AddCoins(FirstRunGift);
+            WelcomeGift.Pay(Runtime);
             var ui = Runtime.GetSystem<UiSystem>();
             if (ui != null && playerText != null)
             {
@@ -115,7 +114,7 @@ public sealed partial class MenuHandler : Component
         UpdateCoins();
         ports.Sounds?.FadeInNewMusicPlayer(1);
         ShowSelectedMark();
-        Prefs.NextScene.Value = SceneIndex.City;
+        Runtime.Prefs[Prefs.NextScene] = SceneIndex.City;
     }
 
     protected override void OnFrame()
@@ -189,7 +188,7 @@ public sealed partial class MenuHandler : Component
     /// <summary>Makes the shown (owned) car the one the city spawns.</summary>
     public void SelectCar()
     {
-        Prefs.Player.Value = currentCar;
+        Runtime.Prefs[Prefs.Player] = currentCar;
         SelectCarGo?.SetActive(false);
         SelectCarBtn?.SetActive(true);
         UpdateStats();
@@ -242,7 +241,7 @@ public sealed partial class MenuHandler : Component
     /// a car shows, stand with it instead.</summary>
     void ShowSelectedMark()
     {
-        bool chosen = Shown is { } car && car.CheckCarOwned() && Prefs.Player.Value == currentCar && ActivePanel <= 0;
+        bool chosen = Shown is { } car && car.CheckCarOwned() && Runtime.Prefs[Prefs.Player] == currentCar && ActivePanel <= 0;
         SelectCarBtn?.SetActive(chosen);
         if (ActivePanel > 0) return;
         BuyOrSelectButton?.SetActive(!chosen);
@@ -274,14 +273,14 @@ public sealed partial class MenuHandler : Component
 
     public void UpdateCoins()
     {
-        if (Coins != null) Coins.Text = PlayerProfile.PlayerCoins.ToString(CultureInfo.InvariantCulture);
+        if (Coins != null) Coins.Text = PlayerProgress.Of(Runtime).PlayerCoins.ToString(CultureInfo.InvariantCulture);
     }
 
     public void UpdateStats()
     {
-        if (ProgressText != null) ProgressText.Text = PlayerProfile.GameProgress.ToString(CultureInfo.InvariantCulture) + "%";
-        if (totalDrift != null) totalDrift.Text = Kilometres(Prefs.TotalDrift.Value);
-        if (totalJump != null) totalJump.Text = Kilometres(Prefs.TotalFly.Value);
+        if (ProgressText != null) ProgressText.Text = PlayerProgress.Of(Runtime).GameProgress.ToString(CultureInfo.InvariantCulture) + "%";
+        if (totalDrift != null) totalDrift.Text = Kilometres(Runtime.Prefs[Prefs.TotalDrift]);
+        if (totalJump != null) totalJump.Text = Kilometres(Runtime.Prefs[Prefs.TotalFly]);
     }
 
     /// <summary>A length in metres as the statistics show it: kilometres with one decimal and "Km".</summary>
@@ -303,7 +302,7 @@ public sealed partial class MenuHandler : Component
     public void SetPlayerName()
     {
         string name = (playerText?.Text ?? "").Trim().ToUpperInvariant();
-        Prefs.PlayerNameOnPlates.Value = name;
+        Runtime.Prefs[Prefs.PlayerNameOnPlates] = name;
         playerText?.Blur();
         PlayerName?.SetActive(false);
         MainMenu();

@@ -22,7 +22,7 @@ public sealed class PlateHandler : Component
             return;
         }
         if (Texts.Count == 0) Runtime.Log.Error("FILL PLATE TEXT OBJECTS");
-        string name = Prefs.PlayerNameOnPlates.Value;
+        string name = Runtime.Prefs[Prefs.PlayerNameOnPlates];
         foreach (var text in Texts) text.Text = name;
     }
 }

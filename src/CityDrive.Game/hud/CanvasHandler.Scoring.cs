@@ -5,6 +5,7 @@ using CityDrive.Engine.Core;
 using CityDrive.Engine.Rendering;
 using CityDrive.Engine.Tweening;
 using CityDrive.Engine.Ui;
+using CityDrive.Game.Platform;
 using CityDrive.Game.Profile;
 
 namespace CityDrive.Game.Hud;
@@ -27,7 +28,9 @@ public sealed partial class CanvasHandler
     /// <summary>Praise words for the notices of long drifts and jumps.</summary>
     public string[] TEXTS = [];
 
-    public Random Random { get; set; } = new();
+    /// <summary>Draws the praise words: the scene's seeded source unless a test set one.</summary>
+    public Random Random { get => _random ?? GamePorts.Of(Runtime).Random; set => _random = value; }
+    Random? _random;
 
     int _shownDrift = -1, _shownFly = -1;
     bool _driftBadgeUp, _flyBadgeUp;
@@ -114,6 +117,6 @@ public sealed partial class CanvasHandler
             rewardBadge.Transform.LocalScale = Vector3.Zero;
             rewardBadge.Transform.TweenScale(Vector3.One, 0.2f).SetEase(Ease.InBounce);
         }
-        PlayerProfile.AddCoins(reward);
+        PlayerProgress.Of(Runtime).AddCoins(reward);
     }
 }

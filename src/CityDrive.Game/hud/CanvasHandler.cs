@@ -57,7 +57,7 @@ public sealed partial class CanvasHandler : Component, IDrivingHud
         InitCounters();
         RadarInstance = Instances.Get<RadarSystem>();
         _openingFade = StartSequence(TransitionManagerStart());
-        Prefs.NextScene.Value = Flow.SceneIndex.Garage;
+        Runtime.Prefs[Prefs.NextScene] = Flow.SceneIndex.Garage;
     }
 
     protected override void OnFrame()
@@ -153,8 +153,8 @@ public sealed partial class CanvasHandler : Component, IDrivingHud
 
     void ShowCoins()
     {
-        if (Coins == null || PlayerProfile.PlayerCoins == _shownCoins) return;
-        _shownCoins = PlayerProfile.PlayerCoins;
+        if (Coins == null || PlayerProgress.Of(Runtime).PlayerCoins == _shownCoins) return;
+        _shownCoins = PlayerProgress.Of(Runtime).PlayerCoins;
         Coins.Text = _shownCoins.ToString("N0", CultureInfo.InvariantCulture);
     }
 

@@ -82,7 +82,7 @@ public static class CityHud
         RadarBuilder.Build(scene, parent, new RadarSettings
         {
             radarScale = RadarScale,
-            rotateRadar = Profile.Prefs.RadarRotate.Value == 1,
+            rotateRadar = scene.Runtime.Prefs[Profile.Prefs.RadarRotate] == 1,
             radarShape = RadarShape.Circle,
             customPrimaryUIColor = Colors.FromHex("DCE6F5E6"),
             showHintsForRadarIcons = true,

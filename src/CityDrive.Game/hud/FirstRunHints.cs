@@ -74,7 +74,7 @@ public sealed class FirstRunHints : Component
     {
         _showing = hint;
         _shownFor = 0;
-        Prefs.HintsSeen.Value |= 1 << hint;
+        Runtime.Prefs[Prefs.HintsSeen] |= 1 << hint;
         if (Text != null) Text.Text = Hints[hint];
         Card?.SetActive(true);
     }
@@ -83,9 +83,9 @@ public sealed class FirstRunHints : Component
     bool MayShow() => Hud != null && !Hud.RaceMode && Hud.TransitionAlpha <= 0 && !Hud.IsPaused && Hud.InGameCanvas is { ActiveSelf: true } &&
                       Runtime.GetSystem<UiSystem>()?.ModalCanvas == null;
 
-    static int NextUnseen()
+    int NextUnseen()
     {
-        int seen = Prefs.HintsSeen.Value;
+        int seen = Runtime.Prefs[Prefs.HintsSeen];
         for (int i = 0; i < Hints.Length; i++)
             if ((seen & (1 << i)) == 0) return i;
         return -1;

@@ -137,8 +137,8 @@ public sealed class CarCounters : Component
     /// <summary>Ends the current drift: books it into the totals, lets the HUD pay it and starts over from here.</summary>
     public void ResetCounters()
     {
-        Prefs.TotalDrift.Value += totalDistance;
-        if (Prefs.BestDrift.Value < totalDistance) Prefs.BestDrift.Value = totalDistance;
+        Runtime.Prefs[Prefs.TotalDrift] += totalDistance;
+        if (Runtime.Prefs[Prefs.BestDrift] < totalDistance) Runtime.Prefs[Prefs.BestDrift] = totalDistance;
         Hud?.DisableDrift(totalDistance);
         previousLoc = Transform.Position;
         DriftTime = 0;
@@ -156,9 +156,9 @@ public sealed class CarCounters : Component
 
     public void ResetFlyCounters()
     {
-        Prefs.TotalFly.Value += totalFlyDistance;
+        Runtime.Prefs[Prefs.TotalFly] += totalFlyDistance;
         Runtime.Log.Info("RESET FLY COUNTERS");
-        if (Prefs.BestFly.Value < totalFlyDistance) Prefs.BestFly.Value = totalFlyDistance;
+        if (Runtime.Prefs[Prefs.BestFly] < totalFlyDistance) Runtime.Prefs[Prefs.BestFly] = totalFlyDistance;
         Hud?.DisableFly(totalFlyDistance);
         previousLocFly = Transform.Position;
         FlyTime = 0;

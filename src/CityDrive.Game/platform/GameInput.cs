@@ -5,7 +5,8 @@ using CityDrive.Engine.Ui;
 namespace CityDrive.Game.Platform;
 
 /// <summary>The game's named input actions and their default controls: keyboard (arrows and WASD, Space handbrake,
-/// C camera, L lights, H horn, Esc pause and back, Enter confirm) and gamepad (triggers, left stick, A/B/Start).</summary>
+/// C camera, L lights, H horn, R reset (held), M map, Esc pause and back, Enter confirm) and gamepad (triggers, left
+/// stick, A/B/X/Y, Start, Back/View for the map and the right stick's press for the reset).</summary>
 public static class GameInput
 {
     public const string Throttle = "throttle";
@@ -16,6 +17,10 @@ public static class GameInput
     public const string Camera = "camera";
     public const string Lights = "lights";
     public const string Horn = "horn";
+    /// <summary>Held for a moment: the car is put back on the road.</summary>
+    public const string Reset = "reset";
+    /// <summary>Opens and closes the city map.</summary>
+    public const string Map = "map";
     public const string Pause = "pause";
     public const string Confirm = "confirm";
     public const string Back = "back";
@@ -34,6 +39,8 @@ public static class GameInput
         .Add(Camera, InputBinding.Key(Key.C), InputBinding.Pad(GamepadButton.FaceUp))
         .Add(Lights, InputBinding.Key(Key.L), InputBinding.Pad(GamepadButton.DpadUp))
         .Add(Horn, InputBinding.Key(Key.H), InputBinding.Pad(GamepadButton.LeftStick))
+        .Add(Reset, InputBinding.Key(Key.R), InputBinding.Pad(GamepadButton.RightStick))
+        .Add(Map, InputBinding.Key(Key.M), InputBinding.Pad(GamepadButton.Back))
         .Add(Pause, InputBinding.Key(Key.Escape), InputBinding.Pad(GamepadButton.Start))
         .Add(Confirm, InputBinding.Key(Key.Enter), InputBinding.Key(Key.KeypadEnter), InputBinding.Pad(GamepadButton.FaceDown))
         .Add(Back, InputBinding.Key(Key.Escape), InputBinding.Pad(GamepadButton.FaceRight))

@@ -18,8 +18,18 @@ public sealed class GamePorts : EngineSystem
     /// <summary>The sound cues: the music controller's unless a test put its own.</summary>
     public ISoundCues? Sounds { get; set; }
 
-    /// <summary>The draws of the races and the racers' looks; tests put a seeded one.</summary>
-    public Random Random { get; set; } = Random.Shared;
+    /// <summary>The seed of the run's draws (<see cref="Scenes.SceneOptions.Seed"/>).</summary>
+    public int Seed { get; set; }
+
+    /// <summary>The draws of the races, the racers' looks and the HUD's words. Each scene starts its own source from the
+    /// run's seed and its build index as it starts building, so the same seed plays a scene's races the same again.</summary>
+    public Random Random { get; set; } = new(0);
+
+    public override void Installed() => Runtime.Scenes.SceneBuilding += scene => Random = new Random(SceneSeed(Seed, scene.BuildIndex));
+
+    /// <summary>The seed of a scene's draws: the same for the same run seed and scene on every machine (no
+    /// process-randomised hashing).</summary>
+    public static int SceneSeed(int seed, int buildIndex) => unchecked(seed * 486187739 + buildIndex * 16777619 + 1);
 
     /// <summary>The ports of a runtime (installed by the composition root).</summary>
     public static GamePorts Of(EngineRuntime runtime) => runtime.RequireSystem<GamePorts>();

@@ -26,6 +26,10 @@ public interface IVehicleRegistry
     /// the player). False when it is the player's car or already gone.</summary>
     bool RemoveVehicle(SceneObject car);
 
+    /// <summary>True when a car of the package other than <paramref name="except"/> (a racer, traffic, a parked or a
+    /// police car) stands within <paramref name="radius"/> metres of <paramref name="point"/>.</summary>
+    bool AnyCarNear(System.Numerics.Vector3 point, float radius, SceneObject? except = null);
+
     /// <summary>Every car but the player's shows its lamps lit (at night).</summary>
     bool RunningLights { get; set; }
     /// <summary>Number of wheel sets in the wheel catalogue.</summary>

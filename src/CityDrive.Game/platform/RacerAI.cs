@@ -17,10 +17,6 @@ public sealed class RacerAI : AIRacerController, IRaceOpponent
     int _raceIndex, _racePassed;
     float _raceDistance;
 
-    // Lost off the route, circling a waypoint it cannot turn into, wedged against traffic: put back on the route
-    // after a while, as arcade racers are.
-    public RacerAI() => NoProgressReset = 12f;
-
     /// <summary>How often this racer was put back on the route since its race start.</summary>
     public int Resets { get; private set; }
 
@@ -69,18 +65,11 @@ public sealed class RacerAI : AIRacerController, IRaceOpponent
         _raceDistance = MathUtil.Flat(route.PositionOf(_raceIndex) - Transform.Position).Length();
     }
 
-    /// <summary>Two cars put on the same spot would burst apart: a racer waits while its spot is taken.</summary>
-    protected override bool CanResetOntoRoute(WaypointContainer route) => !SpotTaken(route.PositionOf(currentWaypointIndex - 1));
-
-    bool SpotTaken(Vector3 spot)
+    /// <summary>A spot is free once no other car stands there; traffic passing by is taken away to make room.</summary>
+    protected override bool IsSpotFree(Vector3 spot)
     {
-        var cars = VehicleRegistry.Of(Runtime).Cars;
-        for (int i = 0; i < cars.Count; i++)
-            if (cars[i] != Car && cars[i].IsActiveAndEnabled && Vector3.DistanceSquared(cars[i].Transform.Position, spot) < ClearSpot * ClearSpot)
-                return true;
-        return false;
+        if (!base.IsSpotFree(spot)) return false;
+        GamePorts.Of(Runtime).Traffic?.ClearArea(spot, ClearSpot * 2);
+        return true;
     }
-
-    const float ClearSpot = 7f;
-
 }

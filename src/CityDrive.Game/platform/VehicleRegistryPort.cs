@@ -63,6 +63,18 @@ public sealed class VehicleRegistryPort : IVehicleRegistry
         return true;
     }
 
+    public bool AnyCarNear(System.Numerics.Vector3 point, float radius, SceneObject? except = null)
+    {
+        var cars = _registry.Cars;
+        for (int i = 0; i < cars.Count; i++)
+        {
+            var car = cars[i];
+            if (car.Object == except || !car.IsActiveAndEnabled) continue;
+            if (System.Numerics.Vector3.DistanceSquared(car.Transform.Position, point) < radius * radius) return true;
+        }
+        return false;
+    }
+
     public bool RunningLights { get => _registry.RunningLights; set => _registry.RunningLights = value; }
 
     public int WheelSetCount => WheelCatalogue.Count;

@@ -23,32 +23,53 @@ internal sealed class SaveContents
 
     public bool Complete => BrokenAt < 0;
 
-    /// <summary>Stores the objects that were read in the profile; the others keep what memory holds.</summary>
-    public void ApplyToProfile()
+    // What was left out of objects that were read (entries, members, a missing end mark), object by object.
+    readonly List<(int index, string note)> _notes = new();
+
+    /// <summary>Notes what was left out of object <paramref name="index"/> while it was read.</summary>
+    public void Note(int index, string note) => _notes.Add((index, note));
+
+    /// <summary>A file whose objects were read, but not all of what they held, is damaged too: it is kept as a copy
+    /// before the repaired file replaces it. The first object with a note is named as the damage.</summary>
+    public void TakeNotesAsDamage()
     {
-        if (Read[0]) PlayerProfile.CompletedLevels = CompletedLevels;
-        if (Read[1]) PlayerProfile.PlayerCoins = PlayerCoins;
-        if (Read[2]) PlayerProfile.GameProgress = GameProgress;
-        if (Read[3]) PlayerProfile.LastTires = LastTires;
-        if (Read[4]) CarCustomizationData = Cars;
+        if (_notes.Count == 0) return;
+        var first = _notes.Where(n => n.index == _notes[0].index).Select(n => n.note).ToList();
+        string text = string.Join("; ", first.Take(3)) + (first.Count > 3 ? $"; and {first.Count - 3} more" : "");
+        if (BrokenAt < 0)
+        {
+            BrokenAt = _notes[0].index;
+            Error = text;
+        }
+        else Error += $" Also, in its {ObjectNames[_notes[0].index]}: {text}.";
+    }
+
+    /// <summary>Stores the objects that were read in <paramref name="profile"/>; the others keep what memory holds.</summary>
+    public void ApplyTo(PlayerProgress profile)
+    {
+        if (Read[0]) profile.CompletedLevels = CompletedLevels;
+        if (Read[1]) profile.PlayerCoins = PlayerCoins;
+        if (Read[2]) profile.GameProgress = GameProgress;
+        if (Read[3]) profile.LastTires = LastTires;
+        if (Read[4]) profile.CarCustomizationData = Cars;
     }
 
     /// <summary>The names of the objects read (or not read), for the log.</summary>
-    public string Names(bool read)
+    public string Names(bool read, PlayerProgress profile)
     {
         var names = new List<string>();
         for (int i = 0; i < ObjectCount; i++)
-            if (Read[i] == read) names.Add(read ? ObjectNames[i] : ObjectNames[i] + " (" + InMemory(i) + ")");
+            if (Read[i] == read) names.Add(read ? ObjectNames[i] : ObjectNames[i] + " (" + InMemory(i, profile) + ")");
         return names.Count == 0 ? "nothing" : string.Join(", ", names);
     }
 
     // What the profile holds for an object that was not read.
-    static string InMemory(int index) => index switch
+    static string InMemory(int index, PlayerProgress profile) => index switch
     {
-        0 => PlayerProfile.CompletedLevels.Count + " entries kept from memory",
-        1 => PlayerProfile.PlayerCoins.ToString(CultureInfo.InvariantCulture) + " kept from memory",
-        2 => PlayerProfile.GameProgress.ToString(CultureInfo.InvariantCulture) + "% kept from memory",
-        3 => PlayerProfile.LastTires.ToString(CultureInfo.InvariantCulture) + " kept from memory",
-        _ => CarCustomizationData.Count + " cars kept from memory",
+        0 => profile.CompletedLevels.Count + " entries kept from memory",
+        1 => profile.PlayerCoins.ToString(CultureInfo.InvariantCulture) + " kept from memory",
+        2 => profile.GameProgress.ToString(CultureInfo.InvariantCulture) + "% kept from memory",
+        3 => profile.LastTires.ToString(CultureInfo.InvariantCulture) + " kept from memory",
+        _ => profile.CarCustomizationData.Count + " cars kept from memory",
     };
 }

@@ -3,7 +3,6 @@ using System.Numerics;
 using CityDrive.Engine.Core;
 using CityDrive.Engine.Rendering;
 using CityDrive.Engine.Timing;
-using CityDrive.Game.Ads;
 using CityDrive.Game.City;
 using CityDrive.Game.Platform;
 using CityDrive.Game.Profile;
@@ -230,7 +229,7 @@ public sealed partial class RaceManager : Component
         if (!RaceOrder.IsPodium(place))
         {
             hud?.ShowRaceResult("TRY AGAIN!", podium: false);
-            PlayerProfile.AddCoins(RaceOrder.ConsolationPrize);
+            PlayerProgress.Of(Runtime).AddCoins(RaceOrder.ConsolationPrize);
             if (hud != null) StartSequence(hud.CountRaceReward(RaceOrder.ConsolationPrize, 1.5f));
         }
         else
@@ -239,12 +238,11 @@ public sealed partial class RaceManager : Component
             int prize = RaceOrder.Prize(director?.CurrentReward ?? 0, place);
             hud?.ShowRaceResult(MSGS.Length > 0 ? MSGS[Ports.Random.Range(0, MSGS.Length)] : null, podium: true);
             Log.Info("TEMP REWARD " + prize + " POS " + place + " GO NAME " + (hud?.RaceRewardName ?? ""));
-            PlayerProfile.AddCoins(prize);
+            PlayerProgress.Of(Runtime).AddCoins(prize);
             if (hud != null) StartSequence(hud.CountRaceReward(prize, 2f));
             hud?.ShowRaceTime();
-            PlayerProfile.UpdateGameProgress();
-            var level = director is { isDrift: true } ? Prefs.DriftLevel : Prefs.RaceLevel;
-            level.Value += 1;
+            PlayerProgress.Of(Runtime).UpdateGameProgress();
+            Runtime.Prefs[director is { isDrift: true } ? Prefs.DriftLevel : Prefs.RaceLevel] += 1;
         }
 
         hud?.ShowFinishPlace(Ordinal(place));

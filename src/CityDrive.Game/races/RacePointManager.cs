@@ -33,7 +33,7 @@ public sealed class RacePointManager : Component
     public void UpdateData()
     {
         LevelCheck();
-        int level = LevelKey.Value;
+        int level = Runtime.Prefs[LevelKey];
         SetData(level, 0);
         Reward = BaseReward * (level + 1);
     }
@@ -51,7 +51,7 @@ public sealed class RacePointManager : Component
     }
 
     /// <summary>The race this point offers at the stored level, or null when its kind has none left.</summary>
-    public RaceManager? OfferedRace() => RaceManager.ForLevel(Races(), LevelKey.Value);
+    public RaceManager? OfferedRace() => RaceManager.ForLevel(Races(), Runtime.Prefs[LevelKey]);
 
     protected override void OnTriggerEnter(Collider other)
     {

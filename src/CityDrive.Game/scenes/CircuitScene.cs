@@ -14,6 +14,7 @@ using CityDrive.Game.Profile;
 using CityDrive.Game.Races;
 using CityDrive.Game.Races.Checkpoints;
 using CityDrive.Game.Races.Circuit;
+using CityDrive.Game.Recovery;
 using CityDrive.Game.Settings;
 using CityDrive.Game.Ui;
 using CityDrive.Vehicles.Cameras;
@@ -57,7 +58,7 @@ public static class CircuitScene
         var racers = new List<Car>();
         var opponents = new List<RacerAI>();
         var player = SpawnPlayer(scene, options, places.GetChild(PlayerGridPlace), registry);
-        racers.Add(new Car { Player = true, Name = Prefs.PlayerNameOnPlates.Value, CarTransform = player.Object, CarHeight = 2.4f });
+        racers.Add(new Car { Player = true, Name = scene.Runtime.Prefs[Prefs.PlayerNameOnPlates], CarTransform = player.Object, CarHeight = 2.4f });
         var templates = CarTemplates.Opponents(classOf: player.Definition);
         int rivals = Math.Min(CircuitLayout.Rivals.Length, CircuitLayout.Track.Racers - 1);
         for (int i = 0, place = 0; i < rivals; i++, place++)
@@ -79,6 +80,7 @@ public static class CircuitScene
         yield return 0.8f;
 
         var camera = MainCamera(scene, player, places.GetChild(PlayerGridPlace));
+        var route = new WaypointContainerRoute(circuit.Route);
         var race = scene.CreateObject("SCPS").AddComponent(new SCPSManager
         {
             Cars = racers.ToArray(),
@@ -95,13 +97,32 @@ public static class CircuitScene
         {
             Race = race,
             Opponents = opponents,
-            Route = new WaypointContainerRoute(circuit.Route),
+            Route = route,
         });
         var minimapView = CircuitHud.Build(scene, race, director);
+        BuildRecovery(scene, circuit, race, route);
         ShowGrid(race, racers);
         MinimapCamera(scene, circuit, minimapView);
         _ = camera;
         yield return 1f;
+    }
+
+    /// <summary>The reset key and the world's edge: both put the car back on the route at the last waypoint passed on
+    /// the way to the player's next checkpoint, facing the next waypoint.</summary>
+    static void BuildRecovery(Scene scene, BuiltCircuit circuit, SCPSManager race, IWaypointRoute route)
+    {
+        var checkpoints = circuit.Checkpoints.wp;
+        int HeadingFor()
+        {
+            if (race.PlayerCar is not { } player || checkpoints.Count == 0) return -1;
+            var next = checkpoints[Math.Clamp(player.CurrentPosition, 0, checkpoints.Count - 1)].Transform.Position;
+            return circuit.Route.Nearest(next);
+        }
+        var obj = scene.CreateObject("RoadReturn");
+        var back = obj.AddComponent(new RoadReturn { Spots = new RouteSpots(route, HeadingFor) });
+        obj.AddComponent(new WorldEdgeGuard { Centre = circuit.Centre, HalfSize = circuit.GroundHalfSize, Return = back });
+        var reset = obj.AddComponent(new CarReset { Return = back, Allowed = () => race.HasStarted && !race.IsFinished });
+        ResetHoldIndicator.Build(UiFactory.CreateCanvas(scene, "ResetCanvas", sortOrder: 15).Transform, reset);
     }
 
     /// <summary>The standings as the cars line up, until the race's own take over at the start.</summary>
@@ -117,7 +138,7 @@ public static class CircuitScene
     static CarController SpawnPlayer(Scene scene, CircuitSceneOptions options, Transform spot, VehicleRegistry registry)
     {
         var templates = options.PlayerCars?.Invoke() ?? CarTemplates.PlayerCars();
-        int id = options.PlayerCar ?? Prefs.Player.Value;
+        int id = options.PlayerCar ?? scene.Runtime.Prefs[Prefs.Player];
         if (id < 0 || id >= templates.Length)
         {
             scene.Runtime.Log.Error($"No player car {id}; racing car 0.");

@@ -9,6 +9,7 @@ using CityDrive.Game.Hud;
 using CityDrive.Game.Platform;
 using CityDrive.Game.Races;
 using CityDrive.Game.Radar;
+using CityDrive.Game.Recovery;
 using CityDrive.Vehicles.Cars;
 using CityDrive.Vehicles.Registry;
 
@@ -45,7 +46,7 @@ public static class CityGameScene
         var templates = options.PlayerCars?.Invoke() ?? CarTemplates.PlayerCars();
         var spawn = city.Map.SpawnPoints[0];
         if (options.Spawn is { } start) spawn = new PlaceSpec("Spawn", start.Position, start.Heading);
-        var director = CityDirectorSetup.Build(scene, templates, spawn.Position, spawn.Rotation, races.OpponentTemplates, options.PlayerCar);
+        var director = CityDirectorSetup.Build(scene, templates, spawn.Position, spawn.Rotation, CarTemplates.Opponents(), options.PlayerCar);
         director.RaceManagers = races.StreetRaces;
         director.DirftRaceManagers = races.DriftRaces;
         director.racePointManager = races.StreetPoint;
@@ -54,13 +55,12 @@ public static class CityGameScene
         // The first camera of the run stays across scenes; the one built with a later visit removes itself.
         SpeedCameraPost.Build(scene, city.Map.SpeedCamera);
         GarageWorkshop.Build(scene, city.Map.GaragePoint);
-        scene.CreateObject("WorldEdge").AddComponent(new WorldEdgeGuard
-        {
-            // Past the barrier and the first rise of the hills: a car there got over the barrier somehow.
-            HalfSize = CityEdge.BarrierHalfSize + 40,
-            Lanes = city.Map.Lanes,
-            ClearTraffic = city.Traffic.ClearArea,
-        });
+        var back = scene.CreateObject("RoadReturn");
+        var roadReturn = back.AddComponent(new RoadReturn { Spots = new CityRoadSpots(runtime, city.Map.Lanes) });
+        // Past the barrier and the first rise of the hills: a car there got over the barrier somehow.
+        back.AddComponent(new WorldEdgeGuard { HalfSize = CityEdge.BarrierHalfSize + 40, Return = roadReturn });
+        var reset = back.AddComponent(new CarReset { Return = roadReturn });
+        ResetHoldIndicator.Build(hud.InGameCanvas!.Transform, reset);
         yield return 1f;
     }
 }

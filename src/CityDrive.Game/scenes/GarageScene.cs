@@ -34,8 +34,8 @@ public static class GarageScene
         // Off until the garage's controller enables it on its first frame.
         var ads = AdsManager.CreateIn(scene, enabled: false);
         // The quality the player chose in the city's settings holds in the garage too, from the first frame of a run.
-        if (Prefs.Quality.IsSet)
-            runtime.Screen.QualityLevel = Prefs.Quality.Value == 1 ? SettingsManager.HighQualityLevel : SettingsManager.LowQualityLevel;
+        if (runtime.Prefs.Has(Prefs.Quality))
+            runtime.Screen.QualityLevel = runtime.Prefs[Prefs.Quality] == 1 ? SettingsManager.HighQualityLevel : SettingsManager.LowQualityLevel;
         var look = RenderSettings.Of(runtime);
         look.AmbientMode = AmbientMode.Skybox;
         look.AmbientColor = Colors.FromHex("5A6373");
@@ -64,6 +64,8 @@ public static class GarageScene
             yMaxLimit = 60f,
             StartYaw = Viewpoints[0].yaw,
             StartPitch = Viewpoints[0].pitch,
+            RoomMargin = 1f,
+            Room = Bounds.FromMinMax(new Vector3(-Showroom.HalfWidth, 0, -Showroom.HalfDepth), new Vector3(Showroom.HalfWidth, Showroom.Height, Showroom.HalfDepth)),
         });
         // The camera starts where the orbit starts, so the first frame is not drawn from the room's centre.
         orbit.Advance(0f, Vector2.Zero, 0f);

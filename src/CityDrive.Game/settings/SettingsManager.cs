@@ -54,23 +54,23 @@ public sealed class SettingsManager : Component
 
     protected override void OnFirstFrame()
     {
-        if (!Prefs.Controls.IsSet)
+        if (!Runtime.Prefs.Has(Prefs.Controls))
         {
-            Prefs.Controls.Value = 0;
-            Prefs.Quality.Value = 1;
+            Runtime.Prefs[Prefs.Controls] = 0;
+            Runtime.Prefs[Prefs.Quality] = 1;
         }
         UpdateValuesQuality();
         UpdateControls();
         UpdateAudio();
 
         ChangeButtonColorWhite(ImageOf(ESP), true);
-        Prefs.Esp.Value = 1;
+        Runtime.Prefs[Prefs.Esp] = 1;
         if (Car != null) Car.Esp = true;
         ChangeButtonColorWhite(ImageOf(ABS), true);
-        Prefs.Abs.Value = 1;
+        Runtime.Prefs[Prefs.Abs] = 1;
         if (Car != null) Car.Abs = true;
         ChangeButtonColorWhite(ImageOf(GRIP), false);
-        Prefs.Drift.Value = 0;
+        Runtime.Prefs[Prefs.Drift] = 0;
         if (Ports.Vehicles != null) Ports.Vehicles.BehaviourPreset = GripPreset;
         if (Car != null) Car.HighBeam = false;
         TurnOnLights(LIGHTS);
@@ -83,15 +83,15 @@ public sealed class SettingsManager : Component
     /// <summary>Choosing a quality level also brings back its own render scale.</summary>
     public void SetQualitySettings(int id)
     {
-        Prefs.Quality.Value = id;
-        Prefs.RenderScale.Delete();
+        Runtime.Prefs[Prefs.Quality] = id;
+        Runtime.Prefs.Delete(Prefs.RenderScale);
         Ports.Sounds?.ClickSound();
         UpdateValuesQuality();
     }
 
     public void UpdateValuesQuality()
     {
-        bool high = Prefs.Quality.Value == 1;
+        bool high = Runtime.Prefs[Prefs.Quality] == 1;
         Runtime.Screen.QualityLevel = high ? HighQualityLevel : LowQualityLevel;
         if (QualitySettingsButtons.Length > 0) ChangeButtonColor(ImageOf(QualitySettingsButtons[0]), high);
         if (QualitySettingsButtons.Length > 1) ChangeButtonColor(ImageOf(QualitySettingsButtons[1]), !high);
@@ -106,7 +106,7 @@ public sealed class SettingsManager : Component
         int at = Array.IndexOf(RenderScales, now);
         // a scale between the steps goes on to the next smaller one
         if (at < 0) at = Array.FindLastIndex(RenderScales, v => v > now);
-        Prefs.RenderScale.Value = RenderScales[(at + 1) % RenderScales.Length];
+        Runtime.Prefs[Prefs.RenderScale] = RenderScales[(at + 1) % RenderScales.Length];
         Ports.Sounds?.ClickSound();
         UpdateRenderScale();
     }
@@ -115,7 +115,7 @@ public sealed class SettingsManager : Component
     public void UpdateRenderScale()
     {
         var render = RenderSettings.Of(Runtime);
-        int stored = Prefs.RenderScale.Value;
+        int stored = Runtime.Prefs[Prefs.RenderScale];
         if (stored == 0)
         {
             if (render.RenderScaleMode != RenderScaleMode.Auto) render.AutoScale.Reset();
@@ -134,21 +134,21 @@ public sealed class SettingsManager : Component
 
     public void SetButtonControl()
     {
-        Prefs.Controls.Value = 0;
+        Runtime.Prefs[Prefs.Controls] = 0;
         Ports.Sounds?.ClickSound();
         UpdateControls();
     }
 
     public void SetSteeringControl()
     {
-        Prefs.Controls.Value = 1;
+        Runtime.Prefs[Prefs.Controls] = 1;
         Ports.Sounds?.ClickSound();
         UpdateControls();
     }
 
     public void UpdateControls()
     {
-        bool wheel = Prefs.Controls.Value != 0;
+        bool wheel = Runtime.Prefs[Prefs.Controls] != 0;
         if (Ports.Vehicles != null) Ports.Vehicles.MobileControlMode = wheel ? SteeringWheelMode : TouchScreenMode;
         SetToggle(ButtonController, !wheel, dark: true);
         SetToggle(SteeringController, wheel, dark: true);
@@ -162,7 +162,7 @@ public sealed class SettingsManager : Component
         var sounds = Ports.Sounds;
         sounds?.ClickSound();
         if (sounds != null) sounds.Sound = Sound.IsOn;
-        Prefs.SoundOn.Value = Sound.IsOn ? 1 : 0;
+        Runtime.Prefs[Prefs.SoundOn] = Sound.IsOn ? 1 : 0;
         UpdateAudio();
     }
 
@@ -173,7 +173,7 @@ public sealed class SettingsManager : Component
         var sounds = Ports.Sounds;
         sounds?.ClickSound();
         if (sounds != null) sounds.Music = Music.IsOn;
-        Prefs.MusicOn.Value = Music.IsOn ? 1 : 0;
+        Runtime.Prefs[Prefs.MusicOn] = Music.IsOn ? 1 : 0;
         UpdateAudio();
     }
 
@@ -187,27 +187,27 @@ public sealed class SettingsManager : Component
     public void SetESP(UiButton? button)
     {
         Ports.Sounds?.ClickButton2();
-        int now = Prefs.Esp.Value == 1 ? 0 : 1;
+        int now = Runtime.Prefs[Prefs.Esp] == 1 ? 0 : 1;
         ChangeButtonColorWhite(ImageOf(button), now == 1);
-        Prefs.Esp.Value = now;
+        Runtime.Prefs[Prefs.Esp] = now;
         if (Car != null) Car.Esp = now == 1;
     }
 
     public void SetABS(UiButton? button)
     {
         Ports.Sounds?.ClickButton2();
-        int now = Prefs.Abs.Value == 1 ? 0 : 1;
+        int now = Runtime.Prefs[Prefs.Abs] == 1 ? 0 : 1;
         ChangeButtonColorWhite(ImageOf(button), now == 1);
-        Prefs.Abs.Value = now;
+        Runtime.Prefs[Prefs.Abs] = now;
         if (Car != null) Car.Abs = now == 1;
     }
 
     public void SetDrift(UiButton? button)
     {
         Ports.Sounds?.ClickButton2();
-        int now = Prefs.Drift.Value == 1 ? 0 : 1;
+        int now = Runtime.Prefs[Prefs.Drift] == 1 ? 0 : 1;
         ChangeButtonColorWhite(ImageOf(button), now == 1);
-        Prefs.Drift.Value = now;
+        Runtime.Prefs[Prefs.Drift] = now;
         if (Ports.Vehicles != null) Ports.Vehicles.BehaviourPreset = now == 1 ? DriftPreset : GripPreset;
     }
 
@@ -252,13 +252,13 @@ public sealed class SettingsManager : Component
     {
         if (RadarRotation == null) return;
         Ports.Sounds?.ClickSound();
-        Prefs.RadarRotate.Value = RadarRotation.IsOn ? 1 : 0;
+        Runtime.Prefs[Prefs.RadarRotate] = RadarRotation.IsOn ? 1 : 0;
         UpdateRadar();
     }
 
     void UpdateRadar()
     {
-        bool turns = Prefs.RadarRotate.Value == 1;
+        bool turns = Runtime.Prefs[Prefs.RadarRotate] == 1;
         if (Radar.RadarSystem.ReachedIn(Runtime) is { } radar) radar.settings.rotateRadar = turns;
         SetToggle(RadarRotation, turns, dark: true);
     }
@@ -268,11 +268,11 @@ public sealed class SettingsManager : Component
     {
         if (People == null) return;
         Ports.Sounds?.ClickSound();
-        Prefs.People.Value = People.IsOn ? 1 : 0;
+        Runtime.Prefs[Prefs.People] = People.IsOn ? 1 : 0;
         UpdatePeople();
     }
 
-    void UpdatePeople() => SetToggle(People, Prefs.People.Value != 0, dark: true);
+    void UpdatePeople() => SetToggle(People, Runtime.Prefs[Prefs.People] != 0, dark: true);
 
     public static void ChangeButtonColor(UiImage? image, bool IsOn)
     {

@@ -7,8 +7,9 @@ using CityDrive.Vehicles.Registry;
 namespace CityDrive.Vehicles.AI;
 
 /// <summary>Drives its car round a <see cref="WaypointContainer"/>: steers at a point ahead on the route, plans its
-/// speed from the bends ahead, brakes, slows and swerves for cars in front, and recovers when stuck (reverses, and
-/// after a few seconds puts itself back on the route). Counts the waypoints it passes (never falling during a race),
+/// speed from the bends ahead, brakes, slows and swerves for cars in front, and recovers when stuck: it reverses out,
+/// and when that does not bring it to its next waypoint within a few seconds it puts itself back on the route, each
+/// time it fails again a little further along, on a free spot. Counts the waypoints it passes (never falling during a race),
 /// keeps the index it heads for, its laps, and real distances to the next waypoint and driven.</summary>
 public class AIRacerController : Component
 {
@@ -33,12 +34,16 @@ public class AIRacerController : Component
     public float ThrottleShare = 1f;
     public bool AvoidCars = true;
     /// <summary>Seconds without reaching a waypoint after which the car is put back onto the route (infinity: never).</summary>
-    public float NoProgressReset = 12f;
+    public float NoProgressReset = 6f;
+    /// <summary>A spot within this distance of another car is taken: a car put there would burst the two apart.</summary>
+    public float ClearSpot = 6f;
 
     readonly StuckRecovery _recovery = new();
     CarController? _car;
     Vector3 _lastPosition;
     float _sinceProgress;
+    // Put-backs since the last waypoint reached: each one lands a step further along the route.
+    int _failedPutBacks;
 
     public CarController? Car => _car;
 
@@ -65,6 +70,7 @@ public class AIRacerController : Component
         TotalDistance = 0;
         _recovery.Clear();
         _sinceProgress = 0;
+        _failedPutBacks = 0;
         _lastPosition = Transform.Position;
     }
 
@@ -94,6 +100,7 @@ public class AIRacerController : Component
             currentWaypointIndex = route.Wrap(currentWaypointIndex + 1);
             totalWaypointPassed++;
             _sinceProgress = 0;
+            _failedPutBacks = 0;
             if (currentWaypointIndex == 0 && CountLapsAtRouteEnd) lap++;
             next = route.PositionOf(currentWaypointIndex);
             distanceToNextWaypoint = MathUtil.Flat(next - pos).Length();
@@ -108,11 +115,8 @@ public class AIRacerController : Component
         throttle *= ThrottleShare;
 
         _sinceProgress += dt;
-        if ((_recovery.Step(_car.Speed, throttle, Transform.Up, dt) || _sinceProgress > NoProgressReset) && CanResetOntoRoute(route))
-        {
-            ResetOntoRoute(route);
+        if ((_recovery.Step(_car.Speed, throttle, Transform.Up, dt) || _sinceProgress > NoProgressReset) && ResetOntoRoute(route))
             return;
-        }
         if (_recovery.Reversing) _car.Input = new DriveInput { Brake = 1, Steer = -steer };
         else _car.Input = new DriveInput { Throttle = throttle, Brake = brake, Steer = steer };
     }
@@ -203,23 +207,58 @@ public class AIRacerController : Component
         }
     }
 
-    /// <summary>Whether the car may be put back now; a game can hold it back, say while the spot is taken.</summary>
-    protected virtual bool CanResetOntoRoute(WaypointContainer route) => true;
+    /// <summary>Whether the car may stand at <paramref name="spot"/>: no other car within <see cref="ClearSpot"/>. A game
+    /// can add its own checks (and make room, say by clearing traffic).</summary>
+    protected virtual bool IsSpotFree(Vector3 spot)
+    {
+        var cars = VehicleRegistry.Of(Runtime).Cars;
+        for (int i = 0; i < cars.Count; i++)
+            if (cars[i] != _car && cars[i].IsActiveAndEnabled && Vector3.DistanceSquared(cars[i].Transform.Position, spot) < ClearSpot * ClearSpot)
+                return false;
+        return true;
+    }
 
     /// <summary>Called just before the car is put back onto the route, with where it is and the waypoint it heads for.</summary>
     protected virtual void OnPutBack(Vector3 from, int headingFor) { }
 
-    /// <summary>Puts the car back on the route at the last waypoint passed, facing the next.</summary>
-    public void ResetOntoRoute(WaypointContainer route)
+    /// <summary>How far across the road a put-back may shift the car from the route to find a free spot, metres.</summary>
+    static readonly float[] Across = [0f, 3.5f, -3.5f];
+
+    /// <summary>Puts the car back on the route, at rest, facing along it: at the last waypoint passed the first time,
+    /// and each time it is stuck again before reaching its next waypoint one waypoint further on (so a blockage on the
+    /// route is left behind), on the first free spot there or beside it. False when no spot nearby is free (it tries
+    /// again on a later step).</summary>
+    public bool ResetOntoRoute(WaypointContainer route)
     {
-        OnPutBack(Transform.Position, currentWaypointIndex);
-        var from = route.PositionOf(currentWaypointIndex - 1);
-        var to = route.PositionOf(currentWaypointIndex);
-        var dir = MathUtil.Flat(to - from);
-        if (dir.LengthSquared() < 1e-4f) dir = Transform.Forward;
-        _car?.PlaceAt(from + Vector3.UnitY * 0.6f, MathUtil.LookRotation(Vector3.Normalize(dir), Vector3.UnitY));
-        _lastPosition = Transform.Position;
-        _recovery.Clear();
-        _sinceProgress = 0;
+        int first = currentWaypointIndex - 1 + Math.Min(_failedPutBacks, 2);
+        for (int k = first; k <= currentWaypointIndex + 1; k++)
+        {
+            var from = route.PositionOf(k);
+            var dir = MathUtil.Flat(route.PositionOf(k + 1) - from);
+            if (dir.LengthSquared() < 1e-4f) dir = MathUtil.Flat(Transform.Forward);
+            if (dir.LengthSquared() < 1e-4f) dir = Vector3.UnitZ;
+            dir = Vector3.Normalize(dir);
+            var right = new Vector3(dir.Z, 0, -dir.X);
+            foreach (float across in Across)
+            {
+                var spot = from + right * across;
+                if (!IsSpotFree(spot)) continue;
+                OnPutBack(Transform.Position, currentWaypointIndex);
+                _car?.PlaceAt(spot + Vector3.UnitY * 0.6f, MathUtil.LookRotation(dir, Vector3.UnitY));
+                // Waypoints put behind it count as passed, as if it had driven there.
+                for (; currentWaypointIndex <= k; currentWaypointIndex++)
+                {
+                    totalWaypointPassed++;
+                    if (route.Wrap(currentWaypointIndex + 1) == 0 && CountLapsAtRouteEnd) lap++;
+                }
+                currentWaypointIndex = route.Wrap(currentWaypointIndex);
+                _lastPosition = Transform.Position;
+                _recovery.Clear();
+                _sinceProgress = 0;
+                _failedPutBacks++;
+                return true;
+            }
+        }
+        return false;
     }
 }

@@ -32,7 +32,43 @@ public sealed class RenderScaleControllerTests
     public void TooSlowEvenAtTheLowestScale_StaysAtTheLowest()
     {
         var c = new RenderScaleController();
-        Assert.Equal(RenderScaleController.MinScale, Run(c, 30, _ => 0.05f));
+        Assert.Equal(RenderScaleController.MinScale, Run(c, 30, Drawing(2f, 200f)));
+    }
+
+    [Theory]
+    // Frames that do not get shorter at a lower scale (or get longer by the scale-up's own copy): bound by the
+    // vertices, so full size, drawn straight into the window, is as fast and sharper.
+    [InlineData(0f)]
+    [InlineData(1f)]
+    public void FramesBoundByWhatDoesNotScale_StayAtFullSize_AndTryLowerEverLessOften(float scaleUpMs)
+    {
+        var c = new RenderScaleController();
+        Func<float, float> vertexBound = s => (30f + 0.5f * s * s + (s < 1f ? scaleUpMs : 0f)) / 1000f;
+        int windowsBelowFull = 0, tries = 0;
+        bool wasFull = true;
+        for (int w = 0; w < 600; w++)
+        {
+            for (int i = 0; i < RenderScaleController.Window; i++) c.Observe(vertexBound(c.Scale), Target);
+            bool full = c.Scale >= RenderScaleController.MaxScale;
+            if (!full) windowsBelowFull++;
+            if (wasFull && !full) tries++;
+            wasFull = full;
+        }
+        Assert.Equal(RenderScaleController.MaxScale, c.Scale);
+        Assert.True(c.HeldAtFullSize);
+        // Each try costs one window, and the waits between them double: a handful in 600 windows.
+        Assert.InRange(tries, 2, 7);
+        Assert.Equal(tries, windowsBelowFull);
+    }
+
+    [Fact]
+    public void ALowerScaleThatPays_IsKept_EvenAfterFullSizeDidNot()
+    {
+        var c = new RenderScaleController();
+        // A scene bound by its vertices first: the scale stays full.
+        Assert.Equal(1f, Run(c, 20, s => 0.03f));
+        // Then a pixel-heavy one (a big window, smoke on screen): once the hold is over the scale comes down and stays.
+        Assert.InRange(Run(c, 60, Drawing(4f, 40f)), 0.5f, 0.75f);
     }
 
     [Fact]

@@ -191,10 +191,49 @@ public sealed class StaticBatcherTests : IDisposable
             AddBox(root, new Vector3(i * 20 + 1, 0, 5), grey); // the whole row in one 160 m cell
         }
 
-        var chunks = StaticBatcher.Combine(root).Chunks;
+        var chunks = StaticBatcher.Combine(root, mergeBelow: 0).Chunks;
 
         Assert.Equal(4, chunks.Count(c => c.DrawDistance == 80));
         Assert.All(chunks.Where(c => c.DrawDistance == 80), c => Assert.True(c.Bounds.Size.X <= 40));
         Assert.Single(chunks, c => c.DrawDistance == 0);
+    }
+
+    [Fact]
+    public void NeighbouringCellsWithFewTriangles_MergeUpToFourTimesAsWide_HeavyOnesStayApart()
+    {
+        var root = Root();
+        Material light = new("light", Colors.Gray), heavy = new("heavy", Colors.Red);
+        // A row of eight 40 m cells of one box each (12 triangles), and the same row of heavy cells.
+        for (int i = 0; i < 8; i++)
+        {
+            AddBox(root, new Vector3(i * 40 + 1, 0, 1), light);
+            for (int k = 0; k < 10; k++) AddBox(root, new Vector3(i * 40 + 1 + k, 0, 5), heavy);
+        }
+
+        var chunks = StaticBatcher.Combine(root, cellSize: 40, mergeBelow: 100).Chunks;
+
+        // Light: four cells wide at most, so two chunks of four boxes; heavy: 120 triangles a cell, over the limit.
+        var lights = chunks.Where(c => c.Material == light).ToList();
+        Assert.Equal(2, lights.Count);
+        Assert.All(lights, c => Assert.Equal(4 * 12, c.Mesh.TriangleCount));
+        Assert.All(lights, c => Assert.True(c.Bounds.Size.X <= 160));
+        Assert.Equal(8, chunks.Count(c => c.Material == heavy));
+        Assert.Equal(8 * 12 + 80 * 12, chunks.Sum(c => c.Mesh.TriangleCount));
+    }
+
+    [Fact]
+    public void ACellThatStaysApart_KeepsTheCellsAroundItFromMergingOverIt()
+    {
+        var root = Root();
+        var grey = new Material("grey", Colors.Gray);
+        // Cells 0 and 1 light, 2 heavy, 3 light: 0 and 1 merge; 2 and 3 cannot, and nothing four wide spans 2.
+        AddBox(root, new Vector3(1, 0, 1), grey);
+        AddBox(root, new Vector3(41, 0, 1), grey);
+        for (int k = 0; k < 10; k++) AddBox(root, new Vector3(81 + k, 0, 1), grey);
+        AddBox(root, new Vector3(121, 0, 1), grey);
+
+        var chunks = StaticBatcher.Combine(root, cellSize: 40, mergeBelow: 100).Chunks;
+
+        Assert.Equal(new[] { 12, 24, 120 }, chunks.Select(c => c.Mesh.TriangleCount).OrderBy(t => t).ToArray());
     }
 }

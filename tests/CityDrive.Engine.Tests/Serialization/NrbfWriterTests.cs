@@ -99,7 +99,7 @@ public class NrbfWriterTests
         var pair = NrbfRead.ClassElements(record.GetSerializationRecord("KeyValuePairs")!).First()!;
         Assert.StartsWith("System.Collections.Generic.KeyValuePair`2[[System.Int32, mscorlib", pair.TypeName.FullName);
         Assert.Equal(["key", "value"], pair.MemberNames);
-        var read = NrbfRead.Int32KeyedDictionary(record, p => NrbfRead.Int32List(p.GetClassRecord("value")?.GetClassRecord("Tires")))!;
+        var read = NrbfRead.Int32KeyedDictionary(record, value => NrbfRead.Int32List((value as ClassRecord)?.GetClassRecord("Tires")))!;
         Assert.Equal(source.Keys, read.Keys);
         Assert.Equal(source, read);
         var list = pair.GetClassRecord("value")!.GetClassRecord("Tires")!;

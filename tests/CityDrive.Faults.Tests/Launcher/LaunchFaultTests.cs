@@ -34,6 +34,14 @@ public sealed class LaunchFaultTests : IDisposable
         new[] { "--screenshot", "shot.png", "--frames", "0" },
         new[] { "--ad-failure-rate", "2" },
         new[] { "--scene", "nosuch" },
+        // Options the parser cannot take at all.
+        new[] { "--width", "abc" },
+        new[] { "--height", "2147483648" },
+        new[] { "--frames", "1.5" },
+        new[] { "--nosuch" },
+        new[] { "stray" },
+        new[] { "--width", "800", "--width", "900" },
+        new[] { "--width" },
     };
 
     [Theory]

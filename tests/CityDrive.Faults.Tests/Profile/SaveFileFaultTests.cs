@@ -112,6 +112,38 @@ public sealed class SaveFileFaultTests(ITestOutputHelper output) : ProfileFaultF
         Assert.Contains(Host.Log.Entries, e => e.Message.Contains("damaged at its completed levels") && e.Message.Contains("copied to " + CopyPath));
     }
 
+    /// <summary>A garage about as large as a save may hold, with three wheel sets a car: one that fits is saved and
+    /// read back whole; one past the limit is not written at all (its bytes would never read back), the last save
+    /// stays, and the player is told.</summary>
+    [Theory]
+    [InlineData(2600, true)]
+    [InlineData(2800, false)]
+    public void AGarageNearTheSizeLimit_IsSavedWhole_OrNotWrittenAtAll(int cars, bool fits)
+    {
+        Assert.True(Load());
+        AddCoins(40);
+        byte[] before = File.ReadAllBytes(SavePath);
+        for (int car = 0; car < cars; car++)
+            CarCustomizationData[car] = new CarCustomization { BodyR = 0.5f, OwnedTires = [0, 1, 2], LastTires = 2 };
+        int told = Host.Runtime.StorageProblems.Version;
+        Assert.Equal(fits, PlayerProgressFile.Serialize(s => PlayerProgressFile.Write(s, PlayerProfile.Running)).Length <= MaxFileBytes);
+
+        Assert.Equal(fits, Save());
+
+        if (fits) Assert.True(File.ReadAllBytes(SavePath).Length <= MaxFileBytes);
+        else
+        {
+            Assert.Equal(before, File.ReadAllBytes(SavePath));
+            Assert.Equal(told + 1, Host.Runtime.StorageProblems.Version);
+            Assert.StartsWith(SaveFailedMessage, Host.Runtime.StorageProblems.PlayerMessage);
+        }
+        ResetForTests();
+        Assert.True(Load());
+        Assert.Equal(0, BrokenFileLines);
+        Assert.Equal(fits ? cars : 0, CarCustomizationData.Count);
+        Assert.Equal(40, PlayerCoins);
+    }
+
     // Writes the bytes as the save, loads them from first-run values (and these coins), and measures the load.
     void LoadDamaged(byte[] bytes, int coinsInMemory = 0)
     {
@@ -160,7 +192,7 @@ public sealed class SaveFileFaultTests(ITestOutputHelper output) : ProfileFaultF
         var file = PlayerProgressFile.Read(File.ReadAllBytes(SavePath));
         Assert.True(file.Complete, "the file left behind does not read: " + file.Error);
         ResetForTests();
-        file.ApplyToProfile();
+        file.ApplyTo(PlayerProfile.Running);
         Assert.Equal(memory, Describe());
     }
 
@@ -171,7 +203,7 @@ public sealed class SaveFileFaultTests(ITestOutputHelper output) : ProfileFaultF
     static (byte[] whole, int[] ends) RealSave()
     {
         FillRealProfile();
-        var bytes = PlayerProgressFile.Serialize(PlayerProgressFile.Write);
+        var bytes = PlayerProgressFile.Serialize(s => PlayerProgressFile.Write(s, PlayerProfile.Running));
         ResetForTests();
         var ends = new int[SaveContents.ObjectCount];
         using var stream = new MemoryStream(bytes);
@@ -240,7 +272,7 @@ public sealed class SaveFileFaultTests(ITestOutputHelper output) : ProfileFaultF
     {
         PlayerCoins = 77;
         CarCustomizationData = new() { [1] = new CarCustomization { BodyR = 1, BodyG = 1, BodyB = 1, OwnedTires = [7, 8, 9, 10, 11] } };
-        var bytes = PlayerProgressFile.Serialize(PlayerProgressFile.Write);
+        var bytes = PlayerProgressFile.Serialize(s => PlayerProgressFile.Write(s, PlayerProfile.Running));
         ResetForTests();
         int at = bytes.AsSpan().IndexOf((ReadOnlySpan<byte>)[5, 0, 0, 0, 5, 0, 0, 0]); // the list's size and version
         BitConverter.GetBytes(size).CopyTo(bytes, at);

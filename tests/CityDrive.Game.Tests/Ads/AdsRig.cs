@@ -27,7 +27,7 @@ sealed class AdsRig : IDisposable
 
     public GameHost Host { get; }
     public HouseAdService Service => HouseAdService.Of(Host.Runtime);
-    public AdsManager Ads => (AdsManager)GamePorts.Of(Host.Runtime).Ads!;
+    public AdsManager Ads => SingleInstances.Of(Host.Runtime).Get<AdsManager>()!;
     public int Granted;
 
     public void Grant() => Granted++;

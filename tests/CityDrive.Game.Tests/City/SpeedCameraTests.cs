@@ -9,6 +9,7 @@ using CityDrive.Game.Content.City;
 using CityDrive.Game.Hud;
 using CityDrive.Game.Platform;
 using CityDrive.Game.Profile;
+using CityDrive.Game.Scenes;
 using CityDrive.Game.Tests.Doubles;
 using CityDrive.Vehicles.Cars;
 using CityDrive.Game.Tests.Support;

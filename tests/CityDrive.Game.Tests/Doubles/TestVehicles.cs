@@ -15,6 +15,10 @@ public sealed class TestVehicles : IVehicleRegistry
     public void SetOnScreenInput(bool gas, bool brake, bool left, bool right, bool handbrake) => OnScreen = (gas, brake, left, right, handbrake);
     public readonly List<RaceCameraMode> CameraModes = new();
     public void SetCameraMode(RaceCameraMode mode) => CameraModes.Add(mode);
+    /// <summary>Cars standing about, for the spot checks.</summary>
+    public readonly List<SceneObject> Others = new();
+    public bool AnyCarNear(System.Numerics.Vector3 point, float radius, SceneObject? except = null) =>
+        Others.Any(o => o != except && System.Numerics.Vector3.Distance(o.Transform.Position, point) < radius);
     public bool RunningLights { get; set; }
     public int WheelSetCount { get; set; } = 8;
     public readonly List<(SceneObject chaser, ICarController target)> Chases = new();

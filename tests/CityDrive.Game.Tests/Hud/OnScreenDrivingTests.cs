@@ -17,6 +17,7 @@ using CityDrive.Vehicles.Cars;
 using CityDrive.Vehicles.Controls;
 using CityDrive.Vehicles.Registry;
 using CityDrive.DevScenes;
+using CityDrive.TestSupport.Sandbox;
 
 namespace CityDrive.Game.Tests.Hud;
 

@@ -15,6 +15,7 @@ using CityDrive.Vehicles.Cars;
 using CityDrive.Vehicles.Registry;
 using CityDrive.DevScenes;
 using Xunit.Abstractions;
+using CityDrive.TestSupport.Sandbox;
 
 namespace CityDrive.Game.Tests.Hud;
 

@@ -23,6 +23,21 @@ public class GameInputTests
             Assert.NotEmpty(actions.Bindings.BindingsOf(name));
     }
 
+    /// <summary>The reset and the map have keys and gamepad buttons of their own: pressing them does nothing else.</summary>
+    [Theory]
+    [InlineData(GameInput.Reset, Key.R, GamepadButton.RightStick)]
+    [InlineData(GameInput.Map, Key.M, GamepadButton.Back)]
+    public void ResetAndMap_HaveControlsNoOtherActionUses(string action, Key key, GamepadButton button)
+    {
+        var table = GameInput.CreateDefaultBindings();
+        Assert.Equal(new[] { InputBinding.Key(key), InputBinding.Pad(button) }, table.BindingsOf(action));
+        foreach (var other in table.Actions.Where(a => a != action))
+        {
+            Assert.DoesNotContain(InputBinding.Key(key), table.BindingsOf(other));
+            Assert.DoesNotContain(table.BindingsOf(other), b => b.Source == BindingSource.GamepadButton && b.Code == (int)button);
+        }
+    }
+
     [Fact]
     public void ChangedBindings_AreStored_AndAppliedOverTheDefaultsNextRun()
     {

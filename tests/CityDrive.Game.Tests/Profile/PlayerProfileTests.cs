@@ -207,7 +207,7 @@ public class PlayerProfileTests : ProfileFixture
         var saved = CarCustomizationData;
         CarCustomizationData = cars;
         using var whole = new MemoryStream();
-        PlayerProgressFile.Write(whole);
+        PlayerProgressFile.Write(whole, PlayerProfile.Running);
         CarCustomizationData = saved;
         // The cars are the file's last stream.
         whole.Position = 0;
@@ -370,7 +370,7 @@ public class PlayerProfileWriterTests : ProfileFixture
             ResetForTests();
         }
         byte[]? before = fileExists ? File.ReadAllBytes(SavePath) : null;
-        Writer = stream => { PlayerProgressFile.Write(stream); stream.SetLength(stream.Length - 1); };
+        Writer = stream => { PlayerProgressFile.Write(stream, PlayerProfile.Running); stream.SetLength(stream.Length - 1); };
 
         bool loaded = Load();
 
@@ -395,7 +395,7 @@ public class PlayerProfileWriterTests : ProfileFixture
         {
             var real = CarCustomizationData;
             CarCustomizationData = new() { [1] = tooMany };
-            PlayerProgressFile.Write(stream);
+            PlayerProgressFile.Write(stream, PlayerProfile.Running);
             CarCustomizationData = real;
         }
         PlayerCoins = 321;

@@ -18,6 +18,8 @@ public sealed class CitySceneTests
     public void Build_ReportsRisingProgress_AndMakesAConnectedDrivableCity()
     {
         using var host = GameComposition.Headless();
+        // One step of the build per frame, however fast this machine builds: the progress is seen at every step.
+        host.Runtime.Scenes.AsyncBudgetPerFrame = TimeSpan.Zero;
         BuiltCity? built = null;
         host.Runtime.Scenes.Register(2, "City", CityScene.Builder(new CitySceneOptions { DefaultPlayer = true }, c => built = c));
         var op = host.Runtime.Scenes.LoadAsync(2)!;
@@ -49,17 +51,77 @@ public sealed class CitySceneTests
     }
 
     [Fact]
-    public void WallsAndLampsThatChangeAtDusk_StandStillForTheSunsShadowMap_WithoutBeingMerged()
+    public void WallsAndLampsThatChangeAtDusk_AreMerged_AndShowTheNightLookWithoutBeingMergedAgain()
     {
         using var city = RealCity.World(new CitySceneOptions());
         var built = city.Built;
         var swapping = built.NightSwaps.Values.SelectMany(list => list).ToList();
         Assert.NotEmpty(swapping);
-        // static: drawn once into the sun's map of the standing city, not every frame with the moving cars; not merged,
-        // so the dusk switch can swap their material
-        Assert.All(swapping, r => Assert.True(r.IsStatic && r.Batch == null, $"{r.Object.Name}: static {r.IsStatic}, merged {r.Batch != null}"));
+        // static and merged with the rest of the city: drawn once into the sun's map of the standing city
+        Assert.All(swapping, r => Assert.True(r.IsStatic && r.Batch != null, $"{r.Object.Name}: static {r.IsStatic}, merged {r.Batch != null}"));
         Assert.Contains(swapping, r => r.CastShadows);
         Assert.All(built.Root.GetComponentsInChildren<MeshRenderer>(), r => Assert.True(r.IsStatic, r.Object.Name));
+
+        var batch = built.Root.GetComponent<StaticBatch>()!;
+        int version = batch.Version;
+        var walls = batch.Chunks.Count(c => c.Material == built.Materials.FacadeDay);
+        Assert.True(walls > 0);
+        foreach (var manager in city.Runtime.FindObjectsOfType<CityManager>()) manager.SetNight();
+        batch.Refresh();
+        Assert.Equal(version, batch.Version);
+        Assert.Equal(walls, batch.Chunks.Count(c => c.Material == built.Materials.FacadeNight));
+        Assert.DoesNotContain(batch.Chunks, c => c.Material == built.Materials.FacadeDay || c.Material == built.Materials.LampOff);
+    }
+
+    [Fact]
+    public void EveryFarVersion_HasFewerTriangles_AndFillsTheSameSpaceAsWhatItStandsFor()
+    {
+        using var city = RealCity.World(new CitySceneOptions());
+        var withFar = city.Runtime.FindObjectsOfType<StaticBatch>().SelectMany(b => b.Chunks).Where(c => c.FarMesh != null).ToList();
+        // the harbour's containers, lamp posts, roof tops and trees at least
+        Assert.True(withFar.Count > 20, $"{withFar.Count} merged meshes with a far version");
+        var renderers = city.Runtime.FindObjectsOfType<MeshRenderer>().Where(r => r.FarMesh != null && r.Batch == null).ToList();
+        Assert.NotEmpty(renderers);
+        var pairs = withFar.Select(c => (c.Mesh, Far: c.FarMesh!)).Concat(renderers.Select(r => (r.Mesh!, Far: r.FarMesh!)));
+        foreach (var (near, far) in pairs)
+        {
+            Assert.True(far.TriangleCount < near.TriangleCount, $"{near.Name}: {far.TriangleCount} far triangles, {near.TriangleCount} near");
+            // A far version that lost a part would shrink; one that gained something would grow.
+            var size = near.BoundsMax - near.BoundsMin;
+            var farSize = far.BoundsMax - far.BoundsMin;
+            Assert.True(Vector3.Min(far.BoundsMin - near.BoundsMin, Vector3.Zero).Length() < 0.6f &&
+                        Vector3.Max(far.BoundsMax - near.BoundsMax, Vector3.Zero).Length() < 0.6f, $"{near.Name}: the far version reaches past it");
+            var shrunk = size * 0.8f - new Vector3(0.5f);
+            Assert.True(farSize.X >= shrunk.X && farSize.Y >= shrunk.Y && farSize.Z >= shrunk.Z, $"{near.Name}: far {farSize}, near {size}");
+        }
+    }
+
+    [Fact]
+    public void FacadeAtlas_HoldsEveryKindInItsOwnBand_AndWallsPaintFromTheirKindsBand()
+    {
+        var atlas = FacadeTextures.PaintAtlas(FacadeLook.Day);
+        Assert.Equal(FacadeAtlas.Kinds * FacadeAtlas.BandHeight, atlas.Height);
+        foreach (var kind in Enum.GetValues<FacadeKind>())
+        {
+            var own = FacadeTextures.Paint(kind, FacadeLook.Day);
+            int first = FacadeAtlas.BandRow(kind);
+            foreach (int row in new[] { 0, 100, FacadeAtlas.Height - 1 })
+                Assert.Equal(own.GetPixel(37, row) with { W = 0 }, atlas.GetPixel(37, first + row) with { W = 0 });
+            // the gutters repeat the band's edge rows
+            Assert.Equal(atlas.GetPixel(5, first), atlas.GetPixel(5, first - FacadeAtlas.Gutter));
+            Assert.Equal(atlas.GetPixel(5, first + FacadeAtlas.Height - 1), atlas.GetPixel(5, first + FacadeAtlas.Height - 1 + FacadeAtlas.Gutter));
+
+            // a wall's texture coordinates, from its kind's own 0..1, land in that band
+            var b = new MeshBuilder().PaintsFrom(kind);
+            b.AddVertex(Vector3.Zero, Vector3.UnitZ, new Vector2(3.5f, 0));
+            b.AddVertex(Vector3.Zero, Vector3.UnitZ, new Vector2(-1f, 1));
+            var uvs = b.Build("wall").Uvs;
+            Assert.Equal(3.5f, uvs[0].X);
+            Assert.Equal(first / (float)atlas.Height, uvs[0].Y, 5);
+            Assert.Equal((first + FacadeAtlas.Height) / (float)atlas.Height, uvs[1].Y, 5);
+        }
+        // glass shines, brick hardly: the kinds' smoothness in the alpha
+        Assert.True(atlas.GetPixel(0, FacadeAtlas.BandRow(FacadeKind.Glass)).W > 3 * atlas.GetPixel(0, FacadeAtlas.BandRow(FacadeKind.Brick)).W);
     }
 
     [Fact]

@@ -44,13 +44,17 @@ static class CallBans
     ]);
 
     /// <summary>A component reaches its services through its own runtime, never the one that happens to run on the
-    /// thread. Allowed: the static single-instance accessors, which read the running game's single instances in one
-    /// place; the profile's static face (each member a read of the running game's profile); and the fader's static
+    /// thread: the preferences' shortcuts and the profile's static face read the running game's, so components read
+    /// their own runtime's store and profile. Allowed: the static single-instance accessors, which read the running
+    /// game's single instances in one place; the profile's static face itself; and the fader's static
     /// <c>FadeToLevel</c>, which starts the fade on the fader of the current scene.</summary>
     public static readonly CallBan HiddenRuntime = new("hidden runtime",
     [
         ("CityDrive.Engine.Hosting.EngineRuntime", "get_Current"),
         ("CityDrive.Engine.Hosting.EngineRuntime", "get_HasCurrent"),
+        .. PreferenceShortcuts("IntPreference"), .. PreferenceShortcuts("FloatPreference"), .. PreferenceShortcuts("TextPreference"),
+        .. PreferenceShortcuts("FlagPreference"),
+        ("CityDrive.Game.Profile.PlayerProfile", null),
     ], [Vehicles, Traffic, Ads, Game],
     [
         "CityDrive.Game.Platform.SingleInstances",
@@ -74,15 +78,19 @@ static class CallBans
         "CityDrive.Game.Garage.ColorPickerEvents",
     ]);
 
-    /// <summary>The game's draws come from its own seeded source, so a race can be played again exactly. Allowed: the
-    /// ports' source, which falls back on the process's until a scene seeds it.</summary>
+    /// <summary>The game's draws come from its own seeded source (the ports', seeded per scene from the run's seed), so a
+    /// race can be played again exactly. The launcher draws that seed.</summary>
     public static readonly CallBan SharedRandom = new("shared random",
     [
         ("System.Random", "get_Shared"),
-    ], [Vehicles, Traffic, Ads, Game],
+    ], [Vehicles, Traffic, Ads, Game], []);
+
+    static (string, string?)[] PreferenceShortcuts(string preference) =>
     [
-        "CityDrive.Game.Platform.GamePorts",
-    ]);
+        ("CityDrive.Engine.Storage." + preference, "get_Value"), ("CityDrive.Engine.Storage." + preference, "set_Value"),
+        ("CityDrive.Engine.Storage." + preference, "get_IsSet"), ("CityDrive.Engine.Storage." + preference, "Delete"),
+        ("CityDrive.Engine.Storage." + preference, "Set"),
+    ];
 
     public static readonly CallBan[] All = [WallClock, HiddenRuntime, SceneSearch, SharedRandom];
 

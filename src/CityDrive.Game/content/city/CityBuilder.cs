@@ -24,8 +24,6 @@ public sealed class BuiltCity
     public Dictionary<Material, List<MeshRenderer>> NightSwaps { get; } = new();
     /// <summary>Lights that only shine at night: street lights and floodlights.</summary>
     public List<Light> NightLights { get; } = new();
-    /// <summary>The cars parked along the streets.</summary>
-    public List<ParkedCar> ParkedCars { get; } = new();
     /// <summary>The red beacons on masts and tall roofs, which blink.</summary>
     public List<Light> BlinkingLights { get; } = new();
 }
@@ -49,7 +47,7 @@ public static class CityBuilder
         yield return 0.16f;
 
         var buildings = new CityBuildings(geo, materials, map.Buildings);
-        var props = new CityProps(geo, materials);
+        var props = new CityProps(geo, materials, map.Sight);
         var furniture = new StreetFurniture(geo, materials, props, map.Buildings, buildings.LandmarkLights);
         for (int row = 0; row < BlockRows; row++)
         {
@@ -72,8 +70,11 @@ public static class CityBuilder
         for (int i = 0; i < Ramps.Length; i++) ground.BuildRamp(Ramps[i], i);
         ground.BuildCarPark(RooftopCarPark, map.Buildings);
         var barrier = new List<(Vector3 centre, Vector3 size, Quaternion rotation)>();
-        CityEdge.BuildBarrier(geo.For("Barrier", materials.Solid, 4000), barrier);
-        geo.MarkDetail("Barrier", CityDetail.Props);
+        CityEdge.BuildBarrier(sector =>
+        {
+            geo.MarkDetail($"Barrier_{sector}", CityDetail.Props);
+            return geo.For($"Barrier_{sector}", materials.Solid, 600);
+        }, barrier);
         OutsideTrees(props, network);
         StreetLights(props, network);
         int junction = 0;
@@ -86,7 +87,6 @@ public static class CityBuilder
 
         // objects
         var root = scene.CreateObject("City");
-        var lit = scene.CreateObject("CityLit");
         city.Root = root;
         int groupIndex = 0;
         var groups = geo.Groups.ToList();
@@ -99,13 +99,12 @@ public static class CityBuilder
                 for (int m = 0; m < meshes.Count; m++)
                 {
                     var mesh = meshes[m];
-                    var obj = scene.CreateObject(mesh.Name, swaps ? lit.Transform : holder.Transform);
+                    var obj = scene.CreateObject(mesh.Name, holder.Transform);
                     var r = obj.AddComponent<MeshRenderer>();
                     r.Mesh = mesh;
                     r.Material = material;
-                    // Walls and lamp heads that change at dusk are not merged (the batch would have to be merged again
-                    // at every change), but they never move: static, they go into the sun's shadow map once, not into
-                    // the moving things' map every frame.
+                    // Merged like the rest: walls and lamp heads that change at dusk change all at once, and a merged
+                    // mesh shows its members' new material without being merged again.
                     r.IsStatic = true;
                     if (geo.DetailOf(group) is { } tier)
                     {
@@ -131,8 +130,6 @@ public static class CityBuilder
             if (++groupIndex % 8 == 0) yield return 0.6f + 0.2f * groupIndex / groups.Count;
         }
         root.AddComponent<AutoBatch>();
-
-        city.ParkedCars.AddRange(ParkedCars.Build(scene, map, materials));
 
         var colliders = scene.CreateObject("CitySolids");
         foreach (var box in map.Buildings)

@@ -135,7 +135,7 @@ sealed class CityBuildings
     /// Returns the height of its top.</summary>
     float Walls(string group, BuildingSpec b, Random rng, StreetEdges street)
     {
-        var walls = _geo.For(group, _mat.Facades[b.Facade].Day, 64);
+        var walls = _geo.For(group, _mat.FacadeDay, 64).PaintsFrom(b.Facade);
         walls.Color = b.Color;
         float u0 = rng.Next(FacadeAtlas.Width / FacadeAtlas.WindowTile) / (float)(FacadeAtlas.Width / FacadeAtlas.WindowTile);
         float storeysFrom = b.BaseY;
@@ -149,7 +149,7 @@ sealed class CityBuildings
                 u0, rv0 - b.BaseY / vMetres);
             storeysFrom += FacadeAtlas.GroundFloorHeight;
             _fronts.Dress(group, b, front, u0, rng, street);
-            walls = _geo.For(group, _mat.Facades[b.Facade].Day, 64);
+            walls = _geo.For(group, _mat.FacadeDay, 64).PaintsFrom(b.Facade);
             walls.Color = b.Color;
         }
         // The storeys in spans of at most the texture's eight, so a wall never runs into the ground floors above them.

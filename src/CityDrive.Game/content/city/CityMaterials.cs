@@ -14,19 +14,19 @@ public sealed class CityMaterials
         Grass = new Material("Grass", Colors.White) { Texture = CityTextures.Grass(), Smoothness = 0.05f };
         Dirt = new Material("Dirt", Colors.White) { Texture = CityTextures.Dirt(), Smoothness = 0.02f };
         Plaza = new Material("Plaza", Colors.White) { Texture = CityTextures.Plaza(), Smoothness = 0.3f };
-        foreach (var kind in Enum.GetValues<FacadeKind>())
+        // Every kind of wall in one atlas, so walls merge whatever their kind; the kinds' shine is in its alpha.
+        FacadeDay = new Material("FacadeDay", Colors.White)
         {
-            float smoothness = kind switch { FacadeKind.Glass => 0.75f, FacadeKind.Office => 0.45f, FacadeKind.Warehouse => 0.35f, _ => 0.15f };
-            var day = new Material($"Facade{kind}Day", Colors.White) { Texture = FacadeTextures.Paint(kind, FacadeLook.Day), Smoothness = smoothness };
-            var night = new Material($"Facade{kind}Night", Colors.White) { Texture = FacadeTextures.Paint(kind, FacadeLook.Night), Smoothness = smoothness };
-            // Lit windows, shop windows and signs glow through the emission map; the walls between them stay dark.
-            night.SetTexture(Material.EmissionMapProperty, FacadeTextures.Paint(kind, FacadeLook.Glow));
-            // a glass tower's many lit panels glow less than a house's few windows
-            float glow = kind == FacadeKind.Glass ? 0.5f : kind == FacadeKind.Office ? 0.85f : 1f;
-            night.Emission = new Vector3(1.1f, 1.0f, 0.9f) * glow;
-            night.SetColor("_EmissionColor", new Vector4(1.1f * glow, 1.0f * glow, 0.9f * glow, 1));
-            Facades[kind] = (day, night);
-        }
+            Texture = FacadeTextures.PaintAtlas(FacadeLook.Day), Smoothness = FacadeTextures.AtlasSmoothness, SmoothnessInTextureAlpha = true,
+        };
+        FacadeNight = new Material("FacadeNight", Colors.White)
+        {
+            Texture = FacadeTextures.PaintAtlas(FacadeLook.Night), Smoothness = FacadeTextures.AtlasSmoothness, SmoothnessInTextureAlpha = true,
+        };
+        // Lit windows, shop windows and signs glow through the emission map; the walls between them stay dark.
+        FacadeNight.SetTexture(Material.EmissionMapProperty, FacadeTextures.PaintAtlas(FacadeLook.Glow));
+        FacadeNight.Emission = new Vector3(1.1f, 1.0f, 0.9f);
+        FacadeNight.SetColor("_EmissionColor", new Vector4(1.1f, 1.0f, 0.9f, 1));
         Solid = new Material("Solid", Colors.White) { Smoothness = 0.2f };
         ParkedCar = new Material("ParkedCar", Colors.White) { Smoothness = 0.55f, Metallic = 0.15f };
         ContactShadow = new Material("ContactShadow", new Vector4(0, 0, 0, 0.55f), ShaderKind.Transparent) { Texture = CityTextures.SoftShadow(), Smoothness = 0f };
@@ -63,10 +63,12 @@ public sealed class CityMaterials
     /// <summary>Packed earth and gravel of the verge before the barrier.</summary>
     public Material Dirt { get; }
     public Material Plaza { get; }
-    /// <summary>The day and night materials of each kind of wall.</summary>
-    public Dictionary<FacadeKind, (Material Day, Material Night)> Facades { get; } = new();
+    /// <summary>The walls of every kind by day (painted from the facade atlas, see <see cref="FacadeAtlas"/>).</summary>
+    public Material FacadeDay { get; }
+    /// <summary>The walls at night: dark, with lit windows.</summary>
+    public Material FacadeNight { get; }
     /// <summary>Every material the city swaps at dusk, with its night version (walls, lamp heads).</summary>
-    public IEnumerable<(Material Day, Material Night)> NightLooks => Facades.Values.Append((LampOff, LampOn));
+    public IEnumerable<(Material Day, Material Night)> NightLooks => [(FacadeDay, FacadeNight), (LampOff, LampOn)];
     /// <summary>The night version of <paramref name="day"/>, or null when it looks the same by night.</summary>
     public Material? NightLookOf(Material day)
     {

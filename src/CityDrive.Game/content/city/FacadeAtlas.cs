@@ -1,8 +1,9 @@
 using System.Numerics;
+using CityDrive.Engine.Rendering;
 
 namespace CityDrive.Game.Content.City;
 
-/// <summary>The kinds of building walls, one texture (and one day and one night material) each.</summary>
+/// <summary>The kinds of building walls, one band of the facade atlas each.</summary>
 public enum FacadeKind { Office, Glass, Brick, Residential, Warehouse }
 
 /// <summary>What a building shows at street level.</summary>
@@ -13,10 +14,31 @@ public enum FacadeLook { Day, Night, Glow }
 
 /// <summary>How a facade texture is laid out. The lower half holds the upper storeys, eight windows by eight storeys,
 /// repeating across a wall; above it two rows of ground floors (four units of shops, a lobby, doors each); the top
-/// quarter holds eight sign boards. Rows are counted from the bottom, as walls map v upwards.</summary>
+/// quarter holds eight sign boards. Rows are counted from the bottom, as walls map v upwards. The kinds' textures are
+/// bands of one atlas, one above the other (so walls still repeat across the width), each between gutters that repeat
+/// its edge rows so the smaller mipmaps keep the bands apart: walls of every kind merge into the same meshes.</summary>
 public static class FacadeAtlas
 {
     public const int Width = 256, Height = 512;
+    /// <summary>Rows above and below each band, copies of its edge rows.</summary>
+    public const int Gutter = 16;
+    public const int BandHeight = Height + 2 * Gutter;
+    public static readonly int Kinds = Enum.GetValues<FacadeKind>().Length;
+    public static int AtlasHeight => Kinds * BandHeight;
+
+    /// <summary>The first pixel row of <paramref name="kind"/>'s texture in the atlas.</summary>
+    public static int BandRow(FacadeKind kind) => (int)kind * BandHeight + Gutter;
+
+    /// <summary>Maps a kind's own texture coordinates onto its band of the atlas (see <see cref="MeshBuilder.UvMap"/>).</summary>
+    public static (Vector2 Scale, Vector2 Offset) Band(FacadeKind kind) =>
+        (new Vector2(1, Height / (float)AtlasHeight), new Vector2(0, BandRow(kind) / (float)AtlasHeight));
+
+    /// <summary>Sets <paramref name="builder"/> to paint from <paramref name="kind"/>'s band, and returns it.</summary>
+    public static MeshBuilder PaintsFrom(this MeshBuilder builder, FacadeKind kind)
+    {
+        builder.UvMap = Band(kind);
+        return builder;
+    }
     public const int WindowTile = 32, Storeys = 8;
     public const int GroundRowHeight = 64, GroundUnitWidth = 64, FirstGroundRow = 256;
     public const int SignWidth = 128, SignHeight = 32, FirstSignRow = 384, SignSlots = 8;

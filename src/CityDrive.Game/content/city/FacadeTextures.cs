@@ -13,9 +13,45 @@ static class FacadeTextures
 {
     static readonly Vector4 Black = new(0, 0, 0, 1);
 
-    public static Texture Paint(FacadeKind kind, FacadeLook look) => PaintedOnce.Get($"Facade{kind}{look}", () => PaintNew(kind, look));
+    /// <summary>The smoothness of the facade materials; each kind's own is this scaled by its band's alpha.</summary>
+    public const float AtlasSmoothness = 0.75f;
 
-    static Texture PaintNew(FacadeKind kind, FacadeLook look)
+    /// <summary>How smooth a kind of wall is (glass shines, brick hardly).</summary>
+    static float SmoothnessOf(FacadeKind kind) => kind switch { FacadeKind.Glass => 0.75f, FacadeKind.Office => 0.45f, FacadeKind.Warehouse => 0.35f, _ => 0.15f };
+
+    /// <summary>How brightly a kind's lit windows glow: a glass tower's many lit panels glow less than a house's few windows.</summary>
+    static float GlowOf(FacadeKind kind) => kind == FacadeKind.Glass ? 0.5f : kind == FacadeKind.Office ? 0.85f : 1f;
+
+    /// <summary>All kinds of wall in one texture, in the bands <see cref="FacadeAtlas"/> lays out: by day and by night
+    /// the alpha holds the kind's smoothness (a share of <see cref="AtlasSmoothness"/>), the glow is scaled by how
+    /// brightly the kind's windows glow.</summary>
+    public static Texture PaintAtlas(FacadeLook look) => PaintedOnce.Get($"Facades{look}", () => PaintAtlasNew(look));
+
+    static Texture PaintAtlasNew(FacadeLook look)
+    {
+        var atlas = new Texture(Width, AtlasHeight, $"Facades{look}");
+        foreach (var kind in Enum.GetValues<FacadeKind>())
+        {
+            // Painted for the atlas only: the kinds' own textures are not kept.
+            var own = Paint(kind, look);
+            float alpha = look == FacadeLook.Glow ? 1f : SmoothnessOf(kind) / AtlasSmoothness;
+            float scale = look == FacadeLook.Glow ? GlowOf(kind) : 1f;
+            int first = BandRow(kind);
+            for (int row = -Gutter; row < Height + Gutter; row++)
+            {
+                int from = Math.Clamp(row, 0, Height - 1);
+                for (int x = 0; x < Width; x++)
+                {
+                    var c = own.GetPixel(x, from);
+                    atlas.SetPixel(x, first + row, new Vector4(c.X * scale, c.Y * scale, c.Z * scale, alpha));
+                }
+            }
+        }
+        return atlas;
+    }
+
+    /// <summary>One kind's texture, painted anew (the atlas keeps the only copy the game holds).</summary>
+    public static Texture Paint(FacadeKind kind, FacadeLook look)
     {
         var tex = new Texture(Width, Height, $"Facade{kind}{look}");
         var canvas = new TextureCanvas(tex);

@@ -29,7 +29,7 @@ sealed class StreetFronts
         string detail = DetailGroup(group);
         _geo.MarkDetail(detail, CityDetail.Street);
         var solid = _geo.For(detail, _mat.Solid, 256);
-        var facade = _geo.For(group, _mat.Facades[b.Facade].Day, 128);
+        var facade = _geo.For(group, _mat.FacadeDay, 128).PaintsFrom(b.Facade);
         facade.Color = Colors.White;
         float w = b.X1 - b.X0, d = b.Z1 - b.Z0;
         float g = FacadeAtlas.GroundFloorHeight;

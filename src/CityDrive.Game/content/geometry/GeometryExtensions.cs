@@ -97,12 +97,13 @@ static class GeometryExtensions
         b.AddWall(p3, p0, y0, y1, uMetres, vMetres, u0 + (2 * d + w) / uMetres, v0);
     }
 
-    /// <summary>A solid box with one vertex colour.</summary>
-    public static void AddColoredBox(this MeshBuilder b, Vector3 centre, Vector3 size, Vector4 color, Quaternion? rotation = null)
+    /// <summary>A solid box with one vertex colour, with the faces that can be seen (all unless told otherwise).</summary>
+    public static void AddColoredBox(this MeshBuilder b, Vector3 centre, Vector3 size, Vector4 color, Quaternion? rotation = null,
+        BoxFaces faces = BoxFaces.All)
     {
         var old = b.Color;
         b.Color = color;
-        b.AddBox(centre, size, rotation);
+        b.AddBox(centre, size, rotation, faces);
         b.Color = old;
     }
 

@@ -14,17 +14,28 @@ namespace CityDrive.Game.Races.Circuit;
 /// <summary>What the circuit's builder made: the driving line, the AI's route, the grid, the checkpoints and the
 /// finish line, the sky, and the square the minimap shows.</summary>
 public sealed record BuiltCircuit(TrackPath Path, WaypointContainer Route, SceneObject Grid, SCPSContainer Checkpoints, SceneObject FinishLine,
-    Material Sky, Vector3 Centre, float HalfExtent);
+    Material Sky, Vector3 Centre, float HalfExtent)
+{
+    /// <summary>Half the side of the square of ground, metres from <see cref="Centre"/>; its edge is the world's.</summary>
+    public float GroundHalfSize => CircuitBuilder.GroundSize / 2;
+    /// <summary>Half the side of the square the boundary wall runs round, metres from <see cref="Centre"/>.</summary>
+    public float WallHalfSize => CircuitBuilder.WallHalfSize;
+}
 
 /// <summary>Builds the circuit of <see cref="CircuitLayout"/> into a scene: grass all round (the one collision
 /// surface), the track with white edge lines, striped kerbs and gravel traps in the bends, tyre walls behind the
-/// gravel, the pit lane and garages beside the main straight, the grandstand, trees, the finish line, the
-/// checkpoint gates and the AI's route.</summary>
+/// gravel, the pit lane and garages beside the main straight, the grandstand, trees, a concrete wall round the whole
+/// ground that no car gets past, the finish line, the checkpoint gates and the AI's route.</summary>
 public static class CircuitBuilder
 {
     /// <summary>Metres between the samples of the driving line that the track's meshes follow.</summary>
     const float Step = 3f;
-    const float GroundSize = 1400f;
+    public const float GroundSize = 1400f;
+    /// <summary>The boundary wall stands this far from the middle, inside the ground's edge, past the outermost trees.</summary>
+    public const float WallHalfSize = GroundSize / 2 - 25f;
+    /// <summary>The wall's solid part: as deep as a car moves in several physics steps at top speed, and taller than the
+    /// wall itself, so nothing is thrown over or through it (as the city's barrier).</summary>
+    const float WallDepth = 3f, WallSolidHeight = 2.6f, WallHeight = 1.3f;
     /// <summary>Trees keep this far from the driving line.</summary>
     const float TreeClearance = 45f;
 
@@ -51,6 +62,7 @@ public static class CircuitBuilder
         PitLane(scene, root, path, solid);
         Grandstand(scene, root, path, solid);
         Trees(scene, root, samples, centre, solid);
+        BoundaryWall(scene, root, centre, solid);
 
         var finish = RaceContent.LapLineLook(scene, root, path.PointAt(Track.LineAt), path.DirectionAt(Track.LineAt));
         // Wide enough to take in the pit lane: a lap through the pits counts too.
@@ -335,6 +347,30 @@ public static class CircuitBuilder
         }
         var trees = scene.CreateObject("Trees", root.Transform);
         trees.AddComponent(new MeshRenderer { Mesh = b.Build("Trees"), Material = material, IsStatic = true, DrawDistance = 700f });
+    }
+
+    /// <summary>Four straight runs of concrete wall with a red and white top round the ground, each with a solid box
+    /// behind its face.</summary>
+    static void BoundaryWall(Scene scene, SceneObject root, Vector3 centre, Material material)
+    {
+        var walls = scene.CreateObject("BoundaryWall", root.Transform);
+        var b = new MeshBuilder();
+        const float h = WallHalfSize;
+        foreach (var (inward, along) in new[] { (Vector3.UnitZ, Vector3.UnitX), (-Vector3.UnitZ, Vector3.UnitX), (Vector3.UnitX, Vector3.UnitZ), (-Vector3.UnitX, Vector3.UnitZ) })
+        {
+            // inward points from the wall to the middle; the wall's face is at h from the middle.
+            var face = centre - inward * h;
+            var rotation = RaceContent.Heading(along);
+            float length = 2 * h + WallDepth * 2;
+            b.AddColoredBox(face - inward * 0.3f + Vector3.UnitY * (WallHeight / 2), new Vector3(0.6f, WallHeight, length), Concrete, rotation);
+            for (float k = -h; k < h; k += 6f)
+                b.AddColoredBox(face - inward * 0.3f + along * (k + 3f) + Vector3.UnitY * (WallHeight + 0.1f), new Vector3(0.62f, 0.2f, 6f),
+                    (int)((k + h) / 6f) % 2 == 0 ? KerbRed : KerbWhite, rotation);
+            var solid = scene.CreateObject("Wall", walls.Transform);
+            solid.Transform.SetPositionAndRotation(face - inward * (WallDepth / 2) + Vector3.UnitY * (WallSolidHeight / 2), rotation);
+            solid.AddComponent(new BoxCollider { Size = new Vector3(WallDepth, WallSolidHeight, length), Friction = 0.3f });
+        }
+        walls.AddComponent(new MeshRenderer { Mesh = b.Build("Boundary wall"), Material = material, IsStatic = true });
     }
 
     /// <summary>Gates round the lap, the first just past the finish line and the last on it; each gate is its

@@ -39,7 +39,7 @@ public sealed class CircuitDirector : Component
     {
         Time.TimeScale = 1;
         // A later launch of the game opens the garage, as it does after the city.
-        Prefs.NextScene.Value = SceneIndex.Garage;
+        Runtime.Prefs[Prefs.NextScene] = SceneIndex.Garage;
         if (Ports.Sounds is { MusicTrackCount: > 0 } sounds) sounds.FadeInNewMusicPlayer(Ports.Random.Next(sounds.MusicTrackCount));
     }
 

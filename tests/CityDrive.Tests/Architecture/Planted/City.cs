@@ -7,6 +7,8 @@ static class Offends
 {
     public static object? HiddenRuntime() => EngineRuntime.Current;
 
+    public static int HiddenRuntimeThroughAPreference() => new CityDrive.Engine.Storage.IntPreference("planted").Value;
+
     public static object? SceneSearch(EngineRuntime runtime) => runtime.FindObjectOfType<Offends.Marker>();
 
     public static int SharedRandom() => Random.Shared.Next();

@@ -1,0 +1,46 @@
+using System.Numerics;
+using CityDrive.Engine.Core;
+using CityDrive.Engine.Rendering;
+using CityDrive.Engine.Ui;
+using CityDrive.Game.Ui;
+
+namespace CityDrive.Game.Recovery;
+
+/// <summary>While the reset key is held, a ring below the middle of the screen fills up to the moment the car is put
+/// back, with "RESET" inside it; it is hidden otherwise.</summary>
+public sealed class ResetHoldIndicator : Component
+{
+    public CarReset? Reset;
+    public SceneObject? Ring;
+    public UiImage? Fill;
+
+    protected override void OnLateFrame()
+    {
+        float share = Reset?.HoldShare ?? 0;
+        bool show = share > 0;
+        if (Ring != null && Ring.ActiveSelf != show) Ring.SetActive(show);
+        if (show && Fill != null) Fill.FillAmount = share;
+    }
+
+    /// <summary>The ring under <paramref name="parent"/> (a full-screen layer of a HUD), following <paramref name="reset"/>.</summary>
+    public static ResetHoldIndicator Build(Transform parent, CarReset reset)
+    {
+        const float size = 120;
+        var ring = UiFactory.CreateRect(parent, "ResetHold", new Vector2(0.5f, 1), new Vector2(size), new Vector2(0, -300), new Vector2(0.5f, 0.5f));
+        var face = ring.AddImage(Colors.FromHex("0B0F17C8"), size / 2);
+        face.RaycastTarget = false;
+        face.OutlineWidth = 3;
+        face.OutlineColor = Colors.FromHex("FFFFFF40");
+        var fillRect = UiFactory.CreateRect(ring.Transform, "ResetFill", new Vector2(0.5f), new Vector2(size - 16), Vector2.Zero, new Vector2(0.5f));
+        var fill = fillRect.AddImage(Theme.Accent with { W = 0.85f }, (size - 16) / 2);
+        fill.FillMethod = FillMethod.Radial360;
+        fill.RaycastTarget = false;
+        var inner = UiFactory.CreateRect(ring.Transform, "ResetInner", new Vector2(0.5f), new Vector2(size - 36), Vector2.Zero, new Vector2(0.5f));
+        inner.AddImage(Colors.FromHex("0B0F17F0"), (size - 36) / 2).RaycastTarget = false;
+        var label = UiFactory.CreateStretched(ring.Transform, "ResetLabel").AddText("RESET", Theme.CaptionSize, Theme.Text, weight: FontWeight.Bold);
+        label.LetterSpacing = 2;
+        label.RaycastTarget = false;
+        ring.Object.SetActive(false);
+        return parent.Object.AddComponent(new ResetHoldIndicator { Reset = reset, Ring = ring.Object, Fill = fill });
+    }
+}
