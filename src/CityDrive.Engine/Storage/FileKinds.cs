@@ -18,10 +18,6 @@ public static partial class FileKinds
     /// <summary>What stands at <paramref name="path"/>; a symbolic link is <see cref="FileKind.Link"/>.</summary>
     public static FileKind Of(string path) => Of(path, followLinks: false, Current);
 
-    /// <summary>What <paramref name="path"/> leads to through its links; a link that leads nowhere is
-    /// <see cref="FileKind.Missing"/>, a loop of links <see cref="FileKind.Link"/>.</summary>
-    public static FileKind OfTarget(string path) => Of(path, followLinks: true, Current);
-
     /// <summary>The kind as the game's messages name it.</summary>
     public static string Describe(FileKind kind) => kind switch
     {

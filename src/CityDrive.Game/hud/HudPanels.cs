@@ -219,13 +219,13 @@ public sealed class HudPanels : Component
         SettingsPanel?.SetActive(true);
     }
 
+    /// <summary>DONE (or Esc) in the settings: back to the pause panel they were opened from, still paused.</summary>
     public void CloseSettings()
     {
         Sounds?.CloseUI();
         Sounds?.ClickSound();
-        Controls?.SetActive(true);
         SettingsPanel?.SetActive(false);
-        Time.TimeScale = 1;
+        PauseCanvas?.SetActive(true);
     }
 
     public void Restart()

@@ -38,6 +38,7 @@ public class OnScreenDrivingSetTests : CityFixture
         Assert.True(Driving.WheelSet!.ActiveSelf);
         Assert.False(Driving.ButtonSet!.ActiveSelf);
         Assert.True(Host.Click("CloseSettings"));
+        Assert.True(Host.Click("Resume"));
         Assert.NotNull(Host.FindUi("SteeringWheel"));
         Assert.NotNull(Host.FindUi("GasPedal"));
         Assert.Null(Host.FindUi("SteerLeft"));
@@ -46,6 +47,7 @@ public class OnScreenDrivingSetTests : CityFixture
         Assert.True(Host.Click("Settings"));
         Assert.True(Host.Click("ControlButtons"));
         Assert.True(Host.Click("CloseSettings"));
+        Assert.True(Host.Click("Resume"));
         Assert.NotNull(Host.FindUi("SteerLeft"));
         Assert.NotNull(Host.FindUi("Gas"));
         Assert.Null(Host.FindUi("SteeringWheel"));
