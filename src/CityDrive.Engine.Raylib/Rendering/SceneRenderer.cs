@@ -385,7 +385,7 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         }
         foreach (var r in _renderers)
         {
-            if (!cam.Draws(r.Object.Layer)) continue;
+            if (r.HiddenFromView || !cam.Draws(r.Object.Layer)) continue;
             var bounds = r.WorldBounds;
             float sqr = bounds.SqrDistance(camPos);
             float own = r.DrawDistance > 0 ? MathF.Min(r.DrawDistance * distanceFactor, drawDistance) : drawDistance;

@@ -2,6 +2,7 @@ using System.Numerics;
 using CityDrive.Engine.Core;
 using CityDrive.Engine.Rendering;
 using CityDrive.Game.Content.City;
+using CityDrive.Game.View;
 
 namespace CityDrive.Game.City;
 
@@ -66,6 +67,9 @@ public sealed class CrowdFigures : Component
     int[] _order = Array.Empty<int>();
     float[] _keys = Array.Empty<float>();
 
+    /// <summary>A figure's reach from its middle, metres (half its height, near enough), for the line of sight.</summary>
+    const float PersonHalfWidth = 0.9f;
+
     /// <summary>How many people the last frame drew.</summary>
     public int Shown { get; private set; }
 
@@ -122,6 +126,7 @@ public sealed class CrowdFigures : Component
         var eye = camera.Transform.Position;
         var look = camera.Transform.Forward;
         float reach = DrawDistance * (0.6f + 0.08f * Math.Clamp(Runtime.Screen.QualityLevel, 0, 5));
+        var sight = SightLine.Of(Runtime);
         int candidates = 0;
         for (int i = 0; i < people.Count; i++)
         {
@@ -129,6 +134,8 @@ public sealed class CrowdFigures : Component
             float sqr = d.LengthSquared();
             // the nearest in front of the camera (and those right beside it)
             if (sqr > reach * reach || Vector3.Dot(d, look) < -4f) continue;
+            // nobody who stands between the camera and the car, or against the lens
+            if (sight is { } line && line.Near(people[i].Position + Vector3.UnitY * 0.9f, PersonHalfWidth + SightLine.HalfWidth)) continue;
             _keys[candidates] = sqr;
             _order[candidates++] = i;
         }

@@ -30,8 +30,9 @@ sealed class CityProps
 
     readonly CityGeometry _geo;
     readonly CityMaterials _mat;
+    readonly SightObstacles _sight;
 
-    public CityProps(CityGeometry geo, CityMaterials mat) { _geo = geo; _mat = mat; }
+    public CityProps(CityGeometry geo, CityMaterials mat, SightObstacles sight) { _geo = geo; _mat = mat; _sight = sight; }
 
     public List<StreetLightSpec> StreetLights { get; } = new();
     public List<SignalHeadMeshes> Signals { get; } = new();
@@ -52,6 +53,9 @@ sealed class CityProps
             b.AddColoredBox(trunk.Item1, trunk.Item2, Trunk);
             b.AddBlob(foot + new Vector3(0, 3.6f * size, 0), new Vector3(2f, 2.6f, 2f) * size, crown, 3, 6);
             b.AddBlob(foot + new Vector3(0, 6f * size, 0), new Vector3(1.3f, 2f, 1.3f) * size, Colors.Scale(leaves, 0.85f) with { W = 1 }, 3, 6);
+            _sight.AddPost(foot, 0.25f, 2.4f * size);
+            _sight.AddCrown(foot + new Vector3(0, 3.6f * size, 0), new Vector3(2f, 2.6f, 2f) * size);
+            _sight.AddCrown(foot + new Vector3(0, 6f * size, 0), new Vector3(1.3f, 2f, 1.3f) * size);
             far.AddColoredBox(trunk.Item1, trunk.Item2, Trunk);
             far.AddBlob(foot + new Vector3(0, 4.6f * size, 0), new Vector3(1.9f, 3.6f, 1.9f) * size, crown, 2, 4);
         }
@@ -60,6 +64,8 @@ sealed class CityProps
             var trunk = (foot + new Vector3(0, 1.5f * size, 0), new Vector3(0.4f, 3f * size, 0.4f));
             b.AddColoredBox(trunk.Item1, trunk.Item2, Trunk);
             b.AddBlob(foot + new Vector3(0, 4.3f * size, 0), new Vector3(2.6f, 2.2f, 2.6f) * size, leaves);
+            _sight.AddPost(foot, 0.25f, 3f * size);
+            _sight.AddCrown(foot + new Vector3(0, 4.3f * size, 0), new Vector3(2.6f, 2.2f, 2.6f) * size);
             far.AddColoredBox(trunk.Item1, trunk.Item2, Trunk);
             far.AddBlob(foot + new Vector3(0, 4.3f * size, 0), new Vector3(2.6f, 2.2f, 2.6f) * size, leaves, 2, 4);
         }
@@ -75,6 +81,7 @@ sealed class CityProps
         var post = (foot + new Vector3(0, h * 0.5f, 0), new Vector3(0.22f, h, 0.22f));
         b.AddColoredBox(post.Item1, post.Item2, Pole, faces: BoxFaces.Standing);
         far.AddColoredBox(post.Item1, post.Item2, Pole, faces: BoxFaces.Sides);
+        _sight.AddPost(foot, 0.15f, h);
         var armMid = foot + new Vector3(0, h, 0) + towardsRoad * (reach * 0.5f);
         var rot = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.Atan2(towardsRoad.X, towardsRoad.Z));
         b.AddColoredBox(armMid, new Vector3(0.14f, 0.14f, reach), Pole, rot);
@@ -109,6 +116,7 @@ sealed class CityProps
             var pole = (foot + new Vector3(0, h * 0.5f, 0), new Vector3(0.25f, h, 0.25f));
             b.AddColoredBox(pole.Item1, pole.Item2, Pole, faces: BoxFaces.Standing);
             far.AddColoredBox(pole.Item1, pole.Item2, Pole, faces: BoxFaces.Sides);
+            _sight.AddPost(foot, 0.15f, h);
             float reach = RoadWidth * 0.5f + 1.3f - LaneWidth * 1.5f;
             var rot = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.Atan2(right.X, right.Z));
             b.AddColoredBox(foot + new Vector3(0, h - 0.2f, 0) - right * (reach * 0.5f), new Vector3(0.14f, 0.14f, reach), Pole, rot);
