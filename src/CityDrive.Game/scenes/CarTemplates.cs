@@ -57,13 +57,22 @@ public static class CarTemplates
     /// scenes and benches that show the city without the game.</summary>
     public static SceneObject PlainPlayerCar(int id = 0) => CarFactory.Build(CarRoster.PlayerCars[id].Car);
 
-    public static SceneObject[] Opponents()
+    /// <summary>The race opponents. With <paramref name="classOf"/> each keeps its body and paint but takes that car's
+    /// engine, weight, tyres, brakes and drive: a field of one class, where the driving decides.</summary>
+    public static SceneObject[] Opponents(CarDefinition? classOf = null)
     {
         var templates = new SceneObject[CarRoster.Opponents.Length];
         var palette = CarRoster.OpponentPalette.Select(Colors.FromHex).ToList();
         for (int i = 0; i < templates.Length; i++)
         {
-            var car = CarFactory.Build<GameCarController>(CarRoster.Opponents[i]);
+            var row = CarRoster.Opponents[i];
+            if (classOf is { } c)
+                row = row with
+                {
+                    Mass = c.Mass, Power = c.Power, Grip = c.Grip, ZeroToHundred = c.ZeroToHundred, TopSpeed = c.TopSpeed,
+                    Braking = c.Braking, Steering = c.Steering, Drive = c.Drive,
+                };
+            var car = CarFactory.Build<GameCarController>(row);
             car.AddComponent<RacerAI>();
             car.AddComponent(new PlateHandler { IsAI = true, Texts = Plates(car) });
             var controller = car.GetComponent<CarController>()!;

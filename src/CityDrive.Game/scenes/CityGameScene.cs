@@ -3,7 +3,6 @@ using CityDrive.Engine.Scenes;
 using CityDrive.Game.Ads;
 using CityDrive.Game.Audio;
 using CityDrive.Game.City;
-using CityDrive.Game.Content.Cars;
 using CityDrive.Game.Content.City;
 using CityDrive.Game.Hud;
 using CityDrive.Game.Platform;
