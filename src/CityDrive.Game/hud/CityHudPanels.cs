@@ -111,16 +111,18 @@ public static class CityHudPanels
     static void BuildPause(Transform root, CanvasHandler hud)
     {
         var modal = Modal(root, "PauseCanvas");
-        var card = Card(modal.Transform, "PauseCard", new Vector2(640, 880));
-        Label(card.Transform, "Title", "PAUSED", Theme.TitleSize, Theme.Text, new Vector2(0, 40), new Vector2(600, 120)).LetterSpacing = 10;
-        float y = 200;
+        var card = Card(modal.Transform, "PauseCard", new Vector2(640, 930));
+        Label(card.Transform, "Title", "PAUSED", Theme.TitleSize, Theme.Text, new Vector2(0, 36), new Vector2(600, 120)).LetterSpacing = 10;
+        const float row = 108;
+        float y = 190;
         Button(card.Transform, "Resume", "RESUME", Style.Primary, hud.Resume, new Vector2(0, y), new Vector2(480, Theme.ButtonHeight), new Vector2(0.5f, 0))
             .Object.GetComponent<RectTransform>()!.Pivot = new Vector2(0.5f, 0);
-        Stack(card.Transform, "Settings", "SETTINGS", hud.OpenSettings, y += 120);
-        Stack(card.Transform, "RestartCity", "RESTART", hud.Restart, y += 120);
-        Stack(card.Transform, "GoGarage", "GARAGE", hud.GoGarage, y += 120);
-        Stack(card.Transform, "QuitGame", "QUIT", hud.OpenQuitDialog, y += 120);
-        Label(card.Transform, "Hint", "Esc  resume", Theme.SmallSize - 2, Theme.TextDim, new Vector2(0, y + 130), new Vector2(600, 40), FontWeight.Regular);
+        Stack(card.Transform, "OpenMap", "MAP", hud.OpenMap, y += row);
+        Stack(card.Transform, "Settings", "SETTINGS", hud.OpenSettings, y += row);
+        Stack(card.Transform, "RestartCity", "RESTART", hud.Restart, y += row);
+        Stack(card.Transform, "GoGarage", "GARAGE", hud.GoGarage, y += row);
+        Stack(card.Transform, "QuitGame", "QUIT", hud.OpenQuitDialog, y += row);
+        Label(card.Transform, "Hint", "Esc  resume    M  map", Theme.SmallSize - 2, Theme.TextDim, new Vector2(0, y + 122), new Vector2(600, 40), FontWeight.Regular);
         hud.PauseCanvas = modal.Object;
         modal.Object.SetActive(false);
     }

@@ -6,6 +6,7 @@ using CityDrive.Game.City;
 using CityDrive.Game.Content.Cars;
 using CityDrive.Game.Content.City;
 using CityDrive.Game.Hud;
+using CityDrive.Game.Map;
 using CityDrive.Game.Platform;
 using CityDrive.Game.Races;
 using CityDrive.Game.Radar;
@@ -32,7 +33,7 @@ public static class CityGameScene
         foreach (var p in CityScene.Build(scene, options with { DefaultPlayer = false }, c => built = c)) yield return p * 0.9f;
         var city = built!;
         var races = RaceContent.Build(scene, city);
-        RaceGuideBuilder.Build(scene);
+        var guide = RaceGuideBuilder.Build(scene);
         yield return 0.95f;
 
         var registry = VehicleRegistry.Of(runtime);
@@ -61,6 +62,7 @@ public static class CityGameScene
         back.AddComponent(new WorldEdgeGuard { HalfSize = CityEdge.BarrierHalfSize + 40, Return = roadReturn });
         var reset = back.AddComponent(new CarReset { Return = roadReturn });
         ResetHoldIndicator.Build(hud.InGameCanvas!.Transform, reset);
+        CityMapSetup.Build(scene, city.Map, hud, guide);
         yield return 1f;
     }
 }
