@@ -1,7 +1,6 @@
 using System.Numerics;
 using CityDrive.Engine;
 using CityDrive.Engine.Scenes;
-using CityDrive.Game.Content.Cars;
 using CityDrive.Game.Content.City;
 using CityDrive.Game.Scenes;
 using CityDrive.Vehicles.AI;

@@ -57,6 +57,9 @@ public sealed partial class MenuHandler : Component
     public UiText? ProgressText, totalDrift, totalJump;
     /// <summary>The advertising controller, enabled on the garage's first frame.</summary>
     public Component? adsManager;
+    /// <summary>The welcome's line about the gift, on the name panel.</summary>
+    public UiText? GiftText;
+
     /// <summary>Asked after the welcome of a returning player; it decides itself whether to show.</summary>
     public RatingPrompt? RatingPrompt;
 
@@ -102,7 +105,7 @@ public sealed partial class MenuHandler : Component
         {
             PlayerName?.SetActive(true);
             CustomizeMenu?.SetActive(false);
-            WelcomeGift.Pay(Runtime);
+            if (!WelcomeGift.Pay(Runtime) && GiftText != null) GiftText.Text = WelcomeGift.WaitingText;
             var ui = Runtime.GetSystem<UiSystem>();
             if (ui != null && playerText != null)
             {

@@ -82,7 +82,8 @@ public sealed class CityMapPanel : Component, IMapScreen, IBeginDragHandler, IDr
     public void OnDrag(PointerEventData e)
     {
         if (Overlay == null) return;
-        _centre -= e.LocalDelta(Overlay) / PictureSize();
+        // Screen pixels to the view's canvas units (the view is not turned).
+        _centre -= e.Delta / MathF.Max(Overlay.CanvasScale, 1e-3f) / PictureSize();
         Clamp();
     }
 
@@ -95,7 +96,8 @@ public sealed class CityMapPanel : Component, IMapScreen, IBeginDragHandler, IDr
     /// <summary>A click on the map (not on a marker): a waypoint at that place.</summary>
     public void OnPointerClick(PointerEventData e)
     {
-        if (Overlay == null || !e.TryGetLocalPosition(Overlay, out var local)) return;
+        // The end of a drag is no click.
+        if (e.IsDragging || Overlay == null || !e.TryGetLocalPosition(Overlay, out var local)) return;
         SetWaypointAt(_centre + local / PictureSize());
     }
 

@@ -12,14 +12,29 @@ public static class WelcomeGift
 {
     public const int Coins = 1000;
 
+    /// <summary>The welcome's words for a gift that waits.</summary>
+    public const string WaitingText = "Your 1000 coins wait for a start that can save your settings. What should we call you?";
+
     /// <summary>Marks the first run and pays its gift. When the mark cannot be written (preferences that cannot be
     /// saved), nothing is paid and nothing marked: a gift whose mark is not kept would be paid again at every start,
-    /// and it waits for a start that can keep it. Returns whether the gift was paid.</summary>
+    /// and it waits for a start that can keep it. A save that could not be read takes no gift either (it is not
+    /// saved over in this run): the coins are the player's for this run only, and the first run stays unmarked, so
+    /// that a start that can read the save pays them for good. Returns false when the gift waits.</summary>
     public static bool Pay(EngineRuntime runtime)
     {
         var progress = PlayerProgress.Of(runtime);
         var prefs = runtime.Prefs;
         progress.EnsureLoaded();
+        if (!progress.IsLoaded)
+        {
+            if (!progress.WelcomeGiftForThisRun)
+            {
+                progress.WelcomeGiftForThisRun = true;
+                progress.CreditCoins(Coins);
+                runtime.Log.Warning("The welcome gift is given for this run only, as the save file could not be read; a start that can read it pays it for good.");
+            }
+            return true;
+        }
         prefs.Set(Prefs.First);
         prefs[Prefs.WelcomeGiftOnto] = progress.PlayerCoins;
         if (!prefs.WriteNow())

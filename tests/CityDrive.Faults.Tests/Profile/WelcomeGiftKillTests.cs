@@ -75,12 +75,41 @@ public sealed class WelcomeGiftKillTests(ITestOutputHelper output) : IDisposable
         WriteSave(folder, SavedCoins);
         Directory.CreateDirectory(Path.Combine(folder, "prefs.json"));
 
-        for (int launch = 0; launch < 3; launch++) RunGarage(folder);
+        for (int launch = 0; launch < 3; launch++)
+            RunGarage(folder, after: host => Assert.Equal(WelcomeGift.WaitingText, host.TextOf("Gift")));
 
         using var check = new GameHost(folder);
         ResetForTests();
         Assert.True(Load());
         Assert.Equal(SavedCoins, PlayerCoins);
+    }
+
+    /// <summary>A save that cannot be read at the first run: the gift is the player's for that run (nothing is saved
+    /// over the file), the first run stays unmarked, and the first start that reads the save pays it for good, once.</summary>
+    [Fact]
+    public void ASaveThatCannotBeRead_GetsTheGiftForTheRunOnly_AndForGoodAtTheStartThatReadsIt()
+    {
+        string folder = NewFolder(), save = Path.Combine(folder, FileName), aside = save + ".aside";
+        WriteSave(folder, SavedCoins);
+        File.Move(save, aside);
+        Directory.CreateDirectory(save);
+
+        RunGarage(folder, after: host =>
+        {
+            Assert.Equal(WelcomeGift.Coins, PlayerCoins);
+            Assert.False(host.Prefs.HasKey(PrefKeys.First));
+        });
+        RunGarage(folder); // still unreadable: the run's gift again, never saved
+        Directory.Delete(save);
+        File.Move(aside, save);
+        RunGarage(folder);
+        RunGarage(folder);
+
+        using var check = new GameHost(folder);
+        ResetForTests();
+        Assert.True(Load());
+        Assert.Equal(SavedCoins + WelcomeGift.Coins, PlayerCoins);
+        Assert.True(check.Prefs.HasKey(PrefKeys.First));
     }
 
     string NewFolder()
@@ -100,7 +129,7 @@ public sealed class WelcomeGiftKillTests(ITestOutputHelper output) : IDisposable
     }
 
     // One launch into the garage, to its first-run panel or its main one, and out again.
-    static void RunGarage(string folder, Action<GameHost>? before = null)
+    static void RunGarage(string folder, Action<GameHost>? before = null, Action<GameHost>? after = null)
     {
         using var host = GameComposition.Headless(dataFolder: folder);
         ResetForTests();
@@ -109,6 +138,7 @@ public sealed class WelcomeGiftKillTests(ITestOutputHelper output) : IDisposable
         GameComposition.Start(host.Runtime, "garage");
         Assert.True(host.RunUntil(() => MenuHandler.Instance?.Shown != null, 60), "the garage opens");
         host.Step(3);
+        after?.Invoke(host);
     }
 
     static Dictionary<string, byte[]?> Snapshot(string folder) =>

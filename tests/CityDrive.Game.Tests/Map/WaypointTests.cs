@@ -133,6 +133,12 @@ public sealed class WaypointTests : IClassFixture<SharedGameCity>
         Assert.True(Navigator.Destination is { } d && Vector2.Distance(new(d.X, d.Z), new(expected.X, expected.Z)) < 15f, $"waypoint at {Navigator.Destination}, clicked {expected}");
         Assert.True(Navigator.Active, "no way to the place clicked");
 
+        // A drag moves the map with the pointer: dragging right brings what lies west (left) into the middle.
+        var before = Map.ViewCentre;
+        _city.Host.Drag(view.ScreenPoint(new Vector2(0.5f, 0.5f)), view.ScreenPoint(new Vector2(0.6f, 0.5f)));
+        Assert.True(Map.ViewCentre.X < before.X - 0.05f, $"the view's middle went from {before} to {Map.ViewCentre}");
+        Assert.True(Navigator.Destination is { } kept && Vector2.Distance(new(kept.X, kept.Z), new(expected.X, expected.Z)) < 15f, "the drag set a waypoint");
+
         // With the keys: move the view, zoom in, Enter.
         _city.Host.ScriptedInput.Hold(Key.Right);
         _city.Host.RunSeconds(0.3f);
@@ -140,7 +146,7 @@ public sealed class WaypointTests : IClassFixture<SharedGameCity>
         _city.Host.ScriptedInput.Hold(Key.E);
         _city.Host.RunSeconds(0.3f);
         _city.Host.ScriptedInput.Release(Key.E);
-        Assert.True(Map.Zoom > 1.2f && Map.ViewCentre.X > 0.55f, $"zoom {Map.Zoom}, centre {Map.ViewCentre}");
+        Assert.True(Map.Zoom > 1.2f && Map.ViewCentre.X > before.X, $"zoom {Map.Zoom}, centre {Map.ViewCentre}");
         _city.Host.PressKey(Key.Enter);
         var underCross = Map.Frame.ToWorld(Map.ViewCentre);
         Assert.True(Navigator.Destination is { } e && Vector2.Distance(new(e.X, e.Z), new(underCross.X, underCross.Z)) < 1f);

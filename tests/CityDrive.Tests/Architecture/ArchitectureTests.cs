@@ -74,7 +74,8 @@ public class ArchitectureTests(ITestOutputHelper output)
         Assert.Contains(Raylib, Backend.GetReferencedAssemblies().Select(a => a.Name));
     }
 
-    /// <summary>The game's folders form layers: the shared bottom names no feature, no feature names the scene builders.</summary>
+    /// <summary>The game's folders form layers: the shared bottom names no feature, the world names only the bottom, no
+    /// feature names the scene builders.</summary>
     [Fact]
     public void TheGamesFolders_FormLayers()
     {
@@ -90,6 +91,7 @@ public class ArchitectureTests(ITestOutputHelper output)
         var found = GameFolders.Violations(ReferencedTypes.Of(typeof(ArchitectureTests).Assembly.Location), Planted.PlantedGame.Root);
         Assert.Equal(
         [
+            "CityDrive.Tests.Architecture.Planted.Content.WorldThatNamesAFeature → CityDrive.Tests.Architecture.Planted.Hud.PlantedHud (the world names no feature)",
             "CityDrive.Tests.Architecture.Planted.Platform.PortThatNamesAFeature → CityDrive.Tests.Architecture.Planted.Hud.PlantedHud (the shared bottom names no feature)",
             "CityDrive.Tests.Architecture.Planted.Races.FeatureThatNamesAScene → CityDrive.Tests.Architecture.Planted.Scenes.PlantedScene (no feature names the scene builders)",
         ], found.Order(StringComparer.Ordinal));

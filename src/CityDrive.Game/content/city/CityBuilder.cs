@@ -4,9 +4,7 @@ using CityDrive.Engine.Navigation;
 using CityDrive.Engine.Physics;
 using CityDrive.Engine.Rendering;
 using CityDrive.Engine.Scenes;
-using CityDrive.Game.City;
 using CityDrive.Game.Content.Geometry;
-using CityDrive.Game.Environment;
 using CityDrive.Traffic;
 using static CityDrive.Game.Content.City.CityLayout;
 
@@ -24,8 +22,6 @@ public sealed class BuiltCity
     public Dictionary<Material, List<MeshRenderer>> NightSwaps { get; } = new();
     /// <summary>Lights that only shine at night: street lights and floodlights.</summary>
     public List<Light> NightLights { get; } = new();
-    /// <summary>The cars parked along the streets.</summary>
-    public List<ParkedCar> ParkedCars { get; } = new();
     /// <summary>The red beacons on masts and tall roofs, which blink.</summary>
     public List<Light> BlinkingLights { get; } = new();
 }
@@ -132,8 +128,6 @@ public static class CityBuilder
             if (++groupIndex % 8 == 0) yield return 0.6f + 0.2f * groupIndex / groups.Count;
         }
         root.AddComponent<AutoBatch>();
-
-        city.ParkedCars.AddRange(ParkedCars.Build(scene, map, materials));
 
         var colliders = scene.CreateObject("CitySolids");
         foreach (var box in map.Buildings)

@@ -1,9 +1,8 @@
 using System.Numerics;
 using CityDrive.Engine;
 using CityDrive.Engine.Rendering;
-using CityDrive.Game.Environment;
 
-namespace CityDrive.Game.Content.City;
+namespace CityDrive.Game.Environment;
 
 /// <summary>The city's light over the day as data: the clock's curves (by day fraction, 0.25 = 06:00,
 /// 0.5 = noon, 0.75 = 18:00), its colours, and the sky's gradients. Dawn is cool and pink (lavender sky, rose horizon,

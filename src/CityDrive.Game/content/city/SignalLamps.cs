@@ -3,7 +3,7 @@ using CityDrive.Engine.Rendering;
 using CityDrive.Traffic;
 using CityDrive.Traffic.Lanes;
 
-namespace CityDrive.Game.City;
+namespace CityDrive.Game.Content.City;
 
 /// <summary>Shows one signal group of a crossing: lights its red, yellow or green lamps from the traffic's signal
 /// timing.</summary>

@@ -1,8 +1,7 @@
 using System.Collections;
 using CityDrive.Engine.Timing;
-using CityDrive.Game.Platform;
 
-namespace CityDrive.Game.Ads;
+namespace CityDrive.Game.Platform;
 
 /// <summary>Waits of real time that belong to play. They run through the game's own pause, as real time does, but
 /// not behind a full-screen advertisement: the player cannot see what happens there, so a countdown that ran on

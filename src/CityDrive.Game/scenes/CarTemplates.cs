@@ -2,6 +2,7 @@ using System.Numerics;
 using CityDrive.Engine.Core;
 using CityDrive.Engine.Rendering;
 using CityDrive.Game.City;
+using CityDrive.Game.Content.Cars;
 using CityDrive.Game.Garage;
 using CityDrive.Game.Platform;
 using CityDrive.Game.Races;
@@ -9,7 +10,7 @@ using CityDrive.Game.Radar;
 using CityDrive.Traffic;
 using CityDrive.Vehicles.Cars;
 
-namespace CityDrive.Game.Content.Cars;
+namespace CityDrive.Game.Scenes;
 
 /// <summary>Builds car templates from the rows of <see cref="CarRoster"/>, each with what its role needs: the
 /// player's cars (the game's controller, the race progress tracker, plates with the player's name), the opponents
@@ -56,13 +57,22 @@ public static class CarTemplates
     /// scenes and benches that show the city without the game.</summary>
     public static SceneObject PlainPlayerCar(int id = 0) => CarFactory.Build(CarRoster.PlayerCars[id].Car);
 
-    public static SceneObject[] Opponents()
+    /// <summary>The race opponents. With <paramref name="classOf"/> each keeps its body and paint but takes that car's
+    /// engine, weight, tyres, brakes and drive: a field of one class, where the driving decides.</summary>
+    public static SceneObject[] Opponents(CarDefinition? classOf = null)
     {
         var templates = new SceneObject[CarRoster.Opponents.Length];
         var palette = CarRoster.OpponentPalette.Select(Colors.FromHex).ToList();
         for (int i = 0; i < templates.Length; i++)
         {
-            var car = CarFactory.Build<GameCarController>(CarRoster.Opponents[i]);
+            var row = CarRoster.Opponents[i];
+            if (classOf is { } c)
+                row = row with
+                {
+                    Mass = c.Mass, Power = c.Power, Grip = c.Grip, ZeroToHundred = c.ZeroToHundred, TopSpeed = c.TopSpeed,
+                    Braking = c.Braking, Steering = c.Steering, Drive = c.Drive,
+                };
+            var car = CarFactory.Build<GameCarController>(row);
             car.AddComponent<RacerAI>();
             car.AddComponent(new PlateHandler { IsAI = true, Texts = Plates(car) });
             var controller = car.GetComponent<CarController>()!;
