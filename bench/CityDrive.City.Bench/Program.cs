@@ -8,6 +8,7 @@ using CityDrive.City.Bench;
 //          --hour 12 --racers N (AI cars lapping with the player, up to 11) --msaa (a 4x multisampled window, to compare with the game's own edge smoothing)
 //          --alloc-types (name the types allocated in the measured frames)
 //          --game (the game's city scene: HUD, city director and music on top of the city)
+//          --record (with --game: the drive recorded as a race is, to compare its rows with a run without)
 //          --scale default,auto,1,0.75 (render scales to measure: the quality level's own, automatic, fixed)
 //          --memory (where the resident memory is, after each row; --frames 7200 for two minutes of driving)
 //          --without shadows,smoothing,highlights,vertex-lighting,filtering (take features out of every level, to see their cost)

@@ -5,6 +5,8 @@ using CityDrive.Game.Flow;
 using CityDrive.Game.Platform;
 using CityDrive.Game.Profile;
 using CityDrive.Game.Races.Checkpoints;
+using CityDrive.Game.Replays;
+using CityDrive.Vehicles.Cars;
 using CityDrive.Vehicles.AI;
 
 namespace CityDrive.Game.Races.Circuit;
@@ -19,7 +21,7 @@ public sealed class CircuitDirector : Component
     public IWaypointRoute? Route;
     public SceneObject? PausePanel;
 
-    bool _released;
+    bool _released, _recorded;
     string _called = "";
     SceneObject? _panel;
 
@@ -34,6 +36,7 @@ public sealed class CircuitDirector : Component
         // A later launch of the game opens the garage, as it does after the city.
         Runtime.Prefs[Prefs.NextScene] = SceneIndex.Garage;
         if (Ports.Sounds is { MusicTrackCount: > 0 } sounds) sounds.FadeInNewMusicPlayer(Ports.Random.Next(sounds.MusicTrackCount));
+        StartRecording();
     }
 
     protected override void OnFrame()
@@ -45,6 +48,7 @@ public sealed class CircuitDirector : Component
             foreach (var ai in Opponents) ai.StartRace(Route);
         }
         CallCountdown();
+        if (Race.IsFinished && !_recorded) StopRecording();
         var input = Runtime.GetSystem<InputSystem>();
         if (input != null && (input.Actions.WasPressedThisFrame(GameInput.Pause) || input.Actions.WasPressedThisFrame(GameInput.Back)))
         {
@@ -84,6 +88,26 @@ public sealed class CircuitDirector : Component
         Time.TimeScale = 1;
         SceneFlow.GoTo(Runtime, SceneIndex.Garage);
     }
+
+    /// <summary>The race is recorded from the grid, for WATCH REPLAY at the finish.</summary>
+    void StartRecording()
+    {
+        if (Recorder is not { } recorder || Race == null) return;
+        var player = Race.Cars.FirstOrDefault(c => c.Player)?.CarTransform?.GetComponent<CarController>();
+        if (player == null) return;
+        var rivals = Race.Cars.Where(c => !c.Player && c.CarTransform?.GetComponent<CarController>() != null)
+            .Select(c => (c.CarTransform!.GetComponent<CarController>()!, c.Name)).ToList();
+        recorder.Begin(ReplayKind.Circuit, CircuitLayout.Name, player, Race.Cars.First(c => c.Player).Name, rivals, Runtime.Prefs[Prefs.Player],
+            expectedSeconds: 75f * Math.Max(1, Race.MaxLaps) + 20f);
+    }
+
+    void StopRecording()
+    {
+        _recorded = true;
+        if (Recorder?.Finish() is { } replay) new ReplayStore(Runtime).SaveLastRace(replay);
+    }
+
+    RaceRecorder? Recorder => SingleInstances.Of(Runtime).Get<RaceRecorder>();
 
     void CallCountdown()
     {

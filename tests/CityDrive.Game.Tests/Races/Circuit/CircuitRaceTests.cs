@@ -87,6 +87,11 @@ public sealed class CircuitRaceTests(ITestOutputHelper output)
                 lapStarted[c] = t;
             }
         }
+        // The race as recorded from the grid, the file a replay of it takes.
+        var replay = Game.Platform.SingleInstances.Of(run.Host.Runtime).Get<Game.Replays.RaceRecorder>()!.Finish()!;
+        int bytes = Game.Replays.ReplayFile.Write(replay).Length;
+        output.WriteLine($"the race's replay: {replay.Tracks.Count} cars, {replay.Duration:0.0} s, {bytes / 1024.0:0} KB");
+        Assert.True(bytes < 1 << 20, $"the replay of three laps of the field takes {bytes} bytes");
         foreach (var c in run.Opponents)
         {
             var ai = c.CarTransform!.GetComponent<Game.Platform.RacerAI>()!;
