@@ -5,8 +5,7 @@ using CityDrive.Engine.Physics;
 using CityDrive.Vehicles.AI;
 using CityDrive.Vehicles.Cars;
 using CityDrive.Vehicles.Registry;
-using CityDrive.DevScenes;
-using CityDrive.Game;
+using CityDrive.TestSupport.Sandbox;
 
 namespace CityDrive.Bench;
 
@@ -16,10 +15,8 @@ static class PhysicsStepBenchmark
 {
     public static (double microseconds, double bytesPerStep) Run(int cars, int warmupSteps = 3000, int measuredSteps = 3000)
     {
-        using var host = GameComposition.Headless(frameDuration: 0.01f);
+        using var host = SandboxHost.Open(frameDuration: 0.01f, build: scene => Build(scene, cars));
         var physics = host.Runtime.RequireSystem<PhysicsSystem>();
-        host.Runtime.Scenes.Register(3, "sandbox", scene => Build(scene, cars));
-        host.Runtime.Scenes.LoadImmediately(3);
         host.Step(warmupSteps);
 
         // Time the fixed step alone: the components' physics callbacks then the world step, as the frame runs them.

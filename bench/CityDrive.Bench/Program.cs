@@ -1,15 +1,7 @@
-using System.Globalization;
 using CityDrive.Bench;
 
 // BENCH_SPLIT=1 also prints the split between the cars' own step and the world step; BENCH_PARKED=1 holds the AI
-// cars still (to tell contact costs from driving costs). "replay [laps]" measures recording a circuit race instead
-// (three laps by default: the soak's race).
-
-if (args.Length > 0 && args[0] == "replay")
-{
-    ReplayBenchmark.Run(args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 3);
-    return;
-}
+// cars still (to tell contact costs from driving costs).
 
 Console.WriteLine("Physics step on the sandbox with 600 static boxes (single-threaded world step, 1/100 s).");
 Console.WriteLine("cars   µs/step   ms per 60 Hz frame (100 steps/s)   bytes allocated/step");

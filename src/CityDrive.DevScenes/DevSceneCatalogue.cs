@@ -1,6 +1,7 @@
 using CityDrive.Engine.Hosting;
 using CityDrive.Engine.Scenes;
 using CityDrive.Game.Scenes;
+using CityDrive.TestSupport.Sandbox;
 
 namespace CityDrive.DevScenes;
 

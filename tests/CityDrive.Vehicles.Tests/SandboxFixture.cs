@@ -4,7 +4,7 @@ using CityDrive.Engine.Input;
 using CityDrive.Engine.Physics;
 using CityDrive.Vehicles.Cars;
 using CityDrive.Vehicles.Registry;
-using CityDrive.DevScenes;
+using CityDrive.TestSupport.Sandbox;
 
 namespace CityDrive.Vehicles.Tests;
 
@@ -14,14 +14,11 @@ sealed class SandboxFixture : IDisposable
 {
     public SandboxFixture(int preset = BehaviourPresets.Grip, bool racers = true)
     {
-        Host = new GameHost();
-        Physics = Host.Runtime.AddSystem(new PhysicsSystem());
-        Registry = Host.Runtime.AddSystem(new VehicleRegistry());
-        Registry.BehaviourPreset = preset;
-        Host.Runtime.Scenes.Register(3, "sandbox", SandboxScene.Build);
-        Host.Runtime.Scenes.LoadImmediately(3);
+        Host = SandboxHost.Open(behaviourPreset: preset);
+        Physics = Host.Runtime.RequireSystem<PhysicsSystem>();
+        Registry = VehicleRegistry.Of(Host.Runtime);
         if (!racers)
-            foreach (var r in Host.Runtime.FindObjectsOfType<AI.AIRacerController>()) r.Object.SetActive(false);
+            foreach (var r in Host.Runtime.FindObjectsOfType<CityDrive.Vehicles.AI.AIRacerController>()) r.Object.SetActive(false);
         Host.Step(30);
     }
 

@@ -5,6 +5,7 @@ using CityDrive.Engine.Physics;
 using CityDrive.Engine.Rendering;
 using CityDrive.Engine.Scenes;
 using CityDrive.Game.Content.Cars;
+using CityDrive.Game.Scenes;
 using CityDrive.Vehicles.AI;
 using CityDrive.Vehicles.Cars;
 

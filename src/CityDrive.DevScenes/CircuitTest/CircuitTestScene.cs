@@ -1,7 +1,6 @@
 using System.Globalization;
 using CityDrive.Engine.Core;
 using CityDrive.Engine.Scenes;
-using CityDrive.Game.Races;
 using CityDrive.Game.Races.Checkpoints;
 using CityDrive.Game.Scenes;
 using CityDrive.Vehicles.AI;
@@ -14,7 +13,7 @@ public sealed record CircuitTestOptions
 {
     public int? Laps { get; init; }
 
-    /// <summary>CITYDRIVE_CIRCUIT_LAPS sets the laps (1 reaches the finish panel in about a minute of race).</summary>
+    /// <summary>CITYDRIVE_CIRCUIT_LAPS sets the laps (1 reaches the finish panel after about a minute and a quarter of race).</summary>
     public static CircuitTestOptions FromEnvironment() => new()
     {
         Laps = int.TryParse(System.Environment.GetEnvironmentVariable("CITYDRIVE_CIRCUIT_LAPS"), NumberStyles.Integer, CultureInfo.InvariantCulture,

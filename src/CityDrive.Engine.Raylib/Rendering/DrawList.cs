@@ -5,13 +5,17 @@ using EngineMesh = CityDrive.Engine.Rendering.Mesh;
 
 namespace CityDrive.Engine.Raylib.Rendering;
 
-/// <summary>One mesh to draw with one material, and the world box it fills (for choosing its lights).</summary>
-readonly struct DrawItem(EngineMesh mesh, Matrix4x4 model, EngineMaterial material, Bounds bounds)
+/// <summary>One mesh to draw with one material, and the world box it fills (for choosing its lights). A joined mesh of
+/// small things (see <see cref="SmallMeshBatcher"/>) carries its index there and its triangles; its mesh only names it.</summary>
+readonly struct DrawItem(EngineMesh mesh, Matrix4x4 model, EngineMaterial material, Bounds bounds, int joined = -1, int joinedTriangles = 0)
 {
     public readonly EngineMesh Mesh = mesh;
     public readonly Matrix4x4 Model = model;
     public readonly EngineMaterial Material = material;
     public readonly Bounds Bounds = bounds;
+    public readonly int Joined = joined;
+    public readonly int JoinedTriangles = joinedTriangles;
+    public int Triangles => Joined >= 0 ? JoinedTriangles : Mesh.TrianglesToDraw;
 }
 
 /// <summary>A reusable list of draws, sorted by squared distance to the camera without allocating.</summary>
@@ -28,7 +32,14 @@ sealed class DrawList
 
     public void Clear() => Count = 0;
 
-    public void Add(EngineMesh mesh, Matrix4x4 model, EngineMaterial material, Bounds bounds, float sqrDistance)
+    public void Add(EngineMesh mesh, Matrix4x4 model, EngineMaterial material, Bounds bounds, float sqrDistance) =>
+        Add(new DrawItem(mesh, model, material, bounds), sqrDistance);
+
+    /// <summary>Adds joined mesh <paramref name="index"/> of the frame's small things (world space).</summary>
+    public void AddJoined(EngineMesh label, EngineMaterial material, Bounds bounds, float sqrDistance, int index, int triangles) =>
+        Add(new DrawItem(label, Matrix4x4.Identity, material, bounds, index, triangles), sqrDistance);
+
+    void Add(in DrawItem item, float sqrDistance)
     {
         if (Count == _items.Length)
         {
@@ -38,7 +49,7 @@ sealed class DrawList
             Array.Resize(ref _order, n);
             Array.Resize(ref _sorted, n);
         }
-        _items[Count] = new DrawItem(mesh, model, material, bounds);
+        _items[Count] = item;
         _keys[Count] = sqrDistance;
         _order[Count] = Count;
         Count++;

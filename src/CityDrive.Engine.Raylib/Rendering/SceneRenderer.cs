@@ -20,6 +20,7 @@ public sealed unsafe partial class SceneRenderer : IDisposable
     readonly RenderSettings _settings;
     readonly DrawList _opaque = new();
     readonly DrawList _transparent = new();
+    readonly SmallMeshBatcher _small = new();
     readonly List<StaticBatch> _batches = new();
     readonly List<MeshRenderer> _renderers = new();
     readonly List<Light> _lights = new();
@@ -172,7 +173,7 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         _pixelLights = quality.VertexLighting ? quality.PixelLights : ShaderSources.MaxLights;
         _frameFeatures = LitFeaturesOf(quality, shadows, shadows && _shadows.DrewCars);
 
-        Queue(camPos, frustum, drawDistance, distanceFactor, cam);
+        Queue(camPos, frustum, drawDistance, distanceFactor, cam, joinSmall: true);
         _opaque.Sort(ascending: true);
         _transparent.Sort(ascending: false);
         DrawList(_opaque);
@@ -259,7 +260,8 @@ public sealed unsafe partial class SceneRenderer : IDisposable
             foreach (var variant in _lit) if (variant != null) Apply(variant, _frame);
             _frameLights = 0;
             _frameFeatures = LitFeaturesOf(quality, false, false);
-            Queue(camPos, frustum, cam.FarClip, 1f, cam);
+            // The small things stay apart here: the main view's joined meshes may still be being drawn from.
+            Queue(camPos, frustum, cam.FarClip, 1f, cam, joinSmall: false);
             _opaque.Sort(ascending: true);
             _transparent.Sort(ascending: false);
             DrawList(_opaque);
@@ -359,10 +361,11 @@ public sealed unsafe partial class SceneRenderer : IDisposable
 
     /// <summary>Sorts what is in view into the opaque and transparent lists. Things with their own draw distance
     /// (small props, signal lamps) have it shortened by the quality's <paramref name="distanceFactor"/> like the scene's.</summary>
-    void Queue(Vector3 camPos, Frustum frustum, float drawDistance, float distanceFactor, EngineCamera cam)
+    void Queue(Vector3 camPos, Frustum frustum, float drawDistance, float distanceFactor, EngineCamera cam, bool joinSmall)
     {
         _opaque.Clear();
         _transparent.Clear();
+        _small.Clear();
         foreach (var batch in _batches)
         {
             if (!cam.Draws(batch.Object.Layer)) continue;
@@ -382,7 +385,7 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         }
         foreach (var r in _renderers)
         {
-            if (!cam.Draws(r.Object.Layer)) continue;
+            if (r.HiddenFromView || !cam.Draws(r.Object.Layer)) continue;
             var bounds = r.WorldBounds;
             float sqr = bounds.SqrDistance(camPos);
             float own = r.DrawDistance > 0 ? MathF.Min(r.DrawDistance * distanceFactor, drawDistance) : drawDistance;
@@ -390,9 +393,12 @@ public sealed unsafe partial class SceneRenderer : IDisposable
             var model = r.Transform.LocalToWorld;
             float centreSqr = Vector3.DistanceSquared(bounds.Center, camPos);
             var mesh = r.MeshAt(MathF.Sqrt(sqr), distanceFactor)!;
+            bool small = joinSmall && SmallMeshBatcher.Joins(mesh);
             foreach (var material in r.Materials)
-                if (material != null) (material.IsTransparent ? _transparent : _opaque).Add(mesh, model, material, bounds, centreSqr);
+                if (material != null && !(small && _small.Add(mesh, model, material, bounds, centreSqr)))
+                    (material.IsTransparent ? _transparent : _opaque).Add(mesh, model, material, bounds, centreSqr);
         }
+        _small.Flush(_opaque, _transparent);
     }
 
     int PickLights(Vector3 camPos, Frustum frustum, int capacity)
@@ -432,10 +438,14 @@ public sealed unsafe partial class SceneRenderer : IDisposable
 
     void DrawDepth(EngineMesh mesh, Matrix4x4 model)
     {
-        Raylib_cs.Raylib.DrawMesh(_gpu!.Mesh(mesh), Depth.Material, Matrix4x4.Transpose(model));
+        int triangles = mesh.TrianglesToDraw;
+        if (triangles == 0) return;
+        var gpu = _gpu!.Mesh(mesh);
+        gpu.TriangleCount = triangles;
+        Raylib_cs.Raylib.DrawMesh(gpu, Depth.Material, Matrix4x4.Transpose(model));
         DrawCalls++;
-        Triangles += mesh.TriangleCount;
-        DrawRecorder?.Invoke(mesh, null, mesh.TriangleCount);
+        Triangles += triangles;
+        DrawRecorder?.Invoke(mesh, null, triangles);
     }
 
     // ---- Surfaces and effects ----
@@ -457,10 +467,14 @@ public sealed unsafe partial class SceneRenderer : IDisposable
                 UseSurface(shader, m);
             }
             UseLights(shader, lights);
-            Raylib_cs.Raylib.DrawMesh(_gpu!.Mesh(item.Mesh), shader.Material, Matrix4x4.Transpose(item.Model));
+            var mesh = item.Joined >= 0 ? _small.MeshAt(item.Joined) : _gpu!.Mesh(item.Mesh);
+            // raylib draws as many indices as the mesh says it has triangles.
+            mesh.TriangleCount = item.Triangles;
+            if (item.Triangles == 0) continue;
+            Raylib_cs.Raylib.DrawMesh(mesh, shader.Material, Matrix4x4.Transpose(item.Model));
             DrawCalls++;
-            Triangles += item.Mesh.TriangleCount;
-            DrawRecorder?.Invoke(item.Mesh, m, item.Mesh.TriangleCount);
+            Triangles += item.Triangles;
+            DrawRecorder?.Invoke(item.Mesh, m, item.Triangles);
         }
         Rlgl.EnableBackfaceCulling();
     }
@@ -566,6 +580,7 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         foreach (var variant in _lit) variant?.Dispose();
         _depth?.Dispose();
         _scaleUp?.Dispose();
+        _small.Dispose();
         _warm.Dispose();
         _gpu?.Dispose();
         _ready = false;

@@ -69,8 +69,6 @@ public sealed class AudioSystem : EngineSystem
     /// <summary>Voices that started sounding, oldest first.</summary>
     public IReadOnlyList<PlayRecord> History => _history;
 
-    public void ClearHistory() => _history.Clear();
-
     /// <summary>How many times a clip of this name started sounding (as kept in the history).</summary>
     public int CountPlays(string clipName)
     {

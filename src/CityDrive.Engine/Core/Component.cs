@@ -67,8 +67,6 @@ public abstract class Component
     /// <summary>Starts a timed sequence owned by this component. Its first step runs before this returns.</summary>
     public SequenceHandle StartSequence(IEnumerator routine) => Runtime.Sequences.Start(this, routine);
 
-    public void StopSequence(SequenceHandle handle) => handle.Stop();
-
     public void StopAllSequences()
     {
         if (Sequences == null) return;

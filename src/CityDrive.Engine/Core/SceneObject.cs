@@ -55,12 +55,6 @@ public sealed class SceneObject
         return null;
     }
 
-    public bool TryGetComponent<T>(out T component) where T : class
-    {
-        component = GetComponent<T>()!;
-        return component != null;
-    }
-
     public T[] GetComponents<T>() where T : class => Components.Where(c => !c.IsDestroyed).OfType<T>().ToArray();
 
     public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class

@@ -311,20 +311,6 @@ public sealed class EngineRuntime : IDisposable
         return null;
     }
 
-    public SceneObject? FindWithTag(string tag)
-    {
-        SceneObject? found = null;
-        VisitLiveObjects(o => { if (found == null && o.Tag == tag && o.ActiveInHierarchy) found = o; });
-        return found;
-    }
-
-    public List<SceneObject> FindAllWithTag(string tag)
-    {
-        var list = new List<SceneObject>();
-        VisitLiveObjects(o => { if (o.Tag == tag && o.ActiveInHierarchy) list.Add(o); });
-        return list;
-    }
-
     public void Dispose()
     {
         foreach (var s in _systems) s.Shutdown();

@@ -54,7 +54,6 @@ public sealed class InputSystem : EngineSystem
     public float ScrollWheel => _now.ScrollWheel;
     public bool GetMouseButton(MouseButton b) => _now.MouseButtons[(int)b];
     public bool GetMouseButtonDown(MouseButton b) => _now.MousePresses[(int)b] > 0 || (_now.MouseButtons[(int)b] && !_before.MouseButtons[(int)b]);
-    public bool GetMouseButtonUp(MouseButton b) => !_now.MouseButtons[(int)b] && _before.MouseButtons[(int)b];
     public IReadOnlyList<char> TypedCharacters => _now.TypedCharacters;
 
     /// <summary>The fingers on the screen this frame. Without platform touches, a held left mouse button is one touch

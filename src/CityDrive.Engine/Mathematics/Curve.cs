@@ -28,8 +28,6 @@ public sealed class Curve
 
     public void AddKey(float time, float value) => AddKey(new Keyframe(time, value));
 
-    public void RemoveKey(int index) => _keys.RemoveAt(index);
-
     public void Clear() => _keys.Clear();
 
     public float Evaluate(float time)
@@ -96,9 +94,4 @@ public sealed class Curve
         return new Curve(new Keyframe(t0, v0, slope, slope), new Keyframe(t1, v1, slope, slope));
     }
 
-    /// <summary>An S-shaped ease from (t0, v0) to (t1, v1) with flat ends.</summary>
-    public static Curve EaseInOut(float t0, float v0, float t1, float v1) =>
-        new(new Keyframe(t0, v0), new Keyframe(t1, v1));
-
-    public static Curve Constant(float value) => new(new Keyframe(0f, value));
 }

@@ -58,7 +58,6 @@ public static class MathUtil
 
     public static float Lerp(float a, float b, float t) => a + (b - a) * Math.Clamp(t, 0f, 1f);
     public static float LerpUnclamped(float a, float b, float t) => a + (b - a) * t;
-    public static float InverseLerp(float a, float b, float v) => MathF.Abs(b - a) < 1e-12f ? 0f : Math.Clamp((v - a) / (b - a), 0f, 1f);
     public static float Clamp01(float v) => Math.Clamp(v, 0f, 1f);
     public static float MoveTowards(float current, float target, float maxDelta) =>
         MathF.Abs(target - current) <= maxDelta ? target : current + MathF.Sign(target - current) * maxDelta;
@@ -74,14 +73,6 @@ public static class MathUtil
         return target + (change + temp) * exp;
     }
 
-    /// <summary>Signed angle in degrees from <paramref name="from"/> to <paramref name="to"/> around <paramref name="axis"/>.</summary>
-    public static float SignedAngle(Vector3 from, Vector3 to, Vector3 axis)
-    {
-        float unsigned = Angle(from, to);
-        float sign = MathF.Sign(Vector3.Dot(axis, Vector3.Cross(from, to)));
-        return sign < 0 ? -unsigned : unsigned;
-    }
-
     public static float Angle(Vector3 a, Vector3 b)
     {
         float denom = MathF.Sqrt(a.LengthSquared() * b.LengthSquared());
@@ -91,6 +82,4 @@ public static class MathUtil
 
     /// <summary>Rounds to a whole number with ties going to the even neighbour.</summary>
     public static int RoundToEven(double v) => (int)Math.Round(v, MidpointRounding.ToEven);
-    /// <summary>Rounds to a whole number with ties going away from zero.</summary>
-    public static int RoundAwayFromZero(double v) => (int)Math.Round(v, MidpointRounding.AwayFromZero);
 }

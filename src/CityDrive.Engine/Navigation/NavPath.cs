@@ -21,14 +21,6 @@ public sealed class NavPath
         Length = 0f;
     }
 
-    /// <summary>Copies the corners into <paramref name="destination"/>; returns how many were copied.</summary>
-    public int GetCorners(Span<Vector3> destination)
-    {
-        int n = Math.Min(destination.Length, _corners.Count);
-        for (int i = 0; i < n; i++) destination[i] = _corners[i];
-        return n;
-    }
-
     internal void Begin() => Clear();
 
     internal void AddCorner(Vector3 corner)

@@ -10,8 +10,6 @@ public sealed class ConvexHullCollider : Collider
 {
     public Vector3[] Points { get; set; } = Array.Empty<Vector3>();
 
-    public void SetFromMesh(Mesh mesh) => Points = (Vector3[])mesh.Positions.Clone();
-
     internal override void CreateShapes(List<RigidBodyShape> into, Vector3 offset, Quaternion rotation, Vector3 scale)
     {
         if (Points.Length < 4) throw new InvalidOperationException($"Convex hull collider on '{Name}' needs at least 4 points.");

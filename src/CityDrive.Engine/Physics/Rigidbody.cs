@@ -107,14 +107,6 @@ public sealed class Rigidbody : Component
         b.Torque += (JVector)torque;
     }
 
-    /// <summary>Changes the velocity at once by an impulse (newton-seconds) through the centre of mass.</summary>
-    public void AddImpulse(Vector3 impulse)
-    {
-        if (Ready() is not { } b) return;
-        JVector i = impulse;
-        b.ApplyImpulse(in i, true);
-    }
-
     /// <summary>Velocity of a world point moving with the body.</summary>
     public Vector3 GetPointVelocity(Vector3 worldPoint)
     {

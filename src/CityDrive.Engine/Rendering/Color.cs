@@ -45,16 +45,4 @@ public static class Colors
         };
     }
 
-    public static void ToHsv(Vector4 c, out float h, out float s, out float v)
-    {
-        float max = MathF.Max(c.X, MathF.Max(c.Y, c.Z)), min = MathF.Min(c.X, MathF.Min(c.Y, c.Z));
-        v = max;
-        float d = max - min;
-        s = max <= 0 ? 0 : d / max;
-        if (d <= 0) { h = 0; return; }
-        if (max == c.X) h = ((c.Y - c.Z) / d + 6) % 6;
-        else if (max == c.Y) h = (c.Z - c.X) / d + 2;
-        else h = (c.X - c.Y) / d + 4;
-        h /= 6;
-    }
 }

@@ -56,7 +56,6 @@ public sealed class Material
     }
 
     public void SetColor(string property, Vector4 value) => _vectors[property] = value;
-    public Vector4 GetColor(string property) => _vectors.TryGetValue(property, out var v) ? v : Vector4.Zero;
     public bool HasProperty(string property) => _vectors.ContainsKey(property) || _floats.ContainsKey(property) || _textures.ContainsKey(property) ||
         _matrices.ContainsKey(property);
     public void SetFloat(string property, float value) => _floats[property] = value;

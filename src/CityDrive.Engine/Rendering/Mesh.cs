@@ -34,6 +34,11 @@ public sealed class Mesh
     public int Version { get; private set; }
     public int VertexCount => Positions.Length;
     public int TriangleCount => Indices.Length / 3;
+    /// <summary>How many of the triangles, from the first, are drawn (all when negative): a dynamic mesh filled only in
+    /// part this frame (the people near the camera) draws only that part.</summary>
+    public int DrawnTriangles { get; set; } = -1;
+    /// <summary>The triangles a draw of this mesh sends.</summary>
+    public int TrianglesToDraw => DrawnTriangles < 0 ? TriangleCount : Math.Min(DrawnTriangles, TriangleCount);
     /// <summary>True when the vertices change at run time (the backend keeps a dynamic buffer).</summary>
     public bool Dynamic { get; set; }
 

@@ -24,6 +24,9 @@ public sealed class MeshRenderer : Component
         set => Materials = value == null ? Array.Empty<Material>() : new[] { value };
     }
     public bool CastShadows { get; set; } = true;
+    /// <summary>Left out of the view while set (it still casts its shadow): something standing between the camera and
+    /// what it follows, set frame by frame by whoever keeps that line of sight clear.</summary>
+    public bool HiddenFromView { get; set; }
     /// <summary>Part of the static city: merged by the static batcher and never moved.</summary>
     public bool IsStatic { get; set; }
     /// <summary>Farthest distance from the camera at which it is drawn; 0 = the scene's draw distance.</summary>

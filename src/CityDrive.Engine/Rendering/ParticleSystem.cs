@@ -106,9 +106,6 @@ public sealed class ParticleSystem : Component
 
     public void Clear() => _count = 0;
 
-    /// <summary>Seeds the random start values (tests and replays).</summary>
-    public void SetSeed(int seed) => _random = new Random(seed);
-
     /// <summary>Emits particles now; when full, the oldest are not replaced (the new ones are dropped).</summary>
     public void Emit(int count)
     {

@@ -18,10 +18,6 @@ public static partial class FileKinds
     /// <summary>What stands at <paramref name="path"/>; a symbolic link is <see cref="FileKind.Link"/>.</summary>
     public static FileKind Of(string path) => Of(path, followLinks: false, Current);
 
-    /// <summary>What <paramref name="path"/> leads to through its links; a link that leads nowhere is
-    /// <see cref="FileKind.Missing"/>, a loop of links <see cref="FileKind.Link"/>.</summary>
-    public static FileKind OfTarget(string path) => Of(path, followLinks: true, Current);
-
     /// <summary>The kind as the game's messages name it.</summary>
     public static string Describe(FileKind kind) => kind switch
     {
@@ -76,7 +72,7 @@ public static partial class FileKinds
     {
         var kind = Of(path, followLinks: true, system);
         if (kind == FileKind.Missing) throw new FileNotFoundException($"Could not find file '{path}'.", path);
-        if (kind != FileKind.Regular) throw new NotARegularFileException(path, kind);
+        if (kind != FileKind.Regular) throw new NotARegularFileException(path, kind, throughLink: Of(path, followLinks: false, system) == FileKind.Link);
         if (AskedThroughDotNet(system)) return new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite, 1);
 
         // Without blocking: a named pipe put here since the check would otherwise wait for a writer.
@@ -198,10 +194,17 @@ public static partial class FileKinds
     }
 }
 
-/// <summary>Something other than a regular file stands where a file was to be read.</summary>
-public sealed class NotARegularFileException(string path, FileKind kind)
-    : IOException($"{path} is {FileKinds.Describe(kind)}, not a file")
+/// <summary>Something other than a regular file stands where a file was to be read (or a link leads to it).</summary>
+public sealed class NotARegularFileException(string path, FileKind kind, bool throughLink = false)
+    : IOException($"{path} is {Described(kind, throughLink)}, not a file")
 {
     public string Path { get; } = path;
     public FileKind Kind { get; } = kind;
+    public bool ThroughLink { get; } = throughLink;
+
+    /// <summary>What stands there, in words: "a named pipe (FIFO)", "a link to a character device".</summary>
+    public string What => Described(Kind, ThroughLink);
+
+    static string Described(FileKind kind, bool throughLink) =>
+        throughLink && kind != FileKind.Link ? "a link to " + FileKinds.Describe(kind) : FileKinds.Describe(kind);
 }

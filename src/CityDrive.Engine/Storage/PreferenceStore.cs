@@ -112,6 +112,14 @@ public sealed class PreferenceStore
         _dirty = true;
     }
 
+    /// <summary>Writes the store at once if anything changed, whatever the retry time. True when the file now holds
+    /// every value (or the store has no file); false when it could not be written or is left as it is for the run.</summary>
+    public bool WriteNow()
+    {
+        Flush(force: true);
+        return _path == null || !_dirty;
+    }
+
     /// <summary>Writes the store if anything changed since the last write, unless a failed write waits for its
     /// retry time. Never throws.</summary>
     public void Flush() => Flush(force: false);

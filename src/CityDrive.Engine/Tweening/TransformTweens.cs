@@ -14,9 +14,6 @@ public static class TransformTweens
     public static TweenHandle TweenScale(this Transform transform, float endScale, float duration) =>
         transform.TweenScale(new Vector3(endScale), duration);
 
-    public static TweenHandle TweenLocalPosition(this Transform transform, Vector3 endPosition, float duration) =>
-        SystemOf(transform).To(transform, static t => t.LocalPosition, static (t, v) => t.LocalPosition = v, endPosition, duration);
-
     /// <summary>Shakes the local scale (see <see cref="TweenSystem.Shake{TTarget}"/>) and ends at the scale it had when it began.</summary>
     public static TweenHandle ShakeScale(this Transform transform, float duration, float strength = 1f, int vibrato = 10,
         float randomness = 90f, bool fadeOut = true) =>

@@ -48,13 +48,6 @@ public readonly struct TweenHandle
         return this;
     }
 
-    /// <summary>Sets the object by which <see cref="TweenSystem.Kill(object, bool)"/> finds this tween.</summary>
-    public TweenHandle SetTarget(object? target)
-    {
-        if (Live is { } t) t.Target = target;
-        return this;
-    }
-
     /// <summary>Adds a callback run once when the tween reaches its end (not when it is killed without completing).</summary>
     public TweenHandle OnComplete(Action action)
     {

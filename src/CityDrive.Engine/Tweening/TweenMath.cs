@@ -6,8 +6,6 @@ namespace CityDrive.Engine.Tweening;
 /// <summary>Unclamped interpolation for the value types tweens animate (float, Vector2, Vector3, Vector4).</summary>
 static class TweenMath
 {
-    public static bool Supports<T>() =>
-        typeof(T) == typeof(float) || typeof(T) == typeof(Vector2) || typeof(T) == typeof(Vector3) || typeof(T) == typeof(Vector4);
 
     // The type tests fold away when the JIT specialises the method for each value type.
     public static T Lerp<T>(T a, T b, float t) where T : struct

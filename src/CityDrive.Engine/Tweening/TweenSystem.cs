@@ -116,12 +116,6 @@ public sealed class TweenSystem : EngineSystem
         return count;
     }
 
-    public bool IsTweening(object target)
-    {
-        foreach (var t in _active) if (t.Alive && ReferenceEquals(t.Target, target)) return true;
-        return false;
-    }
-
     public void KillAll()
     {
         foreach (var t in _active) if (t.Alive) Retire(t);

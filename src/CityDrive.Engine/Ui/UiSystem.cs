@@ -262,8 +262,6 @@ public sealed class UiSystem : EngineSystem
     /// <summary>The object that a click at this point would reach (any click handler), or null.</summary>
     public SceneObject? ClickTargetAt(Vector2 screen) => PointerRouter.FindHandler<IPointerClickHandler>(HitTest(screen)?.Object);
 
-    public static bool IsInteractable(UiSelectable b) => b.IsInteractableInHierarchy;
-
     /// <summary>Selects the nearest interactable control in a screen direction (x right, y down) from the selected one,
     /// or the top-left one when nothing is selected. Only controls that can take the pointer now are candidates.</summary>
     public void MoveSelection(Vector2 direction)

@@ -26,16 +26,6 @@ public static class UiTweens
     public static TweenHandle TweenAlpha(this CanvasGroup group, float endAlpha, float duration) =>
         SystemOf(group).To(group, static g => g.Alpha, static (g, v) => g.Alpha = v, endAlpha, duration);
 
-    public static TweenHandle TweenAnchoredPosition(this RectTransform rect, Vector2 endPosition, float duration) =>
-        SystemOf(rect).To(rect, static r => r.AnchoredPosition, static (r, v) => r.AnchoredPosition = v, endPosition, duration);
-
-    public static TweenHandle TweenSizeDelta(this RectTransform rect, Vector2 endSize, float duration) =>
-        SystemOf(rect).To(rect, static r => r.SizeDelta, static (r, v) => r.SizeDelta = v, endSize, duration);
-
-    /// <summary>Tweens a text's font size.</summary>
-    public static TweenHandle TweenFontSize(this UiText text, float endSize, float duration) =>
-        SystemOf(text).To(text, static t => t.FontSize, static (t, v) => t.FontSize = v, endSize, duration);
-
     /// <summary>Stops the tweens whose target is this component; returns how many.</summary>
     public static int KillTweens(this Component component, bool complete = false) => SystemOf(component).Kill(component, complete);
 

@@ -2,12 +2,15 @@ using System.Numerics;
 using CityDrive.Engine.Core;
 using CityDrive.Engine.Rendering;
 using CityDrive.Game.Content.City;
+using CityDrive.Game.View;
 
 namespace CityDrive.Game.City;
 
 /// <summary>Draws the crowd's nearest people as low-poly figures of seven boxes (legs, body, arms, head, hair) whose
-/// legs and arms swing with their walk, each with a soft shadow at their feet. The figures are written every frame
-/// into a few fixed meshes (no allocation), so the whole crowd costs a handful of draws.</summary>
+/// legs and arms swing with their walk, each with a soft shadow at their feet; farther away a figure is four boxes
+/// (its legs still swinging, the arms in the body, no hair). The figures are written every frame into a few fixed
+/// meshes (no allocation), one after the other, and each mesh draws only the boxes written, so the whole crowd costs a
+/// handful of draws and only the triangles of the people shown.</summary>
 public sealed class CrowdFigures : Component
 {
     public Crowd? Crowd;
@@ -18,6 +21,8 @@ public sealed class CrowdFigures : Component
     public int PerMesh = 16;
     /// <summary>How far people are drawn at the highest quality (shorter at the lower ones, like the scene's draw distance).</summary>
     public float DrawDistance = CityDetail.People;
+    /// <summary>Past this many metres (shortened like the draw distance) people are their simpler figures.</summary>
+    public float FarDistance = CityDetail.PeopleFar;
     public Vector4[] Shirts = { new(0.8f, 0.2f, 0.2f, 1) };
     public Vector4[] Trousers = { new(0.2f, 0.22f, 0.3f, 1) };
     public Vector4[] Skins = { new(0.85f, 0.68f, 0.55f, 1) };
@@ -39,6 +44,14 @@ public sealed class CrowdFigures : Component
         new(new(0, 1.46f, 0), new(0.22f, 0.07f, 0.24f), new(0, 0.27f, -0.01f), Swing.None, Paint.Hair),
     };
 
+    /// <summary>The same figure far away: the legs, the body with the arms at its sides, the head.</summary>
+    static readonly Part[] FarParts =
+    {
+        Parts[0], Parts[1],
+        new(new(0, 0.86f, 0), new(0.62f, 0.58f, 0.23f), new(0, 0.29f, 0), Swing.None, Paint.Shirt),
+        new(new(0, 1.46f, 0), new(0.2f, 0.31f, 0.22f), new(0, 0.155f, 0.01f), Swing.None, Paint.Skin),
+    };
+
     static readonly Mesh UnitBox = BuildUnitBox();
     static Mesh BuildUnitBox()
     {
@@ -53,6 +66,9 @@ public sealed class CrowdFigures : Component
     MeshRenderer? _shadowRenderer;
     int[] _order = Array.Empty<int>();
     float[] _keys = Array.Empty<float>();
+
+    /// <summary>A figure's reach from its middle, metres (half its height, near enough), for the line of sight.</summary>
+    const float PersonHalfWidth = 0.9f;
 
     /// <summary>How many people the last frame drew.</summary>
     public int Shown { get; private set; }
@@ -110,6 +126,7 @@ public sealed class CrowdFigures : Component
         var eye = camera.Transform.Position;
         var look = camera.Transform.Forward;
         float reach = DrawDistance * (0.6f + 0.08f * Math.Clamp(Runtime.Screen.QualityLevel, 0, 5));
+        var sight = SightLine.Of(Runtime);
         int candidates = 0;
         for (int i = 0; i < people.Count; i++)
         {
@@ -117,19 +134,26 @@ public sealed class CrowdFigures : Component
             float sqr = d.LengthSquared();
             // the nearest in front of the camera (and those right beside it)
             if (sqr > reach * reach || Vector3.Dot(d, look) < -4f) continue;
+            // nobody who stands between the camera and the car, or against the lens
+            if (sight is { } line && line.Near(people[i].Position + Vector3.UnitY * 0.9f, PersonHalfWidth + SightLine.HalfWidth)) continue;
             _keys[candidates] = sqr;
             _order[candidates++] = i;
         }
         Array.Sort(_keys, _order, 0, candidates);
         int shown = Math.Min(candidates, Meshes * PerMesh);
+        float far = FarDistance * reach / DrawDistance;
         for (int m = 0; m < Meshes; m++)
         {
             int first = m * PerMesh, count = Math.Clamp(shown - first, 0, PerMesh);
             _renderers[m].Enabled = count > 0;
             if (count == 0) continue;
             var mesh = _bodies[m];
-            for (int k = 0; k < PerMesh; k++)
-                Figure(mesh, k, people[_order[first + Math.Min(k, count - 1)]], collapse: k >= count);
+            int parts = 0;
+            for (int k = 0; k < count; k++)
+                parts = Figure(mesh, parts, people[_order[first + k]], _keys[first + k] > far * far ? FarParts : Parts);
+            mesh.DrawnTriangles = parts * UnitBox.TriangleCount;
+            // The boxes not drawn are folded onto someone shown, so the mesh's bounds hold only the people.
+            Array.Fill(mesh.Positions, people[_order[first]].Position, parts * UnitBox.VertexCount, mesh.VertexCount - parts * UnitBox.VertexCount);
             mesh.MarkChanged();
         }
         for (int k = 0; k < Meshes * PerMesh; k++)
@@ -145,14 +169,15 @@ public sealed class CrowdFigures : Component
             _shadows.Positions[v + 2] = feet + y + r * hx + f * hz;
             _shadows.Positions[v + 3] = feet + y + r * hx - f * hz;
         }
+        _shadows.DrawnTriangles = shown * 2;
         _shadows.MarkChanged();
         _shadowRenderer!.Enabled = shown > 0;
         Shown = shown;
     }
 
-    /// <summary>Writes person <paramref name="p"/> into figure slot <paramref name="slot"/> of the mesh (or, with
-    /// <paramref name="collapse"/>, an empty slot folded onto them so it draws nothing).</summary>
-    void Figure(Mesh mesh, int slot, Pedestrian p, bool collapse)
+    /// <summary>Writes person <paramref name="p"/> as the boxes of <paramref name="parts"/> into the mesh's box slots from
+    /// <paramref name="slot"/> on, and returns the slot after them.</summary>
+    int Figure(Mesh mesh, int slot, Pedestrian p, Part[] parts)
     {
         float swing = MathF.Sin(p.Stride) * 0.5f * Math.Clamp(p.Pace / 1.3f, 0, 1.4f);
         float bob = MathF.Abs(MathF.Cos(p.Stride)) * 0.035f * Math.Clamp(p.Pace / 1.3f, 0, 1f);
@@ -163,8 +188,8 @@ public sealed class CrowdFigures : Component
         var trousers = Trousers[look / 7 % Trousers.Length];
         var skin = Skins[look / 53 % Skins.Length];
         var hair = Hair[look / 311 % Hair.Length];
-        int vertex = slot * Parts.Length * UnitBox.VertexCount;
-        foreach (var part in Parts)
+        int vertex = slot * UnitBox.VertexCount;
+        foreach (var part in parts)
         {
             float angle = part.Swing switch
             {
@@ -177,10 +202,11 @@ public sealed class CrowdFigures : Component
             var turn = Matrix4x4.CreateRotationX(angle) * Matrix4x4.CreateFromQuaternion(facing);
             for (int i = 0; i < UnitBox.VertexCount; i++, vertex++)
             {
-                mesh.Positions[vertex] = collapse ? p.Position : Vector3.Transform(UnitBox.Positions[i], m);
+                mesh.Positions[vertex] = Vector3.Transform(UnitBox.Positions[i], m);
                 mesh.Normals[vertex] = Vector3.TransformNormal(UnitBox.Normals[i], turn);
                 mesh.Colors[vertex] = color;
             }
         }
+        return slot + parts.Length;
     }
 }

@@ -5,6 +5,7 @@ using CityDrive.Engine.Rendering;
 using CityDrive.Engine.Scenes;
 using CityDrive.Game.Content.City;
 using CityDrive.Game.Radar;
+using CityDrive.Game.View;
 
 namespace CityDrive.Game.City;
 
@@ -97,7 +98,8 @@ public static class GarageWorkshop
         var beam = new MeshBuilder { Color = Colors.White };
         beam.AddBox(new Vector3(0, 16f, 0), new Vector3(0.7f, 32f, 0.7f));
         beam.AddBox(new Vector3(0, 0.06f, 0), new Vector3(BayRadius, 0.02f, BayRadius));
-        point.AddComponent(new MeshRenderer { Mesh = beam.Build("garage light pillar"), Material = Pillar, CastShadows = false });
+        var pillar = point.AddComponent(new MeshRenderer { Mesh = beam.Build("garage light pillar"), Material = Pillar, CastShadows = false });
+        point.AddComponent(new SeeThrough { Renderers = [pillar] });
         return point.AddComponent(new GaragePoint());
     }
 

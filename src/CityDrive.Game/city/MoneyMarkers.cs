@@ -5,6 +5,7 @@ using CityDrive.Engine.Rendering;
 using CityDrive.Engine.Scenes;
 using CityDrive.Game.Content.City;
 using CityDrive.Game.Radar;
+using CityDrive.Game.View;
 
 namespace CityDrive.Game.City;
 
@@ -74,6 +75,7 @@ public static class MoneyMarkers
         glow.Transform.SetParent(marker.Transform, keepWorld: false);
         glow.Transform.LocalPosition = new Vector3(0, 3f, 0);
         glow.AddComponent(new Light { Type = LightType.Point, Color = Gold, Intensity = 2.2f, Range = 14f });
+        marker.AddComponent(new SeeThrough());
         return marker;
     }
 }

@@ -14,6 +14,8 @@ public sealed class ParkedCarCell : Component
     public Mesh? ShadowShape;
     /// <summary>How far the merged cars are drawn (the lower qualities shorten it like the scene's own).</summary>
     public float DrawDistance = CityDetail.ParkedCars;
+    /// <summary>Past this many metres the cars are their far shells (shortened like the draw distance).</summary>
+    public float FarDistance = CityDetail.ParkedCarsFar;
 
     const int ChunkVertices = 60000;
 
@@ -38,26 +40,34 @@ public sealed class ParkedCarCell : Component
         _parts.Clear();
         VertexCount = TriangleCount = 0;
         var bodies = new MeshBuilder();
+        var far = new MeshBuilder();
         var shadows = new MeshBuilder();
         foreach (var car in _cars)
         {
             if (car.IsAwake || car.Model == null) continue;
             var at = car.Transform.LocalToWorld;
-            if (bodies.VertexCount + car.Model.Paint.VertexCount + car.Model.Trim.VertexCount > ChunkVertices) Flush(bodies, Body);
+            if (bodies.VertexCount + car.Model.Paint.VertexCount + car.Model.Trim.VertexCount > ChunkVertices) Flush(bodies, Body, far);
             bodies.Append(car.Model.Paint, at);
             bodies.Append(car.Model.Trim, at);
+            far.Append(car.Model.Far, at);
             if (ShadowShape != null)
                 shadows.Append(ShadowShape, System.Numerics.Matrix4x4.CreateScale(car.Model.BoxSize.X + 0.5f, 1, car.Model.BoxSize.Z + 0.5f) * at);
         }
-        Flush(bodies, Body);
+        Flush(bodies, Body, far);
         Flush(shadows, Shadow);
     }
 
-    void Flush(MeshBuilder builder, Material? material)
+    void Flush(MeshBuilder builder, Material? material, MeshBuilder? far = null)
     {
         if (builder.VertexCount == 0) return;
         var mesh = builder.Build($"{Object.Name} {material?.Name} {_parts.Count}");
         builder.Clear();
+        Mesh? farMesh = null;
+        if (far is { VertexCount: > 0 })
+        {
+            farMesh = far.Build(mesh.Name + " far");
+            far.Clear();
+        }
         VertexCount += mesh.VertexCount;
         TriangleCount += mesh.TriangleCount;
         var obj = Object.Scene!.CreateObject(mesh.Name, Transform);
@@ -66,6 +76,7 @@ public sealed class ParkedCarCell : Component
         _parts.Add(obj.AddComponent(new MeshRenderer
         {
             Mesh = mesh, Material = material, CastShadows = false, IsStatic = true, DrawDistance = DrawDistance,
+            FarMesh = farMesh, FarDistance = farMesh != null ? FarDistance : 0,
         }));
     }
 }

@@ -2,12 +2,14 @@ using System.Numerics;
 using CityDrive.Engine;
 using CityDrive.Engine.Core;
 using CityDrive.Engine.Input;
+using CityDrive.Engine.Rendering;
 
 namespace CityDrive.Game.Garage;
 
 /// <summary>Turns its camera round a target when one finger (or the held left mouse button) drags, and eases the
 /// camera towards the requested angles so the motion glides and settles; the scroll wheel zooms. <see cref="velX"/>
-/// and <see cref="velY"/> are the requested yaw and pitch (degrees), not speeds.</summary>
+/// and <see cref="velY"/> are the requested yaw and pitch (degrees), not speeds. With a <see cref="Room"/> the camera
+/// never leaves it: at any zoom or angle it stops short of the walls, floor and ceiling.</summary>
 public sealed class CameraOrbit : Component
 {
     public Transform? target;
@@ -30,6 +32,10 @@ public sealed class CameraOrbit : Component
 
     /// <summary>Where the orbit starts to glide to (the scene may set its own before the first frame).</summary>
     public float StartYaw, StartPitch = 18f;
+    /// <summary>The box the camera stays inside (the showroom), or null for none.</summary>
+    public Bounds? Room;
+    /// <summary>How far the camera keeps from the room's faces, metres (the near clip and a little more).</summary>
+    public float RoomMargin = 0.6f;
 
     protected override void OnFirstFrame()
     {
@@ -90,7 +96,27 @@ public sealed class CameraOrbit : Component
         newDistance = Math.Clamp(newDistance, distanceMin, distanceMax);
         newDistance -= scroll * zoomMultiplier;
         distance += (newDistance - distance) * t;
-        if (target != null)
-            Transform.SetPositionAndRotation(target.Position + Vector3.Transform(new Vector3(0, 0, -distance), rotation), rotation);
+        if (target == null) return;
+        var back = Vector3.Transform(new Vector3(0, 0, -1), rotation);
+        Transform.SetPositionAndRotation(target.Position + back * MathF.Min(distance, RoomReach(target.Position, back)), rotation);
+    }
+
+    /// <summary>How far from <paramref name="from"/> along <paramref name="direction"/> the camera may go before it
+    /// would leave the room (less its margin); infinity without a room.</summary>
+    public float RoomReach(Vector3 from, Vector3 direction)
+    {
+        if (Room is not { } room) return float.PositiveInfinity;
+        var min = room.Min + new Vector3(RoomMargin);
+        var max = room.Max - new Vector3(RoomMargin);
+        float reach = float.PositiveInfinity;
+        for (int axis = 0; axis < 3; axis++)
+        {
+            float d = axis == 0 ? direction.X : axis == 1 ? direction.Y : direction.Z;
+            float o = axis == 0 ? from.X : axis == 1 ? from.Y : from.Z;
+            float lo = axis == 0 ? min.X : axis == 1 ? min.Y : min.Z, hi = axis == 0 ? max.X : axis == 1 ? max.Y : max.Z;
+            if (d > 1e-6f) reach = MathF.Min(reach, (hi - o) / d);
+            else if (d < -1e-6f) reach = MathF.Min(reach, (lo - o) / d);
+        }
+        return MathF.Max(reach, 0);
     }
 }

@@ -303,7 +303,7 @@ public static class GarageMenuBuilder
         var card = UiKit.Panel(modal.Transform, "NameCard", new Vector2(0.5f, 0.5f), new Vector2(keyboardSize.X + 80, 420 + keyboardSize.Y), Vector2.Zero);
         UiKit.Label(card.Transform, "Welcome", "WELCOME TO CITYDRIVE", new Vector2(0.5f, 0), new Vector2(900, 80), new Vector2(0, 34), Theme.HeadingSize,
             Theme.Accent, weight: FontWeight.Bold, pivot: new Vector2(0.5f, 0)).LetterSpacing = 4;
-        UiKit.Label(card.Transform, "Gift", "Here are 1000 coins to start. What should we call you?", new Vector2(0.5f, 0), new Vector2(900, 44),
+        garage.GiftText = UiKit.Label(card.Transform, "Gift", "Here are 1000 coins to start. What should we call you?", new Vector2(0.5f, 0), new Vector2(900, 44),
             new Vector2(0, 120), Theme.BodySize - 4, Theme.TextDim, pivot: new Vector2(0.5f, 0));
         var field = UiKit.InputField(card.Transform, "NameField", "YOUR NAME", 12, new Vector2(0.5f, 0), new Vector2(620, 90), new Vector2(0, 190),
             new Vector2(0.5f, 0));

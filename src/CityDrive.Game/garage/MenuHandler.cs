@@ -18,7 +18,7 @@ namespace CityDrive.Game.Garage;
 /// starts the drive. The wheels shop and the paint shop are in the other parts of this class.</summary>
 public sealed partial class MenuHandler : Component
 {
-    public const int FirstRunGift = 1000;
+    public const int FirstRunGift = WelcomeGift.Coins;
     /// <summary>Seconds a message stays on the message line.</summary>
     public const float MessageSeconds = 2.5f;
     const float BarTweenSeconds = 0.2f, BarTweenDelay = 0.3f;
@@ -57,6 +57,9 @@ public sealed partial class MenuHandler : Component
     public UiText? ProgressText, totalDrift, totalJump;
     /// <summary>The advertising controller, enabled on the garage's first frame.</summary>
     public Component? adsManager;
+    /// <summary>The welcome's line about the gift, on the name panel.</summary>
+    public UiText? GiftText;
+
     /// <summary>Asked after the welcome of a returning player; it decides itself whether to show.</summary>
     public RatingPrompt? RatingPrompt;
 
@@ -102,8 +105,7 @@ public sealed partial class MenuHandler : Component
         {
             PlayerName?.SetActive(true);
             CustomizeMenu?.SetActive(false);
-            Runtime.Prefs.Set(Prefs.First);
-            PlayerProgress.Of(Runtime).AddCoins(FirstRunGift);
+            if (!WelcomeGift.Pay(Runtime) && GiftText != null) GiftText.Text = WelcomeGift.WaitingText;
             var ui = Runtime.GetSystem<UiSystem>();
             if (ui != null && playerText != null)
             {

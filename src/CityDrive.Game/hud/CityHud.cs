@@ -55,7 +55,8 @@ public static class CityHud
 
         var panelCanvas = UiFactory.CreateCanvas(scene, "PanelCanvas", sortOrder: 20);
         CityHudPanels.Build(panelCanvas.Transform, hud);
-        var settings = SettingsPanelBuilder.Build(panelCanvas.Transform, hud, out var headlights);
+        var settings = SettingsPanelBuilder.Build(panelCanvas.Transform, hud.CloseSettings, out var settingsPanel, out var headlights);
+        hud.SettingsPanel = settingsPanel;
         hud.QuitDialog = QuitDialog.Build(panelCanvas.Transform);
         hudCanvas.Object.AddComponent(settings);
         hudCanvas.Object.AddComponent(headlights);

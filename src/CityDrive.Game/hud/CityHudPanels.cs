@@ -2,7 +2,6 @@ using System.Numerics;
 using CityDrive.Engine.Core;
 using CityDrive.Engine.Rendering;
 using CityDrive.Engine.Ui;
-using CityDrive.Game.City;
 using CityDrive.Game.Ui;
 using static CityDrive.Game.Ui.HudWidgets;
 
@@ -114,21 +113,14 @@ public static class CityHudPanels
         var card = Card(modal.Transform, "PauseCard", new Vector2(640, 880));
         Label(card.Transform, "Title", "PAUSED", Theme.TitleSize, Theme.Text, new Vector2(0, 40), new Vector2(600, 120)).LetterSpacing = 10;
         float y = 200;
-        Button(card.Transform, "Resume", "RESUME", Style.Primary, hud.Resume, new Vector2(0, y), new Vector2(480, Theme.ButtonHeight), new Vector2(0.5f, 0))
-            .Object.GetComponent<RectTransform>()!.Pivot = new Vector2(0.5f, 0);
-        Stack(card.Transform, "Settings", "SETTINGS", hud.OpenSettings, y += 120);
-        Stack(card.Transform, "RestartCity", "RESTART", hud.Restart, y += 120);
-        Stack(card.Transform, "GoGarage", "GARAGE", hud.GoGarage, y += 120);
-        Stack(card.Transform, "QuitGame", "QUIT", hud.OpenQuitDialog, y += 120);
+        StackedButton(card.Transform, "Resume", "RESUME", Style.Primary, hud.Resume, y);
+        StackedButton(card.Transform, "Settings", "SETTINGS", Style.Secondary, hud.OpenSettings, y += 120);
+        StackedButton(card.Transform, "RestartCity", "RESTART", Style.Secondary, hud.Restart, y += 120);
+        StackedButton(card.Transform, "GoGarage", "GARAGE", Style.Secondary, hud.GoGarage, y += 120);
+        StackedButton(card.Transform, "QuitGame", "QUIT", Style.Secondary, hud.OpenQuitDialog, y += 120);
         Label(card.Transform, "Hint", "Esc  resume", Theme.SmallSize - 2, Theme.TextDim, new Vector2(0, y + 130), new Vector2(600, 40), FontWeight.Regular);
         hud.PauseCanvas = modal.Object;
         modal.Object.SetActive(false);
-    }
-
-    static void Stack(Transform card, string name, string text, Action onClick, float y)
-    {
-        var b = Button(card, name, text, Style.Secondary, onClick, new Vector2(0, y), new Vector2(480, Theme.ButtonHeight), new Vector2(0.5f, 0));
-        b.Object.GetComponent<RectTransform>()!.Pivot = new Vector2(0.5f, 0);
     }
 
     static void BuildGarageOffer(Transform root, CanvasHandler hud)

@@ -41,6 +41,9 @@ public sealed class PlayerProgress
     /// replace it.</summary>
     public bool IsLoaded => _loadedPath == FilePath;
 
+    /// <summary>Set once the welcome gift was given in memory alone, the save being unreadable (<see cref="WelcomeGift"/>).</summary>
+    internal bool WelcomeGiftForThisRun { get; set; }
+
     /// <summary>What writes the file's contents (replaced by tests to plant a faulty writer).</summary>
     internal Action<Stream> Writer { get; set; }
 
@@ -97,7 +100,7 @@ public sealed class PlayerProgress
             }
             catch (NotARegularFileException e)
             {
-                return GiveUp(path, $"{FileKinds.Describe(e.Kind)} stands where the file should be");
+                return GiveUp(path, $"{e.What} stands where the file should be");
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
@@ -108,6 +111,7 @@ public sealed class PlayerProgress
             if (contents.Complete)
             {
                 _loadedPath = path;
+                WelcomeGift.Settle(this, _runtime.Prefs);
                 return true;
             }
             Log.Error(BrokenFileMessage);
@@ -155,7 +159,8 @@ public sealed class PlayerProgress
     Log Log => _runtime.Log;
     StorageProblems Problems => _runtime.StorageProblems;
 
-    void EnsureLoaded()
+    /// <summary>Loads the profile unless this run has, or has given up on it.</summary>
+    internal void EnsureLoaded()
     {
         if (!IsLoaded && _gaveUpOn != FilePath) Load();
     }

@@ -19,6 +19,10 @@ public static class Prefs
     /// damaged or edited file) are cut when read and when written.</summary>
     public const int PlayerNameMaxLength = 16;
 
+    /// <summary>The balance the welcome gift is being paid onto; present only while its payment is under way
+    /// (<see cref="WelcomeGift"/>).</summary>
+    public static readonly IntPreference WelcomeGiftOnto = new(PrefKeys.WelcomeGiftOnto, 0);
+
     /// <summary>The player's name as the name plates read it ("YOU" until a name is entered).</summary>
     public static readonly TextPreference PlayerNameOnPlates = new(PrefKeys.PlayerName, "YOU", PlayerNameMaxLength);
 

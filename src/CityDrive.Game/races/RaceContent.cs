@@ -3,7 +3,6 @@ using CityDrive.Engine.Core;
 using CityDrive.Engine.Physics;
 using CityDrive.Engine.Rendering;
 using CityDrive.Engine.Scenes;
-using CityDrive.Game.Content.Cars;
 using CityDrive.Game.Content.City;
 using CityDrive.Game.Platform;
 using CityDrive.Vehicles.AI;
@@ -11,7 +10,7 @@ using CityDrive.Vehicles.AI;
 namespace CityDrive.Game.Races;
 
 /// <summary>The races of the city: a race object per track of <see cref="RaceTracks"/> (route, grid, lap line),
-/// the street and the drift race point, and the opponents' car templates.</summary>
+/// and the street and the drift race point.</summary>
 public sealed class RaceContent
 {
     /// <summary>Grid places are this far apart along the track and this far either side of the driving line.</summary>
@@ -27,7 +26,6 @@ public sealed class RaceContent
     public RaceManager[] DriftRaces { get; private init; } = [];
     public RacePointManager StreetPoint { get; private init; } = null!;
     public RacePointManager DriftPoint { get; private init; } = null!;
-    public SceneObject[] OpponentTemplates { get; private init; } = [];
 
     public static RaceContent Build(Scene scene, BuiltCity city)
     {
@@ -39,7 +37,6 @@ public sealed class RaceContent
             DriftRaces = RaceTracks.Drift.Select((t, i) => BuildRace(scene, root, t, "DriftRace" + i)).ToArray(),
             StreetPoint = RacePoints.Build(scene, root, map.StreetRacePoint, isDrift: false),
             DriftPoint = RacePoints.Build(scene, root, map.DriftRacePoint, isDrift: true),
-            OpponentTemplates = CarTemplates.Opponents(),
         };
     }
 

@@ -3,7 +3,6 @@ using System.Numerics;
 using CityDrive.Engine.Core;
 using CityDrive.Engine.Rendering;
 using CityDrive.Engine.Timing;
-using CityDrive.Game.Ads;
 using CityDrive.Game.City;
 using CityDrive.Game.Platform;
 using CityDrive.Game.Profile;

@@ -5,6 +5,7 @@ using CityDrive.Engine.Rendering;
 using CityDrive.Engine.Scenes;
 using CityDrive.Game.Content.City;
 using CityDrive.Game.Radar;
+using CityDrive.Game.View;
 
 namespace CityDrive.Game.Races;
 
@@ -25,10 +26,11 @@ public static class RacePoints
         mb.AddBox(new Vector3(4.4f, 2.5f, 0), new Vector3(0.5f, 5f, 0.5f));
         mb.AddBox(new Vector3(0, 5.2f, 0), new Vector3(9.3f, 0.5f, 0.5f));
         mb.AddBox(new Vector3(0, 0.04f, 0), new Vector3(8.8f, 0.04f, 8.8f));
-        obj.AddComponent(new MeshRenderer
+        var gate = obj.AddComponent(new MeshRenderer
         {
             Mesh = mb.Build(obj.Name), Material = new Material(obj.Name, Colors.White, ShaderKind.Emissive), CastShadows = false,
         });
+        obj.AddComponent(new SeeThrough { Renderers = [gate] });
 
         Label(scene, obj, "Kind", isDrift ? "DRIFT RACE" : "STREET RACE", 7.2f, 0.9f, colour);
         var level = Label(scene, obj, "Level", "LEVEL 1", 6.2f, 0.6f, Colors.White);

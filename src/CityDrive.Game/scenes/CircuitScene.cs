@@ -5,13 +5,10 @@ using CityDrive.Engine.Rendering;
 using CityDrive.Engine.Scenes;
 using CityDrive.Engine.Ui;
 using CityDrive.Game.Audio;
-using CityDrive.Game.Content.Cars;
 using CityDrive.Game.Environment;
 using CityDrive.Game.Garage;
-using CityDrive.Game.Hud;
 using CityDrive.Game.Platform;
 using CityDrive.Game.Profile;
-using CityDrive.Game.Races;
 using CityDrive.Game.Races.Checkpoints;
 using CityDrive.Game.Races.Circuit;
 using CityDrive.Game.Recovery;
@@ -60,7 +57,7 @@ public static class CircuitScene
         var opponents = new List<RacerAI>();
         var player = SpawnPlayer(scene, options, places.GetChild(PlayerGridPlace), registry);
         racers.Add(new Car { Player = true, Name = scene.Runtime.Prefs[Prefs.PlayerNameOnPlates], CarTransform = player.Object, CarHeight = 2.4f });
-        var templates = CarTemplates.Opponents();
+        var templates = CarTemplates.Opponents(classOf: player.Definition);
         int rivals = Math.Min(CircuitLayout.Rivals.Length, CircuitLayout.Track.Racers - 1);
         for (int i = 0, place = 0; i < rivals; i++, place++)
         {
@@ -72,7 +69,7 @@ public static class CircuitScene
             car.Name = rival.Name;
             if (car.GetComponent<PlateHandler>() is { } plates) plates.names = [rival.Name[(rival.Name.LastIndexOf(' ') + 1)..].ToUpperInvariant()];
             var ai = car.GetComponent<RacerAI>()!;
-            ai.MaxSpeed = rival.TopSpeed;
+            ai.MaxSpeed = rival.TopSpeedShare * player.Definition.TopSpeed;
             ai.CorneringMargin = rival.Cornering;
             ai.ThrottleShare = rival.Throttle;
             opponents.Add(ai);
@@ -105,8 +102,6 @@ public static class CircuitScene
         BuildRecovery(scene, circuit, race, route);
         ShowGrid(race, racers);
         MinimapCamera(scene, circuit, minimapView);
-        // The stored settings (quality, controls, driving aids, lights) as the city's settings panel applies them.
-        scene.CreateObject("Settings").AddComponent(new SettingsManager());
         _ = camera;
         yield return 1f;
     }

@@ -3,7 +3,6 @@ using CityDrive.Engine.Scenes;
 using CityDrive.Game.Ads;
 using CityDrive.Game.Audio;
 using CityDrive.Game.City;
-using CityDrive.Game.Content.Cars;
 using CityDrive.Game.Content.City;
 using CityDrive.Game.Hud;
 using CityDrive.Game.Platform;
@@ -48,7 +47,7 @@ public static class CityGameScene
         var templates = options.PlayerCars?.Invoke() ?? CarTemplates.PlayerCars();
         var spawn = city.Map.SpawnPoints[0];
         if (options.Spawn is { } start) spawn = new PlaceSpec("Spawn", start.Position, start.Heading);
-        var director = CityDirectorSetup.Build(scene, templates, spawn.Position, spawn.Rotation, races.OpponentTemplates, options.PlayerCar);
+        var director = CityDirectorSetup.Build(scene, templates, spawn.Position, spawn.Rotation, CarTemplates.Opponents(), options.PlayerCar);
         director.RaceManagers = races.StreetRaces;
         director.DirftRaceManagers = races.DriftRaces;
         director.racePointManager = races.StreetPoint;

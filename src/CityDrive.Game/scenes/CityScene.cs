@@ -5,7 +5,6 @@ using CityDrive.Engine.Rendering;
 using CityDrive.Engine.Scenes;
 using CityDrive.Engine.Physics;
 using CityDrive.Game.City;
-using CityDrive.Game.Content.Cars;
 using CityDrive.Game.Content.City;
 using CityDrive.Game.Environment;
 using CityDrive.Traffic;
@@ -36,7 +35,8 @@ public static class CityScene
         var registry = VehicleRegistry.Of(runtime);
         BuiltCity? city = null;
         foreach (var p in CityBuilder.Build(scene, c => city = c)) yield return p * 0.95f;
-        built?.Invoke(city!);
+        ParkedCars.Build(scene, city!.Map, city.Materials);
+        built?.Invoke(city);
 
         var daylight = DaylightRig.Build(scene, city!.Materials.Sky, options.StartTime?.Hour, options.StartTime?.Minute ?? 0);
         var environment = daylight.Environment;
@@ -80,6 +80,8 @@ public static class CityScene
         cameraObject.Transform.Position = view.FixedPosition;
         cameraObject.Transform.LookAt(view.FixedLookAt);
         city.Traffic.ViewCamera = camera;
+        // Posts and trees have no colliders (cars pass through them) but hide the car all the same.
+        rig.ViewBlocker = city.Map.Sight.FirstHit;
         CrowdBuilder.Build(scene, city);
 
         if (options.DefaultPlayer)

@@ -5,9 +5,7 @@ using CityDrive.Engine.Rendering;
 using CityDrive.Engine.Scenes;
 using CityDrive.Game.Ads;
 using CityDrive.Game.Audio;
-using CityDrive.Game.Content.Cars;
 using CityDrive.Game.Garage;
-using CityDrive.Game.Platform;
 using CityDrive.Game.Profile;
 using CityDrive.Game.Settings;
 
@@ -64,6 +62,8 @@ public static class GarageScene
             yMaxLimit = 60f,
             StartYaw = Viewpoints[0].yaw,
             StartPitch = Viewpoints[0].pitch,
+            RoomMargin = 1f,
+            Room = Bounds.FromMinMax(new Vector3(-Showroom.HalfWidth, 0, -Showroom.HalfDepth), new Vector3(Showroom.HalfWidth, Showroom.Height, Showroom.HalfDepth)),
         });
         // The camera starts where the orbit starts, so the first frame is not drawn from the room's centre.
         orbit.Advance(0f, Vector2.Zero, 0f);

@@ -1,7 +1,6 @@
 using System.Numerics;
 using CityDrive.Engine.Core;
 using CityDrive.Engine.Ui;
-using CityDrive.Game.Hud;
 using CityDrive.Game.Ui;
 using static CityDrive.Game.Ui.HudWidgets;
 
@@ -24,9 +23,10 @@ public static class SettingsPanelBuilder
         ("Confirm", "Enter / A button"),
     ];
 
-    /// <summary>Builds the panel under <paramref name="root"/> (hidden) and returns its settings component and the
-    /// headlights' follower it switches through, both to be added to an object that is live with the city.</summary>
-    public static SettingsManager Build(Transform root, CanvasHandler hud, out AutoHeadlights headlights)
+    /// <summary>Builds the panel under <paramref name="root"/> (hidden), with DONE bound to <paramref name="done"/>, and
+    /// returns its settings component and the headlights' follower it switches through, both to be added to an object
+    /// that is live with the scene.</summary>
+    public static SettingsManager Build(Transform root, Action done, out SceneObject panel, out AutoHeadlights headlights)
     {
         var settings = new SettingsManager();
         var lights = headlights = new AutoHeadlights { Settings = settings };
@@ -80,8 +80,8 @@ public static class SettingsPanelBuilder
         Chip(left.Transform, "RepairNowButton", "REPAIR NOW", 0, y, settings.RepairNow, width: 350);
 
         BuildKeyList(card.Transform);
-        Button(card.Transform, "CloseSettings", "DONE", Style.Primary, hud.CloseSettings, new Vector2(0, -40), new Vector2(420, Theme.ButtonHeight));
-        hud.SettingsPanel = modal.Object;
+        Button(card.Transform, "CloseSettings", "DONE", Style.Primary, done, new Vector2(0, -40), new Vector2(420, Theme.ButtonHeight));
+        panel = modal.Object;
         modal.Object.SetActive(false);
         return settings;
     }

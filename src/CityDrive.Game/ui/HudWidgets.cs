@@ -62,6 +62,15 @@ public static class HudWidgets
         return button;
     }
 
+    /// <summary>One of a column of full-width buttons down a card (a pause panel's), its top <paramref name="y"/>
+    /// canvas units below the card's top.</summary>
+    public static UiButton StackedButton(Transform card, string name, string text, Style style, Action onClick, float y)
+    {
+        var b = Button(card, name, text, style, onClick, new Vector2(0, y), new Vector2(480, Theme.ButtonHeight), new Vector2(0.5f, 0));
+        b.Object.GetComponent<RectTransform>()!.Pivot = new Vector2(0.5f, 0);
+        return b;
+    }
+
     /// <summary>A round coin icon with a "C" stamp.</summary>
     public static RectTransform Coin(Transform parent, string name, float diameter, Vector2 position, Vector2 anchor)
     {

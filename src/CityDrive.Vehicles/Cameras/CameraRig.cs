@@ -12,7 +12,10 @@ namespace CityDrive.Vehicles.Cameras;
 
 /// <summary>Follows a car (by default the registry's active player vehicle) from one of four views. Sits on the
 /// object with the main <see cref="Camera"/> and registers itself as the registry's active main camera. Moves in the
-/// late frame, with real time, so it stays smooth while the game is slowed or paused.</summary>
+/// late frame, with real time, so it stays smooth while the game is slowed or paused. The chase view keeps a clear
+/// line of sight to the car: a solid thing between them (or whatever a game adds through <see cref="ViewBlocker"/>)
+/// lifts it or pulls it in. The top-down view looks straight down, north up, in the open; between tall buildings it
+/// tilts to look along the car's way from behind and above, so the road ahead shows rather than a slot of street.</summary>
 public sealed class CameraRig : Component
 {
     public CarController? Target;
@@ -34,10 +37,22 @@ public sealed class CameraRig : Component
     public float ClosestChaseDistance = 3.2f;
     /// <summary>Layers that block the chase view (the target car itself never does).</summary>
     public int ViewBlockingLayers = -1;
+    /// <summary>What else blocks the view besides colliders (posts and trees drawn without one): given a segment, the
+    /// share of it (0..1) at which it is first blocked, or a value above 1 when it is clear.</summary>
+    public Func<Vector3, Vector3, float>? ViewBlocker;
+    /// <summary>Half the width of the chase view's line of sight at the camera, metres: rays to the car from either
+    /// side of the camera as well as from its middle, so a post just beside the line counts too.</summary>
+    public float SightHalfWidth = 0.45f;
     public float TopDownHeight = 28f;
     /// <summary>The top-down view keeps the world's +Z at the top of the screen (a map's north) instead of turning
     /// with the car.</summary>
     public bool TopDownNorthUp = true;
+    /// <summary>The top-down view counts as between tall buildings when solids stand within this many metres on both
+    /// sides of the car at <see cref="StreetWallHeight"/> metres up.</summary>
+    public float NarrowStreetReach = 22f, StreetWallHeight = 14f;
+    /// <summary>The tilted top-down view between tall buildings: its pitch (degrees below the horizon), its distance
+    /// from the point it looks at, and how far ahead of the car that point is.</summary>
+    public float TiltedPitch = 58f, TiltedDistance = 34f, TiltedLookAhead = 8f;
     public float OrbitRadius = 7.5f;
     public float OrbitHeight = 2.2f;
     /// <summary>Cinematic orbit speed, degrees per second.</summary>
@@ -52,7 +67,11 @@ public sealed class CameraRig : Component
     float _orbitAngle;
     float _yawSmooth;
     float _distance, _distanceSpeed, _height, _heightSpeed, _y, _ySpeed;
+    float _tilt, _topYaw;
     bool _snap = true;
+
+    /// <summary>How far the top-down view has tilted towards the car's way, 0 (straight down) .. 1.</summary>
+    public float TopDownTilt => _tilt;
 
     public event Action<CameraMode>? ModeChanged;
 
@@ -109,9 +128,7 @@ public sealed class CameraRig : Component
                 SetFov(BaseFieldOfView + 5f);
                 break;
             case CameraMode.TopDown:
-                Transform.Position = carPos + Vector3.UnitY * TopDownHeight;
-                Transform.Rotation = MathUtil.LookRotation(-Vector3.UnitY, TopDownNorthUp ? Vector3.UnitZ : flatForward);
-                SetFov(BaseFieldOfView);
+                TopDown(carPos, flatForward, dt);
                 break;
             case CameraMode.Cinematic:
             {
@@ -154,19 +171,80 @@ public sealed class CameraRig : Component
     /// first clear one higher up, else closer in along the wanted line of sight.</summary>
     (float distance, float height) ClearView(CarController target, Vector3 focus, Vector3 ahead, float distance)
     {
-        if (_physics == null) return (distance, ChaseHeight);
         var behind = focus - ahead * distance;
+        var side = new Vector3(ahead.Z, 0, -ahead.X) * SightHalfWidth;
         float firstHit = float.MaxValue;
         for (int i = -1; i < RiseToSeeOver.Length; i++)
         {
             float height = ChaseHeight + (i < 0 ? 0 : RiseToSeeOver[i]);
-            var to = behind + Vector3.UnitY * (height - 1.1f) - focus;
-            float length = to.Length();
-            if (!_physics.Raycast(focus, to / length, length, out var hit, ViewBlockingLayers, target.Body)) return (distance, height);
-            if (i < 0) firstHit = hit.Distance / length;
+            var eye = behind + Vector3.UnitY * (height - 1.1f);
+            // The middle of the view first; a post just beside it hides the car as well.
+            float hit = MathF.Min(BlockedAt(target, focus, eye), MathF.Min(BlockedAt(target, focus, eye + side), BlockedAt(target, focus, eye - side)));
+            if (hit > 1f) return (distance, height);
+            if (i < 0) firstHit = hit;
         }
         float share = Math.Clamp(firstHit - 0.35f / distance, ClosestChaseDistance / distance, 1f);
         return (distance * share, 1.1f + (ChaseHeight - 1.1f) * share);
+    }
+
+    /// <summary>The share of the way from <paramref name="from"/> to <paramref name="to"/> at which the view is first
+    /// blocked (by a collider other than the target's, or by <see cref="ViewBlocker"/>), or infinity when it is clear.</summary>
+    float BlockedAt(CarController target, Vector3 from, Vector3 to)
+    {
+        var d = to - from;
+        float length = d.Length();
+        if (length < 1e-4f) return float.PositiveInfinity;
+        float share = float.PositiveInfinity;
+        if (_physics != null && _physics.Raycast(from, d / length, length, out var hit, ViewBlockingLayers, target.Body)) share = hit.Distance / length;
+        if (ViewBlocker?.Invoke(from, to) is float other && other <= 1f) share = MathF.Min(share, other);
+        return share;
+    }
+
+    /// <summary>Straight down and north up in the open; between tall buildings tilted to look along the car's way from
+    /// behind and above, turning with it. The two blend over about half a second.</summary>
+    void TopDown(Vector3 carPos, Vector3 flatForward, float dt)
+    {
+        float carYaw = MathF.Atan2(flatForward.X, flatForward.Z);
+        float wanted = BetweenTallBuildings(carPos, flatForward) ? 1f : 0f;
+        float k = 1 - MathF.Exp(-dt * 4f);
+        if (_snap)
+        {
+            _tilt = wanted;
+            _topYaw = TopDownNorthUp ? 0 : carYaw;
+        }
+        _tilt += (wanted - _tilt) * k;
+        // North up while it looks straight down, the car's way up as it tilts.
+        float yawGoal = TopDownNorthUp && _tilt < 0.5f ? 0 : carYaw;
+        _topYaw = _snap ? yawGoal : LerpAngle(_topYaw, yawGoal, k);
+        float pitch = (90f + (TiltedPitch - 90f) * _tilt) * MathUtil.Deg2Rad;
+        float distance = TopDownHeight + (TiltedDistance - TopDownHeight) * _tilt;
+        var heading = new Vector3(MathF.Sin(_topYaw), 0, MathF.Cos(_topYaw));
+        var lookAt = carPos + flatForward * (TiltedLookAhead * _tilt);
+        var view = heading * MathF.Cos(pitch) - Vector3.UnitY * MathF.Sin(pitch);
+        Transform.Position = lookAt - view * distance;
+        // Looking straight down the screen's up is the heading itself; a little off it, the heading tipped up.
+        var up = Vector3.Normalize(heading * MathF.Sin(pitch) + Vector3.UnitY * MathF.Cos(pitch));
+        Transform.Rotation = MathUtil.LookRotation(view, up);
+        SetFov(BaseFieldOfView);
+    }
+
+    /// <summary>True when solids stand close on both sides of the car at a height only tall buildings reach (looked
+    /// for beside the car and a little ahead and behind, as towers stand with gaps between them).</summary>
+    bool BetweenTallBuildings(Vector3 carPos, Vector3 flatForward)
+    {
+        if (_physics == null) return false;
+        var right = new Vector3(flatForward.Z, 0, -flatForward.X);
+        return WalledOn(carPos, flatForward, right) && WalledOn(carPos, flatForward, -right);
+    }
+
+    static readonly float[] WallSamples = [0f, 10f, -10f];
+
+    bool WalledOn(Vector3 carPos, Vector3 flatForward, Vector3 side)
+    {
+        foreach (float along in WallSamples)
+            if (_physics!.Raycast(carPos + flatForward * along + Vector3.UnitY * StreetWallHeight, side, NarrowStreetReach, out _, ViewBlockingLayers))
+                return true;
+        return false;
     }
 
     void SetFov(float fov)

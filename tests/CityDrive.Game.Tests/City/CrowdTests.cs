@@ -3,6 +3,7 @@ using CityDrive.Engine;
 using CityDrive.Engine.Core;
 using CityDrive.Engine.Hosting;
 using CityDrive.Engine.Physics;
+using CityDrive.Engine.Rendering;
 using CityDrive.Game.City;
 using CityDrive.Game.Content.City;
 using CityDrive.Game.Scenes;
@@ -96,6 +97,35 @@ public sealed class CrowdTests : IDisposable
         }
         Assert.True(crossingsStarted > 40, $"{crossingsStarted} crossings");
         Assert.True(checkedPositions > 100_000);
+    }
+
+    [Fact]
+    public void PeopleFarFromTheCamera_AreSimplerFigures_AndOnlyTheFiguresShownAreSent()
+    {
+        var figures = _host.Runtime.FindObjectOfType<CrowdFigures>()!;
+        var view = _host.Runtime.FindObjectOfType<CityCamera>()!;
+        // the camera at eye height among the people on a pavement, looking along it
+        var someone = _crowd.People[_crowd.People.Count / 2].Position;
+        view.FixedPosition = someone + new Vector3(0, 1.7f, 0);
+        view.FixedLookAt = someone + new Vector3(0, 1.5f, 30);
+        view.AlwaysFixed = true;
+        _host.Step(2);
+
+        var eye = view.Transform.Position;
+        var look = view.Transform.Forward;
+        float reach = figures.DrawDistance * (0.6f + 0.08f * _host.Runtime.Screen.QualityLevel);
+        float far = figures.FarDistance * reach / figures.DrawDistance;
+        // the nearest in front of the camera
+        var shown = _crowd.People.Where(p => Vector3.Dot(p.Position - eye, look) >= -4f).Select(p => Vector3.Distance(p.Position, eye))
+            .Where(d => d <= reach).OrderBy(d => d).Take(figures.Meshes * figures.PerMesh).ToList();
+        Assert.Equal(shown.Count, figures.Shown);
+        Assert.Contains(shown, d => d < far);
+        Assert.Contains(shown, d => d > far);
+        int boxes = shown.Sum(d => d > far ? 4 : 7);
+        int sent = figures.Object.GetComponentsInChildren<MeshRenderer>()
+            .Where(r => r.Enabled && r.Object.Name.StartsWith("People ", StringComparison.Ordinal) && r.Object.Name != "People shadows")
+            .Sum(r => r.Mesh!.TrianglesToDraw);
+        Assert.Equal(boxes * 12, sent);
     }
 
     [Fact]

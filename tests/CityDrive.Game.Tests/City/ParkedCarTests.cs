@@ -38,7 +38,7 @@ public sealed class ParkedCarTests : IDisposable
     [Fact]
     public void ParkedCars_StandInTheirBays_ClearOfEveryTrafficLaneAndRaceRoute()
     {
-        var cars = _city.ParkedCars;
+        var cars = _host.Runtime.FindObjectsOfType<ParkedCar>(includeInactive: true);
         Assert.True(cars.Count > 150, $"{cars.Count} parked cars");
         Assert.True(cars.Select(c => c.Model!.Car.Body).Distinct().Count() >= 5, "several of the roster's bodies park");
         Assert.True(cars.Select(c => c.Model!.Paint.Colors[0]).Distinct().Count() >= 8, "in many paints");
@@ -92,7 +92,7 @@ public sealed class ParkedCarTests : IDisposable
     {
         var player = VehicleRegistry.Of(_host.Runtime).ActivePlayerVehicle!;
         // a car in a bay away from the player's start, with the pavement behind it to run up on
-        var target = _city.ParkedCars.OrderBy(c => Vector3.Distance(c.Transform.Position, player.Transform.Position)).First();
+        var target = _host.Runtime.FindObjectsOfType<ParkedCar>(includeInactive: true).OrderBy(c => Vector3.Distance(c.Transform.Position, player.Transform.Position)).First();
         var cell = target.Cell!;
         int trianglesBefore = cell.TriangleCount;
         var standing = target.Transform.Position;

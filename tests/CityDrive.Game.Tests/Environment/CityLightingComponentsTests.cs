@@ -3,6 +3,7 @@ using CityDrive.Engine;
 using CityDrive.Engine.Diagnostics;
 using CityDrive.Engine.Hosting;
 using CityDrive.Engine.Rendering;
+using CityDrive.Game.Content.City;
 using CityDrive.Game.Environment;
 
 namespace CityDrive.Game.Tests.Environment;

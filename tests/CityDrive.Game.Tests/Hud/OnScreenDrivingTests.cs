@@ -6,17 +6,16 @@ using CityDrive.Engine.Physics;
 using CityDrive.Engine.Scenes;
 using CityDrive.Engine.Ui;
 using CityDrive.Game.City;
-using CityDrive.Game.Content.Cars;
 using CityDrive.Game.Scenes;
 using CityDrive.Game.Hud;
 using CityDrive.Game.Platform;
-using CityDrive.Game.Profile;
 using CityDrive.Game.Tests.City;
 using CityDrive.Vehicles.AI;
 using CityDrive.Vehicles.Cars;
 using CityDrive.Vehicles.Controls;
 using CityDrive.Vehicles.Registry;
 using CityDrive.DevScenes;
+using CityDrive.TestSupport.Sandbox;
 
 namespace CityDrive.Game.Tests.Hud;
 
@@ -39,6 +38,7 @@ public class OnScreenDrivingSetTests : CityFixture
         Assert.True(Driving.WheelSet!.ActiveSelf);
         Assert.False(Driving.ButtonSet!.ActiveSelf);
         Assert.True(Host.Click("CloseSettings"));
+        Assert.True(Host.Click("Resume"));
         Assert.NotNull(Host.FindUi("SteeringWheel"));
         Assert.NotNull(Host.FindUi("GasPedal"));
         Assert.Null(Host.FindUi("SteerLeft"));
@@ -47,6 +47,7 @@ public class OnScreenDrivingSetTests : CityFixture
         Assert.True(Host.Click("Settings"));
         Assert.True(Host.Click("ControlButtons"));
         Assert.True(Host.Click("CloseSettings"));
+        Assert.True(Host.Click("Resume"));
         Assert.NotNull(Host.FindUi("SteerLeft"));
         Assert.NotNull(Host.FindUi("Gas"));
         Assert.Null(Host.FindUi("SteeringWheel"));

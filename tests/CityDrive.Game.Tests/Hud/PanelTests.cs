@@ -49,8 +49,11 @@ public class PanelTests : CityFixture
         Assert.Equal("250", Hud.Reward!.Text);
     }
 
-    [Fact]
-    public void Pause_Settings_Close_ResumesTheGame_WithTheControlsBack()
+    // DONE used to drop the player straight back into the drive, past the pause panel they came from.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Pause_Settings_Done_GoesBackToThePausePanel_StillPaused_ThenResumeDrives(bool withEsc)
     {
         OpenCity();
         Pause();
@@ -59,11 +62,18 @@ public class PanelTests : CityFixture
         Assert.True(Host.Click("Settings"));
         Assert.Equal(0f, Host.Runtime.Time.TimeScale);
         Assert.False(Hud.PauseCanvas!.ActiveSelf);
-        Assert.True(Host.Click("CloseSettings"));
+        if (withEsc) Host.PressKey(Key.Escape);
+        else Assert.True(Host.Click("CloseSettings"));
+        Assert.False(Hud.SettingsPanel!.ActiveSelf);
+        Assert.True(Hud.PauseCanvas.ActiveSelf);
+        Assert.Equal(0f, Host.Runtime.Time.TimeScale);
+        Assert.False(Hud.Controls.ActiveSelf);
+        Host.Step(2);
+        Assert.Equal("Resume", Host.Runtime.GetSystem<Engine.Ui.UiSystem>()!.Selected?.Object.Name);
+        Host.PressKey(Key.Enter);
         Assert.Equal(1f, Host.Runtime.Time.TimeScale);
         Assert.True(Hud.Controls.ActiveSelf);
         Assert.False(Hud.PauseCanvas.ActiveSelf);
-        Assert.False(Hud.SettingsPanel!.ActiveSelf);
     }
 
     [Fact]
@@ -77,8 +87,8 @@ public class PanelTests : CityFixture
         Assert.True(Hud.SettingsPanel!.ActiveSelf);
         Host.PressKey(Key.Escape);
         Assert.False(Hud.SettingsPanel.ActiveSelf);
-        Assert.Equal(1f, Host.Runtime.Time.TimeScale);
-        Host.PressKey(Key.Escape);
+        Assert.True(Hud.PauseCanvas.ActiveSelf);
+        Assert.Equal(0f, Host.Runtime.Time.TimeScale);
         Host.PressKey(Key.Enter); // RESUME
         Assert.False(Hud.PauseCanvas.ActiveSelf);
         Assert.Equal(1f, Host.Runtime.Time.TimeScale);

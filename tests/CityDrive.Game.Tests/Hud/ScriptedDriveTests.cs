@@ -5,7 +5,6 @@ using CityDrive.Engine.Input;
 using CityDrive.Engine.Physics;
 using CityDrive.Engine.Scenes;
 using CityDrive.Game.City;
-using CityDrive.Game.Content.Cars;
 using CityDrive.Game.Scenes;
 using CityDrive.Game.Hud;
 using CityDrive.Game.Platform;
@@ -15,6 +14,7 @@ using CityDrive.Vehicles.Cars;
 using CityDrive.Vehicles.Registry;
 using CityDrive.DevScenes;
 using Xunit.Abstractions;
+using CityDrive.TestSupport.Sandbox;
 
 namespace CityDrive.Game.Tests.Hud;
 

@@ -44,8 +44,8 @@ public class PrefsTests : ProfileFixture
     public void KeyList_NamesEachKeyOnce()
     {
         // The game's twenty keys, the radar's turning setting, the sound and music switches, the hints seen, the
-        // render scale and the people on the pavements.
-        Assert.Equal(26, PrefKeys.All.Distinct(StringComparer.Ordinal).Count());
+        // render scale, the people on the pavements and the welcome gift's payment under way.
+        Assert.Equal(27, PrefKeys.All.Distinct(StringComparer.Ordinal).Count());
         Assert.Equal(PrefKeys.All.Count, PrefKeys.All.Distinct(StringComparer.Ordinal).Count());
     }
 }

@@ -6,7 +6,6 @@ using CityDrive.Engine.Scenes;
 using CityDrive.Game.Hud;
 using CityDrive.Game.Platform;
 using CityDrive.Game.Profile;
-using CityDrive.Game.Races;
 using CityDrive.Game.Races.Checkpoints;
 using CityDrive.Game.Recovery;
 using CityDrive.Game.Tests.Doubles;
@@ -119,6 +118,8 @@ public sealed class ResetTests : IClassFixture<SharedCityDrive>, IClassFixture<S
         int start = race.PlayerCar!.CurrentPosition;
         Assert.True(scene.Host.RunUntil(() => race.PlayerCar!.CurrentPosition != start && race.PlayerCar.CurrentPosition >= 3, 90));
         scene.Host.Runtime.Destroy(pilot);
+        // The field races the player's pace and is all around the car: off the track, so none runs into the put-back.
+        foreach (var rival in race.Cars.Where(c => !c.Player)) scene.Host.Runtime.Destroy(rival.CarTransform!);
         scene.Host.Step();
         int checkpoint = race.PlayerCar!.CurrentPosition;
 

@@ -1,6 +1,5 @@
 using System.Numerics;
 using CityDrive.Engine.Physics;
-using CityDrive.Game.Content.Cars;
 using CityDrive.Game.Flow;
 using CityDrive.Game.Profile;
 using CityDrive.Game.Races;
@@ -36,6 +35,51 @@ public sealed class CircuitSceneTests
         Assert.True(host.Click("PauseGarage"));
         Assert.Equal(1, host.Runtime.Time.TimeScale);
         Assert.True(host.RunUntil(() => host.Runtime.Scenes.Active.Name == "garage", 10));
+    }
+
+    // The circuit used to put its lap bar under the top banner, and its pause panel had neither SETTINGS nor QUIT.
+    [Fact]
+    public void TheCircuit_KeepsItsLapBarClearOfTheTopBanner_AndItsPausePanelHasTheCitysChoices()
+    {
+        using var host = GameComposition.Headless();
+        CityDrive.Ads.House.HouseAdService.Of(host.Runtime).Settings.InitializeSeconds = 0;
+        Game.Ads.AdsManager.CreateIn(host.Runtime.Scenes.Persistent, enabled: true);
+        GameComposition.Start(host.Runtime, CircuitScene.Name);
+        Assert.True(Ads.AdsRig.StepUntil(host, () => CityDrive.Ads.House.HouseAdService.Of(host.Runtime).VisibleBanner != null));
+        host.Step(2);
+        float bannerBottom = Game.Ads.AdsManager.Instance!.TopBannerPixels;
+        Assert.True(bannerBottom > 0);
+        var bar = host.FindUi("LapBar")!.GetComponent<Engine.Ui.RectTransform>()!;
+        var distance = host.FindUi("DistanceText")!.GetComponent<Engine.Ui.RectTransform>()!;
+        float barTop = bar.ScreenPoint(new(0.5f, 0)).Y, barBottom = bar.ScreenPoint(new(0.5f, 1)).Y;
+        Assert.True(barTop >= bannerBottom, $"the lap bar's top {barTop} px is clear of the banner down to {bannerBottom} px");
+        Assert.True(distance.ScreenPoint(new(0.5f, 0)).Y >= barBottom, "the distance line stays under the lap bar");
+
+        // Racing, the arrows drive: they pick no button up.
+        var ui = host.Runtime.GetSystem<Engine.Ui.UiSystem>()!;
+        host.PressKey(Engine.Input.Key.Right);
+        Assert.Null(ui.Selected);
+
+        host.PressKey(Engine.Input.Key.Escape);
+        Assert.Equal(0, host.Runtime.Time.TimeScale);
+        Assert.Equal("Resume", ui.Selected?.Object.Name);
+        Assert.True(host.Click("Settings"));
+        Assert.NotNull(host.FindUi("SettingsCard"));
+        host.PressKey(Engine.Input.Key.Escape);
+        Assert.Null(host.FindUi("SettingsCard"));
+        Assert.NotNull(host.FindUi("PauseCard"));
+        Assert.True(host.Click("Settings"));
+        Assert.True(host.Click("CloseSettings"));
+        Assert.NotNull(host.FindUi("PauseCard"));
+        Assert.Equal(0, host.Runtime.Time.TimeScale);
+        Assert.True(host.Click("QuitGame"));
+        Assert.NotNull(host.FindUi("QuitCard"));
+        host.PressKey(Engine.Input.Key.Escape);
+        Assert.Null(host.FindUi("QuitCard"));
+        host.PressKey(Engine.Input.Key.Escape);
+        Assert.Null(host.FindUi("PauseCard"));
+        Assert.Equal(1, host.Runtime.Time.TimeScale);
+        Assert.False(host.Runtime.QuitRequested);
     }
 
     [Theory]

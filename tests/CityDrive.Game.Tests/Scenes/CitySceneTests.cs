@@ -74,6 +74,29 @@ public sealed class CitySceneTests
     }
 
     [Fact]
+    public void EveryFarVersion_HasFewerTriangles_AndFillsTheSameSpaceAsWhatItStandsFor()
+    {
+        using var city = RealCity.World(new CitySceneOptions());
+        var withFar = city.Runtime.FindObjectsOfType<StaticBatch>().SelectMany(b => b.Chunks).Where(c => c.FarMesh != null).ToList();
+        // the harbour's containers, lamp posts, roof tops and trees at least
+        Assert.True(withFar.Count > 20, $"{withFar.Count} merged meshes with a far version");
+        var renderers = city.Runtime.FindObjectsOfType<MeshRenderer>().Where(r => r.FarMesh != null && r.Batch == null).ToList();
+        Assert.NotEmpty(renderers);
+        var pairs = withFar.Select(c => (c.Mesh, Far: c.FarMesh!)).Concat(renderers.Select(r => (r.Mesh!, Far: r.FarMesh!)));
+        foreach (var (near, far) in pairs)
+        {
+            Assert.True(far.TriangleCount < near.TriangleCount, $"{near.Name}: {far.TriangleCount} far triangles, {near.TriangleCount} near");
+            // A far version that lost a part would shrink; one that gained something would grow.
+            var size = near.BoundsMax - near.BoundsMin;
+            var farSize = far.BoundsMax - far.BoundsMin;
+            Assert.True(Vector3.Min(far.BoundsMin - near.BoundsMin, Vector3.Zero).Length() < 0.6f &&
+                        Vector3.Max(far.BoundsMax - near.BoundsMax, Vector3.Zero).Length() < 0.6f, $"{near.Name}: the far version reaches past it");
+            var shrunk = size * 0.8f - new Vector3(0.5f);
+            Assert.True(farSize.X >= shrunk.X && farSize.Y >= shrunk.Y && farSize.Z >= shrunk.Z, $"{near.Name}: far {farSize}, near {size}");
+        }
+    }
+
+    [Fact]
     public void FacadeAtlas_HoldsEveryKindInItsOwnBand_AndWallsPaintFromTheirKindsBand()
     {
         var atlas = FacadeTextures.PaintAtlas(FacadeLook.Day);

@@ -46,13 +46,36 @@ public class ArchitectureTests(ITestOutputHelper output)
         Assert.Empty(references.Intersect(forbidden));
     }
 
+    const string GameProjects = "CityDrive.Game CityDrive.DevScenes CityDrive CityDrive.Engine.Raylib";
+
+    /// <summary>Test and bench projects and the projects of ours they must not reference: the packages' tests, the
+    /// shared test support (the sandbox and its tuning cars) and the physics bench know the packages, never the game.</summary>
+    public static TheoryData<string, string[]> TestProjectsForbidden => new()
+    {
+        { "tests/CityDrive.TestSupport/CityDrive.TestSupport.csproj", [.. GameProjects.Split(' '), "CityDrive.Traffic", "CityDrive.Ads"] },
+        { "tests/CityDrive.Vehicles.Tests/CityDrive.Vehicles.Tests.csproj", [.. GameProjects.Split(' '), "CityDrive.Traffic", "CityDrive.Ads"] },
+        { "tests/CityDrive.Ads.Tests/CityDrive.Ads.Tests.csproj", [.. GameProjects.Split(' '), "CityDrive.Vehicles", "CityDrive.Traffic"] },
+        { "tests/CityDrive.Engine.Tests/CityDrive.Engine.Tests.csproj", [.. GameProjects.Split(' '), "CityDrive.Vehicles", "CityDrive.Traffic", "CityDrive.Ads"] },
+        { "bench/CityDrive.Bench/CityDrive.Bench.csproj", [.. GameProjects.Split(' '), "CityDrive.Traffic", "CityDrive.Ads"] },
+    };
+
+    [Theory]
+    [MemberData(nameof(TestProjectsForbidden))]
+    public void TestsAndBenches_OfThePackages_ReferenceNoGame(string project, string[] forbidden)
+    {
+        var references = ProjectReferences.Of(Path.Combine(ProjectReferences.RepositoryRoot(), project));
+        Assert.NotEmpty(references);
+        Assert.Empty(references.Intersect(forbidden));
+    }
+
     [Fact]
     public void OnlyTheBackend_ReferencesRaylib()
     {
         Assert.Contains(Raylib, Backend.GetReferencedAssemblies().Select(a => a.Name));
     }
 
-    /// <summary>The game's folders form layers: the shared bottom names no feature, no feature names the scene builders.</summary>
+    /// <summary>The game's folders form layers: the shared bottom names no feature, the world names only the bottom, no
+    /// feature names the scene builders.</summary>
     [Fact]
     public void TheGamesFolders_FormLayers()
     {
@@ -68,6 +91,7 @@ public class ArchitectureTests(ITestOutputHelper output)
         var found = GameFolders.Violations(ReferencedTypes.Of(typeof(ArchitectureTests).Assembly.Location), Planted.PlantedGame.Root);
         Assert.Equal(
         [
+            "CityDrive.Tests.Architecture.Planted.Content.WorldThatNamesAFeature → CityDrive.Tests.Architecture.Planted.Hud.PlantedHud (the world names no feature)",
             "CityDrive.Tests.Architecture.Planted.Platform.PortThatNamesAFeature → CityDrive.Tests.Architecture.Planted.Hud.PlantedHud (the shared bottom names no feature)",
             "CityDrive.Tests.Architecture.Planted.Races.FeatureThatNamesAScene → CityDrive.Tests.Architecture.Planted.Scenes.PlantedScene (no feature names the scene builders)",
         ], found.Order(StringComparer.Ordinal));

@@ -1,12 +1,14 @@
 namespace CityDrive.Tests.Architecture;
 
 /// <summary>The game's folders as modules, each one namespace under the game's root namespace, and the layers they
-/// form: the shared bottom (the profile, the shared look, the ports) names no other folder; no folder but the scenes
-/// themselves and the composition root names the scene builders.</summary>
+/// form: the shared bottom (the profile, the shared look, the ports) names no other folder; the world the features
+/// stand on (content: roads, buildings, textures, geometry, car bodies) names only the bottom; no folder but the
+/// scenes themselves and the composition root names the scene builders.</summary>
 static class GameFolders
 {
     public static readonly string[] SharedBottom = ["Profile", "Ui", "Platform"];
     public const string Scenes = "Scenes";
+    public const string World = "Content";
     /// <summary>The folder of the types at the root namespace itself: the composition root.</summary>
     public const string Root = "";
 
@@ -50,6 +52,8 @@ static class GameFolders
                 if (FolderOf(to, root) is not { } target || target == source) continue;
                 if (SharedBottom.Contains(source) && !SharedBottom.Contains(target))
                     found.Add($"{from} → {to} (the shared bottom names no feature)");
+                else if (source == World && !SharedBottom.Contains(target))
+                    found.Add($"{from} → {to} (the world names no feature)");
                 else if (target == Scenes && source != Root)
                     found.Add($"{from} → {to} (no feature names the scene builders)");
             }

@@ -59,17 +59,5 @@ public sealed class PointerEventData
         return new Vector2(n.X, 1f - n.Y);
     }
 
-    /// <summary>The texel under the pointer on an image showing <paramref name="texture"/> over its whole rectangle:
-    /// column from the left, row from the bottom, truncated toward zero. May lie outside the texture.</summary>
-    public Vector2 TexelUnder(RectTransform rect, Texture texture)
-    {
-        var uv = TextureCoordinates(rect);
-        return new Vector2(MathF.Truncate(uv.X * texture.Width), MathF.Truncate(uv.Y * texture.Height));
-    }
-
-    /// <summary>The movement since the previous frame in a rectangle's canvas units (y down), undoing the canvas scale.</summary>
-    public Vector2 LocalDelta(RectTransform rect) =>
-        Matrix3x2.Invert(rect.ToScreen, out var inv) ? Vector2.TransformNormal(Delta, inv) : Vector2.Zero;
-
     public override string ToString() => $"pointer {PointerId} at {Position} Δ{Delta}";
 }

@@ -18,14 +18,17 @@ public sealed class ParkedCarModel
     static readonly Vector4 TailLampOff = new(0.45f, 0.06f, 0.05f, 1);
     const float WheelWidth = 0.22f;
 
-    ParkedCarModel(CarDefinition car, Mesh paint, Mesh trim, Vector3 size, Vector3 centre)
+    ParkedCarModel(CarDefinition car, Mesh paint, Mesh trim, Mesh far, Vector3 size, Vector3 centre)
     {
-        Car = car; Paint = paint; Trim = trim; BoxSize = size; BoxCentre = centre;
+        Car = car; Paint = paint; Trim = trim; Far = far; BoxSize = size; BoxCentre = centre;
     }
 
     public CarDefinition Car { get; }
     public Mesh Paint { get; }
     public Mesh Trim { get; }
+    /// <summary>The car far away: a painted box from the sills to the bonnet and a box of glass on it, without the
+    /// faces it stands on.</summary>
+    public Mesh Far { get; }
     public Vector3 BoxSize { get; }
     public Vector3 BoxCentre { get; }
     public float Mass => Car.Mass;
@@ -39,8 +42,22 @@ public sealed class ParkedCarModel
         var painted = new MeshBuilder();
         painted.Append(shell.paint, Matrix4x4.Identity, paint);
         float height = body.RoofHeight - 0.2f;
-        return new ParkedCarModel(car, painted.Build($"Parked {car.Name} paint"), shell.trim,
+        return new ParkedCarModel(car, painted.Build($"Parked {car.Name} paint"), shell.trim, FarShell(body, paint, $"Parked {car.Name} far"),
             new Vector3(body.Width, height, body.Length), new Vector3(0, 0.2f + height * 0.5f, 0));
+    }
+
+    static Mesh FarShell(CarBody body, Vector4 paint, string name)
+    {
+        var b = new MeshBuilder { Color = paint };
+        float belt = body.HullTopAt((body.WindscreenBase + body.RearWindowBase) * 0.5f);
+        float bottom = body.Clearance;
+        b.AddBox(new Vector3(0, (bottom + belt) * 0.5f, 0), new Vector3(body.Width, belt - bottom, body.Length - 0.1f), faces: BoxFaces.Standing);
+        b.Color = Glass;
+        float cabinWidth = body.Width - 2 * body.GlassInset - body.Tumblehome;
+        float cabinLength = MathF.Max(body.WindscreenBase - body.RearWindowBase, 0.3f) * 0.85f;
+        b.AddBox(new Vector3(0, (belt + body.RoofHeight) * 0.5f, (body.WindscreenBase + body.RearWindowBase) * 0.5f),
+            new Vector3(cabinWidth, MathF.Max(body.RoofHeight - belt, 0.1f), cabinLength), faces: BoxFaces.Standing);
+        return b.Build(name);
     }
 
     static readonly Dictionary<CarBody, (Mesh paint, Mesh trim)> Cache = new();

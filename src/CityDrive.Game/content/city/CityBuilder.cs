@@ -4,9 +4,7 @@ using CityDrive.Engine.Navigation;
 using CityDrive.Engine.Physics;
 using CityDrive.Engine.Rendering;
 using CityDrive.Engine.Scenes;
-using CityDrive.Game.City;
 using CityDrive.Game.Content.Geometry;
-using CityDrive.Game.Environment;
 using CityDrive.Traffic;
 using static CityDrive.Game.Content.City.CityLayout;
 
@@ -24,8 +22,6 @@ public sealed class BuiltCity
     public Dictionary<Material, List<MeshRenderer>> NightSwaps { get; } = new();
     /// <summary>Lights that only shine at night: street lights and floodlights.</summary>
     public List<Light> NightLights { get; } = new();
-    /// <summary>The cars parked along the streets.</summary>
-    public List<ParkedCar> ParkedCars { get; } = new();
     /// <summary>The red beacons on masts and tall roofs, which blink.</summary>
     public List<Light> BlinkingLights { get; } = new();
 }
@@ -49,7 +45,7 @@ public static class CityBuilder
         yield return 0.16f;
 
         var buildings = new CityBuildings(geo, materials, map.Buildings);
-        var props = new CityProps(geo, materials);
+        var props = new CityProps(geo, materials, map.Sight);
         var furniture = new StreetFurniture(geo, materials, props, map.Buildings, buildings.LandmarkLights);
         for (int row = 0; row < BlockRows; row++)
         {
@@ -72,8 +68,11 @@ public static class CityBuilder
         for (int i = 0; i < Ramps.Length; i++) ground.BuildRamp(Ramps[i], i);
         ground.BuildCarPark(RooftopCarPark, map.Buildings);
         var barrier = new List<(Vector3 centre, Vector3 size, Quaternion rotation)>();
-        CityEdge.BuildBarrier(geo.For("Barrier", materials.Solid, 4000), barrier);
-        geo.MarkDetail("Barrier", CityDetail.Props);
+        CityEdge.BuildBarrier(sector =>
+        {
+            geo.MarkDetail($"Barrier_{sector}", CityDetail.Props);
+            return geo.For($"Barrier_{sector}", materials.Solid, 600);
+        }, barrier);
         OutsideTrees(props, network);
         StreetLights(props, network);
         int junction = 0;
@@ -129,8 +128,6 @@ public static class CityBuilder
             if (++groupIndex % 8 == 0) yield return 0.6f + 0.2f * groupIndex / groups.Count;
         }
         root.AddComponent<AutoBatch>();
-
-        city.ParkedCars.AddRange(ParkedCars.Build(scene, map, materials));
 
         var colliders = scene.CreateObject("CitySolids");
         foreach (var box in map.Buildings)

@@ -42,20 +42,26 @@ public static class CityEdge
     /// hills outside it.</summary>
     public static float GroundHeight(Vector3 p) => Height(Offset(p), AroundOf(p));
 
-    /// <summary>The flat grass inside the ring road's corners and the hills beyond the barrier, one ground mesh. The
-    /// flat grass leaves out the <paramref name="holes"/> (areas paved or under water).</summary>
-    public static void BuildTerrain(MeshBuilder grass, MeshBuilder dirt, IReadOnlyList<AreaRect>? holes = null)
+    /// <summary>Pieces the hills, the verge and the barrier are built in, each a stretch of the loop: the camera sees
+    /// a few of them, and the others are left out of its frame whole instead of being sent and clipped.</summary>
+    public const int Sectors = 8;
+
+    /// <summary>The flat grass inside the ring road's corners and, in <see cref="Sectors"/> pieces round the loop, the
+    /// verge and the hills beyond the barrier. <paramref name="grass"/> and <paramref name="dirt"/> give the builder of a
+    /// piece (-1 for the flat grass). The flat grass leaves out the <paramref name="holes"/> (areas paved or under water).</summary>
+    public static void BuildTerrain(Func<int, MeshBuilder> grass, Func<int, MeshBuilder> dirt, IReadOnlyList<AreaRect>? holes = null)
     {
         var (cores, normals, around) = Loop();
         int n = cores.Length;
         // Inside the corner centres' square the ground is flat, under the grid and the band round it.
-        grass.Color = Colors.White;
+        var flat = grass(-1);
+        flat.Color = Colors.White;
         const int cells = 4;
         float step = Core * 2 / cells;
         for (int i = 0; i < cells; i++)
             for (int j = 0; j < cells; j++)
                 foreach (var part in new AreaRect(-Core + i * step, -Core + j * step, -Core + (i + 1) * step, -Core + (j + 1) * step).Without(holes))
-                    grass.AddFloor(part.X0, part.Z0, part.X1, part.Z1, -TerrainDrop, 8f);
+                    flat.AddFloor(part.X0, part.Z0, part.X1, part.Z1, -TerrainDrop, 8f);
 
         var points = new Vector3[Rings.Length, n];
         for (int r = 0; r < Rings.Length; r++)
@@ -65,16 +71,30 @@ public static class CityEdge
                 p.Y = Height(Rings[r], around[i]);
                 points[r, i] = p;
             }
-        for (int r = 0; r + 1 < Rings.Length; r++)
-        {
-            // The verge between the shoulder and the barrier is dirt; the rest grass.
-            bool verge = Rings[r] == VergeStart;
-            Band(verge ? dirt : grass, points, r, n, tinted: !verge && r > 0, r == 0 ? holes : null);
-        }
+        for (int sector = 0; sector < Sectors; sector++)
+            for (int r = 0; r + 1 < Rings.Length; r++)
+            {
+                // The verge between the shoulder and the barrier is dirt; the rest grass.
+                bool verge = Rings[r] == VergeStart;
+                Band((verge ? dirt : grass)(sector), points, r, n, SectorStart(sector, n), SectorStart(sector + 1, n), tinted: !verge && r > 0,
+                    r == 0 ? holes : null);
+            }
     }
 
-    /// <summary>The rail on its posts along the barrier line, and the solid boxes that stop the cars.</summary>
-    public static void BuildBarrier(MeshBuilder steel, List<(Vector3 centre, Vector3 size, Quaternion rotation)> solids)
+    /// <summary>The first segment of the loop's <paramref name="n"/> in piece <paramref name="sector"/>.</summary>
+    static int SectorStart(int sector, int n) => sector * n / Sectors;
+
+    /// <summary>The piece of the loop segment <paramref name="i"/> of <paramref name="n"/> is in.</summary>
+    static int SectorOf(int i, int n)
+    {
+        int sector = 0;
+        while (sector + 1 < Sectors && SectorStart(sector + 1, n) <= i) sector++;
+        return sector;
+    }
+
+    /// <summary>The rail on its posts along the barrier line, and the solid boxes that stop the cars; the rail and posts
+    /// in <see cref="Sectors"/> pieces, <paramref name="steelOf"/> giving the builder of a piece.</summary>
+    public static void BuildBarrier(Func<int, MeshBuilder> steelOf, List<(Vector3 centre, Vector3 size, Quaternion rotation)> solids)
     {
         var (cores, normals, _) = Loop();
         int n = cores.Length;
@@ -83,6 +103,7 @@ public static class CityEdge
         float travelled = 0, nextPost = 0;
         for (int i = 0; i < n; i++)
         {
+            var steel = steelOf(SectorOf(i, n));
             var a = cores[i] + normals[i] * (RingCornerRadius + BarrierOffset);
             var b = cores[(i + 1) % n] + normals[(i + 1) % n] * (RingCornerRadius + BarrierOffset);
             a.Y = b.Y = -TerrainDrop;
@@ -181,22 +202,24 @@ public static class CityEdge
         return x * x * (3 - 2 * x);
     }
 
-    /// <summary>One band of the terrain between ring <paramref name="r"/> and the next, with smooth normals. A flat,
-    /// square piece of it that meets one of the <paramref name="holes"/> is laid as flat floors round the hole.</summary>
-    static void Band(MeshBuilder b, Vector3[,] points, int r, int n, bool tinted, IReadOnlyList<AreaRect>? holes = null)
+    /// <summary>The segments <paramref name="from"/> up to <paramref name="to"/> of the band of the terrain between ring
+    /// <paramref name="r"/> and the next, with smooth normals. A flat, square piece of it that meets one of the
+    /// <paramref name="holes"/> is laid as flat floors round the hole.</summary>
+    static void Band(MeshBuilder b, Vector3[,] points, int r, int n, int from, int to, bool tinted, IReadOnlyList<AreaRect>? holes = null)
     {
-        int start = b.VertexCount;
+        int start = b.VertexCount, width = to - from + 1;
         for (int k = 0; k < 2; k++)
-            for (int i = 0; i < n; i++)
+            for (int s = 0; s < width; s++)
             {
+                int i = (from + s) % n;
                 var p = points[r + k, i];
                 b.Color = tinted ? HillTint(p.Y) : Colors.White;
                 b.AddVertex(p, NormalAt(points, r + k, i, n), new Vector2(p.X / 8f, p.Z / 8f));
             }
-        for (int i = 0; i < n; i++)
+        for (int s = 0; s + 1 < width; s++)
         {
-            int j = (i + 1) % n;
-            int a = start + i, c = start + j, d = start + n + j, e = start + n + i;
+            int i = (from + s) % n, j = (i + 1) % n;
+            int a = start + s, c = start + s + 1, d = start + width + s + 1, e = start + width + s;
             if (holes != null && FlatSquare(points[r, i], points[r, j], points[r + 1, j], points[r + 1, i]) is { } square &&
                 holes.Any(h => h.X0 < square.X1 && h.X1 > square.X0 && h.Z0 < square.Z1 && h.Z1 > square.Z0))
             {

@@ -19,7 +19,8 @@ sealed class CityGround
     public void BuildTerrain()
     {
         // the harbour's quays and basin take the place of the grass there
-        CityEdge.BuildTerrain(_geo.For("Terrain", _mat.Grass, 4000, ground: true), _geo.For("Verge", _mat.Dirt, 200, ground: true), Harbour.Quays);
+        CityEdge.BuildTerrain(sector => _geo.For(sector < 0 ? "Terrain" : $"Terrain_{sector}", _mat.Grass, 600, ground: true),
+            sector => _geo.For($"Verge_{sector}", _mat.Dirt, 40, ground: true), Harbour.Quays);
         // the paved grid slopes down to the terrain on all four sides
         float e = (GridLines - 1) * 0.5f * BlockPitch + RoadWidth * 0.5f;
         var corners = new[] { new Vector3(-e, 0, -e), new Vector3(-e, 0, e), new Vector3(e, 0, e), new Vector3(e, 0, -e) };

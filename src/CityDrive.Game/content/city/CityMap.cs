@@ -38,6 +38,8 @@ public sealed class CityMap
     /// <summary>Convex polygons (counter-clockwise seen from above) covering the roads, crossings and the drift area.</summary>
     public List<Vector3[]> DrivableAreas { get; } = new();
     public List<StreetLightSpec> StreetLights { get; } = new();
+    /// <summary>What hides the view without being solid to cars: lamp posts, signal poles, trees.</summary>
+    public Geometry.SightObstacles Sight { get; } = new();
     /// <summary>Every block of the grid with what lines its kerbs (parking bays, furniture, where people walk).</summary>
     public List<CityBlock> Blocks { get; } = new();
 }

@@ -30,8 +30,9 @@ sealed class CityProps
 
     readonly CityGeometry _geo;
     readonly CityMaterials _mat;
+    readonly SightObstacles _sight;
 
-    public CityProps(CityGeometry geo, CityMaterials mat) { _geo = geo; _mat = mat; }
+    public CityProps(CityGeometry geo, CityMaterials mat, SightObstacles sight) { _geo = geo; _mat = mat; _sight = sight; }
 
     public List<StreetLightSpec> StreetLights { get; } = new();
     public List<SignalHeadMeshes> Signals { get; } = new();
@@ -52,6 +53,9 @@ sealed class CityProps
             b.AddColoredBox(trunk.Item1, trunk.Item2, Trunk);
             b.AddBlob(foot + new Vector3(0, 3.6f * size, 0), new Vector3(2f, 2.6f, 2f) * size, crown, 3, 6);
             b.AddBlob(foot + new Vector3(0, 6f * size, 0), new Vector3(1.3f, 2f, 1.3f) * size, Colors.Scale(leaves, 0.85f) with { W = 1 }, 3, 6);
+            _sight.AddPost(foot, 0.25f, 2.4f * size);
+            _sight.AddCrown(foot + new Vector3(0, 3.6f * size, 0), new Vector3(2f, 2.6f, 2f) * size);
+            _sight.AddCrown(foot + new Vector3(0, 6f * size, 0), new Vector3(1.3f, 2f, 1.3f) * size);
             far.AddColoredBox(trunk.Item1, trunk.Item2, Trunk);
             far.AddBlob(foot + new Vector3(0, 4.6f * size, 0), new Vector3(1.9f, 3.6f, 1.9f) * size, crown, 2, 4);
         }
@@ -60,6 +64,8 @@ sealed class CityProps
             var trunk = (foot + new Vector3(0, 1.5f * size, 0), new Vector3(0.4f, 3f * size, 0.4f));
             b.AddColoredBox(trunk.Item1, trunk.Item2, Trunk);
             b.AddBlob(foot + new Vector3(0, 4.3f * size, 0), new Vector3(2.6f, 2.2f, 2.6f) * size, leaves);
+            _sight.AddPost(foot, 0.25f, 3f * size);
+            _sight.AddCrown(foot + new Vector3(0, 4.3f * size, 0), new Vector3(2.6f, 2.2f, 2.6f) * size);
             far.AddColoredBox(trunk.Item1, trunk.Item2, Trunk);
             far.AddBlob(foot + new Vector3(0, 4.3f * size, 0), new Vector3(2.6f, 2.2f, 2.6f) * size, leaves, 2, 4);
         }
@@ -70,15 +76,24 @@ sealed class CityProps
     {
         string group = $"Lights_{CityGround.Cell(foot.X)}_{CityGround.Cell(foot.Z)}";
         _geo.MarkDetail(group, CityDetail.Poles);
-        var b = _geo.For(group, _mat.Solid, 72);
+        var (b, far) = _geo.ForWithFar(group, _mat.Solid, 68, 36);
         const float h = 8f, reach = 1.8f;
-        b.AddColoredBox(foot + new Vector3(0, h * 0.5f, 0), new Vector3(0.22f, h, 0.22f), Pole);
+        var post = (foot + new Vector3(0, h * 0.5f, 0), new Vector3(0.22f, h, 0.22f));
+        b.AddColoredBox(post.Item1, post.Item2, Pole, faces: BoxFaces.Standing);
+        far.AddColoredBox(post.Item1, post.Item2, Pole, faces: BoxFaces.Sides);
+        _sight.AddPost(foot, 0.15f, h);
         var armMid = foot + new Vector3(0, h, 0) + towardsRoad * (reach * 0.5f);
         var rot = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.Atan2(towardsRoad.X, towardsRoad.Z));
         b.AddColoredBox(armMid, new Vector3(0.14f, 0.14f, reach), Pole, rot);
         var lamp = foot + new Vector3(0, h - 0.15f, 0) + towardsRoad * reach;
-        b.AddColoredBox(lamp + new Vector3(0, 0.12f, 0), new Vector3(0.6f, 0.18f, 1.0f), Pole, rot);
-        _geo.For(group, _mat.LampOff, 24).AddColoredBox(lamp - new Vector3(0, 0.04f, 0), new Vector3(0.45f, 0.1f, 0.8f), Colors.White, rot);
+        var head = (lamp + new Vector3(0, 0.12f, 0), new Vector3(0.6f, 0.18f, 1.0f));
+        b.AddColoredBox(head.Item1, head.Item2, Pole, rot);
+        far.AddColoredBox(head.Item1, head.Item2, Pole, rot, BoxFaces.Sides | BoxFaces.Bottom);
+        // The lit lens under the head; far away only its underside shows.
+        var (lens, farLens) = _geo.ForWithFar(group, _mat.LampOff, 24, 4);
+        var lensAt = (lamp - new Vector3(0, 0.04f, 0), new Vector3(0.45f, 0.1f, 0.8f));
+        lens.AddColoredBox(lensAt.Item1, lensAt.Item2, Colors.White, rot);
+        farLens.AddColoredBox(lensAt.Item1, lensAt.Item2, Colors.White, rot, BoxFaces.Bottom);
         StreetLights.Add(new StreetLightSpec(lamp - new Vector3(0, 0.2f, 0), towardsRoad));
     }
 
@@ -89,31 +104,39 @@ sealed class CityProps
         var heads = new[] { new SignalHeadMeshes(junction, 0), new SignalHeadMeshes(junction, 1) };
         string group = $"Signals_{CityGround.Cell(node.Position.X)}_{CityGround.Cell(node.Position.Z)}";
         _geo.MarkDetail(group, CityDetail.Poles);
-        var b = _geo.For(group, _mat.Solid, 200);
         foreach (var (arm, _, _) in node.Arms)
         {
+            // Far away: the pole and the heads without their hidden faces, and no mast arm (a pixel thin there).
+            var (b, far) = _geo.ForWithFar(group, _mat.Solid, 92, 48);
             var travel = -arm;
             var right = Polyline.RightOf(travel);
             var foot = node.Position + arm * (node.StopDistance + 0.8f) + right * (RoadWidth * 0.5f + 1.3f);
             foot.Y = CurbHeight;
             const float h = 6f;
-            b.AddColoredBox(foot + new Vector3(0, h * 0.5f, 0), new Vector3(0.25f, h, 0.25f), Pole);
+            var pole = (foot + new Vector3(0, h * 0.5f, 0), new Vector3(0.25f, h, 0.25f));
+            b.AddColoredBox(pole.Item1, pole.Item2, Pole, faces: BoxFaces.Standing);
+            far.AddColoredBox(pole.Item1, pole.Item2, Pole, faces: BoxFaces.Sides);
+            _sight.AddPost(foot, 0.15f, h);
             float reach = RoadWidth * 0.5f + 1.3f - LaneWidth * 1.5f;
             var rot = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.Atan2(right.X, right.Z));
             b.AddColoredBox(foot + new Vector3(0, h - 0.2f, 0) - right * (reach * 0.5f), new Vector3(0.14f, 0.14f, reach), Pole, rot);
             var head = foot + new Vector3(0, h - 1.1f, 0) - right * reach;
             var faceRot = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.Atan2(arm.X, arm.Z));
-            b.AddColoredBox(head, new Vector3(0.5f, 1.4f, 0.35f), new Vector4(0.12f, 0.13f, 0.12f, 1), faceRot);
+            var housing = new Vector4(0.12f, 0.13f, 0.12f, 1);
+            b.AddColoredBox(head, new Vector3(0.5f, 1.4f, 0.35f), housing, faceRot);
+            far.AddColoredBox(head, new Vector3(0.5f, 1.4f, 0.35f), housing, faceRot, BoxFaces.Sides);
             // a small head at eye height on the pole for the car waiting at the line
-            b.AddColoredBox(foot + new Vector3(0, 2.6f, 0) + arm * 0.2f, new Vector3(0.3f, 0.8f, 0.2f), new Vector4(0.12f, 0.13f, 0.12f, 1), faceRot);
+            var small = (foot + new Vector3(0, 2.6f, 0) + arm * 0.2f, new Vector3(0.3f, 0.8f, 0.2f));
+            b.AddColoredBox(small.Item1, small.Item2, housing, faceRot);
+            far.AddColoredBox(small.Item1, small.Item2, housing, faceRot, BoxFaces.Sides);
             int g = MathF.Abs(arm.X) > 0.5f ? 0 : 1;
             for (int k = 0; k < 3; k++)
             {
                 var lampPos = head + arm * 0.19f + new Vector3(0, 0.42f - k * 0.42f, 0);
                 // The lamps sit in their heads: only their faces show.
                 heads[g].Lamps[k].AddColoredFront(lampPos, new Vector3(0.3f, 0.3f, 0.06f), Colors.White, faceRot);
-                var small = foot + new Vector3(0, 2.85f - k * 0.25f, 0) + arm * 0.31f;
-                heads[g].Lamps[k].AddColoredFront(small, new Vector3(0.16f, 0.16f, 0.04f), Colors.White, faceRot);
+                var lowLamp = foot + new Vector3(0, 2.85f - k * 0.25f, 0) + arm * 0.31f;
+                heads[g].Lamps[k].AddColoredFront(lowLamp, new Vector3(0.16f, 0.16f, 0.04f), Colors.White, faceRot);
             }
         }
         foreach (var h in heads)

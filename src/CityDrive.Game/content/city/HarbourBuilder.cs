@@ -38,6 +38,38 @@ sealed class HarbourBuilder
 
     static string Group(float z) => $"Harbour_{CityGround.Cell(z)}";
 
+    /// <summary>The containers of a cell, which have a simpler far version (see <see cref="CityDetail.Cargo"/>).</summary>
+    string CargoGroup(float z)
+    {
+        string group = $"HarbourCargo_{CityGround.Cell(z)}";
+        _geo.MarkDetail(group, CityDetail.Cargo);
+        return group;
+    }
+
+    /// <summary>A stack of containers of <paramref name="colors"/>, bottom first, standing at <paramref name="foot"/>;
+    /// near, each whole but for the bottom on the ground and with its doors on the +Z end when
+    /// <paramref name="doors"/>; far, only their sides and the top of the stack, without the sides that face a
+    /// container of the stacks beside it (<paramref name="leftHigh"/> on −X, <paramref name="rightHigh"/> on +X high).</summary>
+    static void Stack(MeshBuilder near, MeshBuilder far, Vector3 foot, ReadOnlySpan<Vector4> colors, bool doors, int leftHigh, int rightHigh)
+    {
+        var size = new Vector3(ContainerWidth - 0.06f, ContainerHeight - 0.04f, ContainerLength);
+        for (int k = 0; k < colors.Length; k++)
+        {
+            var color = colors[k];
+            var at = foot + new Vector3(0, ContainerHeight * (k + 0.5f), 0);
+            bool top = k == colors.Length - 1;
+            near.AddColoredBox(at, size, color, faces: k == 0 ? BoxFaces.Standing : BoxFaces.All);
+            var farFaces = top ? BoxFaces.Standing : BoxFaces.Sides;
+            if (k < leftHigh) farFaces &= ~BoxFaces.Left;
+            if (k < rightHigh) farFaces &= ~BoxFaces.Right;
+            far.AddColoredBox(at, size, color, faces: farFaces);
+            // darker doors at one end: only their face shows
+            if (doors)
+                near.AddColoredFront(at + new Vector3(0, 0, ContainerLength * 0.5f + 0.02f), new Vector3(ContainerWidth - 0.2f, ContainerHeight - 0.3f, 0.04f),
+                    Colors.Scale(color, 0.7f) with { W = 1 }, Quaternion.Identity);
+        }
+    }
+
     public void Build()
     {
         var rng = new Random(4242);
@@ -113,24 +145,23 @@ sealed class HarbourBuilder
     /// <summary>Stacks of containers, one to four high, in rows of three along the yard with aisles between.</summary>
     void Containers(AreaRect yard, float y, Random rng)
     {
+        Span<Vector4> colors = stackalloc Vector4[3 * 4];
+        Span<int> heights = stackalloc int[3];
         for (float x = yard.X0 + 1; x + ContainerWidth * 3 <= yard.X1 - 1; x += ContainerWidth * 3 + 4)
             for (float z = yard.Z0 + 1; z + ContainerLength <= yard.Z1 - 1; z += ContainerLength + 1.5f)
             {
                 if (rng.NextDouble() < 0.12) continue;
-                var b = _geo.For(Group(z), _mat.Solid, 24 * 3 * 4);
+                var (near, far) = _geo.ForWithFar(CargoGroup(z), _mat.Solid, 28 * 3 * 4, 20 * 3 * 4);
                 for (int lane = 0; lane < 3; lane++)
                 {
-                    int high = 1 + rng.Next(4);
+                    heights[lane] = 1 + rng.Next(4);
+                    for (int k = 0; k < heights[lane]; k++) colors[lane * 4 + k] = ContainerColors[rng.Next(ContainerColors.Length)];
+                }
+                for (int lane = 0; lane < 3; lane++)
+                {
+                    int high = heights[lane];
                     var centre = new Vector3(x + lane * ContainerWidth + ContainerWidth * 0.5f, y, z + ContainerLength * 0.5f);
-                    for (int k = 0; k < high; k++)
-                    {
-                        var color = ContainerColors[rng.Next(ContainerColors.Length)];
-                        var at = centre + new Vector3(0, ContainerHeight * (k + 0.5f), 0);
-                        b.AddColoredBox(at, new Vector3(ContainerWidth - 0.06f, ContainerHeight - 0.04f, ContainerLength), color);
-                        // darker doors at one end
-                        b.AddColoredBox(at + new Vector3(0, 0, ContainerLength * 0.5f + 0.02f), new Vector3(ContainerWidth - 0.2f, ContainerHeight - 0.3f, 0.04f),
-                            Colors.Scale(color, 0.7f) with { W = 1 });
-                    }
+                    Stack(near, far, centre, colors.Slice(lane * 4, high), doors: true, lane > 0 ? heights[lane - 1] : 0, lane < 2 ? heights[lane + 1] : 0);
                     _solids.Add(new CityBox(centre + new Vector3(0, ContainerHeight * high * 0.5f, 0), new Vector3(ContainerWidth, ContainerHeight * high, ContainerLength)));
                 }
             }
@@ -212,16 +243,22 @@ sealed class HarbourBuilder
         b.AddColoredBox(new Vector3(cx, deck + 12.5f, from + bridgeLength + 2.06f), new Vector3(beam + 4, 1.4f, 0.2f), Dark);
         b.AddColoredBox(new Vector3(cx, deck + 17, from + 6), new Vector3(3, 6, 3), hull);
         // the cargo, in bays of stacks across the deck
+        int lanes = (int)((beam - 2) / ContainerWidth);
+        var colors = new Vector4[lanes * 4];
+        var heights = new int[lanes];
         for (float z = from + bridgeLength + 5; z + ContainerLength < bowFrom; z += ContainerLength + 1)
         {
-            int lanes = (int)((beam - 2) / ContainerWidth);
+            var (near, far) = _geo.ForWithFar(CargoGroup((from + to) * 0.5f), _mat.Solid, 24 * 4 * lanes, 20 * 4 * lanes);
             for (int lane = 0; lane < lanes; lane++)
             {
-                int high = 2 + rng.Next(3);
+                heights[lane] = 2 + rng.Next(3);
+                for (int k = 0; k < heights[lane]; k++) colors[lane * 4 + k] = ContainerColors[rng.Next(ContainerColors.Length)];
+            }
+            for (int lane = 0; lane < lanes; lane++)
+            {
                 var centre = new Vector3(x0 + 1 + (lane + 0.5f) * ContainerWidth, deck, z + ContainerLength * 0.5f);
-                for (int k = 0; k < high; k++)
-                    b.AddColoredBox(centre + new Vector3(0, ContainerHeight * (k + 0.5f), 0), new Vector3(ContainerWidth - 0.06f, ContainerHeight - 0.04f, ContainerLength),
-                        ContainerColors[rng.Next(ContainerColors.Length)]);
+                Stack(near, far, centre, colors.AsSpan(lane * 4, heights[lane]), doors: false,
+                    lane > 0 ? heights[lane - 1] : 0, lane + 1 < lanes ? heights[lane + 1] : 0);
             }
         }
     }

@@ -25,6 +25,14 @@ sealed class Rooftops
 
     static string DetailGroup(string group) => group + "_Roofs";
 
+    /// <summary>The group of a block's roof tops (parapets, plant rooms, tanks, masts), which have simpler far versions.</summary>
+    string TopsGroup(string group)
+    {
+        string tops = group + "_Tops";
+        _geo.MarkDetail(tops, CityDetail.RoofTops);
+        return tops;
+    }
+
     public void Build(string group, BuildingSpec b, float top, Random rng)
     {
         switch (b.Style.Roof)
@@ -38,16 +46,24 @@ sealed class Rooftops
     /// <summary>A flat roof with its parapet; with <paramref name="clutter"/> also what stands on it.</summary>
     public void Flat(string group, BuildingSpec b, float top, Random rng, bool clutter)
     {
-        var solid = _geo.For(group, _mat.Solid, 120);
+        // Far away a roof shows the outside and the top of its parapet, its plant room and tank as plain blocks.
+        var (solid, far) = _geo.ForWithFar(TopsGroup(group), _mat.Solid, 220, 90);
         float w = b.X1 - b.X0, d = b.Z1 - b.Z0;
         var centre = new Vector3((b.X0 + b.X1) * 0.5f, top, (b.Z0 + b.Z1) * 0.5f);
-        solid.Color = Colors.Scale(b.Color, 0.45f) with { W = 1 };
+        solid.Color = far.Color = Colors.Scale(b.Color, 0.45f) with { W = 1 };
         solid.AddFloor(b.X0, b.Z0, b.X1, b.Z1, top, 4f);
+        far.AddFloor(b.X0, b.Z0, b.X1, b.Z1, top, 4f);
+        solid.Color = far.Color = Colors.White;
         var trim = Colors.Scale(b.Color, 0.8f) with { W = 1 };
-        solid.AddColoredBox(new Vector3(centre.X, top + 0.5f, b.Z0 + 0.2f), new Vector3(w, 1f, 0.4f), trim);
-        solid.AddColoredBox(new Vector3(centre.X, top + 0.5f, b.Z1 - 0.2f), new Vector3(w, 1f, 0.4f), trim);
-        solid.AddColoredBox(new Vector3(b.X0 + 0.2f, top + 0.5f, centre.Z), new Vector3(0.4f, 1f, d - 0.8f), trim);
-        solid.AddColoredBox(new Vector3(b.X1 - 0.2f, top + 0.5f, centre.Z), new Vector3(0.4f, 1f, d - 0.8f), trim);
+        void Parapet(Vector3 at, Vector3 size, BoxFaces outside)
+        {
+            solid.AddColoredBox(at, size, trim, faces: BoxFaces.Standing);
+            far.AddColoredBox(at, size, trim, faces: outside | BoxFaces.Top);
+        }
+        Parapet(new Vector3(centre.X, top + 0.5f, b.Z0 + 0.2f), new Vector3(w, 1f, 0.4f), BoxFaces.Back);
+        Parapet(new Vector3(centre.X, top + 0.5f, b.Z1 - 0.2f), new Vector3(w, 1f, 0.4f), BoxFaces.Front);
+        Parapet(new Vector3(b.X0 + 0.2f, top + 0.5f, centre.Z), new Vector3(0.4f, 1f, d - 0.8f), BoxFaces.Left);
+        Parapet(new Vector3(b.X1 - 0.2f, top + 0.5f, centre.Z), new Vector3(0.4f, 1f, d - 0.8f), BoxFaces.Right);
         if (!clutter) return;
 
         float height = top - b.BaseY;
@@ -62,7 +78,8 @@ sealed class Rooftops
         // a plant room somewhere off the middle, and the air-conditioning units around it
         float ux = b.X0 + w * (0.25f + 0.5f * (float)rng.NextDouble()), uz = b.Z0 + d * (0.25f + 0.5f * (float)rng.NextDouble());
         var room = new Vector3(MathF.Min(6, w * 0.35f), 3f, MathF.Min(5, d * 0.35f));
-        solid.AddColoredBox(new Vector3(ux, top + 1.5f, uz), room, Plant);
+        solid.AddColoredBox(new Vector3(ux, top + 1.5f, uz), room, Plant, faces: BoxFaces.Standing);
+        far.AddColoredBox(new Vector3(ux, top + 1.5f, uz), room, Plant, faces: BoxFaces.Standing);
         // air-conditioning units only where the street can see them: on the lower roofs
         int units = height < 22 ? 1 + rng.Next(3) : 0;
         for (int i = 0; i < units; i++)
@@ -78,14 +95,20 @@ sealed class Rooftops
             for (int leg = 0; leg < 4; leg++)
             {
                 float a = MathF.PI / 4 + leg * MathF.PI / 2;
-                solid.AddColoredBox(new Vector3(tx + MathF.Cos(a) * 1.2f, top + 1.2f, tz + MathF.Sin(a) * 1.2f), new Vector3(0.18f, 2.4f, 0.18f), Plant);
+                solid.AddColoredBox(new Vector3(tx + MathF.Cos(a) * 1.2f, top + 1.2f, tz + MathF.Sin(a) * 1.2f), new Vector3(0.18f, 2.4f, 0.18f), Plant,
+                    faces: BoxFaces.Sides);
             }
             solid.AddCylinderY(new Vector3(tx, top + 2.4f, tz), 1.6f, 3f, Tank);
             solid.AddCylinderY(new Vector3(tx, top + 5.4f, tz), 0.9f, 0.5f, Colors.Scale(Tank, 0.8f) with { W = 1 }, 6);
+            // far: the tank on a block for its legs
+            far.AddColoredBox(new Vector3(tx, top + 1.2f, tz), new Vector3(1.9f, 2.4f, 1.9f), Colors.Scale(Plant, 0.6f) with { W = 1 }, faces: BoxFaces.Sides);
+            far.AddCylinderY(new Vector3(tx, top + 2.4f, tz), 1.6f, 3f, Tank, 6);
         }
         if (height > 60)
         {
-            solid.AddColoredBox(new Vector3(ux, top + 3f + 6f, uz), new Vector3(0.4f, 12f, 0.4f), Steel);
+            var mast = (new Vector3(ux, top + 3f + 6f, uz), new Vector3(0.4f, 12f, 0.4f));
+            solid.AddColoredBox(mast.Item1, mast.Item2, Steel, faces: BoxFaces.Standing);
+            far.AddColoredBox(mast.Item1, mast.Item2, Steel, faces: BoxFaces.Sides);
             Beacon(group, new Vector3(ux, top + 15.3f, uz), 0.8f, 12f, 1.2f);
         }
     }
@@ -179,7 +202,7 @@ sealed class Rooftops
             {
                 float x = (-0.35f + 0.7f * (float)rng.NextDouble()) * l, z = (rng.NextDouble() < 0.5 ? -1 : 1) * hs * 0.35f;
                 float baseY = height * (1 - MathF.Abs(z) / hs);
-                solid.AddColoredBox(P(x, baseY + 0.4f, z), new Vector3(0.7f, 1.6f, 0.7f), Colors.Scale(b.Color, 0.7f) with { W = 1 });
+                solid.AddColoredBox(P(x, baseY + 0.4f, z), new Vector3(0.7f, 1.6f, 0.7f), Colors.Scale(b.Color, 0.7f) with { W = 1 }, faces: BoxFaces.Standing);
             }
         }
         else

@@ -148,7 +148,8 @@ public sealed class SCPSManager : Component
     /// <summary>A car's collider touched the finish line: the car completes a lap if it heads for the last checkpoint.</summary>
     public void HittedFinishLine(Collider col)
     {
-        if (_WaypointContainer == null) return;
+        // Once the race is over the targets no longer move on: a car crossing the line then is no fault of the track.
+        if (_WaypointContainer == null || Finished) return;
         int last = _WaypointContainer.wp.Count - 1;
         foreach (var c in Cars)
         {

@@ -6,27 +6,34 @@ using CityDrive.Game.Platform;
 using CityDrive.Game.Profile;
 using CityDrive.Game.Races.Checkpoints;
 using CityDrive.Game.Replays;
-using CityDrive.Vehicles.Cars;
+using CityDrive.Game.Ui;
 using CityDrive.Vehicles.AI;
+using CityDrive.Vehicles.Cars;
 
 namespace CityDrive.Game.Races.Circuit;
 
 /// <summary>The circuit scene around its lap-and-checkpoint race: sends the opponents off when the race goes, calls
 /// the countdown out loud, plays race music, and runs the pause panel and the ways out (race again, back to the
-/// garage). Esc or Start pauses and resumes; in a panel the first button is selected for the keyboard and gamepad.</summary>
+/// garage, quit) with the settings. Esc or Start pauses, resumes and goes back out of the settings; in a panel its main
+/// button is selected for the keyboard and gamepad, whose directions pick buttons only there: racing, they drive.</summary>
 public sealed class CircuitDirector : Component
 {
     public SCPSManager? Race;
     public List<RacerAI> Opponents = new();
     public IWaypointRoute? Route;
     public SceneObject? PausePanel;
+    /// <summary>The settings, opened from the pause panel; DONE goes back to it.</summary>
+    public SceneObject? SettingsPanel;
+    /// <summary>Asks before the game closes; opened from the pause panel.</summary>
+    public QuitDialog? QuitDialog;
 
     bool _released, _recorded;
     string _called = "";
     SceneObject? _panel;
 
     public bool OpponentsReleased => _released;
-    public bool IsPaused => PausePanel is { ActiveSelf: true };
+    /// <summary>True while the pause panel, or the settings or the quit question over it, is up.</summary>
+    public bool IsPaused => PausePanel is { ActiveSelf: true } || SettingsPanel is { ActiveSelf: true };
 
     GamePorts Ports => GamePorts.Of(Runtime);
 
@@ -49,15 +56,24 @@ public sealed class CircuitDirector : Component
         }
         CallCountdown();
         if (Race.IsFinished && !_recorded) StopRecording();
-        var input = Runtime.GetSystem<InputSystem>();
-        if (input != null && (input.Actions.WasPressedThisFrame(GameInput.Pause) || input.Actions.WasPressedThisFrame(GameInput.Back)))
+        var ui = Runtime.GetSystem<UiSystem>();
+        // A full-screen advertisement has the keys while it shows.
+        if (ui?.ModalCanvas != null)
         {
-            if (IsPaused) Resume();
-            else if (!Race.IsFinished) Pause();
+            _panel = ui.ModalCanvas.Object;
+            return;
         }
-        var panel = IsPaused ? PausePanel : Race.IsFinished ? Race.finishedPanel.Finished_Panel : null;
+        var input = Runtime.GetSystem<InputSystem>();
+        if (input != null && (input.Actions.WasPressedThisFrame(GameInput.Pause) || input.Actions.WasPressedThisFrame(GameInput.Back))) Back();
+        var panel = OpenPanel();
+        // Driving, the arrows and the stick are the car's; on a panel they pick its buttons.
+        if (ui != null) ui.Navigation.DirectionsSuspended = panel == null;
         if (panel != _panel) SelectFirstButton(panel);
     }
+
+    protected override void OnDisabled() => ReleaseDirections();
+
+    protected override void OnDestroyed() => ReleaseDirections();
 
     public void Pause()
     {
@@ -74,6 +90,25 @@ public sealed class CircuitDirector : Component
         Time.TimeScale = 1;
     }
 
+    public void OpenSettings()
+    {
+        Ports.Sounds?.OpenUi();
+        Ports.Sounds?.ClickSound();
+        PausePanel?.SetActive(false);
+        SettingsPanel?.SetActive(true);
+    }
+
+    /// <summary>DONE (or Esc) in the settings: back to the pause panel, still paused.</summary>
+    public void CloseSettings()
+    {
+        Ports.Sounds?.CloseUI();
+        Ports.Sounds?.ClickSound();
+        SettingsPanel?.SetActive(false);
+        PausePanel?.SetActive(true);
+    }
+
+    public void OpenQuitDialog() => QuitDialog?.Open();
+
     /// <summary>The same race again, from the grid.</summary>
     public void RaceAgain()
     {
@@ -87,6 +122,29 @@ public sealed class CircuitDirector : Component
         Ports.Sounds?.ClickSound();
         Time.TimeScale = 1;
         SceneFlow.GoTo(Runtime, SceneIndex.Garage);
+    }
+
+    /// <summary>Esc or Start: out of the topmost panel, or into the pause while racing.</summary>
+    void Back()
+    {
+        if (QuitDialog is { IsOpen: true }) QuitDialog.Close();
+        else if (SettingsPanel is { ActiveSelf: true }) CloseSettings();
+        else if (PausePanel is { ActiveSelf: true }) Resume();
+        else if (!Race!.IsFinished) Pause();
+    }
+
+    /// <summary>The panel the keys act on: the topmost one open, or null while racing.</summary>
+    SceneObject? OpenPanel()
+    {
+        if (QuitDialog is { IsOpen: true }) return QuitDialog.Panel;
+        if (SettingsPanel is { ActiveSelf: true }) return SettingsPanel;
+        if (PausePanel is { ActiveSelf: true }) return PausePanel;
+        return Race!.IsFinished ? Race.finishedPanel.Finished_Panel : null;
+    }
+
+    void ReleaseDirections()
+    {
+        if (Runtime.GetSystem<UiSystem>() is { } ui) ui.Navigation.DirectionsSuspended = false;
     }
 
     /// <summary>The race is recorded from the grid, for WATCH REPLAY at the finish.</summary>
@@ -132,12 +190,18 @@ public sealed class CircuitDirector : Component
         ui.Selected = null;
         ui.ShowFocusRing = false;
         if (panel == null) return;
+        // The panel's main (default) button, else its first.
+        UiButton? first = null;
         foreach (var b in panel.GetComponentsInChildren<UiButton>())
         {
             if (!b.IsInteractableInHierarchy) continue;
-            ui.Selected = b;
-            ui.ShowFocusRing = true;
-            return;
+            first ??= b;
+            if (!b.IsDefault) continue;
+            first = b;
+            break;
         }
+        if (first == null) return;
+        ui.Selected = first;
+        ui.ShowFocusRing = true;
     }
 }

@@ -5,6 +5,7 @@ using CityDrive.Engine.Scenes;
 using CityDrive.Engine.Ui;
 using CityDrive.Game.Hud;
 using CityDrive.Game.Races.Checkpoints;
+using CityDrive.Game.Settings;
 using CityDrive.Game.Ui;
 using static CityDrive.Game.Ui.HudWidgets;
 
@@ -18,6 +19,8 @@ public static class CircuitHud
 {
     /// <summary>The minimap's frame, canvas units, top right under the pause button.</summary>
     public static readonly Vector2 MinimapSize = new(360, 360), MinimapPosition = new(-40, 172);
+    /// <summary>Tops of the lap bar and of the distance line under it, canvas units, without a banner.</summary>
+    const float LapBarTop = 36, DistanceTop = 156;
 
     /// <summary>Lays the screen out for <paramref name="race"/> and returns the rectangle the minimap's view fills.</summary>
     public static RectTransform Build(Scene scene, SCPSManager race, CircuitDirector director)
@@ -27,8 +30,10 @@ public static class CircuitHud
 
         Standings(root, race);
         LapBar(root, race);
-        var distance = Rect(root, "DistanceText", new Vector2(0.5f, 0), new Vector2(520, 54), new Vector2(0, 156), new Vector2(0.5f, 0));
+        var distance = Rect(root, "DistanceText", new Vector2(0.5f, 0), new Vector2(520, 54), new Vector2(0, DistanceTop), new Vector2(0.5f, 0));
         race.DistanceText = Outlined(distance.AddText("", Theme.BodySize - 2, Theme.Text, weight: FontWeight.Bold));
+        // Under the lap bar, which moves down under the banner: the line keeps its place below the bar.
+        distance.Object.AddComponent(new BannerClearance { BaseY = DistanceTop, BelowBanner = DistanceTop - LapBarTop + 8 });
         var view = Minimap(root);
 
         var count = Rect(root, "CountDownText", new Vector2(0.5f, 0.5f), new Vector2(700, 300), new Vector2(0, -90), new Vector2(0.5f, 0.5f));
@@ -58,6 +63,12 @@ public static class CircuitHud
         var panels = UiFactory.CreateCanvas(scene, "CircuitPanels", sortOrder: 20);
         director.PausePanel = PausePanel(panels.Transform, director);
         FinishPanel(panels.Transform, race, director);
+        // The city's settings, stored the same way; they apply when the circuit opens.
+        var settings = SettingsPanelBuilder.Build(panels.Transform, director.CloseSettings, out var settingsPanel, out var headlights);
+        director.SettingsPanel = settingsPanel;
+        panels.Object.AddComponent(settings);
+        panels.Object.AddComponent(headlights);
+        director.QuitDialog = QuitDialog.Build(panels.Transform);
         return view;
     }
 
@@ -79,8 +90,10 @@ public static class CircuitHud
 
     static void LapBar(Transform root, SCPSManager race)
     {
-        var bar = Rect(root, "LapBar", new Vector2(0.5f, 0), new Vector2(980, 110), new Vector2(0, 36), new Vector2(0.5f, 0));
+        var bar = Rect(root, "LapBar", new Vector2(0.5f, 0), new Vector2(980, 110), new Vector2(0, LapBarTop), new Vector2(0.5f, 0));
         bar.AddImage(Glass, 30).RaycastTarget = false;
+        // The top banner stands over the middle of the top edge, as over the city's race bar.
+        bar.Object.AddComponent(new BannerClearance { BaseY = LapBarTop });
         race.LapTracker = Cell(bar.Transform, "LapTracker", "LAP", "Lap: 1/" + race.MaxLaps, -330, 260);
         race.CurrentLapTime = Cell(bar.Transform, "CurrentLapTime", "THIS LAP", "", 0, 360);
         race.LastLapTime = Cell(bar.Transform, "LastLapTime", "LAST LAP", "--", 330, 300);
@@ -117,17 +130,23 @@ public static class CircuitHud
         return label;
     }
 
+    /// <summary>The city's pause panel's choices: resume, the settings, the race again, the garage, quit.</summary>
     static SceneObject PausePanel(Transform root, CircuitDirector director)
     {
         var modal = Modal(root, "PausePanel");
-        var card = Card(modal.Transform, "PauseCard", new Vector2(640, 560));
+        var card = Card(modal.Transform, "PauseCard", new Vector2(640, 880));
         Label(card.Transform, "Title", "PAUSED", Theme.TitleSize, Theme.Text, new Vector2(0, 40), new Vector2(600, 120)).LetterSpacing = 10;
-        Button(card.Transform, "Resume", "RESUME", Style.Primary, director.Resume, new Vector2(0, -296), new Vector2(480, Theme.ButtonHeight));
-        Button(card.Transform, "PauseRestart", "RESTART", Style.Secondary, director.RaceAgain, new Vector2(0, -176), new Vector2(480, Theme.ButtonHeight));
-        Button(card.Transform, "PauseGarage", "GARAGE", Style.Secondary, director.BackToGarage, new Vector2(0, -56), new Vector2(480, Theme.ButtonHeight));
+        float y = 200;
+        StackedButton(card.Transform, "Resume", "RESUME", Style.Primary, director.Resume, y);
+        StackedButton(card.Transform, "Settings", "SETTINGS", Style.Secondary, director.OpenSettings, y += 120);
+        StackedButton(card.Transform, "PauseRestart", "RESTART", Style.Secondary, director.RaceAgain, y += 120);
+        StackedButton(card.Transform, "PauseGarage", "GARAGE", Style.Secondary, director.BackToGarage, y += 120);
+        StackedButton(card.Transform, "QuitGame", "QUIT", Style.Secondary, director.OpenQuitDialog, y += 120);
+        Label(card.Transform, "Hint", "Esc  resume", Theme.SmallSize - 2, Theme.TextDim, new Vector2(0, y + 130), new Vector2(600, 40), FontWeight.Regular);
         modal.Object.SetActive(false);
         return modal.Object;
     }
+
 
     static void FinishPanel(Transform root, SCPSManager race, CircuitDirector director)
     {

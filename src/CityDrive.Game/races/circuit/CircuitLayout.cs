@@ -2,9 +2,10 @@ using System.Numerics;
 
 namespace CityDrive.Game.Races.Circuit;
 
-/// <summary>One opponent of the circuit: its racing name and its pace (top speed in km/h, share of the tyres' grip used
-/// in bends, share of the throttle).</summary>
-public readonly record struct CircuitRival(string Name, float TopSpeed, float Cornering, float Throttle);
+/// <summary>One opponent of the circuit: its racing name and its pace (top speed as a share of the player's car's,
+/// share of the tyres' grip used in bends, share of the throttle). The opponents race cars of the player's car's
+/// class, so the pace holds whichever car the player brings.</summary>
+public readonly record struct CircuitRival(string Name, float TopSpeedShare, float Cornering, float Throttle);
 
 /// <summary>The circuit as data: a closed loop of corner points with a radius each (driven in the order given: the
 /// main straight first, north), the width of the track and its edges, the pit lane beside the main straight, where
@@ -51,10 +52,10 @@ public static class CircuitLayout
     /// driver laps a little faster than the fastest of them, who starts on pole.</summary>
     public static readonly CircuitRival[] Rivals =
     [
-        new("Marco Vela", 175f, 0.66f, 0.75f),
-        new("Ines Kaur", 185f, 0.68f, 0.8f),
-        new("Tom Brandt", 195f, 0.7f, 0.84f),
-        new("Yuki Sato", 205f, 0.72f, 0.88f),
-        new("Lena Roux", 215f, 0.75f, 0.92f),
+        new("Marco Vela", 0.73f, 0.66f, 0.75f),
+        new("Ines Kaur", 0.77f, 0.68f, 0.8f),
+        new("Tom Brandt", 0.81f, 0.7f, 0.84f),
+        new("Yuki Sato", 0.85f, 0.72f, 0.88f),
+        new("Lena Roux", 0.9f, 0.75f, 0.92f),
     ];
 }

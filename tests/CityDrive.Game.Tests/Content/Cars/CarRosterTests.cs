@@ -4,6 +4,7 @@ using CityDrive.Engine.Hosting;
 using CityDrive.Engine.Physics;
 using CityDrive.Engine.Scenes;
 using CityDrive.Game.Content.Cars;
+using CityDrive.Game.Scenes;
 using CityDrive.Vehicles.Cars;
 using CityDrive.Vehicles.Wheels;
 using Xunit.Abstractions;

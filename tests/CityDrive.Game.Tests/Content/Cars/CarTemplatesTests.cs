@@ -1,6 +1,6 @@
 using CityDrive.Engine.Core;
 using CityDrive.Engine.Rendering;
-using CityDrive.Game.Content.Cars;
+using CityDrive.Game.Scenes;
 
 namespace CityDrive.Game.Tests.Content.Cars;
 

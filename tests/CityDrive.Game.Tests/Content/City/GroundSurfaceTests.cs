@@ -8,6 +8,7 @@ using CityDrive.Vehicles.AI;
 using CityDrive.Vehicles.Cars;
 using CityDrive.Vehicles.Ground;
 using CityDrive.Vehicles.Registry;
+using CityDrive.TestSupport.Sandbox;
 
 namespace CityDrive.Game.Tests.Content.City;
 

@@ -1,6 +1,5 @@
 using CityDrive.Engine.Diagnostics;
 using CityDrive.Engine.Physics;
-using CityDrive.Game.Races;
 using Xunit.Abstractions;
 using CityDrive.Game.Races.Checkpoints;
 using CityDrive.Game.Races.Circuit;
@@ -49,6 +48,8 @@ public sealed class CircuitRaceTests(ITestOutputHelper output)
         Assert.Equal(CircuitLayout.Track.Laps, race.PlayerCar!.CurrentLap);
         Assert.StartsWith("Lap time: ", race.LastLapTime!.Text);
         Assert.All(run.Opponents, c => Assert.True(run.Progress(c) >= 1.5f, $"{c.Name} has driven {run.Progress(c):0.0} laps"));
+        // The field drives on over the line after the finish, with the targets of the finish: no error for it.
+        run.Host.RunSeconds(60);
         Assert.False(run.Host.Log.Contains(LogLevel.Error, "FinishLineShould be on last checkpoint"));
         Assert.Equal(6, race.PlayerPositionList!.Text.Split('\n', StringSplitOptions.RemoveEmptyEntries).Length);
 
@@ -57,70 +58,104 @@ public sealed class CircuitRaceTests(ITestOutputHelper output)
         Assert.True(run.Host.RunUntil(() => run.Race is { IsFinished: false } r && r != race && r.CountDownText!.Text == "3", 5));
     }
 
-    [SkippableFact]
-    public void Soak_AFullField_DrivesThreeLaps_WithoutGettingStuck()
+    // With CITYDRIVE_CIRCUIT_LAPS=1 the circuit test's autopilot in the free starting car was still on its first lap,
+    // last of six, when the field had long finished: the opponents had been tuned against a 240 km/h car and outran
+    // the 172 km/h PICO on every lap. They race the player's car's class now; the good player out-laps the fastest of
+    // them, alone on the track (a race's first lap is a scrum, won or lost by whoever gets through it).
+    [Fact]
+    public void InTheFreeCar_TheGoodPlayer_OutLapsTheFastestOpponent()
+    {
+        using var run = new CircuitRun(playerCar: 0);
+        var fastest = run.Opponents.Single(c => c.Name == CircuitLayout.Rivals[^1].Name);
+        foreach (var c in run.Opponents.Where(c => c != fastest).ToList()) run.Host.Runtime.Destroy(c.CarTransform!);
+        float theirs = FieldLaps(run, [fastest], laps: 1)[fastest].Min();
+        float best = GoodPlayersLaps(run, laps: 1).Min();
+        output.WriteLine($"good player {best:0.0} s, {fastest.Name} {theirs:0.0} s ({theirs / best:0.00} of it)");
+        Assert.True(theirs >= best * FastestFairShare, $"the fastest opponent's lap {theirs:0.0} s beats the good player's {best:0.0} s");
+    }
+
+    // The soak drives the field for three laps, then the good player alone, for the cheapest car, a middle one and the
+    // dearest.
+    [SkippableTheory]
+    [InlineData(0)]
+    [InlineData(4)]
+    [InlineData(8)]
+    public void Soak_AFullField_DrivesThreeLaps_WithoutGettingStuck(int playerCar)
     {
         Skip.If(System.Environment.GetEnvironmentVariable(Races.RouteSoakTests.SoakSwitch) != "1",
             $"the circuit soak runs only with {Races.RouteSoakTests.SoakSwitch}=1");
-        using var run = new CircuitRun();
-        // Opponents only: the player's car waits well off the track (a player who finished would end the race).
-        run.PlayerCar.PlaceAt(run.PlayerCar.Transform.Position + new System.Numerics.Vector3(300, 0.5f, 0), run.PlayerCar.Transform.Rotation);
-        Assert.True(run.Host.RunUntil(() => run.Race.HasStarted, 5));
-        var last = run.Opponents.ToDictionary(c => c, run.Progress);
-        var lastLap = run.Opponents.ToDictionary(c => c, c => c.CurrentLap);
-        var since = run.Opponents.ToDictionary(c => c, _ => 0f);
-        var lapStarted = run.Opponents.ToDictionary(c => c, _ => 0f);
-        var laps = run.Opponents.ToDictionary(c => c, _ => new List<float>());
-        float t = 0;
-        while (run.Opponents.Any(c => c.CurrentLap <= CircuitLayout.Track.Laps))
-        {
-            run.Host.Step();
-            t += run.Host.FrameDuration;
-            Assert.True(t < 600, "the field drives three laps within 600 s");
-            foreach (var c in run.Opponents)
-            {
-                Watch(run, c, last, since);
-                if (c.CurrentLap == lastLap[c]) continue;
-                lastLap[c] = c.CurrentLap;
-                // The first crossing ends the run from the grid; the laps are timed from it.
-                if (c.CurrentLap > 2) laps[c].Add(t - lapStarted[c]);
-                lapStarted[c] = t;
-            }
-        }
+        using var run = new CircuitRun(playerCar);
+        var field = run.Opponents.ToList();
+        var laps = FieldLaps(run, field, laps: CircuitLayout.Track.Laps - 1);
         // The race as recorded from the grid, the file a replay of it takes.
         var replay = Game.Platform.SingleInstances.Of(run.Host.Runtime).Get<Game.Replays.RaceRecorder>()!.Finish()!;
         int bytes = Game.Replays.ReplayFile.Write(replay).Length;
         output.WriteLine($"the race's replay: {replay.Tracks.Count} cars, {replay.Duration:0.0} s, {bytes / 1024.0:0} KB");
-        Assert.True(bytes < 1 << 20, $"the replay of three laps of the field takes {bytes} bytes");
-        foreach (var c in run.Opponents)
+        Assert.True(bytes < 1 << 20, $"the replay of the field's laps takes {bytes} bytes");
+        foreach (var c in field)
         {
             var ai = c.CarTransform!.GetComponent<Game.Platform.RacerAI>()!;
             output.WriteLine($"{c.Name}: laps {string.Join(", ", laps[c].Select(l => l.ToString("0.0")))}; put back {ai.Resets} times");
             foreach (var (at, headingFor) in ai.PutBacks) output.WriteLine($"  put back at ({at.X:0}, {at.Z:0}) heading for waypoint {headingFor}");
-            run.Host.Runtime.Destroy(c.CarTransform);
         }
+        var good = GoodPlayersLaps(run, laps: 2);
+        float best = good.Min(), theirs = laps.Values.Where(l => l.Count > 0).Min(l => l.Min());
+        output.WriteLine($"good player: laps {string.Join(", ", good.Select(l => l.ToString("0.0")))}; fastest opponent {theirs:0.0} ({theirs / best:0.00} of it)");
+        Assert.True(theirs >= best * FastestFairShare, $"the fastest opponent's lap {theirs:0.0} s beats the good player's {best:0.0} s");
+        float slowest = laps.Values.Where(l => l.Count > 0).Max(l => l.Min());
+        Assert.True(slowest <= best * SlowestFairShare, $"the slowest opponent's best lap {slowest:0.0} s is far off the good player's {best:0.0} s");
+    }
 
-        // The good player alone on the track, for the pace: the opponents' best laps are beatable but close.
+    /// <summary>Times <paramref name="laps"/> laps of each of <paramref name="field"/> after their run from the grid
+    /// (the first crossing ends it), with the player's car waiting well off the track (a player who finished would
+    /// end the race); then takes the opponents off the track. Fails on an opponent that gets stuck.</summary>
+    Dictionary<Car, List<float>> FieldLaps(CircuitRun run, List<Car> field, int laps)
+    {
+        run.PlayerCar.PlaceAt(run.PlayerCar.Transform.Position + new System.Numerics.Vector3(300, 0.5f, 0), run.PlayerCar.Transform.Rotation);
+        Assert.True(run.Host.RunUntil(() => run.Race.HasStarted, 5));
+        var last = field.ToDictionary(c => c, run.Progress);
+        var lastLap = field.ToDictionary(c => c, c => c.CurrentLap);
+        var since = field.ToDictionary(c => c, _ => 0f);
+        var lapStarted = field.ToDictionary(c => c, _ => 0f);
+        var times = field.ToDictionary(c => c, _ => new List<float>());
+        float t = 0;
+        while (field.Any(c => times[c].Count < laps))
+        {
+            run.Host.Step();
+            t += run.Host.FrameDuration;
+            Assert.True(t < 200 * (laps + 1), $"the field drives {laps + 1} laps within {200 * (laps + 1)} s");
+            foreach (var c in field)
+            {
+                Watch(run, c, last, since);
+                if (c.CurrentLap == lastLap[c]) continue;
+                lastLap[c] = c.CurrentLap;
+                if (c.CurrentLap > 2) times[c].Add(t - lapStarted[c]);
+                lapStarted[c] = t;
+            }
+        }
+        foreach (var c in field) run.Host.Runtime.Destroy(c.CarTransform!);
+        return times;
+    }
+
+    /// <summary>The good player alone on the track from pole, for the pace: <paramref name="laps"/> timed laps.</summary>
+    static List<float> GoodPlayersLaps(CircuitRun run, int laps)
+    {
         var grid = run.Host.Runtime.Find("Grid", includeInactive: true)!.Transform.GetChild(0);
         run.PlayerCar.PlaceAt(grid.Position, grid.Rotation);
         var pilot = run.Autopilot();
         pilot.CountLapsAtRouteEnd = true;
         var good = new List<float>();
         float from = -1;
-        for (t = 0; good.Count < 2; t += run.Host.FrameDuration)
+        for (float t = 0; good.Count < laps; t += run.Host.FrameDuration)
         {
             int lap = pilot.lap;
             run.Host.Step();
             if (pilot.lap == lap) continue;
             if (from >= 0) good.Add(t - from);
             from = t;
-            Assert.True(t < 300, "the good player laps within 300 s");
+            Assert.True(t < 150 * (laps + 1), $"the good player laps within {150 * (laps + 1)} s");
         }
-        float best = good.Min(), theirs = laps.Values.Where(l => l.Count > 0).Min(l => l.Min());
-        output.WriteLine($"good player: laps {string.Join(", ", good.Select(l => l.ToString("0.0")))}; fastest opponent {theirs:0.0} ({theirs / best:0.00} of it)");
-        Assert.True(theirs >= best * FastestFairShare, $"the fastest opponent's lap {theirs:0.0} s beats the good player's {best:0.0} s");
-        float slowest = laps.Values.Where(l => l.Count > 0).Max(l => l.Min());
-        Assert.True(slowest <= best * SlowestFairShare, $"the slowest opponent's best lap {slowest:0.0} s is far off the good player's {best:0.0} s");
+        return good;
     }
 
     static void Watch(CircuitRun run, Car c, Dictionary<Car, float> last, Dictionary<Car, float> since)

@@ -13,9 +13,13 @@ namespace CityDrive.Game.Tests.Races.Circuit;
 /// test watches and an autopilot for the player's car.</summary>
 sealed class CircuitRun : IDisposable
 {
-    public CircuitRun()
+    /// <param name="playerCar">The roster car the player races; null takes the stored choice (car 0 on a first run).</param>
+    public CircuitRun(int? playerCar = null, int? laps = null)
     {
-        Host = GameComposition.Headless();
+        Host = GameComposition.Headless(scenes: new Game.Scenes.SceneOptions
+        {
+            Circuit = new Game.Scenes.CircuitSceneOptions { PlayerCar = playerCar, Laps = laps },
+        });
         GameComposition.Start(Host.Runtime, Game.Scenes.CircuitScene.Name);
         Assert.True(Host.RunUntil(() => Race != null, 10));
     }
