@@ -24,8 +24,9 @@ public sealed class RaceRecorder : Component
     public int SampleRate = Replay.DefaultSampleRate;
     /// <summary>Most cars one recording holds, ended ones included.</summary>
     public const int MaxCars = 256;
-    /// <summary>A racer that moves further than this between two samples was put somewhere else: the sample is a cut.
-    /// Any other car doing so is a car of the traffic's pool used again elsewhere, recorded afresh.</summary>
+    /// <summary>A racer put somewhere else (a put-back), or moved further than this between two samples, jumps there:
+    /// the sample is a cut. Any other car moving so far is a car of the traffic's pool used again elsewhere, recorded
+    /// afresh.</summary>
     public const float JumpDistance = 25f;
 
     struct Slot
@@ -35,7 +36,7 @@ public sealed class RaceRecorder : Component
         public CarRole Role;
         public string Name;
         public Vector4 Paint;
-        public int WheelId, FirstTick, Samples;
+        public int WheelId, FirstTick, Samples, Placements;
         public Vector3 LastPosition;
         public DamageHandler? Damage;
         public AIChaseController? Chase;
@@ -185,12 +186,14 @@ public sealed class RaceRecorder : Component
             }
             var position = slot.Car.Transform.Position;
             bool jumped = slot.Samples > 0 && Vector3.DistanceSquared(position, slot.LastPosition) > JumpDistance * JumpDistance;
+            bool placed = slot.Car.Placements != slot.Placements;
+            slot.Placements = slot.Car.Placements;
             if (!slot.Pinned && (jumped || (player.IsAlive() && Vector3.DistanceSquared(position, player.Transform.Position) > DropDistance * DropDistance)))
             {
                 slot.Open = false;
                 continue;
             }
-            Append(i, ref slot, jumped || slot.Samples == 0);
+            Append(i, ref slot, jumped || placed || slot.Samples == 0);
         }
         _ticks++;
         _nextTick = _startTime + _ticks / (double)SampleRate;
@@ -273,7 +276,7 @@ public sealed class RaceRecorder : Component
         {
             Car = car, Pinned = pinned, Open = true, Role = role, Name = name,
             Paint = car.BodyRenderer?.Material?.Color ?? Vector4.One, WheelId = car.WheelId,
-            LastPosition = car.Transform.Position,
+            LastPosition = car.Transform.Position, Placements = car.Placements,
             Damage = car.Object.GetComponent<DamageHandler>(), Chase = car.Object.GetComponent<AIChaseController>(),
         };
     }

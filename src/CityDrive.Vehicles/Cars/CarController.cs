@@ -448,9 +448,13 @@ public class CarController : Component
 
     internal void SetWheelId(int id) => WheelId = id;
 
+    /// <summary>How many times the car was put somewhere (<see cref="PlaceAt"/>): a recording tells a put-back from driving by it.</summary>
+    public int Placements { get; private set; }
+
     /// <summary>Puts the car at rest at a pose (velocities cleared).</summary>
     public void PlaceAt(Vector3 position, Quaternion rotation)
     {
+        Placements++;
         if (_body != null)
         {
             _body.Velocity = Vector3.Zero;
