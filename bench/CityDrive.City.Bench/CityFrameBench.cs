@@ -44,6 +44,8 @@ static class CityFrameBench
             // The game's systems either way; --game adds its HUD, director and music to the city.
             using var host = GameComposition.Headless(frameDuration: 1f / 60f);
             var runtime = host.Runtime;
+            // The people's setting, off: what the crowd costs.
+            if (options.NoPeople) host.Prefs.SetInt(CityDrive.Game.Profile.PrefKeys.People, 0);
             runtime.Screen.HasWindow = options.Window;
             runtime.Scenes.CollectGarbageAfterLoad = options.Window;
             if (options.Game)

@@ -15,7 +15,7 @@ using CityDrive.City.Bench;
 //          --memory (where the resident memory is, after each row; --frames 7200 for two minutes of driving)
 //          --without shadows,smoothing,highlights,vertex-lighting,filtering (take features out of every level, to see their cost)
 //          --passes (wait for each pass of the 3D view and show its mean time; with LP_NUM_THREADS=0 that is its CPU cost)
-//          --draws (what one frame of each row drew, by material)  --shots DIR (a picture of each row's last frame)
+//          --draws (what one frame of each row drew, by material)  --no-people (the people's setting off)  --shots DIR (a picture of each row's last frame)
 //          --start (launch to the garage and DRIVE to the city in the real window, instead of the frame table)
 var options = CityBenchOptions.Parse(args);
 if (options.ReplayLaps > 0)
