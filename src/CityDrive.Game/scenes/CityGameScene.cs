@@ -10,6 +10,7 @@ using CityDrive.Game.Platform;
 using CityDrive.Game.Races;
 using CityDrive.Game.Radar;
 using CityDrive.Game.Recovery;
+using CityDrive.Game.Replays;
 using CityDrive.Vehicles.Cars;
 using CityDrive.Vehicles.Registry;
 
@@ -39,6 +40,7 @@ public static class CityGameScene
         // The traffic is this scene's; a port left from an earlier visit of the city points at a destroyed system.
         GamePorts.Of(runtime).Traffic = new TrafficPort(city.Traffic, CityScene.DefaultTraffic, () => registry.ActivePlayerVehicle?.Transform);
 
+        scene.CreateObject("RaceRecorder").AddComponent(new RaceRecorder());
         scene.CreateObject("PoliceDispatch").AddComponent(new PoliceDispatch { PoliceCar = CarTemplates.Police() });
 
         var hud = CityHud.Build(scene);
