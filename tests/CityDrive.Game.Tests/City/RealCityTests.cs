@@ -55,4 +55,16 @@ public sealed class RealCityTests
         Assert.StartsWith("Car 1", GameObserver.Instance.Player!.Name);
         Assert.Equal((18, 30), (DayNightCycle.instance!.hour, DayNightCycle.instance.minute));
     }
+
+    // Each city opening at night wrote a hundred and more lines of material names ("LampOn", "FacadeNight", ...),
+    // one per renderer that took its night look.
+    [Fact]
+    public void TheCityOpeningAtNight_WritesAShortLog()
+    {
+        using var host = RealCity.Game(new CitySceneOptions { StartTime = new TimeOnly(23, 0) }, quickAds: true, waitForFadeIn: true).Host;
+        host.Step(10);
+        var info = host.Log.Entries.Where(e => e.Level == Engine.Diagnostics.LogLevel.Information).Select(e => e.Message).ToList();
+        Assert.True(info.Count < 25, $"{info.Count} lines: {string.Join(" | ", info.Take(40))}");
+        Assert.Contains(info, m => m.StartsWith("LampOn on "));
+    }
 }
