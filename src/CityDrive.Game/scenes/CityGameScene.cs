@@ -43,6 +43,9 @@ public static class CityGameScene
 
         var hud = CityHud.Build(scene);
         if (hud.radar != null) CityRadar.Build(scene, city, hud.radar);
+        // The race points under the HUD's holder: race mode hides them, and with them their markers.
+        foreach (var point in new[] { races.StreetPoint, races.DriftPoint })
+            point.Transform.SetParent(hud.MatchPointHolder!.Transform, keepWorld: true);
         var templates = options.PlayerCars?.Invoke() ?? CarTemplates.PlayerCars();
         var spawn = city.Map.SpawnPoints[0];
         if (options.Spawn is { } start) spawn = new PlaceSpec("Spawn", start.Position, start.Heading);
