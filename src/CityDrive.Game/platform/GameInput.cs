@@ -5,7 +5,7 @@ using CityDrive.Engine.Ui;
 namespace CityDrive.Game.Platform;
 
 /// <summary>The game's named input actions and their default controls: keyboard (arrows and WASD, Space handbrake,
-/// C camera, L lights, H horn, R reset (held), M map, Esc pause and back, Enter confirm) and gamepad (triggers, left
+/// C camera, L lights, H horn, E engine, R reset (held), M map, Esc pause and back, Enter confirm) and gamepad (triggers, left
 /// stick, A/B/X/Y, Start, Back/View for the map and the right stick's press for the reset).</summary>
 public static class GameInput
 {
@@ -17,6 +17,8 @@ public static class GameInput
     public const string Camera = "camera";
     public const string Lights = "lights";
     public const string Horn = "horn";
+    /// <summary>The engine on or off.</summary>
+    public const string Engine = "engine";
     /// <summary>Held for a moment: the car is put back on the road.</summary>
     public const string Reset = "reset";
     /// <summary>Opens and closes the city map.</summary>
@@ -39,6 +41,7 @@ public static class GameInput
         .Add(Camera, InputBinding.Key(Key.C), InputBinding.Pad(GamepadButton.FaceUp))
         .Add(Lights, InputBinding.Key(Key.L), InputBinding.Pad(GamepadButton.DpadUp))
         .Add(Horn, InputBinding.Key(Key.H), InputBinding.Pad(GamepadButton.LeftStick))
+        .Add(Engine, InputBinding.Key(Key.E), InputBinding.Pad(GamepadButton.DpadDown))
         .Add(Reset, InputBinding.Key(Key.R), InputBinding.Pad(GamepadButton.RightStick))
         .Add(Map, InputBinding.Key(Key.M), InputBinding.Pad(GamepadButton.Back))
         .Add(Pause, InputBinding.Key(Key.Escape), InputBinding.Pad(GamepadButton.Start))

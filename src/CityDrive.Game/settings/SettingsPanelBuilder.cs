@@ -19,6 +19,7 @@ public static class SettingsPanelBuilder
         ("Steer", "A D / Left Right / stick"),
         ("Handbrake", "Space / A button"),
         ("Camera", "C / Y button"),
+        ("Engine on / off", "E / d-pad down"),
         ("Pause / back", "Esc / Start"),
         ("Confirm", "Enter / A button"),
     ];
@@ -99,7 +100,7 @@ public static class SettingsPanelBuilder
             a.AddText(action, Theme.SmallSize - 2, Theme.Text, TextAlignment.MiddleLeft, FontWeight.Regular).BestFit = true;
             var k = Rect(keys.Transform, "Keys", new Vector2(1, 0), new Vector2(260, 60), new Vector2(-30, y), new Vector2(1, 0));
             k.AddText(binding, Theme.SmallSize - 4, Theme.Accent, TextAlignment.MiddleRight, FontWeight.Bold).BestFit = true;
-            y += 74;
+            y += 66;
         }
     }
 
