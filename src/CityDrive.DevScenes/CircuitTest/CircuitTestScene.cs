@@ -1,7 +1,6 @@
 using System.Globalization;
 using CityDrive.Engine.Core;
 using CityDrive.Engine.Scenes;
-using CityDrive.Game.Races;
 using CityDrive.Game.Races.Checkpoints;
 using CityDrive.Game.Scenes;
 using CityDrive.Vehicles.AI;

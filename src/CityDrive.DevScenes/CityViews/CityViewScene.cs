@@ -1,7 +1,6 @@
 using System.Globalization;
 using System.Numerics;
 using CityDrive.Engine.Scenes;
-using CityDrive.Game.Content.Cars;
 using CityDrive.Game.Content.City;
 using CityDrive.Game.Scenes;
 using CityDrive.Vehicles.Cameras;

@@ -1,7 +1,6 @@
 using System.Numerics;
 using CityDrive.Engine;
 using CityDrive.Engine.Rendering;
-using CityDrive.Game.Environment;
 
 namespace CityDrive.Game.Environment;
 

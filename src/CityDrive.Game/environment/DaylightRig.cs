@@ -2,7 +2,6 @@ using System.Numerics;
 using CityDrive.Engine.Core;
 using CityDrive.Engine.Rendering;
 using CityDrive.Engine.Scenes;
-using CityDrive.Game.Content.City;
 
 namespace CityDrive.Game.Environment;
 

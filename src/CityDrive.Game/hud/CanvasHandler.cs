@@ -7,36 +7,51 @@ using CityDrive.Game.Radar;
 
 namespace CityDrive.Game.Hud;
 
-/// <summary>The driving HUD of the city: the speed read-out, the race layer and clock, the drift and jump read-outs,
-/// the notice line, the full-screen transition and every panel over the drive. One per city scene, registered in the ports.</summary>
+/// <summary>The driving HUD of the city: the speed read-out and the coins, and the face of its concerns, each a
+/// component of its own on the same object that this forwards to: the race bar (<see cref="RaceBar"/>), the drift and
+/// jump read-outs (<see cref="Scoring"/>), the notice line and the transition (<see cref="Notices"/>) and the panels
+/// over the drive (<see cref="Panels"/>). One per city scene, registered in the single instances.</summary>
 public sealed partial class CanvasHandler : Component, IDrivingHud
 {
-    static readonly string[] WholeNumbers = Enumerable.Range(0, 1000).Select(i => i.ToString(CultureInfo.InvariantCulture)).ToArray();
+    public CanvasHandler()
+    {
+        RaceBar = new HudRaceBar { Hud = this };
+        Scoring = new HudScoring { Hud = this };
+        Notices = new HudNotices { Hud = this };
+        Panels = new HudPanels { Hud = this };
+    }
 
     /// <summary>The HUD of the city scene of the game running on this thread.</summary>
     public static CanvasHandler? Instance => SingleInstances.OfRunningGame?.Get<CanvasHandler>();
+
+    public HudRaceBar RaceBar { get; }
+    public HudScoring Scoring { get; }
+    public HudNotices Notices { get; }
+    public HudPanels Panels { get; }
 
     public ICarController? activePlayerVehicle;
     public UiText? Speed;
     /// <summary>The speed dial, lit by speed ÷ <see cref="GaugeMaxSpeed"/>.</summary>
     public SegmentGauge? SpeedGauge;
     public float GaugeMaxSpeed = 240f;
-    public bool RaceMode { get; set; }
-    public bool RaceStarted { get; set; }
-    public float Crono;
-    public UiText? Timer;
-    public UiText? Lap { get; set; }
-    public UiText? Pos { get; set; }
-    public SceneObject? RaceCanvas;
-    public SceneObject? radar;
     /// <summary>The scene's radar, taken when the HUD starts; the radar reads its settings and centre through it.</summary>
     public RadarSystem? RadarInstance;
-    public SceneObject? MatchPointHolder;
     /// <summary>The coin balance shown in the corner.</summary>
     public UiText? Coins;
+    /// <summary>The driving layer, shown again when a panel closes by itself.</summary>
+    public SceneObject? InGameCanvas;
 
     int _shownSpeed = -1;
     int _shownCoins = int.MinValue;
+
+    // The concerns live on the HUD's own object.
+    protected override void OnAttached()
+    {
+        Object.AddComponent(RaceBar);
+        Object.AddComponent(Scoring);
+        Object.AddComponent(Notices);
+        Object.AddComponent(Panels);
+    }
 
     // The last HUD created is the scene's HUD (there is one per city scene).
     protected override void OnCreated()
@@ -56,7 +71,7 @@ public sealed partial class CanvasHandler : Component, IDrivingHud
         Ports.Ads?.ShowInterstitialAd();
         InitCounters();
         RadarInstance = Instances.Get<RadarSystem>();
-        _openingFade = StartSequence(TransitionManagerStart());
+        Notices.StartOpening();
         Runtime.Prefs[Prefs.NextScene] = Flow.SceneIndex.Garage;
     }
 
@@ -72,42 +87,13 @@ public sealed partial class CanvasHandler : Component, IDrivingHud
             return;
         }
         ShowSpeed(activePlayerVehicle.Speed);
-        if (RaceMode && RaceStarted)
-        {
-            Crono += Time.DeltaTime;
-            if (Timer != null) Timer.Text = FormatTime(Crono);
-        }
+        RaceBar.Tick(Time.DeltaTime);
     }
 
     GamePorts Ports => GamePorts.Of(Runtime);
     SingleInstances Instances => SingleInstances.Of(Runtime);
     /// <summary>The city's director, which the HUD's race and money controls call.</summary>
     internal City.ICityDirector? Director => Instances.Get<City.ICityDirector>();
-
-    /// <summary>Free driving (false) or race mode (true): the race layer against the radar and the race point markers.</summary>
-    public void RaceActivation(bool isOn)
-    {
-        RaceMode = isOn;
-        var radarGroup = radar?.GetComponent<CanvasGroup>();
-        if (isOn)
-        {
-            Crono = 0;
-            if (radarGroup != null) radarGroup.Alpha = 0;
-            radar?.SetActive(false);
-            MatchPointHolder?.SetActive(false);
-        }
-        else
-        {
-            if (radarGroup != null) radarGroup.Alpha = 1;
-            radar?.SetActive(true);
-            if (Ports.Traffic != null) Ports.Traffic.Density = 25;
-            MatchPointHolder?.SetActive(true);
-            Crono = 0;
-        }
-        RaceCanvas?.SetActive(isOn);
-        if (Timer != null && !isOn) Timer.Text = FormatTime(0);
-        SetTrackerEnabled(isOn, raceMode: isOn);
-    }
 
     /// <summary>Seconds as minutes, seconds and hundredths, "mm:ss:hh" (75.456 gives 01:15:45).</summary>
     public static string FormatTime(float time)
@@ -119,26 +105,6 @@ public sealed partial class CanvasHandler : Component, IDrivingHud
         return string.Create(CultureInfo.InvariantCulture, $"{minutes:00}:{seconds:00}:{hundredths:00}");
     }
 
-    public string GetFormatCrono() => FormatTime(Crono);
-
-    public void ShowLap(string text)
-    {
-        if (Lap != null) Lap.Text = text;
-    }
-
-    public void ShowPlace(string text)
-    {
-        if (Pos != null) Pos.Text = text;
-    }
-
-    /// <summary>Shows or hides the markers of the race points (the first child of each child of the holder).</summary>
-    public void EnableRadarPoints(bool isOn)
-    {
-        if (MatchPointHolder == null) return;
-        foreach (var child in MatchPointHolder.Transform.Children)
-            if (child.ChildCount > 0) child.GetChild(0).Object.SetActive(isOn);
-    }
-
     /// <summary>The read-out of a speed in km/h: whole numbers, halves away from zero.</summary>
     public static int SpeedReadout(float kmh) => (int)Math.Round(Math.Abs((double)kmh), MidpointRounding.AwayFromZero);
 
@@ -148,7 +114,7 @@ public sealed partial class CanvasHandler : Component, IDrivingHud
         if (SpeedGauge != null) SpeedGauge.Value = MathF.Abs(kmh) / GaugeMaxSpeed;
         if (shown == _shownSpeed || Speed == null) return;
         _shownSpeed = shown;
-        Speed.Text = shown < WholeNumbers.Length ? WholeNumbers[shown] : shown.ToString(CultureInfo.InvariantCulture);
+        Speed.Text = WholeNumbers.Text(shown);
     }
 
     void ShowCoins()
@@ -158,7 +124,8 @@ public sealed partial class CanvasHandler : Component, IDrivingHud
         Coins.Text = _shownCoins.ToString("N0", CultureInfo.InvariantCulture);
     }
 
-    void SetTrackerEnabled(bool enabled, bool? raceMode = null)
+    /// <summary>Switches the player car's race progress tracker, and its race mode when given.</summary>
+    internal void SetTrackerEnabled(bool enabled, bool? raceMode = null)
     {
         if (activePlayerVehicle == null) return;
         foreach (var tracker in activePlayerVehicle.Object.GetComponents<IRaceTracker>())

@@ -29,15 +29,23 @@ public sealed class HudInput : Component
         }
         var panel = OpenPanel();
         bool overTheDrive = IsOverTheDrive(panel);
-        if (ui != null) ui.Navigation.DirectionsSuspended = overTheDrive;
+        bool onTheMap = panel != null && panel == Hud.Map?.Panel;
+        // On the map the arrows and the stick move over it, and Enter is the map's own.
+        if (ui != null) ui.Navigation.DirectionsSuspended = overTheDrive || onTheMap;
         if (panel != _panel) SelectFirstButton(panel);
-        else if (panel == null || panel == Hud.CameraPanel) KeepDrivingKeysOffTheHud();
+        else if (panel == null || panel == Hud.CameraPanel || onTheMap) KeepDrivingKeysOffTheHud();
 
         var actions = input.Actions;
         bool back = actions.WasPressedThisFrame(GameInput.Pause) || actions.WasPressedThisFrame(GameInput.Back);
         if (back)
         {
             Back(panel);
+            return;
+        }
+        if (actions.WasPressedThisFrame(GameInput.Map))
+        {
+            if (onTheMap) Hud.CloseMap();
+            else if (panel == null || panel == Hud.PauseCanvas) Hud.OpenMap();
             return;
         }
         if (input.GetKeyDown(Key.P) && panel == null) Hud.OpenPauseCanvas();
@@ -52,6 +60,7 @@ public sealed class HudInput : Component
     {
         var h = Hud!;
         if (h.QuitDialog is { IsOpen: true }) return h.QuitDialog.Panel;
+        if (h.Map is { IsOpen: true }) return h.Map.Panel;
         if (h.SettingsPanel is { ActiveInHierarchy: true }) return h.SettingsPanel;
         if (h.PauseCanvas is { ActiveInHierarchy: true }) return h.PauseCanvas;
         if (h.FinishRace is { ActiveInHierarchy: true }) return h.FinishRace;
@@ -82,6 +91,7 @@ public sealed class HudInput : Component
         var h = Hud!;
         if (panel == null) h.OpenPauseCanvas();
         else if (panel == h.QuitDialog?.Panel) h.QuitDialog!.Close();
+        else if (panel == h.Map?.Panel) h.CloseMap();
         else if (panel == h.SettingsPanel) h.CloseSettings();
         else if (panel == h.PauseCanvas) h.Resume();
         else if (panel == h.CameraPanel) h.CloseCameraPanel();
@@ -108,7 +118,7 @@ public sealed class HudInput : Component
         _panel = panel;
         var ui = Runtime.GetSystem<UiSystem>();
         if (ui == null) return;
-        if (panel == null || panel == Hud!.CameraPanel)
+        if (panel == null || panel == Hud!.CameraPanel || panel == Hud.Map?.Panel)
         {
             KeepDrivingKeysOffTheHud();
             return;

@@ -23,6 +23,12 @@ public static class GameInput
     public const string Reset = "reset";
     /// <summary>Opens and closes the city map.</summary>
     public const string Map = "map";
+    /// <summary>On the map: moving over it (−1 west … 1 east, −1 south … 1 north), zooming (−1 out … 1 in) and going
+    /// from marker to marker (−1 back, 1 on).</summary>
+    public const string MapPanX = "map-pan-x";
+    public const string MapPanY = "map-pan-y";
+    public const string MapZoom = "map-zoom";
+    public const string MapSelect = "map-select";
     public const string Pause = "pause";
     public const string Confirm = "confirm";
     public const string Back = "back";
@@ -44,6 +50,14 @@ public static class GameInput
         .Add(Engine, InputBinding.Key(Key.E), InputBinding.Pad(GamepadButton.DpadDown))
         .Add(Reset, InputBinding.Key(Key.R), InputBinding.Pad(GamepadButton.RightStick))
         .Add(Map, InputBinding.Key(Key.M), InputBinding.Pad(GamepadButton.Back))
+        .Add(MapPanX, InputBinding.Key(Key.Right), InputBinding.Key(Key.D), InputBinding.Key(Key.Left, -1), InputBinding.Key(Key.A, -1),
+            InputBinding.Pad(GamepadButton.DpadRight), InputBinding.Pad(GamepadButton.DpadLeft, -1), InputBinding.Axis(GamepadAxis.LeftX))
+        .Add(MapPanY, InputBinding.Key(Key.Up), InputBinding.Key(Key.W), InputBinding.Key(Key.Down, -1), InputBinding.Key(Key.S, -1),
+            InputBinding.Pad(GamepadButton.DpadUp), InputBinding.Pad(GamepadButton.DpadDown, -1), InputBinding.Axis(GamepadAxis.LeftY, -1))
+        .Add(MapZoom, InputBinding.Key(Key.E), InputBinding.Key(Key.Equal), InputBinding.Key(Key.Q, -1), InputBinding.Key(Key.Minus, -1),
+            InputBinding.Axis(GamepadAxis.RightTrigger), InputBinding.Axis(GamepadAxis.LeftTrigger, -1))
+        .Add(MapSelect, InputBinding.Key(Key.Tab), InputBinding.Key(Key.RightBracket), InputBinding.Key(Key.LeftBracket, -1),
+            InputBinding.Pad(GamepadButton.RightBumper), InputBinding.Pad(GamepadButton.LeftBumper, -1))
         .Add(Pause, InputBinding.Key(Key.Escape), InputBinding.Pad(GamepadButton.Start))
         .Add(Confirm, InputBinding.Key(Key.Enter), InputBinding.Key(Key.KeypadEnter), InputBinding.Pad(GamepadButton.FaceDown))
         .Add(Back, InputBinding.Key(Key.Escape), InputBinding.Pad(GamepadButton.FaceRight))

@@ -1,6 +1,5 @@
 using System.Numerics;
 using CityDrive.Engine;
-using CityDrive.Game.Races;
 using CityDrive.Vehicles.AI;
 using CityDrive.Vehicles.Registry;
 

@@ -3,7 +3,6 @@ using CityDrive.Engine.Core;
 using CityDrive.Engine.Physics;
 using CityDrive.Engine.Rendering;
 using CityDrive.Engine.Scenes;
-using CityDrive.Game.Content.Cars;
 using CityDrive.Game.Content.City;
 using CityDrive.Game.Platform;
 using CityDrive.Vehicles.AI;

@@ -1,7 +1,6 @@
 using System.Numerics;
 using CityDrive.Engine.Core;
 using CityDrive.Engine.Scenes;
-using CityDrive.Game.Content.Cars;
 using CityDrive.Game.Content.City;
 using CityDrive.Game.Content.Painting;
 

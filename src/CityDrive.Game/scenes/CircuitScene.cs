@@ -5,16 +5,14 @@ using CityDrive.Engine.Rendering;
 using CityDrive.Engine.Scenes;
 using CityDrive.Engine.Ui;
 using CityDrive.Game.Audio;
-using CityDrive.Game.Content.Cars;
 using CityDrive.Game.Environment;
 using CityDrive.Game.Garage;
-using CityDrive.Game.Hud;
 using CityDrive.Game.Platform;
 using CityDrive.Game.Profile;
-using CityDrive.Game.Races;
 using CityDrive.Game.Races.Checkpoints;
 using CityDrive.Game.Races.Circuit;
 using CityDrive.Game.Recovery;
+using CityDrive.Game.Replays;
 using CityDrive.Game.Settings;
 using CityDrive.Game.Ui;
 using CityDrive.Vehicles.Cameras;
@@ -93,6 +91,7 @@ public static class CircuitScene
             ArrowGb = DirectionArrow(),
             ArrowCameraOffset = new Vector3(0, 0.45f, 5.2f),
         });
+        scene.CreateObject("RaceRecorder").AddComponent(new RaceRecorder());
         var director = scene.CreateObject("CircuitDirector").AddComponent(new CircuitDirector
         {
             Race = race,

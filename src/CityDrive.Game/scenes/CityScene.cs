@@ -5,7 +5,6 @@ using CityDrive.Engine.Rendering;
 using CityDrive.Engine.Scenes;
 using CityDrive.Engine.Physics;
 using CityDrive.Game.City;
-using CityDrive.Game.Content.Cars;
 using CityDrive.Game.Content.City;
 using CityDrive.Game.Environment;
 using CityDrive.Traffic;

@@ -5,9 +5,7 @@ using CityDrive.Engine.Rendering;
 using CityDrive.Engine.Scenes;
 using CityDrive.Game.Ads;
 using CityDrive.Game.Audio;
-using CityDrive.Game.Content.Cars;
 using CityDrive.Game.Garage;
-using CityDrive.Game.Platform;
 using CityDrive.Game.Profile;
 using CityDrive.Game.Settings;
 

@@ -12,16 +12,22 @@ public static class SettingsPanelBuilder
     const float RowHeight = 92;
     const float ChipWidth = 250;
 
+    /// <summary>Every key of the game, with the gamepad's control beside it.</summary>
     public static readonly (string Action, string Keys)[] KeyBindings =
     [
         ("Accelerate", "W / Up / RT"),
         ("Brake / reverse", "S / Down / LT"),
         ("Steer", "A D / Left Right / stick"),
-        ("Handbrake", "Space / A button"),
+        ("Handbrake", "Space / X button"),
         ("Camera", "C / Y button"),
+        ("Headlights", "L / d-pad up"),
+        ("Horn", "H / left stick press"),
         ("Engine on / off", "E / d-pad down"),
+        ("Reset the car (hold)", "R / right stick press"),
+        ("City map", "M / Back button"),
         ("Pause / back", "Esc / Start"),
         ("Confirm", "Enter / A button"),
+        ("Fullscreen", "F11"),
     ];
 
     /// <summary>Builds the panel under <paramref name="root"/> (hidden), with DONE bound to <paramref name="done"/>, and
@@ -91,18 +97,18 @@ public static class SettingsPanelBuilder
 
     static void BuildKeyList(Transform card)
     {
-        var keys = Rect(card, "KeyBindings", new Vector2(1, 0), new Vector2(520, 620), new Vector2(-50, 130), new Vector2(1, 0));
+        var keys = Rect(card, "KeyBindings", new Vector2(1, 0), new Vector2(520, 680), new Vector2(-50, 130), new Vector2(1, 0));
         keys.AddImage(Glass, 20).RaycastTarget = false;
         var title = Rect(keys.Transform, "Caption", new Vector2(0.5f, 0), new Vector2(480, 50), new Vector2(0, 20), new Vector2(0.5f, 0));
         title.AddText("KEYS", Theme.SmallSize, Theme.TextDim, weight: FontWeight.Bold).LetterSpacing = 6;
-        float y = 86;
+        float y = 80;
         foreach (var (action, binding) in KeyBindings)
         {
-            var a = Rect(keys.Transform, "Action", new Vector2(0, 0), new Vector2(220, 60), new Vector2(30, y), new Vector2(0, 0));
+            var a = Rect(keys.Transform, "Action", new Vector2(0, 0), new Vector2(220, 46), new Vector2(30, y), new Vector2(0, 0));
             a.AddText(action, Theme.SmallSize - 2, Theme.Text, TextAlignment.MiddleLeft, FontWeight.Regular).BestFit = true;
-            var k = Rect(keys.Transform, "Keys", new Vector2(1, 0), new Vector2(260, 60), new Vector2(-30, y), new Vector2(1, 0));
+            var k = Rect(keys.Transform, "Keys", new Vector2(1, 0), new Vector2(260, 46), new Vector2(-30, y), new Vector2(1, 0));
             k.AddText(binding, Theme.SmallSize - 4, Theme.Accent, TextAlignment.MiddleRight, FontWeight.Bold).BestFit = true;
-            y += 66;
+            y += 46;
         }
     }
 

@@ -4,7 +4,6 @@ using CityDrive.Engine.Core;
 using CityDrive.Engine.Hosting;
 using CityDrive.Engine.Physics;
 using CityDrive.Game.City;
-using CityDrive.Game.Content.Cars;
 using CityDrive.Game.Content.City;
 using CityDrive.Game.Hud;
 using CityDrive.Game.Platform;

@@ -2,7 +2,6 @@ using System.Numerics;
 using CityDrive.Engine.Core;
 using CityDrive.Engine.Physics;
 using CityDrive.Game.Platform;
-using CityDrive.Game.Races;
 
 namespace CityDrive.Game.Tests.Doubles;
 

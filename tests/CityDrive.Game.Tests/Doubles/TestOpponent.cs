@@ -1,7 +1,6 @@
 using System.Numerics;
 using CityDrive.Engine.Core;
 using CityDrive.Game.Platform;
-using CityDrive.Game.Races;
 
 namespace CityDrive.Game.Tests.Doubles;
 

@@ -3,7 +3,6 @@ using CityDrive.Engine.Core;
 using CityDrive.Engine.Rendering;
 using CityDrive.Game.Garage;
 using CityDrive.Game.Profile;
-using CityDrive.Game.Races;
 using Xunit;
 using CityDrive.Game.Tests.Doubles;
 

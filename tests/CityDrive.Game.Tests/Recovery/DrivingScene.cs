@@ -2,7 +2,6 @@ using System.Numerics;
 using CityDrive.Engine.Hosting;
 using CityDrive.Game.Platform;
 using CityDrive.Game.Profile;
-using CityDrive.Game.Races;
 using CityDrive.Game.Races.Checkpoints;
 using CityDrive.Game.Recovery;
 using CityDrive.Game.Scenes;

@@ -6,7 +6,6 @@ using CityDrive.Engine.Scenes;
 using CityDrive.Game.Hud;
 using CityDrive.Game.Platform;
 using CityDrive.Game.Profile;
-using CityDrive.Game.Races;
 using CityDrive.Game.Races.Checkpoints;
 using CityDrive.Game.Recovery;
 using CityDrive.Game.Tests.Doubles;

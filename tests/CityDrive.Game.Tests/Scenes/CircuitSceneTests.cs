@@ -1,6 +1,5 @@
 using System.Numerics;
 using CityDrive.Engine.Physics;
-using CityDrive.Game.Content.Cars;
 using CityDrive.Game.Flow;
 using CityDrive.Game.Profile;
 using CityDrive.Game.Races;

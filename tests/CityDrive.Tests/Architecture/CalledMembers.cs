@@ -11,9 +11,6 @@ static class CalledMembers
 {
     public readonly record struct Use(string FromType, string FromMethod, string Type, string Member);
 
-    static readonly Dictionary<short, OpCode> OpCodesByValue = typeof(OpCodes).GetFields()
-        .Select(f => (OpCode)f.GetValue(null)!).ToDictionary(o => o.Value);
-
     public static List<Use> Of(string assemblyPath)
     {
         using var stream = File.OpenRead(assemblyPath);
@@ -28,45 +25,16 @@ static class CalledMembers
             {
                 var method = md.GetMethodDefinition(methodHandle);
                 if (method.RelativeVirtualAddress == 0) continue;
-                var il = pe.GetMethodBody(method.RelativeVirtualAddress).GetILReader();
                 string fromMethod = md.GetString(method.Name);
-                while (il.RemainingBytes > 0)
+                IlTokens.ForEach(pe.GetMethodBody(method.RelativeVirtualAddress).GetILReader(), (operand, token) =>
                 {
-                    var op = ReadOpCode(ref il);
-                    if (op.OperandType is OperandType.InlineMethod or OperandType.InlineField or OperandType.InlineTok)
-                    {
-                        int token = il.ReadInt32();
-                        if (Resolve(md, MetadataTokens.EntityHandle(token)) is { } target)
-                            uses.Add(new Use(fromType, fromMethod, target.type, target.member));
-                    }
-                    else Skip(ref il, op.OperandType);
-                }
+                    if (operand == OperandType.InlineType) return;
+                    if (Resolve(md, MetadataTokens.EntityHandle(token)) is { } target)
+                        uses.Add(new Use(fromType, fromMethod, target.type, target.member));
+                });
             }
         }
         return uses;
-    }
-
-    static OpCode ReadOpCode(ref BlobReader il)
-    {
-        byte first = il.ReadByte();
-        short value = first == 0xFE ? unchecked((short)(0xFE00 | il.ReadByte())) : first;
-        return OpCodesByValue[value];
-    }
-
-    static void Skip(ref BlobReader il, OperandType operand)
-    {
-        switch (operand)
-        {
-            case OperandType.InlineNone: break;
-            case OperandType.ShortInlineBrTarget or OperandType.ShortInlineI or OperandType.ShortInlineVar: il.Offset += 1; break;
-            case OperandType.InlineVar: il.Offset += 2; break;
-            case OperandType.InlineI8 or OperandType.InlineR: il.Offset += 8; break;
-            case OperandType.InlineSwitch:
-                int targets = il.ReadInt32();
-                il.Offset += 4 * targets;
-                break;
-            default: il.Offset += 4; break;
-        }
     }
 
     static (string type, string member)? Resolve(MetadataReader md, EntityHandle handle)

@@ -11,9 +11,6 @@ namespace CityDrive.Tests.Architecture;
 /// arguments included). Nested and compiler-made types (lambdas, iterators) count as the type that wrote them.</summary>
 static class ReferencedTypes
 {
-    static readonly Dictionary<short, OpCode> OpCodesByValue = typeof(OpCodes).GetFields()
-        .Select(f => (OpCode)f.GetValue(null)!).ToDictionary(o => o.Value);
-
     /// <summary>For each outermost type (by full name), the full names of the outermost types it names.</summary>
     public static Dictionary<string, HashSet<string>> Of(string assemblyPath)
     {
@@ -37,35 +34,11 @@ static class ReferencedTypes
                 if (method.RelativeVirtualAddress == 0) continue;
                 var body = pe.GetMethodBody(method.RelativeVirtualAddress);
                 if (!body.LocalSignature.IsNil) md.GetStandaloneSignature(body.LocalSignature).DecodeLocalSignature(names, null);
-                ReadCode(names, md, body.GetILReader());
+                IlTokens.ForEach(body.GetILReader(), (_, token) => Add(names, md, MetadataTokens.EntityHandle(token)));
             }
             named.Remove(from);
         }
         return result;
-    }
-
-    static void ReadCode(Names names, MetadataReader md, BlobReader il)
-    {
-        while (il.RemainingBytes > 0)
-        {
-            byte first = il.ReadByte();
-            var op = OpCodesByValue[first == 0xFE ? unchecked((short)(0xFE00 | il.ReadByte())) : first];
-            switch (op.OperandType)
-            {
-                case OperandType.InlineType or OperandType.InlineTok or OperandType.InlineMethod or OperandType.InlineField:
-                    Add(names, md, MetadataTokens.EntityHandle(il.ReadInt32()));
-                    break;
-                case OperandType.InlineNone: break;
-                case OperandType.ShortInlineBrTarget or OperandType.ShortInlineI or OperandType.ShortInlineVar: il.Offset += 1; break;
-                case OperandType.InlineVar: il.Offset += 2; break;
-                case OperandType.InlineI8 or OperandType.InlineR: il.Offset += 8; break;
-                case OperandType.InlineSwitch:
-                    int targets = il.ReadInt32();
-                    il.Offset += 4 * targets;
-                    break;
-                default: il.Offset += 4; break;
-            }
-        }
     }
 
     static void Add(Names names, MetadataReader md, EntityHandle handle)

@@ -4,9 +4,7 @@ using CityDrive.Engine.Navigation;
 using CityDrive.Engine.Physics;
 using CityDrive.Engine.Rendering;
 using CityDrive.Engine.Scenes;
-using CityDrive.Game.City;
 using CityDrive.Game.Content.Geometry;
-using CityDrive.Game.Environment;
 using CityDrive.Traffic;
 using static CityDrive.Game.Content.City.CityLayout;
 

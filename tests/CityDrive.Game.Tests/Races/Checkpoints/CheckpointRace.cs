@@ -5,7 +5,6 @@ using CityDrive.Engine.Physics;
 using CityDrive.Engine.Rendering;
 using CityDrive.Engine.Scenes;
 using CityDrive.Engine.Ui;
-using CityDrive.Game.Races;
 using CityDrive.Game.Races.Checkpoints;
 
 namespace CityDrive.Game.Tests.Races.Checkpoints;

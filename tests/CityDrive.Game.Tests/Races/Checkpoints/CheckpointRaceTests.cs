@@ -2,7 +2,6 @@ using System.Numerics;
 using CityDrive.Engine.Diagnostics;
 using CityDrive.Engine.Physics;
 using CityDrive.Engine.Rendering;
-using CityDrive.Game.Races;
 using CityDrive.Game.Races.Checkpoints;
 
 namespace CityDrive.Game.Tests.Races.Checkpoints;

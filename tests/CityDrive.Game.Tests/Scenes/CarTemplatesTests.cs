@@ -1,9 +1,8 @@
 using CityDrive.Engine.Core;
 using CityDrive.Engine.Rendering;
-using CityDrive.Game.Content.Cars;
 using CityDrive.Game.Scenes;
 
-namespace CityDrive.Game.Tests.Content.Cars;
+namespace CityDrive.Game.Tests.Scenes;
 
 public class CarTemplatesTests
 {

@@ -10,8 +10,10 @@ using CityDrive.Game.Profile;
 
 namespace CityDrive.Game.Hud;
 
-// Drift and jump read-outs, badges and payments.
-public sealed partial class CanvasHandler
+/// <summary>The HUD's drift and jump read-outs: the running length on its badge while a drift or jump lasts, then
+/// the praise for a long one, the reward badge and the coins paid into the profile. Part of the city's
+/// <see cref="CanvasHandler"/>, which forwards to it.</summary>
+public sealed class HudScoring : Component
 {
     public const float DriftNoticeLength = 20f;
     public const float FlyNoticeLength = 15f;
@@ -27,6 +29,8 @@ public sealed partial class CanvasHandler
     public SceneObject? FlyReward;
     /// <summary>Praise words for the notices of long drifts and jumps.</summary>
     public string[] TEXTS = [];
+    /// <summary>The HUD whose notice line shows the praise.</summary>
+    public CanvasHandler? Hud;
 
     /// <summary>Draws the praise words: the scene's seeded source unless a test set one.</summary>
     public Random Random { get => _random ?? GamePorts.Of(Runtime).Random; set => _random = value; }
@@ -88,14 +92,14 @@ public sealed partial class CanvasHandler
         int metres = MathUtil.RoundToEven(distance);
         if (metres == shown) return;
         shown = metres;
-        text.Text = (metres >= 0 && metres < WholeNumbers.Length ? WholeNumbers[metres] : metres.ToString(CultureInfo.InvariantCulture)) + "m";
+        text.Text = WholeNumbers.Text(metres) + "m";
     }
 
     void EndRun(float distance, float noticeLength, string suffix, float noticeSeconds, UiText? counter, SceneObject? rewardBadge,
         ref bool badgeUp, ref int shown)
     {
         if (distance > noticeLength && TEXTS.Length > 0)
-            ShowNotification(TEXTS[Random.Next(TEXTS.Length)] + suffix, Colors.White, noticeSeconds, true, 55);
+            Hud?.ShowNotification(TEXTS[Random.Next(TEXTS.Length)] + suffix, Colors.White, noticeSeconds, true, 55);
         if (counter != null)
         {
             if (counter.Transform.Parent is { } badge)

@@ -10,8 +10,10 @@ using CityDrive.Game.Platform;
 
 namespace CityDrive.Game.Hud;
 
-// The panels over the drive: speed camera, free coins, race start and finish, pause and settings, garage, repair.
-public sealed partial class CanvasHandler
+/// <summary>The HUD's panels over the drive: the speed camera's result (which closes by itself), the free coins, the
+/// race's start screen and finish panel, pause and settings, the garage offer and the repair. Part of the city's
+/// <see cref="CanvasHandler"/>, which forwards to it.</summary>
+public sealed class HudPanels : Component
 {
     public const float CameraPanelSeconds = 3f;
 
@@ -39,7 +41,13 @@ public sealed partial class CanvasHandler
     public SceneObject? Repair;
     /// <summary>Asks before the game closes; opened from the pause panel.</summary>
     public Ui.QuitDialog? QuitDialog;
+    /// <summary>The camera panel's close by itself, while it runs.</summary>
+    public SequenceHandle? ClosePanel;
+    /// <summary>The HUD: its driving layer comes back when a panel closes, its director pays the free coins, its
+    /// transition ends a race.</summary>
+    public CanvasHandler? Hud;
 
+    GamePorts Ports => GamePorts.Of(Runtime);
     ISoundCues? Sounds => Ports.Sounds;
 
     /// <summary>True while the pause panel or the settings opened from it are up.</summary>
@@ -75,7 +83,7 @@ public sealed partial class CanvasHandler
     public void CloseCameraPanel()
     {
         CameraPanel?.SetActive(false);
-        InGameCanvas?.SetActive(true);
+        Hud?.InGameCanvas?.SetActive(true);
         if (ClosePanel != null)
         {
             ClosePanel.Value.Stop();
@@ -106,7 +114,7 @@ public sealed partial class CanvasHandler
         MoneyCanvas?.SetActive(true);
         var offer = MoneyCanvas?.GetComponentInChildren<UiText>();
         if (offer != null) offer.Text = "GET FREE " + money.ToString(CultureInfo.InvariantCulture) + " COINS NOW";
-        if (Director is { } director) director.CurrentFreeReward = money;
+        if (Hud?.Director is { } director) director.CurrentFreeReward = money;
     }
 
     public bool HideMoneyCanvas()
@@ -151,7 +159,7 @@ public sealed partial class CanvasHandler
 
     public void ShowRaceTime()
     {
-        if (CronoUI != null) CronoUI.Text = GetFormatCrono();
+        if (CronoUI != null && Hud != null) CronoUI.Text = Hud.GetFormatCrono();
     }
 
     public void ShowFinishPlace(string place)
@@ -181,7 +189,7 @@ public sealed partial class CanvasHandler
         Sounds?.CloseUI();
         ButtonsWin?.SetActive(false);
         ButtonsLose?.SetActive(false);
-        StartSequence(TransitionManager(false, false));
+        if (Hud != null) StartSequence(Hud.TransitionManager(false, false));
     }
 
     public void OpenPauseCanvas()
@@ -201,6 +209,32 @@ public sealed partial class CanvasHandler
         Time.TimeScale = 1;
         Controls?.SetActive(true);
         PauseCanvas?.SetActive(false);
+    }
+
+    /// <summary>The city map, when the scene has one (set by the scene's builder).</summary>
+    public IMapScreen? Map { get; set; }
+
+    /// <summary>Opens the city map over the drive (or over the pause panel, from its MAP): time is held and the
+    /// driving controls hidden while it is open, as while paused.</summary>
+    public void OpenMap()
+    {
+        if (Map == null) return;
+        Sounds?.OpenUi();
+        Sounds?.ClickSound();
+        Time.TimeScale = 0;
+        Controls?.SetActive(false);
+        PauseCanvas?.SetActive(false);
+        Map.Open();
+    }
+
+    /// <summary>Closes the map and drives on.</summary>
+    public void CloseMap()
+    {
+        if (Map is not { IsOpen: true }) return;
+        Sounds?.CloseUI();
+        Map.Close();
+        Time.TimeScale = 1;
+        Controls?.SetActive(true);
     }
 
     public void OpenSettings()
@@ -258,6 +292,16 @@ public sealed partial class CanvasHandler
     }
 
     public void ShowInterstitial() => Ports.Ads?.ShowInterstitialAd();
+
+    /// <summary>Closes a panel after a delay of real time and shows the driving layer again.</summary>
+    public IEnumerator ClosePanelAuto(SceneObject go, float delay)
+    {
+        yield return Wait.RealSeconds(delay);
+        Sounds?.CloseUI();
+        go.SetActive(false);
+        Hud?.InGameCanvas?.SetActive(true);
+        ClosePanel = null;
+    }
 
     void StartAutoClose()
     {

@@ -7,8 +7,10 @@ using CityDrive.Engine.Ui;
 
 namespace CityDrive.Game.Hud;
 
-// The notice line, the full-screen transition and the automatic close of a panel.
-public sealed partial class CanvasHandler
+/// <summary>The HUD's notice line (a notice pops up, holds and shrinks; during a race's countdown bigger and in the
+/// middle of the screen) and its full-screen transition (the city's opening, and the darkness a race starts or ends
+/// behind). Part of the city's <see cref="CanvasHandler"/>, which forwards to it.</summary>
+public sealed class HudNotices : Component
 {
     public const float TransitionStepPerFrame = 0.01f;
     /// <summary>A notice during a race's countdown (the figures and "RACE!") pops up this much bigger, in the middle of
@@ -22,9 +24,8 @@ public sealed partial class CanvasHandler
     public SequenceHandle? Notification;
     /// <summary>The full-screen layer; its alpha is the darkness of the transition.</summary>
     public CanvasGroup? Transition;
-    public SequenceHandle? ClosePanel;
-    /// <summary>The driving layer, shown again when a panel closes by itself.</summary>
-    public SceneObject? InGameCanvas;
+    /// <summary>The HUD: its race mode places the countdown's notices, its director starts the race in the dark.</summary>
+    public CanvasHandler? Hud;
 
     // The font size the recorded notice will put back, when it changed it.
     float? _recordedNoticeRestoreSize;
@@ -61,7 +62,7 @@ public sealed partial class CanvasHandler
         var line = NotificationText;
         if (line == null) yield break;
         // Judged when the notice is asked for: on a slow machine the countdown may end while it is still shrinking the last one.
-        bool countdown = RaceMode && !RaceStarted;
+        bool countdown = Hud is { RaceMode: true, RaceStarted: false };
         float remembered = line.FontSize;
         if (size != 0)
         {
@@ -92,6 +93,9 @@ public sealed partial class CanvasHandler
         return countdown ? CountdownScale : 1f;
     }
 
+    /// <summary>Starts the city's opening on the notices' own object.</summary>
+    public void StartOpening() => _openingFade = StartSequence(TransitionManagerStart());
+
     /// <summary>The city's opening: the layer starts opaque and clears by one step per frame.</summary>
     public IEnumerator TransitionManagerStart()
     {
@@ -117,13 +121,15 @@ public sealed partial class CanvasHandler
             yield return Wait.EndOfFrame;
         }
         yield return Wait.RealSeconds(0.2f);
-        if (isStart) Director?.StartRaceManagerNow(isRestart);
+        var director = Hud?.Director;
+        if (isStart) director?.StartRaceManagerNow(isRestart);
         else
         {
             // Unseen in the dark: the race ends, which hides the finish panel, and the layer clears on free driving.
-            FinishRace?.Transform.KillTweens();
-            Director?.ContinueAfterRace();
-            FinishRace?.SetActive(false);
+            var finish = Hud?.FinishRace;
+            finish?.Transform.KillTweens();
+            director?.ContinueAfterRace();
+            finish?.SetActive(false);
         }
         while (TransitionAlpha > 0)
         {
@@ -132,16 +138,6 @@ public sealed partial class CanvasHandler
         }
         Runtime.Log.Info("TRANSITION ENDED");
         yield return Wait.NextFrame;
-    }
-
-    /// <summary>Closes a panel after a delay of real time and shows the driving layer again.</summary>
-    public IEnumerator ClosePanelAuto(SceneObject go, float delay)
-    {
-        yield return Wait.RealSeconds(delay);
-        Sounds?.CloseUI();
-        go.SetActive(false);
-        InGameCanvas?.SetActive(true);
-        ClosePanel = null;
     }
 
     public float TransitionAlpha => Transition?.Alpha ?? 0f;
