@@ -9,10 +9,13 @@ namespace CityDrive.Game.Hud;
 /// engine, or starts it with the power-on cue. A wrecked car's engine stays off until it is repaired.</summary>
 public sealed class EngineSwitch : Component
 {
+    /// <summary>True while the keys drive the car; the scene's screen says (the map and the panels that hold the drive
+    /// take the keys: the map zooms with E). Unset, only a pause takes them.</summary>
+    public Func<bool>? KeysDriveTheCar;
+
     protected override void OnFrame()
     {
-        // Paused, the keys belong to the panels.
-        if (Time.TimeScale <= 0 || Runtime.GetSystem<UiSystem>() is { IsTyping: true }) return;
+        if (Time.TimeScale <= 0 || Runtime.GetSystem<UiSystem>() is { IsTyping: true } || KeysDriveTheCar?.Invoke() == false) return;
         if (Runtime.GetSystem<InputSystem>()?.Actions.WasPressedThisFrame(GameInput.Engine) == true) Toggle();
     }
 

@@ -16,6 +16,9 @@ public sealed class HudInput : Component
 
     SceneObject? _panel;
 
+    /// <summary>True while driving or over a panel that leaves the car driving: the driving keys are the car's.</summary>
+    public bool KeysDriveTheCar { get; private set; } = true;
+
     protected override void OnFrame()
     {
         var input = Runtime.GetSystem<InputSystem>();
@@ -25,10 +28,13 @@ public sealed class HudInput : Component
         if (ui?.ModalCanvas is { } modal && !modal.Object.IsDestroyed)
         {
             _panel = modal.Object;
+            ui.Navigation.DirectionsSuspended = false;
+            KeysDriveTheCar = false;
             return;
         }
         var panel = OpenPanel();
         bool overTheDrive = IsOverTheDrive(panel);
+        KeysDriveTheCar = overTheDrive;
         bool onTheMap = panel != null && panel == Hud.Map?.Panel;
         // On the map the arrows and the stick move over it, and Enter is the map's own.
         if (ui != null) ui.Navigation.DirectionsSuspended = overTheDrive || onTheMap;

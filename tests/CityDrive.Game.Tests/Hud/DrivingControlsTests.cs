@@ -53,11 +53,18 @@ public sealed class DrivingControlsTests
         Assert.True(car.EngineRunning);
         Assert.Equal(1, sounds.Played.Count(s => s == "PowerOn"));
 
-        // Paused, the key belongs to the panel.
+        // Paused, or with the map open (E zooms it), the key belongs to that screen.
         city.Hud.OpenPauseCanvas();
         city.Host.PressKey(Key.E);
         Assert.True(car.EngineRunning);
         city.Hud.Resume();
+        city.Host.Step();
+        city.Hud.Map!.Open();
+        city.Host.Step(2);
+        city.Host.PressKey(Key.E);
+        Assert.True(car.EngineRunning);
+        city.Hud.Map.Close();
+        city.Host.Step(2);
 
         var damage = car.Object.GetComponent<DamageHandler>()!;
         damage.RestHealth(DamageHandler.FullHealth);
