@@ -21,6 +21,12 @@ public sealed class HudInput : Component
         var input = Runtime.GetSystem<InputSystem>();
         var ui = Runtime.GetSystem<UiSystem>();
         if (input == null || Hud == null) return;
+        // A replay or the photo mode has the screen and the keys.
+        if (ScreenTakeover.Of(Runtime).IsActive)
+        {
+            _panel = null;
+            return;
+        }
         // A full-screen advertisement has the keys while it shows; its panel is selected afresh when it closes.
         if (ui?.ModalCanvas is { } modal && !modal.Object.IsDestroyed)
         {
@@ -40,7 +46,6 @@ public sealed class HudInput : Component
             Back(panel);
             return;
         }
-        if (input.GetKeyDown(Key.P) && panel == null) Hud.OpenPauseCanvas();
     }
 
     protected override void OnDisabled() => ReleaseDirections();

@@ -5,8 +5,11 @@ using CityDrive.Engine.Ui;
 namespace CityDrive.Game.Platform;
 
 /// <summary>The game's named input actions and their default controls: keyboard (arrows and WASD, Space handbrake,
-/// C camera, L lights, H horn, R reset (held), M map, Esc pause and back, Enter confirm) and gamepad (triggers, left
-/// stick, A/B/X/Y, Start, Back/View for the map and the right stick's press for the reset).</summary>
+/// C camera, L lights, H horn, R reset (held), M map, P photo, Esc pause and back, Enter confirm) and gamepad (triggers,
+/// left stick, A/B/X/Y, Start, Back/View for the map, the right stick's press for the reset, d-pad down for a photo). A
+/// replay has keys of its own (Space play and pause, ← → jump, ↓ ↑ slower and faster, Tab the next car; A, the
+/// shoulder buttons, the d-pad's sides and X on a gamepad), and the free cameras of the replay and the photo mode move
+/// with W A S D, Q and E (the left stick and the triggers) and look round with the right stick (or a drag).</summary>
 public static class GameInput
 {
     public const string Throttle = "throttle";
@@ -27,6 +30,23 @@ public static class GameInput
     /// <summary>Moving between menu controls: −1 left … 1 right, −1 down … 1 up.</summary>
     public const string MenuHorizontal = "menu-horizontal";
     public const string MenuVertical = "menu-vertical";
+    /// <summary>Opens and closes the photo mode.</summary>
+    public const string Photo = "photo";
+    /// <summary>A replay's play and pause.</summary>
+    public const string ReplayPlay = "replay-play";
+    /// <summary>A replay's jump: −1 back, 1 forward.</summary>
+    public const string ReplayJump = "replay-jump";
+    /// <summary>A replay's speed: −1 slower, 1 faster.</summary>
+    public const string ReplaySpeed = "replay-speed";
+    /// <summary>A replay follows the next car.</summary>
+    public const string ReplayCar = "replay-car";
+    /// <summary>A free camera's movement: sideways (−1 left … 1 right), along its view (−1 back … 1 ahead), up and down.</summary>
+    public const string CameraMoveX = "camera-move-x";
+    public const string CameraMoveZ = "camera-move-z";
+    public const string CameraMoveY = "camera-move-y";
+    /// <summary>A free camera's turn: −1 left … 1 right, −1 down … 1 up.</summary>
+    public const string CameraLookX = "camera-look-x";
+    public const string CameraLookY = "camera-look-y";
     /// <summary>Preference key under which a changed table is stored (text form of <see cref="InputBindings.Serialize"/>).</summary>
     public const string PreferenceKey = "InputBindings";
 
@@ -47,7 +67,20 @@ public static class GameInput
         .Add(MenuHorizontal, InputBinding.Key(Key.Left, -1), InputBinding.Key(Key.Right), InputBinding.Pad(GamepadButton.DpadLeft, -1),
             InputBinding.Pad(GamepadButton.DpadRight), InputBinding.Axis(GamepadAxis.LeftX))
         .Add(MenuVertical, InputBinding.Key(Key.Down, -1), InputBinding.Key(Key.Up), InputBinding.Pad(GamepadButton.DpadDown, -1),
-            InputBinding.Pad(GamepadButton.DpadUp), InputBinding.Axis(GamepadAxis.LeftY, -1));
+            InputBinding.Pad(GamepadButton.DpadUp), InputBinding.Axis(GamepadAxis.LeftY, -1))
+        .Add(Photo, InputBinding.Key(Key.P), InputBinding.Pad(GamepadButton.DpadDown))
+        .Add(ReplayPlay, InputBinding.Key(Key.Space), InputBinding.Pad(GamepadButton.FaceDown))
+        .Add(ReplayJump, InputBinding.Key(Key.Left, -1), InputBinding.Key(Key.Right), InputBinding.Pad(GamepadButton.LeftBumper, -1),
+            InputBinding.Pad(GamepadButton.RightBumper))
+        .Add(ReplaySpeed, InputBinding.Key(Key.Down, -1), InputBinding.Key(Key.Up), InputBinding.Pad(GamepadButton.DpadLeft, -1),
+            InputBinding.Pad(GamepadButton.DpadRight))
+        .Add(ReplayCar, InputBinding.Key(Key.Tab), InputBinding.Pad(GamepadButton.FaceLeft))
+        .Add(CameraMoveX, InputBinding.Key(Key.A, -1), InputBinding.Key(Key.D), InputBinding.Axis(GamepadAxis.LeftX))
+        .Add(CameraMoveZ, InputBinding.Key(Key.S, -1), InputBinding.Key(Key.W), InputBinding.Axis(GamepadAxis.LeftY, -1))
+        .Add(CameraMoveY, InputBinding.Key(Key.Q, -1), InputBinding.Key(Key.E), InputBinding.Axis(GamepadAxis.LeftTrigger, -1),
+            InputBinding.Axis(GamepadAxis.RightTrigger))
+        .Add(CameraLookX, InputBinding.Axis(GamepadAxis.RightX))
+        .Add(CameraLookY, InputBinding.Axis(GamepadAxis.RightY, -1));
 
     /// <summary>Points the interface's keyboard and gamepad navigation at the game's menu actions.</summary>
     public static void UseForMenus(UiNavigation navigation)
