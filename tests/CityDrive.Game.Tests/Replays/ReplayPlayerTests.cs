@@ -157,3 +157,46 @@ public sealed class ReplayPlayerTests(ITestOutputHelper output)
     static string FindText(Engine.Hosting.GameHost host, string part) =>
         host.Runtime.LiveComponents<UiText>().Select(t => t.Text).FirstOrDefault(t => t.Contains(part, StringComparison.Ordinal)) ?? "";
 }
+
+/// <summary>WATCH REPLAY at the finish of a street race in the real city: the racers and the traffic that came near the
+/// player drive again; Esc comes back to the finish panel, whose buttons still work.</summary>
+[Collection("City races")]
+public sealed class CityReplayTests
+{
+    [Fact]
+    public void AStreetRace_IsWatchedAgain_WithItsTraffic_AndTheFinishPanelStaysForTheChoice()
+    {
+        using var city = new Races.CityRace();
+        var host = city.Host;
+        city.EnterPoint(city.Point(drift: false));
+        Assert.True(host.Click("StartRace"));
+        Assert.True(city.RunUntilClosingAds(() => city.Director.CurrentRaceManagerScript is { RaceStarted: true } && city.Hud.RaceStarted, 20));
+        city.Autopilot();
+        host.RunSeconds(12);
+        // The finishing lap, as the lap line counts it.
+        city.PlayerCar.Object.GetComponent<Game.Races.PlayerRaceManager>()!.lap = city.Race.MaxLaps;
+        Assert.True(host.RunUntil(() => city.Hud.FinishRace!.ActiveSelf, 3));
+        host.Step(2);
+        Assert.True(File.Exists(new ReplayStore(host.Runtime).LastRacePath(ReplayKind.Street)));
+
+        // Once the panel has come up.
+        host.RunSeconds(0.5f);
+        Assert.True(host.Click(WatchReplay.ButtonName));
+        host.Step();
+        var player = SingleInstances.Of(host.Runtime).Get<ReplayPlayer>()!;
+        var roles = player.Replay!.Tracks.Select(t => t.Look.Role).ToList();
+        Assert.Equal(CarRole.Player, roles[0]);
+        Assert.Equal(city.Race.MaxRacers - 1, roles.Count(r => r == CarRole.Opponent));
+        Assert.Contains(CarRole.Traffic, roles);
+        Assert.Equal(roles.Count, player.Cars.Count(c => c != null));
+        Assert.False(host.Runtime.Find("PanelCanvas")!.GetComponent<Canvas>()!.Enabled);
+        host.RunSeconds(3);
+        // The race's own keys: Esc leaves the replay, not the race.
+        host.TapKey(Key.Escape);
+        Assert.Null(SingleInstances.Of(host.Runtime).Get<ReplayPlayer>());
+        Assert.True(city.Hud.FinishRace!.ActiveInHierarchy);
+        Assert.False(city.Hud.PauseCanvas!.ActiveSelf);
+        Assert.True(host.Click("FinishContinue"));
+        Assert.True(host.RunUntil(() => !city.Hud.FinishRace.ActiveSelf && city.PlayerCar.CanControl, 10));
+    }
+}
