@@ -28,7 +28,7 @@ public sealed class ReplayBar : Component
         var replay = player.Replay!;
         UiKit.Label(bar.Transform, "Title", "REPLAY  ·  " + replay.Title.ToUpperInvariant(), new Vector2(0, 0), new Vector2(420, 36), new Vector2(32, 14),
             Theme.SmallSize, Theme.Accent, TextAlignment.MiddleLeft, FontWeight.Bold, pivot: new Vector2(0, 0)).LetterSpacing = 3;
-        UiKit.Label(bar.Transform, "Keys", "Space play · ← → 5 s · ↓ ↑ speed · C camera · Tab car · P photo · Esc back", new Vector2(0.5f, 0),
+        UiKit.Label(bar.Transform, "Keys", "Space play · ← → 5 s · ↓ ↑ speed · C camera · Tab car · Esc back", new Vector2(0.5f, 0),
             new Vector2(760, 36), new Vector2(40, 14), Theme.CaptionSize, Theme.TextDim, TextAlignment.MiddleCenter, pivot: new Vector2(0.5f, 0));
         view.TimeLine = UiKit.Slider(bar.Transform, "TimeLine", "", 0, v => { if (!view._settingTime) player.Seek(v * player.Duration); },
             new Vector2(0.5f, 0), new Vector2(Width - 64, 88), new Vector2(0, 10), new Vector2(0.5f, 0),
