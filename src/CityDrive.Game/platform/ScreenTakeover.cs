@@ -1,5 +1,6 @@
 using CityDrive.Engine.Core;
 using CityDrive.Engine.Hosting;
+using CityDrive.Engine.Input;
 using CityDrive.Engine.Rendering;
 using CityDrive.Engine.Ui;
 using CityDrive.Traffic;
@@ -9,8 +10,8 @@ namespace CityDrive.Game.Platform;
 
 /// <summary>A view that takes the whole screen over the drive (a replay, the photo mode): time stops, every interface
 /// but the view's own is hidden, so are the labels in the world and the minimap, and (for a replay, which shows the
-/// race's cars in their place) the live cars. Views nest: the photo mode over a replay hides the replay's bar and gives
-/// it back. While one is up the HUD's keys leave the screen to it. Held in the single instances.</summary>
+/// race's cars in their place) the live cars; only the view's keys work (<see cref="GameInput.ViewActions"/>). Views
+/// nest: the photo mode over a replay hides the replay's bar and gives it back. Held in the single instances.</summary>
 public sealed class ScreenTakeover
 {
     readonly EngineRuntime _runtime;
@@ -19,6 +20,7 @@ public sealed class ScreenTakeover
     sealed class Layer
     {
         public float TimeScale;
+        public InputBindings? Bindings;
         public readonly List<Component> Hidden = new();
         public readonly List<SceneObject> HiddenObjects = new();
     }
@@ -45,6 +47,12 @@ public sealed class ScreenTakeover
     {
         var layer = new Layer { TimeScale = _runtime.Time.TimeScale };
         _runtime.Time.TimeScale = 0;
+        // The keys are the view's: driving, the lights, the engine and the map do nothing meanwhile.
+        if (_runtime.GetSystem<InputSystem>() is { } input)
+        {
+            layer.Bindings = input.Actions.Bindings;
+            input.Actions.Bindings = GameInput.ViewOnly(layer.Bindings);
+        }
         Hide(layer, _runtime.LiveComponents<Canvas>(), c => c != own);
         Hide(layer, _runtime.LiveComponents<WorldCanvas>(), _ => true);
         Hide(layer, _runtime.LiveComponents<Camera>(), c => c.IsOverlay);
@@ -65,6 +73,7 @@ public sealed class ScreenTakeover
         foreach (var c in layer.Hidden) if (c.IsAlive()) c.Enabled = true;
         foreach (var o in layer.HiddenObjects) if (o.IsAlive()) o.SetActive(true);
         _runtime.Time.TimeScale = layer.TimeScale;
+        if (layer.Bindings != null && _runtime.GetSystem<InputSystem>() is { } input) input.Actions.Bindings = layer.Bindings;
     }
 
     static void Hide<T>(Layer layer, IReadOnlyList<T> live, Func<T, bool> which) where T : Component

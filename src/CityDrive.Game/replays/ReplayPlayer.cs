@@ -231,7 +231,7 @@ public sealed class ReplayPlayer : Component
             else Slower();
         }
         if (a.WasPressedThisFrame(GameInput.ReplayCar)) NextCar();
-        if (a.WasPressedThisFrame(GameInput.Camera)) NextCamera();
+        if (a.WasPressedThisFrame(GameInput.ReplayCamera)) NextCamera();
     }
 
     void Restore()

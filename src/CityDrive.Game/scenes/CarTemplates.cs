@@ -156,17 +156,28 @@ public static class CarTemplates
             obj.AddComponent(new MeshRenderer { Mesh = PlateMesh.Value, Material = PlateMaterial, CastShadows = false });
             var text = new SceneObject("Text");
             text.Transform.SetParent(obj.Transform, keepWorld: false);
-            text.Transform.LocalPosition = new Vector3(0, 0, -0.015f);
-            plates.Add(text.AddComponent(new TextMesh { Text = "", CharacterSize = 0.09f, Color = Colors.FromHex("#1a1a1a") }));
+            // The built-in font's capitals fill 7 of its 10-pixel line, from the top, and stand about as wide as tall:
+            // drawn plain they came out half the plate's height, and far off lost rows of pixels. Stretched upright
+            // and lowered, they stand the plate's height as a plate's letters do; a long name is narrowed to fit.
+            text.Transform.LocalScale = new Vector3(1, PlateLetterStretch, 1);
+            text.Transform.LocalPosition = new Vector3(0, -PlateCharacterSize * 0.15f * PlateLetterStretch, -0.015f);
+            plates.Add(text.AddComponent(new TextMesh
+            {
+                Text = "", CharacterSize = PlateCharacterSize, MaxWidth = PlateSize.X - 0.06f, Color = Colors.FromHex("#1a1a1a"),
+            }));
         }
         return plates;
     }
+
+    /// <summary>The number plate's face, metres (width, height).</summary>
+    public static readonly Vector2 PlateSize = new(0.52f, 0.12f);
+    public const float PlateCharacterSize = 0.09f, PlateLetterStretch = 1.5f;
 
     static readonly Material PlateMaterial = new("Number plate", Colors.White);
     static readonly Lazy<Mesh> PlateMesh = new(() =>
     {
         var backing = new MeshBuilder { Color = Colors.FromHex("#f4f1e6") };
-        backing.AddBox(Vector3.Zero, new Vector3(0.52f, 0.12f, 0.02f));
+        backing.AddBox(Vector3.Zero, new Vector3(PlateSize.X, PlateSize.Y, 0.02f));
         return backing.Build("Number plate");
     });
 }

@@ -32,6 +32,8 @@ public sealed class CircuitDirector : Component
     SceneObject? _panel;
 
     public bool OpponentsReleased => _released;
+    /// <summary>True while racing with no panel open: the driving keys are the car's.</summary>
+    public bool KeysDriveTheCar => _panel == null;
     /// <summary>True while the pause panel, or the settings or the quit question over it, is up.</summary>
     public bool IsPaused => PausePanel is { ActiveSelf: true } || SettingsPanel is { ActiveSelf: true };
 
@@ -67,6 +69,7 @@ public sealed class CircuitDirector : Component
         if (ui?.ModalCanvas != null)
         {
             _panel = ui.ModalCanvas.Object;
+            ui.Navigation.DirectionsSuspended = false;
             return;
         }
         var input = Runtime.GetSystem<InputSystem>();

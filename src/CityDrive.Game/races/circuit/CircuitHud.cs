@@ -52,6 +52,7 @@ public static class CircuitHud
 
         var controls = UiFactory.CreateStretched(root, "Controls");
         var driving = OnScreenDrivingBuilder.Build(controls.Transform);
+        if (driving.GetComponent<EngineSwitch>() is { } engine) engine.KeysDriveTheCar = () => director.KeysDriveTheCar;
         canvas.Object.AddComponent(new ControlModeFollower { Driving = driving });
         var pause = Rect(controls.Transform, "PauseButton", new Vector2(1, 0), new Vector2(110, 110), new Vector2(-40, 40), new Vector2(1, 0));
         var face = pause.AddImage(Glass, 55);
