@@ -24,6 +24,13 @@ public sealed class HudInput : Component
         var input = Runtime.GetSystem<InputSystem>();
         var ui = Runtime.GetSystem<UiSystem>();
         if (input == null || Hud == null) return;
+        // A replay or the photo mode has the screen and the keys.
+        if (ScreenTakeover.Of(Runtime).IsActive)
+        {
+            _panel = null;
+            KeysDriveTheCar = false;
+            return;
+        }
         // A full-screen advertisement has the keys while it shows; its panel is selected afresh when it closes.
         if (ui?.ModalCanvas is { } modal && !modal.Object.IsDestroyed)
         {
@@ -52,9 +59,7 @@ public sealed class HudInput : Component
         {
             if (onTheMap) Hud.CloseMap();
             else if (panel == null || panel == Hud.PauseCanvas) Hud.OpenMap();
-            return;
         }
-        if (input.GetKeyDown(Key.P) && panel == null) Hud.OpenPauseCanvas();
     }
 
     protected override void OnDisabled() => ReleaseDirections();

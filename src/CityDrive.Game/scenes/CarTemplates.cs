@@ -7,6 +7,7 @@ using CityDrive.Game.Garage;
 using CityDrive.Game.Platform;
 using CityDrive.Game.Races;
 using CityDrive.Game.Radar;
+using CityDrive.Game.Replays;
 using CityDrive.Traffic;
 using CityDrive.Vehicles.Cars;
 
@@ -107,6 +108,23 @@ public static class CarTemplates
     {
         var car = CarFactory.BuildPolice(CarRoster.Police);
         car.AddComponent(new RadarMarker { Kind = RadarIconKind.Police });
+        return car;
+    }
+
+    /// <summary>The model of a recorded car for its replay, found by the roster's name for it (a model the roster no
+    /// longer has is shown as the first of the traffic's): the player's and the opponents' with their plates (the name
+    /// they raced under, in capitals), the police car with its light bar.</summary>
+    public static SceneObject ForReplay(CarLook look)
+    {
+        var definition = CarRoster.PlayerCars.Select(r => r.Car).Concat(CarRoster.Opponents).Concat(CarRoster.Traffic).Append(CarRoster.Police)
+            .FirstOrDefault(d => d.Name == look.Model) ?? CarRoster.Traffic[0];
+        if (definition == CarRoster.Police) return CarFactory.BuildPolice(definition);
+        var car = CarFactory.Build(definition);
+        if (look.Role is CarRole.Player or CarRole.Opponent)
+        {
+            string plate = look.Name.Length > 0 ? look.Name[(look.Name.LastIndexOf(' ') + 1)..].ToUpperInvariant() : "";
+            foreach (var text in Plates(car)) text.Text = plate;
+        }
         return car;
     }
 

@@ -59,6 +59,12 @@ public sealed class CircuitDirector : Component
         CallCountdown();
         if (Race.IsFinished && !_recorded) StopRecording();
         var ui = Runtime.GetSystem<UiSystem>();
+        // A replay or the photo mode has the screen and the keys.
+        if (ScreenTakeover.Of(Runtime).IsActive)
+        {
+            _panel = null;
+            return;
+        }
         // A full-screen advertisement has the keys while it shows.
         if (ui?.ModalCanvas != null)
         {
