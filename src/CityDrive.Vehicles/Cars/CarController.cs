@@ -91,6 +91,7 @@ public class CarController : Component
     float _pendingImpactSound;
     float _throttleApplied;
     bool _braking;
+    bool _created;
 
     public Rigidbody? Body => _body;
     /// <summary>Speed over the ground, km/h (never negative).</summary>
@@ -138,6 +139,7 @@ public class CarController : Component
 
     protected override void OnCreated()
     {
+        _created = true;
         _body = GetComponent<Rigidbody>();
         _drive = Engine.Clone();
         _state = new WheelState[Wheels.Length];
@@ -223,7 +225,7 @@ public class CarController : Component
         if (espActive)
         {
             float excess = MathF.Abs(yawError) - tolerance;
-            _body.AddTorque(up * (-MathF.Sign(yawError) * excess * _preset.EspStrength * mass * 6f));
+            _body.AddTorque(up * (-MathF.Sign(yawError) * excess * _preset.EspStrength * Definition.Stability * mass * 6f));
             if (MathF.Abs(yawRate) > MathF.Abs(wanted)) throttle *= 0.5f;
         }
         _throttleApplied = throttle;
@@ -360,13 +362,17 @@ public class CarController : Component
         {
             float fx = drive;
             float stopping = MathF.Abs(vLong) * wheelMass / dt;
+            // Under braking the grip along the tyre stretches by the car's brake grip: the friction circle becomes an
+            // ellipse along the tyre, as the preset's side grip stretches it across.
+            float stretch = brakeDemand > 0 ? Definition.BrakeGrip : 1f;
             if (brakeDemand > 0)
             {
-                float b = ABS ? MathF.Min(brakeDemand, maxForce * 0.95f) : brakeDemand;
+                float b = ABS ? MathF.Min(brakeDemand, maxForce * stretch * 0.95f) : brakeDemand;
                 fx -= MathF.Sign(vLong) * MathF.Min(b, stopping);
             }
             float rolling = (RollingResistance + (surface?.DragAt(vLong) ?? 0f)) * load;
             fx -= MathF.Abs(vLong) < 0.5f ? vLong / 0.5f * rolling : MathF.Sign(vLong) * rolling;
+            fx /= stretch;
 
             float x = MathF.Abs(slip) / (_preset.PeakSlipAngle * MathUtil.Deg2Rad);
             float curve = x < 1 ? x * (2 - x) : MathUtil.Lerp(1f, _preset.SlideGrip, (x - 1) / 1.5f);
@@ -390,7 +396,7 @@ public class CarController : Component
                 fy = MathF.Sign(fy) * side;
             }
             st.Skid = Math.Clamp(MathF.Max((x - 1f) * 0.6f, MathF.Abs(wheelspin) / 6f), 0, 1);
-            tyre = wheelForward * fx + wheelLeft * (fy * _preset.SideGrip);
+            tyre = wheelForward * (fx * stretch) + wheelLeft * (fy * _preset.SideGrip);
             st.Spin = vLong / cfg.Radius + wheelspin;
         }
         st.SpinAngle = (st.SpinAngle + st.Spin * dt) % MathF.Tau;
@@ -448,6 +454,20 @@ public class CarController : Component
 
     internal void SetWheelId(int id) => WheelId = id;
 
+    /// <summary>Tunes the car to <paramref name="definition"/>, a definition of the same body (the same car with an
+    /// upgrade kit, say): its engine and gearing, drag, brakes, grip, steering and stability follow it at once, as
+    /// <see cref="CarFactory"/> would have built them. The body, the wheels fitted and the mass stay as they are; a car
+    /// already driving starts again from first gear.</summary>
+    public void Tune(CarDefinition definition)
+    {
+        Definition = definition;
+        Engine = CarFactory.EngineFor(definition, WheelCatalogue.Get(definition.WheelId).Radius);
+        DragArea = CarFactory.DragAreaFor(definition);
+        BrakeStrength = definition.Braking;
+        if (_created) _drive = Engine.Clone();
+        ApplyPreset();
+    }
+
     /// <summary>Puts the car at rest at a pose (velocities cleared).</summary>
     public void PlaceAt(Vector3 position, Quaternion rotation)
     {
@@ -499,7 +519,7 @@ public class CarController : Component
     internal void ApplyPreset()
     {
         _preset = _registry?.CurrentPreset ?? BehaviourPresets.Get(BehaviourPresets.Grip);
-        if (_body != null) _body.AngularDrag = _preset.AngularDrag;
+        if (_body != null) _body.AngularDrag = _preset.AngularDrag * Definition.Stability;
     }
 
     /// <summary>Called for every impact of at least <see cref="ImpactThreshold"/>. The strength is the impact's
