@@ -19,6 +19,9 @@ public class CarController : Component
 {
     const float Gravity = 9.81f;
     public const int FrontLeft = 0, FrontRight = 1, RearLeft = 2, RearRight = 3;
+    /// <summary>The most the front wheels turn with the counter-steer help added, degrees, unless the car's own lock is
+    /// larger (a car with more steering, <see cref="CarDefinition.Steering"/>): then that lock.</summary>
+    public const float MaxWheelAngle = 50f;
 
     // ---- set by the car's template ----
     public CarDefinition Definition = new();
@@ -211,7 +214,8 @@ public class CarController : Component
         MaxSteerAngle = SteerLock(Speed / 3.6f, wheelbase);
         _steer = MathUtil.MoveTowards(_steer, Math.Clamp(input.Steer, -1, 1), _preset.SteerSpeed * dt);
         float bodySlip = ForwardSpeed > 3f ? MathF.Atan2(Vector3.Dot(velocity, right), ForwardSpeed) * MathUtil.Rad2Deg : 0f;
-        SteerAngle = Math.Clamp(_steer * MaxSteerAngle + bodySlip * _preset.CounterSteerAssist, -50f, 50f);
+        float most = MathF.Max(MaxWheelAngle, MaxSteerAngle);
+        SteerAngle = Math.Clamp(_steer * MaxSteerAngle + bodySlip * _preset.CounterSteerAssist, -most, most);
 
         // Stability aid: compares the yaw rate with what the steering asks for.
         float yawRate = Vector3.Dot(_body.AngularVelocity, up);
@@ -241,8 +245,10 @@ public class CarController : Component
             radius = Wheels[i].Radius;
         }
         // The engine's drag off the throttle slows a rolling car, but lets go in a slide (a slipper clutch), so
-        // lifting in a drift or with the handbrake does not snap the tail round.
+        // lifting in a drift or with the handbrake does not snap the tail round, and under hard braking, so a stop
+        // is the brakes' and the tyres' alone (the anti-lock keeps every wheel at its best) whatever gear the box is in.
         float engineBrake = input.Handbrake ? 0f : 1f - Math.Clamp((MathF.Abs(bodySlip) - 4f) / 6f, 0f, 1f);
+        engineBrake *= 1f - Math.Clamp(brake * 2f, 0f, 1f);
         float driveForce = _drive.Step(driven > 0 ? spin / driven : 0, radius, throttle, _engineRunning, _reverse, dt,
             engineBrake * EngineBrakeLimit * mass * Gravity);
         float perDriven = driven > 0 ? driveForce / driven : 0;

@@ -6,9 +6,9 @@ namespace CityDrive.Vehicles.Cars;
 /// tuning without a physics world: its top speed and 0-100 km/h time (the engine and gearbox of
 /// <see cref="CarFactory.EngineFor"/> driving the car against its drag, the driven tyres' grip capping the drive as the
 /// weight moves back), its stop from 100 km/h (the brakes against each tyre's grip as the weight moves forward, the
-/// anti-lock at its limit), its cornering limit and its turning circle at a walking pace. The figures follow the
+/// anti-lock at its limit), its cornering limit and its steering lock at a standstill. The figures follow the
 /// physics closely and their changes more closely still, so a shop can say what a change of tuning brings.</summary>
-public readonly record struct CarFigures(float TopSpeed, float ZeroToHundred, float StoppingDistance, float LateralGrip, float TurningCircle)
+public readonly record struct CarFigures(float TopSpeed, float ZeroToHundred, float StoppingDistance, float LateralGrip, float SteeringLock)
 {
     const float Gravity = 9.81f;
     const float Step = 0.01f;
@@ -16,6 +16,8 @@ public readonly record struct CarFigures(float TopSpeed, float ZeroToHundred, fl
     /// <summary>The car's share of the tyres' grip its anti-lock brakes use, and the rolling resistance of its tyres
     /// (the controller's own figures).</summary>
     const float AntiLockShare = 0.95f, Rolling = 0.013f;
+    /// <summary>The controller's share of the brake force on the front wheels.</summary>
+    const float FrontBrakeShare = 0.62f;
 
     /// <summary>Lateral grip in multiples of gravity.</summary>
     public float LateralG => LateralGrip / Gravity;
@@ -25,7 +27,7 @@ public readonly record struct CarFigures(float TopSpeed, float ZeroToHundred, fl
         var shape = new Shape(car, preset);
         var (top, zeroToHundred) = Accelerate(shape);
         return new CarFigures(top * 3.6f, zeroToHundred, Stop(shape),
-            car.Grip * MathF.Min(preset.FrontGrip, preset.RearGrip) * preset.SideGrip * Gravity, TurningCircleOf(car, preset));
+            car.Grip * MathF.Min(preset.FrontGrip, preset.RearGrip) * preset.SideGrip * Gravity, SteeringLockOf(car, preset));
     }
 
     /// <summary>What the drive and the stop depend on: mass, wheels, the weight moved per metre a second squared of
@@ -72,9 +74,11 @@ public readonly record struct CarFigures(float TopSpeed, float ZeroToHundred, fl
             if (car.FrontDriven) pushed += 2 * MathF.Min(drive, car.FrontGrip * car.AxleLoad(true, acceleration) / 2);
             if (car.RearDriven) pushed += 2 * MathF.Min(drive, car.RearGrip * car.AxleLoad(false, acceleration) / 2);
             acceleration = (pushed - car.Resistance(speed)) / car.Mass;
+            float before = speed;
             speed = MathF.Max(0, speed + acceleration * Step);
             time += Step;
-            if (float.IsInfinity(zeroToHundred) && speed >= Hundred) zeroToHundred = time;
+            // The moment within the step the speed passed 100 km/h.
+            if (float.IsInfinity(zeroToHundred) && speed >= Hundred) zeroToHundred = time - Step * (speed - Hundred) / (speed - before);
             if (speed > best + 0.08f)
             {
                 best = speed;
@@ -85,18 +89,17 @@ public readonly record struct CarFigures(float TopSpeed, float ZeroToHundred, fl
     }
 
     /// <summary>Metres from 100 km/h to a standstill under full braking with the anti-lock: each tyre brakes with its
-    /// share of the brake force, no more than its grip under braking allows as the weight moves forward; the engine's
-    /// drag helps on the driven wheels.</summary>
+    /// share of the brake force, no more than its grip under braking allows as the weight moves forward (the engine's
+    /// drag lets go under hard braking).</summary>
     static float Stop(in Shape car)
     {
         float speed = Hundred, distance = 0, deceleration = 0;
         float brakeForce = car.Car.Braking * car.Mass * Gravity, stretch = car.Car.BrakeGrip;
-        const float frontShare = 0.62f;
         while (speed > 0.5f / 3.6f && distance < 500f)
         {
-            float front = car.AxleLoad(true, -deceleration), rear = car.AxleLoad(false, -deceleration);
-            float retard = 2 * MathF.Min(brakeForce * frontShare / 2, AntiLockShare * stretch * car.FrontGrip * front / 2)
-                         + 2 * MathF.Min(brakeForce * (1 - frontShare) / 2, AntiLockShare * stretch * car.RearGrip * rear / 2);
+            float front = car.AxleLoad(true, -deceleration) / 2, rear = car.AxleLoad(false, -deceleration) / 2;
+            float retard = 2 * MathF.Min(brakeForce * FrontBrakeShare / 2, AntiLockShare * stretch * car.FrontGrip * front)
+                         + 2 * MathF.Min(brakeForce * (1 - FrontBrakeShare) / 2, AntiLockShare * stretch * car.RearGrip * rear);
             deceleration = (retard + car.Resistance(speed)) / car.Mass;
             speed -= deceleration * Step;
             distance += MathF.Max(speed, 0) * Step;
@@ -104,12 +107,6 @@ public readonly record struct CarFigures(float TopSpeed, float ZeroToHundred, fl
         return distance;
     }
 
-    /// <summary>The circle the middle of the car draws at full lock at a walking pace, metres across.</summary>
-    static float TurningCircleOf(CarDefinition car, BehaviourPreset preset)
-    {
-        float wheelbase = MathF.Max(1f, car.Body.FrontAxle - car.Body.RearAxle);
-        float fullLock = MathF.Min(preset.SteerAngleLow * car.Steering, 50f) * MathF.PI / 180f;
-        float rearAxle = wheelbase / MathF.Tan(fullLock);
-        return 2 * MathF.Sqrt(rearAxle * rearAxle + wheelbase * wheelbase * 0.25f);
-    }
+    /// <summary>How far the front wheels turn at full lock with the car standing, degrees.</summary>
+    public static float SteeringLockOf(CarDefinition car, BehaviourPreset preset) => preset.SteerAngleLow * car.Steering;
 }
