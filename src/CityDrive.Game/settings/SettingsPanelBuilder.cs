@@ -12,15 +12,22 @@ public static class SettingsPanelBuilder
     const float RowHeight = 92;
     const float ChipWidth = 250;
 
+    /// <summary>Every key of the game, with the gamepad's control beside it.</summary>
     public static readonly (string Action, string Keys)[] KeyBindings =
     [
         ("Accelerate", "W / Up / RT"),
         ("Brake / reverse", "S / Down / LT"),
         ("Steer", "A D / Left Right / stick"),
-        ("Handbrake", "Space / A button"),
+        ("Handbrake", "Space / X button"),
         ("Camera", "C / Y button"),
+        ("Headlights", "L / d-pad up"),
+        ("Horn", "H / left stick press"),
+        ("Engine on / off", "E / d-pad down"),
+        ("Reset the car (hold)", "R / right stick press"),
+        ("City map", "M / Back button"),
         ("Pause / back", "Esc / Start"),
         ("Confirm", "Enter / A button"),
+        ("Fullscreen", "F11"),
     ];
 
     /// <summary>Builds the panel under <paramref name="root"/> (hidden), with DONE bound to <paramref name="done"/>, and
@@ -37,9 +44,11 @@ public static class SettingsPanelBuilder
         var left = Rect(card.Transform, "Game", new Vector2(0, 0), new Vector2(1000, 700), new Vector2(50, 130), new Vector2(0, 0));
         float y = 0;
         Row(left.Transform, "Graphics", y);
-        var high = Chip(left.Transform, "QualityHigh", "HIGH", 0, y, () => settings.SetQualitySettings(1));
-        var low = Chip(left.Transform, "QualityLow", "LOW", 1, y, () => settings.SetQualitySettings(0));
-        var scale = Chip(left.Transform, "RenderScaleButton", "3D 100%", 0, y, settings.StepRenderScale, width: 170, x: 830);
+        var high = Chip(left.Transform, "QualityHigh", "HIGH", 0, y, () => settings.SetQualitySettings(1), width: 170);
+        var low = Chip(left.Transform, "QualityLow", "LOW", 0, y, () => settings.SetQualitySettings(0), width: 170, x: 480);
+        var scale = Chip(left.Transform, "RenderScaleButton", "3D 100%", 0, y, settings.StepRenderScale, width: 170, x: 660);
+        var fps = Chip(left.Transform, "FrameRateButton", "FPS OFF", 0, y, settings.StepFrameRateCap, width: 170, x: 840);
+        settings.FrameRateText = fps.GetComponentInChildren<UiText>();
         settings.RenderScaleText = scale.GetComponentInChildren<UiText>();
         settings.QualitySettingsButtons = [high, low];
         Row(left.Transform, "Controls", y += RowHeight);
@@ -88,18 +97,18 @@ public static class SettingsPanelBuilder
 
     static void BuildKeyList(Transform card)
     {
-        var keys = Rect(card, "KeyBindings", new Vector2(1, 0), new Vector2(520, 620), new Vector2(-50, 130), new Vector2(1, 0));
+        var keys = Rect(card, "KeyBindings", new Vector2(1, 0), new Vector2(520, 680), new Vector2(-50, 130), new Vector2(1, 0));
         keys.AddImage(Glass, 20).RaycastTarget = false;
         var title = Rect(keys.Transform, "Caption", new Vector2(0.5f, 0), new Vector2(480, 50), new Vector2(0, 20), new Vector2(0.5f, 0));
         title.AddText("KEYS", Theme.SmallSize, Theme.TextDim, weight: FontWeight.Bold).LetterSpacing = 6;
-        float y = 86;
+        float y = 80;
         foreach (var (action, binding) in KeyBindings)
         {
-            var a = Rect(keys.Transform, "Action", new Vector2(0, 0), new Vector2(220, 60), new Vector2(30, y), new Vector2(0, 0));
+            var a = Rect(keys.Transform, "Action", new Vector2(0, 0), new Vector2(220, 46), new Vector2(30, y), new Vector2(0, 0));
             a.AddText(action, Theme.SmallSize - 2, Theme.Text, TextAlignment.MiddleLeft, FontWeight.Regular).BestFit = true;
-            var k = Rect(keys.Transform, "Keys", new Vector2(1, 0), new Vector2(260, 60), new Vector2(-30, y), new Vector2(1, 0));
+            var k = Rect(keys.Transform, "Keys", new Vector2(1, 0), new Vector2(260, 46), new Vector2(-30, y), new Vector2(1, 0));
             k.AddText(binding, Theme.SmallSize - 4, Theme.Accent, TextAlignment.MiddleRight, FontWeight.Bold).BestFit = true;
-            y += 74;
+            y += 46;
         }
     }
 

@@ -2,7 +2,7 @@ using System.Numerics;
 using CityDrive.Game.Platform;
 using Action = CityDrive.Game.Platform.DriftJumpRules.Action;
 
-namespace CityDrive.Game.Tests.Hud;
+namespace CityDrive.Game.Tests.Platform;
 
 public class DriftJumpRulesTests
 {
