@@ -38,6 +38,7 @@ static class StartBench
         int frames = 0, cityFrames = 0, loadingFrames = 0;
         var firstCityFrames = new List<string>();
         var cityFrameMs = new List<double>();
+        (double resident, double peak) garageMemory = default, cityInMemory = default;
         var driveAt = DateTime.MinValue;
         var garageAt = DateTime.MinValue;
         var frameClock = Stopwatch.StartNew();
@@ -55,6 +56,8 @@ static class StartBench
             }
             if (garage >= 0 && driveAt == DateTime.MinValue && (DateTime.UtcNow - garageAt).TotalSeconds > 1.5)
             {
+                garageMemory = MemoryReport.Resident();
+                MemoryReport.RestartPeak();
                 driveAt = DateTime.UtcNow;
                 SceneFlow.GoTo(runtime, SceneIndex.City);
                 return false;
@@ -66,6 +69,8 @@ static class StartBench
             {
                 // The frame that swapped the city in ends with the swap; the next one draws it.
                 cityIn = Since(driveAt);
+                cityInMemory = MemoryReport.Resident();
+                MemoryReport.RestartPeak();
                 return false;
             }
             cityFrames++;
@@ -91,6 +96,10 @@ static class StartBench
                               $"over 3x the median: {string.Join(", ", slow.DefaultIfEmpty("none"))}");
         }
         Console.WriteLine($"  seconds after launch: {string.Join(", ", marks)}");
+        var settledMemory = MemoryReport.Resident();
+        Console.WriteLine($"  resident memory: at DRIVE {garageMemory.resident:F0} MB (at most {garageMemory.peak:F0} MB from the launch); " +
+                          $"the city swapped in {cityInMemory.resident:F0} MB (at most {cityInMemory.peak:F0} MB while it was built); " +
+                          $"its frame {SettleFrames} {settledMemory.resident:F0} MB (at most {settledMemory.peak:F0} MB in its first frames)");
         return 0;
     }
 }

@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Globalization;
 using System.Text;
 using System.Text.Json;
@@ -81,22 +82,28 @@ public sealed class ScreenReport : EngineSystem
 
     (string, string) State()
     {
-        var ports = GamePorts.Of(Runtime);
-        var car = ports.Vehicles?.ActivePlayerVehicle;
-        var state = new Dictionary<string, object>
+        var car = GamePorts.Of(Runtime).Vehicles?.ActivePlayerVehicle;
+        int coins = PlayerProfile.PlayerCoins;
+        string race = RaceState();
+        bool held = car is { CanControl: false };
+        int opponents = Runtime.FindObjectsOfType<IRaceOpponent>().Count(o => o is Component c && c.Object != car?.Object);
+        bool radar = Single.Get<RadarSystem>()?.radarDrawer is { IsActiveAndEnabled: true };
+        bool paused = Runtime.Time.TimeScale == 0, fading = Fading();
+        string Write(float? fps) => Json(w =>
         {
-            ["coins"] = PlayerProfile.PlayerCoins,
-            ["race"] = RaceState(),
-            ["held"] = car is { CanControl: false },
-            ["opponents"] = Runtime.FindObjectsOfType<IRaceOpponent>().Count(o => o is Component c && c.Object != car?.Object),
-            ["radar"] = Single.Get<RadarSystem>()?.radarDrawer is { IsActiveAndEnabled: true },
-            ["paused"] = Runtime.Time.TimeScale == 0,
-            ["fading"] = Fading(),
-        };
+            w.WriteStartObject();
+            w.WriteNumber("coins", coins);
+            w.WriteString("race", race);
+            w.WriteBoolean("held", held);
+            w.WriteNumber("opponents", opponents);
+            w.WriteBoolean("radar", radar);
+            w.WriteBoolean("paused", paused);
+            w.WriteBoolean("fading", fading);
+            if (fps is { } f) w.WriteNumber("fps", f);
+            w.WriteEndObject();
+        });
         // The frame rate alone is no news: it goes out with the next change.
-        string key = JsonSerializer.Serialize(state);
-        state["fps"] = MathF.Round(_fps);
-        return (key, JsonSerializer.Serialize(state));
+        return (Write(null), Write(MathF.Round(_fps)));
     }
 
     // The garage's and the city's full-screen fade layers are both called "Transition".
@@ -119,31 +126,55 @@ public sealed class ScreenReport : EngineSystem
     // The buttons a click at their centre would press now: live, interactable and not covered.
     (string, string) Buttons(UiSystem ui)
     {
-        var list = new List<object>();
-        foreach (var button in Runtime.LiveComponents<UiButton>())
+        string line = Json(w =>
         {
-            if (!button.IsInteractableInHierarchy || button.GetComponent<RectTransform>() is not { } rect) continue;
-            if (ui.ButtonAt(rect.ScreenCenter) != button) continue;
-            var (x, y, w, h) = ScreenBox(rect);
-            list.Add(new { name = button.Object.Name, label = button.GetComponentInChildren<UiText>()?.Text ?? "", x, y, w, h });
-        }
-        string line = JsonSerializer.Serialize(list);
+            w.WriteStartArray();
+            foreach (var button in Runtime.LiveComponents<UiButton>())
+            {
+                if (!button.IsInteractableInHierarchy || button.GetComponent<RectTransform>() is not { } rect) continue;
+                if (ui.ButtonAt(rect.ScreenCenter) != button) continue;
+                var (x, y, width, height) = ScreenBox(rect);
+                w.WriteStartObject();
+                w.WriteString("name", button.Object.Name);
+                w.WriteString("label", button.GetComponentInChildren<UiText>()?.Text ?? "");
+                w.WriteNumber("x", x);
+                w.WriteNumber("y", y);
+                w.WriteNumber("w", width);
+                w.WriteNumber("h", height);
+                w.WriteEndObject();
+            }
+            w.WriteEndArray();
+        });
         return (line, line);
     }
 
     // Every text drawn on a screen canvas with something to read, in the order of the scenes.
     (string, string) Texts()
     {
-        var list = new List<object>();
-        foreach (var text in Runtime.LiveComponents<UiText>())
+        string line = Json(w =>
         {
-            if (string.IsNullOrWhiteSpace(text.Text) || text.Color.W <= 0.01f || !OnScreenCanvas(text.Object, out float alpha) || alpha <= 0.01f) continue;
-            // A panel shrunk away to nothing shows no text.
-            if (text.GetComponent<RectTransform>() is { } rect && ScreenBox(rect) is { w: < 1 } or { h: < 1 }) continue;
-            list.Add(new { name = NameOf(text.Object), text = text.Text });
-        }
-        string line = JsonSerializer.Serialize(list);
+            w.WriteStartArray();
+            foreach (var text in Runtime.LiveComponents<UiText>())
+            {
+                if (string.IsNullOrWhiteSpace(text.Text) || text.Color.W <= 0.01f || !OnScreenCanvas(text.Object, out float alpha) || alpha <= 0.01f) continue;
+                // A panel shrunk away to nothing shows no text.
+                if (text.GetComponent<RectTransform>() is { } rect && ScreenBox(rect) is { w: < 1 } or { h: < 1 }) continue;
+                w.WriteStartObject();
+                w.WriteString("name", NameOf(text.Object));
+                w.WriteString("text", text.Text);
+                w.WriteEndObject();
+            }
+            w.WriteEndArray();
+        });
         return (line, line);
+    }
+
+    // Written field by field: the release build is trimmed, and a serializer that looks at types at run time is not.
+    static string Json(Action<Utf8JsonWriter> write)
+    {
+        var buffer = new ArrayBufferWriter<byte>();
+        using (var writer = new Utf8JsonWriter(buffer)) write(writer);
+        return Encoding.UTF8.GetString(buffer.WrittenSpan);
     }
 
     // A text inside a button or a badge goes by the name of the nearest ancestor that has one of its own meaning.

@@ -29,6 +29,8 @@ public sealed class WindowHost : IDisposable
         _options = options;
     }
 
+    int _targetFrameRate;
+
     /// <summary>True once the screenshot asked for was written.</summary>
     public bool ScreenshotSaved => _screenshotSaved;
 
@@ -116,6 +118,11 @@ public sealed class WindowHost : IDisposable
                 if (want != _runtime.Screen.Fullscreen) ToggleFullscreen();
             }
             UpdateScreenSize();
+            if (_runtime.Screen.TargetFrameRate != _targetFrameRate)
+            {
+                _targetFrameRate = Math.Max(0, _runtime.Screen.TargetFrameRate);
+                RL.SetTargetFPS(_targetFrameRate);
+            }
             float dt = _frames == 0 ? 1f / 60f : RL.GetFrameTime();
             _runtime.RunFrame(dt);
             _frames++;

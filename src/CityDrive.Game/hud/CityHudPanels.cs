@@ -83,7 +83,7 @@ public static class CityHudPanels
     static void BuildFinishPanel(Transform root, CanvasHandler hud)
     {
         var modal = Modal(root, "FinishRace");
-        var card = Card(modal.Transform, "FinishCard", new Vector2(900, 720));
+        var card = Card(modal.Transform, "FinishCard", new Vector2(900, 840));
         hud.Position = Label(card.Transform, "Position", "1st", 150, Theme.Accent, new Vector2(0, 30), new Vector2(800, 170));
         hud.MsgVictory = Label(card.Transform, "MsgVictory", "WELL DONE!", Theme.HeadingSize, Theme.Text, new Vector2(0, 200), new Vector2(840, 70));
         Coin(card.Transform, "CoinIcon", 64, new Vector2(-90, 330), new Vector2(0.5f, 0));
@@ -100,6 +100,9 @@ public static class CityHudPanels
             new Vector2(380, Theme.ButtonHeight));
         Button(lose.Transform, "LoseLeave", "LEAVE", Style.Secondary, () => hud.Director?.FinishRaceNow(false), new Vector2(200, -50),
             new Vector2(380, Theme.ButtonHeight));
+        // The race from the start, whatever the place.
+        Button(card.Transform, Replays.WatchReplay.ButtonName, Replays.WatchReplay.ButtonText, Style.Secondary,
+            () => Replays.WatchReplay.LastRace(hud.Runtime), new Vector2(0, -170), new Vector2(500, Theme.ButtonHeight));
         hud.ButtonsWin = win.Object;
         hud.ButtonsLose = lose.Object;
         lose.Object.SetActive(false);

@@ -5,8 +5,12 @@ using CityDrive.Engine.Ui;
 namespace CityDrive.Game.Platform;
 
 /// <summary>The game's named input actions and their default controls: keyboard (arrows and WASD, Space handbrake,
-/// C camera, L lights, H horn, R reset (held), M map, Esc pause and back, Enter confirm) and gamepad (triggers, left
-/// stick, A/B/X/Y, Start, Back/View for the map and the right stick's press for the reset).</summary>
+/// C camera, L lights, H horn, E engine, R reset (held), M map, P photo, Esc pause and back, Enter confirm) and gamepad
+/// (triggers, left stick, A/B/X/Y, Start, Back/View for the map, the right stick's press for the reset, the right
+/// shoulder for a photo). A replay and the photo mode have the screen to themselves and keys of their own
+/// (<see cref="ViewActions"/>: Space play and pause, ← → jump, ↓ ↑ slower and faster, Tab the next car, C the camera;
+/// A, the d-pad, X and Y on a gamepad); their free cameras move with W A S D, Q and E (the left stick and the
+/// triggers) and look round with the right stick (or a drag).</summary>
 public static class GameInput
 {
     public const string Throttle = "throttle";
@@ -17,6 +21,8 @@ public static class GameInput
     public const string Camera = "camera";
     public const string Lights = "lights";
     public const string Horn = "horn";
+    /// <summary>The engine on or off.</summary>
+    public const string Engine = "engine";
     /// <summary>Held for a moment: the car is put back on the road.</summary>
     public const string Reset = "reset";
     /// <summary>Opens and closes the city map.</summary>
@@ -33,6 +39,34 @@ public static class GameInput
     /// <summary>Moving between menu controls: −1 left … 1 right, −1 down … 1 up.</summary>
     public const string MenuHorizontal = "menu-horizontal";
     public const string MenuVertical = "menu-vertical";
+    /// <summary>Opens and closes the photo mode.</summary>
+    public const string Photo = "photo";
+    /// <summary>A replay's play and pause.</summary>
+    public const string ReplayPlay = "replay-play";
+    /// <summary>A replay's jump: −1 back, 1 forward.</summary>
+    public const string ReplayJump = "replay-jump";
+    /// <summary>A replay's speed: −1 slower, 1 faster.</summary>
+    public const string ReplaySpeed = "replay-speed";
+    /// <summary>A replay follows the next car.</summary>
+    public const string ReplayCar = "replay-car";
+    /// <summary>A replay's next camera.</summary>
+    public const string ReplayCamera = "replay-camera";
+    /// <summary>A free camera's movement: sideways (−1 left … 1 right), along its view (−1 back … 1 ahead), up and down.</summary>
+    public const string CameraMoveX = "camera-move-x";
+    public const string CameraMoveZ = "camera-move-z";
+    public const string CameraMoveY = "camera-move-y";
+    /// <summary>A free camera's turn: −1 left … 1 right, −1 down … 1 up.</summary>
+    public const string CameraLookX = "camera-look-x";
+    public const string CameraLookY = "camera-look-y";
+
+    /// <summary>The actions a replay or the photo mode answers to while it has the screen: the others (driving, the
+    /// lights, the engine, the map) do nothing meanwhile.</summary>
+    public static readonly string[] ViewActions =
+    [
+        Pause, Back, Confirm, MenuHorizontal, MenuVertical, Photo, ReplayPlay, ReplayJump, ReplaySpeed, ReplayCar, ReplayCamera,
+        CameraMoveX, CameraMoveZ, CameraMoveY, CameraLookX, CameraLookY,
+    ];
+
     /// <summary>Preference key under which a changed table is stored (text form of <see cref="InputBindings.Serialize"/>).</summary>
     public const string PreferenceKey = "InputBindings";
 
@@ -45,6 +79,7 @@ public static class GameInput
         .Add(Camera, InputBinding.Key(Key.C), InputBinding.Pad(GamepadButton.FaceUp))
         .Add(Lights, InputBinding.Key(Key.L), InputBinding.Pad(GamepadButton.DpadUp))
         .Add(Horn, InputBinding.Key(Key.H), InputBinding.Pad(GamepadButton.LeftStick))
+        .Add(Engine, InputBinding.Key(Key.E), InputBinding.Pad(GamepadButton.DpadDown))
         .Add(Reset, InputBinding.Key(Key.R), InputBinding.Pad(GamepadButton.RightStick))
         .Add(Map, InputBinding.Key(Key.M), InputBinding.Pad(GamepadButton.Back))
         .Add(MapPanX, InputBinding.Key(Key.Right), InputBinding.Key(Key.D), InputBinding.Key(Key.Left, -1), InputBinding.Key(Key.A, -1),
@@ -61,7 +96,31 @@ public static class GameInput
         .Add(MenuHorizontal, InputBinding.Key(Key.Left, -1), InputBinding.Key(Key.Right), InputBinding.Pad(GamepadButton.DpadLeft, -1),
             InputBinding.Pad(GamepadButton.DpadRight), InputBinding.Axis(GamepadAxis.LeftX))
         .Add(MenuVertical, InputBinding.Key(Key.Down, -1), InputBinding.Key(Key.Up), InputBinding.Pad(GamepadButton.DpadDown, -1),
-            InputBinding.Pad(GamepadButton.DpadUp), InputBinding.Axis(GamepadAxis.LeftY, -1));
+            InputBinding.Pad(GamepadButton.DpadUp), InputBinding.Axis(GamepadAxis.LeftY, -1))
+        .Add(Photo, InputBinding.Key(Key.P), InputBinding.Pad(GamepadButton.RightBumper))
+        .Add(ReplayPlay, InputBinding.Key(Key.Space), InputBinding.Pad(GamepadButton.FaceDown))
+        .Add(ReplayJump, InputBinding.Key(Key.Left, -1), InputBinding.Key(Key.Right), InputBinding.Pad(GamepadButton.DpadLeft, -1),
+            InputBinding.Pad(GamepadButton.DpadRight))
+        .Add(ReplaySpeed, InputBinding.Key(Key.Down, -1), InputBinding.Key(Key.Up), InputBinding.Pad(GamepadButton.DpadDown, -1),
+            InputBinding.Pad(GamepadButton.DpadUp))
+        .Add(ReplayCar, InputBinding.Key(Key.Tab), InputBinding.Pad(GamepadButton.FaceLeft))
+        .Add(ReplayCamera, InputBinding.Key(Key.C), InputBinding.Pad(GamepadButton.FaceUp))
+        .Add(CameraMoveX, InputBinding.Key(Key.A, -1), InputBinding.Key(Key.D), InputBinding.Axis(GamepadAxis.LeftX))
+        .Add(CameraMoveZ, InputBinding.Key(Key.S, -1), InputBinding.Key(Key.W), InputBinding.Axis(GamepadAxis.LeftY, -1))
+        .Add(CameraMoveY, InputBinding.Key(Key.Q, -1), InputBinding.Key(Key.E), InputBinding.Axis(GamepadAxis.LeftTrigger, -1),
+            InputBinding.Axis(GamepadAxis.RightTrigger))
+        .Add(CameraLookX, InputBinding.Axis(GamepadAxis.RightX))
+        .Add(CameraLookY, InputBinding.Axis(GamepadAxis.RightY, -1));
+
+    /// <summary>The table a replay or the photo mode reads while it has the screen: every action of
+    /// <paramref name="table"/> (so nothing falls back to raw keys), only the <see cref="ViewActions"/> with their
+    /// controls.</summary>
+    public static InputBindings ViewOnly(InputBindings table)
+    {
+        var view = new InputBindings { DeadZone = table.DeadZone };
+        foreach (var action in table.Actions) view.Add(action, ViewActions.Contains(action) ? table.BindingsOf(action).ToArray() : []);
+        return view;
+    }
 
     /// <summary>Points the interface's keyboard and gamepad navigation at the game's menu actions.</summary>
     public static void UseForMenus(UiNavigation navigation)

@@ -74,6 +74,11 @@ public sealed class RacerAI : AIRacerController, IRaceOpponent
         return ahead <= route.Count / 2 ? currentWaypointIndex + ahead : currentWaypointIndex - 1;
     }
 
+    public void QuickenPace(float share)
+    {
+        if (share > 0 && float.IsFinite(share)) MaxSpeed *= share;
+    }
+
     /// <summary>A spot is free once no other car stands there; traffic passing by is taken away to make room.</summary>
     protected override bool IsSpotFree(Vector3 spot)
     {

@@ -31,11 +31,12 @@ public static class PrefKeys
     public const string People = "People";
     public const string RenderScale = "RenderScale";
     public const string WelcomeGiftOnto = "WelcomeGiftOnto";
+    public const string FrameRateCap = "FrameRateCap";
 
     public static readonly IReadOnlyList<string> All =
     [
         NextScene, Player, First, PlayerName, Restart, RaceLevel, DriftLevel, CameraLevel, CurrentPrize, Controls,
         Quality, Esp, Abs, Drift, Volume, Consent, TotalDrift, TotalFly, BestDrift, BestFly, RadarRotate, SoundOn, MusicOn,
-        HintsSeen, People, RenderScale, WelcomeGiftOnto,
+        HintsSeen, People, RenderScale, WelcomeGiftOnto, FrameRateCap,
     ];
 }

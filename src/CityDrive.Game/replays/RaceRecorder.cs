@@ -22,6 +22,8 @@ public sealed class RaceRecorder : Component
     /// <summary>Most cars other than the racers recorded at once (the first to come near).</summary>
     public int MaxNearCars = 12;
     public int SampleRate = Replay.DefaultSampleRate;
+    /// <summary>Makes the model of a recorded car for its replay (the scene's roster knows them).</summary>
+    public Func<CarLook, SceneObject?>? TemplateFor;
     /// <summary>Most cars one recording holds, ended ones included.</summary>
     public const int MaxCars = 256;
     /// <summary>A racer put somewhere else (a put-back), or moved further than this between two samples, jumps there:

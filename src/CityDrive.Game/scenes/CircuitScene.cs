@@ -91,7 +91,7 @@ public static class CircuitScene
             ArrowGb = DirectionArrow(),
             ArrowCameraOffset = new Vector3(0, 0.45f, 5.2f),
         });
-        scene.CreateObject("RaceRecorder").AddComponent(new RaceRecorder());
+        scene.CreateObject("RaceRecorder").AddComponent(new RaceRecorder { TemplateFor = CarTemplates.ForReplay });
         var director = scene.CreateObject("CircuitDirector").AddComponent(new CircuitDirector
         {
             Race = race,

@@ -40,11 +40,14 @@ public static class CityGameScene
         // The traffic is this scene's; a port left from an earlier visit of the city points at a destroyed system.
         GamePorts.Of(runtime).Traffic = new TrafficPort(city.Traffic, CityScene.DefaultTraffic, () => registry.ActivePlayerVehicle?.Transform);
 
-        scene.CreateObject("RaceRecorder").AddComponent(new RaceRecorder());
+        scene.CreateObject("RaceRecorder").AddComponent(new RaceRecorder { TemplateFor = CarTemplates.ForReplay });
         scene.CreateObject("PoliceDispatch").AddComponent(new PoliceDispatch { PoliceCar = CarTemplates.Police() });
 
         var hud = CityHud.Build(scene);
         if (hud.radar != null) CityRadar.Build(scene, city, hud.radar);
+        // The race points under the HUD's holder: race mode hides them, and with them their markers.
+        foreach (var point in new[] { races.StreetPoint, races.DriftPoint })
+            point.Transform.SetParent(hud.MatchPointHolder!.Transform, keepWorld: true);
         var templates = options.PlayerCars?.Invoke() ?? CarTemplates.PlayerCars();
         var spawn = city.Map.SpawnPoints[0];
         if (options.Spawn is { } start) spawn = new PlaceSpec("Spawn", start.Position, start.Heading);

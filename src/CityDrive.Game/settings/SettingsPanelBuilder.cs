@@ -22,6 +22,7 @@ public static class SettingsPanelBuilder
         ("Camera", "C / Y button"),
         ("Headlights", "L / d-pad up"),
         ("Horn", "H / left stick press"),
+        ("Engine on / off", "E / d-pad down"),
         ("Reset the car (hold)", "R / right stick press"),
         ("City map", "M / Back button"),
         ("Pause / back", "Esc / Start"),
@@ -43,9 +44,11 @@ public static class SettingsPanelBuilder
         var left = Rect(card.Transform, "Game", new Vector2(0, 0), new Vector2(1000, 700), new Vector2(50, 130), new Vector2(0, 0));
         float y = 0;
         Row(left.Transform, "Graphics", y);
-        var high = Chip(left.Transform, "QualityHigh", "HIGH", 0, y, () => settings.SetQualitySettings(1));
-        var low = Chip(left.Transform, "QualityLow", "LOW", 1, y, () => settings.SetQualitySettings(0));
-        var scale = Chip(left.Transform, "RenderScaleButton", "3D 100%", 0, y, settings.StepRenderScale, width: 170, x: 830);
+        var high = Chip(left.Transform, "QualityHigh", "HIGH", 0, y, () => settings.SetQualitySettings(1), width: 170);
+        var low = Chip(left.Transform, "QualityLow", "LOW", 0, y, () => settings.SetQualitySettings(0), width: 170, x: 480);
+        var scale = Chip(left.Transform, "RenderScaleButton", "3D 100%", 0, y, settings.StepRenderScale, width: 170, x: 660);
+        var fps = Chip(left.Transform, "FrameRateButton", "FPS OFF", 0, y, settings.StepFrameRateCap, width: 170, x: 840);
+        settings.FrameRateText = fps.GetComponentInChildren<UiText>();
         settings.RenderScaleText = scale.GetComponentInChildren<UiText>();
         settings.QualitySettingsButtons = [high, low];
         Row(left.Transform, "Controls", y += RowHeight);
@@ -105,7 +108,7 @@ public static class SettingsPanelBuilder
             a.AddText(action, Theme.SmallSize - 2, Theme.Text, TextAlignment.MiddleLeft, FontWeight.Regular).BestFit = true;
             var k = Rect(keys.Transform, "Keys", new Vector2(1, 0), new Vector2(260, 46), new Vector2(-30, y), new Vector2(1, 0));
             k.AddText(binding, Theme.SmallSize - 4, Theme.Accent, TextAlignment.MiddleRight, FontWeight.Bold).BestFit = true;
-            y += 48;
+            y += 46;
         }
     }
 

@@ -45,7 +45,7 @@ public class PrefsTests : ProfileFixture
     {
         // The game's twenty keys, the radar's turning setting, the sound and music switches, the hints seen, the
         // render scale, the people on the pavements and the welcome gift's payment under way.
-        Assert.Equal(27, PrefKeys.All.Distinct(StringComparer.Ordinal).Count());
+        Assert.Equal(28, PrefKeys.All.Distinct(StringComparer.Ordinal).Count());
         Assert.Equal(PrefKeys.All.Count, PrefKeys.All.Distinct(StringComparer.Ordinal).Count());
     }
 }

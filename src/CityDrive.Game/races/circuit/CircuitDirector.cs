@@ -32,6 +32,8 @@ public sealed class CircuitDirector : Component
     SceneObject? _panel;
 
     public bool OpponentsReleased => _released;
+    /// <summary>True while racing with no panel open: the driving keys are the car's.</summary>
+    public bool KeysDriveTheCar => _panel == null;
     /// <summary>True while the pause panel, or the settings or the quit question over it, is up.</summary>
     public bool IsPaused => PausePanel is { ActiveSelf: true } || SettingsPanel is { ActiveSelf: true };
 
@@ -57,10 +59,17 @@ public sealed class CircuitDirector : Component
         CallCountdown();
         if (Race.IsFinished && !_recorded) StopRecording();
         var ui = Runtime.GetSystem<UiSystem>();
+        // A replay or the photo mode has the screen and the keys.
+        if (ScreenTakeover.Of(Runtime).IsActive)
+        {
+            _panel = null;
+            return;
+        }
         // A full-screen advertisement has the keys while it shows.
         if (ui?.ModalCanvas != null)
         {
             _panel = ui.ModalCanvas.Object;
+            ui.Navigation.DirectionsSuspended = false;
             return;
         }
         var input = Runtime.GetSystem<InputSystem>();
@@ -109,12 +118,13 @@ public sealed class CircuitDirector : Component
 
     public void OpenQuitDialog() => QuitDialog?.Open();
 
-    /// <summary>The same race again, from the grid.</summary>
+    /// <summary>The same race again, from the grid: the scene's fader darkens the screen and loads the circuit afresh.</summary>
     public void RaceAgain()
     {
         Ports.Sounds?.ClickSound();
         Time.TimeScale = 1;
-        Race?.Restart();
+        PausePanel?.SetActive(false);
+        if (Object.Scene is { } scene) Fader.FadeToLevel(scene.Name);
     }
 
     public void BackToGarage()
