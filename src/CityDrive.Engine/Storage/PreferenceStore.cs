@@ -218,6 +218,7 @@ public sealed class PreferenceStore
         {
             // Where, not what: the parser's message quotes the text, which may be a file that is not the game's.
             problems.Add($"not readable as JSON from line {ex.LineNumber + 1}, byte {ex.BytePositionInLine + 1}");
+            ReadEntriesBeforeDamage(bytes, problems, ref dropped);
             return;
         }
         using (document)
@@ -229,6 +230,33 @@ public sealed class PreferenceStore
                 return;
             }
             ReadProperties(root, problems, ref dropped);
+        }
+    }
+
+    /// <summary>A file cut short or broken part-way still holds whole entries before the break: they are kept, one at a
+    /// time, up to the first that cannot be read.</summary>
+    void ReadEntriesBeforeDamage(byte[] bytes, List<string> problems, ref int dropped)
+    {
+        var reader = new Utf8JsonReader(bytes, new JsonReaderOptions { MaxDepth = 16 });
+        try
+        {
+            if (!reader.Read() || reader.TokenType != JsonTokenType.StartObject) return;
+            while (reader.Read() && reader.TokenType == JsonTokenType.PropertyName)
+            {
+                string key = reader.GetString()!;
+                using var value = JsonDocument.ParseValue(ref reader);
+                if (_values.Remove(key)) dropped++;
+                if (TryReadEntry(value.RootElement, out var entry)) _values[key] = entry;
+                else
+                {
+                    problems.Add($"\"{Shorten(key)}\" has no readable value");
+                    dropped++;
+                }
+            }
+        }
+        catch (Exception ex) when (ex is JsonException or InvalidOperationException)
+        {
+            // the break: what came before it is kept
         }
     }
 
