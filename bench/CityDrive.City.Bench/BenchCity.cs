@@ -1,6 +1,10 @@
 using System.Numerics;
 using CityDrive.Engine;
+using CityDrive.Engine.Hosting;
 using CityDrive.Engine.Scenes;
+using CityDrive.Game.Platform;
+using CityDrive.Game.Replays;
+using CityDrive.Game.Content.Cars;
 using CityDrive.Game.Content.City;
 using CityDrive.Game.Scenes;
 using CityDrive.Vehicles.AI;
@@ -27,6 +31,26 @@ static class BenchCity
         if (player.GetComponent<AIRacerController>() != null) return;
         player.Object.AddComponent(new AIRacerController { waypointsContainer = route, CountLapsAtRouteEnd = true, MaxSpeed = 40f });
         Place(player, route, 0);
+    }
+
+    /// <summary>Records the drive as the game records a race (the game's city scene has the recorder): the player's car,
+    /// the racers and the traffic near the player, with room made for <paramref name="seconds"/>.</summary>
+    public static void StartRecording(EngineRuntime runtime, float seconds)
+    {
+        var registry = VehicleRegistry.Of(runtime);
+        var player = registry.ActivePlayerVehicle!;
+        var racers = registry.Cars.Where(c => c != player && c.GetComponent<AIRacerController>() != null).Select((c, i) => (c, "Racer " + (i + 1))).ToList();
+        SingleInstances.Of(runtime).Get<RaceRecorder>()!.Begin(ReplayKind.Street, "bench", player, "YOU", racers, expectedSeconds: seconds + 10);
+    }
+
+    /// <summary>Ends the recording and says what it came to.</summary>
+    public static void ReportRecording(EngineRuntime runtime)
+    {
+        var replay = SingleInstances.Of(runtime).Get<RaceRecorder>()!.Finish();
+        if (replay == null) return;
+        var bytes = ReplayFile.Write(replay);
+        Console.WriteLine($"recorded {replay.Duration:0} s of {replay.Tracks.Count} cars (the traffic's as it came near): {bytes.Length / 1024.0:0} KB, " +
+                          $"{bytes.Length / Math.Max(1, replay.Duration):0} bytes a second");
     }
 
     static IEnumerable<float> Build(Scene scene, IEnumerable<float> city, int racers)

@@ -3,11 +3,12 @@ using System.Globalization;
 namespace CityDrive.City.Bench;
 
 /// <summary>A render scale to measure: null for the quality level's own, 0 for the automatic one, else a fraction.</summary>
-sealed record CityBenchOptions(bool Window, int Frames, int Warmup, int[] Densities, int[] Qualities, int Hour, int Racers, bool Msaa, bool AllocationTypes, bool NoUi, bool Game = false, int Width = 1280, int Height = 720, float?[]? Scales = null, bool Memory = false, bool Start = false, string[]? Without = null, bool Passes = false, bool Draws = false, string? Shots = null)
+sealed record CityBenchOptions(bool Window, int Frames, int Warmup, int[] Densities, int[] Qualities, int Hour, int Racers, bool Msaa, bool AllocationTypes, bool NoUi, bool Game = false, int Width = 1280, int Height = 720, float?[]? Scales = null, bool Memory = false, bool Start = false, string[]? Without = null, bool Passes = false, bool Draws = false, string? Shots = null, bool NoPeople = false, bool Record = false, int ReplayLaps = 0)
 {
     public static CityBenchOptions Parse(string[] args)
     {
-        bool window = false, memory = false, start = false, passes = false, draws = false, allocationTypes = false, msaa = false, game = false, noUi = false;
+        int replayLaps = 0;
+        bool window = false, memory = false, start = false, passes = false, draws = false, noPeople = false, allocationTypes = false, msaa = false, game = false, noUi = false, record = false;
         int frames = 1200, warmup = 600, hour = 12, racers = 0, width = 1280, height = 720;
         int[] densities = [20, 40], qualities = [0, 5];
         float?[] scales = [null];
@@ -31,11 +32,14 @@ sealed record CityBenchOptions(bool Window, int Frames, int Warmup, int[] Densit
                 case "--clear-only": densities = []; break;
                 case "--alloc-types": allocationTypes = true; break;
                 case "--game": game = true; break;
+                case "--record": record = true; break;
+                case "--replay": replayLaps = int.Parse(Next(), CultureInfo.InvariantCulture); break;
                 case "--no-ui": noUi = true; break;
                 case "--memory": memory = true; break;
                 case "--start": start = true; break;
                 case "--passes": passes = true; break;
                 case "--draws": draws = true; break;
+                case "--no-people": noPeople = true; break;
                 case "--shots": shots = Next(); break;
                 case "--without": without = Next().Split(','); break;
                 case "--scale":
@@ -54,6 +58,6 @@ sealed record CityBenchOptions(bool Window, int Frames, int Warmup, int[] Densit
                 default: throw new ArgumentException($"Unknown option {args[i]}");
             }
         }
-        return new CityBenchOptions(window, frames, warmup, densities, qualities, hour, racers, msaa, allocationTypes, noUi, game, width, height, scales, memory, start, without, passes, draws, shots);
+        return new CityBenchOptions(window, frames, warmup, densities, qualities, hour, racers, msaa, allocationTypes, noUi, game, width, height, scales, memory, start, without, passes, draws, shots, noPeople, record, replayLaps);
     }
 }

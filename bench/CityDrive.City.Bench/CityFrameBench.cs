@@ -33,16 +33,19 @@ static class CityFrameBench
         // The game renders the car sounds in the background at start; here they are ready before the first frame.
         VehicleSounds.PrepareAsync().Wait();
         Console.WriteLine($"city bench: {(options.Game ? "game scene (HUD, director, music), " : "")}{(options.Window ? $"{options.Width}x{options.Height} window, msaa {(options.Msaa ? "4x" : "off")}" : "headless")}, hour {options.Hour}, {options.Frames} frames " +
-                          $"after {options.Warmup} warm-up, dt 1/60 s, {Environment.ProcessorCount} cores, racers {options.Racers}");
+                          $"after {options.Warmup} warm-up, dt 1/60 s, {Environment.ProcessorCount} cores, racers {options.Racers}{(options.Record ? ", recording the drive" : "")}");
         Console.WriteLine(options.Window
             ? "Times are the median and 99th percentile of whole frames, and each as a multiple of the cleared frame (a frame that only clears the window) measured just before the row; cpu is the process's time over all threads per frame, main the main thread's."
             : "Times are the median and 99th percentile of whole frames (simulation only).");
         Console.WriteLine("density | quality | scale | cleared ms | median ms (x cleared) | p99 ms (x cleared) | cpu ms/frame | main ms/frame | tris | draws | shadow redraws | physics med ms | frame cb med ms | alloc B/frame | allocating frames (without a spawn) | load | drove");
+        int qualityRows = (options.Window ? options.Qualities.Length : 1) * (options.Window ? options.Scales?.Length ?? 1 : 1);
         foreach (int density in options.Densities)
         {
             // The game's systems either way; --game adds its HUD, director and music to the city.
             using var host = GameComposition.Headless(frameDuration: 1f / 60f);
             var runtime = host.Runtime;
+            // The people's setting, off: what the crowd costs.
+            if (options.NoPeople) host.Prefs.SetInt(CityDrive.Game.Profile.PrefKeys.People, 0);
             runtime.Screen.HasWindow = options.Window;
             runtime.Scenes.CollectGarbageAfterLoad = options.Window;
             if (options.Game)
@@ -53,6 +56,7 @@ static class CityFrameBench
                 runtime.Scenes.LoadImmediately(SceneIndex.City);
                 host.Step();
                 BenchCity.DriveThePlayer(runtime.Scenes.Active);
+                if (options.Record) BenchCity.StartRecording(runtime, (options.Warmup + options.Frames) * qualityRows / 60f);
             }
             else
             {
@@ -139,6 +143,7 @@ static class CityFrameBench
                 }
                 if (options.Memory) MemoryReport.Print(runtime);
             }
+            if (options.Record) BenchCity.ReportRecording(runtime);
             drawing?.Dispose();
         }
         MeasureShowroom(options);

@@ -14,8 +14,9 @@ static class MemoryReport
     {
         var status = ReadStatus();
         var gc = GC.GetGCMemoryInfo();
-        Console.WriteLine($"resident {Mb(status.GetValueOrDefault("VmRSS"))} MB: anonymous {Mb(status.GetValueOrDefault("RssAnon"))}, " +
-                          $"files {Mb(status.GetValueOrDefault("RssFile"))}, shared {Mb(status.GetValueOrDefault("RssShmem"))}");
+        Console.WriteLine($"resident {Mb(status.GetValueOrDefault("VmRSS"))} MB (at most {Mb(status.GetValueOrDefault("VmHWM"))} MB so far): " +
+                          $"anonymous {Mb(status.GetValueOrDefault("RssAnon"))}, files {Mb(status.GetValueOrDefault("RssFile"))}, " +
+                          $"shared {Mb(status.GetValueOrDefault("RssShmem"))}");
         Console.WriteLine($"managed heap {gc.HeapSizeBytes / 1048576.0:F0} MB (committed {gc.TotalCommittedBytes / 1048576.0:F0} MB), " +
                           $"live objects {GC.GetTotalMemory(false) / 1048576.0:F0} MB");
         foreach (var (name, kb) in Mappings().OrderByDescending(m => m.Value).Take(8))
@@ -44,6 +45,23 @@ static class MemoryReport
     }
 
     // The kernel's figures are Linux's /proc; elsewhere the resident total is the process's working set, unsplit.
+    /// <summary>The resident and the peak resident memory so far, MB (Linux only; 0 elsewhere).</summary>
+    public static (double resident, double peak) Resident()
+    {
+        var status = ReadStatus();
+        return (status.GetValueOrDefault("VmRSS") / 1024.0, status.GetValueOrDefault("VmHWM") / 1024.0);
+    }
+
+    /// <summary>Starts the peak resident memory over from the current (Linux: writing 5 to clear_refs), so the next
+    /// <see cref="Resident"/> gives the peak of what happened in between.</summary>
+    public static void RestartPeak()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        try { File.WriteAllText("/proc/self/clear_refs", "5"); }
+        catch (IOException) { }
+        catch (UnauthorizedAccessException) { }
+    }
+
     static Dictionary<string, long> ReadStatus()
     {
         var values = new Dictionary<string, long>();

@@ -37,6 +37,8 @@ static class StartBench
         double firstFrame = -1, garage = -1, cityIn = -1, cityFrame = -1, settled = -1, longest = 0;
         int frames = 0, cityFrames = 0, loadingFrames = 0;
         var firstCityFrames = new List<string>();
+        var cityFrameMs = new List<double>();
+        (double resident, double peak) garageMemory = default, cityInMemory = default;
         var driveAt = DateTime.MinValue;
         var garageAt = DateTime.MinValue;
         var frameClock = Stopwatch.StartNew();
@@ -54,6 +56,8 @@ static class StartBench
             }
             if (garage >= 0 && driveAt == DateTime.MinValue && (DateTime.UtcNow - garageAt).TotalSeconds > 1.5)
             {
+                garageMemory = MemoryReport.Resident();
+                MemoryReport.RestartPeak();
                 driveAt = DateTime.UtcNow;
                 SceneFlow.GoTo(runtime, SceneIndex.City);
                 return false;
@@ -65,9 +69,12 @@ static class StartBench
             {
                 // The frame that swapped the city in ends with the swap; the next one draws it.
                 cityIn = Since(driveAt);
+                cityInMemory = MemoryReport.Resident();
+                MemoryReport.RestartPeak();
                 return false;
             }
             cityFrames++;
+            cityFrameMs.Add(frameMs);
             if (cityFrames <= 3) firstCityFrames.Add($"{frameMs:F0} ms (physics {clock.PhysicsMs:F0}, callbacks {clock.FrameMs:F0})");
             if (cityFrame < 0) cityFrame = Since(driveAt);
             else longest = Math.Max(longest, frameMs);
@@ -80,7 +87,19 @@ static class StartBench
                           $"DRIVE to the city swapped in {cityIn / 1000:F2} s ({loadingFrames} loading-screen frames), to its first frame {cityFrame / 1000:F2} s, " +
                           $"to its frame {SettleFrames} {settled / 1000:F2} s (longest of those frames {longest:F0} ms); load {CityFrameBench.LoadAverage()}");
         Console.WriteLine($"  the city's first frames: {string.Join("; ", firstCityFrames)}");
+        if (cityFrameMs.Count > 0)
+        {
+            var sorted = cityFrameMs.Order().ToList();
+            double median = sorted[sorted.Count / 2];
+            var slow = cityFrameMs.Select((ms, i) => (ms, i)).Where(f => f.ms > 3 * median).Select(f => $"#{f.i + 1} {f.ms:F0} ms");
+            Console.WriteLine($"  the city's first {cityFrameMs.Count} frames: median {median:F1} ms, longest {sorted[^1]:F0} ms ({sorted[^1] / median:F1}x the median); " +
+                              $"over 3x the median: {string.Join(", ", slow.DefaultIfEmpty("none"))}");
+        }
         Console.WriteLine($"  seconds after launch: {string.Join(", ", marks)}");
+        var settledMemory = MemoryReport.Resident();
+        Console.WriteLine($"  resident memory: at DRIVE {garageMemory.resident:F0} MB (at most {garageMemory.peak:F0} MB from the launch); " +
+                          $"the city swapped in {cityInMemory.resident:F0} MB (at most {cityInMemory.peak:F0} MB while it was built); " +
+                          $"its frame {SettleFrames} {settledMemory.resident:F0} MB (at most {settledMemory.peak:F0} MB in its first frames)");
         return 0;
     }
 }

@@ -153,7 +153,15 @@ static class GameLauncher
         runtime.Log.Info($"Random seed {scenes.Seed}");
         GameComposition.Install(runtime, audioOutput, scenes);
         if (sceneName != null && !GameComposition.IsGameScene(sceneName)) RegisterDeveloperScenes(runtime, scenes);
+        if (PlayThroughAsked()) InstallPlayThrough(runtime);
     }
+
+    // The play-through switches (CityDrive.DevScenes.PlayThroughSwitches) all start with this.
+    static bool PlayThroughAsked() =>
+        Environment.GetEnvironmentVariables().Keys.Cast<string>().Any(k => k.StartsWith("CITYDRIVE_PLAY_", StringComparison.Ordinal));
+
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    static void InstallPlayThrough(EngineRuntime runtime) => CityDrive.DevScenes.PlayThroughSwitches.Install(runtime);
 
     // Kept out of line: the developer scenes' assembly is loaded only when a method that names it first runs.
     [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]

@@ -90,7 +90,7 @@ sealed unsafe class GpuResources : IDisposable
     {
         var rl = new RlMesh(mesh.VertexCount, mesh.TriangleCount);
         rl.AllocVertices(); rl.AllocNormals(); rl.AllocTexCoords(); rl.AllocColors(); rl.AllocIndices();
-        CopyVertices(ref rl, mesh);
+        CopyVertices(ref rl, mesh, mesh.VertexCount);
         mesh.Indices.AsSpan(0, mesh.TriangleCount * 3).CopyTo(rl.IndicesAs<ushort>());
         Raylib_cs.Raylib.UploadMesh(ref rl, mesh.Dynamic);
         if (!mesh.Dynamic)
@@ -107,20 +107,22 @@ sealed unsafe class GpuResources : IDisposable
 
     static void Refill(ref RlMesh rl, EngineMesh mesh)
     {
-        CopyVertices(ref rl, mesh);
-        int n = mesh.VertexCount;
+        // Only the vertices that changed (a crowd mesh filled in part).
+        int n = mesh.ChangedVertices < 0 ? mesh.VertexCount : mesh.ChangedVertices;
+        if (n == 0) return;
+        CopyVertices(ref rl, mesh, n);
         Raylib_cs.Raylib.UpdateMeshBuffer(rl, 0, rl.Vertices, n * 12, 0);
         Raylib_cs.Raylib.UpdateMeshBuffer(rl, 2, rl.Normals, n * 12, 0);
         Raylib_cs.Raylib.UpdateMeshBuffer(rl, 3, rl.Colors, n * 4, 0);
     }
 
-    static void CopyVertices(ref RlMesh rl, EngineMesh mesh)
+    static void CopyVertices(ref RlMesh rl, EngineMesh mesh, int count)
     {
-        mesh.Positions.AsSpan().CopyTo(rl.VerticesAs<Vector3>());
-        mesh.Normals.AsSpan().CopyTo(rl.NormalsAs<Vector3>());
-        mesh.Uvs.AsSpan().CopyTo(rl.TexCoordsAs<Vector2>());
+        mesh.Positions.AsSpan(0, count).CopyTo(rl.VerticesAs<Vector3>());
+        mesh.Normals.AsSpan(0, count).CopyTo(rl.NormalsAs<Vector3>());
+        mesh.Uvs.AsSpan(0, count).CopyTo(rl.TexCoordsAs<Vector2>());
         var colors = rl.ColorsAs<Color>();
-        for (int i = 0; i < mesh.VertexCount; i++) colors[i] = ToColor(mesh.Colors[i]);
+        for (int i = 0; i < count; i++) colors[i] = ToColor(mesh.Colors[i]);
     }
 
     static Texture2D UploadTexture(EngineTexture texture)

@@ -29,6 +29,8 @@ public sealed class WindowHost : IDisposable
         _options = options;
     }
 
+    int _targetFrameRate;
+
     /// <summary>True once the screenshot asked for was written.</summary>
     public bool ScreenshotSaved => _screenshotSaved;
 
@@ -52,13 +54,31 @@ public sealed class WindowHost : IDisposable
         if (_options.Fullscreen) ToggleFullscreen();
         _runtime.Screen.HasWindow = true;
         _runtime.Scenes.CollectGarbageAfterLoad = true;
+        _runtime.Scenes.SettleFramesAfterLoad = SettleFrames;
         _textures = new TextureCache();
         _scene = new SceneRenderer(_runtime);
         _runtime.Scenes.Preparers.Add(_scene.Prepare);
         _ui = new UiRenderer(_runtime, _textures, _runtime.Log);
         _runtime.GetSystem<InputSystem>()!.Source = new RaylibInputSource { ListensToClicks = MouseButtonEvents.Install(_runtime.Log) };
         _runtime.DrawHook = DrawFrame;
+        _runtime.WarmDrawHook = WarmDraw;
         UpdateScreenSize();
+    }
+
+    /// <summary>Frames a scene runs undrawn once it is in, before its first shown frame: time for the cars to settle on
+    /// their wheels and for everything its first frames do to be compiled.</summary>
+    const int SettleFrames = 4;
+
+    /// <summary>Draws the scene just swapped in once, without showing it: what its first frame draws (the cars it
+    /// placed, the shadow map, the interface) is uploaded, compiled and laid out behind the loading screen. It goes into
+    /// the frame buffer the next frame draws over whole; waiting for it here keeps the work out of that frame.</summary>
+    void WarmDraw()
+    {
+        _scene!.Draw(_runtime.Screen.Width, _runtime.Screen.Height);
+        Rlgl.LoadIdentity();
+        _ui!.Draw();
+        Rlgl.DrawRenderBatchActive();
+        GlCalls.Finish();
     }
 
     // A window larger than the monitor cannot be seen whole (and costs for pixels nobody sees): it is made to fit, inside
@@ -98,6 +118,11 @@ public sealed class WindowHost : IDisposable
                 if (want != _runtime.Screen.Fullscreen) ToggleFullscreen();
             }
             UpdateScreenSize();
+            if (_runtime.Screen.TargetFrameRate != _targetFrameRate)
+            {
+                _targetFrameRate = Math.Max(0, _runtime.Screen.TargetFrameRate);
+                RL.SetTargetFPS(_targetFrameRate);
+            }
             float dt = _frames == 0 ? 1f / 60f : RL.GetFrameTime();
             _runtime.RunFrame(dt);
             _frames++;
@@ -184,6 +209,8 @@ public sealed class WindowHost : IDisposable
     public void Dispose()
     {
         _runtime.DrawHook = null;
+        _runtime.WarmDrawHook = null;
+        _runtime.Scenes.SettleFramesAfterLoad = 0;
         if (_scene != null) _runtime.Scenes.Preparers.Remove(_scene.Prepare);
         _ui?.Dispose();
         _scene?.Dispose();

@@ -74,6 +74,9 @@ public sealed class EngineRuntime : IDisposable
     public BackgroundWork Background { get; }
     /// <summary>Called in the draw stage by a window backend; null when headless.</summary>
     public Action? DrawHook { get; set; }
+    /// <summary>Called once a scene swapped in has settled (see <see cref="SceneManager.SettleFramesAfterLoad"/>): the
+    /// backend draws it once off screen, so its first shown frame finds everything it draws uploaded and compiled.</summary>
+    public Action? WarmDrawHook { get; set; }
 
     /// <summary>Set once the game asked to end the run; the window closes after the frame.</summary>
     public bool QuitRequested { get; private set; }
@@ -104,6 +107,33 @@ public sealed class EngineRuntime : IDisposable
     public void RunFrame(float realDt)
     {
         MakeCurrent();
+        // The first frame after a settled scene change counts as one frame: the time the change and the settling took
+        // is no time in the new scene (it would all be made up in physics steps in one frame).
+        if (_nominalNextFrame)
+        {
+            _nominalNextFrame = false;
+            realDt = MathF.Min(realDt, SettleFrameDuration);
+        }
+        RunFrame(realDt, draw: true);
+        if (Scenes.TakeSwapped() && Scenes.SettleFramesAfterLoad > 0) SettleAfterLoad();
+    }
+
+    /// <summary>The step of the frames that settle a scene, seconds.</summary>
+    public const float SettleFrameDuration = 1f / 60f;
+    bool _nominalNextFrame;
+
+    /// <summary>Runs the frames that settle a scene just swapped in, undrawn, then its warm-up draw.</summary>
+    void SettleAfterLoad()
+    {
+        var settling = Scenes.Active;
+        for (int i = 0; i < Scenes.SettleFramesAfterLoad && Scenes.Active == settling && !QuitRequested; i++)
+            RunFrame(SettleFrameDuration, draw: false);
+        if (Scenes.Active == settling) WarmDrawHook?.Invoke();
+        _nominalNextFrame = true;
+    }
+
+    void RunFrame(float realDt, bool draw)
+    {
         // 1. Time
         Time.BeginFrame(realDt);
         MainThread.Drain(Log);
@@ -150,7 +180,7 @@ public sealed class EngineRuntime : IDisposable
         foreach (var s in _systems) s.BeforeDraw();
 
         // 6. Draw, then end-of-frame sequences
-        DrawHook?.Invoke();
+        if (draw) DrawHook?.Invoke();
         Sequences.ResumeEndOfFrame();
 
         // 7. Destruction and scene changes

@@ -35,9 +35,10 @@ public sealed class PhysicsSystem : EngineSystem
     readonly List<PendingEvent> _events = new();
     readonly Action<Arbiter> _onBeginCollide;
     readonly DynamicTree.RayCastFilterPre _rayPre;
+    readonly DynamicTree.SweepCastFilterPre _sweepPre;
     Rigidbody? _rayIgnore;
     uint _rayMask;
-    bool _rayTriggers;
+    bool _rayTriggers, _rayStaticOnly;
     bool _dirty;
     long _stepIndex;
 
@@ -57,6 +58,7 @@ public sealed class PhysicsSystem : EngineSystem
         Array.Fill(_layerMasks, uint.MaxValue);
         _onBeginCollide = OnBeginCollide;
         _rayPre = RayPreFilter;
+        _sweepPre = RayPreFilter;
     }
 
     internal World World => _world;
@@ -378,10 +380,43 @@ public sealed class PhysicsSystem : EngineSystem
         return true;
     }
 
+    /// <summary>The first thing a sphere of <paramref name="radius"/> meets moving from <paramref name="origin"/> along
+    /// <paramref name="direction"/> for up to <paramref name="maxDistance"/> metres, skipping triggers and the body
+    /// <paramref name="ignore"/> (with <paramref name="staticOnly"/>, every rigid body: the fixed world alone):
+    /// <see cref="RaycastHit.Distance"/> is how far the sphere's centre got (0 when it starts touching something),
+    /// <see cref="RaycastHit.Point"/> where it touched.</summary>
+    public bool SphereCast(Vector3 origin, float radius, Vector3 direction, float maxDistance, out RaycastHit hit,
+        int layerMask = -1, Rigidbody? ignore = null, bool staticOnly = false)
+    {
+        hit = default;
+        hit.TriangleIndex = -1;
+        Flush();
+        float len = direction.Length();
+        if (len < 1e-9f || maxDistance <= 0 || radius <= 0) return false;
+        var dir = direction / len;
+        _rayIgnore = ignore;
+        _rayMask = (uint)layerMask;
+        _rayTriggers = false;
+        _rayStaticOnly = staticOnly;
+        JVector from = origin, along = dir;
+        bool found = _world.DynamicTree.SweepCastSphere(radius, from, along, maxDistance, _sweepPre, null, out var proxy, out _, out var pointB,
+            out var normal, out float lambda);
+        _rayIgnore = null;
+        _rayStaticOnly = false;
+        if (!found || proxy is not RigidBodyShape shape || ColliderOf(shape) is not { } collider) return false;
+        hit.Point = pointB;
+        var n = -(Vector3)normal;
+        hit.Normal = n.LengthSquared() > 1e-12f ? Vector3.Normalize(n) : -dir;
+        hit.Distance = lambda;
+        hit.Collider = collider;
+        return true;
+    }
+
     bool RayPreFilter(IDynamicTreeProxy proxy)
     {
         if (proxy is not RigidBodyShape s || s.RigidBody?.Tag is not BodyLink link) return false;
         if (_rayIgnore != null && ReferenceEquals(link.Rigidbody, _rayIgnore)) return false;
+        if (_rayStaticOnly && link.Rigidbody != null) return false;
         if ((_rayMask & (1u << (link.Layer & 31))) == 0) return false;
         if (!_rayTriggers && link.TriggerCount > 0 && ColliderOf(s) is { IsTrigger: true }) return false;
         return true;

@@ -42,18 +42,30 @@ public sealed class Mesh
     /// <summary>True when the vertices change at run time (the backend keeps a dynamic buffer).</summary>
     public bool Dynamic { get; set; }
 
-    public void MarkChanged()
+    /// <summary>How many vertices, from the first, the last <see cref="MarkChanged(int)"/> said changed (all of them
+    /// after <see cref="MarkChanged()"/>); the backend uploads only those.</summary>
+    public int ChangedVertices { get; private set; } = -1;
+
+    public void MarkChanged() => MarkChanged(VertexCount);
+
+    /// <summary>Only the first <paramref name="vertices"/> vertices changed, and they are all the triangles drawn use
+    /// (see <see cref="DrawnTriangles"/>): the bounds are theirs, and only they are uploaded again.</summary>
+    public void MarkChanged(int vertices)
     {
         Version++;
-        RecalculateBounds();
+        ChangedVertices = Math.Clamp(vertices, 0, VertexCount);
+        RecalculateBounds(ChangedVertices);
     }
 
-    public void RecalculateBounds()
+    public void RecalculateBounds() => RecalculateBounds(VertexCount);
+
+    void RecalculateBounds(int vertices)
     {
-        if (Positions.Length == 0) { BoundsMin = BoundsMax = Vector3.Zero; return; }
+        if (vertices == 0) { BoundsMin = BoundsMax = Vector3.Zero; return; }
         var min = new Vector3(float.MaxValue);
         var max = new Vector3(float.MinValue);
-        foreach (var p in Positions) { min = Vector3.Min(min, p); max = Vector3.Max(max, p); }
+        var positions = Positions.AsSpan(0, vertices);
+        foreach (var p in positions) { min = Vector3.Min(min, p); max = Vector3.Max(max, p); }
         BoundsMin = min;
         BoundsMax = max;
     }

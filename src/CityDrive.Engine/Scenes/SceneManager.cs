@@ -36,6 +36,21 @@ public sealed class SceneManager
     /// turns it on, tests leave it off.</summary>
     public bool CollectGarbageAfterLoad { get; set; }
 
+    /// <summary>Frames the runtime runs, undrawn, right after a scene is swapped in, before its first drawn frame
+    /// (see <see cref="EngineRuntime.SettleAfterLoad"/>): the cars settle on their wheels, the components' first
+    /// frames run and everything the scene does is compiled, behind the last frame of the loading screen. The window
+    /// host sets it; tests leave it at 0.</summary>
+    public int SettleFramesAfterLoad { get; set; }
+
+    /// <summary>True once after a scene was swapped in (the runtime settles it then).</summary>
+    internal bool TakeSwapped()
+    {
+        bool swapped = _swapped;
+        _swapped = false;
+        return swapped;
+    }
+    bool _swapped;
+
     /// <summary>Work a backend does on a scene after it is built and before it is shown (uploading its meshes,
     /// compiling its shaders), in steps that report their own progress 0..1. It runs as the last part of a load,
     /// behind the loading screen of an asynchronous one, so the scene's first frame does not pay for it.</summary>
@@ -171,6 +186,7 @@ public sealed class SceneManager
         next.IsLive = true;
         foreach (var root in next.Roots.ToArray()) root.RefreshLiveness(stopSequencesWhenInactive: false);
         if (CollectGarbageAfterLoad) GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+        _swapped = true;
         SceneLoaded?.Invoke(next);
     }
 }

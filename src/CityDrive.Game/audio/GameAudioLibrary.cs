@@ -85,10 +85,13 @@ public sealed class GameAudioLibrary
             _cuesReady = Task.Run(() => RenderAll(CueRecipes, Cues, log));
             _allReady = _cuesReady.ContinueWith(_ =>
             {
-                RenderAll(TrackRecipes, Tracks, log);
-                // Rendering the tracks leaves hundreds of megabytes of large working arrays behind, and frames that
-                // allocate nothing never bring the collector back for them: collect them now and give the memory
-                // back: one pause of about a tenth of a second, a few seconds after launch, usually in the garage.
+                // One track at a time, the garage's first: each holds a few hundred megabytes of buses while it is
+                // mixed, and three at once made the game's peak memory.
+                RenderAll(TrackRecipes, Tracks, log, TrackOrder, parallel: false);
+                // Rendering the tracks leaves large working arrays behind, and frames that allocate nothing never
+                // bring the collector back for them: collect them now and give the memory back (a background
+                // collection frees them but keeps the memory): one pause of about a tenth of a second, a few seconds
+                // after launch, usually in the garage.
                 GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
             }, TaskScheduler.Default);
         }
@@ -101,16 +104,24 @@ public sealed class GameAudioLibrary
         if (!AllReady.Wait(timeout ?? TimeSpan.FromMinutes(2))) throw new TimeoutException("Audio rendering did not finish.");
     }
 
-    static void RenderAll((string Name, Func<string, AudioClip> Render)[] recipes, IReadOnlyList<AudioClip> clips, Log? log)
+    /// <summary>The order the tracks are rendered in: the garage's (where the game starts), the city's, the race's.</summary>
+    static readonly int[] TrackOrder = [1, 0, 2];
+
+    static void RenderAll((string Name, Func<string, AudioClip> Render)[] recipes, IReadOnlyList<AudioClip> clips, Log? log,
+        int[]? order = null, bool parallel = true)
     {
-        Parallel.For(0, recipes.Length, i =>
+        order ??= Enumerable.Range(0, recipes.Length).ToArray();
+        Parallel.For(0, order.Length, new ParallelOptions { MaxDegreeOfParallelism = parallel ? -1 : 1 }, k =>
         {
+            int i = order[k];
             try
             {
                 var rendered = recipes[i].Render(recipes[i].Name);
                 if (rendered.SampleRate != clips[i].SampleRate || rendered.Channels != clips[i].Channels)
                     throw new InvalidOperationException($"'{recipes[i].Name}' rendered in an unexpected format.");
                 clips[i].SetSamples(rendered.Samples);
+                // What a track leaves behind is collected in the background before the next, which reuses its memory.
+                if (!parallel && k + 1 < order.Length) GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: false, compacting: false);
             }
             catch (Exception e)
             {

@@ -42,9 +42,12 @@ public sealed class CityRoadSpots : IRoadSpots
         }
         if (_race == null || _raceOf != race || _race.Route != race!.aIWaypointsContainer)
         {
-            _race = new RouteSpots(race!.aIWaypointsContainer!, () => tracker!.currentWaypointIndex);
+            _race = SpotsOf(race!.aIWaypointsContainer!, tracker!);
             _raceOf = race;
         }
         return _race;
     }
+
+    // Apart from Race(), which runs every frame: a lambda there would have its captures allocated at every call.
+    static RouteSpots SpotsOf(IWaypointRoute route, PlayerRaceManager tracker) => new(route, () => tracker.currentWaypointIndex);
 }

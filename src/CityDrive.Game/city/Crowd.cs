@@ -54,9 +54,12 @@ public sealed class Crowd : Component
 
     Pedestrian[] _people = Array.Empty<Pedestrian>();
     Random _rng = new(5);
-    // the frame's cars: centre, velocity, forward, all flat
+    // the frame's cars: centre, velocity, forward, all flat; and the moving ones with how far ahead they are watched
+    // (squared)
     Vector3[] _carAt = new Vector3[32], _carVelocity = new Vector3[32], _carForward = new Vector3[32];
-    int _cars;
+    int[] _moving = new int[32];
+    float[] _reachSqr = new float[32];
+    int _cars, _movingCars;
 
     public IReadOnlyList<Pedestrian> People => _people;
 
@@ -138,7 +141,7 @@ public sealed class Crowd : Component
 
     void GatherCars()
     {
-        _cars = 0;
+        _cars = _movingCars = 0;
         var bodies = Runtime.LiveComponents<Rigidbody>();
         for (int i = 0; i < bodies.Count; i++)
         {
@@ -150,11 +153,20 @@ public sealed class Crowd : Component
                 Array.Resize(ref _carAt, _cars * 2);
                 Array.Resize(ref _carVelocity, _cars * 2);
                 Array.Resize(ref _carForward, _cars * 2);
+                Array.Resize(ref _moving, _cars * 2);
+                Array.Resize(ref _reachSqr, _cars * 2);
             }
             var f = MathUtil.Flat(rb.Transform.Forward);
             _carAt[_cars] = MathUtil.Flat(rb.Transform.Position);
             _carVelocity[_cars] = v;
             _carForward[_cars] = f.LengthSquared() > 1e-6f ? Vector3.Normalize(f) : Vector3.UnitZ;
+            float speed = v.Length();
+            if (speed >= CarMinSpeed)
+            {
+                float reach = speed * LookAhead + CarHalfSize.Y + 2f;
+                _moving[_movingCars] = _cars;
+                _reachSqr[_movingCars++] = reach * reach;
+            }
             _cars++;
         }
     }
@@ -166,14 +178,13 @@ public sealed class Crowd : Component
         dodge = Vector3.Zero;
         float soonest = float.MaxValue;
         var at = MathUtil.Flat(p.Position);
-        for (int c = 0; c < _cars; c++)
+        // only the moving cars can threaten, in the order of all of them
+        for (int m = 0; m < _movingCars; m++)
         {
-            var v = _carVelocity[c];
-            float speed = v.Length();
-            if (speed < CarMinSpeed) continue;
+            int c = _moving[m];
             var d = at - _carAt[c];
-            float reach = speed * LookAhead + CarHalfSize.Y + 2f;
-            if (d.LengthSquared() > reach * reach) continue;
+            if (d.LengthSquared() > _reachSqr[m]) continue;
+            var v = _carVelocity[c];
             float hit = TimeToHit(d, v, _carForward[c]);
             if (hit > LookAhead || hit >= soonest) continue;
             var across = Vector3.Normalize(new Vector3(-v.Z, 0, v.X));
@@ -222,13 +233,16 @@ public sealed class Crowd : Component
     /// when their way runs across the car, by its side when along it, and so walks round it.</summary>
     void KeepOutOfCars(Pedestrian p)
     {
+        float hx = CarHalfSize.X + Radius, hz = CarHalfSize.Y + Radius;
+        // nothing outside the circle round a car's box can be inside it
+        float boxSqr = hx * hx + hz * hz;
         for (int c = 0; c < _cars; c++)
         {
+            var d = MathUtil.Flat(p.Position) - _carAt[c];
+            if (d.LengthSquared() >= boxSqr) continue;
             var f = _carForward[c];
             var r = new Vector3(-f.Z, 0, f.X);
-            var d = MathUtil.Flat(p.Position) - _carAt[c];
             float lx = Vector3.Dot(d, r), lz = Vector3.Dot(d, f);
-            float hx = CarHalfSize.X + Radius, hz = CarHalfSize.Y + Radius;
             if (MathF.Abs(lx) >= hx || MathF.Abs(lz) >= hz) continue;
             bool standing = _carVelocity[c].LengthSquared() < CarMinSpeed * CarMinSpeed;
             Vector3 push;

@@ -152,15 +152,13 @@ public sealed class CrowdFigures : Component
             for (int k = 0; k < count; k++)
                 parts = Figure(mesh, parts, people[_order[first + k]], _keys[first + k] > far * far ? FarParts : Parts);
             mesh.DrawnTriangles = parts * UnitBox.TriangleCount;
-            // The boxes not drawn are folded onto someone shown, so the mesh's bounds hold only the people.
-            Array.Fill(mesh.Positions, people[_order[first]].Position, parts * UnitBox.VertexCount, mesh.VertexCount - parts * UnitBox.VertexCount);
-            mesh.MarkChanged();
+            mesh.MarkChanged(parts * UnitBox.VertexCount);
         }
-        for (int k = 0; k < Meshes * PerMesh; k++)
+        for (int k = 0; k < shown; k++)
         {
-            var feet = k < shown ? people[_order[k]].Position : (shown > 0 ? people[_order[0]].Position : Vector3.Zero);
-            float hx = k < shown ? 0.36f : 0, hz = k < shown ? 0.26f : 0;
-            var f = k < shown ? people[_order[k]].Facing : Vector3.UnitZ;
+            var feet = people[_order[k]].Position;
+            const float hx = 0.36f, hz = 0.26f;
+            var f = people[_order[k]].Facing;
             var r = new Vector3(f.Z, 0, -f.X);
             var y = new Vector3(0, 0.025f, 0);
             int v = k * 4;
@@ -170,7 +168,7 @@ public sealed class CrowdFigures : Component
             _shadows.Positions[v + 3] = feet + y + r * hx - f * hz;
         }
         _shadows.DrawnTriangles = shown * 2;
-        _shadows.MarkChanged();
+        _shadows.MarkChanged(shown * 4);
         _shadowRenderer!.Enabled = shown > 0;
         Shown = shown;
     }

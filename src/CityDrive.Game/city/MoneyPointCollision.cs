@@ -9,10 +9,15 @@ namespace CityDrive.Game.City;
 
 /// <summary>On the money marker: the player's car driving in counts as progress and opens the free-coins offer with
 /// the place's prize; driving out closes it.</summary>
-public sealed class MoneyPointCollision : Component
+public sealed class MoneyPointCollision : Component, IMapDetail
 {
     GamePorts Ports => GamePorts.Of(Runtime);
     IDrivingHud? Hud => SingleInstances.Of(Runtime).Get<IDrivingHud>();
+
+    /// <summary>The coins of the offer here, for the map.</summary>
+    public string MapDetail => Transform.Parent?.Object.GetComponent<MoneyPoints>() is { } points
+        ? points.CurrentReward.ToString(System.Globalization.CultureInfo.InvariantCulture) + " COINS"
+        : "";
 
     protected override void OnTriggerEnter(Collider other)
     {

@@ -19,6 +19,8 @@ namespace CityDrive.Game.Garage;
 public sealed partial class MenuHandler : Component
 {
     public const int FirstRunGift = WelcomeGift.Coins;
+    /// <summary>Frames a second the garage asks for (under the player's own cap).</summary>
+    public const int TargetFrameRate = 100;
     /// <summary>Seconds a message stays on the message line.</summary>
     public const float MessageSeconds = 2.5f;
     const float BarTweenSeconds = 0.2f, BarTweenDelay = 0.3f;
@@ -114,6 +116,7 @@ public sealed partial class MenuHandler : Component
             }
         }
         Time.TimeScale = 1;
+        Settings.FrameRateCap.Apply(Runtime, TargetFrameRate);
         UpdateCoins();
         ports.Sounds?.FadeInNewMusicPlayer(1);
         ShowSelectedMark();

@@ -3,6 +3,7 @@ using System.Numerics;
 using CityDrive.Engine.Core;
 using CityDrive.Engine.Timing;
 using CityDrive.Engine.Ui;
+using CityDrive.Game.Platform;
 
 namespace CityDrive.Game.Hud;
 
@@ -118,6 +119,9 @@ public sealed partial class CanvasHandler
     public void ShowFinishRace() => Panels.ShowFinishRace();
     public void HideFinishRace() => Panels.HideFinishRace();
     public void DisableFinish() => Panels.DisableFinish();
+    public IMapScreen? Map { get => Panels.Map; set => Panels.Map = value; }
+    public void OpenMap() => Panels.OpenMap();
+    public void CloseMap() => Panels.CloseMap();
     public void OpenPauseCanvas() => Panels.OpenPauseCanvas();
     public void Resume() => Panels.Resume();
     public void OpenSettings() => Panels.OpenSettings();

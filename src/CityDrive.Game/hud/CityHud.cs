@@ -66,7 +66,8 @@ public static class CityHud
         fade.AddImage(Colors.FromHex("05070B"));
         hud.Transition = fade.Object.AddComponent(new CanvasGroup { Alpha = 1 });
 
-        hudCanvas.Object.AddComponent(new HudInput { Hud = hud });
+        var keys = hudCanvas.Object.AddComponent(new HudInput { Hud = hud });
+        if (driving.GetComponent<EngineSwitch>() is { } engine) engine.KeysDriveTheCar = () => keys.KeysDriveTheCar;
         hud.AddListeners();
         return hud;
     }

@@ -83,7 +83,7 @@ public static class CityHudPanels
     static void BuildFinishPanel(Transform root, CanvasHandler hud)
     {
         var modal = Modal(root, "FinishRace");
-        var card = Card(modal.Transform, "FinishCard", new Vector2(900, 720));
+        var card = Card(modal.Transform, "FinishCard", new Vector2(900, 840));
         hud.Position = Label(card.Transform, "Position", "1st", 150, Theme.Accent, new Vector2(0, 30), new Vector2(800, 170));
         hud.MsgVictory = Label(card.Transform, "MsgVictory", "WELL DONE!", Theme.HeadingSize, Theme.Text, new Vector2(0, 200), new Vector2(840, 70));
         Coin(card.Transform, "CoinIcon", 64, new Vector2(-90, 330), new Vector2(0.5f, 0));
@@ -100,6 +100,9 @@ public static class CityHudPanels
             new Vector2(380, Theme.ButtonHeight));
         Button(lose.Transform, "LoseLeave", "LEAVE", Style.Secondary, () => hud.Director?.FinishRaceNow(false), new Vector2(200, -50),
             new Vector2(380, Theme.ButtonHeight));
+        // The race from the start, whatever the place.
+        Button(card.Transform, Replays.WatchReplay.ButtonName, Replays.WatchReplay.ButtonText, Style.Secondary,
+            () => Replays.WatchReplay.LastRace(hud.Runtime), new Vector2(0, -170), new Vector2(500, Theme.ButtonHeight));
         hud.ButtonsWin = win.Object;
         hud.ButtonsLose = lose.Object;
         lose.Object.SetActive(false);
@@ -110,15 +113,17 @@ public static class CityHudPanels
     static void BuildPause(Transform root, CanvasHandler hud)
     {
         var modal = Modal(root, "PauseCanvas");
-        var card = Card(modal.Transform, "PauseCard", new Vector2(640, 880));
-        Label(card.Transform, "Title", "PAUSED", Theme.TitleSize, Theme.Text, new Vector2(0, 40), new Vector2(600, 120)).LetterSpacing = 10;
-        float y = 200;
+        var card = Card(modal.Transform, "PauseCard", new Vector2(640, 930));
+        Label(card.Transform, "Title", "PAUSED", Theme.TitleSize, Theme.Text, new Vector2(0, 36), new Vector2(600, 120)).LetterSpacing = 10;
+        const float row = 108;
+        float y = 190;
         StackedButton(card.Transform, "Resume", "RESUME", Style.Primary, hud.Resume, y);
-        StackedButton(card.Transform, "Settings", "SETTINGS", Style.Secondary, hud.OpenSettings, y += 120);
-        StackedButton(card.Transform, "RestartCity", "RESTART", Style.Secondary, hud.Restart, y += 120);
-        StackedButton(card.Transform, "GoGarage", "GARAGE", Style.Secondary, hud.GoGarage, y += 120);
-        StackedButton(card.Transform, "QuitGame", "QUIT", Style.Secondary, hud.OpenQuitDialog, y += 120);
-        Label(card.Transform, "Hint", "Esc  resume", Theme.SmallSize - 2, Theme.TextDim, new Vector2(0, y + 130), new Vector2(600, 40), FontWeight.Regular);
+        StackedButton(card.Transform, "OpenMap", "MAP", Style.Secondary, hud.OpenMap, y += row);
+        StackedButton(card.Transform, "Settings", "SETTINGS", Style.Secondary, hud.OpenSettings, y += row);
+        StackedButton(card.Transform, "RestartCity", "RESTART", Style.Secondary, hud.Restart, y += row);
+        StackedButton(card.Transform, "GoGarage", "GARAGE", Style.Secondary, hud.GoGarage, y += row);
+        StackedButton(card.Transform, "QuitGame", "QUIT", Style.Secondary, hud.OpenQuitDialog, y += row);
+        Label(card.Transform, "Hint", "Esc  resume    M  map", Theme.SmallSize - 2, Theme.TextDim, new Vector2(0, y + 122), new Vector2(600, 40), FontWeight.Regular);
         hud.PauseCanvas = modal.Object;
         modal.Object.SetActive(false);
     }

@@ -16,22 +16,37 @@ public sealed class HudInput : Component
 
     SceneObject? _panel;
 
+    /// <summary>True while driving or over a panel that leaves the car driving: the driving keys are the car's.</summary>
+    public bool KeysDriveTheCar { get; private set; } = true;
+
     protected override void OnFrame()
     {
         var input = Runtime.GetSystem<InputSystem>();
         var ui = Runtime.GetSystem<UiSystem>();
         if (input == null || Hud == null) return;
+        // A replay or the photo mode has the screen and the keys.
+        if (ScreenTakeover.Of(Runtime).IsActive)
+        {
+            _panel = null;
+            KeysDriveTheCar = false;
+            return;
+        }
         // A full-screen advertisement has the keys while it shows; its panel is selected afresh when it closes.
         if (ui?.ModalCanvas is { } modal && !modal.Object.IsDestroyed)
         {
             _panel = modal.Object;
+            ui.Navigation.DirectionsSuspended = false;
+            KeysDriveTheCar = false;
             return;
         }
         var panel = OpenPanel();
         bool overTheDrive = IsOverTheDrive(panel);
-        if (ui != null) ui.Navigation.DirectionsSuspended = overTheDrive;
+        KeysDriveTheCar = overTheDrive;
+        bool onTheMap = panel != null && panel == Hud.Map?.Panel;
+        // On the map the arrows and the stick move over it, and Enter is the map's own.
+        if (ui != null) ui.Navigation.DirectionsSuspended = overTheDrive || onTheMap;
         if (panel != _panel) SelectFirstButton(panel);
-        else if (panel == null || panel == Hud.CameraPanel) KeepDrivingKeysOffTheHud();
+        else if (panel == null || panel == Hud.CameraPanel || onTheMap) KeepDrivingKeysOffTheHud();
 
         var actions = input.Actions;
         bool back = actions.WasPressedThisFrame(GameInput.Pause) || actions.WasPressedThisFrame(GameInput.Back);
@@ -40,7 +55,11 @@ public sealed class HudInput : Component
             Back(panel);
             return;
         }
-        if (input.GetKeyDown(Key.P) && panel == null) Hud.OpenPauseCanvas();
+        if (actions.WasPressedThisFrame(GameInput.Map))
+        {
+            if (onTheMap) Hud.CloseMap();
+            else if (panel == null || panel == Hud.PauseCanvas) Hud.OpenMap();
+        }
     }
 
     protected override void OnDisabled() => ReleaseDirections();
@@ -52,6 +71,7 @@ public sealed class HudInput : Component
     {
         var h = Hud!;
         if (h.QuitDialog is { IsOpen: true }) return h.QuitDialog.Panel;
+        if (h.Map is { IsOpen: true }) return h.Map.Panel;
         if (h.SettingsPanel is { ActiveInHierarchy: true }) return h.SettingsPanel;
         if (h.PauseCanvas is { ActiveInHierarchy: true }) return h.PauseCanvas;
         if (h.FinishRace is { ActiveInHierarchy: true }) return h.FinishRace;
@@ -82,6 +102,7 @@ public sealed class HudInput : Component
         var h = Hud!;
         if (panel == null) h.OpenPauseCanvas();
         else if (panel == h.QuitDialog?.Panel) h.QuitDialog!.Close();
+        else if (panel == h.Map?.Panel) h.CloseMap();
         else if (panel == h.SettingsPanel) h.CloseSettings();
         else if (panel == h.PauseCanvas) h.Resume();
         else if (panel == h.CameraPanel) h.CloseCameraPanel();
@@ -108,7 +129,7 @@ public sealed class HudInput : Component
         _panel = panel;
         var ui = Runtime.GetSystem<UiSystem>();
         if (ui == null) return;
-        if (panel == null || panel == Hud!.CameraPanel)
+        if (panel == null || panel == Hud!.CameraPanel || panel == Hud.Map?.Panel)
         {
             KeepDrivingKeysOffTheHud();
             return;

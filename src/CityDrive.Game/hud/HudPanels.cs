@@ -212,6 +212,32 @@ public sealed class HudPanels : Component
         PauseCanvas?.SetActive(false);
     }
 
+    /// <summary>The city map, when the scene has one (set by the scene's builder).</summary>
+    public IMapScreen? Map { get; set; }
+
+    /// <summary>Opens the city map over the drive (or over the pause panel, from its MAP): time is held and the
+    /// driving controls hidden while it is open, as while paused.</summary>
+    public void OpenMap()
+    {
+        if (Map == null) return;
+        Sounds?.OpenUi();
+        Sounds?.ClickSound();
+        Time.TimeScale = 0;
+        Controls?.SetActive(false);
+        PauseCanvas?.SetActive(false);
+        Map.Open();
+    }
+
+    /// <summary>Closes the map and drives on.</summary>
+    public void CloseMap()
+    {
+        if (Map is not { IsOpen: true }) return;
+        Sounds?.CloseUI();
+        Map.Close();
+        Time.TimeScale = 1;
+        Controls?.SetActive(true);
+    }
+
     public void OpenSettings()
     {
         Sounds?.OpenUi();

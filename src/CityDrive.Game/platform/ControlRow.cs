@@ -73,6 +73,7 @@ public readonly record struct ControlRow(string Action, int Sign)
         [GameInput.Camera] = "CAMERA",
         [GameInput.Lights] = "LIGHTS",
         [GameInput.Horn] = "HORN",
+        [GameInput.Engine] = "ENGINE ON / OFF",
         [GameInput.Map] = "MAP",
         [GameInput.Reset] = "RESET (HOLD)",
         [GameInput.Pause] = "PAUSE",

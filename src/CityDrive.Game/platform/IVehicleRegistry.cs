@@ -19,6 +19,10 @@ public interface IVehicleRegistry
     void SetOnScreenInput(bool gas, bool brake, bool left, bool right, bool handbrake);
     /// <summary>Switches the main camera rig: the cinematic orbit of a race's countdown, or following the car.</summary>
     void SetCameraMode(RaceCameraMode mode);
+    /// <summary>The camera-change control: the main camera's next view.</summary>
+    void ChangeCamera();
+    /// <summary>Raised when the player's camera-change control (key or button) picks the next view.</summary>
+    event Action? CameraChangedByControl;
     /// <summary>Sets the pursuit driver on <paramref name="chaser"/> after <paramref name="target"/>: the target joins the
     /// driver's targets in its zone and becomes its chase target. False when the chaser has no pursuit driver.</summary>
     bool Chase(SceneObject chaser, ICarController target);

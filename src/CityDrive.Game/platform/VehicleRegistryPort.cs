@@ -45,6 +45,14 @@ public sealed class VehicleRegistryPort : IVehicleRegistry
         controls.HandbrakePressed = handbrake;
     }
 
+    public void ChangeCamera() => _registry.ActiveMainCamera?.ChangeCamera();
+
+    public event Action? CameraChangedByControl
+    {
+        add => _registry.CameraChangedByControl += value;
+        remove => _registry.CameraChangedByControl -= value;
+    }
+
     public void SetCameraMode(RaceCameraMode mode) =>
         _registry.ActiveMainCamera?.SetMode(mode == RaceCameraMode.Cinematic ? CameraMode.Cinematic : CameraMode.Chase);
 

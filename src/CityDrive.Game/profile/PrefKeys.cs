@@ -38,11 +38,12 @@ public static class PrefKeys
     public const string BindingConflicts = "BindingConflicts";
     public const string PadDeadZone = "PadDeadZone";
     public const string PadSteerSensitivity = "PadSteerSensitivity";
+    public const string FrameRateCap = "FrameRateCap";
 
     public static readonly IReadOnlyList<string> All =
     [
         NextScene, Player, First, PlayerName, Restart, RaceLevel, DriftLevel, CameraLevel, CurrentPrize, Controls,
         Quality, Esp, Abs, Drift, Volume, Consent, TotalDrift, TotalFly, BestDrift, BestFly, RadarRotate, SoundOn, MusicOn,
-        HintsSeen, People, RenderScale, WelcomeGiftOnto, InputBindings, BindingConflicts, PadDeadZone, PadSteerSensitivity,
+        HintsSeen, People, RenderScale, WelcomeGiftOnto, InputBindings, BindingConflicts, PadDeadZone, PadSteerSensitivity, FrameRateCap,
     ];
 }

@@ -47,6 +47,9 @@ public static class Prefs
     /// follows the quality level.</summary>
     public static readonly IntPreference RenderScale = new(PrefKeys.RenderScale, -1);
 
+    /// <summary>The most frames a second the player wants drawn (30, 60, 100, 144), 0 for no cap of their own.</summary>
+    public static readonly IntPreference FrameRateCap = new(PrefKeys.FrameRateCap, 0);
+
     /// <summary>Driving-aid toggles: 1 on, 0 off.</summary>
     public static readonly IntPreference Esp = new(PrefKeys.Esp, 1);
     public static readonly IntPreference Abs = new(PrefKeys.Abs, 1);

@@ -8,8 +8,9 @@ using CityDrive.Game.Platform;
 namespace CityDrive.Game.Races;
 
 /// <summary>Shows the player the way during a race: glowing arrows on the road at the next waypoints, each pointing
-/// to the one after, and a big arrow sign over the next turn, pointing into it. It follows the player's race tracker
-/// and hides itself outside races.</summary>
+/// to the one after, and a big arrow sign over the next turn, pointing into it. It follows the player's race tracker.
+/// Outside races the same arrows, in a colour of their own, show the way to the player's waypoint when there is one;
+/// otherwise it hides itself.</summary>
 public sealed class RaceGuide : Component
 {
     /// <summary>Arrows on the road, at the waypoints from the next one on.</summary>
@@ -24,6 +25,11 @@ public sealed class RaceGuide : Component
     /// <summary>How many waypoints ahead a turn is looked for.</summary>
     public int TurnLookahead = 14;
     public float SignHeight = 4.6f;
+    /// <summary>The way to the player's waypoint, and its arrows' colour.</summary>
+    public IPlayerRoute? PlayerRoute;
+    public Material? RouteGlow;
+    /// <summary>The first of the waypoint's arrows stands this far ahead of the car, the others this far apart, metres.</summary>
+    public float RouteArrowsFrom = 14f, RouteArrowSpacing = 22f;
 
     /// <summary>The waypoint the turn sign stands at, or −1 when it is hidden.</summary>
     public int SignWaypoint { get; private set; } = -1;
@@ -42,10 +48,13 @@ public sealed class RaceGuide : Component
         bool racing = instances.Get<IDrivingHud>() is { RaceMode: true } && route is { Count: > 2 };
         if (!racing)
         {
-            Show(false);
+            if (PlayerRoute is { Active: true } way && RouteGlow != null) ShowRoute(way);
+            else Show(false);
             return;
         }
         Show(true);
+        foreach (var arrow in RoadArrows)
+            if (!arrow.Object.ActiveSelf) arrow.Object.SetActive(true);
         var glow = instances.Get<ICityDirector>() is { isDrift: true } ? DriftGlow : StreetGlow;
         // The tracker counts a waypoint passed some way before the car reaches it; the guide starts at the first one
         // the car has really not passed yet.
@@ -60,6 +69,23 @@ public sealed class RaceGuide : Component
             if (glow != null && arrow.Material != glow) arrow.Material = glow;
         }
         PlaceTurnSign(route!, next, glow);
+    }
+
+    /// <summary>The arrows along the way to the waypoint, from a little ahead of the car to where the way ends.</summary>
+    void ShowRoute(IPlayerRoute way)
+    {
+        Show(true);
+        TurnSign?.SetActive(false);
+        SignWaypoint = -1;
+        for (int k = 0; k < RoadArrows.Length; k++)
+        {
+            var arrow = RoadArrows[k];
+            bool on = way.PointAhead(RouteArrowsFrom + k * RouteArrowSpacing, out var at, out var direction);
+            if (arrow.Object.ActiveSelf != on) arrow.Object.SetActive(on);
+            if (!on) continue;
+            arrow.Transform.SetPositionAndRotation(at + Vector3.UnitY * 0.07f, Facing(direction));
+            if (arrow.Material != RouteGlow) arrow.Material = RouteGlow;
+        }
     }
 
     void PlaceTurnSign(IWaypointRoute route, int next, Material? glow)

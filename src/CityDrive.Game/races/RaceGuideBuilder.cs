@@ -43,6 +43,8 @@ public static class RaceGuideBuilder
             RightFace = right,
             StreetGlow = street,
             DriftGlow = drift,
+            // The waypoint's own colour, the magenta of its mark on the radar and the map.
+            RouteGlow = Glow("RouteGuide", new Vector4(1f, 0.24f, 0.8f, 1)),
         });
     }
 

@@ -6,6 +6,8 @@ using CityDrive.Engine.Timing;
 using CityDrive.Game.City;
 using CityDrive.Game.Platform;
 using CityDrive.Game.Profile;
+using CityDrive.Game.Replays;
+using CityDrive.Vehicles.Cars;
 
 namespace CityDrive.Game.Races;
 
@@ -85,6 +87,26 @@ public sealed partial class RaceManager : Component
         Rankers ??= new List<Ranker>(MaxRacers);
         for (int i = 0; i < MaxRacers; i++) Rankers.Add(new Ranker(i, i + 1, 0, 0, 0, 0, 0));
         PlayerRank = null;
+        StartRecording();
+    }
+
+    /// <summary>The race is recorded from the grid on, for WATCH REPLAY at the finish.</summary>
+    void StartRecording()
+    {
+        if (Recorder is not { } recorder || PLAYER == null || CarOf(PLAYER) is not CarController player) return;
+        var opponents = new List<(CarController, string)>();
+        for (int i = 1; racers != null && i < racers.Length; i++)
+            if (racers[i]?.GetComponent<CarController>() is { } car) opponents.Add((car, "Racer " + i));
+        bool drift = Director is { isDrift: true };
+        int level = Runtime.Prefs[drift ? Prefs.DriftLevel : Prefs.RaceLevel];
+        recorder.Begin(drift ? ReplayKind.Drift : ReplayKind.Street, (drift ? "Drift race " : "Street race ") + (level + 1), player,
+            Runtime.Prefs[Prefs.PlayerNameOnPlates], opponents, Runtime.Prefs[Prefs.Player], expectedSeconds: 60f * Math.Max(1, MaxLaps) + 30f);
+    }
+
+    /// <summary>Keeps the race as recorded: as the scene's last replay for WATCH REPLAY, and in the data folder.</summary>
+    void StopRecording()
+    {
+        if (Recorder?.Finish() is { } replay) new ReplayStore(Runtime).SaveLastRace(replay);
     }
 
     /// <summary>Places the player's car on grid place 0 and creates the opponents on the other places.</summary>
@@ -215,6 +237,7 @@ public sealed partial class RaceManager : Component
     public void ShowFinishRace()
     {
         var hud = Hud;
+        StopRecording();
         Ports.Sounds?.Achievement();
         DeactivatePlayers();
 
@@ -258,6 +281,7 @@ public sealed partial class RaceManager : Component
         var director = Director;
         if (hud != null) hud.RaceMode = false;
         RaceStarted = false;
+        if (Recorder is { IsRecording: true } recorder) recorder.Discard();
 
         if (PLAYER.IsAlive() && CarOf(PLAYER!) is { } car)
         {
@@ -292,6 +316,7 @@ public sealed partial class RaceManager : Component
     GamePorts Ports => GamePorts.Of(Runtime);
     IDrivingHud? Hud => SingleInstances.Of(Runtime).Get<IDrivingHud>();
     ICityDirector? Director => SingleInstances.Of(Runtime).Get<ICityDirector>();
+    RaceRecorder? Recorder => SingleInstances.Of(Runtime).Get<RaceRecorder>();
 
     ICarController? CarOf(SceneObject car) => Ports.Vehicles?.ControllerOf(car);
 

@@ -11,12 +11,16 @@ namespace CityDrive.Game.Races;
 
 /// <summary>A race point in the city: offers the next race of its kind, shows its level, faces the player's car and
 /// opens the start screen when the car drives in. It disappears once every race of its kind has been won.</summary>
-public sealed class RacePointManager : Component
+public sealed class RacePointManager : Component, IMapDetail
 {
     public int BaseReward = 5000;
     public int Reward;
     public TextMesh? LevelText;
     public bool isDrift;
+
+    /// <summary>The race on offer, for the map: its level and prize.</summary>
+    public string MapDetail => "LEVEL " + (Runtime.Prefs[LevelKey] + 1).ToString(System.Globalization.CultureInfo.InvariantCulture) +
+                               ", PRIZE " + Reward.ToString(System.Globalization.CultureInfo.InvariantCulture);
 
     IntPreference LevelKey => isDrift ? Prefs.DriftLevel : Prefs.RaceLevel;
 

@@ -34,26 +34,17 @@ public static class RadarMapTexture
         foreach (var area in areas)
         {
             int n = Math.Min(area.Length, corners.Length);
-            if (n < 3) continue;
-            var lo = new Vector2(float.MaxValue);
-            var hi = new Vector2(float.MinValue);
             for (int i = 0; i < n; i++)
             {
                 // Pixel space: x east, y south (rows run down).
                 var p = RadarObject.RadarPositionOf(area[i]) - origin;
                 corners[i] = new Vector2(p.X, worldSize.Y - p.Y) / metresPerPixel;
-                lo = Vector2.Min(lo, corners[i]);
-                hi = Vector2.Max(hi, corners[i]);
             }
-            int x0 = Math.Max(0, (int)lo.X - 1), x1 = Math.Min(size - 1, (int)hi.X + 1);
-            int y0 = Math.Max(0, (int)lo.Y - 1), y1 = Math.Min(size - 1, (int)hi.Y + 1);
-            for (int y = y0; y <= y1; y++)
-            for (int x = x0; x <= x1; x++)
+            Cover(corners[..n], size, size, (x, y, c) =>
             {
-                float c = Coverage(Polygon(new Vector2(x + 0.5f, y + 0.5f), corners[..n]));
                 ref float cell = ref coverage[y * size + x];
                 cell = MathF.Max(cell, c);
-            }
+            });
         }
         var tex = new Texture(size, size, "radar map") { Filter = TextureFilter.Bilinear, Repeat = false };
         var rgb = new Vector3(RoadColour.X, RoadColour.Y, RoadColour.Z);

@@ -12,6 +12,7 @@ using CityDrive.Game.Profile;
 using CityDrive.Game.Races.Checkpoints;
 using CityDrive.Game.Races.Circuit;
 using CityDrive.Game.Recovery;
+using CityDrive.Game.Replays;
 using CityDrive.Game.Settings;
 using CityDrive.Game.Ui;
 using CityDrive.Vehicles.Cameras;
@@ -90,6 +91,7 @@ public static class CircuitScene
             ArrowGb = DirectionArrow(),
             ArrowCameraOffset = new Vector3(0, 0.45f, 5.2f),
         });
+        scene.CreateObject("RaceRecorder").AddComponent(new RaceRecorder { TemplateFor = CarTemplates.ForReplay });
         var director = scene.CreateObject("CircuitDirector").AddComponent(new CircuitDirector
         {
             Race = race,

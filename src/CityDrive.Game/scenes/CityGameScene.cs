@@ -5,10 +5,12 @@ using CityDrive.Game.Audio;
 using CityDrive.Game.City;
 using CityDrive.Game.Content.City;
 using CityDrive.Game.Hud;
+using CityDrive.Game.Map;
 using CityDrive.Game.Platform;
 using CityDrive.Game.Races;
 using CityDrive.Game.Radar;
 using CityDrive.Game.Recovery;
+using CityDrive.Game.Replays;
 using CityDrive.Vehicles.Cars;
 using CityDrive.Vehicles.Registry;
 
@@ -31,17 +33,21 @@ public static class CityGameScene
         foreach (var p in CityScene.Build(scene, options with { DefaultPlayer = false }, c => built = c)) yield return p * 0.9f;
         var city = built!;
         var races = RaceContent.Build(scene, city);
-        RaceGuideBuilder.Build(scene);
+        var guide = RaceGuideBuilder.Build(scene);
         yield return 0.95f;
 
         var registry = VehicleRegistry.Of(runtime);
         // The traffic is this scene's; a port left from an earlier visit of the city points at a destroyed system.
         GamePorts.Of(runtime).Traffic = new TrafficPort(city.Traffic, CityScene.DefaultTraffic, () => registry.ActivePlayerVehicle?.Transform);
 
+        scene.CreateObject("RaceRecorder").AddComponent(new RaceRecorder { TemplateFor = CarTemplates.ForReplay });
         scene.CreateObject("PoliceDispatch").AddComponent(new PoliceDispatch { PoliceCar = CarTemplates.Police() });
 
         var hud = CityHud.Build(scene);
         if (hud.radar != null) CityRadar.Build(scene, city, hud.radar);
+        // The race points under the HUD's holder: race mode hides them, and with them their markers.
+        foreach (var point in new[] { races.StreetPoint, races.DriftPoint })
+            point.Transform.SetParent(hud.MatchPointHolder!.Transform, keepWorld: true);
         var templates = options.PlayerCars?.Invoke() ?? CarTemplates.PlayerCars();
         var spawn = city.Map.SpawnPoints[0];
         if (options.Spawn is { } start) spawn = new PlaceSpec("Spawn", start.Position, start.Heading);
@@ -60,6 +66,7 @@ public static class CityGameScene
         back.AddComponent(new WorldEdgeGuard { HalfSize = CityEdge.BarrierHalfSize + 40, Return = roadReturn });
         var reset = back.AddComponent(new CarReset { Return = roadReturn });
         ResetHoldIndicator.Build(hud.InGameCanvas!.Transform, reset);
+        CityMapSetup.Build(scene, city.Map, hud, guide);
         yield return 1f;
     }
 }

@@ -95,13 +95,16 @@ public static class ControlRemap
         new ControlRow(GameInput.Throttle, 1).Pad(table) is { Source: BindingSource.GamepadButton };
 
     /// <summary>Gamepad throttle and brake on the triggers (RT, LT) or on the bumpers (RB, LB); a bumper another line
-    /// had is swapped off it.</summary>
-    public static void SetPedals(InputBindings table, bool buttons)
+    /// had is swapped off it (the photo's RB goes to the trigger). Returns the two changes.</summary>
+    public static RemapResult[] SetPedals(InputBindings table, bool buttons)
     {
         var throttle = buttons ? InputBinding.Pad(GamepadButton.RightBumper) : InputBinding.Axis(GamepadAxis.RightTrigger);
         var brake = buttons ? InputBinding.Pad(GamepadButton.LeftBumper) : InputBinding.Axis(GamepadAxis.LeftTrigger);
-        Assign(table, new ControlRow(GameInput.Throttle, 1), CaptureDevice.Gamepad, 0, throttle, ConflictRule.Swap);
-        Assign(table, new ControlRow(GameInput.Brake, 1), CaptureDevice.Gamepad, 0, brake, ConflictRule.Swap);
+        return
+        [
+            Assign(table, new ControlRow(GameInput.Throttle, 1), CaptureDevice.Gamepad, 0, throttle, ConflictRule.Swap),
+            Assign(table, new ControlRow(GameInput.Brake, 1), CaptureDevice.Gamepad, 0, brake, ConflictRule.Swap),
+        ];
     }
 
     /// <summary>The lines whose keys (or gamepad control) another line has too: a table stored by hand or by an

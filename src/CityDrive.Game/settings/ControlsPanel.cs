@@ -144,11 +144,13 @@ public sealed class ControlsPanel : Component
     {
         var table = Table;
         if (table == null) return;
-        ControlRemap.SetPedals(table, buttons);
+        var moved = ControlRemap.SetPedals(table, buttons)
+            .Where(r => r is { Outcome: RemapOutcome.Swapped, Other: { } o } && o.Action != GameInput.Throttle && o.Action != GameInput.Brake)
+            .Select(r => $" {r.Other!.Value.Label} now has {(r.OtherNow is { } b ? ControlNames.Of(b, r.Other.Value.Sign) : "no gamepad control")}.");
         GameInput.SaveBindings(Runtime.Prefs, table);
         GamePorts.Of(Runtime).Sounds?.ClickSound();
         Refresh();
-        Say(buttons ? "Gamepad throttle RB, brake LB." : "Gamepad throttle RT, brake LT.");
+        Say((buttons ? "Gamepad throttle RB, brake LB." : "Gamepad throttle RT, brake LT.") + string.Concat(moved));
     }
 
     public void SetRule(ConflictRule rule)

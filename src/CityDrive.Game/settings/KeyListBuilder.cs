@@ -12,17 +12,17 @@ namespace CityDrive.Game.Settings;
 /// the menus' keys last.</summary>
 public static class KeyListBuilder
 {
-    const float Top = 76, Spacing = 44, LineHeight = 40;
+    const float Top = 76, Spacing = 44, LineHeight = 40, Height = 680;
 
     public static KeyList Build(Transform card, InputBindings table)
     {
-        var keys = Rect(card, "KeyBindings", new Vector2(1, 0), new Vector2(520, 620), new Vector2(-50, 130), new Vector2(1, 0));
+        var keys = Rect(card, "KeyBindings", new Vector2(1, 0), new Vector2(520, Height), new Vector2(-50, 130), new Vector2(1, 0));
         keys.AddImage(Glass, 20).RaycastTarget = false;
         var list = keys.Object.AddComponent(new KeyList());
         var title = Rect(keys.Transform, "Caption", new Vector2(0.5f, 0), new Vector2(480, 50), new Vector2(0, 16), new Vector2(0.5f, 0));
         title.AddText("KEYS", Theme.SmallSize, Theme.TextDim, weight: FontWeight.Bold).LetterSpacing = 6;
         var actions = GameInput.PlayerActions(table).ToList();
-        float spacing = MathF.Min(Spacing, (620 - Top - 10) / (actions.Count + 1));
+        float spacing = MathF.Min(Spacing, (Height - Top - 10) / (actions.Count + 2));
         float y = Top;
         foreach (var action in actions)
         {
@@ -30,6 +30,7 @@ public static class KeyListBuilder
             y += spacing;
         }
         Line(keys.Transform, "menus", "MENUS", KeyList.MenuLine, y);
+        Line(keys.Transform, "fullscreen", "FULLSCREEN", "F11", y + spacing);
         return list;
     }
 

@@ -29,9 +29,11 @@ public static class SettingsPanelBuilder
         var left = Rect(card.Transform, "Game", new Vector2(0, 0), new Vector2(1000, 700), new Vector2(50, 130), new Vector2(0, 0));
         float y = 0;
         Row(left.Transform, "Graphics", y);
-        var high = Chip(left.Transform, "QualityHigh", "HIGH", 0, y, () => settings.SetQualitySettings(1));
-        var low = Chip(left.Transform, "QualityLow", "LOW", 1, y, () => settings.SetQualitySettings(0));
-        var scale = Chip(left.Transform, "RenderScaleButton", "3D 100%", 0, y, settings.StepRenderScale, width: 170, x: 830);
+        var high = Chip(left.Transform, "QualityHigh", "HIGH", 0, y, () => settings.SetQualitySettings(1), width: 170);
+        var low = Chip(left.Transform, "QualityLow", "LOW", 0, y, () => settings.SetQualitySettings(0), width: 170, x: 480);
+        var scale = Chip(left.Transform, "RenderScaleButton", "3D 100%", 0, y, settings.StepRenderScale, width: 170, x: 660);
+        var fps = Chip(left.Transform, "FrameRateButton", "FPS OFF", 0, y, settings.StepFrameRateCap, width: 170, x: 840);
+        settings.FrameRateText = fps.GetComponentInChildren<UiText>();
         settings.RenderScaleText = scale.GetComponentInChildren<UiText>();
         settings.QualitySettingsButtons = [high, low];
         Row(left.Transform, "Controls", y += RowHeight);

@@ -82,4 +82,29 @@ public static class ShapePaint
         }
         return list;
     }
+
+    /// <summary>Told how much of pixel (<paramref name="x"/>, <paramref name="y"/>) a shape covers (above 0).</summary>
+    public delegate void CoveredPixel(int x, int y, float coverage);
+
+    /// <summary>Each pixel of a <paramref name="width"/> × <paramref name="height"/> picture that the polygon
+    /// <paramref name="corners"/> (in pixels) covers, with how much of it, smoothed over one pixel at its edges.</summary>
+    public static void Cover(ReadOnlySpan<Vector2> corners, int width, int height, CoveredPixel paint)
+    {
+        if (corners.Length < 3) return;
+        var lo = new Vector2(float.MaxValue);
+        var hi = new Vector2(float.MinValue);
+        foreach (var c in corners)
+        {
+            lo = Vector2.Min(lo, c);
+            hi = Vector2.Max(hi, c);
+        }
+        int x0 = Math.Max(0, (int)lo.X - 1), x1 = Math.Min(width - 1, (int)hi.X + 1);
+        int y0 = Math.Max(0, (int)lo.Y - 1), y1 = Math.Min(height - 1, (int)hi.Y + 1);
+        for (int y = y0; y <= y1; y++)
+            for (int x = x0; x <= x1; x++)
+            {
+                float c = Coverage(Polygon(new Vector2(x + 0.5f, y + 0.5f), corners));
+                if (c > 0) paint(x, y, c);
+            }
+    }
 }

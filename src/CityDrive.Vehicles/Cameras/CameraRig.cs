@@ -90,7 +90,11 @@ public sealed class CameraRig : Component
     }
 
     /// <summary>The camera-change control: the next view in the cycle.</summary>
-    public void ChangeCamera() => SetMode((CameraMode)(((int)Mode + 1) % 4));
+    public void ChangeCamera()
+    {
+        SetMode((CameraMode)(((int)Mode + 1) % 4));
+        _registry?.OnCameraChangedByControl();
+    }
 
     public void SetMode(CameraMode mode)
     {

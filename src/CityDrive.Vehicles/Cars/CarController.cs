@@ -81,13 +81,12 @@ public class CarController : Component
     VehicleRegistry? _registry;
     PhysicsSystem? _physics;
     BehaviourPreset _preset = BehaviourPresets.Get(BehaviourPresets.Grip);
-    Material? _lensMaterial, _brakeMaterial;
+    CarLamps? _lamps;
     float _steer;
     bool _reverse;
     bool _engineRunning = true;
     bool _highBeam, _lowBeam;
     bool _lampsLit;
-    float _tailLevel = -1;
     float _pendingImpactSound;
     float _throttleApplied;
     bool _braking;
@@ -109,6 +108,8 @@ public class CarController : Component
     public float SteerAngle { get; private set; }
     /// <summary>Front wheels' angle at full lock for the present speed, degrees; set every physics step.</summary>
     public float MaxSteerAngle { get; private set; }
+    /// <summary>The brakes are on while the car moves (the rear lamps shine bright); measured every physics step.</summary>
+    public bool IsBraking => _braking;
     public int WheelId { get; private set; }
     public ReadOnlySpan<WheelState> WheelStates => _state;
     public BodyDeformer? Deformer => _deformer;
@@ -145,8 +146,7 @@ public class CarController : Component
         _groundCollider = new Collider?[Wheels.Length];
         _groundSurface = new GroundSurface?[Wheels.Length];
         if (BodyRenderer?.Mesh != null) _deformer = new BodyDeformer(BodyRenderer);
-        if (HeadlightLens?.Material != null) HeadlightLens.Material = _lensMaterial = HeadlightLens.Material.Clone();
-        if (BrakeLightLens?.Material != null) BrakeLightLens.Material = _brakeMaterial = BrakeLightLens.Material.Clone();
+        _lamps = new CarLamps(HeadLights, HeadlightLens, BrakeLightLens, HeadGlows, TailGlows);
         UpdateLights();
     }
 
@@ -448,9 +448,13 @@ public class CarController : Component
 
     internal void SetWheelId(int id) => WheelId = id;
 
+    /// <summary>How many times the car was put somewhere (<see cref="PlaceAt"/>): a recording tells a put-back from driving by it.</summary>
+    public int Placements { get; private set; }
+
     /// <summary>Puts the car at rest at a pose (velocities cleared).</summary>
     public void PlaceAt(Vector3 position, Quaternion rotation)
     {
+        Placements++;
         if (_body != null)
         {
             _body.Velocity = Vector3.Zero;
@@ -530,43 +534,15 @@ public class CarController : Component
     void UpdateWheelVisuals()
     {
         for (int i = 0; i < WheelVisuals.Length && i < Wheels.Length; i++)
-        {
-            var v = WheelVisuals[i];
-            ref var cfg = ref Wheels[i];
-            ref var st = ref _state[i];
-            v.LocalPosition = cfg.Mount - new Vector3(0, MathF.Min(st.Drop, cfg.SuspensionTravel), 0);
-            var yaw = Quaternion.CreateFromAxisAngle(Vector3.UnitY, -st.SteerAngle * MathUtil.Deg2Rad);
-            bool rightSide = cfg.Mount.X < 0;
-            var roll = Quaternion.CreateFromAxisAngle(Vector3.UnitX, rightSide ? -st.SpinAngle : st.SpinAngle);
-            v.LocalRotation = rightSide ? yaw * Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI) * roll : yaw * roll;
-        }
+            WheelPose.Apply(WheelVisuals[i], Wheels[i], _state[i].Drop, _state[i].SteerAngle, _state[i].SpinAngle);
     }
 
     void UpdateLights()
     {
-        foreach (var light in HeadLights)
-        {
-            light.Enabled = _highBeam || _lowBeam;
-            light.Range = _highBeam ? 80f : 35f;
-            light.Intensity = _highBeam ? 2.2f : 1.2f;
-        }
-        bool beams = _highBeam || _lowBeam;
         _lampsLit = LampsLit;
-        if (_lensMaterial != null) _lensMaterial.Emission = beams ? new Vector3(3f, 3f, 2.6f) : _lampsLit ? new Vector3(2f, 2f, 1.7f) : Vector3.Zero;
-        foreach (var glow in HeadGlows) glow.Enabled = _lampsLit;
+        _lamps?.SetFront(_highBeam || _lowBeam, _highBeam, _lampsLit);
     }
 
     // Rear lamps: dark, dimly lit with the lamps, bright under braking (day or night).
-    void UpdateTailLamps()
-    {
-        float level = _braking ? 1f : _lampsLit ? 0.35f : 0f;
-        if (level == _tailLevel) return;
-        _tailLevel = level;
-        if (_brakeMaterial != null) _brakeMaterial.Emission = new Vector3(2.5f, 0.1f, 0.1f) * level;
-        foreach (var glow in TailGlows)
-        {
-            glow.Enabled = level > 0;
-            glow.Color = new Vector4(1f, 0.12f, 0.06f, 0.3f + 0.45f * level);
-        }
-    }
+    void UpdateTailLamps() => _lamps?.SetRear(_lampsLit, _braking);
 }

@@ -1,4 +1,6 @@
 using System.Numerics;
+using CityDrive.Engine;
+using CityDrive.Engine.Core;
 
 namespace CityDrive.Vehicles.Cars;
 
@@ -38,4 +40,18 @@ public struct WheelState
     public float SteerAngle;
     /// <summary>Height of the wheel centre below the mount, metres.</summary>
     public float Drop;
+}
+
+/// <summary>Where a drawn wheel goes: hung below its mount by its drop (never past the suspension's travel), turned by
+/// its steering angle and rolled by its spin. Wheels on the car's right are the left ones' model turned round.</summary>
+public static class WheelPose
+{
+    public static void Apply(Transform visual, in WheelConfig config, float drop, float steerDegrees, float spinAngle)
+    {
+        visual.LocalPosition = config.Mount - new Vector3(0, MathF.Min(drop, config.SuspensionTravel), 0);
+        var yaw = Quaternion.CreateFromAxisAngle(Vector3.UnitY, -steerDegrees * MathUtil.Deg2Rad);
+        bool rightSide = config.Mount.X < 0;
+        var roll = Quaternion.CreateFromAxisAngle(Vector3.UnitX, rightSide ? -spinAngle : spinAngle);
+        visual.LocalRotation = rightSide ? yaw * Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI) * roll : yaw * roll;
+    }
 }

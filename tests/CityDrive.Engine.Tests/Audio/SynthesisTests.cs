@@ -41,6 +41,34 @@ public class SynthesisTests
         Assert.True(target.Data[..(2 * 8000)].Max(MathF.Abs) > 1e-3f);
     }
 
+    [Theory]
+    // A looping send as long as a looping target reverberates straight into it; any other goes through a buffer of
+    // its own first (with a tail when it does not loop). Either way the target gets the room added, and only that.
+    [InlineData(true, true)]
+    [InlineData(true, false)]
+    [InlineData(false, true)]
+    public void Reverb_AddsTheRoomToWhatTheTargetHeld(bool sendLoops, bool targetLoops)
+    {
+        SampleBuffer Send()
+        {
+            var send = new SampleBuffer(22050, 2, 44100, looping: sendLoops);
+            send.Data[2 * 1000] = 1f;
+            send.Data[2 * 15000 + 1] = -0.5f;
+            return send;
+        }
+        var held = new SampleBuffer(22050, 2, 44100, looping: targetLoops);
+        for (int i = 0; i < held.Data.Length; i++) held.Data[i] = MathF.Sin(i * 0.01f) * 0.3f;
+        var silent = new SampleBuffer(22050, 2, 44100, looping: targetLoops);
+
+        var target = new SampleBuffer(22050, 2, 44100, looping: targetLoops);
+        Array.Copy(held.Data, target.Data, held.Data.Length);
+        Reverb.Apply(Send(), target);
+        Reverb.Apply(Send(), silent);
+
+        Assert.True(silent.Peak() > 1e-3f);
+        for (int i = 0; i < target.Data.Length; i++) Assert.Equal(held.Data[i] + silent.Data[i], target.Data[i], 1e-5f);
+    }
+
     [Fact]
     public void WavFile_Writes16BitPcmWithTheRightSizes()
     {

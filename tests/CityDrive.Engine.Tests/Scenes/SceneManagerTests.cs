@@ -101,4 +101,50 @@ public class SceneManagerTests
         host.Runtime.Scenes.LoadImmediately(1);
         Assert.Equal(2, prepared.Count);
     }
+
+    sealed class Counter : Component
+    {
+        public int FirstFrames, Frames, PhysicsSteps;
+        public float LastDelta;
+        protected internal override void OnFirstFrame() => FirstFrames++;
+        protected internal override void OnFrame() { Frames++; LastDelta = Time.DeltaTime; }
+        protected internal override void OnPhysicsStep() => PhysicsSteps++;
+    }
+
+    [Fact]
+    public void ASceneSwappedIn_SettlesUndrawnBeforeItsFirstDrawnFrame_WhichCountsAsOneFrame()
+    {
+        using var host = new GameHost();
+        var runtime = host.Runtime;
+        runtime.Scenes.AsyncBudgetPerFrame = TimeSpan.Zero;
+        runtime.Scenes.Register(1, "one", s => Steps(s, 1, "one"));
+        Counter? counter = null;
+        runtime.Scenes.Register(2, "two", s => { counter = s.CreateObject("counter").AddComponent(new Counter()); return [1f]; });
+        runtime.Scenes.LoadImmediately(1);
+        runtime.RunFrame(1f / 60f);
+        runtime.Scenes.SettleFramesAfterLoad = 3;
+        var events = new List<string>();
+        runtime.DrawHook = () => events.Add($"draw {runtime.Scenes.Active.Name}");
+        runtime.WarmDrawHook = () => events.Add($"warm {runtime.Scenes.Active.Name} after {counter!.Frames} frames");
+
+        var op = runtime.Scenes.LoadAsync(2)!;
+        while (!op.IsDone) runtime.RunFrame(1f / 60f);
+
+        // The swap ends the last frame of the old scene; the new one has run its first frame and three in all, undrawn,
+        // and been drawn once to warm up, before any frame of it is shown.
+        Assert.Equal("draw one", events[^2]);
+        Assert.Equal("warm two after 3 frames", events[^1]);
+        Assert.Equal(1, counter!.FirstFrames);
+        Assert.InRange(counter.PhysicsSteps, 4, 6);
+
+        // However long the swap and the settling took, the first shown frame counts as one frame of the new scene.
+        int steps = counter.PhysicsSteps;
+        runtime.RunFrame(0.3f);
+        Assert.Equal("draw two", events[^1]);
+        Assert.Equal(EngineRuntime.SettleFrameDuration, counter.LastDelta, 4);
+        Assert.InRange(counter.PhysicsSteps - steps, 1, 2);
+        // and the one after is timed as usual
+        runtime.RunFrame(0.05f);
+        Assert.Equal(0.05f, counter.LastDelta, 4);
+    }
 }

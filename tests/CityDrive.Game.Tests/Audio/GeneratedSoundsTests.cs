@@ -22,6 +22,26 @@ public class GeneratedSoundsTests
     }
 
     [Fact]
+    public void EachPartOfATrack_PlaysIntoASilentBus_AndIsMixedInWithItsOwnGainAndReverbSend()
+    {
+        var mix = new CityDrive.Game.Audio.Music.TrackMixer(new CityDrive.Engine.Audio.Synthesis.SongClock(120, 1));
+        CityDrive.Engine.Audio.Synthesis.SampleBuffer? first = null;
+        mix.Part(0.5f, 0.2f, bus => { first = bus; bus.Data[10] = 1f; });
+        mix.Part(0.25f, 0f, bus =>
+        {
+            // the bus the first part left, handed on cleared
+            Assert.Same(first, bus);
+            Assert.All(bus.Data, v => Assert.Equal(0f, v));
+            bus.Data[20] = 1f;
+        });
+        Assert.Equal(0.5f, mix.Dry.Data[10]);
+        Assert.Equal(0.25f, mix.Dry.Data[20]);
+        Assert.Equal(0.1f, mix.Send.Data[10], 6);
+        Assert.Equal(0f, mix.Send.Data[20]);
+        Assert.Equal(2, mix.Dry.Data.Count(v => v != 0));
+    }
+
+    [Fact]
     public void EveryCue_IsAudible_NeverClips_AndIsShorterThanThreeSeconds()
     {
         Assert.Equal(22, Library.Cues.Count);

@@ -15,6 +15,13 @@ public sealed class TestVehicles : IVehicleRegistry
     public void SetOnScreenInput(bool gas, bool brake, bool left, bool right, bool handbrake) => OnScreen = (gas, brake, left, right, handbrake);
     public readonly List<RaceCameraMode> CameraModes = new();
     public void SetCameraMode(RaceCameraMode mode) => CameraModes.Add(mode);
+    public int CameraChanges;
+    public void ChangeCamera()
+    {
+        CameraChanges++;
+        CameraChangedByControl?.Invoke();
+    }
+    public event Action? CameraChangedByControl;
     /// <summary>Cars standing about, for the spot checks.</summary>
     public readonly List<SceneObject> Others = new();
     public bool AnyCarNear(System.Numerics.Vector3 point, float radius, SceneObject? except = null) =>

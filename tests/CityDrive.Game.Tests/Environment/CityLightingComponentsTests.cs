@@ -54,14 +54,17 @@ public sealed class CityManagerTests : IDisposable
         Assert.Same(_night, _renderers[0].Materials[1]);
         Assert.Same(_night, _renderers[2].Materials[2]);
         Assert.Same(_other, _renderers[0].Materials[0]);
-        Assert.Equal(3, _host.Log.Count(LogLevel.Information, "WindowsNight"));
+        // One line for the swap, not one per renderer.
+        Assert.Equal(1, _host.Log.Count(LogLevel.Information, CityManager.SwapLine("WindowsNight", 3)));
+        Assert.Equal("WindowsNight on 3 renderers", CityManager.SwapLine("WindowsNight", 3));
+        Assert.Equal(0, _host.Log.Count(LogLevel.Information, "WindowsNight"));
 
         _manager.SetDay();
         Assert.True(_manager.IsDay);
         Assert.Same(_day, _renderers[0].Materials[1]);
         Assert.Same(_day, _renderers[1].Materials[1]);
         Assert.Same(_day, _renderers[2].Materials[2]);
-        Assert.Equal(3, _host.Log.Count(LogLevel.Information, "WindowsDay"));
+        Assert.Equal(1, _host.Log.Count(LogLevel.Information, CityManager.SwapLine("WindowsDay", 3)));
     }
 
     [Fact]

@@ -45,6 +45,17 @@ public class GarageMenuTests : GarageFixture
         }
     }
 
+    // The garage never asked for its frame rate; it asks for 100 a second, under the player's own cap.
+    [Theory]
+    [InlineData(0, 100)]
+    [InlineData(60, 60)]
+    public void TheGarage_AsksForAHundredFramesASecond_UnderThePlayersCap(int cap, int expected)
+    {
+        if (cap > 0) Host.Prefs.SetInt(PrefKeys.FrameRateCap, cap);
+        Open();
+        Assert.Equal(expected, Host.Runtime.Screen.TargetFrameRate);
+    }
+
     [Fact]
     public void Opening_FadesInOverAHundredFrames_AndStartsTheGarageTrack()
     {

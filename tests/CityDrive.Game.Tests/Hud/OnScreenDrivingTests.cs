@@ -16,6 +16,7 @@ using CityDrive.Vehicles.Controls;
 using CityDrive.Vehicles.Registry;
 using CityDrive.DevScenes;
 using CityDrive.TestSupport.Sandbox;
+using CityDrive.Game.Tests.Support;
 
 namespace CityDrive.Game.Tests.Hud;
 
@@ -111,14 +112,10 @@ public class OnScreenDrivingSetTests : CityFixture
 /// <summary>The wheel set on the real player's car: the drag reaches the car's steering, and lets go of it.</summary>
 public sealed class OnScreenWheelDriveTests : IDisposable
 {
-    readonly GameHost _host = GameComposition.Headless();
+    readonly GameHost _host = SandboxDrive.Open();
 
     public OnScreenWheelDriveTests()
     {
-        GamePorts.Of(_host.Runtime).Vehicles = new VehicleRegistryPort(VehicleRegistry.Of(_host.Runtime));
-        _host.Runtime.Scenes.Register(61, "wheel-test", Build);
-        _host.Runtime.Scenes.LoadImmediately(61);
-        foreach (var r in _host.Runtime.FindObjectsOfType<AIRacerController>()) r.Object.SetActive(false);
         _host.RunSeconds(2.5f); // the opening fade
         VehicleRegistry.Of(_host.Runtime).ControlMode = MobileControlMode.SteeringWheel;
         _host.Step();
@@ -128,14 +125,6 @@ public sealed class OnScreenWheelDriveTests : IDisposable
         _host.Step();
         _host.ScriptedInput.SetMouseButton(MouseButton.Left, false);
         _host.RunSeconds(0.5f);
-    }
-
-    static IEnumerable<float> Build(Scene scene)
-    {
-        foreach (var p in SandboxScene.Build(scene)) yield return p * 0.9f;
-        CityHud.Build(scene);
-        CityDirectorSetup.Build(scene, CarTemplates.PlayerCars(), new Vector3(-100, 0.05f, -150), Quaternion.Identity);
-        yield return 1f;
     }
 
     CarController Car => VehicleRegistry.Of(_host.Runtime).ActivePlayerVehicle!;

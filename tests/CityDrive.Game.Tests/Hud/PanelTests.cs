@@ -82,6 +82,7 @@ public class PanelTests : CityFixture
         OpenCity();
         Host.PressKey(Key.Escape);
         Assert.True(Hud.PauseCanvas!.ActiveSelf);
+        Host.PressKey(Key.Down); // MAP
         Host.PressKey(Key.Down);
         Host.PressKey(Key.Enter); // SETTINGS
         Assert.True(Hud.SettingsPanel!.ActiveSelf);
@@ -129,6 +130,8 @@ public class PanelTests : CityFixture
         Host.PressKey(Key.Escape);
         var ui = Host.Runtime.GetSystem<Engine.Ui.UiSystem>()!;
         Assert.Equal("Resume", ui.Selected?.Object.Name);
+        Host.PressKey(Key.Down);
+        Assert.Equal("OpenMap", ui.Selected?.Object.Name);
         Host.PressKey(Key.Down);
         Assert.Equal("Settings", ui.Selected?.Object.Name);
         for (int i = 0; i < 4; i++)

@@ -15,6 +15,7 @@ using CityDrive.Vehicles.Registry;
 using CityDrive.DevScenes;
 using Xunit.Abstractions;
 using CityDrive.TestSupport.Sandbox;
+using CityDrive.Game.Tests.Support;
 
 namespace CityDrive.Game.Tests.Hud;
 
@@ -22,26 +23,14 @@ namespace CityDrive.Game.Tests.Hud;
 /// rules see the physics' drift angle and wheel contacts, and the payments reach the saved profile.</summary>
 public sealed class ScriptedDriveTests : IDisposable
 {
-    readonly GameHost _host = GameComposition.Headless();
+    readonly GameHost _host = SandboxDrive.Open();
     readonly ITestOutputHelper _out;
 
     public ScriptedDriveTests(ITestOutputHelper output)
     {
         _out = output;
-        GamePorts.Of(_host.Runtime).Vehicles = new VehicleRegistryPort(VehicleRegistry.Of(_host.Runtime));
-        _host.Runtime.Scenes.Register(60, "drive-test", Build);
-        _host.Runtime.Scenes.LoadImmediately(60);
-        foreach (var r in _host.Runtime.FindObjectsOfType<AIRacerController>()) r.Object.SetActive(false);
         // The counters wait for the car to settle after its spawn.
         _host.RunSeconds(3.2f);
-    }
-
-    static IEnumerable<float> Build(Scene scene)
-    {
-        foreach (var p in SandboxScene.Build(scene)) yield return p * 0.9f;
-        CityHud.Build(scene);
-        CityDirectorSetup.Build(scene, CarTemplates.PlayerCars(), new Vector3(-100, 0.05f, -150), Quaternion.Identity);
-        yield return 1f;
     }
 
     GameCarController Car => (GameCarController)VehicleRegistry.Of(_host.Runtime).ActivePlayerVehicle!;

@@ -125,3 +125,33 @@ public class GameInputTests
         }
     }
 }
+
+/// <summary>The photo mode and the replay's keys, and the table a view reads while it has the screen.</summary>
+public class ViewInputTests
+{
+    [Theory]
+    [InlineData(GameInput.Photo, Key.P, GamepadButton.RightBumper)]
+    [InlineData(GameInput.ReplayPlay, Key.Space, GamepadButton.FaceDown)]
+    [InlineData(GameInput.ReplayCar, Key.Tab, GamepadButton.FaceLeft)]
+    [InlineData(GameInput.ReplayCamera, Key.C, GamepadButton.FaceUp)]
+    public void EachViewAction_HasAKeyAndAGamepadButton(string action, Key key, GamepadButton button)
+    {
+        var table = GameInput.CreateDefaultBindings();
+        Assert.Contains(InputBinding.Key(key), table.BindingsOf(action));
+        Assert.Contains(InputBinding.Pad(button), table.BindingsOf(action));
+    }
+
+    [Fact]
+    public void UnderAView_OnlyItsActionsHaveControls_AndNoActionGoesMissing()
+    {
+        var table = GameInput.CreateDefaultBindings();
+        var view = GameInput.ViewOnly(table);
+        Assert.Equal(table.Actions, view.Actions);
+        foreach (var action in table.Actions)
+            Assert.Equal(GameInput.ViewActions.Contains(action) ? table.BindingsOf(action) : [], view.BindingsOf(action));
+        // The engine's E and the photo's pad button drive nothing there but the view's own actions.
+        Assert.Empty(view.BindingsOf(GameInput.Engine));
+        Assert.Empty(view.BindingsOf(GameInput.Throttle));
+        Assert.NotEmpty(view.BindingsOf(GameInput.CameraMoveY));
+    }
+}

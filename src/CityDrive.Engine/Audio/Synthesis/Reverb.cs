@@ -13,15 +13,21 @@ public static class Reverb
     {
         int channels = send.Channels;
         int tail = send.Looping ? 0 : send.SampleRate * 2;
-        var output = new float[(send.Frames + tail) * channels];
-        for (int channel = 0; channel < channels; channel++)
-            RunChannel(send, channel, output, roomSize, damping, wet, tail);
+        // A looping send of the target's own length (a track's reverb bus) adds straight into it: no copy of the
+        // whole song's length to hold.
+        if (send.Looping && target.Looping && target.Frames == send.Frames && target.Channels == channels)
+        {
+            for (int channel = 0; channel < channels; channel++)
+                RunChannel(send, channel, target.Data, roomSize, damping, wet, tail, add: true);
+            return;
+        }
         var wetBuffer = new SampleBuffer(send.Frames + tail, channels, send.SampleRate);
-        Array.Copy(output, wetBuffer.Data, output.Length);
+        for (int channel = 0; channel < channels; channel++)
+            RunChannel(send, channel, wetBuffer.Data, roomSize, damping, wet, tail, add: false);
         target.MixAt(wetBuffer, 0);
     }
 
-    static void RunChannel(SampleBuffer send, int channel, float[] output, float roomSize, float damping, float wet, int tail)
+    static void RunChannel(SampleBuffer send, int channel, float[] output, float roomSize, float damping, float wet, int tail, bool add)
     {
         int spread = channel * 23, channels = send.Channels;
         var combs = new float[CombTimes.Length][];
@@ -62,7 +68,9 @@ public static class Reverb
                     sum = delayed - sum;
                     allPassIndex[a] = ++i == line.Length ? 0 : i;
                 }
-                if (last) output[f * channels + channel] = sum * wet;
+                if (!last) continue;
+                if (add) output[f * channels + channel] += sum * wet;
+                else output[f * channels + channel] = sum * wet;
             }
         }
     }

@@ -27,64 +27,68 @@ static class CityTrack
     {
         var clock = new SongClock(112, 32);
         var mix = new TrackMixer(clock);
-        var bass = mix.NewBus();
-        var pad = mix.NewBus();
-        var arp = mix.NewBus();
-        var lead = mix.NewBus();
-        var drums = mix.NewBus();
 
-        for (int bar = 0; bar < clock.Bars; bar++)
+        mix.Part(0.95f, 0.05f, bass =>
         {
-            string chord = Chords[bar % Chords.Length];
-            var tones = Notation.Voicing(chord, 57);
-            var arpNotes = tones.Concat(tones.Select(n => n + 12)).ToArray();
-            for (int s = 0; s < 16; s++)
+            for (int bar = 4; bar < clock.Bars; bar++)
             {
-                int note = arpNotes[ArpOrder[s] % arpNotes.Length];
-                float velocity = s % 4 == 0 ? 0.8f : 0.55f;
-                mix.Note(arp, Instruments.Pluck, clock.At(bar, s), clock.StepSeconds * 0.6, note, velocity, (s % 2 == 0 ? -0.3f : 0.3f));
-            }
-
-            foreach (var n in Notation.Voicing(chord, 52))
-                mix.Note(pad, Instruments.SoftPad, clock.At(bar), clock.BarSeconds, n, 0.55f);
-
-            if (bar >= 4)
-            {
-                int root = Notation.Root(chord, 33);
+                int root = Notation.Root(Chords[bar % Chords.Length], 33);
                 // Octave bounce on the eighths with a push into the next bar.
                 int[] steps = { 0, 2, 4, 6, 8, 10, 11, 12, 14 };
                 int[] octave = { 0, 12, 0, 12, 0, 12, 0, 12, 7 };
                 for (int i = 0; i < steps.Length; i++)
                     mix.Note(bass, Instruments.FunkBass, clock.At(bar, steps[i]), clock.StepSeconds * 0.8, root + octave[i], i % 2 == 0 ? 0.9f : 0.7f);
             }
-        }
+        });
 
-        for (int bar = 8; bar < 32; bar++)
+        mix.Part(0.55f, 0.6f, pad =>
         {
-            int section = (bar - 8) / 8; // A, B, A with harmony
-            var phrase = section == 1 ? MelodyB[(bar - 8) % 8] : MelodyA[(bar - 8) % 8];
-            mix.PlayMelody(lead, Instruments.CityLead, phrase, bar, velocity: 0.8f, gateFraction: 0.9);
-            if (section == 2) mix.PlayMelody(lead, Instruments.CityLead, phrase, bar, velocity: 0.45f, pan: 0.4f, gateFraction: 0.9, transpose: -5);
-        }
-        Echo.Apply(arp, clock.StepSeconds * 3, feedback: 0.4f, mix: 0.3f);
-        Echo.Apply(lead, clock.StepSeconds * 4, feedback: 0.3f, mix: 0.2f);
+            for (int bar = 0; bar < clock.Bars; bar++)
+                foreach (var n in Notation.Voicing(Chords[bar % Chords.Length], 52))
+                    mix.Note(pad, Instruments.SoftPad, clock.At(bar), clock.BarSeconds, n, 0.55f);
+        });
 
-        var kit = new DrumKit(TrackMixer.SampleRate, tone: 1f, kickPunch: 0.9f);
-        for (int bar = 0; bar < clock.Bars; bar++)
+        mix.Part(0.6f, 0.3f, arp =>
         {
-            bool intro = bar < 4, fill = bar % 8 == 7;
-            kit.Play(drums, clock, Drum.Kick, intro ? "X.......X......." : "X...X...X...X...", bar, bar + 1, 0.85f);
-            if (!intro) kit.Play(drums, clock, Drum.Clap, fill ? "....X.......X.xx" : "....X.......X...", bar, bar + 1, 0.55f);
-            kit.Play(drums, clock, Drum.ClosedHat, "xoxoxoxoxoxoxoxo", bar, bar + 1, 0.45f, 0.3f);
-            if (!intro) kit.Play(drums, clock, Drum.OpenHat, "..x...x...x...x.", bar, bar + 1, 0.35f, -0.2f);
-        }
-        foreach (int bar in new[] { 4, 8, 16, 24 }) kit.Hit(drums, Drum.Crash, clock.At(bar), 0.4f, bar % 16 == 0 ? 0.4f : -0.4f);
+            for (int bar = 0; bar < clock.Bars; bar++)
+            {
+                var tones = Notation.Voicing(Chords[bar % Chords.Length], 57);
+                var arpNotes = tones.Concat(tones.Select(n => n + 12)).ToArray();
+                for (int s = 0; s < 16; s++)
+                {
+                    int note = arpNotes[ArpOrder[s] % arpNotes.Length];
+                    float velocity = s % 4 == 0 ? 0.8f : 0.55f;
+                    mix.Note(arp, Instruments.Pluck, clock.At(bar, s), clock.StepSeconds * 0.6, note, velocity, (s % 2 == 0 ? -0.3f : 0.3f));
+                }
+            }
+            Echo.Apply(arp, clock.StepSeconds * 3, feedback: 0.4f, mix: 0.3f);
+        });
 
-        mix.Add(bass, 0.95f, 0.05f);
-        mix.Add(pad, 0.55f, 0.6f);
-        mix.Add(arp, 0.6f, 0.3f);
-        mix.Add(lead, 0.8f, 0.35f);
-        mix.Add(drums, 0.9f, 0.12f);
+        mix.Part(0.8f, 0.35f, lead =>
+        {
+            for (int bar = 8; bar < 32; bar++)
+            {
+                int section = (bar - 8) / 8; // A, B, A with harmony
+                var phrase = section == 1 ? MelodyB[(bar - 8) % 8] : MelodyA[(bar - 8) % 8];
+                mix.PlayMelody(lead, Instruments.CityLead, phrase, bar, velocity: 0.8f, gateFraction: 0.9);
+                if (section == 2) mix.PlayMelody(lead, Instruments.CityLead, phrase, bar, velocity: 0.45f, pan: 0.4f, gateFraction: 0.9, transpose: -5);
+            }
+            Echo.Apply(lead, clock.StepSeconds * 4, feedback: 0.3f, mix: 0.2f);
+        });
+
+        mix.Part(0.9f, 0.12f, drums =>
+        {
+            var kit = new DrumKit(TrackMixer.SampleRate, tone: 1f, kickPunch: 0.9f);
+            for (int bar = 0; bar < clock.Bars; bar++)
+            {
+                bool intro = bar < 4, fill = bar % 8 == 7;
+                kit.Play(drums, clock, Drum.Kick, intro ? "X.......X......." : "X...X...X...X...", bar, bar + 1, 0.85f);
+                if (!intro) kit.Play(drums, clock, Drum.Clap, fill ? "....X.......X.xx" : "....X.......X...", bar, bar + 1, 0.55f);
+                kit.Play(drums, clock, Drum.ClosedHat, "xoxoxoxoxoxoxoxo", bar, bar + 1, 0.45f, 0.3f);
+                if (!intro) kit.Play(drums, clock, Drum.OpenHat, "..x...x...x...x.", bar, bar + 1, 0.35f, -0.2f);
+            }
+            foreach (int bar in new[] { 4, 8, 16, 24 }) kit.Hit(drums, Drum.Crash, clock.At(bar), 0.4f, bar % 16 == 0 ? 0.4f : -0.4f);
+        });
         return mix.Master(name, roomSize: 0.8f, wet: 0.3f);
     }
 }

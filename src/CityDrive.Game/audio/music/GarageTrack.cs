@@ -26,59 +26,65 @@ static class GarageTrack
         var clock = new SongClock(88, 24);
         var mix = new TrackMixer(clock);
         const double swing = 0.14;
-        var keys = mix.NewBus();
-        var bass = mix.NewBus();
-        var pad = mix.NewBus();
-        var lead = mix.NewBus();
-        var drums = mix.NewBus();
 
-        for (int bar = 0; bar < clock.Bars; bar++)
+        mix.Part(0.9f, 0.35f, keys =>
         {
-            string chord = Chords[bar % Chords.Length];
-            var voicing = Notation.Voicing(chord, 52);
-            // Comp: a held chord on one, a push on the "and" of two, a short touch on four.
-            foreach (var (step, length, velocity) in new[] { (0, 5, 0.75f), (6, 2, 0.55f), (12, 2, 0.45f) })
-                for (int v = 0; v < voicing.Length; v++)
-                    mix.Note(keys, Instruments.ElectricPiano, clock.At(bar, step) + v * 0.008, length * clock.StepSeconds,
-                        voicing[v], velocity, (v - 1.5f) * 0.25f);
-
-            int root = Notation.Root(chord, 36);
-            foreach (var (step, length, note) in new[] { (0, 5, root), (6, 2, root + 7), (10, 2, root + 12), (14, 2, root + 10) })
-                mix.Note(bass, Instruments.WarmBass, clock.At(bar, step), length * clock.StepSeconds * 0.9, note, 0.85f);
-
-            if (bar >= 8)
+            for (int bar = 0; bar < clock.Bars; bar++)
             {
-                var high = Notation.Voicing(chord, 60);
+                var voicing = Notation.Voicing(Chords[bar % Chords.Length], 52);
+                // Comp: a held chord on one, a push on the "and" of two, a short touch on four.
+                foreach (var (step, length, velocity) in new[] { (0, 5, 0.75f), (6, 2, 0.55f), (12, 2, 0.45f) })
+                    for (int v = 0; v < voicing.Length; v++)
+                        mix.Note(keys, Instruments.ElectricPiano, clock.At(bar, step) + v * 0.008, length * clock.StepSeconds,
+                            voicing[v], velocity, (v - 1.5f) * 0.25f);
+            }
+        });
+
+        mix.Part(1f, 0.05f, bass =>
+        {
+            for (int bar = 0; bar < clock.Bars; bar++)
+            {
+                int root = Notation.Root(Chords[bar % Chords.Length], 36);
+                foreach (var (step, length, note) in new[] { (0, 5, root), (6, 2, root + 7), (10, 2, root + 12), (14, 2, root + 10) })
+                    mix.Note(bass, Instruments.WarmBass, clock.At(bar, step), length * clock.StepSeconds * 0.9, note, 0.85f);
+            }
+        });
+
+        mix.Part(0.8f, 0.6f, pad =>
+        {
+            for (int bar = 8; bar < clock.Bars; bar++)
+            {
+                var high = Notation.Voicing(Chords[bar % Chords.Length], 60);
                 mix.Note(pad, Instruments.SoftPad, clock.At(bar), clock.BarSeconds * 0.95, high[0], 0.55f, -0.3f);
                 mix.Note(pad, Instruments.SoftPad, clock.At(bar), clock.BarSeconds * 0.95, high[^1], 0.5f, 0.3f);
             }
-        }
+        });
 
-        for (int bar = 8; bar < 24; bar++)
+        mix.Part(0.75f, 0.45f, lead =>
         {
-            var phrase = bar < 16 ? MelodyA[bar - 8] : MelodyB[bar - 16];
-            mix.PlayMelody(lead, Instruments.BellFlute, phrase, bar, velocity: 0.8f, pan: 0.1f, gateFraction: 0.85);
-        }
-        Echo.Apply(lead, clock.StepSeconds * 3, feedback: 0.35f, mix: 0.25f);
+            for (int bar = 8; bar < 24; bar++)
+            {
+                var phrase = bar < 16 ? MelodyA[bar - 8] : MelodyB[bar - 16];
+                mix.PlayMelody(lead, Instruments.BellFlute, phrase, bar, velocity: 0.8f, pan: 0.1f, gateFraction: 0.85);
+            }
+            Echo.Apply(lead, clock.StepSeconds * 3, feedback: 0.35f, mix: 0.25f);
+        });
 
-        var kit = new DrumKit(TrackMixer.SampleRate, tone: 0.85f, kickPunch: 0.6f);
-        for (int bar = 0; bar < clock.Bars; bar++)
+        mix.Part(0.8f, 0.15f, drums =>
         {
-            bool fill = bar % 8 == 7;
-            kit.Play(drums, clock, Drum.Kick, fill ? "X.....x...x....." : "X......x..x.....", bar, bar + 1, 0.8f);
-            kit.Play(drums, clock, Drum.Rim, "....x.......x...", bar, bar + 1, 0.45f, 0.15f);
-            kit.Play(drums, clock, Drum.Snare, fill ? "....o.......x.xo" : "....o.......o...", bar, bar + 1, 0.5f);
-            kit.Play(drums, clock, Drum.ClosedHat, "x.o.x.o.x.o.x.o.", bar, bar + 1, 0.55f, -0.25f, swing);
-            if (bar >= 8) kit.Play(drums, clock, Drum.Shaker, "oxoxoxoxoxoxoxox", bar, bar + 1, 0.35f, 0.35f, swing);
-        }
-        kit.Hit(drums, Drum.Crash, clock.At(8), 0.35f, -0.4f);
-        kit.Hit(drums, Drum.Crash, clock.At(16), 0.35f, 0.4f);
-
-        mix.Add(keys, 0.9f, 0.35f);
-        mix.Add(bass, 1f, 0.05f);
-        mix.Add(pad, 0.8f, 0.6f);
-        mix.Add(lead, 0.75f, 0.45f);
-        mix.Add(drums, 0.8f, 0.15f);
+            var kit = new DrumKit(TrackMixer.SampleRate, tone: 0.85f, kickPunch: 0.6f);
+            for (int bar = 0; bar < clock.Bars; bar++)
+            {
+                bool fill = bar % 8 == 7;
+                kit.Play(drums, clock, Drum.Kick, fill ? "X.....x...x....." : "X......x..x.....", bar, bar + 1, 0.8f);
+                kit.Play(drums, clock, Drum.Rim, "....x.......x...", bar, bar + 1, 0.45f, 0.15f);
+                kit.Play(drums, clock, Drum.Snare, fill ? "....o.......x.xo" : "....o.......o...", bar, bar + 1, 0.5f);
+                kit.Play(drums, clock, Drum.ClosedHat, "x.o.x.o.x.o.x.o.", bar, bar + 1, 0.55f, -0.25f, swing);
+                if (bar >= 8) kit.Play(drums, clock, Drum.Shaker, "oxoxoxoxoxoxoxox", bar, bar + 1, 0.35f, 0.35f, swing);
+            }
+            kit.Hit(drums, Drum.Crash, clock.At(8), 0.35f, -0.4f);
+            kit.Hit(drums, Drum.Crash, clock.At(16), 0.35f, 0.4f);
+        });
         return mix.Master(name, roomSize: 0.84f, wet: 0.4f);
     }
 }

@@ -25,6 +25,20 @@ sealed class TrackMixer
     /// <summary>A fresh looping stereo bus of the song's length, for a part that gets its own effect.</summary>
     public SampleBuffer NewBus() => new(Dry.Frames, 2, SampleRate, looping: true);
 
+    SampleBuffer? _spare;
+
+    /// <summary>Plays one part into a bus of its own, mixes it in (see <see cref="Add"/>) and keeps the bus, cleared,
+    /// for the next part: a track holds one part's bus at a time, not one for each (each is tens of megabytes).</summary>
+    public void Part(float gain, float reverb, Action<SampleBuffer> play)
+    {
+        var bus = _spare ?? NewBus();
+        _spare = null;
+        play(bus);
+        Add(bus, gain, reverb);
+        Array.Clear(bus.Data);
+        _spare = bus;
+    }
+
     /// <summary>Mixes a bus into the dry mix and part of it into the reverb send.</summary>
     public void Add(SampleBuffer bus, float gain, float reverb)
     {

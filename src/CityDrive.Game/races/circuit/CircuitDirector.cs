@@ -5,9 +5,11 @@ using CityDrive.Game.Flow;
 using CityDrive.Game.Platform;
 using CityDrive.Game.Profile;
 using CityDrive.Game.Races.Checkpoints;
+using CityDrive.Game.Replays;
 using CityDrive.Game.Settings;
 using CityDrive.Game.Ui;
 using CityDrive.Vehicles.AI;
+using CityDrive.Vehicles.Cars;
 
 namespace CityDrive.Game.Races.Circuit;
 
@@ -26,11 +28,13 @@ public sealed class CircuitDirector : Component
     /// <summary>Asks before the game closes; opened from the pause panel.</summary>
     public QuitDialog? QuitDialog;
 
-    bool _released;
+    bool _released, _recorded;
     string _called = "";
     SceneObject? _panel;
 
     public bool OpponentsReleased => _released;
+    /// <summary>True while racing with no panel open: the driving keys are the car's.</summary>
+    public bool KeysDriveTheCar => _panel == null;
     /// <summary>True while the pause panel, or the settings or the quit question over it, is up.</summary>
     public bool IsPaused => PausePanel is { ActiveSelf: true } || SettingsPanel is { ActiveSelf: true };
 
@@ -42,6 +46,7 @@ public sealed class CircuitDirector : Component
         // A later launch of the game opens the garage, as it does after the city.
         Runtime.Prefs[Prefs.NextScene] = SceneIndex.Garage;
         if (Ports.Sounds is { MusicTrackCount: > 0 } sounds) sounds.FadeInNewMusicPlayer(Ports.Random.Next(sounds.MusicTrackCount));
+        StartRecording();
     }
 
     protected override void OnFrame()
@@ -53,11 +58,19 @@ public sealed class CircuitDirector : Component
             foreach (var ai in Opponents) ai.StartRace(Route);
         }
         CallCountdown();
+        if (Race.IsFinished && !_recorded) StopRecording();
         var ui = Runtime.GetSystem<UiSystem>();
+        // A replay or the photo mode has the screen and the keys.
+        if (ScreenTakeover.Of(Runtime).IsActive)
+        {
+            _panel = null;
+            return;
+        }
         // A full-screen advertisement has the keys while it shows.
         if (ui?.ModalCanvas != null)
         {
             _panel = ui.ModalCanvas.Object;
+            ui.Navigation.DirectionsSuspended = false;
             return;
         }
         var input = Runtime.GetSystem<InputSystem>();
@@ -144,6 +157,26 @@ public sealed class CircuitDirector : Component
     {
         if (Runtime.GetSystem<UiSystem>() is { } ui) ui.Navigation.DirectionsSuspended = false;
     }
+
+    /// <summary>The race is recorded from the grid, for WATCH REPLAY at the finish.</summary>
+    void StartRecording()
+    {
+        if (Recorder is not { } recorder || Race == null) return;
+        var player = Race.Cars.FirstOrDefault(c => c.Player)?.CarTransform?.GetComponent<CarController>();
+        if (player == null) return;
+        var rivals = Race.Cars.Where(c => !c.Player && c.CarTransform?.GetComponent<CarController>() != null)
+            .Select(c => (c.CarTransform!.GetComponent<CarController>()!, c.Name)).ToList();
+        recorder.Begin(ReplayKind.Circuit, CircuitLayout.Name, player, Race.Cars.First(c => c.Player).Name, rivals, Runtime.Prefs[Prefs.Player],
+            expectedSeconds: 75f * Math.Max(1, Race.MaxLaps) + 20f);
+    }
+
+    void StopRecording()
+    {
+        _recorded = true;
+        if (Recorder?.Finish() is { } replay) new ReplayStore(Runtime).SaveLastRace(replay);
+    }
+
+    RaceRecorder? Recorder => SingleInstances.Of(Runtime).Get<RaceRecorder>();
 
     void CallCountdown()
     {

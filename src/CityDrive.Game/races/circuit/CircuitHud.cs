@@ -52,6 +52,7 @@ public static class CircuitHud
 
         var controls = UiFactory.CreateStretched(root, "Controls");
         var driving = OnScreenDrivingBuilder.Build(controls.Transform);
+        if (driving.GetComponent<EngineSwitch>() is { } engine) engine.KeysDriveTheCar = () => director.KeysDriveTheCar;
         canvas.Object.AddComponent(new ControlModeFollower { Driving = driving });
         var pause = Rect(controls.Transform, "PauseButton", new Vector2(1, 0), new Vector2(110, 110), new Vector2(-40, 40), new Vector2(1, 0));
         var face = pause.AddImage(Glass, 55);
@@ -151,12 +152,14 @@ public static class CircuitHud
     static void FinishPanel(Transform root, SCPSManager race, CircuitDirector director)
     {
         var modal = Modal(root, "FinishedPanel");
-        var card = Card(modal.Transform, "FinishCard", new Vector2(900, 440));
+        var card = Card(modal.Transform, "FinishCard", new Vector2(900, 560));
         Label(card.Transform, "Caption", "RACE OVER", Theme.SmallSize, Theme.TextDim, new Vector2(0, 50), new Vector2(800, 40)).LetterSpacing = 8;
         var text = Label(card.Transform, "FinishedText", "", Theme.HeadingSize + 12, Theme.Accent, new Vector2(0, 110), new Vector2(840, 110));
         text.BestFit = true;
         Button(card.Transform, "FinishRestart", "RACE AGAIN", Style.Primary, director.RaceAgain, new Vector2(-210, -56), new Vector2(380, Theme.ButtonHeight));
         Button(card.Transform, "FinishGarage", "GARAGE", Style.Secondary, director.BackToGarage, new Vector2(210, -56), new Vector2(380, Theme.ButtonHeight));
+        Button(card.Transform, Replays.WatchReplay.ButtonName, Replays.WatchReplay.ButtonText, Style.Secondary,
+            () => Replays.WatchReplay.LastRace(director.Runtime), new Vector2(0, -176), new Vector2(500, Theme.ButtonHeight));
         race.finishedPanel = new FinishedPanel { Finished_Panel = modal.Object, FinishedText = text };
     }
 

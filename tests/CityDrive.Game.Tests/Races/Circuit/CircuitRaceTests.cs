@@ -87,6 +87,11 @@ public sealed class CircuitRaceTests(ITestOutputHelper output)
         using var run = new CircuitRun(playerCar);
         var field = run.Opponents.ToList();
         var laps = FieldLaps(run, field, laps: CircuitLayout.Track.Laps - 1);
+        // The race as recorded from the grid, the file a replay of it takes.
+        var replay = Game.Platform.SingleInstances.Of(run.Host.Runtime).Get<Game.Replays.RaceRecorder>()!.Finish()!;
+        int bytes = Game.Replays.ReplayFile.Write(replay).Length;
+        output.WriteLine($"the race's replay: {replay.Tracks.Count} cars, {replay.Duration:0.0} s, {bytes / 1024.0:0} KB");
+        Assert.True(bytes < 1 << 20, $"the replay of the field's laps takes {bytes} bytes");
         foreach (var c in field)
         {
             var ai = c.CarTransform!.GetComponent<Game.Platform.RacerAI>()!;
