@@ -4,6 +4,7 @@ using CityDrive.Engine.Input;
 using CityDrive.Engine.Ui;
 using CityDrive.Game.Platform;
 using CityDrive.Game.Profile;
+using CityDrive.Game.Settings;
 using CityDrive.Game.Ui;
 using static CityDrive.Game.Ui.HudWidgets;
 
@@ -88,7 +89,7 @@ public sealed class FirstRunHints : Component
     public static string HintText(int hint, InputBindings? table)
     {
         if (hint != 0 || table == null) return Hints[hint];
-        string Key(string action, int sign = 1) => new ControlRow(action, sign).Keys(table) is { Count: > 0 } keys ? Cap(ControlNames.Of(keys[0])) : "—";
+        string Key(string action) => KeyHint.Fill("{" + action + "}", table);
         // The four driving keys of each slot: throttle, left, brake, right ("W A S D"); the arrows read as such.
         string[] Group(int slot) => [.. new[] { (GameInput.Throttle, 1), (GameInput.Steer, -1), (GameInput.Brake, 1), (GameInput.Steer, 1) }
             .Select(r => new ControlRow(r.Item1, r.Item2).Keys(table) is var keys && keys.Count > slot ? ControlNames.Of(keys[slot]) : "")];
@@ -102,8 +103,6 @@ public sealed class FirstRunHints : Component
                $"{Key(GameInput.Lights)} the lights, {Key(GameInput.Horn)} the horn, {Key(GameInput.Pause)} pauses.";
     }
 
-    // "SPACE" reads "Space" in a sentence; single letters stay as they are.
-    static string Cap(string name) => name.Length > 1 && name.All(char.IsLetter) ? name[0] + name[1..].ToLowerInvariant() : name;
 
     // Only while driving freely: not in a race, behind a panel or during the opening fade.
     bool MayShow() => Hud != null && !Hud.RaceMode && Hud.TransitionAlpha <= 0 && !Hud.IsPaused && Hud.InGameCanvas is { ActiveSelf: true } &&
