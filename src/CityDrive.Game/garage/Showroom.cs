@@ -220,6 +220,9 @@ public static class Showroom
         var key = Child(root, "Key light", new Vector3(0, Height, 0));
         key.Transform.Rotation = MathUtil.LookRotation(Vector3.Normalize(new Vector3(0.25f, -1f, 0.18f)), Vector3.UnitZ);
         var keyLight = key.AddComponent(new Light { Type = LightType.Directional, Color = Colors.FromHex("FFF3E2"), Intensity = 0.55f, CastShadows = false });
+        // The key light is the showroom's sun through its roof: it follows the computer's clock, from the side in the
+        // morning, from above at noon, and (below the horizon) leaves the car to the spots at night.
+        key.AddComponent(new Environment.SunAndDay { Sun = keyLight });
         // Spots from the ceiling on the car; their reach ends at the floor round the stand. The walls glow by their
         // own strips and the ambient light: lamps that reach every wall would cost every pixel of the room.
         foreach (var at in new[] { new Vector3(3.2f, Height - 0.2f, -2.8f), new Vector3(-3.2f, Height - 0.2f, -2.4f), new Vector3(0, Height - 0.2f, 3.4f) })

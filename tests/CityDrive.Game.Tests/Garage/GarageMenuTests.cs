@@ -45,6 +45,22 @@ public class GarageMenuTests : GarageFixture
         }
     }
 
+    // No scene placed the sun that follows the computer's clock: the showroom's key light now does.
+    [Fact]
+    public void TheShowroomsKeyLight_FollowsTheComputersClock()
+    {
+        Open();
+        var sun = Host.Runtime.FindObjectOfType<Game.Environment.SunAndDay>()!;
+        Assert.Same(Engine.Rendering.RenderSettings.Of(Host.Runtime).Sun, sun.Sun);
+        foreach (int hour in new[] { 9, 12, 15 })
+        {
+            sun.Clock = () => new DateTime(2024, 5, 1, hour, 0, 0);
+            Host.Step();
+            var expected = Engine.MathUtil.FromEulerDegrees(new System.Numerics.Vector3(Game.Environment.SunAndDay.Angle(hour, 0, 0), sun.Sun!.Transform.Position.Y, sun.Sun.Transform.Position.Z));
+            Assert.True(MathF.Abs(System.Numerics.Quaternion.Dot(expected, sun.Sun.Transform.Rotation)) > 0.9999f, $"at {hour}:00");
+        }
+    }
+
     // The garage never asked for its frame rate; it asks for 100 a second, under the player's own cap.
     [Theory]
     [InlineData(0, 100)]

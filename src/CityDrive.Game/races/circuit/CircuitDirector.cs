@@ -120,12 +120,13 @@ public sealed class CircuitDirector : Component
 
     public void OpenQuitDialog() => QuitDialog?.Open();
 
-    /// <summary>The same race again, from the grid.</summary>
+    /// <summary>The same race again, from the grid: the scene's fader darkens the screen and loads the circuit afresh.</summary>
     public void RaceAgain()
     {
         Ports.Sounds?.ClickSound();
         Time.TimeScale = 1;
-        Race?.Restart();
+        PausePanel?.SetActive(false);
+        if (Object.Scene is { } scene) Fader.FadeToLevel(scene.Name);
     }
 
     public void BackToGarage()
