@@ -64,6 +64,11 @@ public sealed class RacerAI : AIRacerController, IRaceOpponent
         _raceDistance = MathUtil.Flat(route.PositionOf(_raceIndex) - Transform.Position).Length();
     }
 
+    public void QuickenPace(float share)
+    {
+        if (share > 0 && float.IsFinite(share)) MaxSpeed *= share;
+    }
+
     /// <summary>A spot is free once no other car stands there; traffic passing by is taken away to make room.</summary>
     protected override bool IsSpotFree(Vector3 spot)
     {
