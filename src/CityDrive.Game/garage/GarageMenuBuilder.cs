@@ -30,9 +30,14 @@ public static class GarageMenuBuilder
     public sealed record Built(RectTransform ViewArea, RectTransform BottomRight, ColorPicker Picker, RatingPrompt Rating,
         List<UiSelectable?> FirstControls, UiSelectable NameField, UiSelectable RatingFirst, QuitDialog Quit);
 
+    public static readonly Vector2 GarageRoom = new(1600, 900);
+
     public static Built Build(Scene scene, MenuHandler garage, Texture colorImage)
     {
         var canvas = UiFactory.CreateCanvas(scene, "GarageCanvas");
+        // The showroom's panels stand round the car: past this much room they would cover it, so a larger interface
+        // grows them only that far (120 % on a 16:9 window); the garage's dialogs grow all the way.
+        canvas.MinimumSize = GarageRoom;
         var root = canvas.Transform;
         var view = UiFactory.CreateStretched(root, "ViewArea");
         view.AddImage(Colors.Clear);
@@ -80,9 +85,21 @@ public static class GarageMenuBuilder
         fade.AddImage(Colors.FromHex("05070B"));
         garage.Transition = fade.Object.AddComponent(new CanvasGroup { Alpha = 1, BlocksRaycasts = false });
 
+        KeepPanelsClear(root, drive.GetComponent<RectTransform>()!);
+
         // The main panel selects nothing, so Enter drives off; the arrows pick a control up from there.
         _ = buy;
         return new Built(view, bottomRight, picker, rating, new List<UiSelectable?> { null, buyWheels, paintFirst, upgradesFirst }, nameField, ratingFirst, quit);
+    }
+
+    /// <summary>With a large interface on a small window, the side panels keep to the screen and shrink clear of the
+    /// corners' controls (the coins, BACK, the quit button, DRIVE, the browsing arrows) and of the banner.</summary>
+    static void KeepPanelsClear(Transform root, RectTransform drive)
+    {
+        RectTransform Find(string name) => root.Object.GetComponentsInChildren<RectTransform>(true).First(r => r.Object.Name == name);
+        RectTransform[] corners = [Find("CoinCounter"), Find("BackBtm"), Find("QuitButton"), drive, Find("Circuit"), Find("PrevCar"), Find("NextCar")];
+        foreach (var name in new[] { "Ratings", "Stats", "CustomizeMenu", "PaintCard", "UpgradeList", "UpgradeFigures" })
+            Find(name).Object.AddComponent(new BannerFit()).Neighbours.AddRange(corners);
     }
 
     // ---- always on screen ----

@@ -24,9 +24,13 @@ public static class CityHudPanels
 
     static void BuildCameraPanel(Transform root, CanvasHandler hud)
     {
-        var card = Card(root, "CameraPanel", new Vector2(420, 300), new Vector2(-40, 0), new Vector2(1, 0.5f));
-        card.Pivot = new Vector2(1, 0.5f);
-        Label(card.Transform, "Caption", "SPEED CAMERA", Theme.SmallSize, Theme.TextDim, new Vector2(0, 30), new Vector2(380, 36)).LetterSpacing = 5;
+        // Top right under the pause button, clear of the speed dial below it.
+        var card = Card(root, "CameraPanel", new Vector2(420, 300), new Vector2(-40, 170), new Vector2(1, 0));
+        card.Pivot = new Vector2(1, 0);
+        // Short of the close button in the top-right corner.
+        var caption = Label(card.Transform, "Caption", "SPEED CAMERA", Theme.SmallSize, Theme.TextDim, new Vector2(-20, 30), new Vector2(300, 36));
+        caption.LetterSpacing = 5;
+        caption.BestFit = true;
         hud.Msg = Label(card.Transform, "Msg", "GREAT!", Theme.HeadingSize, Theme.Accent, new Vector2(0, 76), new Vector2(380, 70));
         Coin(card.Transform, "CoinIcon", 56, new Vector2(-60, 0), new Vector2(0.5f, 0.62f));
         var reward = Rect(card.Transform, "Reward", new Vector2(0.5f, 0.62f), new Vector2(200, 70), new Vector2(-20, 0), new Vector2(0, 0.5f));
