@@ -113,17 +113,18 @@ public static class CityHudPanels
     static void BuildPause(Transform root, CanvasHandler hud)
     {
         var modal = Modal(root, "PauseCanvas");
-        var card = Card(modal.Transform, "PauseCard", new Vector2(640, 930));
+        var card = Card(modal.Transform, "PauseCard", new Vector2(640, 990));
         Label(card.Transform, "Title", "PAUSED", Theme.TitleSize, Theme.Text, new Vector2(0, 36), new Vector2(600, 120)).LetterSpacing = 10;
-        const float row = 108;
+        const float row = 104;
         float y = 190;
         StackedButton(card.Transform, "Resume", "RESUME", Style.Primary, hud.Resume, y);
         StackedButton(card.Transform, "OpenMap", "MAP", Style.Secondary, hud.OpenMap, y += row);
+        StackedButton(card.Transform, "PausePhoto", "PHOTO", Style.Secondary, () => Photos.PhotoMode.Of(hud.Runtime)?.Open(), y += row);
         StackedButton(card.Transform, "Settings", "SETTINGS", Style.Secondary, hud.OpenSettings, y += row);
         StackedButton(card.Transform, "RestartCity", "RESTART", Style.Secondary, hud.Restart, y += row);
         StackedButton(card.Transform, "GoGarage", "GARAGE", Style.Secondary, hud.GoGarage, y += row);
         StackedButton(card.Transform, "QuitGame", "QUIT", Style.Secondary, hud.OpenQuitDialog, y += row);
-        Label(card.Transform, "Hint", "Esc  resume    M  map", Theme.SmallSize - 2, Theme.TextDim, new Vector2(0, y + 122), new Vector2(600, 40), FontWeight.Regular);
+        Label(card.Transform, "Hint", "Esc  resume    M  map    P  photo", Theme.SmallSize - 2, Theme.TextDim, new Vector2(0, y + 122), new Vector2(600, 40), FontWeight.Regular);
         hud.PauseCanvas = modal.Object;
         modal.Object.SetActive(false);
     }
