@@ -55,7 +55,7 @@ public sealed class CircuitTestDriver : Component
         if (Race is not { HasStarted: true } || Route == null) return;
         if (_pilot != null)
         {
-            if (AlternatePace && Race.PlayerCar is { } player) _pilot.MaxSpeed = player.CurrentLap % 2 == 1 ? 125f : 230f;
+            if (AlternatePace && Race.PlayerCar is { } player) _pilot.MaxSpeed = player.CurrentLap % 2 == 1 ? 90f : 230f;
             return;
         }
         var car = VehicleRegistry.Of(Runtime).ActivePlayerVehicle;

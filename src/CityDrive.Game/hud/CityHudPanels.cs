@@ -113,13 +113,19 @@ public static class CityHudPanels
     static void BuildPause(Transform root, CanvasHandler hud)
     {
         var modal = Modal(root, "PauseCanvas");
-        var card = Card(modal.Transform, "PauseCard", new Vector2(640, 990));
+        var card = Card(modal.Transform, "PauseCard", new Vector2(640, 930));
         Label(card.Transform, "Title", "PAUSED", Theme.TitleSize, Theme.Text, new Vector2(0, 36), new Vector2(600, 120)).LetterSpacing = 10;
-        const float row = 104;
+        const float row = 108;
         float y = 190;
         StackedButton(card.Transform, "Resume", "RESUME", Style.Primary, hud.Resume, y);
-        StackedButton(card.Transform, "OpenMap", "MAP", Style.Secondary, hud.OpenMap, y += row);
-        StackedButton(card.Transform, "PausePhoto", "PHOTO", Style.Secondary, () => Photos.PhotoMode.Of(hud.Runtime)?.Open(), y += row);
+        // MAP and PHOTO share a row.
+        var map = StackedButton(card.Transform, "OpenMap", "MAP", Style.Secondary, hud.OpenMap, y += row).Object.GetComponent<RectTransform>()!;
+        map.SizeDelta = new Vector2(234, Theme.ButtonHeight);
+        map.AnchoredPosition = new Vector2(-123, y);
+        var photo = StackedButton(card.Transform, "PausePhoto", "PHOTO", Style.Secondary, () => Photos.PhotoMode.Of(hud.Runtime)?.Open(), y)
+            .Object.GetComponent<RectTransform>()!;
+        photo.SizeDelta = new Vector2(234, Theme.ButtonHeight);
+        photo.AnchoredPosition = new Vector2(123, y);
         StackedButton(card.Transform, "Settings", "SETTINGS", Style.Secondary, hud.OpenSettings, y += row);
         StackedButton(card.Transform, "RestartCity", "RESTART", Style.Secondary, hud.Restart, y += row);
         StackedButton(card.Transform, "GoGarage", "GARAGE", Style.Secondary, hud.GoGarage, y += row);

@@ -8,7 +8,7 @@ namespace CityDrive.Game.Replays;
 /// nothing, casting no shadow, where it was at the same time into its lap.</summary>
 public sealed class GhostCar
 {
-    public const float Alpha = 0.45f, TintShare = 0.55f;
+    public const float Alpha = 0.5f, TintShare = 0.7f;
     public static readonly Vector4 Tint = new(0.55f, 0.85f, 1f, 1f);
 
     readonly ReplayCar _car;
