@@ -31,6 +31,8 @@ public sealed class PreferenceFileFaultTests : IDisposable
         { "a top level that is a text", "\"prefs\"", "" },
         { "null", "null", "" },
         { "cut in the middle", """{"RaceLevel":{"int":1},"Quali""", "RaceLevel=1" },
+        { "cut in an entry", """{"Binding.steer":{"text":"Key:J*-1,Key:L"},"Quality":{"int":1},"RaceLevel":{"in""", "Binding.steer=Key:J*-1,Key:L, Quality=1" },
+        { "broken after two entries", """{"Quality":{"int":1},"RaceLevel":{"int":2},,"People":{"int":0}}""", "Quality=1, RaceLevel=2" },
         { "spoilt after two entries", """{"RaceLevel":{"int":1},"Quality":{"int":1},#""", "RaceLevel=1, Quality=1" },
         { "not JSON", "RaceLevel=1", "" },
         { "empty", "", "" },

@@ -35,8 +35,10 @@ public class GarageMenuTests : GarageFixture
             var text = host.Runtime.FindObjectsOfType<Engine.Rendering.TextMesh>().Single(t => t.Object.Name == name);
             // The built-in font's capitals advance about 0.6 of the line height; 0.7 leaves a margin.
             var t = text.Transform;
-            var half = t.Right * (text.Text.Length * 0.7f * text.CharacterSize / 2) + t.Up * (text.CharacterSize / 2);
-            var across = t.Right * (text.Text.Length * 0.7f * text.CharacterSize / 2) - t.Up * (text.CharacterSize / 2);
+            var lines = text.Text.Split('\n');
+            float wide = lines.Max(l => l.Length) * 0.7f * text.CharacterSize, tall = lines.Length * 1.2f * text.CharacterSize;
+            var half = t.Right * (wide / 2) + t.Up * (tall / 2);
+            var across = t.Right * (wide / 2) - t.Up * (tall / 2);
             foreach (var corner in new[] { t.Position + half, t.Position - half, t.Position + across, t.Position - across })
             {
                 var at = camera.WorldToScreenPoint(corner, width, height);
