@@ -37,6 +37,7 @@ public static class DevSceneCatalogue
         ("city-camera-great", s => ActivityPreviewScenes.Build(s, options.City, ActivityPreview.State.CameraGreat)),
         ("city-garage", s => ActivityPreviewScenes.Build(s, options.City, ActivityPreview.State.Garage)),
         ("city-police", s => ActivityPreviewScenes.Build(s, options.City, ActivityPreview.State.Police)),
+        ("city-chase", s => ActivityPreviewScenes.Build(s, options.City, ActivityPreview.State.Chase)),
         ("city-smoke", s => ActivityPreviewScenes.Build(s, options.City, ActivityPreview.State.Smoke)),
         ("city-fire", s => ActivityPreviewScenes.Build(s, options.City, ActivityPreview.State.Fire)),
     ];

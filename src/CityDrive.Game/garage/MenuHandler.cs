@@ -162,9 +162,7 @@ public sealed partial class MenuHandler : Component
         // The showroom's car is no radar's centre.
         if (SpawnedCar.GetComponent<Radar.RadarObject>() is { } radarMarker) radarMarker.Enabled = false;
         if (CarName != null) CarName.Text = "  " + car.CarModel;
-        TweenBar(speed, car.speed);
-        TweenBar(handle, car.handle);
-        TweenBar(brake, car.brake);
+        ShowBars(car);
         ShowSelectedMark();
     }
 
@@ -263,7 +261,7 @@ public sealed partial class MenuHandler : Component
             Panels[i].SetActive(i == id);
             if (i < Vcams.Count) Vcams[i].SetActive(i == id);
         }
-        PriceTag?.SetActive(id != ColorPanel);
+        PriceTag?.SetActive(id != ColorPanel && id != UpgradesPanel);
     }
 
     public void OpenCustomizeMenu()

@@ -1,6 +1,7 @@
 using CityDrive.Engine.Input;
 using CityDrive.Engine.Storage;
 using CityDrive.Engine.Ui;
+using CityDrive.Game.Profile;
 
 namespace CityDrive.Game.Platform;
 
@@ -67,9 +68,6 @@ public static class GameInput
         CameraMoveX, CameraMoveZ, CameraMoveY, CameraLookX, CameraLookY,
     ];
 
-    /// <summary>Preference key under which a changed table is stored (text form of <see cref="InputBindings.Serialize"/>).</summary>
-    public const string PreferenceKey = "InputBindings";
-
     public static InputBindings CreateDefaultBindings() => new InputBindings()
         .Add(Throttle, InputBinding.Key(Key.Up), InputBinding.Key(Key.W), InputBinding.Axis(GamepadAxis.RightTrigger))
         .Add(Brake, InputBinding.Key(Key.Down), InputBinding.Key(Key.S), InputBinding.Axis(GamepadAxis.LeftTrigger))
@@ -131,14 +129,72 @@ public static class GameInput
         navigation.CancelAction = Back;
     }
 
-    /// <summary>The default table with the player's stored changes applied over it.</summary>
+    /// <summary>The menus' own actions: the controls panel leaves them alone, so Enter, Esc and the d-pad always work
+    /// in the menus whatever the player binds.</summary>
+    public static readonly IReadOnlySet<string> MenuActions = new HashSet<string>(StringComparer.Ordinal) { Confirm, Back, MenuHorizontal, MenuVertical };
+
+    /// <summary>The actions of the modes that have the screen to themselves (the map's moving and zooming, a replay's
+    /// and the free camera's controls): they reuse the driving keys there, so the controls panel leaves them out.</summary>
+    public static readonly IReadOnlySet<string> ModeActions = new HashSet<string>(StringComparer.Ordinal)
+    {
+        MapPanX, MapPanY, MapZoom, MapSelect, ReplayPlay, ReplayJump, ReplaySpeed, ReplayCar, ReplayCamera,
+        CameraMoveX, CameraMoveY, CameraMoveZ, CameraLookX, CameraLookY,
+    };
+
+    static readonly InputBindings Defaults = CreateDefaultBindings();
+
+    /// <summary>The actions a player binds, in the table's order: every action but the menus' and the modes' own, so
+    /// one added to the table later is offered too.</summary>
+    public static IEnumerable<string> PlayerActions(InputBindings table) => table.Actions.Where(a => !MenuActions.Contains(a) && !ModeActions.Contains(a));
+
+    /// <summary>True for an action that is an axis with two ways (steering: left and right), told from its default
+    /// controls: one of them pushes it below zero.</summary>
+    public static bool IsTwoWay(string action) => Defaults.BindingsOf(action).Any(b => b.Scale < 0);
+
+    /// <summary>The default controls of one action (none for an action the game does not know).</summary>
+    public static IReadOnlyList<InputBinding> DefaultsOf(string action) => Defaults.BindingsOf(action);
+
+    /// <summary>The default table with the player's stored changes applied over it: first the whole table earlier
+    /// versions stored, then each action's own key (see <see cref="SaveBindings"/>), then the gamepad's dead zone and
+    /// steering sensitivity. A stored action that names no control is left at its default.</summary>
     public static InputBindings LoadBindings(PreferenceStore prefs)
     {
         var table = CreateDefaultBindings();
-        if (prefs.HasKey(PreferenceKey)) table.Apply(prefs.GetString(PreferenceKey));
+        if (prefs.HasKey(PrefKeys.InputBindings)) table.Apply(prefs.GetString(PrefKeys.InputBindings));
+        foreach (var action in table.Actions.ToArray())
+        {
+            string key = PrefKeys.BindingPrefix + action;
+            if (prefs.HasKey(key)) table.ApplyAction(action, prefs.GetString(key));
+        }
+        ApplyGamepadSettings(prefs, table);
         return table;
     }
 
-    /// <summary>Stores the table for the next run (a settings screen calls this after a change).</summary>
-    public static void SaveBindings(PreferenceStore prefs, InputBindings table) => prefs.SetString(PreferenceKey, table.Serialize());
+    /// <summary>Stores the table for the next run, one key per action that differs from its default (an action back
+    /// at its default loses its key, so a later version's defaults reach it). The whole-table key of earlier versions is
+    /// folded in and dropped.</summary>
+    public static void SaveBindings(PreferenceStore prefs, InputBindings table)
+    {
+        foreach (var action in table.Actions)
+        {
+            string key = PrefKeys.BindingPrefix + action;
+            string stored = table.SerializeAction(action);
+            if (Defaults.Contains(action) && stored == Defaults.SerializeAction(action)) prefs.DeleteKey(key);
+            else prefs.SetString(key, stored);
+        }
+        prefs.DeleteKey(PrefKeys.InputBindings);
+    }
+
+    /// <summary>Puts the stored dead zone and steering sensitivity onto the table, within their ranges.</summary>
+    public static void ApplyGamepadSettings(PreferenceStore prefs, InputBindings table)
+    {
+        table.DeadZone = ClampedDeadZone(prefs[Prefs.PadDeadZone]);
+        table.SetAxisResponse(Steer, 1f / ClampedSensitivity(prefs[Prefs.PadSteerSensitivity]));
+    }
+
+    public const float MinDeadZone = 0.05f, MaxDeadZone = 0.4f;
+    public const float MinSensitivity = 0.5f, MaxSensitivity = 2f;
+
+    public static float ClampedDeadZone(float v) => float.IsFinite(v) ? Math.Clamp(v, MinDeadZone, MaxDeadZone) : Prefs.PadDeadZone.Default;
+    public static float ClampedSensitivity(float v) => float.IsFinite(v) ? Math.Clamp(v, MinSensitivity, MaxSensitivity) : Prefs.PadSteerSensitivity.Default;
 }

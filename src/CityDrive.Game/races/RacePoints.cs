@@ -52,7 +52,7 @@ public static class RacePoints
         mb.AddBox(new Vector3(0, (bottom + BeaconTop) / 2, 0), new Vector3(0.8f, BeaconTop - bottom, 0.8f));
         beacon.AddComponent(new MeshRenderer
         {
-            Mesh = mb.Build("Race point beacon"), Material = new Material("Race point beacon", colour with { W = 0.45f }, ShaderKind.Additive),
+            Mesh = mb.Build("Race point beacon"), Material = new Material("Race point beacon", colour with { W = 0.45f }, ShaderKind.Additive) { DoubleSided = true },
             CastShadows = false,
         });
     }

@@ -47,6 +47,7 @@ public static class CarTemplates
             speed = ratings.Speed,
             handle = ratings.Handling,
             brake = ratings.Braking,
+            Stock = definition,
             DefaultTire = definition.WheelId,
             DefaultColor = definition.Color,
             BodyRenderer = car.GetComponent<CarController>()!.BodyRenderer,

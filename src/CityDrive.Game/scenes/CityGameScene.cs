@@ -44,6 +44,7 @@ public static class CityGameScene
         scene.CreateObject("RaceRecorder").AddComponent(new RaceRecorder { TemplateFor = CarTemplates.ForReplay });
         var photo = scene.CreateObject("PhotoMode").AddComponent(new PhotoMode());
         scene.CreateObject("PoliceDispatch").AddComponent(new PoliceDispatch { PoliceCar = CarTemplates.Police() });
+        PoliceChaseBuilder.Build(scene);
 
         var hud = CityHud.Build(scene);
         // P takes photos while driving, not over a panel.

@@ -134,6 +134,10 @@ public sealed class SunAndDayTests
         Assert.True(MathF.Abs(Quaternion.Dot(expected, sun.Transform.Rotation)) > 0.9999f);
         Assert.Contains(host.Log.Entries, e => e.Level == LogLevel.Information &&
             float.TryParse(e.Message, System.Globalization.CultureInfo.InvariantCulture, out var a) && MathF.Abs(a + 45f) < 0.01f);
+        // A line when the angle reaches a new whole degree, not one a frame.
+        int lines = host.Log.Entries.Count(e => e.Level == LogLevel.Information);
+        host.Step(120);
+        Assert.Equal(lines, host.Log.Entries.Count(e => e.Level == LogLevel.Information));
     }
 
     static IEnumerable<float> One() { yield return 1f; }

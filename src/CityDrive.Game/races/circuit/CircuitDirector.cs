@@ -6,6 +6,7 @@ using CityDrive.Game.Platform;
 using CityDrive.Game.Profile;
 using CityDrive.Game.Races.Checkpoints;
 using CityDrive.Game.Replays;
+using CityDrive.Game.Settings;
 using CityDrive.Game.Ui;
 using CityDrive.Vehicles.AI;
 using CityDrive.Vehicles.Cars;
@@ -110,6 +111,7 @@ public sealed class CircuitDirector : Component
     /// <summary>DONE (or Esc) in the settings: back to the pause panel, still paused.</summary>
     public void CloseSettings()
     {
+        if (SettingsPanel?.GetComponent<SettingsPages>() is { } pages && pages.Back()) return;
         Ports.Sounds?.CloseUI();
         Ports.Sounds?.ClickSound();
         SettingsPanel?.SetActive(false);
@@ -118,12 +120,13 @@ public sealed class CircuitDirector : Component
 
     public void OpenQuitDialog() => QuitDialog?.Open();
 
-    /// <summary>The same race again, from the grid.</summary>
+    /// <summary>The same race again, from the grid: the scene's fader darkens the screen and loads the circuit afresh.</summary>
     public void RaceAgain()
     {
         Ports.Sounds?.ClickSound();
         Time.TimeScale = 1;
-        Race?.Restart();
+        PausePanel?.SetActive(false);
+        if (Object.Scene is { } scene) Fader.FadeToLevel(scene.Name);
     }
 
     public void BackToGarage()

@@ -3,6 +3,7 @@ using CityDrive.Engine.Core;
 using CityDrive.Engine.Rendering;
 using CityDrive.Engine.Scenes;
 using CityDrive.Engine.Ui;
+using CityDrive.Game.Flow;
 using CityDrive.Game.Hud;
 using CityDrive.Game.Races.Checkpoints;
 using CityDrive.Game.Settings;
@@ -76,6 +77,12 @@ public static class CircuitHud
         panels.Object.AddComponent(settings);
         panels.Object.AddComponent(headlights);
         director.QuitDialog = QuitDialog.Build(panels.Transform);
+
+        // The circuit opens out of black, and RESTART and RACE AGAIN fade back into it before the circuit loads again.
+        var fadeCanvas = UiFactory.CreateCanvas(scene, "CircuitFade", sortOrder: 50);
+        var overlay = UiFactory.CreateStretched(fadeCanvas.Transform, "FadingCanvas").AddImage(Colors.FromHex("05070B"));
+        overlay.RaycastTarget = false; // the controls under it work while it clears
+        fadeCanvas.Object.AddComponent(new Fader { FadingCanvas = overlay });
         return view;
     }
 
