@@ -10,11 +10,12 @@ using CityDrive.Game.Scenes;
 
 namespace CityDrive.DevScenes;
 
-/// <summary>What the garage preview shows: a car, and the main, wheels or paint panel (or the first run's name panel).</summary>
+/// <summary>What the garage preview shows: a car, and the main, wheels, paint or upgrades panel (or the first run's name
+/// panel).</summary>
 public sealed record GaragePreviewOptions
 {
     public int Car { get; init; }
-    /// <summary>"main", "wheels", "paint" or "name".</summary>
+    /// <summary>"main", "wheels", "paint", "upgrades" or "name".</summary>
     public string Panel { get; init; } = "main";
 
     /// <summary>CITYDRIVE_GARAGE_CAR gives the car's id, CITYDRIVE_GARAGE_PANEL the panel.</summary>
@@ -58,7 +59,7 @@ public sealed class GaragePreviewDriver : Component
         if (Options.Car != garage.currentCar) garage.SelectCar(Options.Car);
         yield return Wait.NextFrame;
         // The wheels and paint panels open only for an owned car: the preview buys it.
-        if (Options.Panel is "wheels" or "paint" && garage.Shown is { } car && !car.CheckCarOwned())
+        if (Options.Panel is "wheels" or "paint" or "upgrades" && garage.Shown is { } car && !car.CheckCarOwned())
         {
             PlayerProfile.PlayerCoins += car.CarPrice;
             car.BuyCar();
@@ -77,6 +78,9 @@ public sealed class GaragePreviewDriver : Component
                 var color = ColorPicker.TexelFromBottom(image, image.Width * 3 / 5, image.Height * 2 / 3);
                 if (garage.ColorSwatch != null) garage.ColorSwatch.Color = color;
                 garage.SetColor(color);
+                break;
+            case "upgrades":
+                garage.OpenUpgrades();
                 break;
         }
     }

@@ -132,6 +132,7 @@ sealed unsafe class EffectDrawer : IDisposable
         if (string.IsNullOrEmpty(text.Text)) return;
         UseBlend(false);
         var font = Raylib_cs.Raylib.GetFontDefault();
+        SmoothWhenSmall(font.Texture.Id);
         var t = text.Transform;
         var scale = t.LossyScale;
         Vector3 right = text.Billboard ? _right : t.Right, up = text.Billboard ? _up : t.Up;
@@ -149,6 +150,7 @@ sealed unsafe class EffectDrawer : IDisposable
             lineWidth += Advance(font, ch) + spacing;
         }
         widest = MathF.Max(widest, lineWidth);
+        right *= text.WidthFactor(widest * unit);
         float height = lines * font.BaseSize * 1.2f;
         float startX = text.Anchor is TextAnchor.UpperLeft or TextAnchor.MiddleLeft ? 0 : -widest * 0.5f;
         float startY = text.Anchor switch
@@ -183,6 +185,18 @@ sealed unsafe class EffectDrawer : IDisposable
         }
         Rlgl.End();
         Rlgl.SetTexture(0);
+    }
+
+    uint _smoothedFont;
+
+    // The font's one-pixel strokes drawn smaller than their bitmap lost whole rows and columns to nearest sampling (a
+    // distant number plate read as half its letters): smaller, the texels blend; larger, they stay crisp pixels.
+    void SmoothWhenSmall(uint textureId)
+    {
+        if (_smoothedFont == textureId) return;
+        _smoothedFont = textureId;
+        const int MinFilter = 0x2801, Linear = 0x2601;
+        Rlgl.TextureParameters(textureId, MinFilter, Linear);
     }
 
     static float Advance(Font font, char ch)

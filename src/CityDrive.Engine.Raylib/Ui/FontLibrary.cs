@@ -17,7 +17,7 @@ public sealed class FontLibrary : IDisposable
     public FontLibrary(Log log)
     {
         var found = SystemFonts.Find(log);
-        var codepoints = Enumerable.Range(32, 95).Concat(Enumerable.Range(160, 96)).Concat(new[] { 0x2022, 0x2014, 0x2192, 0x2190 }).ToArray();
+        var codepoints = Enumerable.Range(32, 95).Concat(Enumerable.Range(160, 96)).Concat(new[] { 0x2022, 0x2014, 0x2192, 0x2190, 0x2191, 0x2193, 0x2194, 0x2195, 0x2212 }).ToArray();
         if (found is { } files)
         {
             for (int i = 0; i < Sizes.Length; i++)

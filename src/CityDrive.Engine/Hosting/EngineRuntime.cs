@@ -16,6 +16,7 @@ public sealed class EngineRuntime : IDisposable
     readonly List<EngineSystem> _systems = new();
     readonly List<(SceneObject obj, double at)> _delayedDestroy = new();
     readonly List<SceneObject> _destroyQueue = new();
+    readonly Dictionary<string, PreferenceStore> _stores = new(StringComparer.Ordinal);
     readonly List<Component> _componentDestroyQueue = new();
     double _physicsAccumulator;
     // Frames cut short since the last "cannot keep up" line, and when that line was written (real seconds).
@@ -63,6 +64,20 @@ public sealed class EngineRuntime : IDisposable
     public GameTime Time { get; }
     public Log Log { get; }
     public PreferenceStore Prefs { get; }
+
+    /// <summary>Another file of the data folder kept as the preferences are (read when it is first opened in the run,
+    /// a damaged one copied to its .bad beside it, written atomically and privately at the end of each frame in which
+    /// it changed, a failed write tried again later, and written at shutdown). <paramref name="fileName"/> is a plain
+    /// file name; opening it again gives the same store.</summary>
+    public PreferenceStore OpenStore(string fileName, PreferenceFileWords words)
+    {
+        if (_stores.TryGetValue(fileName, out var open)) return open;
+        if (fileName.Length == 0 || Path.GetFileName(fileName) != fileName || fileName is "." or ".." || fileName == "prefs.json")
+            throw new ArgumentException($"'{fileName}' is not a file name of its own in the data folder.", nameof(fileName));
+        var store = new PreferenceStore(Path.Combine(DataFolder, fileName), Log, StorageProblems, () => Time.RealTime, words);
+        _stores[fileName] = store;
+        return store;
+    }
     /// <summary>Files of the data folder that could not be written or were damaged, for the log and the player.</summary>
     public StorageProblems StorageProblems { get; }
     public ComponentRegistry Components { get; }
@@ -187,6 +202,7 @@ public sealed class EngineRuntime : IDisposable
         ProcessDestruction();
         Scenes.EndOfFrame();
         Prefs.Flush();
+        foreach (var store in _stores.Values) store.Flush();
         foreach (var s in _systems) s.EndFrame();
         Background.Settle();
     }
@@ -345,6 +361,7 @@ public sealed class EngineRuntime : IDisposable
     {
         foreach (var s in _systems) s.Shutdown();
         Prefs.Flush(force: true);
+        foreach (var store in _stores.Values) store.Flush(force: true);
         Log.Dispose();
         if (_current == this) _current = null;
     }

@@ -12,4 +12,7 @@ public sealed class ScreenInfo
     public int QualityLevel { get; set; } = 5;
     public float ShadowDistance { get; set; } = 150f;
     public bool HasWindow { get; set; }
+    /// <summary>Frames a second the window runs at most; 0 leaves it to the display's refresh. The backend applies it
+    /// before each frame.</summary>
+    public int TargetFrameRate { get; set; }
 }

@@ -13,6 +13,20 @@ public sealed class InputActions
     InputBindings _bindings = new();
     int _builtVersion = -1;
 
+    /// <summary>While set every action reads idle (0, not pressed): a settings screen listening for the next key
+    /// sets it, so that key does nothing else. Lift it only once nothing is held, or the held key presses its action.</summary>
+    public bool Suspended
+    {
+        get => _suspended;
+        set { _suspended = value; _resumeWhenReleased = false; }
+    }
+
+    bool _suspended, _resumeWhenReleased;
+
+    /// <summary>Lifts <see cref="Suspended"/> at the first frame on which no key, mouse button, gamepad button or
+    /// stick is held, so a key that was being captured does not press its action as the suspension ends.</summary>
+    public void ResumeWhenReleased() => _resumeWhenReleased = Suspended;
+
     public InputBindings Bindings
     {
         get => _bindings;
@@ -32,12 +46,19 @@ public sealed class InputActions
         if (_builtVersion != _bindings.Version) Rebuild();
         (_previous, _values) = (_values, _previous);
         var s = input.Current;
+        if (_resumeWhenReleased && !ControlCapture.AnythingHeld(s, CaptureDevice.Keyboard) && !ControlCapture.AnythingHeld(s, CaptureDevice.Gamepad) &&
+            !s.MouseButtons[0] && !s.MouseButtons[1] && !s.MouseButtons[2])
+        {
+            Suspended = false;
+        }
         var actions = _bindings.Actions;
         for (int i = 0; i < actions.Count; i++)
         {
             float sum = 0f;
+            if (Suspended) { _values[i] = 0f; continue; }
             var list = _bindings.BindingsOf(actions[i]);
-            for (int j = 0; j < list.Count; j++) sum += list[j].Read(s, _bindings.DeadZone);
+            float response = _bindings.AxisResponseOf(actions[i]);
+            for (int j = 0; j < list.Count; j++) sum += list[j].Read(s, _bindings.DeadZone, response);
             _values[i] = Math.Clamp(sum, -1f, 1f);
         }
     }

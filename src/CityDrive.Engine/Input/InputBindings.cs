@@ -6,6 +6,7 @@ public sealed class InputBindings
 {
     readonly Dictionary<string, List<InputBinding>> _table = new(StringComparer.Ordinal);
     readonly List<string> _order = new();
+    readonly Dictionary<string, float> _response = new(StringComparer.Ordinal);
 
     /// <summary>Stick movement below this is ignored (0..1).</summary>
     public float DeadZone { get; set; } = 0.15f;
@@ -31,14 +32,36 @@ public sealed class InputBindings
         Version++;
     }
 
+    /// <summary>The exponent an action's gamepad axes are shaped by past the dead zone (1 as moved; see
+    /// <see cref="InputBinding.Read"/>). Not part of <see cref="Serialize"/>: a game stores it as a setting of its own.</summary>
+    public float AxisResponseOf(string action) => _response.TryGetValue(action, out float r) ? r : 1f;
+
+    public void SetAxisResponse(string action, float exponent)
+    {
+        if (!float.IsFinite(exponent) || exponent <= 0) throw new ArgumentOutOfRangeException(nameof(exponent));
+        _response[action] = exponent;
+        Version++;
+    }
+
+    /// <summary>A copy of the whole table: controls, dead zone and axis responses.</summary>
+    public InputBindings Clone()
+    {
+        var copy = new InputBindings { DeadZone = DeadZone };
+        foreach (var action in _order) copy.Set(action, _table[action]);
+        foreach (var (action, r) in _response) copy._response[action] = r;
+        return copy;
+    }
+
+    /// <summary>One action's controls in the text form of a line of <see cref="Serialize"/>, after the '='.</summary>
+    public string SerializeAction(string action) => string.Join(",", BindingsOf(action).Select(b => b.ToString()));
+
     public IReadOnlyList<InputBinding> BindingsOf(string action) =>
         _table.TryGetValue(action, out var list) ? list : Array.Empty<InputBinding>();
 
     public bool Contains(string action) => _table.ContainsKey(action);
 
     /// <summary>One line per action: "name=Key:W,Axis:RightTrigger".</summary>
-    public string Serialize() =>
-        string.Join("\n", _order.Select(a => a + "=" + string.Join(",", _table[a].Select(b => b.ToString()))));
+    public string Serialize() => string.Join("\n", _order.Select(a => a + "=" + SerializeAction(a)));
 
     /// <summary>Applies a stored table over this one: actions it names take its controls; unknown controls are
     /// skipped, so an old or damaged entry never leaves an action without the defaults it had.</summary>
@@ -48,16 +71,24 @@ public sealed class InputBindings
         {
             int eq = line.IndexOf('=');
             if (eq <= 0) continue;
-            var parsed = new List<InputBinding>();
-            bool damaged = false;
-            foreach (var part in line[(eq + 1)..].Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))
-            {
-                if (InputBinding.TryParse(part, out var b)) parsed.Add(b);
-                else damaged = true;
-            }
-            if (damaged && parsed.Count == 0) continue;
-            Set(line[..eq], parsed);
+            ApplyAction(line[..eq], line[(eq + 1)..]);
         }
+    }
+
+    /// <summary>Applies one action's stored controls (the text after the '=' of a line); false, with the action left
+    /// as it was, when the text names no control at all although it is not empty.</summary>
+    public bool ApplyAction(string action, string serializedControls)
+    {
+        var parsed = new List<InputBinding>();
+        bool damaged = false;
+        foreach (var part in serializedControls.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))
+        {
+            if (InputBinding.TryParse(part, out var b)) parsed.Add(b);
+            else damaged = true;
+        }
+        if (damaged && parsed.Count == 0) return false;
+        Set(action, parsed);
+        return true;
     }
 
     List<InputBinding> Get(string action)

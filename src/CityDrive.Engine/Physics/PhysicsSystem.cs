@@ -38,7 +38,7 @@ public sealed class PhysicsSystem : EngineSystem
     readonly DynamicTree.SweepCastFilterPre _sweepPre;
     Rigidbody? _rayIgnore;
     uint _rayMask;
-    bool _rayTriggers;
+    bool _rayTriggers, _rayStaticOnly;
     bool _dirty;
     long _stepIndex;
 
@@ -382,10 +382,11 @@ public sealed class PhysicsSystem : EngineSystem
 
     /// <summary>The first thing a sphere of <paramref name="radius"/> meets moving from <paramref name="origin"/> along
     /// <paramref name="direction"/> for up to <paramref name="maxDistance"/> metres, skipping triggers and the body
-    /// <paramref name="ignore"/>: <see cref="RaycastHit.Distance"/> is how far the sphere's centre got (0 when it starts
-    /// touching something), <see cref="RaycastHit.Point"/> where it touched.</summary>
+    /// <paramref name="ignore"/> (with <paramref name="staticOnly"/>, every rigid body: the fixed world alone):
+    /// <see cref="RaycastHit.Distance"/> is how far the sphere's centre got (0 when it starts touching something),
+    /// <see cref="RaycastHit.Point"/> where it touched.</summary>
     public bool SphereCast(Vector3 origin, float radius, Vector3 direction, float maxDistance, out RaycastHit hit,
-        int layerMask = -1, Rigidbody? ignore = null)
+        int layerMask = -1, Rigidbody? ignore = null, bool staticOnly = false)
     {
         hit = default;
         hit.TriangleIndex = -1;
@@ -396,10 +397,12 @@ public sealed class PhysicsSystem : EngineSystem
         _rayIgnore = ignore;
         _rayMask = (uint)layerMask;
         _rayTriggers = false;
+        _rayStaticOnly = staticOnly;
         JVector from = origin, along = dir;
         bool found = _world.DynamicTree.SweepCastSphere(radius, from, along, maxDistance, _sweepPre, null, out var proxy, out _, out var pointB,
             out var normal, out float lambda);
         _rayIgnore = null;
+        _rayStaticOnly = false;
         if (!found || proxy is not RigidBodyShape shape || ColliderOf(shape) is not { } collider) return false;
         hit.Point = pointB;
         var n = -(Vector3)normal;
@@ -413,6 +416,7 @@ public sealed class PhysicsSystem : EngineSystem
     {
         if (proxy is not RigidBodyShape s || s.RigidBody?.Tag is not BodyLink link) return false;
         if (_rayIgnore != null && ReferenceEquals(link.Rigidbody, _rayIgnore)) return false;
+        if (_rayStaticOnly && link.Rigidbody != null) return false;
         if ((_rayMask & (1u << (link.Layer & 31))) == 0) return false;
         if (!_rayTriggers && link.TriggerCount > 0 && ColliderOf(s) is { IsTrigger: true }) return false;
         return true;

@@ -16,4 +16,11 @@ public sealed class TextMesh : Component
     public TextAnchor Anchor { get; set; } = TextAnchor.MiddleCenter;
     /// <summary>Turns to face the camera.</summary>
     public bool Billboard { get; set; }
+    /// <summary>Widest a line may run, metres (before the object's scale); a longer line is narrowed to fit, its letters
+    /// keeping their height. 0 leaves lines as long as their text.</summary>
+    public float MaxWidth { get; set; }
+
+    /// <summary>The share of its width a line of <paramref name="lineWidth"/> metres (before the object's scale) is
+    /// drawn at: 1, or less when <see cref="MaxWidth"/> asks for a narrower line.</summary>
+    public float WidthFactor(float lineWidth) => MaxWidth > 0 && lineWidth > MaxWidth ? MaxWidth / lineWidth : 1f;
 }

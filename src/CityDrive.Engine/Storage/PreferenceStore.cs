@@ -6,8 +6,9 @@ namespace CityDrive.Engine.Storage;
 
 /// <summary>Persistent integers, floats and texts by key. Changes are kept in memory and written to prefs.json
 /// (atomically) at the end of the frame in which they happened, and on shutdown.
-/// A damaged file is copied to prefs.json.bad, logged once, and the store starts from the values it could read; a
-/// file that cannot be read at all is left as it is for the run. A write that fails keeps the changes in memory and
+/// A damaged file is copied to prefs.json.bad, logged once, and the store starts from the values it could read (each
+/// entry on its own, and in a file cut short every whole entry before the cut); a file that cannot be read at all is
+/// left as it is for the run. A write that fails keeps the changes in memory and
 /// is tried again later, less and less often, and reported once.</summary>
 public sealed class PreferenceStore
 {
@@ -20,10 +21,14 @@ public sealed class PreferenceStore
     public const double FirstRetrySeconds = 1, MaxRetrySeconds = 60;
     public const string WriteFailedMessage = "Settings could not be saved";
 
+    /// <summary>The file's name in the log and for the player.</summary>
+    public PreferenceFileWords Words => _words;
+
     readonly Dictionary<string, Entry> _values = new(StringComparer.Ordinal);
     readonly string? _path;
     readonly Log? _log;
     readonly StorageProblems? _problems;
+    readonly PreferenceFileWords _words;
     // Real seconds, for the retry times; without a clock every flush tries again.
     readonly Func<double>? _clock;
     bool _dirty;
@@ -32,9 +37,11 @@ public sealed class PreferenceStore
     int _failedWrites;
     double _retryAt;
 
-    public PreferenceStore(string? path, Log? log = null, StorageProblems? problems = null, Func<double>? clock = null)
+    public PreferenceStore(string? path, Log? log = null, StorageProblems? problems = null, Func<double>? clock = null,
+        PreferenceFileWords? words = null)
     {
         _path = path;
+        _words = words ?? PreferenceFileWords.Preferences;
         _log = log;
         _problems = problems;
         _clock = clock;
@@ -141,8 +148,9 @@ public sealed class PreferenceStore
         {
             _failedWrites++;
             _retryAt = now + Math.Min(MaxRetrySeconds, FirstRetrySeconds * Math.Pow(2, _failedWrites - 1));
-            if (_problems != null) _problems.WriteFailed(_path, WriteFailedMessage, ex);
-            else if (_failedWrites == 1) _log?.Error($"{WriteFailedMessage}: {_path}: {ex.Message}");
+            string message = _words.ForPlayer + " could not be saved";
+            if (_problems != null) _problems.WriteFailed(_path, message, ex);
+            else if (_failedWrites == 1) _log?.Error($"{message}: {_path}: {ex.Message}");
         }
     }
 
@@ -185,8 +193,8 @@ public sealed class PreferenceStore
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
             _keepFileAsItIs = true;
-            _log?.Error($"Preferences could not be read ({ex.Message}); starting with defaults, and {path} is left as it is.");
-            _problems?.Tell("Settings could not be read: the game starts with its defaults.");
+            _log?.Error($"{_words.InLog} could not be read ({ex.Message}); starting with defaults, and {path} is left as it is.");
+            _problems?.Tell($"{_words.ForPlayer} could not be read: the game starts with {_words.Defaults}.");
             return;
         }
         if (problems.Count == 0) return;
@@ -198,12 +206,12 @@ public sealed class PreferenceStore
         {
             var kept = AtomicFile.KeepCopy(path, copy, AtomicFile.MaxCopyBytes);
             _dirty = true;
-            _log?.Warning($"Preferences were damaged ({summary}): kept {_values.Count} values, dropped {dropped}; the damaged file was copied to {copy}{kept.Note}.");
+            _log?.Warning($"{_words.InLog} were damaged ({summary}): kept {_values.Count} values, dropped {dropped}; the damaged file was copied to {copy}{kept.Note}.");
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
             _keepFileAsItIs = true;
-            _log?.Warning($"Preferences were damaged ({summary}): kept {_values.Count} values, dropped {dropped}; the file could not be copied ({ex.Message}) and is left as it is.");
+            _log?.Warning($"{_words.InLog} were damaged ({summary}): kept {_values.Count} values, dropped {dropped}; the file could not be copied ({ex.Message}) and is left as it is.");
         }
     }
 
@@ -218,6 +226,7 @@ public sealed class PreferenceStore
         {
             // Where, not what: the parser's message quotes the text, which may be a file that is not the game's.
             problems.Add($"not readable as JSON from line {ex.LineNumber + 1}, byte {ex.BytePositionInLine + 1}");
+            ReadWholeEntriesBefore(bytes, WholeEntriesEnd(bytes), problems, ref dropped);
             return;
         }
         using (document)
@@ -229,6 +238,43 @@ public sealed class PreferenceStore
                 return;
             }
             ReadProperties(root, problems, ref dropped);
+        }
+    }
+
+    /// <summary>Where the last whole entry of a file that does not read to its end finishes (a file cut short by a
+    /// full disk or a copy stopped part-way, or spoilt further on): the entries before it read as they would in a
+    /// whole file. 0 when the file does not begin as an object of entries.</summary>
+    static int WholeEntriesEnd(byte[] bytes)
+    {
+        var reader = new Utf8JsonReader(bytes, isFinalBlock: false, new JsonReaderState(new JsonReaderOptions { MaxDepth = 16 }));
+        int end = 0;
+        try
+        {
+            if (!reader.Read() || reader.TokenType != JsonTokenType.StartObject) return 0;
+            while (reader.Read() && reader.TokenType == JsonTokenType.PropertyName && reader.TrySkip())
+                end = (int)reader.BytesConsumed;
+        }
+        catch (JsonException)
+        {
+            // The spoilt part begins here: what came before stands.
+        }
+        return end;
+    }
+
+    void ReadWholeEntriesBefore(byte[] bytes, int end, List<string> problems, ref int dropped)
+    {
+        if (end <= 0) return;
+        var whole = new byte[end + 1];
+        Array.Copy(bytes, whole, end);
+        whole[end] = (byte)'}';
+        try
+        {
+            using var document = JsonDocument.Parse(whole, new JsonDocumentOptions { MaxDepth = 16 });
+            ReadProperties(document.RootElement, problems, ref dropped);
+        }
+        catch (JsonException)
+        {
+            // Not even the part before the damage reads: nothing is kept.
         }
     }
 
@@ -315,4 +361,11 @@ public sealed class PreferenceStore
         Kind.Float => p.Value.Float.ToString(CultureInfo.InvariantCulture),
         _ => p.Value.Text,
     }));
+}
+
+/// <summary>How a preference file is named in the log (plural: "Preferences were damaged") and for the player ("Settings
+/// could not be saved"), and what a run starts with when it cannot be read.</summary>
+public sealed record PreferenceFileWords(string InLog, string ForPlayer, string Defaults)
+{
+    public static readonly PreferenceFileWords Preferences = new("Preferences", "Settings", "its defaults");
 }

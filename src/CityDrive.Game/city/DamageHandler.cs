@@ -26,6 +26,7 @@ public sealed class DamageHandler : Component, IDamageEffects
 
     /// <summary>True from the hit that set the car on fire until the repair; the sound follows the switch meanwhile.</summary>
     public bool IsBurning => Fire is { ActiveSelf: true };
+    public bool IsWrecked => Health <= WreckedFrom;
 
     protected override void OnFrame()
     {

@@ -2,6 +2,7 @@ using System.Collections;
 using System.Numerics;
 using CityDrive.Engine.Core;
 using CityDrive.Engine.Timing;
+using CityDrive.Game.Environment;
 using CityDrive.Game.Platform;
 using CityDrive.Game.Profile;
 using CityDrive.Game.Radar;
@@ -67,8 +68,24 @@ public sealed class MoneyPoints : Component, IMoneyPointsControl
     {
         Runtime.Prefs[Prefs.CurrentPrize] = Runtime.Prefs[Prefs.CurrentPrize] + 1;
         CurrentPrizeID++;
+        if (tempGO != null) SendCoinUp(tempGO);
         SetNewPoint();
         if (tempGO != null) StartSequence(PingWhenListed(tempGO));
+    }
+
+    /// <summary>Metres a second the collected coin rises out of its place, and the seconds (game time) it does so.</summary>
+    public const float CollectedRise = 6f, CollectedSeconds = 1.2f;
+
+    // The collected marker's coin flies up and away while the marker goes: it leaves at a constant speed.
+    void SendCoinUp(SceneObject marker)
+    {
+        var coin = marker.Transform.Find("Coin");
+        if (coin == null) return;
+        coin.SetParent(null, keepWorld: true);
+        // Its bob would hold it at its height.
+        if (coin.Object.GetComponent<CoinSpin>() is { } spin) spin.Enabled = false;
+        coin.Object.AddComponent(new Movement { movementVector = Vector3.UnitY * CollectedRise });
+        Destroy(coin.Object, CollectedSeconds);
     }
 
     /// <summary>The prize of the current place (0 when it has none).</summary>

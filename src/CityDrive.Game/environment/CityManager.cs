@@ -63,18 +63,27 @@ public sealed class CityManager : Component
         IsDay = true;
     }
 
+    // One line for the whole swap, the material's name and how many renderers took it: a line per renderer (a city
+    // has a hundred and more) drowned the log each time the city opened at night.
     void Swap(Material? material)
     {
+        if (material == null) return;
+        int swapped = 0;
         for (int i = 0; i < Materials.Length && i < MatPos.Length; i++)
         {
             var renderer = Materials[i];
-            if (renderer == null || material == null) continue;
+            if (renderer == null) continue;
             var list = renderer.Materials;
             if (MatPos[i] < 0 || MatPos[i] >= list.Length) continue;
             var copy = (Material[])list.Clone();
             copy[MatPos[i]] = material;
             renderer.Materials = copy;
-            Runtime.Log.Info(renderer.Materials[MatPos[i]].Name);
+            swapped++;
         }
+        if (swapped > 0) Runtime.Log.Info(SwapLine(material.Name, swapped));
     }
+
+    /// <summary>The log line of a swap: "WindowsNight on 3 renderers".</summary>
+    public static string SwapLine(string material, int renderers) =>
+        material + " on " + renderers + (renderers == 1 ? " renderer" : " renderers");
 }

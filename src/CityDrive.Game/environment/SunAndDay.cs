@@ -12,6 +12,8 @@ public sealed class SunAndDay : Component
     /// <summary>Where the local time of day comes from (tests set a fixed one).</summary>
     public Func<DateTime> Clock = () => DateTime.Now;
 
+    int _loggedDegree = int.MinValue;
+
     protected override void OnFrame()
     {
         if (Sun == null) return;
@@ -19,6 +21,11 @@ public sealed class SunAndDay : Component
         float angle = Angle(now.Hour, now.Minute, now.Second);
         var p = Sun.Transform.Position;
         Sun.Transform.EulerAngles = new Vector3(angle, p.Y, p.Z);
+        // The angle goes to the log when it reaches a new whole degree (every four minutes), not every frame: a line a
+        // frame drowned the log in thousands a minute.
+        int degree = (int)MathF.Floor(angle);
+        if (degree == _loggedDegree) return;
+        _loggedDegree = degree;
         Runtime.Log.Info(angle.ToString(CultureInfo.InvariantCulture));
     }
 

@@ -1,15 +1,19 @@
 using System.Numerics;
 using CityDrive.Engine.Core;
 using CityDrive.Engine.Rendering;
+using CityDrive.Game.Content.Cars;
 using CityDrive.Game.Platform;
 using CityDrive.Game.Profile;
+using CityDrive.Vehicles.Cars;
 using CityDrive.Vehicles.Wheels;
 
 namespace CityDrive.Game.Garage;
 
-/// <summary>The shop side of a player car: its id, price, model name and rating bars, and its saved wheels
-/// and paint. On its first frame, in the garage and in the city alike, it loads the profile and fits what the car's
-/// record holds; in the garage it buys the car and stores every change of wheels and paint through the profile.</summary>
+/// <summary>The shop side of a player car: its id, price, model name and rating bars, its saved wheels and paint,
+/// and its performance upgrades. When created it tunes the car with the upgrades bought for it (kept in the upgrades'
+/// file, <see cref="UpgradesFile"/>), so the bars and the drive show them; on its first frame, in the garage and in the
+/// city alike, it loads the profile and fits what the car's record holds; in the garage it buys the car and stores
+/// every change of wheels and paint through the profile.</summary>
 public sealed class CarCustomize : Component
 {
     public const string NotEnoughMoney = "NOT ENOUGH MONEY!";
@@ -27,7 +31,10 @@ public sealed class CarCustomize : Component
     public MeshRenderer? BodyRenderer;
     public string Driver = "";
     public string CarModel = "";
+    /// <summary>The rating bars of the car as it is tuned (with its upgrades), 0..1.</summary>
     public float speed, handle, brake;
+    /// <summary>The car as the roster builds it, before any upgrade; the bars and the tuning are worked out from it.</summary>
+    public CarDefinition? Stock;
     public PlayerProfile.CarCustomization SettedData = new();
 
     public int SelectedTires { get; set; }
@@ -50,7 +57,17 @@ public sealed class CarCustomize : Component
     // shows a car and goes back to its main panel in the same frame, before the car's start has run.
     bool _recordTaken;
 
-    protected override void OnCreated() => SettedData = new PlayerProfile.CarCustomization();
+    /// <summary>The upgrade levels fitted (as the upgrades' table has them).</summary>
+    public UpgradeLevels Upgrades { get; private set; }
+
+    /// <summary>The tuning the car drives with: its roster figures with its upgrades.</summary>
+    public CarDefinition? Tuned { get; private set; }
+
+    protected override void OnCreated()
+    {
+        SettedData = new PlayerProfile.CarCustomization();
+        FitUpgrades();
+    }
 
     protected override void OnFirstFrame()
     {
@@ -65,6 +82,19 @@ public sealed class CarCustomize : Component
         else BuyDefTires();
         if (SettedData.HasBodyColour) ApplyColor();
         else ApplyDefaultColor();
+    }
+
+    // ---- upgrades ----
+
+    /// <summary>Tunes the car with the upgrades stored for it and sets its bars from the tuning.</summary>
+    public void FitUpgrades()
+    {
+        if (Stock == null) return;
+        Upgrades = PerformanceUpgrades.Clamp(UpgradesFile.Of(Runtime).LevelsOf(CarID));
+        Tuned = PerformanceUpgrades.Apply(Stock, Upgrades);
+        GetComponent<ICarController>()?.Tune(Tuned);
+        var bars = CarRatings.Of(Tuned);
+        (speed, handle, brake) = (bars.Speed, bars.Handling, bars.Braking);
     }
 
     // ---- wheels ----

@@ -45,7 +45,9 @@ public static class GarageMenuBuilder
         var buyWheels = BuildWheelsPanel(wheels.Transform, garage);
         var paint = UiFactory.CreateStretched(root, "ColorPanel");
         var (picker, paintFirst) = BuildColorPanel(paint.Transform, garage, colorImage);
-        garage.Panels = new List<SceneObject> { main.Object, wheels.Object, paint.Object };
+        var upgrades = UiFactory.CreateStretched(root, "UpgradesPanel");
+        var upgradesFirst = UpgradesPanelBuilder.Build(upgrades.Transform, garage, TitleTop);
+        garage.Panels = new List<SceneObject> { main.Object, wheels.Object, paint.Object, upgrades.Object };
 
         var bottomRight = UiFactory.CreateRect(root, "BottomRight", new Vector2(1, 1), new Vector2(340, 120), new Vector2(-40, -40), new Vector2(1, 1));
         var drive = UiKit.Button(bottomRight.Transform, "Drive", "DRIVE", ButtonStyle.Primary, garage.StartDrive, new Vector2(1, 1),
@@ -59,6 +61,13 @@ public static class GarageMenuBuilder
         circuit.SizeDelta = new Vector2(340, 90);
         circuit.AnchoredPosition = new Vector2(0, -20);
         circuit.GetComponentInChildren<UiText>()!.FontSize = Theme.BodySize + 4;
+        // TIME TRIAL above CIRCUIT, the same way.
+        var trial = GarageCircuitButton.Build(circuit.Transform, Vector2.Zero, timeTrial: true).GetComponent<RectTransform>()!;
+        trial.SetAnchors(new Vector2(1, 0), new Vector2(1, 0));
+        trial.Pivot = new Vector2(1, 1);
+        trial.SizeDelta = new Vector2(340, 90);
+        trial.AnchoredPosition = new Vector2(0, -16);
+        trial.GetComponentInChildren<UiText>()!.FontSize = Theme.BodySize + 4;
 
         var msg = UiKit.Label(root, "Msg", "", new Vector2(0.5f, 1), new Vector2(1100, 80), new Vector2(0, -250), Theme.HeadingSize - 6, Theme.Text,
             weight: FontWeight.Bold, overWorld: true, pivot: new Vector2(0.5f, 1));
@@ -80,7 +89,7 @@ public static class GarageMenuBuilder
 
         // The main panel selects nothing, so Enter drives off; the arrows pick a control up from there.
         _ = buy;
-        return new Built(view, bottomRight, picker, rating, new List<UiSelectable?> { null, buyWheels, paintFirst }, nameField, ratingFirst, quit);
+        return new Built(view, bottomRight, picker, rating, new List<UiSelectable?> { null, buyWheels, paintFirst, upgradesFirst }, nameField, ratingFirst, quit);
     }
 
     // ---- always on screen ----
@@ -157,9 +166,9 @@ public static class GarageMenuBuilder
         var ratings = UiKit.Panel(panel, "Ratings", new Vector2(0, 0.5f), new Vector2(460, 300), new Vector2(40, -60), PanelStyle.Card, new Vector2(0, 0.5f));
         UiKit.Label(ratings.Transform, "RatingsTitle", "PERFORMANCE", new Vector2(0.5f, 0), new Vector2(400, 44), new Vector2(0, 26), Theme.SmallSize,
             Theme.TextDim, weight: FontWeight.Bold, pivot: new Vector2(0.5f, 0)).LetterSpacing = 4;
-        garage.speed = RatingRow(ratings.Transform, "speed", "TOP SPEED", 90, Theme.Accent);
-        garage.handle = RatingRow(ratings.Transform, "handle", "HANDLING", 160, Theme.Info);
-        garage.brake = RatingRow(ratings.Transform, "brake", "BRAKING", 230, Theme.Good with { W = 1 });
+        (garage.speed, garage.speedStock) = RatingRow(ratings.Transform, "speed", "TOP SPEED", 90, Theme.Accent);
+        (garage.handle, garage.handleStock) = RatingRow(ratings.Transform, "handle", "HANDLING", 160, Theme.Info);
+        (garage.brake, garage.brakeStock) = RatingRow(ratings.Transform, "brake", "BRAKING", 230, Theme.Good with { W = 1 });
 
         var stats = UiKit.Panel(panel, "Stats", new Vector2(0, 0.5f), new Vector2(460, 250), new Vector2(40, 220), PanelStyle.Card, new Vector2(0, 0.5f));
         UiKit.Label(stats.Transform, "StatsTitle", "YOUR STATS", new Vector2(0.5f, 0), new Vector2(400, 44), new Vector2(0, 24), Theme.SmallSize,
@@ -185,25 +194,38 @@ public static class GarageMenuBuilder
         garage.SelectCarGo = hint.Object;
 
         // Customisation on the right, for owned cars.
-        var menu = UiKit.Panel(panel, "CustomizeMenu", new Vector2(1, 0.5f), new Vector2(380, 360), new Vector2(-40, -40), PanelStyle.Card, new Vector2(1, 0.5f));
+        // WHEELS and PAINT keep their places from the card's top; UPGRADES comes under them.
+        var menu = UiKit.Panel(panel, "CustomizeMenu", new Vector2(1, 0.5f), new Vector2(380, 470), new Vector2(-40, 15), PanelStyle.Card, new Vector2(1, 0.5f));
         UiKit.Label(menu.Transform, "CustomizeTitle", "CUSTOMISE", new Vector2(0.5f, 0), new Vector2(340, 44), new Vector2(0, 26), Theme.SmallSize,
             Theme.TextDim, weight: FontWeight.Bold, pivot: new Vector2(0.5f, 0)).LetterSpacing = 4;
         UiKit.Button(menu.Transform, "OpenWheels", "WHEELS", ButtonStyle.Secondary, garage.SelectWheel, new Vector2(0.5f, 0), new Vector2(300, 92),
             new Vector2(0, 90), new Vector2(0.5f, 0));
         UiKit.Button(menu.Transform, "OpenColor", "PAINT", ButtonStyle.Secondary, garage.OpenColor, new Vector2(0.5f, 0), new Vector2(300, 92),
             new Vector2(0, 200), new Vector2(0.5f, 0));
-        var wheelHint = UiKit.Label(menu.Transform, "SelectWheelGo", "New wheels? Fresh paint?", new Vector2(0.5f, 1), new Vector2(340, 36), new Vector2(0, -12),
+        UiKit.Button(menu.Transform, "OpenUpgrades", "UPGRADES", ButtonStyle.Secondary, garage.OpenUpgrades, new Vector2(0.5f, 0), new Vector2(300, 92),
+            new Vector2(0, 310), new Vector2(0.5f, 0));
+        var wheelHint = UiKit.Label(menu.Transform, "SelectWheelGo", "New wheels? More power?", new Vector2(0.5f, 1), new Vector2(340, 36), new Vector2(0, -12),
             Theme.CaptionSize, Theme.TextDim, pivot: new Vector2(0.5f, 1));
         garage.SelectWheelGo = wheelHint.Object;
         garage.CustomizeMenu = menu.Object;
         return buy;
     }
 
-    static UiImage RatingRow(Transform card, string name, string label, float y, Vector4 color)
+    /// <summary>The part of a rating bar that upgrades add, in white under the stock car's part.</summary>
+    static readonly Vector4 UpgradedPart = Theme.Text with { W = 0.9f };
+
+    /// <summary>A rating bar: the whole bar (the car as tuned, its upgraded part in white) and the stock car's part in
+    /// the bar's colour over it.</summary>
+    static (UiImage whole, UiImage stock) RatingRow(Transform card, string name, string label, float y, Vector4 color)
     {
         UiKit.Label(card, name + "Label", label, new Vector2(0, 0), new Vector2(400, 34), new Vector2(30, y), Theme.CaptionSize, Theme.Text,
             TextAlignment.MiddleLeft, FontWeight.Bold, pivot: Vector2.Zero);
-        return UiKit.Bar(card, name, 0, color, new Vector2(0, 0), new Vector2(400, 18), new Vector2(30, y + 38), Vector2.Zero);
+        var whole = UiKit.Bar(card, name, 0, UpgradedPart, new Vector2(0, 0), new Vector2(400, 18), new Vector2(30, y + 38), Vector2.Zero);
+        var stock = UiFactory.CreateStretched(whole.Transform.Parent!, "Stock").AddImage(color, 9);
+        stock.FillMethod = FillMethod.Horizontal;
+        stock.FillAmount = 0;
+        stock.RaycastTarget = false;
+        return (whole, stock);
     }
 
     static UiText StatRow(Transform card, string name, string label, float y)

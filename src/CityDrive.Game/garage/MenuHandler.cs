@@ -19,6 +19,8 @@ namespace CityDrive.Game.Garage;
 public sealed partial class MenuHandler : Component
 {
     public const int FirstRunGift = WelcomeGift.Coins;
+    /// <summary>Frames a second the garage asks for (under the player's own cap).</summary>
+    public const int TargetFrameRate = 100;
     /// <summary>Seconds a message stays on the message line.</summary>
     public const float MessageSeconds = 2.5f;
     const float BarTweenSeconds = 0.2f, BarTweenDelay = 0.3f;
@@ -114,6 +116,7 @@ public sealed partial class MenuHandler : Component
             }
         }
         Time.TimeScale = 1;
+        Settings.FrameRateCap.Apply(Runtime, TargetFrameRate);
         UpdateCoins();
         ports.Sounds?.FadeInNewMusicPlayer(1);
         ShowSelectedMark();
@@ -159,9 +162,7 @@ public sealed partial class MenuHandler : Component
         // The showroom's car is no radar's centre.
         if (SpawnedCar.GetComponent<Radar.RadarObject>() is { } radarMarker) radarMarker.Enabled = false;
         if (CarName != null) CarName.Text = "  " + car.CarModel;
-        TweenBar(speed, car.speed);
-        TweenBar(handle, car.handle);
-        TweenBar(brake, car.brake);
+        ShowBars(car);
         ShowSelectedMark();
     }
 
@@ -260,7 +261,7 @@ public sealed partial class MenuHandler : Component
             Panels[i].SetActive(i == id);
             if (i < Vcams.Count) Vcams[i].SetActive(i == id);
         }
-        PriceTag?.SetActive(id != ColorPanel);
+        PriceTag?.SetActive(id != ColorPanel && id != UpgradesPanel);
     }
 
     public void OpenCustomizeMenu()

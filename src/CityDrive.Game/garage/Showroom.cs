@@ -14,9 +14,10 @@ namespace CityDrive.Game.Garage;
 public static class Showroom
 {
     public const float HalfWidth = 11f, HalfDepth = 12f, Height = 5.6f;
-    /// <summary>Where the game's name stands along the left wall: far enough towards the back for the main view to take
-    /// in all of it, with no light strip behind it.</summary>
-    const float SignZ = 7f, SignHalfLength = 2.6f;
+    /// <summary>Where the game's name stands along the left wall, in two lines: far enough towards the back for the main
+    /// view to take in all of it on a 4:3 window too, and short of the spot behind the wheels view's title; no light
+    /// strip behind it.</summary>
+    const float SignZ = 5.2f, SignHalfLength = 2.6f;
     public const float StandRadius = 3.4f, StandHeight = 0.18f;
     /// <summary>Layer of the paint board, the only thing the ray picker hits.</summary>
     public const int PaintBoardLayer = 9;
@@ -206,12 +207,12 @@ public static class Showroom
     static void AddSign(SceneObject root)
     {
         var facing = MathUtil.AngleAxis(-90f, Vector3.UnitY);
-        var sign = Child(root, "Garage sign", new Vector3(-HalfWidth + 0.15f, 4.3f, SignZ));
+        var sign = Child(root, "Garage sign", new Vector3(-HalfWidth + 0.15f, 4.35f, SignZ));
         sign.Transform.Rotation = facing;
-        sign.AddComponent(new TextMesh { Text = "CITYDRIVE", CharacterSize = 0.65f, Color = Accent });
-        var sub = Child(root, "Garage sign line", new Vector3(-HalfWidth + 0.15f, 3.5f, SignZ));
+        sign.AddComponent(new TextMesh { Text = "CITY\nDRIVE", CharacterSize = 0.6f, Color = Accent });
+        var sub = Child(root, "Garage sign line", new Vector3(-HalfWidth + 0.15f, 3.45f, SignZ));
         sub.Transform.Rotation = facing;
-        sub.AddComponent(new TextMesh { Text = "CUSTOM GARAGE", CharacterSize = 0.32f, Color = Colors.FromHex("C9D1DE") });
+        sub.AddComponent(new TextMesh { Text = "CUSTOM GARAGE", CharacterSize = 0.3f, Color = Colors.FromHex("C9D1DE") });
     }
 
     static Light AddLights(SceneObject root)
@@ -220,6 +221,9 @@ public static class Showroom
         var key = Child(root, "Key light", new Vector3(0, Height, 0));
         key.Transform.Rotation = MathUtil.LookRotation(Vector3.Normalize(new Vector3(0.25f, -1f, 0.18f)), Vector3.UnitZ);
         var keyLight = key.AddComponent(new Light { Type = LightType.Directional, Color = Colors.FromHex("FFF3E2"), Intensity = 0.55f, CastShadows = false });
+        // The key light is the showroom's sun through its roof: it follows the computer's clock, from the side in the
+        // morning, from above at noon, and (below the horizon) leaves the car to the spots at night.
+        key.AddComponent(new Environment.SunAndDay { Sun = keyLight });
         // Spots from the ceiling on the car; their reach ends at the floor round the stand. The walls glow by their
         // own strips and the ambient light: lamps that reach every wall would cost every pixel of the room.
         foreach (var at in new[] { new Vector3(3.2f, Height - 0.2f, -2.8f), new Vector3(-3.2f, Height - 0.2f, -2.4f), new Vector3(0, Height - 0.2f, 3.4f) })

@@ -29,6 +29,7 @@ public static class CityHud
         BuildSpeedometer(inGame.Transform, hud);
         BuildBadges(inGame.Transform, hud);
         BuildRaceLayer(inGame.Transform, hud);
+        PursuitBarBuilder.Build(inGame.Transform, hud);
 
         hud.radar = BuildRadar(scene, inGame.Transform).Root;
         hud.MatchPointHolder = scene.CreateObject("MatchPointHolder");
@@ -66,7 +67,8 @@ public static class CityHud
         fade.AddImage(Colors.FromHex("05070B"));
         hud.Transition = fade.Object.AddComponent(new CanvasGroup { Alpha = 1 });
 
-        hudCanvas.Object.AddComponent(new HudInput { Hud = hud });
+        var keys = hudCanvas.Object.AddComponent(new HudInput { Hud = hud });
+        if (driving.GetComponent<EngineSwitch>() is { } engine) engine.KeysDriveTheCar = () => keys.KeysDriveTheCar;
         hud.AddListeners();
         return hud;
     }

@@ -2,6 +2,7 @@ using System.Numerics;
 using CityDrive.Engine.Core;
 using CityDrive.Engine.Rendering;
 using CityDrive.Engine.Ui;
+using CityDrive.Game.Settings;
 using CityDrive.Game.Ui;
 using static CityDrive.Game.Ui.HudWidgets;
 
@@ -83,7 +84,7 @@ public static class CityHudPanels
     static void BuildFinishPanel(Transform root, CanvasHandler hud)
     {
         var modal = Modal(root, "FinishRace");
-        var card = Card(modal.Transform, "FinishCard", new Vector2(900, 720));
+        var card = Card(modal.Transform, "FinishCard", new Vector2(900, 840));
         hud.Position = Label(card.Transform, "Position", "1st", 150, Theme.Accent, new Vector2(0, 30), new Vector2(800, 170));
         hud.MsgVictory = Label(card.Transform, "MsgVictory", "WELL DONE!", Theme.HeadingSize, Theme.Text, new Vector2(0, 200), new Vector2(840, 70));
         Coin(card.Transform, "CoinIcon", 64, new Vector2(-90, 330), new Vector2(0.5f, 0));
@@ -100,6 +101,9 @@ public static class CityHudPanels
             new Vector2(380, Theme.ButtonHeight));
         Button(lose.Transform, "LoseLeave", "LEAVE", Style.Secondary, () => hud.Director?.FinishRaceNow(false), new Vector2(200, -50),
             new Vector2(380, Theme.ButtonHeight));
+        // The race from the start, whatever the place.
+        Button(card.Transform, Replays.WatchReplay.ButtonName, Replays.WatchReplay.ButtonText, Style.Secondary,
+            () => Replays.WatchReplay.LastRace(hud.Runtime), new Vector2(0, -170), new Vector2(500, Theme.ButtonHeight));
         hud.ButtonsWin = win.Object;
         hud.ButtonsLose = lose.Object;
         lose.Object.SetActive(false);
@@ -115,12 +119,20 @@ public static class CityHudPanels
         const float row = 108;
         float y = 190;
         StackedButton(card.Transform, "Resume", "RESUME", Style.Primary, hud.Resume, y);
-        StackedButton(card.Transform, "OpenMap", "MAP", Style.Secondary, hud.OpenMap, y += row);
+        // MAP and PHOTO share a row.
+        var map = StackedButton(card.Transform, "OpenMap", "MAP", Style.Secondary, hud.OpenMap, y += row).Object.GetComponent<RectTransform>()!;
+        map.SizeDelta = new Vector2(234, Theme.ButtonHeight);
+        map.AnchoredPosition = new Vector2(-123, y);
+        var photo = StackedButton(card.Transform, "PausePhoto", "PHOTO", Style.Secondary, () => Photos.PhotoMode.Of(hud.Runtime)?.Open(), y)
+            .Object.GetComponent<RectTransform>()!;
+        photo.SizeDelta = new Vector2(234, Theme.ButtonHeight);
+        photo.AnchoredPosition = new Vector2(123, y);
         StackedButton(card.Transform, "Settings", "SETTINGS", Style.Secondary, hud.OpenSettings, y += row);
         StackedButton(card.Transform, "RestartCity", "RESTART", Style.Secondary, hud.Restart, y += row);
         StackedButton(card.Transform, "GoGarage", "GARAGE", Style.Secondary, hud.GoGarage, y += row);
         StackedButton(card.Transform, "QuitGame", "QUIT", Style.Secondary, hud.OpenQuitDialog, y += row);
-        Label(card.Transform, "Hint", "Esc  resume    M  map", Theme.SmallSize - 2, Theme.TextDim, new Vector2(0, y + 122), new Vector2(600, 40), FontWeight.Regular);
+        var hint = Label(card.Transform, "Hint", "Esc  resume    M  map    P  photo", Theme.SmallSize - 2, Theme.TextDim, new Vector2(0, y + 122), new Vector2(600, 40), FontWeight.Regular);
+        KeyHint.On(hint, "Esc  resume    {map}  map    {photo}  photo");
         hud.PauseCanvas = modal.Object;
         modal.Object.SetActive(false);
     }

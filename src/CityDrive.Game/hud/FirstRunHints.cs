@@ -1,7 +1,10 @@
 using System.Numerics;
 using CityDrive.Engine.Core;
+using CityDrive.Engine.Input;
 using CityDrive.Engine.Ui;
+using CityDrive.Game.Platform;
 using CityDrive.Game.Profile;
+using CityDrive.Game.Settings;
 using CityDrive.Game.Ui;
 using static CityDrive.Game.Ui.HudWidgets;
 
@@ -12,6 +15,8 @@ namespace CityDrive.Game.Hud;
 /// recorded in the preferences and never comes back.</summary>
 public sealed class FirstRunHints : Component
 {
+    /// <summary>The hints with the game's own keys; the first is written with the player's keys when it shows
+    /// (<see cref="HintText"/>).</summary>
     public static readonly string[] Hints =
     [
         "W A S D or the arrows drive, Space is the handbrake, C changes the camera, L the lights, H the horn, Esc pauses.",
@@ -76,9 +81,28 @@ public sealed class FirstRunHints : Component
         _showing = hint;
         _shownFor = 0;
         Runtime.Prefs[Prefs.HintsSeen] |= 1 << hint;
-        if (Text != null) Text.Text = Hints[hint];
+        if (Text != null) Text.Text = HintText(hint, Runtime.GetSystem<InputSystem>()?.Actions.Bindings);
         Card?.SetActive(true);
     }
+
+    /// <summary>A hint's text; the keys' hint names the keys of <paramref name="table"/> (the player's own).</summary>
+    public static string HintText(int hint, InputBindings? table)
+    {
+        if (hint != 0 || table == null) return Hints[hint];
+        string Key(string action) => KeyHint.Fill("{" + action + "}", table);
+        // The four driving keys of each slot: throttle, left, brake, right ("W A S D"); the arrows read as such.
+        string[] Group(int slot) => [.. new[] { (GameInput.Throttle, 1), (GameInput.Steer, -1), (GameInput.Brake, 1), (GameInput.Steer, 1) }
+            .Select(r => new ControlRow(r.Item1, r.Item2).Keys(table) is var keys && keys.Count > slot ? ControlNames.Of(keys[slot]) : "")];
+        string[] arrows = ["↑", "←", "↓", "→"];
+        var (first, second) = (Group(0), Group(1));
+        if (first.SequenceEqual(arrows)) (first, second) = (second, first);
+        string drive = string.Join(" ", first.Select(k => k.Length > 0 ? k : "—"));
+        if (second.SequenceEqual(arrows)) drive += " or the arrows";
+        else if (second.All(k => k.Length > 0)) drive += " or " + string.Join(" ", second);
+        return $"{drive} drive, {Key(GameInput.Handbrake)} is the handbrake, {Key(GameInput.Camera)} changes the camera, " +
+               $"{Key(GameInput.Lights)} the lights, {Key(GameInput.Horn)} the horn, {Key(GameInput.Pause)} pauses.";
+    }
+
 
     // Only while driving freely: not in a race, behind a panel or during the opening fade.
     bool MayShow() => Hud != null && !Hud.RaceMode && Hud.TransitionAlpha <= 0 && !Hud.IsPaused && Hud.InGameCanvas is { ActiveSelf: true } &&

@@ -16,19 +16,32 @@ public sealed class HudInput : Component
 
     SceneObject? _panel;
 
+    /// <summary>True while driving or over a panel that leaves the car driving: the driving keys are the car's.</summary>
+    public bool KeysDriveTheCar { get; private set; } = true;
+
     protected override void OnFrame()
     {
         var input = Runtime.GetSystem<InputSystem>();
         var ui = Runtime.GetSystem<UiSystem>();
         if (input == null || Hud == null) return;
+        // A replay or the photo mode has the screen and the keys.
+        if (ScreenTakeover.Of(Runtime).IsActive)
+        {
+            _panel = null;
+            KeysDriveTheCar = false;
+            return;
+        }
         // A full-screen advertisement has the keys while it shows; its panel is selected afresh when it closes.
         if (ui?.ModalCanvas is { } modal && !modal.Object.IsDestroyed)
         {
             _panel = modal.Object;
+            ui.Navigation.DirectionsSuspended = false;
+            KeysDriveTheCar = false;
             return;
         }
         var panel = OpenPanel();
         bool overTheDrive = IsOverTheDrive(panel);
+        KeysDriveTheCar = overTheDrive;
         bool onTheMap = panel != null && panel == Hud.Map?.Panel;
         // On the map the arrows and the stick move over it, and Enter is the map's own.
         if (ui != null) ui.Navigation.DirectionsSuspended = overTheDrive || onTheMap;
@@ -46,9 +59,7 @@ public sealed class HudInput : Component
         {
             if (onTheMap) Hud.CloseMap();
             else if (panel == null || panel == Hud.PauseCanvas) Hud.OpenMap();
-            return;
         }
-        if (input.GetKeyDown(Key.P) && panel == null) Hud.OpenPauseCanvas();
     }
 
     protected override void OnDisabled() => ReleaseDirections();

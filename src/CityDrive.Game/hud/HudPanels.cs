@@ -7,6 +7,7 @@ using CityDrive.Engine.Tweening;
 using CityDrive.Engine.Ui;
 using CityDrive.Game.Flow;
 using CityDrive.Game.Platform;
+using CityDrive.Game.Settings;
 
 namespace CityDrive.Game.Hud;
 
@@ -248,6 +249,8 @@ public sealed class HudPanels : Component
     /// <summary>DONE (or Esc) in the settings: back to the pause panel they were opened from, still paused.</summary>
     public void CloseSettings()
     {
+        // Esc on a page of the settings (CONTROLS) goes back to their main card first.
+        if (SettingsPanel?.GetComponent<SettingsPages>() is { } pages && pages.Back()) return;
         Sounds?.CloseUI();
         Sounds?.ClickSound();
         SettingsPanel?.SetActive(false);

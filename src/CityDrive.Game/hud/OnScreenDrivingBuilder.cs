@@ -28,6 +28,11 @@ public static class OnScreenDrivingBuilder
         });
         BuildButtonSet(pad.Transform, driving);
         BuildWheelSet(pad.Transform, driving, controls);
+        // Both sets have the camera change and the engine switch above the speed dial; the keys work the same.
+        var engine = pad.Object.AddComponent(new EngineSwitch());
+        var camera = pad.Object.AddComponent(new CameraChange());
+        GlassButton(pad.Transform, "CameraButton", "CAM", BottomRight, new Vector2(-40, -390), new Vector2(140, 80)).AddListener(camera.ChangeCamera);
+        GlassButton(pad.Transform, "EngineButton", "ENGINE", BottomRight, new Vector2(-200, -390), new Vector2(160, 80)).AddListener(engine.Toggle);
         return driving;
     }
 

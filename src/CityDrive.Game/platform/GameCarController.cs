@@ -37,5 +37,7 @@ public class GameCarController : CarController, ICarController
         body.AngularVelocity = Vector3.Zero;
     }
 
+    CarDefinition ICarController.Definition => Definition;
+
     public float FrontAxleOffset => Wheels.Length > FrontLeft ? Wheels[FrontLeft].Mount.Z : 0f;
 }

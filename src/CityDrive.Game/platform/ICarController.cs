@@ -42,4 +42,8 @@ public interface ICarController
     float FrontAxleOffset { get; }
     /// <summary>Fits a set of the wheel catalogue.</summary>
     void ChangeWheels(int wheelId);
+    /// <summary>The tuning the car drives with.</summary>
+    Vehicles.Cars.CarDefinition Definition { get; }
+    /// <summary>Drives with another tuning of the same car from now on (its upgrades).</summary>
+    void Tune(Vehicles.Cars.CarDefinition definition);
 }

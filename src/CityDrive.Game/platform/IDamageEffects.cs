@@ -7,4 +7,6 @@ public interface IDamageEffects
     /// <summary>A hit's damage (the impact's strength ÷ 10) off the car's health.</summary>
     void RestHealth(float damage);
     void Restore();
+    /// <summary>True while the damage holds the engine off (until a repair).</summary>
+    bool IsWrecked { get; }
 }

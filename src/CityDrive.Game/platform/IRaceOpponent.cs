@@ -13,4 +13,7 @@ public interface IRaceOpponent
     float DrivenDistance { get; }
     /// <summary>Gives it the route and readies it for a new race (count, index, lap and distances back to 0).</summary>
     void StartRace(IWaypointRoute route);
+    /// <summary>Drives the route this much faster than its race asks (an upgraded car): its top speed on it is raised by
+    /// the share.</summary>
+    void QuickenPace(float share);
 }

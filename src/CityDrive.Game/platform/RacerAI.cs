@@ -64,6 +64,21 @@ public sealed class RacerAI : AIRacerController, IRaceOpponent
         _raceDistance = MathUtil.Flat(route.PositionOf(_raceIndex) - Transform.Position).Length();
     }
 
+    /// <summary>Never past the waypoint the race's count heads for: put further on, the car would be more than the race's
+    /// pass distance beyond it and the count would wait for it for ever. <see cref="WaypointIndex"/> runs on the same
+    /// route, a little ahead of the steering's own index.</summary>
+    protected override int FurthestPutBack(WaypointContainer route)
+    {
+        int ahead = route.Wrap(_raceIndex - currentWaypointIndex);
+        // The race's count a little ahead of the steering's, as it should be; else (just after a lap) no further than it.
+        return ahead <= route.Count / 2 ? currentWaypointIndex + ahead : currentWaypointIndex - 1;
+    }
+
+    public void QuickenPace(float share)
+    {
+        if (share > 0 && float.IsFinite(share)) MaxSpeed *= share;
+    }
+
     /// <summary>A spot is free once no other car stands there; traffic passing by is taken away to make room.</summary>
     protected override bool IsSpotFree(Vector3 spot)
     {

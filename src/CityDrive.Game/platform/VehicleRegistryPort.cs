@@ -45,6 +45,14 @@ public sealed class VehicleRegistryPort : IVehicleRegistry
         controls.HandbrakePressed = handbrake;
     }
 
+    public void ChangeCamera() => _registry.ActiveMainCamera?.ChangeCamera();
+
+    public event Action? CameraChangedByControl
+    {
+        add => _registry.CameraChangedByControl += value;
+        remove => _registry.CameraChangedByControl -= value;
+    }
+
     public void SetCameraMode(RaceCameraMode mode) =>
         _registry.ActiveMainCamera?.SetMode(mode == RaceCameraMode.Cinematic ? CameraMode.Cinematic : CameraMode.Chase);
 
@@ -55,6 +63,10 @@ public sealed class VehicleRegistryPort : IVehicleRegistry
         driver.ChaseTarget = car;
         return true;
     }
+
+    public void SearchFor(SceneObject chaser, System.Numerics.Vector3? lostAt) => chaser.GetComponent<AIChaseController>()?.SearchAt(lostAt);
+
+    public void CallOff(SceneObject chaser) => chaser.GetComponent<AIChaseController>()?.StopChase();
 
     public bool RemoveVehicle(SceneObject car)
     {

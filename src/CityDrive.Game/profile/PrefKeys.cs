@@ -31,11 +31,19 @@ public static class PrefKeys
     public const string People = "People";
     public const string RenderScale = "RenderScale";
     public const string WelcomeGiftOnto = "WelcomeGiftOnto";
+    /// <summary>The whole control table in one text, as earlier versions stored it; still read, under the per-action keys.</summary>
+    public const string InputBindings = "InputBindings";
+    /// <summary>Start of the per-action control keys: "Binding.steer" holds the steering's controls.</summary>
+    public const string BindingPrefix = "Binding.";
+    public const string BindingConflicts = "BindingConflicts";
+    public const string PadDeadZone = "PadDeadZone";
+    public const string PadSteerSensitivity = "PadSteerSensitivity";
+    public const string FrameRateCap = "FrameRateCap";
 
     public static readonly IReadOnlyList<string> All =
     [
         NextScene, Player, First, PlayerName, Restart, RaceLevel, DriftLevel, CameraLevel, CurrentPrize, Controls,
         Quality, Esp, Abs, Drift, Volume, Consent, TotalDrift, TotalFly, BestDrift, BestFly, RadarRotate, SoundOn, MusicOn,
-        HintsSeen, People, RenderScale, WelcomeGiftOnto,
+        HintsSeen, People, RenderScale, WelcomeGiftOnto, InputBindings, BindingConflicts, PadDeadZone, PadSteerSensitivity, FrameRateCap,
     ];
 }

@@ -47,6 +47,9 @@ public static class Prefs
     /// follows the quality level.</summary>
     public static readonly IntPreference RenderScale = new(PrefKeys.RenderScale, -1);
 
+    /// <summary>The most frames a second the player wants drawn (30, 60, 100, 144), 0 for no cap of their own.</summary>
+    public static readonly IntPreference FrameRateCap = new(PrefKeys.FrameRateCap, 0);
+
     /// <summary>Driving-aid toggles: 1 on, 0 off.</summary>
     public static readonly IntPreference Esp = new(PrefKeys.Esp, 1);
     public static readonly IntPreference Abs = new(PrefKeys.Abs, 1);
@@ -78,4 +81,13 @@ public static class Prefs
 
     /// <summary>The first-run hints the player has seen, one bit each.</summary>
     public static readonly IntPreference HintsSeen = new(PrefKeys.HintsSeen, 0);
+
+    /// <summary>What the controls panel does with a control another action already has: 0 swaps the two, 1 refuses.</summary>
+    public static readonly IntPreference BindingConflicts = new(PrefKeys.BindingConflicts, 0);
+
+    /// <summary>Gamepad stick movement ignored around the centre, 0..1 of the way (0.15 when absent).</summary>
+    public static readonly FloatPreference PadDeadZone = new(PrefKeys.PadDeadZone, 0.15f);
+
+    /// <summary>Gamepad steering sensitivity, 0.5 (calm near the centre) .. 2 (lively); 1 as the stick moves.</summary>
+    public static readonly FloatPreference PadSteerSensitivity = new(PrefKeys.PadSteerSensitivity, 1f);
 }

@@ -33,16 +33,16 @@ public sealed class RaceContent
         var map = city.Map;
         return new RaceContent
         {
-            StreetRaces = RaceTracks.Street.Select((t, i) => BuildRace(scene, root, t, "StreetRace" + i)).ToArray(),
-            DriftRaces = RaceTracks.Drift.Select((t, i) => BuildRace(scene, root, t, "DriftRace" + i)).ToArray(),
+            StreetRaces = RaceTracks.Street.Select((t, i) => BuildRace(scene, root, t, "StreetRace" + i, i)).ToArray(),
+            DriftRaces = RaceTracks.Drift.Select((t, i) => BuildRace(scene, root, t, "DriftRace" + i, i)).ToArray(),
             StreetPoint = RacePoints.Build(scene, root, map.StreetRacePoint, isDrift: false),
             DriftPoint = RacePoints.Build(scene, root, map.DriftRacePoint, isDrift: true),
         };
     }
 
     /// <summary>A race object, inactive until the director starts it: its route, its grid behind the lap line and the
-    /// lap line.</summary>
-    public static RaceManager BuildRace(Scene scene, SceneObject parent, RaceTrack track, string name)
+    /// lap line; <paramref name="level"/> is its place among the races of its kind (0 for the first).</summary>
+    public static RaceManager BuildRace(Scene scene, SceneObject parent, RaceTrack track, string name, int level = 0)
     {
         var path = new TrackPath(track);
         var obj = scene.CreateObject(name, parent.Transform);
@@ -67,6 +67,7 @@ public sealed class RaceContent
                 OpponentThrottle = track.OpponentThrottle,
             },
             MSGS = track.Messages,
+            Level = level,
         });
         obj.SetActive(false);
         return race;

@@ -4,6 +4,7 @@ using CityDrive.Engine.Core;
 using CityDrive.Engine.Rendering;
 using CityDrive.Engine.Timing;
 using CityDrive.Game.City;
+using CityDrive.Game.Content.Cars;
 using CityDrive.Game.Platform;
 using CityDrive.Game.Profile;
 using CityDrive.Game.Replays;
@@ -31,6 +32,9 @@ public sealed partial class RaceManager : Component
     public SceneObject? SpawnpointContainer;
     public bool IsRaceFinished;
     public string[] MSGS = { "WELL DONE!" };
+    /// <summary>The race's place among the races of its kind (0 for the first): its opponents come with the upgrades
+    /// of that level (<see cref="PerformanceUpgrades.ForOpponents"/>), so the races stay close as the player upgrades.</summary>
+    public int Level;
 
     /// <summary>Seconds between the lap-text refreshes (and wrong-way checks).</summary>
     public const float CheckInterval = 0.2f;
@@ -145,9 +149,22 @@ public sealed partial class RaceManager : Component
             var car = Instantiate(template, place.Position, place.Rotation);
             racers![i] = car;
             SetControl(car, false);
-            if (aIWaypointsContainer != null) car.GetComponent<IRaceOpponent>()?.StartRace(aIWaypointsContainer);
+            var opponent = car.GetComponent<IRaceOpponent>();
+            if (aIWaypointsContainer != null) opponent?.StartRace(aIWaypointsContainer);
+            Upgrade(car, opponent);
         }
         RaceStarted = true;
+    }
+
+    // The opponent's car gets the upgrades of the race's level; its pace on the route rises with its top speed.
+    void Upgrade(SceneObject car, IRaceOpponent? opponent)
+    {
+        if (CarOf(car) is not { } controller) return;
+        var stock = controller.Definition;
+        var upgraded = PerformanceUpgrades.Apply(stock, PerformanceUpgrades.ForOpponents(Level));
+        if (ReferenceEquals(upgraded, stock)) return;
+        controller.Tune(upgraded);
+        opponent?.QuickenPace(upgraded.TopSpeed / stock.TopSpeed);
     }
 
     public void StartRace() => CountDown();

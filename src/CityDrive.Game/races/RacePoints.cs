@@ -31,11 +31,30 @@ public static class RacePoints
             Mesh = mb.Build(obj.Name), Material = new Material(obj.Name, Colors.White, ShaderKind.Emissive), CastShadows = false,
         });
         obj.AddComponent(new SeeThrough { Renderers = [gate] });
+        // The marker, the point's first child: a light column over the gate that shows where the point is from far
+        // off, over the roofs. The HUD's race point holder hides the points in race mode and can hide the markers.
+        Beacon(scene, obj, colour);
 
         Label(scene, obj, "Kind", isDrift ? "DRIFT RACE" : "STREET RACE", 7.2f, 0.9f, colour);
         var level = Label(scene, obj, "Level", "LEVEL 1", 6.2f, 0.6f, Colors.White);
         obj.AddComponent(new RadarMarker { Kind = isDrift ? RadarIconKind.DriftRace : RadarIconKind.StreetRace });
         return obj.AddComponent(new RacePointManager { isDrift = isDrift, LevelText = level });
+    }
+
+    /// <summary>Height of a race point's light column over the ground, metres.</summary>
+    public const float BeaconTop = 42f;
+
+    static void Beacon(Scene scene, SceneObject point, Vector4 colour)
+    {
+        var beacon = scene.CreateObject("Beacon", point.Transform);
+        var mb = new MeshBuilder { Color = Colors.White };
+        const float bottom = 6f;
+        mb.AddBox(new Vector3(0, (bottom + BeaconTop) / 2, 0), new Vector3(0.8f, BeaconTop - bottom, 0.8f));
+        beacon.AddComponent(new MeshRenderer
+        {
+            Mesh = mb.Build("Race point beacon"), Material = new Material("Race point beacon", colour with { W = 0.45f }, ShaderKind.Additive) { DoubleSided = true },
+            CastShadows = false,
+        });
     }
 
     static TextMesh Label(Scene scene, SceneObject parent, string name, string text, float height, float size, Vector4 colour)

@@ -31,16 +31,32 @@ public sealed class ResetHoldIndicator : Component
         face.RaycastTarget = false;
         face.OutlineWidth = 3;
         face.OutlineColor = Colors.FromHex("FFFFFF40");
-        var fillRect = UiFactory.CreateRect(ring.Transform, "ResetFill", new Vector2(0.5f), new Vector2(size - 16), Vector2.Zero, new Vector2(0.5f));
-        var fill = fillRect.AddImage(Theme.Accent with { W = 0.85f }, (size - 16) / 2);
-        fill.FillMethod = FillMethod.Radial360;
-        fill.RaycastTarget = false;
-        var inner = UiFactory.CreateRect(ring.Transform, "ResetInner", new Vector2(0.5f), new Vector2(size - 36), Vector2.Zero, new Vector2(0.5f));
-        inner.AddImage(Colors.FromHex("0B0F17F0"), (size - 36) / 2).RaycastTarget = false;
+        // The ring's picture, filled round as the hold goes on.
+        var fillRect = UiFactory.CreateRect(ring.Transform, "ResetFill", new Vector2(0.5f), new Vector2(size - 10), Vector2.Zero, new Vector2(0.5f));
+        var fill = fillRect.Object.AddComponent(new UiImage { Texture = RingTexture(), Color = Theme.Accent, FillMethod = FillMethod.Radial360, RaycastTarget = false });
         var label = UiFactory.CreateStretched(ring.Transform, "ResetLabel").AddText("RESET", Theme.CaptionSize, Theme.Text, weight: FontWeight.Bold);
         label.LetterSpacing = 2;
         label.RaycastTarget = false;
         ring.Object.SetActive(false);
         return parent.Object.AddComponent(new ResetHoldIndicator { Reset = reset, Ring = ring.Object, Fill = fill });
+    }
+
+    static Texture? _ring;
+
+    /// <summary>A white ring, its edges smoothed, a fifth of its radius thick (painted once per run).</summary>
+    static Texture RingTexture()
+    {
+        if (_ring != null) return _ring;
+        const int size = 128;
+        var t = new Texture(size, size, "reset ring") { Filter = TextureFilter.Bilinear, Repeat = false };
+        float outer = size / 2f - 1, inner = outer * 0.78f;
+        for (int y = 0; y < size; y++)
+            for (int x = 0; x < size; x++)
+            {
+                float d = Vector2.Distance(new Vector2(x + 0.5f, y + 0.5f), new Vector2(size / 2f));
+                t.SetPixel(x, y, new Vector4(1, 1, 1, Math.Clamp(outer - d, 0, 1) * Math.Clamp(d - inner, 0, 1)));
+            }
+        t.MarkChanged();
+        return _ring = t;
     }
 }

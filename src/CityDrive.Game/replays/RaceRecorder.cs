@@ -22,6 +22,8 @@ public sealed class RaceRecorder : Component
     /// <summary>Most cars other than the racers recorded at once (the first to come near).</summary>
     public int MaxNearCars = 12;
     public int SampleRate = Replay.DefaultSampleRate;
+    /// <summary>Makes the model of a recorded car for its replay (the scene's roster knows them).</summary>
+    public Func<CarLook, SceneObject?>? TemplateFor;
     /// <summary>Most cars one recording holds, ended ones included.</summary>
     public const int MaxCars = 256;
     /// <summary>A racer put somewhere else (a put-back), or moved further than this between two samples, jumps there:
@@ -93,7 +95,8 @@ public sealed class RaceRecorder : Component
         _startTime = Time.FixedTime;
         Open(player, pinned: true, CarRole.Player, playerName);
         foreach (var (car, name) in racers) Open(car, pinned: true, CarRole.Opponent, name);
-        int room = (int)(expectedSeconds * SampleRate * (_slotCount + MaxNearCars));
+        // Room for the race made now (half an hour at the most; a longer one grows it now and then).
+        int room = (int)(Math.Clamp(expectedSeconds, 10f, 1800f) * SampleRate * (_slotCount + MaxNearCars));
         if (_entries.Length < room) _entries = new Entry[room];
         IsRecording = true;
         Sample();

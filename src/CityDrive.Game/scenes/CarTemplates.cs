@@ -7,6 +7,7 @@ using CityDrive.Game.Garage;
 using CityDrive.Game.Platform;
 using CityDrive.Game.Races;
 using CityDrive.Game.Radar;
+using CityDrive.Game.Replays;
 using CityDrive.Traffic;
 using CityDrive.Vehicles.Cars;
 
@@ -46,6 +47,7 @@ public static class CarTemplates
             speed = ratings.Speed,
             handle = ratings.Handling,
             brake = ratings.Braking,
+            Stock = definition,
             DefaultTire = definition.WheelId,
             DefaultColor = definition.Color,
             BodyRenderer = car.GetComponent<CarController>()!.BodyRenderer,
@@ -110,6 +112,23 @@ public static class CarTemplates
         return car;
     }
 
+    /// <summary>The model of a recorded car for its replay, found by the roster's name for it (a model the roster no
+    /// longer has is shown as the first of the traffic's): the player's and the opponents' with their plates (the name
+    /// they raced under, in capitals), the police car with its light bar.</summary>
+    public static SceneObject ForReplay(CarLook look)
+    {
+        var definition = CarRoster.PlayerCars.Select(r => r.Car).Concat(CarRoster.Opponents).Concat(CarRoster.Traffic).Append(CarRoster.Police)
+            .FirstOrDefault(d => d.Name == look.Model) ?? CarRoster.Traffic[0];
+        if (definition == CarRoster.Police) return CarFactory.BuildPolice(definition);
+        var car = CarFactory.Build(definition);
+        if (look.Role is CarRole.Player or CarRole.Opponent)
+        {
+            string plate = look.Name.Length > 0 ? look.Name[(look.Name.LastIndexOf(' ') + 1)..].ToUpperInvariant() : "";
+            foreach (var text in Plates(car)) text.Text = plate;
+        }
+        return car;
+    }
+
     /// <summary>Readies a player car template for races and the radar: tagged "Player", a progress tracker (off until a
     /// race), plates that show the player's name, its damage with smoke and fire, and the radar's centre (the garage
     /// switches it off on its car).</summary>
@@ -138,17 +157,28 @@ public static class CarTemplates
             obj.AddComponent(new MeshRenderer { Mesh = PlateMesh.Value, Material = PlateMaterial, CastShadows = false });
             var text = new SceneObject("Text");
             text.Transform.SetParent(obj.Transform, keepWorld: false);
-            text.Transform.LocalPosition = new Vector3(0, 0, -0.015f);
-            plates.Add(text.AddComponent(new TextMesh { Text = "", CharacterSize = 0.09f, Color = Colors.FromHex("#1a1a1a") }));
+            // The built-in font's capitals fill 7 of its 10-pixel line, from the top, and stand about as wide as tall:
+            // drawn plain they came out half the plate's height, and far off lost rows of pixels. Stretched upright
+            // and lowered, they stand the plate's height as a plate's letters do; a long name is narrowed to fit.
+            text.Transform.LocalScale = new Vector3(1, PlateLetterStretch, 1);
+            text.Transform.LocalPosition = new Vector3(0, -PlateCharacterSize * 0.15f * PlateLetterStretch, -0.015f);
+            plates.Add(text.AddComponent(new TextMesh
+            {
+                Text = "", CharacterSize = PlateCharacterSize, MaxWidth = PlateSize.X - 0.06f, Color = Colors.FromHex("#1a1a1a"),
+            }));
         }
         return plates;
     }
+
+    /// <summary>The number plate's face, metres (width, height).</summary>
+    public static readonly Vector2 PlateSize = new(0.52f, 0.12f);
+    public const float PlateCharacterSize = 0.09f, PlateLetterStretch = 1.5f;
 
     static readonly Material PlateMaterial = new("Number plate", Colors.White);
     static readonly Lazy<Mesh> PlateMesh = new(() =>
     {
         var backing = new MeshBuilder { Color = Colors.FromHex("#f4f1e6") };
-        backing.AddBox(Vector3.Zero, new Vector3(0.52f, 0.12f, 0.02f));
+        backing.AddBox(Vector3.Zero, new Vector3(PlateSize.X, PlateSize.Y, 0.02f));
         return backing.Build("Number plate");
     });
 }

@@ -9,6 +9,7 @@ using CityDrive.Game.Map;
 using CityDrive.Game.Platform;
 using CityDrive.Game.Races;
 using CityDrive.Game.Radar;
+using CityDrive.Game.Photos;
 using CityDrive.Game.Recovery;
 using CityDrive.Game.Replays;
 using CityDrive.Vehicles.Cars;
@@ -40,11 +41,18 @@ public static class CityGameScene
         // The traffic is this scene's; a port left from an earlier visit of the city points at a destroyed system.
         GamePorts.Of(runtime).Traffic = new TrafficPort(city.Traffic, CityScene.DefaultTraffic, () => registry.ActivePlayerVehicle?.Transform);
 
-        scene.CreateObject("RaceRecorder").AddComponent(new RaceRecorder());
+        scene.CreateObject("RaceRecorder").AddComponent(new RaceRecorder { TemplateFor = CarTemplates.ForReplay });
+        var photo = scene.CreateObject("PhotoMode").AddComponent(new PhotoMode());
         scene.CreateObject("PoliceDispatch").AddComponent(new PoliceDispatch { PoliceCar = CarTemplates.Police() });
+        PoliceChaseBuilder.Build(scene);
 
         var hud = CityHud.Build(scene);
+        // P takes photos while driving, not over a panel.
+        if (hud.GetComponent<HudInput>() is { } keys) photo.CanOpen = () => keys.KeysDriveTheCar;
         if (hud.radar != null) CityRadar.Build(scene, city, hud.radar);
+        // The race points under the HUD's holder: race mode hides them, and with them their markers.
+        foreach (var point in new[] { races.StreetPoint, races.DriftPoint })
+            point.Transform.SetParent(hud.MatchPointHolder!.Transform, keepWorld: true);
         var templates = options.PlayerCars?.Invoke() ?? CarTemplates.PlayerCars();
         var spawn = city.Map.SpawnPoints[0];
         if (options.Spawn is { } start) spawn = new PlaceSpec("Spawn", start.Position, start.Heading);

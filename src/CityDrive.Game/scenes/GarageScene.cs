@@ -16,13 +16,14 @@ namespace CityDrive.Game.Scenes;
 /// interface and its controller.</summary>
 public static class GarageScene
 {
-    /// <summary>Yaw, pitch and distance of the three viewpoints: the car from the front corner, low at its wheels,
-    /// and from the side with the paint board behind it.</summary>
+    /// <summary>Yaw, pitch and distance of the viewpoints, one per panel: the car from the front corner, low at its
+    /// wheels, from the side with the paint board behind it, and between the upgrades' cards.</summary>
     static readonly (float yaw, float pitch, float distance, Vector3 focus)[] Viewpoints =
     {
         (-18f, 10f, 7.6f, new Vector3(0, 1.15f, 0)),
         (-52f, 7f, 6.8f, new Vector3(-0.5f, 0.6f, 0.3f)),
         (0f, 8f, 10f, new Vector3(-2.2f, 1.5f, 2.2f)),
+        (-12f, 10f, 9.5f, new Vector3(-0.9f, 1.0f, 1.0f)),
     };
 
     public static IEnumerable<float> Build(Scene scene)

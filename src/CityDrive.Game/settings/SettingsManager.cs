@@ -48,6 +48,8 @@ public sealed class SettingsManager : Component
     public ToggleButton? People;
     /// <summary>The caption of the render scale button.</summary>
     public UiText? RenderScaleText;
+    /// <summary>The frame-rate cap's button text.</summary>
+    public UiText? FrameRateText;
 
     GamePorts Ports => GamePorts.Of(Runtime);
     ICarController? Car => Ports.Vehicles?.ActivePlayerVehicle;
@@ -78,6 +80,7 @@ public sealed class SettingsManager : Component
         UpdateFullscreen();
         UpdateRadar();
         UpdatePeople();
+        UpdateFrameRateCap();
     }
 
     /// <summary>Choosing a quality level also brings back its own render scale.</summary>
@@ -96,6 +99,21 @@ public sealed class SettingsManager : Component
         if (QualitySettingsButtons.Length > 0) ChangeButtonColor(ImageOf(QualitySettingsButtons[0]), high);
         if (QualitySettingsButtons.Length > 1) ChangeButtonColor(ImageOf(QualitySettingsButtons[1]), !high);
         UpdateRenderScale();
+    }
+
+    /// <summary>The desktop's frame-rate cap: off, 30, 60, 100, 144 frames a second, and round again. The drive asks
+    /// for no rate of its own, so the cap is what it runs at most.</summary>
+    public void StepFrameRateCap()
+    {
+        Runtime.Prefs[Prefs.FrameRateCap] = FrameRateCap.Next(Runtime.Prefs[Prefs.FrameRateCap]);
+        Ports.Sounds?.ClickSound();
+        UpdateFrameRateCap();
+    }
+
+    public void UpdateFrameRateCap()
+    {
+        FrameRateCap.Apply(Runtime, sceneTarget: 0);
+        if (FrameRateText != null) FrameRateText.Text = FrameRateCap.Label(Runtime.Prefs[Prefs.FrameRateCap]);
     }
 
     /// <summary>The next render scale after the one in use: 100, 85, 75, 60, 50 %, automatic, and round again.</summary>

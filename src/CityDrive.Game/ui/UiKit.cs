@@ -93,10 +93,12 @@ public static class UiKit
         return toggle;
     }
 
-    /// <summary>A labelled horizontal slider with its value shown as a percentage on the right.</summary>
+    /// <summary>A labelled horizontal slider with its value shown on the right: as a percentage, or as
+    /// <paramref name="format"/> writes it.</summary>
     public static UiSlider Slider(Transform parent, string name, string label, float value, Action<float>? onChanged,
-        Vector2 anchor, Vector2 size, Vector2? position = null, Vector2? pivot = null)
+        Vector2 anchor, Vector2 size, Vector2? position = null, Vector2? pivot = null, Func<float, string>? format = null)
     {
+        format ??= static v => $"{MathF.Round(v * 100):0}%";
         var row = UiFactory.CreateRect(parent, name + "Row", anchor, size, position, pivot);
         var caption = UiFactory.CreateRect(row.Transform, "Label", new Vector2(0, 0), new Vector2(size.X - 140, 44)).AddText(label, Theme.BodySize, Theme.Text, TextAlignment.MiddleLeft);
         caption.Shadow = false;
@@ -117,9 +119,9 @@ public static class UiKit
         knob.OutlineWidth = 4;
         knob.OutlineColor = Theme.Accent;
         var slider = bar.Object.AddComponent(new UiSlider { FillRect = fill, HandleRect = handle, TargetGraphic = knob });
-        slider.AddListener(v => readout.Text = $"{MathF.Round(v * 100):0}%");
+        slider.AddListener(v => readout.Text = format(v));
         slider.SetValueWithoutNotify(value);
-        readout.Text = $"{MathF.Round(value * 100):0}%";
+        readout.Text = format(slider.Value);
         if (onChanged != null) slider.AddListener(onChanged);
         return slider;
     }

@@ -33,8 +33,8 @@ public class AIRacerController : Component
     /// <summary>Most of the throttle the racer uses (1: all of it). A gentler foot is an easier opponent.</summary>
     public float ThrottleShare = 1f;
     public bool AvoidCars = true;
-    /// <summary>Seconds without reaching a waypoint after which the car is put back onto the route (infinity: never).</summary>
-    public float NoProgressReset = 6f;
+    /// <summary>Seconds without reaching a waypoint after which the car is put back onto its path (infinity: never).</summary>
+    public float NoProgressReset = 5f;
     /// <summary>A spot within this distance of another car is taken: a car put there would burst the two apart.</summary>
     public float ClearSpot = 6f;
 
@@ -224,14 +224,18 @@ public class AIRacerController : Component
     /// <summary>How far across the road a put-back may shift the car from the route to find a free spot, metres.</summary>
     static readonly float[] Across = [0f, 3.5f, -3.5f];
 
-    /// <summary>Puts the car back on the route, at rest, facing along it: at the last waypoint passed the first time,
-    /// and each time it is stuck again before reaching its next waypoint one waypoint further on (so a blockage on the
-    /// route is left behind), on the first free spot there or beside it. False when no spot nearby is free (it tries
-    /// again on a later step).</summary>
+    /// <summary>The furthest waypoint a put-back may take the car to (a game whose race counts waypoints its own way keeps
+    /// the car from being put past what that count heads for).</summary>
+    protected virtual int FurthestPutBack(WaypointContainer route) => currentWaypointIndex + 2;
+
+    /// <summary>Puts the car back on its path, at rest, facing along it: at the last waypoint passed the first time, and
+    /// each time it is stuck again before it gets on one waypoint further (so a blockage on the route is left behind),
+    /// on the first free spot there or beside it. False when no spot nearby is free (it tries again on a later step).</summary>
     public bool ResetOntoRoute(WaypointContainer route)
     {
-        int first = currentWaypointIndex - 1 + Math.Min(_failedPutBacks, 2);
-        for (int k = first; k <= currentWaypointIndex + 1; k++)
+        int last = Math.Max(FurthestPutBack(route), currentWaypointIndex - 1);
+        int first = Math.Min(currentWaypointIndex - 1 + Math.Min(_failedPutBacks, 2), last);
+        for (int k = first; k <= last; k++)
         {
             var from = route.PositionOf(k);
             var dir = MathUtil.Flat(route.PositionOf(k + 1) - from);

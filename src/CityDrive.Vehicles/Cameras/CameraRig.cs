@@ -49,7 +49,7 @@ public sealed class CameraRig : Component
     public bool TopDownNorthUp = true;
     /// <summary>The top-down view counts as between tall buildings when solids stand within this many metres on both
     /// sides of the car at <see cref="StreetWallHeight"/> metres up.</summary>
-    public float NarrowStreetReach = 22f, StreetWallHeight = 14f;
+    public float NarrowStreetReach = 22f, StreetWallHeight = 24f;
     /// <summary>The tilted top-down view between tall buildings: its pitch (degrees below the horizon), its distance
     /// from the point it looks at, and how far ahead of the car that point is.</summary>
     public float TiltedPitch = 58f, TiltedDistance = 34f, TiltedLookAhead = 8f;
@@ -67,7 +67,7 @@ public sealed class CameraRig : Component
     float _orbitAngle;
     float _yawSmooth;
     float _distance, _distanceSpeed, _height, _heightSpeed, _y, _ySpeed;
-    float _tilt, _topYaw;
+    float _tilt, _topYaw, _tiltWanted, _sinceChange;
     bool _snap = true;
 
     /// <summary>How far the top-down view has tilted towards the car's way, 0 (straight down) .. 1.</summary>
@@ -90,7 +90,11 @@ public sealed class CameraRig : Component
     }
 
     /// <summary>The camera-change control: the next view in the cycle.</summary>
-    public void ChangeCamera() => SetMode((CameraMode)(((int)Mode + 1) % 4));
+    public void ChangeCamera()
+    {
+        SetMode((CameraMode)(((int)Mode + 1) % 4));
+        _registry?.OnCameraChangedByControl();
+    }
 
     public void SetMode(CameraMode mode)
     {
@@ -205,7 +209,12 @@ public sealed class CameraRig : Component
     void TopDown(Vector3 carPos, Vector3 flatForward, float dt)
     {
         float carYaw = MathF.Atan2(flatForward.X, flatForward.Z);
-        float wanted = BetweenTallBuildings(carPos, flatForward) ? 1f : 0f;
+        // Between tall buildings for a moment before it tilts, in the open for longer before it looks straight down
+        // again: a gap between two towers does not swing the view.
+        float now = BetweenTallBuildings(carPos, flatForward) ? 1f : 0f;
+        _sinceChange = now == _tiltWanted ? 0 : _sinceChange + dt;
+        if (_snap || _sinceChange > (now > 0 ? 0.4f : 1.2f)) (_tiltWanted, _sinceChange) = (now, 0);
+        float wanted = _tiltWanted;
         float k = 1 - MathF.Exp(-dt * 4f);
         if (_snap)
         {

@@ -19,6 +19,9 @@ public class CarController : Component
 {
     const float Gravity = 9.81f;
     public const int FrontLeft = 0, FrontRight = 1, RearLeft = 2, RearRight = 3;
+    /// <summary>The most the front wheels turn with the counter-steer help added, degrees, unless the car's own lock is
+    /// larger (a car with more steering, <see cref="CarDefinition.Steering"/>): then that lock.</summary>
+    public const float MaxWheelAngle = 50f;
 
     // ---- set by the car's template ----
     public CarDefinition Definition = new();
@@ -90,6 +93,7 @@ public class CarController : Component
     float _pendingImpactSound;
     float _throttleApplied;
     bool _braking;
+    bool _created;
 
     public Rigidbody? Body => _body;
     /// <summary>Speed over the ground, km/h (never negative).</summary>
@@ -139,6 +143,7 @@ public class CarController : Component
 
     protected override void OnCreated()
     {
+        _created = true;
         _body = GetComponent<Rigidbody>();
         _drive = Engine.Clone();
         _state = new WheelState[Wheels.Length];
@@ -209,7 +214,8 @@ public class CarController : Component
         MaxSteerAngle = SteerLock(Speed / 3.6f, wheelbase);
         _steer = MathUtil.MoveTowards(_steer, Math.Clamp(input.Steer, -1, 1), _preset.SteerSpeed * dt);
         float bodySlip = ForwardSpeed > 3f ? MathF.Atan2(Vector3.Dot(velocity, right), ForwardSpeed) * MathUtil.Rad2Deg : 0f;
-        SteerAngle = Math.Clamp(_steer * MaxSteerAngle + bodySlip * _preset.CounterSteerAssist, -50f, 50f);
+        float most = MathF.Max(MaxWheelAngle, MaxSteerAngle);
+        SteerAngle = Math.Clamp(_steer * MaxSteerAngle + bodySlip * _preset.CounterSteerAssist, -most, most);
 
         // Stability aid: compares the yaw rate with what the steering asks for.
         float yawRate = Vector3.Dot(_body.AngularVelocity, up);
@@ -223,7 +229,7 @@ public class CarController : Component
         if (espActive)
         {
             float excess = MathF.Abs(yawError) - tolerance;
-            _body.AddTorque(up * (-MathF.Sign(yawError) * excess * _preset.EspStrength * mass * 6f));
+            _body.AddTorque(up * (-MathF.Sign(yawError) * excess * _preset.EspStrength * Definition.Stability * mass * 6f));
             if (MathF.Abs(yawRate) > MathF.Abs(wanted)) throttle *= 0.5f;
         }
         _throttleApplied = throttle;
@@ -239,8 +245,10 @@ public class CarController : Component
             radius = Wheels[i].Radius;
         }
         // The engine's drag off the throttle slows a rolling car, but lets go in a slide (a slipper clutch), so
-        // lifting in a drift or with the handbrake does not snap the tail round.
+        // lifting in a drift or with the handbrake does not snap the tail round, and under hard braking, so a stop
+        // is the brakes' and the tyres' alone (the anti-lock keeps every wheel at its best) whatever gear the box is in.
         float engineBrake = input.Handbrake ? 0f : 1f - Math.Clamp((MathF.Abs(bodySlip) - 4f) / 6f, 0f, 1f);
+        engineBrake *= 1f - Math.Clamp(brake * 2f, 0f, 1f);
         float driveForce = _drive.Step(driven > 0 ? spin / driven : 0, radius, throttle, _engineRunning, _reverse, dt,
             engineBrake * EngineBrakeLimit * mass * Gravity);
         float perDriven = driven > 0 ? driveForce / driven : 0;
@@ -360,13 +368,17 @@ public class CarController : Component
         {
             float fx = drive;
             float stopping = MathF.Abs(vLong) * wheelMass / dt;
+            // Under braking the grip along the tyre stretches by the car's brake grip: the friction circle becomes an
+            // ellipse along the tyre, as the preset's side grip stretches it across.
+            float stretch = brakeDemand > 0 ? Definition.BrakeGrip : 1f;
             if (brakeDemand > 0)
             {
-                float b = ABS ? MathF.Min(brakeDemand, maxForce * 0.95f) : brakeDemand;
+                float b = ABS ? MathF.Min(brakeDemand, maxForce * stretch * 0.95f) : brakeDemand;
                 fx -= MathF.Sign(vLong) * MathF.Min(b, stopping);
             }
             float rolling = (RollingResistance + (surface?.DragAt(vLong) ?? 0f)) * load;
             fx -= MathF.Abs(vLong) < 0.5f ? vLong / 0.5f * rolling : MathF.Sign(vLong) * rolling;
+            fx /= stretch;
 
             float x = MathF.Abs(slip) / (_preset.PeakSlipAngle * MathUtil.Deg2Rad);
             float curve = x < 1 ? x * (2 - x) : MathUtil.Lerp(1f, _preset.SlideGrip, (x - 1) / 1.5f);
@@ -390,7 +402,7 @@ public class CarController : Component
                 fy = MathF.Sign(fy) * side;
             }
             st.Skid = Math.Clamp(MathF.Max((x - 1f) * 0.6f, MathF.Abs(wheelspin) / 6f), 0, 1);
-            tyre = wheelForward * fx + wheelLeft * (fy * _preset.SideGrip);
+            tyre = wheelForward * (fx * stretch) + wheelLeft * (fy * _preset.SideGrip);
             st.Spin = vLong / cfg.Radius + wheelspin;
         }
         st.SpinAngle = (st.SpinAngle + st.Spin * dt) % MathF.Tau;
@@ -448,6 +460,20 @@ public class CarController : Component
 
     internal void SetWheelId(int id) => WheelId = id;
 
+    /// <summary>Tunes the car to <paramref name="definition"/>, a definition of the same body (the same car with an
+    /// upgrade kit, say): its engine and gearing, drag, brakes, grip, steering and stability follow it at once, as
+    /// <see cref="CarFactory"/> would have built them. The body, the wheels fitted and the mass stay as they are; a car
+    /// already driving starts again from first gear.</summary>
+    public void Tune(CarDefinition definition)
+    {
+        Definition = definition;
+        Engine = CarFactory.EngineFor(definition, WheelCatalogue.Get(definition.WheelId).Radius);
+        DragArea = CarFactory.DragAreaFor(definition);
+        BrakeStrength = definition.Braking;
+        if (_created) _drive = Engine.Clone();
+        ApplyPreset();
+    }
+
     /// <summary>How many times the car was put somewhere (<see cref="PlaceAt"/>): a recording tells a put-back from driving by it.</summary>
     public int Placements { get; private set; }
 
@@ -503,7 +529,7 @@ public class CarController : Component
     internal void ApplyPreset()
     {
         _preset = _registry?.CurrentPreset ?? BehaviourPresets.Get(BehaviourPresets.Grip);
-        if (_body != null) _body.AngularDrag = _preset.AngularDrag;
+        if (_body != null) _body.AngularDrag = _preset.AngularDrag * Definition.Stability;
     }
 
     /// <summary>Called for every impact of at least <see cref="ImpactThreshold"/>. The strength is the impact's

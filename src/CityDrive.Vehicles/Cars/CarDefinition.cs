@@ -25,6 +25,12 @@ public sealed record CarDefinition
     public float Braking { get; init; } = 1.5f;
     /// <summary>Steering lock as a share of the handling preset's (1 = the preset's own).</summary>
     public float Steering { get; init; } = 1f;
+    /// <summary>How much of its grip a tyre can use to stop the car, as a multiple of its grip along the road: above 1
+    /// the brakes and their anti-lock hold the tyres nearer their best under braking (a brake kit).</summary>
+    public float BrakeGrip { get; init; } = 1f;
+    /// <summary>Yaw damping and the stability aid's strength as a multiple of the handling preset's (1 = the preset's
+    /// own): above 1 the car settles sooner after a turn or a bump.</summary>
+    public float Stability { get; init; } = 1f;
     public DriveLayout Drive { get; init; } = DriveLayout.RearWheel;
     /// <summary>Wheel set from the wheel catalogue fitted at build.</summary>
     public int WheelId { get; init; }

@@ -14,6 +14,8 @@ public static class CarFactory
 {
     const float MaxRpm = 7000f;
     const float SuspensionTravel = 0.25f;
+    /// <summary>Height of every car's centre of mass above its origin (the ground under it), metres.</summary>
+    public const float CentreOfMassHeight = 0.42f;
     const float MinColliderClearance = 0.28f;
     /// <summary>Past this many metres from the camera a car is drawn as its far shell (at the highest quality; the
     /// lower ones shorten it like every draw distance).</summary>
@@ -36,7 +38,7 @@ public static class CarFactory
         // The weight sits in the middle of the wheelbase: equal springs then hold the body level, and a tilted body
         // at rest would creep along on its springs.
         float balance = (shape.FrontAxle + shape.RearAxle) * 0.5f;
-        root.AddComponent(new Rigidbody { Mass = definition.Mass, CenterOfMass = new Vector3(0, 0.42f, balance), Drag = 0, AngularDrag = 0.6f });
+        root.AddComponent(new Rigidbody { Mass = definition.Mass, CenterOfMass = new Vector3(0, CentreOfMassHeight, balance), Drag = 0, AngularDrag = 0.6f });
         float hullTop = 0;
         foreach (var p in shape.Profile) hullTop = MathF.Max(hullTop, p.Y);
         // Low bodies look low, but the hull's collider keeps the usual clearance so kerbs and ramp lips do not catch it.

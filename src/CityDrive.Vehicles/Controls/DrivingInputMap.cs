@@ -59,6 +59,13 @@ public static class DrivingInputMap
     /// <summary>True when a driving key or gamepad control is in use this frame (on-screen controls then hide).</summary>
     public static bool DeviceInUse(InputSystem input)
     {
+        // With the table, whatever keys the player drives with count.
+        if (input.Actions.Bindings.Contains(SteerAction))
+        {
+            var a = input.Actions;
+            return MathF.Abs(a.GetAxis(SteerAction)) > 0.3f || a.GetAxis(ThrottleAction) > 0.3f || a.GetAxis(BrakeAction) > 0.3f ||
+                   a.IsPressed(HandbrakeAction);
+        }
         foreach (var k in DrivingKeys) if (input.GetKey(k)) return true;
         if (!input.GamepadConnected) return false;
         return MathF.Abs(input.GamepadAxis(0)) > 0.3f || input.GamepadAxis(4) > -0.7f || input.GamepadAxis(5) > -0.7f ||

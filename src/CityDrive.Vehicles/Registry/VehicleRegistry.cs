@@ -39,6 +39,12 @@ public sealed class VehicleRegistry : EngineSystem
     /// <summary>Every car but the player's shows its lamps lit (glass and glow, no beams), as at night.</summary>
     public bool RunningLights { get; set; }
 
+    /// <summary>Raised when the player's camera-change control (the camera key or button) picks the next view; a
+    /// race setting the camera's mode does not raise it. Main thread.</summary>
+    public event Action? CameraChangedByControl;
+
+    internal void OnCameraChangedByControl() => CameraChangedByControl?.Invoke();
+
     /// <summary>Makes <paramref name="car"/> the player's vehicle: it takes keyboard, gamepad and on-screen input and
     /// the main camera follows it. <paramref name="controllable"/> sets its control switch.</summary>
     public void RegisterPlayerVehicle(CarController car, bool controllable = true)

@@ -178,6 +178,35 @@ public class PreferenceStoreTests
     public void DataFolder_FollowsTheOverrideThenAnAbsoluteXdgDataHome(string? overridePath, string? xdg, string expected) =>
         Assert.Equal(expected, DataFolder.Resolve(overridePath, xdg, "/home/p"));
 
+    /// <summary>A file cut at any byte keeps every entry that was whole before the cut, and nothing of the cut one.</summary>
+    [Fact]
+    public void AFileCutShort_KeepsTheWholeEntriesBeforeTheCut()
+    {
+        string dir = NewFolder();
+        string path = Path.Combine(dir, "prefs.json");
+        try
+        {
+            var writer = new PreferenceStore(path);
+            writer.SetInt("A", 1);
+            writer.SetFloat("B", 2.5f);
+            writer.SetString("C", "three");
+            writer.SetInt("D", 4);
+            writer.Flush();
+            byte[] whole = File.ReadAllBytes(path);
+            string text = System.Text.Encoding.UTF8.GetString(whole);
+            string[] keys = ["\"A\"", "\"B\"", "\"C\"", "\"D\""];
+            int[] ends = keys.Select(k => text.IndexOf('}', text.IndexOf(k, StringComparison.Ordinal)) + 1).ToArray();
+            string[] kept = ["", "A=1", "A=1, B=2.5", "A=1, B=2.5, C=three", "A=1, B=2.5, C=three, D=4"];
+            for (int cut = 0; cut < whole.Length - 2; cut++)
+            {
+                File.WriteAllBytes(path, whole[..cut]);
+                var store = new PreferenceStore(path, new Diagnostics.Log(null, () => 0));
+                Assert.Equal(kept[ends.Count(end => end <= cut)], store.ToString());
+            }
+        }
+        finally { Directory.Delete(dir, true); }
+    }
+
     static string NewFolder()
     {
         string dir = Path.Combine(Path.GetTempPath(), "prefs-" + Guid.NewGuid().ToString("N"));

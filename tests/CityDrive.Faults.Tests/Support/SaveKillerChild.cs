@@ -2,7 +2,8 @@ using System.Diagnostics;
 
 namespace CityDrive.Faults.Tests.Support;
 
-/// <summary>The child process that saves a large profile in a loop (or holds the data folder's lock) until killed.</summary>
+/// <summary>The child process that saves a large profile in a loop (or buys upgrades in a loop, or holds the data
+/// folder's lock) until killed.</summary>
 public sealed class SaveKillerChild : IDisposable
 {
     readonly Process _process;
@@ -22,13 +23,14 @@ public sealed class SaveKillerChild : IDisposable
         _process.BeginErrorReadLine();
     }
 
-    public static SaveKillerChild Start(string folder, bool holdLock = false)
+    public static SaveKillerChild Start(string folder, bool holdLock = false, bool upgrades = false)
     {
         var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         start.ArgumentList.Add("exec");
         start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "CityDrive.SaveKiller.dll"));
         start.ArgumentList.Add(folder);
         if (holdLock) start.ArgumentList.Add("--hold-lock");
+        else if (upgrades) start.ArgumentList.Add("--upgrades");
         var child = new SaveKillerChild(Process.Start(start)!);
         if (!child._firstLine.Wait(TimeSpan.FromSeconds(30))) throw new TimeoutException("the child printed nothing");
         return child;

@@ -171,6 +171,23 @@ public sealed class MoneyPointTests : IDisposable
         Assert.Equal(1, Prefs.CurrentPrize.Value);
     }
 
+    // No scene moved anything at a constant speed: the collected coin now rises out of its place as the marker moves on.
+    [Fact]
+    public void ACollectedCoin_RisesOutOfItsPlace_AndGoes()
+    {
+        OpenCity();
+        var old = Marker!;
+        var coin = old.Transform.Find("Coin")!.Object;
+        float from = coin.Transform.Position.Y;
+        Points.GetReward();
+        Assert.Null(coin.Transform.Parent);
+        Assert.NotNull(coin.GetComponent<Game.Environment.Movement>());
+        _host.RunSeconds(0.5f);
+        Assert.InRange(coin.Transform.Position.Y - from, 0.5f * MoneyPoints.CollectedRise * 0.9f, 0.5f * MoneyPoints.CollectedRise * 1.1f);
+        Assert.True(_host.RunUntil(() => coin.IsDestroyed, MoneyPoints.CollectedSeconds));
+        Assert.NotSame(old, Marker);
+    }
+
     [Fact]
     public void EveryPlaceOfTheSequence_IsOpenGround_WhereTheCarStandsAndGetsTheOffer()
     {

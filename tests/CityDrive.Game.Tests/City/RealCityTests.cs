@@ -55,4 +55,40 @@ public sealed class RealCityTests
         Assert.StartsWith("Car 1", GameObserver.Instance.Player!.Name);
         Assert.Equal((18, 30), (DayNightCycle.instance!.hour, DayNightCycle.instance.minute));
     }
+
+    // Each city opening at night wrote a hundred and more lines of material names ("LampOn", "FacadeNight", ...),
+    // one per renderer that took its night look.
+    [Fact]
+    public void TheCityOpeningAtNight_WritesAShortLog()
+    {
+        using var host = RealCity.Game(new CitySceneOptions { StartTime = new TimeOnly(23, 0) }, quickAds: true, waitForFadeIn: true).Host;
+        host.Step(10);
+        var info = host.Log.Entries.Where(e => e.Level == Engine.Diagnostics.LogLevel.Information).Select(e => e.Message).ToList();
+        Assert.True(info.Count < 25, $"{info.Count} lines: {string.Join(" | ", info.Take(40))}");
+        Assert.Contains(info, m => m.StartsWith("LampOn on "));
+    }
+    // The HUD's race point holder held nothing, so race mode hid no race point and the markers' switch had none.
+    [Fact]
+    public void TheRacePoints_StandInTheHudsHolder_WithTheirMarkerFirst_HiddenInRaceMode()
+    {
+        using var city = RealCity.Game();
+        var hud = Game.Hud.CanvasHandler.Instance!;
+        var holder = hud.MatchPointHolder!;
+        var points = Game.City.GameObserver.Instance!;
+        Assert.Same(holder.Transform, points.racePointManager!.Transform.Parent);
+        Assert.Same(holder.Transform, points.raceDrifPointManager!.Transform.Parent);
+        Assert.All(holder.Transform.Children, p => Assert.Equal("Beacon", p.GetChild(0).Object.Name));
+
+        hud.EnableRadarPoints(false);
+        Assert.All(holder.Transform.Children, p => Assert.False(p.GetChild(0).Object.ActiveSelf));
+        Assert.True(points.racePointManager.Object.ActiveInHierarchy, "the point itself stays");
+        hud.EnableRadarPoints(true);
+        Assert.All(holder.Transform.Children, p => Assert.True(p.GetChild(0).Object.ActiveInHierarchy));
+
+        hud.RaceActivation(true);
+        Assert.False(points.racePointManager.Object.ActiveInHierarchy);
+        Assert.False(points.raceDrifPointManager.Object.ActiveInHierarchy);
+        hud.RaceActivation(false);
+        Assert.True(points.racePointManager.Object.ActiveInHierarchy);
+    }
 }

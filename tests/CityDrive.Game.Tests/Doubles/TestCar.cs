@@ -36,6 +36,8 @@ public sealed class TestCar : Component, ICarController
         WheelId = wheelId;
     }
     public int WheelId { get; private set; }
+    public Vehicles.Cars.CarDefinition Definition { get; set; } = new();
+    public void Tune(Vehicles.Cars.CarDefinition definition) => Definition = definition;
 
     /// <summary>Metres a second along <see cref="Route"/>.</summary>
     public float DriveSpeed = 25f;

@@ -10,6 +10,7 @@ public sealed class TestDamage : Component, IDamageEffects
     public float Damage;
     public void RestHealth(float damage) => Damage += damage;
     public void Restore() => Restores++;
+    public bool IsWrecked => Damage >= 99f;
 }
 
 /// <summary>The money points, counting rewards.</summary>

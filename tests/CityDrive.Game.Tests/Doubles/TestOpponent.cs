@@ -17,6 +17,10 @@ public sealed class TestOpponent : Component, IRaceOpponent
     public float DrivenDistance { get; private set; }
     public int Starts;
 
+    /// <summary>The pace shares the race asked for, in order.</summary>
+    public readonly List<float> PaceShares = new();
+    public void QuickenPace(float share) => PaceShares.Add(share);
+
     public void StartRace(IWaypointRoute route)
     {
         _route = route;

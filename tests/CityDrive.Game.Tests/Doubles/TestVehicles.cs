@@ -15,6 +15,13 @@ public sealed class TestVehicles : IVehicleRegistry
     public void SetOnScreenInput(bool gas, bool brake, bool left, bool right, bool handbrake) => OnScreen = (gas, brake, left, right, handbrake);
     public readonly List<RaceCameraMode> CameraModes = new();
     public void SetCameraMode(RaceCameraMode mode) => CameraModes.Add(mode);
+    public int CameraChanges;
+    public void ChangeCamera()
+    {
+        CameraChanges++;
+        CameraChangedByControl?.Invoke();
+    }
+    public event Action? CameraChangedByControl;
     /// <summary>Cars standing about, for the spot checks.</summary>
     public readonly List<SceneObject> Others = new();
     public bool AnyCarNear(System.Numerics.Vector3 point, float radius, SceneObject? except = null) =>
@@ -23,6 +30,11 @@ public sealed class TestVehicles : IVehicleRegistry
     public int WheelSetCount { get; set; } = 8;
     public readonly List<(SceneObject chaser, ICarController target)> Chases = new();
     public bool Chase(SceneObject chaser, ICarController target) { Chases.Add((chaser, target)); return true; }
+    /// <summary>Where each chaser was last sent to search (null: after its target again).</summary>
+    public readonly Dictionary<SceneObject, System.Numerics.Vector3?> Searches = new();
+    public void SearchFor(SceneObject chaser, System.Numerics.Vector3? lostAt) => Searches[chaser] = lostAt;
+    public readonly List<SceneObject> CalledOff = new();
+    public void CallOff(SceneObject chaser) => CalledOff.Add(chaser);
     public readonly List<SceneObject> Removed = new();
     public bool RemoveVehicle(SceneObject car) { Removed.Add(car); return true; }
 }

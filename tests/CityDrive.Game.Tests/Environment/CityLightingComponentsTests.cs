@@ -54,14 +54,17 @@ public sealed class CityManagerTests : IDisposable
         Assert.Same(_night, _renderers[0].Materials[1]);
         Assert.Same(_night, _renderers[2].Materials[2]);
         Assert.Same(_other, _renderers[0].Materials[0]);
-        Assert.Equal(3, _host.Log.Count(LogLevel.Information, "WindowsNight"));
+        // One line for the swap, not one per renderer.
+        Assert.Equal(1, _host.Log.Count(LogLevel.Information, CityManager.SwapLine("WindowsNight", 3)));
+        Assert.Equal("WindowsNight on 3 renderers", CityManager.SwapLine("WindowsNight", 3));
+        Assert.Equal(0, _host.Log.Count(LogLevel.Information, "WindowsNight"));
 
         _manager.SetDay();
         Assert.True(_manager.IsDay);
         Assert.Same(_day, _renderers[0].Materials[1]);
         Assert.Same(_day, _renderers[1].Materials[1]);
         Assert.Same(_day, _renderers[2].Materials[2]);
-        Assert.Equal(3, _host.Log.Count(LogLevel.Information, "WindowsDay"));
+        Assert.Equal(1, _host.Log.Count(LogLevel.Information, CityManager.SwapLine("WindowsDay", 3)));
     }
 
     [Fact]
@@ -131,6 +134,10 @@ public sealed class SunAndDayTests
         Assert.True(MathF.Abs(Quaternion.Dot(expected, sun.Transform.Rotation)) > 0.9999f);
         Assert.Contains(host.Log.Entries, e => e.Level == LogLevel.Information &&
             float.TryParse(e.Message, System.Globalization.CultureInfo.InvariantCulture, out var a) && MathF.Abs(a + 45f) < 0.01f);
+        // A line when the angle reaches a new whole degree, not one a frame.
+        int lines = host.Log.Entries.Count(e => e.Level == LogLevel.Information);
+        host.Step(120);
+        Assert.Equal(lines, host.Log.Entries.Count(e => e.Level == LogLevel.Information));
     }
 
     static IEnumerable<float> One() { yield return 1f; }

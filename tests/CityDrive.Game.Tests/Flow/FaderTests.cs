@@ -22,7 +22,7 @@ public class FaderTests : IDisposable
     [Theory]
     [InlineData(true, 1f, 1f, true)]
     [InlineData(false, 0f, 0f, false)]
-    [InlineData(true, 0.99f, 1.01f, false)] // just past 1: deactivated although fully opaque
+    [InlineData(true, 0.99f, 1f, true)] // held at full opacity: it used to pass 1 and hide, flashing the scene back
     [InlineData(false, 0.5f, 0.48f, true)]
     public void OneFrame_StepsAlphaAndTogglesTheOverlay(bool fading, float alpha, float expectedAlpha, bool expectedActive)
     {

@@ -35,14 +35,43 @@ public class GarageMenuTests : GarageFixture
             var text = host.Runtime.FindObjectsOfType<Engine.Rendering.TextMesh>().Single(t => t.Object.Name == name);
             // The built-in font's capitals advance about 0.6 of the line height; 0.7 leaves a margin.
             var t = text.Transform;
-            var half = t.Right * (text.Text.Length * 0.7f * text.CharacterSize / 2) + t.Up * (text.CharacterSize / 2);
-            var across = t.Right * (text.Text.Length * 0.7f * text.CharacterSize / 2) - t.Up * (text.CharacterSize / 2);
+            var lines = text.Text.Split('\n');
+            float wide = lines.Max(l => l.Length) * 0.7f * text.CharacterSize, tall = lines.Length * 1.2f * text.CharacterSize;
+            var half = t.Right * (wide / 2) + t.Up * (tall / 2);
+            var across = t.Right * (wide / 2) - t.Up * (tall / 2);
             foreach (var corner in new[] { t.Position + half, t.Position - half, t.Position + across, t.Position - across })
             {
                 var at = camera.WorldToScreenPoint(corner, width, height);
                 Assert.True(at.Z > 0 && at.X is >= 0 && at.X <= width && at.Y >= 0 && at.Y <= height, $"{name} corner at {at} of {width}x{height}");
             }
         }
+    }
+
+    // No scene placed the sun that follows the computer's clock: the showroom's key light now does.
+    [Fact]
+    public void TheShowroomsKeyLight_FollowsTheComputersClock()
+    {
+        Open();
+        var sun = Host.Runtime.FindObjectOfType<Game.Environment.SunAndDay>()!;
+        Assert.Same(Engine.Rendering.RenderSettings.Of(Host.Runtime).Sun, sun.Sun);
+        foreach (int hour in new[] { 9, 12, 15 })
+        {
+            sun.Clock = () => new DateTime(2024, 5, 1, hour, 0, 0);
+            Host.Step();
+            var expected = Engine.MathUtil.FromEulerDegrees(new System.Numerics.Vector3(Game.Environment.SunAndDay.Angle(hour, 0, 0), sun.Sun!.Transform.Position.Y, sun.Sun.Transform.Position.Z));
+            Assert.True(MathF.Abs(System.Numerics.Quaternion.Dot(expected, sun.Sun.Transform.Rotation)) > 0.9999f, $"at {hour}:00");
+        }
+    }
+
+    // The garage never asked for its frame rate; it asks for 100 a second, under the player's own cap.
+    [Theory]
+    [InlineData(0, 100)]
+    [InlineData(60, 60)]
+    public void TheGarage_AsksForAHundredFramesASecond_UnderThePlayersCap(int cap, int expected)
+    {
+        if (cap > 0) Host.Prefs.SetInt(PrefKeys.FrameRateCap, cap);
+        Open();
+        Assert.Equal(expected, Host.Runtime.Screen.TargetFrameRate);
     }
 
     [Fact]

@@ -44,8 +44,10 @@ public class PrefsTests : ProfileFixture
     public void KeyList_NamesEachKeyOnce()
     {
         // The game's twenty keys, the radar's turning setting, the sound and music switches, the hints seen, the
-        // render scale, the people on the pavements and the welcome gift's payment under way.
-        Assert.Equal(27, PrefKeys.All.Distinct(StringComparer.Ordinal).Count());
+        // render scale, the frame-rate cap, the people on the pavements, the welcome gift's payment under way, the controls table of earlier
+        // versions, the controls panel's conflict rule and the gamepad's dead zone and steering sensitivity (the
+        // per-action control keys start with "Binding." and are not listed one by one).
+        Assert.Equal(32, PrefKeys.All.Distinct(StringComparer.Ordinal).Count());
         Assert.Equal(PrefKeys.All.Count, PrefKeys.All.Distinct(StringComparer.Ordinal).Count());
     }
 }

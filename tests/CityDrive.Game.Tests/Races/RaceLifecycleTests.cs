@@ -179,6 +179,26 @@ public class RaceLifecycleTests
         Assert.Equal(7000, PlayerProfile.PlayerCoins);
     }
 
+    /// <summary>Opponents come stock to the first race and with a level of upgrades per race after it, driving their
+    /// route as much faster as their top speed has grown.</summary>
+    [Theory]
+    [InlineData(0)]
+    [InlineData(2)]
+    public void TheOpponentsOfALaterRace_ComeWithItsUpgrades(int level)
+    {
+        using var world = new RaceWorld(maxRacers: 2);
+        world.Director.Street[0].Level = level;
+        var race = world.StartRace();
+        world.Host.Step(2);
+        var opponent = race.racers![1]!;
+        var stock = new Vehicles.Cars.CarDefinition();
+        var expected = Game.Content.Cars.PerformanceUpgrades.Apply(stock, Game.Content.Cars.PerformanceUpgrades.ForOpponents(level));
+        Assert.Equal(expected, opponent.GetComponent<TestCar>()!.Definition);
+        var paces = opponent.GetComponent<TestOpponent>()!.PaceShares;
+        if (level == 0) Assert.Empty(paces);
+        else Assert.Equal([expected.TopSpeed / stock.TopSpeed], paces);
+    }
+
     [Fact]
     public void OpponentRecords_CarryTheRacersRealDistances()
     {

@@ -1,6 +1,7 @@
 using System.Numerics;
 using CityDrive.Engine.Physics;
 using CityDrive.Game.Flow;
+using CityDrive.Engine.Core;
 using CityDrive.Game.Profile;
 using CityDrive.Game.Races;
 using CityDrive.Game.Races.Checkpoints;
@@ -80,6 +81,35 @@ public sealed class CircuitSceneTests
         Assert.Null(host.FindUi("PauseCard"));
         Assert.Equal(1, host.Runtime.Time.TimeScale);
         Assert.False(host.Runtime.QuitRequested);
+    }
+
+    // No scene placed the fader: the circuit popped in, and a restart cut straight to the grid.
+    [Fact]
+    public void TheCircuit_OpensOutOfBlack_AndRestartFadesToBlack_ThenLoadsItAgain()
+    {
+        using var host = GameComposition.Headless();
+        GameComposition.Start(host.Runtime, CircuitScene.Name);
+        Assert.True(host.RunUntil(() => host.Runtime.FindObjectOfType<Fader>() != null, 10));
+        var fader = host.Runtime.FindObjectOfType<Fader>()!;
+        host.Step();
+        Assert.True(fader.FadingCanvas!.Color.W > 0.9f, "the first frames are dark");
+        Assert.True(host.RunUntil(() => !fader.FadingCanvas.Object.ActiveSelf, 2), "the overlay clears in about fifty frames");
+
+        var race = host.Runtime.FindObjectOfType<SCPSManager>()!;
+        Assert.True(host.Click("PauseButton"));
+        Assert.True(host.Click("PauseRestart"));
+        Assert.True(host.RunUntil(() => fader.IsOpaque, 2), "the screen darkens");
+        Assert.Same(race, host.Runtime.FindObjectOfType<SCPSManager>());
+        // Held dark until the new circuit replaces it.
+        Assert.True(host.RunUntil(() =>
+        {
+            Assert.True(!fader.IsAlive() || fader.FadingCanvas.Object.ActiveInHierarchy, "the overlay never lifts before the new circuit");
+            return host.Runtime.FindObjectOfType<SCPSManager>() is { } r && r != race;
+        }, 10));
+        var fresh = host.Runtime.FindObjectOfType<Fader>()!;
+        host.Step();
+        Assert.True(fresh.FadingCanvas!.Color.W > 0.9f, "the new circuit opens out of black too");
+        Assert.Equal(1, host.Runtime.Time.TimeScale);
     }
 
     [Theory]

@@ -20,6 +20,38 @@ public class SettingsManagerTests : CityFixture
         Assert.True(Host.Click("Settings"));
     }
 
+    // The desktop's frame-rate cap: the button steps through its choices and the drive runs at most at the one shown.
+    [Fact]
+    public void TheFrameRateButton_StepsThroughTheCaps_AndTheWindowFollows_FromTheNextStartToo()
+    {
+        OpenCity();
+        Assert.Equal(0, Host.Runtime.Screen.TargetFrameRate);
+        OpenSettings();
+        Assert.Equal("FPS OFF", Host.TextOf("FrameRateButton"));
+        foreach (int cap in new[] { 30, 60, 100, 144, 0, 30, 60 })
+        {
+            Assert.True(Host.Click("FrameRateButton"));
+            Assert.Equal(cap, Host.Runtime.Screen.TargetFrameRate);
+            Assert.Equal(FrameRateCap.Label(cap), Host.TextOf("FrameRateButton"));
+        }
+        // A new visit of the city applies the stored cap when its settings start.
+        Host.Runtime.Screen.TargetFrameRate = 0;
+        var before = Hud;
+        Hud.Restart();
+        Assert.True(Host.RunUntil(() => Game.Hud.CanvasHandler.Instance is { } h && h != before && h.GetComponent<SettingsManager>() != null, 30));
+        Host.Step(3);
+        Assert.Equal(60, Host.Runtime.Screen.TargetFrameRate);
+    }
+
+    [Theory]
+    [InlineData(100, 0, 100)]   // the garage's own rate without a cap
+    [InlineData(100, 60, 60)]   // a lower cap wins
+    [InlineData(100, 144, 100)] // a higher one leaves the scene's
+    [InlineData(0, 30, 30)]     // the drive asks for none: the cap
+    [InlineData(0, 0, 0)]
+    public void TheFrameRate_IsTheScenesTarget_UnderThePlayersCap(int scene, int cap, int expected) =>
+        Assert.Equal(expected, FrameRateCap.Effective(scene, cap));
+
     [Fact]
     public void FirstStartEver_StoresTouchButtonsAndHighQuality_AndResetsTheAids()
     {

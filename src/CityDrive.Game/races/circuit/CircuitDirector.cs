@@ -6,6 +6,7 @@ using CityDrive.Game.Platform;
 using CityDrive.Game.Profile;
 using CityDrive.Game.Races.Checkpoints;
 using CityDrive.Game.Replays;
+using CityDrive.Game.Settings;
 using CityDrive.Game.Ui;
 using CityDrive.Vehicles.AI;
 using CityDrive.Vehicles.Cars;
@@ -32,6 +33,8 @@ public sealed class CircuitDirector : Component
     SceneObject? _panel;
 
     public bool OpponentsReleased => _released;
+    /// <summary>True while racing with no panel open: the driving keys are the car's.</summary>
+    public bool KeysDriveTheCar => _panel == null;
     /// <summary>True while the pause panel, or the settings or the quit question over it, is up.</summary>
     public bool IsPaused => PausePanel is { ActiveSelf: true } || SettingsPanel is { ActiveSelf: true };
 
@@ -57,10 +60,17 @@ public sealed class CircuitDirector : Component
         CallCountdown();
         if (Race.IsFinished && !_recorded) StopRecording();
         var ui = Runtime.GetSystem<UiSystem>();
+        // A replay or the photo mode has the screen and the keys.
+        if (ScreenTakeover.Of(Runtime).IsActive)
+        {
+            _panel = null;
+            return;
+        }
         // A full-screen advertisement has the keys while it shows.
         if (ui?.ModalCanvas != null)
         {
             _panel = ui.ModalCanvas.Object;
+            ui.Navigation.DirectionsSuspended = false;
             return;
         }
         var input = Runtime.GetSystem<InputSystem>();
@@ -101,6 +111,7 @@ public sealed class CircuitDirector : Component
     /// <summary>DONE (or Esc) in the settings: back to the pause panel, still paused.</summary>
     public void CloseSettings()
     {
+        if (SettingsPanel?.GetComponent<SettingsPages>() is { } pages && pages.Back()) return;
         Ports.Sounds?.CloseUI();
         Ports.Sounds?.ClickSound();
         SettingsPanel?.SetActive(false);
@@ -109,12 +120,13 @@ public sealed class CircuitDirector : Component
 
     public void OpenQuitDialog() => QuitDialog?.Open();
 
-    /// <summary>The same race again, from the grid.</summary>
+    /// <summary>The same race again, from the grid: the scene's fader darkens the screen and loads the circuit afresh.</summary>
     public void RaceAgain()
     {
         Ports.Sounds?.ClickSound();
         Time.TimeScale = 1;
-        Race?.Restart();
+        PausePanel?.SetActive(false);
+        if (Object.Scene is { } scene) Fader.FadeToLevel(scene.Name);
     }
 
     public void BackToGarage()
@@ -156,7 +168,7 @@ public sealed class CircuitDirector : Component
         var rivals = Race.Cars.Where(c => !c.Player && c.CarTransform?.GetComponent<CarController>() != null)
             .Select(c => (c.CarTransform!.GetComponent<CarController>()!, c.Name)).ToList();
         recorder.Begin(ReplayKind.Circuit, CircuitLayout.Name, player, Race.Cars.First(c => c.Player).Name, rivals, Runtime.Prefs[Prefs.Player],
-            expectedSeconds: 75f * Math.Max(1, Race.MaxLaps) + 20f);
+            expectedSeconds: 75f * Math.Clamp(Race.MaxLaps, 1, 8) + 20f);
     }
 
     void StopRecording()
