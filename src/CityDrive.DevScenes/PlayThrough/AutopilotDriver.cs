@@ -5,6 +5,7 @@ using CityDrive.Engine.Core;
 using CityDrive.Engine.Navigation;
 using CityDrive.Game.City;
 using CityDrive.Game.Hud;
+using CityDrive.Game.Map;
 using CityDrive.Game.Platform;
 using CityDrive.Game.Profile;
 using CityDrive.Game.Races;
@@ -13,8 +14,8 @@ using CityDrive.Vehicles.Cars;
 
 namespace CityDrive.DevScenes;
 
-/// <summary>On the player's car while the <see cref="Autopilot"/> has a goal: plans a way by road to the goal on the
-/// city's navigation mesh and has the package's AI driver follow it at town speed (it keeps clear of the cars ahead
+/// <summary>On the player's car while the <see cref="Autopilot"/> has a goal: plans a way by road to the goal (on the
+/// traffic's lanes, else on the city's navigation mesh) and has the package's AI driver follow it at town speed (it keeps clear of the cars ahead
 /// and gets itself unstuck), takes over for the last metres, stops in the goal and holds the car there. In a race it
 /// hands the car to a racer on the race's route, as quick as a good player.</summary>
 public sealed class AutopilotDriver : Component
@@ -30,6 +31,8 @@ public sealed class AutopilotDriver : Component
     /// <summary>The deceleration the last metres are planned with, m/s².</summary>
     const float ApproachBraking = 2.5f;
     const float WaypointSpacing = 10f;
+    /// <summary>Points of a lane closer than this to the one before are left out of the way, metres.</summary>
+    const float LanePointSpacing = 4f;
     /// <summary>Keeps the planned way this far from kerbs and corners, metres.</summary>
     const float Clearance = 4f;
     /// <summary>A goal that moves farther than this from where the way was planned to gets a new way.</summary>
@@ -191,11 +194,20 @@ public sealed class AutopilotDriver : Component
             $"{ScreenReport.Prefix}pilot heading for {Autopilot.Name(goal)} at {target.X:0},{target.Z:0}: {length:0} m by road"));
     }
 
-    /// <summary>The corners of the way by road from <paramref name="from"/> to <paramref name="to"/>, ending at
-    /// <paramref name="to"/> itself (a goal off the road is reached straight from the nearest road).</summary>
+    /// <summary>The way by road from <paramref name="from"/> to <paramref name="to"/>, ending at <paramref name="to"/>
+    /// itself (a goal off the road is reached straight from the nearest road): along the traffic's lanes as traffic
+    /// drives them, keeping to its side of the road, or where no lane leads there across the navigation mesh.</summary>
     List<Vector3> WayByRoad(Vector3 from, Vector3 to)
     {
         var result = new List<Vector3>();
+        if (Runtime.FindObjectOfType<WaypointNavigator>()?.Router?.Find(from, Transform.Forward, to) is { } lanes)
+        {
+            var last = from;
+            foreach (var p in lanes.Points)
+                if (MathUtil.Flat(p - last).Length() >= LanePointSpacing) result.Add(last = p);
+            result.Add(to);
+            return result;
+        }
         var mesh = Runtime.GetSystem<NavMeshSystem>()?.Mesh;
         if (mesh != null && mesh.SamplePosition(from, 40f, out var start) && mesh.SamplePosition(to, float.PositiveInfinity, out var end))
         {

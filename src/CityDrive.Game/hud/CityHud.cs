@@ -29,6 +29,7 @@ public static class CityHud
         BuildSpeedometer(inGame.Transform, hud);
         BuildBadges(inGame.Transform, hud);
         BuildRaceLayer(inGame.Transform, hud);
+        PursuitBarBuilder.Build(inGame.Transform, hud);
 
         hud.radar = BuildRadar(scene, inGame.Transform).Root;
         hud.MatchPointHolder = scene.CreateObject("MatchPointHolder");
