@@ -104,7 +104,9 @@ public static class GarageMenuBuilder
     static void KeepPanelsClear(Transform root, RectTransform drive)
     {
         RectTransform Find(string name) => root.Object.GetComponentsInChildren<RectTransform>(true).First(r => r.Object.Name == name);
-        RectTransform[] corners = [Find("CoinCounter"), Find("BackBtm"), Find("QuitButton"), drive, Find("Circuit"), Find("PrevCar"), Find("NextCar")];
+        // DRIVE with the buttons stacked above it (CIRCUIT, TIME TRIAL).
+        var underDrive = drive.Object.GetComponentsInChildren<UiButton>(true).Select(b => b.GetComponent<RectTransform>()!);
+        RectTransform[] corners = [Find("CoinCounter"), Find("BackBtm"), Find("QuitButton"), Find("PrevCar"), Find("NextCar"), .. underDrive];
         foreach (var name in new[] { "Ratings", "Stats", "CustomizeMenu", "PaintCard", "UpgradeList", "UpgradeFigures" })
             Find(name).Object.AddComponent(new BannerFit()).Neighbours.AddRange(corners);
     }
@@ -212,7 +214,8 @@ public static class GarageMenuBuilder
 
         // Customisation on the right, for owned cars.
         // WHEELS and PAINT keep their places from the card's top; UPGRADES comes under them.
-        var menu = UiKit.Panel(panel, "CustomizeMenu", new Vector2(1, 0.5f), new Vector2(380, 470), new Vector2(-40, 15), PanelStyle.Card, new Vector2(1, 0.5f));
+        // Hung from its top edge (where it always stood): squeezed by a large interface it shrinks up, clear of DRIVE.
+        var menu = UiKit.Panel(panel, "CustomizeMenu", new Vector2(1, 0.5f), new Vector2(380, 470), new Vector2(-40, -220), PanelStyle.Card, new Vector2(1, 0));
         UiKit.Label(menu.Transform, "CustomizeTitle", "CUSTOMISE", new Vector2(0.5f, 0), new Vector2(340, 44), new Vector2(0, 26), Theme.SmallSize,
             Theme.TextDim, weight: FontWeight.Bold, pivot: new Vector2(0.5f, 0)).LetterSpacing = 4;
         UiKit.Button(menu.Transform, "OpenWheels", "WHEELS", ButtonStyle.Secondary, garage.SelectWheel, new Vector2(0.5f, 0), new Vector2(300, 92),
