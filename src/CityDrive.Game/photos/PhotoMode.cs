@@ -69,10 +69,11 @@ public sealed class PhotoMode : Component
         if (!IsOpen)
         {
             // A replay opens it itself, on its own car.
-            if (actions.WasPressedThisFrame(GameInput.Photo) && !ScreenTakeover.Of(Runtime).IsActive && (CanOpen?.Invoke() ?? true)) Open();
+            if (actions.WasPressedThisFrame(GameInput.Photo) && !ScreenTakeover.Of(Runtime).HasTheKeys && (CanOpen?.Invoke() ?? true)) Open();
             return;
         }
-        if (actions.WasPressedThisFrame(GameInput.Photo) || actions.WasPressedThisFrame(GameInput.Back) || actions.WasPressedThisFrame(GameInput.Pause))
+        if (!ScreenTakeover.Of(Runtime).ChangedThisFrame &&
+            (actions.WasPressedThisFrame(GameInput.Photo) || actions.WasPressedThisFrame(GameInput.Back) || actions.WasPressedThisFrame(GameInput.Pause)))
         {
             Close();
             return;

@@ -222,8 +222,9 @@ public sealed class ReplayPlayer : Component
             ui.ShowFocusRing = false;
         }
         var a = input.Actions;
-        // The photo mode over the replay has the keys while it is up.
-        if (ScreenTakeover.Of(Runtime).Depth > 1) return;
+        // The photo mode over the replay has the keys while it is up, and the one that closed it is spent.
+        var takeover = ScreenTakeover.Of(Runtime);
+        if (takeover.Depth > 1 || takeover.ChangedThisFrame) return;
         if (a.WasPressedThisFrame(GameInput.Back) || a.WasPressedThisFrame(GameInput.Pause))
         {
             Close();

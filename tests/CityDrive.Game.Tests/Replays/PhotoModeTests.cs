@@ -61,6 +61,8 @@ public sealed class PhotoModeTests
 
         host.TapKey(Key.Escape);
         Assert.False(photo.IsOpen);
+        // The Esc that closed it is spent: it does not pause the race too.
+        Assert.False(run.Director.IsPaused);
         Assert.Equal(1, host.Runtime.Time.TimeScale);
         Assert.Contains(host.Runtime.LiveComponents<Canvas>(), c => c.Object.Name == "CircuitCanvas");
         Assert.Equal(0, RenderSettings.Of(host.Runtime).Exposure);

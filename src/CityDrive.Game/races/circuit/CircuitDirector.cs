@@ -61,7 +61,7 @@ public sealed class CircuitDirector : Component
         if (Race.IsFinished && !_recorded) StopRecording();
         var ui = Runtime.GetSystem<UiSystem>();
         // A replay or the photo mode has the screen and the keys.
-        if (ScreenTakeover.Of(Runtime).IsActive)
+        if (ScreenTakeover.Of(Runtime).HasTheKeys)
         {
             _panel = null;
             return;
