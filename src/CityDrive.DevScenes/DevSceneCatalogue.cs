@@ -18,6 +18,7 @@ public static class DevSceneCatalogue
         ("ui-gallery", UiGalleryScene.Build),
         (RaceTestScene.Name, s => RaceTestScene.Build(s, options.City, RaceTestOptions.FromEnvironment())),
         (CircuitTestScene.Name, s => CircuitTestScene.Build(s, options.Circuit, CircuitTestOptions.FromEnvironment())),
+        (CircuitTestScene.TimeTrialName, s => CircuitTestScene.Build(s, options.Circuit with { TimeTrial = true }, CircuitTestOptions.FromEnvironment())),
         ("render-test", RenderTestScene.Build),
         ("sandbox", SandboxScene.Build),
         (CarRosterScene.Name, s => CarRosterScene.Build(s, CarRosterOptions.FromEnvironment())),
@@ -36,6 +37,7 @@ public static class DevSceneCatalogue
         ("city-camera-great", s => ActivityPreviewScenes.Build(s, options.City, ActivityPreview.State.CameraGreat)),
         ("city-garage", s => ActivityPreviewScenes.Build(s, options.City, ActivityPreview.State.Garage)),
         ("city-police", s => ActivityPreviewScenes.Build(s, options.City, ActivityPreview.State.Police)),
+        ("city-chase", s => ActivityPreviewScenes.Build(s, options.City, ActivityPreview.State.Chase)),
         ("city-smoke", s => ActivityPreviewScenes.Build(s, options.City, ActivityPreview.State.Smoke)),
         ("city-fire", s => ActivityPreviewScenes.Build(s, options.City, ActivityPreview.State.Fire)),
     ];

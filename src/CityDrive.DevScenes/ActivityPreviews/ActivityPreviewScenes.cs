@@ -12,8 +12,9 @@ namespace CityDrive.DevScenes;
 
 /// <summary>The city with the player's car posed at one of its activities, for screenshots: "city-speed-camera" (on the
 /// ring road short of the camera), "city-camera-great" (a pass at speed, the GREAT! panel held open),
-/// "city-garage" (short of the garage bay), "city-police" (a police car sent after the car), "city-smoke" and
-/// "city-fire" (the car damaged that far). Use <c>--time 23:00</c> for night.</summary>
+/// "city-garage" (short of the garage bay), "city-police" (a police car sent after the car, both held), "city-chase"
+/// (a police car sent after the car from behind, the chase on: drive off to escape, or stop to be busted), "city-smoke"
+/// and "city-fire" (the car damaged that far). Use <c>--time 23:00</c> for night.</summary>
 public static class ActivityPreviewScenes
 {
     public static IEnumerable<float> Build(Scene scene, CitySceneOptions options, ActivityPreview.State state)
@@ -26,7 +27,7 @@ public static class ActivityPreviewScenes
 
 public sealed class ActivityPreview : Component
 {
-    public enum State { SpeedCamera, CameraGreat, Garage, Police, Smoke, Fire }
+    public enum State { SpeedCamera, CameraGreat, Garage, Police, Chase, Smoke, Fire }
     public State Show;
 
     CarController? _police;
@@ -67,6 +68,12 @@ public sealed class ActivityPreview : Component
                 spawner.AddComponent(new PoliceSpawner { PoliceCar = CarTemplates.Police() }).StartPoliceBehaviour();
                 // Held where it was sent, lights going, whenever the screenshot is taken.
                 _police = Runtime.FindObjectsOfType<Vehicles.AI.AIChaseController>().FirstOrDefault()?.GetComponent<CarController>();
+                break;
+            case State.Chase:
+                var start = CityLayout.SpawnPoints[0];
+                var behind = Runtime.Scenes.Active.CreateObject("Car behind");
+                behind.Transform.SetPositionAndRotation(car.Transform.Position + Vector3.Transform(new Vector3(0, 0.3f, -30), start.Rotation), car.Transform.Rotation);
+                behind.AddComponent(new PoliceSpawner { PoliceCar = CarTemplates.Police() }).StartPoliceBehaviour();
                 break;
             case State.Smoke:
                 car.Object.GetComponent<DamageHandler>()?.RestHealth(70);

@@ -133,4 +133,9 @@ public sealed partial class CanvasHandler
     public void ShowRepair() => Panels.ShowRepair();
     public void RepairAndEngine() => Panels.RepairAndEngine();
     public void ShowInterstitial() => Panels.ShowInterstitial();
+
+    // ---- the pursuit bar ----
+
+    public void ShowPursuit(float heat, bool inSight, float escape, float busted) => Pursuit.Show(heat, inSight, escape, busted);
+    public void HidePursuit() => Pursuit.Hide();
 }

@@ -9,8 +9,8 @@ namespace CityDrive.Game.Hud;
 
 /// <summary>The driving HUD of the city: the speed read-out and the coins, and the face of its concerns, each a
 /// component of its own on the same object that this forwards to: the race bar (<see cref="RaceBar"/>), the drift and
-/// jump read-outs (<see cref="Scoring"/>), the notice line and the transition (<see cref="Notices"/>) and the panels
-/// over the drive (<see cref="Panels"/>). One per city scene, registered in the single instances.</summary>
+/// jump read-outs (<see cref="Scoring"/>), the notice line and the transition (<see cref="Notices"/>), the panels
+/// over the drive (<see cref="Panels"/>) and the police chase's bar (<see cref="Pursuit"/>). One per city scene, registered in the single instances.</summary>
 public sealed partial class CanvasHandler : Component, IDrivingHud
 {
     public CanvasHandler()
@@ -19,6 +19,7 @@ public sealed partial class CanvasHandler : Component, IDrivingHud
         Scoring = new HudScoring { Hud = this };
         Notices = new HudNotices { Hud = this };
         Panels = new HudPanels { Hud = this };
+        Pursuit = new HudPursuit();
     }
 
     /// <summary>The HUD of the city scene of the game running on this thread.</summary>
@@ -28,6 +29,7 @@ public sealed partial class CanvasHandler : Component, IDrivingHud
     public HudScoring Scoring { get; }
     public HudNotices Notices { get; }
     public HudPanels Panels { get; }
+    public HudPursuit Pursuit { get; }
 
     public ICarController? activePlayerVehicle;
     public UiText? Speed;
@@ -51,6 +53,7 @@ public sealed partial class CanvasHandler : Component, IDrivingHud
         Object.AddComponent(Scoring);
         Object.AddComponent(Notices);
         Object.AddComponent(Panels);
+        Object.AddComponent(Pursuit);
     }
 
     // The last HUD created is the scene's HUD (there is one per city scene).

@@ -24,9 +24,13 @@ public static class CityHudPanels
 
     static void BuildCameraPanel(Transform root, CanvasHandler hud)
     {
-        var card = Card(root, "CameraPanel", new Vector2(420, 300), new Vector2(-40, 0), new Vector2(1, 0.5f));
-        card.Pivot = new Vector2(1, 0.5f);
-        Label(card.Transform, "Caption", "SPEED CAMERA", Theme.SmallSize, Theme.TextDim, new Vector2(0, 30), new Vector2(380, 36)).LetterSpacing = 5;
+        // Top right under the pause button, clear of the speed dial below it.
+        var card = Card(root, "CameraPanel", new Vector2(420, 300), new Vector2(-40, 170), new Vector2(1, 0));
+        card.Pivot = new Vector2(1, 0);
+        // Short of the close button in the top-right corner.
+        var caption = Label(card.Transform, "Caption", "SPEED CAMERA", Theme.SmallSize, Theme.TextDim, new Vector2(-20, 30), new Vector2(300, 36));
+        caption.LetterSpacing = 5;
+        caption.BestFit = true;
         hud.Msg = Label(card.Transform, "Msg", "GREAT!", Theme.HeadingSize, Theme.Accent, new Vector2(0, 76), new Vector2(380, 70));
         Coin(card.Transform, "CoinIcon", 56, new Vector2(-60, 0), new Vector2(0.5f, 0.62f));
         var reward = Rect(card.Transform, "Reward", new Vector2(0.5f, 0.62f), new Vector2(200, 70), new Vector2(-20, 0), new Vector2(0, 0.5f));
@@ -119,13 +123,20 @@ public static class CityHudPanels
         const float row = 108;
         float y = 190;
         StackedButton(card.Transform, "Resume", "RESUME", Style.Primary, hud.Resume, y);
-        StackedButton(card.Transform, "OpenMap", "MAP", Style.Secondary, hud.OpenMap, y += row);
+        // MAP and PHOTO share a row.
+        var map = StackedButton(card.Transform, "OpenMap", "MAP", Style.Secondary, hud.OpenMap, y += row).Object.GetComponent<RectTransform>()!;
+        map.SizeDelta = new Vector2(234, Theme.ButtonHeight);
+        map.AnchoredPosition = new Vector2(-123, y);
+        var photo = StackedButton(card.Transform, "PausePhoto", "PHOTO", Style.Secondary, () => Photos.PhotoMode.Of(hud.Runtime)?.Open(), y)
+            .Object.GetComponent<RectTransform>()!;
+        photo.SizeDelta = new Vector2(234, Theme.ButtonHeight);
+        photo.AnchoredPosition = new Vector2(123, y);
         StackedButton(card.Transform, "Settings", "SETTINGS", Style.Secondary, hud.OpenSettings, y += row);
         StackedButton(card.Transform, "RestartCity", "RESTART", Style.Secondary, hud.Restart, y += row);
         StackedButton(card.Transform, "GoGarage", "GARAGE", Style.Secondary, hud.GoGarage, y += row);
         StackedButton(card.Transform, "QuitGame", "QUIT", Style.Secondary, hud.OpenQuitDialog, y += row);
-        var hint = Label(card.Transform, "Hint", "Esc  resume    M  map", Theme.SmallSize - 2, Theme.TextDim, new Vector2(0, y + 122), new Vector2(600, 40), FontWeight.Regular);
-        KeyHint.On(hint, "Esc  resume    {map}  map");
+        var hint = Label(card.Transform, "Hint", "Esc  resume    M  map    P  photo", Theme.SmallSize - 2, Theme.TextDim, new Vector2(0, y + 122), new Vector2(600, 40), FontWeight.Regular);
+        KeyHint.On(hint, "Esc  resume    {map}  map    {photo}  photo");
         hud.PauseCanvas = modal.Object;
         modal.Object.SetActive(false);
     }

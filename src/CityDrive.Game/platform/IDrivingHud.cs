@@ -62,6 +62,12 @@ public interface IDrivingHud
     void OpenCameraPanel(bool isOK, int reward, float target);
     void OpenCameraPanel(bool isOK);
 
+    // The pursuit bar of a police chase.
+    /// <summary>Shows the pursuit bar: the chase's heat (0..1), whether the police see the player, and how near the
+    /// player is to escaping (while out of sight) and to being busted (while held), each 0..1.</summary>
+    void ShowPursuit(float heat, bool inSight, float escape, float busted);
+    void HidePursuit();
+
     /// <summary>Darkens the screen, lets the action happen unseen (a race start, or the finish panel shrinking away)
     /// and clears again; the caller starts it on its own component.</summary>
     IEnumerator TransitionManager(bool isStart, bool isRestart);

@@ -26,6 +26,11 @@ public interface IVehicleRegistry
     /// <summary>Sets the pursuit driver on <paramref name="chaser"/> after <paramref name="target"/>: the target joins the
     /// driver's targets in its zone and becomes its chase target. False when the chaser has no pursuit driver.</summary>
     bool Chase(SceneObject chaser, ICarController target);
+    /// <summary>Tells the pursuit driver on <paramref name="chaser"/> that its target is out of sight: it drives to
+    /// <paramref name="lostAt"/> and waits there; null sends it after the target again.</summary>
+    void SearchFor(SceneObject chaser, System.Numerics.Vector3? lostAt);
+    /// <summary>The pursuit driver on <paramref name="chaser"/> gives its chase up: no target, siren off, it stops.</summary>
+    void CallOff(SceneObject chaser);
     /// <summary>Takes a car that is not the player's out of the city at the end of the frame (a police car that lost
     /// the player). False when it is the player's car or already gone.</summary>
     bool RemoveVehicle(SceneObject car);

@@ -64,6 +64,10 @@ public sealed class VehicleRegistryPort : IVehicleRegistry
         return true;
     }
 
+    public void SearchFor(SceneObject chaser, System.Numerics.Vector3? lostAt) => chaser.GetComponent<AIChaseController>()?.SearchAt(lostAt);
+
+    public void CallOff(SceneObject chaser) => chaser.GetComponent<AIChaseController>()?.StopChase();
+
     public bool RemoveVehicle(SceneObject car)
     {
         if (!car.IsAlive() || car.GetComponent<CarController>() is { } c && c == _registry.ActivePlayerVehicle) return false;

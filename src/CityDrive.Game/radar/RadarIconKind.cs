@@ -12,4 +12,6 @@ public enum RadarIconKind
     Ramp,
     /// <summary>A place to drive to: a race's next waypoint, a target.</summary>
     Waypoint,
+    /// <summary>Where the police look for a player they lost: an area, sized by <see cref="RadarArea"/>.</summary>
+    SearchArea,
 }

@@ -31,6 +31,7 @@ public static class RadarIcons
         RadarIconKind.Police => new("Police", false, true, false),
         RadarIconKind.Ramp => new("Jump ramp", true, false, true),
         RadarIconKind.Waypoint => new("Next checkpoint", false, true, false),
+        RadarIconKind.SearchArea => new("Police search", false, false, false),
         _ => throw new ArgumentOutOfRangeException(nameof(kind)),
     };
 
@@ -55,6 +56,7 @@ public static class RadarIcons
         RadarIconKind.Police => PaintShape("radar police", Shield, Hex("2F6BFF"), White, PoliceStar),
         RadarIconKind.Ramp => PaintShape("radar ramp", Warning, Hex("FFD21F"), Ink, RampWedge),
         RadarIconKind.Waypoint => PaintShape("radar waypoint", Diamond, Hex("FF3DCB"), White, Target),
+        RadarIconKind.SearchArea => PaintArea("radar police search", Hex("FF3B3B")),
         _ => throw new ArgumentOutOfRangeException(nameof(kind)),
     };
 
@@ -71,6 +73,15 @@ public static class RadarIcons
             var lit = fill * (1.08f - 0.16f * (p.Y + 1) / 2);
             Over(ref colour, ref alpha, Vector3.Min(lit, Vector3.One), Coverage(d / pixel));
             sign?.Invoke(p, pixel, signColour, ref colour, ref alpha);
+        });
+
+    // A see-through disc with a brighter rim, for an area drawn under the icons.
+    static Texture PaintArea(string name, Vector3 colour) =>
+        Paint(name, 128, colour, (Vector2 p, float pixel, ref Vector3 c, ref float a) =>
+        {
+            float d = p.Length() - 0.96f;
+            Over(ref c, ref a, colour, 0.22f * Coverage(d / pixel));
+            Over(ref c, ref a, Vector3.Min(colour * 1.25f, Vector3.One), 0.8f * Coverage((MathF.Abs(d + 0.03f) - 0.03f) / pixel));
         });
 
     delegate void PixelPaint(Vector2 p, float pixel, ref Vector3 colour, ref float alpha);

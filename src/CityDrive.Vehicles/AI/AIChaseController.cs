@@ -7,7 +7,9 @@ using CityDrive.Vehicles.Cars;
 namespace CityDrive.Vehicles.AI;
 
 /// <summary>A pursuit driver (police): keeps a list of targets in its zone, chases its chase target, aims ahead of
-/// it and rams it, with flashing siren lights and the siren sound while chasing.</summary>
+/// it and closes in on it, with flashing siren lights and the siren sound while chasing. Told that its target is out of sight
+/// (<see cref="SearchAt"/>), it drives to where it lost it instead and waits there; <see cref="StopChase"/> ends the
+/// chase.</summary>
 public class AIChaseController : Component
 {
     public List<CarController> TargetsInZone = new();
@@ -15,15 +17,23 @@ public class AIChaseController : Component
     /// <summary>Targets farther than this (metres) leave the zone.</summary>
     public float ZoneRadius = 250f;
     public float MaxSpeed = 190f;
-    /// <summary>Within this distance it drives flat out straight at the target.</summary>
+    /// <summary>Within this distance it drives straight at the target, at most <see cref="RamCloseIn"/> faster than it.</summary>
     public float RamDistance = 14f;
+    /// <summary>Metres a second faster than the target it closes in with, down to none at <see cref="ContactDistance"/>
+    /// (centre to centre, metres: about touching).</summary>
+    public float RamCloseIn = 4f;
+    public float ContactDistance = 6f;
     public Light[] SirenLights = Array.Empty<Light>();
     /// <summary>The light bar's lenses, one per siren light: bright while it flashes, dim otherwise.</summary>
     public MeshRenderer[] SirenLenses = Array.Empty<MeshRenderer>();
     /// <summary>Flashes per second.</summary>
     public float SirenRate = 3f;
 
+    /// <summary>Metres from the search point at which it stops to look round.</summary>
+    public float SearchStop = 12f;
+
     readonly StuckRecovery _recovery = new() { ResetAfter = 1e9f };
+    Vector3? _searchPoint;
     CarController? _car;
     bool _sirenOn;
 
@@ -61,6 +71,21 @@ public class AIChaseController : Component
         ChaseTarget = target;
     }
 
+    /// <summary>The target is out of sight: drive to <paramref name="point"/> (where it was lost) instead of at the
+    /// target, or, with null, chase the target again.</summary>
+    public void SearchAt(Vector3? point) => _searchPoint = point;
+
+    /// <summary>The point it drives to while its target is out of sight, or null while it sees it.</summary>
+    public Vector3? SearchPoint => _searchPoint;
+
+    /// <summary>Gives the chase up: no target, siren off, the car brakes to a stop.</summary>
+    public void StopChase()
+    {
+        TargetsInZone.Clear();
+        ChaseTarget = null;
+        _searchPoint = null;
+    }
+
     protected override void OnPhysicsStep()
     {
         if (_car == null) return;
@@ -83,15 +108,31 @@ public class AIChaseController : Component
         float distance = Vector3.Distance(targetPos, pos);
         DistanceToTarget = distance;
         float speed = _car.ForwardSpeed;
+        if (_searchPoint is { } search && Vector3.Distance(search, pos) < SearchStop)
+        {
+            // At the spot where the target was lost: stop and look.
+            _car.Input = new DriveInput { Brake = 1 };
+            return;
+        }
         float lead = distance < RamDistance ? 0.2f : Math.Clamp(distance / MathF.Max(MathF.Abs(speed), 10f), 0f, 1.5f);
-        var aim = targetPos + targetVel * lead;
+        var aim = _searchPoint ?? targetPos + targetVel * lead;
+        if (_searchPoint != null) distance = Vector3.Distance(aim, pos) + RamDistance;
         float steer = AIDriving.SteerTowards(_car, aim);
         var local = Transform.InverseTransformPoint(aim);
         float angle = MathF.Abs(MathF.Atan2(local.X, local.Z)) * MathUtil.Rad2Deg;
         float wanted = MaxSpeed / 3.6f;
         if (angle > 50f && distance > RamDistance) wanted = MathF.Min(wanted, 12f);
+        // Close in, it comes up to the target's speed and a little over, less and less as it nears: a nudge that boxes a
+        // slow car in, not a crash, and never a push down the road; beside a car that has stopped it stops too.
+        if (distance < RamDistance)
+        {
+            float targetSpeed = targetVel.Length();
+            // At touching distance a little under the target's speed: it follows, it never shoves.
+            float closing = distance < ContactDistance ? -1f : RamCloseIn * Math.Clamp((distance - ContactDistance) / (RamDistance - ContactDistance), 0f, 1f);
+            wanted = MathF.Min(wanted, MathF.Max(0, targetSpeed + closing));
+            if (targetSpeed < 3f && distance < ContactDistance + 2f) wanted = 0;
+        }
         AIDriving.Pedals(speed, wanted, out float throttle, out float brake);
-        if (distance < RamDistance) { throttle = 1; brake = 0; }
         _recovery.Step(_car.Speed, throttle, Transform.Up, Time.FixedDeltaTime);
         _car.Input = _recovery.Reversing ? new DriveInput { Brake = 1, Steer = -steer } : new DriveInput { Throttle = throttle, Brake = brake, Steer = steer };
     }

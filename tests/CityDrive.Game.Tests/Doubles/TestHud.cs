@@ -103,6 +103,10 @@ public sealed class TestHud : Component, IDrivingHud
     public void ShowRepair() { }
     public void OpenCameraPanel(bool isOK, int reward, float target) { }
     public void OpenCameraPanel(bool isOK) { }
+    /// <summary>The pursuit bar as last shown (null while hidden).</summary>
+    public (float heat, bool inSight, float escape, float busted)? Pursuit;
+    public void ShowPursuit(float heat, bool inSight, float escape, float busted) => Pursuit = (heat, inSight, escape, busted);
+    public void HidePursuit() => Pursuit = null;
 
     /// <summary>No darkening: the race starts at once.</summary>
     public IEnumerator TransitionManager(bool isStart, bool isRestart)

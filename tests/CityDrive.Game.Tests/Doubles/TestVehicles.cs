@@ -30,6 +30,11 @@ public sealed class TestVehicles : IVehicleRegistry
     public int WheelSetCount { get; set; } = 8;
     public readonly List<(SceneObject chaser, ICarController target)> Chases = new();
     public bool Chase(SceneObject chaser, ICarController target) { Chases.Add((chaser, target)); return true; }
+    /// <summary>Where each chaser was last sent to search (null: after its target again).</summary>
+    public readonly Dictionary<SceneObject, System.Numerics.Vector3?> Searches = new();
+    public void SearchFor(SceneObject chaser, System.Numerics.Vector3? lostAt) => Searches[chaser] = lostAt;
+    public readonly List<SceneObject> CalledOff = new();
+    public void CallOff(SceneObject chaser) => CalledOff.Add(chaser);
     public readonly List<SceneObject> Removed = new();
     public bool RemoveVehicle(SceneObject car) { Removed.Add(car); return true; }
 }

@@ -67,6 +67,8 @@ public sealed class SCPSManager : Component
     public bool IsFinished => Finished;
     /// <summary>Seconds of the running lap.</summary>
     public float RunningLapTime => LapTime;
+    /// <summary>Seconds of the player's last completed lap (0 before the first).</summary>
+    public float LastLap { get; private set; }
     public Car? PlayerCar => Player;
     public SceneObject? DirectionArrow => Arrow;
 
@@ -273,6 +275,7 @@ public sealed class SCPSManager : Component
         }
         var points = _WaypointContainer!.wp;
         if (c.Player && ShowNextCheckpoint && points.Count >= 2) SetMarker(points[points.Count - 2], false);
+        if (c.Player) LastLap = LapTime;
         if (c.Player && LastLapTime != null)
         {
             LastLapTime.Text = LapTimeText(LapTime);
