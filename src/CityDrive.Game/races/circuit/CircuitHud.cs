@@ -44,7 +44,10 @@ public static class CircuitHud
         distance.Object.AddComponent(new BannerClearance { BaseY = DistanceTop, BelowBanner = DistanceTop - LapBarTop + 8 });
         var view = Minimap(root);
         // The city's km/h dial in its corner, where the on-screen controls leave it room; the player's car drives it.
-        SpeedDial.Build(root).FollowsPlayerCar = true;
+        // A large interface on a small window brings the minimap down to it: the dial shrinks into its corner.
+        var dial = SpeedDial.Build(root);
+        dial.FollowsPlayerCar = true;
+        dial.Object.AddComponent(new ShrinkToClear { Floor = 0.4f }).Neighbours.Add(Find(root, "Minimap"));
 
         var count = Rect(root, "CountDownText", new Vector2(0.5f, 0.5f), new Vector2(700, 300), new Vector2(0, -90), new Vector2(0.5f, 0.5f));
         var countText = Outlined(count.AddText("", 220, Theme.Accent, weight: FontWeight.Bold));
