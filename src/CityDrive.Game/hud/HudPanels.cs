@@ -35,6 +35,8 @@ public sealed class HudPanels : Component
     public SceneObject? ButtonsWin { get; set; }
     public SceneObject? ButtonsLose { get; set; }
     public SceneObject? PauseCanvas;
+    /// <summary>What this drive has earned, on the pause panel.</summary>
+    public Ui.DriveSummaryView? DriveSummary;
     /// <summary>The on-screen driving controls and the pause button; hidden while paused.</summary>
     public SceneObject? Controls;
     public SceneObject? SettingsPanel;
@@ -200,6 +202,7 @@ public sealed class HudPanels : Component
         if (PauseCanvas != null) PauseCanvas.Transform.LocalScale = Vector3.One;
         Time.TimeScale = 0;
         Controls?.SetActive(false);
+        DriveSummary?.Show(Profile.DriveLedger.Of(Runtime));
         PauseCanvas?.SetActive(true);
     }
 

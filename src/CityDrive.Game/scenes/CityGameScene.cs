@@ -43,6 +43,7 @@ public static class CityGameScene
         scene.CreateObject("RaceRecorder").AddComponent(new RaceRecorder { TemplateFor = CarTemplates.ForReplay });
         scene.CreateObject("PoliceDispatch").AddComponent(new PoliceDispatch { PoliceCar = CarTemplates.Police() });
         PoliceChaseBuilder.Build(scene);
+        scene.CreateObject("DriveTracker").AddComponent(new DriveTracker());
 
         var hud = CityHud.Build(scene);
         if (hud.radar != null) CityRadar.Build(scene, city, hud.radar);
