@@ -3,7 +3,7 @@ using System.Globalization;
 namespace CityDrive.City.Bench;
 
 /// <summary>A render scale to measure: null for the quality level's own, 0 for the automatic one, else a fraction.</summary>
-sealed record CityBenchOptions(bool Window, int Frames, int Warmup, int[] Densities, int[] Qualities, int Hour, int Racers, bool Msaa, bool AllocationTypes, bool NoUi, bool Game = false, int Width = 1280, int Height = 720, float?[]? Scales = null, bool Memory = false, bool Start = false, string[]? Without = null, bool Passes = false, bool Draws = false, string? Shots = null, bool NoPeople = false, bool Record = false, int ReplayLaps = 0)
+sealed record CityBenchOptions(bool Window, int Frames, int Warmup, int[] Densities, int[] Qualities, int Hour, int Racers, bool Msaa, bool AllocationTypes, bool NoUi, bool Game = false, int Width = 1280, int Height = 720, float?[]? Scales = null, bool Memory = false, bool Start = false, string[]? Without = null, bool Passes = false, bool Draws = false, string? Shots = null, bool NoPeople = false, bool Record = false, int ReplayLaps = 0, double GarageSeconds = 1.5)
 {
     public static CityBenchOptions Parse(string[] args)
     {
@@ -14,6 +14,7 @@ sealed record CityBenchOptions(bool Window, int Frames, int Warmup, int[] Densit
         float?[] scales = [null];
         string[] without = [];
         string? shots = null;
+        double garageSeconds = 1.5;
         for (int i = 0; i < args.Length; i++)
         {
             string Next() => i + 1 < args.Length ? args[++i] : throw new ArgumentException($"{args[i]} needs a value");
@@ -40,6 +41,7 @@ sealed record CityBenchOptions(bool Window, int Frames, int Warmup, int[] Densit
                 case "--passes": passes = true; break;
                 case "--draws": draws = true; break;
                 case "--no-people": noPeople = true; break;
+                case "--garage-seconds": garageSeconds = double.Parse(Next(), CultureInfo.InvariantCulture); break;
                 case "--shots": shots = Next(); break;
                 case "--without": without = Next().Split(','); break;
                 case "--scale":
@@ -58,6 +60,6 @@ sealed record CityBenchOptions(bool Window, int Frames, int Warmup, int[] Densit
                 default: throw new ArgumentException($"Unknown option {args[i]}");
             }
         }
-        return new CityBenchOptions(window, frames, warmup, densities, qualities, hour, racers, msaa, allocationTypes, noUi, game, width, height, scales, memory, start, without, passes, draws, shots, noPeople, record, replayLaps);
+        return new CityBenchOptions(window, frames, warmup, densities, qualities, hour, racers, msaa, allocationTypes, noUi, game, width, height, scales, memory, start, without, passes, draws, shots, noPeople, record, replayLaps, garageSeconds);
     }
 }

@@ -61,7 +61,9 @@ static class CityFrameBench
             else
             {
                 runtime.Scenes.Register(SceneIndex.City, "city", BenchCity.Builder(city, options.Racers));
+                var built = Stopwatch.StartNew();
                 runtime.Scenes.LoadImmediately(SceneIndex.City);
+                Console.WriteLine($"  the city built and prepared in {built.Elapsed.TotalMilliseconds:F0} ms");
             }
             var traffic = runtime.FindObjectOfType<CityDrive.Traffic.TrafficSystem>()!;
             traffic.SetDensity(density);

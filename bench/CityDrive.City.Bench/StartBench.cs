@@ -8,7 +8,7 @@ using CityDrive.Game.Flow;
 namespace CityDrive.City.Bench;
 
 /// <summary>The game's start as a player meets it, in the real window: launch to the first frame and to the garage,
-/// then DRIVE (after a pause in the garage) to the city's first frame, and the longest of the city's first frames.
+/// then DRIVE (after a pause in the garage, --garage-seconds, 1.5 by default) to the city's first frame, and the longest of the city's first frames.
 /// Composed like the game's launcher.</summary>
 static class StartBench
 {
@@ -54,7 +54,7 @@ static class StartBench
                 garage = Since(launched);
                 garageAt = DateTime.UtcNow;
             }
-            if (garage >= 0 && driveAt == DateTime.MinValue && (DateTime.UtcNow - garageAt).TotalSeconds > 1.5)
+            if (garage >= 0 && driveAt == DateTime.MinValue && (DateTime.UtcNow - garageAt).TotalSeconds > options.GarageSeconds)
             {
                 garageMemory = MemoryReport.Resident();
                 MemoryReport.RestartPeak();

@@ -18,6 +18,7 @@ public static class DevSceneCatalogue
         ("ui-gallery", UiGalleryScene.Build),
         (RaceTestScene.Name, s => RaceTestScene.Build(s, options.City, RaceTestOptions.FromEnvironment())),
         (CircuitTestScene.Name, s => CircuitTestScene.Build(s, options.Circuit, CircuitTestOptions.FromEnvironment())),
+        (CircuitTestScene.TimeTrialName, s => CircuitTestScene.Build(s, options.Circuit with { TimeTrial = true }, CircuitTestOptions.FromEnvironment())),
         ("render-test", RenderTestScene.Build),
         ("sandbox", SandboxScene.Build),
         (CarRosterScene.Name, s => CarRosterScene.Build(s, CarRosterOptions.FromEnvironment())),

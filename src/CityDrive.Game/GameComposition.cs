@@ -40,6 +40,7 @@ public static class GameComposition
     /// <item>tweens — after the frame callbacks and sequences;</item>
     /// <item>audio — after the tweens, so a volume a tween set is heard in the same frame;</item>
     /// <item>render settings — the scene's look, reset whenever a scene starts building;</item>
+    /// <item>screen capture — the pictures of the 3D view the photo mode asks for, served once the view is drawn;</item>
     /// <item>advertising — the house-ad service: loads finish and full-screen advertisements count down after the
     /// input is read and before the UI takes its pointer events;</item>
     /// <item>game ports — the game's links to the packages;</item>
@@ -60,6 +61,7 @@ public static class GameComposition
         runtime.AddSystem(new TweenSystem());
         runtime.AddSystem(new AudioSystem(audioOutput));
         runtime.AddSystem(new RenderSettings());
+        runtime.AddSystem(new ScreenCapture());
         var ads = runtime.AddSystem(new HouseAdService());
         var ports = runtime.AddSystem(new GamePorts { Seed = scenes.Seed });
         runtime.AddSystem(new SingleInstances());
@@ -91,6 +93,7 @@ public static class GameComposition
         (SceneIndex.Garage, "garage", GarageScene.Build),
         (SceneIndex.City, "city", CityGameScene.Builder(scenes.City)),
         (SceneIndex.Circuit, CircuitScene.Name, CircuitScene.Builder(scenes.Circuit)),
+        (SceneIndex.TimeTrial, CircuitScene.TimeTrialName, CircuitScene.Builder(scenes.Circuit with { TimeTrial = true })),
     ];
 
     /// <summary>The names of the game's own scenes in build order, known before any runtime exists: the launcher checks

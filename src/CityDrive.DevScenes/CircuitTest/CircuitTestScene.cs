@@ -26,13 +26,16 @@ public sealed record CircuitTestOptions
 public static class CircuitTestScene
 {
     public const string Name = "circuit-test";
+    /// <summary>The time trial with the autopilot, a lap slower and a lap faster in turn, so the ghost of the best lap
+    /// drives apart from the car.</summary>
+    public const string TimeTrialName = "time-trial-test";
 
     public static IEnumerable<float> Build(Scene scene, CircuitSceneOptions circuit, CircuitTestOptions test)
     {
         foreach (var p in CircuitScene.Build(scene, test.Laps is { } laps ? circuit with { Laps = laps } : circuit)) yield return p * 0.99f;
         var race = scene.Roots.Select(r => r.GetComponent<SCPSManager>()).First(m => m != null)!;
         var route = scene.Roots.Single(r => r.Name == "Circuit").Transform.Find("Route")!.Object.GetComponent<WaypointContainer>()!;
-        scene.CreateObject("CircuitTestDriver").AddComponent(new CircuitTestDriver { Race = race, Route = route });
+        scene.CreateObject("CircuitTestDriver").AddComponent(new CircuitTestDriver { Race = race, Route = route, AlternatePace = circuit.TimeTrial });
         yield return 1f;
     }
 }
@@ -42,14 +45,23 @@ public sealed class CircuitTestDriver : Component
 {
     public SCPSManager? Race;
     public WaypointContainer? Route;
+    /// <summary>Slower on odd laps, flat out on even ones.</summary>
+    public bool AlternatePace;
+
+    AIRacerController? _pilot;
 
     protected override void OnFrame()
     {
         if (Race is not { HasStarted: true } || Route == null) return;
+        if (_pilot != null)
+        {
+            if (AlternatePace && Race.PlayerCar is { } player) _pilot.MaxSpeed = player.CurrentLap % 2 == 1 ? 90f : 230f;
+            return;
+        }
         var car = VehicleRegistry.Of(Runtime).ActivePlayerVehicle;
         if (car == null) return;
-        var pilot = car.Object.AddComponent(new AIRacerController { waypointsContainer = Route, MaxSpeed = 230f, CorneringMargin = 0.85f });
-        pilot.ReadyForRoute();
-        Enabled = false;
+        _pilot = car.Object.AddComponent(new AIRacerController { waypointsContainer = Route, MaxSpeed = 230f, CorneringMargin = 0.85f });
+        _pilot.ReadyForRoute();
+        if (!AlternatePace) Enabled = false;
     }
 }

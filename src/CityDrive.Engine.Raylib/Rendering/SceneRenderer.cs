@@ -49,6 +49,7 @@ public sealed unsafe partial class SceneRenderer : IDisposable
     EdgeSmoothing? _smoothing;
     DepthProgram? _depth;
     ScaleUp? _scaleUp;
+    ImageGrade? _grade;
     EngineMesh? _warmQuad;
     readonly RenderTarget _view = new();
     readonly RenderTarget _smoothed = new();
@@ -146,7 +147,7 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         EndPass(0);
         // At the window's size with nothing to do to the finished image, the view is drawn straight into the window:
         // no off-screen image and no copy of it.
-        bool direct = !quality.EdgeSmoothing && viewWidth == width && viewHeight == height;
+        bool direct = !quality.EdgeSmoothing && viewWidth == width && viewHeight == height && !_settings.Graded;
         if (!direct) _view.Begin(viewWidth, viewHeight);
         Raylib_cs.Raylib.ClearBackground(clear);
         var rl = new RlCamera
@@ -204,7 +205,7 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         var image = _view;
         if (quality.EdgeSmoothing)
         {
-            if (_view.Width == width && _view.Height == height)
+            if (_view.Width == width && _view.Height == height && !_settings.Graded)
             {
                 Smoothing.Draw(_view);
                 DrawCalls++;
@@ -218,7 +219,12 @@ public sealed unsafe partial class SceneRenderer : IDisposable
             EndPass(4);
             image = _smoothed;
         }
-        if ((_scaleUp ??= new ScaleUp()).Draw(image, width, height)) DrawCalls++;
+        if (_settings.Graded)
+        {
+            (_grade ??= new ImageGrade()).Draw(image, width, height, _settings.Exposure, _settings.Vignette);
+            DrawCalls++;
+        }
+        else if ((_scaleUp ??= new ScaleUp()).Draw(image, width, height)) DrawCalls++;
         EndPass(5);
     }
     readonly List<EngineCamera> _overlays = new();
@@ -580,6 +586,7 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         foreach (var variant in _lit) variant?.Dispose();
         _depth?.Dispose();
         _scaleUp?.Dispose();
+        _grade?.Dispose();
         _small.Dispose();
         _warm.Dispose();
         _gpu?.Dispose();

@@ -11,12 +11,14 @@ namespace CityDrive.Engine.Raylib.Rendering;
 /// <summary>Joins the frame's small meshes that share a material (signal lamps, the lights of cars, far shells) into
 /// one mesh per material, in world space, so each material costs one draw however many small things show it. A draw
 /// costs the renderer about as much as a few hundred triangles; copying a few dozen vertices costs next to nothing.
-/// The joined meshes live in buffers made once and filled again every frame: nothing is allocated per frame.</summary>
+/// The joined meshes live in buffers filled again every frame, made once per material and grown only when a frame
+/// needs more room: nothing is allocated per frame.</summary>
 sealed unsafe class SmallMeshBatcher : IDisposable
 {
     /// <summary>Meshes of at most this many vertices are joined.</summary>
     public const int MaxMemberVertices = 96;
-    const int Capacity = 4096;
+    /// <summary>Vertices a joined mesh starts with room for; it grows (twice as large, now and then) up to the most.</summary>
+    const int FirstCapacity = 256, MaxCapacity = 8192;
 
     sealed class Joined(EngineMaterial material)
     {
@@ -25,6 +27,7 @@ sealed unsafe class SmallMeshBatcher : IDisposable
         public readonly EngineMesh Label = new($"small things: {material.Name}", [], [], [], [], []);
         public RlMesh Gpu;
         public bool Uploaded;
+        public int Capacity;
         public int Vertices, Triangles, Members;
         public Vector3 Min, Max;
         public float NearestSqr;
@@ -44,8 +47,12 @@ sealed unsafe class SmallMeshBatcher : IDisposable
         if (!known) slot = new Joined(material);
         var joined = slot!;
         int n = mesh.VertexCount, t = mesh.TrianglesToDraw;
-        if (joined.Vertices + n > Capacity || (joined.Triangles + t) * 3 > Capacity * 3) return false;
-        if (!joined.Uploaded) Create(joined);
+        if (!joined.Uploaded) Create(joined, FirstCapacity);
+        if (joined.Vertices + n > joined.Capacity || joined.Triangles + t > joined.Capacity)
+        {
+            if (joined.Capacity >= MaxCapacity) return false;
+            Grow(joined);
+        }
         if (joined.Members == 0)
         {
             _used.Add(joined);
@@ -61,11 +68,12 @@ sealed unsafe class SmallMeshBatcher : IDisposable
         }
         Matrix4x4.Invert(model, out var inverse);
         var normalMatrix = Matrix4x4.Transpose(inverse);
-        var positions = new Span<Vector3>(joined.Gpu.Vertices, Capacity);
-        var normals = new Span<Vector3>(joined.Gpu.Normals, Capacity);
-        var uvs = new Span<Vector2>(joined.Gpu.TexCoords, Capacity);
-        var colors = new Span<Color>(joined.Gpu.Colors, Capacity);
-        var indices = new Span<ushort>(joined.Gpu.Indices, Capacity * 3);
+        int capacity = joined.Capacity;
+        var positions = new Span<Vector3>(joined.Gpu.Vertices, capacity);
+        var normals = new Span<Vector3>(joined.Gpu.Normals, capacity);
+        var uvs = new Span<Vector2>(joined.Gpu.TexCoords, capacity);
+        var colors = new Span<Color>(joined.Gpu.Colors, capacity);
+        var indices = new Span<ushort>(joined.Gpu.Indices, capacity * 3);
         int first = joined.Vertices;
         for (int i = 0; i < n; i++)
         {
@@ -117,13 +125,37 @@ sealed unsafe class SmallMeshBatcher : IDisposable
     // raylib's slot for a mesh's index buffer.
     const int IndexBuffer = 6;
 
-    static void Create(Joined joined)
+    static void Create(Joined joined, int capacity)
     {
-        var rl = new RlMesh(Capacity, Capacity);
+        var rl = new RlMesh(capacity, capacity);
         rl.AllocVertices(); rl.AllocNormals(); rl.AllocTexCoords(); rl.AllocColors(); rl.AllocIndices();
         Raylib_cs.Raylib.UploadMesh(ref rl, true);
         joined.Gpu = rl;
+        joined.Capacity = capacity;
         joined.Uploaded = true;
+    }
+
+    /// <summary>Makes the joined mesh twice as large, keeping what this frame put in it.</summary>
+    static void Grow(Joined joined)
+    {
+        var old = joined.Gpu;
+        int oldCapacity = joined.Capacity;
+        Create(joined, oldCapacity * 2);
+        var rl = joined.Gpu;
+        new Span<Vector3>(old.Vertices, joined.Vertices).CopyTo(new Span<Vector3>(rl.Vertices, joined.Capacity));
+        new Span<Vector3>(old.Normals, joined.Vertices).CopyTo(new Span<Vector3>(rl.Normals, joined.Capacity));
+        new Span<Vector2>(old.TexCoords, joined.Vertices).CopyTo(new Span<Vector2>(rl.TexCoords, joined.Capacity));
+        new Span<Color>(old.Colors, joined.Vertices).CopyTo(new Span<Color>(rl.Colors, joined.Capacity));
+        new Span<ushort>(old.Indices, joined.Triangles * 3).CopyTo(new Span<ushort>(rl.Indices, joined.Capacity * 3));
+        Unload(old, oldCapacity);
+    }
+
+    static void Unload(RlMesh mesh, int capacity)
+    {
+        // raylib frees the buffers it uploaded and the arrays the mesh holds.
+        mesh.VertexCount = capacity;
+        mesh.TriangleCount = capacity;
+        Raylib_cs.Raylib.UnloadMesh(mesh);
     }
 
     public void Dispose()
@@ -131,10 +163,7 @@ sealed unsafe class SmallMeshBatcher : IDisposable
         foreach (var joined in _byMaterial.Values)
             if (joined.Uploaded)
             {
-                // raylib frees the buffers it uploaded and the arrays the mesh holds.
-                joined.Gpu.VertexCount = Capacity;
-                joined.Gpu.TriangleCount = Capacity;
-                Raylib_cs.Raylib.UnloadMesh(joined.Gpu);
+                Unload(joined.Gpu, joined.Capacity);
                 joined.Uploaded = false;
             }
         _byMaterial.Clear();

@@ -4,6 +4,7 @@ using CityDrive.Engine.Input;
 using CityDrive.Engine.Raylib.Input;
 using CityDrive.Engine.Raylib.Rendering;
 using CityDrive.Engine.Raylib.Ui;
+using CityDrive.Engine.Rendering;
 using CityDrive.Engine.Storage;
 using Raylib_cs;
 using RL = Raylib_cs.Raylib;
@@ -61,6 +62,7 @@ public sealed class WindowHost : IDisposable
         _ui = new UiRenderer(_runtime, _textures, _runtime.Log);
         _runtime.GetSystem<InputSystem>()!.Source = new RaylibInputSource { ListensToClicks = MouseButtonEvents.Install(_runtime.Log) };
         _runtime.DrawHook = DrawFrame;
+        if (_runtime.GetSystem<ScreenCapture>() is { } capture) capture.Capturer = CaptureView;
         _runtime.WarmDrawHook = WarmDraw;
         UpdateScreenSize();
     }
@@ -135,6 +137,8 @@ public sealed class WindowHost : IDisposable
     {
         RL.BeginDrawing();
         _scene!.Draw(_runtime.Screen.Width, _runtime.Screen.Height);
+        // A picture asked for is of the 3D view alone: taken before the interface goes over it.
+        _runtime.GetSystem<ScreenCapture>()?.Serve();
         _ui!.Draw();
         if (_options.ScreenshotFrames is int n && _frames + 1 >= n && !_screenshotTaken && _options.ScreenshotPath != null)
         {
@@ -167,6 +171,17 @@ public sealed class WindowHost : IDisposable
         }
         _runtime.Log.Info($"Screenshot saved to {full}");
         return true;
+    }
+
+    /// <summary>The 3D view just drawn (the frame buffer before the interface), as a PNG.</summary>
+    CapturedImage? CaptureView()
+    {
+        Rlgl.DrawRenderBatchActive();
+        var img = RL.LoadImageFromScreen();
+        byte[]? png = EncodePng(img);
+        var image = png == null ? null : new CapturedImage(img.Width, img.Height, png);
+        RL.UnloadImage(img);
+        return image;
     }
 
     static unsafe byte[]? EncodePng(Image image)
@@ -209,6 +224,7 @@ public sealed class WindowHost : IDisposable
     public void Dispose()
     {
         _runtime.DrawHook = null;
+        if (_runtime.GetSystem<ScreenCapture>() is { } capture) capture.Capturer = null;
         _runtime.WarmDrawHook = null;
         _runtime.Scenes.SettleFramesAfterLoad = 0;
         if (_scene != null) _runtime.Scenes.Preparers.Remove(_scene.Prepare);

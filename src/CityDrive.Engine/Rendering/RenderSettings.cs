@@ -35,6 +35,14 @@ public sealed class RenderSettings : EngineSystem
     /// <summary>Draw distance for renderers without their own, metres (quality 0 draws less, see the backend).</summary>
     public float DrawDistance { get; set; } = 600f;
 
+    /// <summary>A finishing look over the 3D view (a photo's): <see cref="Exposure"/> in stops (0 leaves the image as it
+    /// is, +1 twice as bright) and a <see cref="Vignette"/> that darkens the corners (0 none … 1 strong). The interface is
+    /// drawn over it untouched.</summary>
+    public float Exposure { get; set; }
+    public float Vignette { get; set; }
+    /// <summary>True when the view is drawn through the finishing look.</summary>
+    public bool Graded => Exposure != 0 || Vignette > 0;
+
     public RenderScaleMode RenderScaleMode { get; set; } = RenderScaleMode.QualityDefault;
     /// <summary>The scale of <see cref="RenderScaleMode.Fixed"/>, 0.5 to 1.</summary>
     public float FixedRenderScale { get; set; } = 1f;
@@ -72,6 +80,8 @@ public sealed class RenderSettings : EngineSystem
         Sun = null;
         Skybox = null;
         DrawDistance = 600f;
+        Exposure = 0;
+        Vignette = 0;
     }
 
     /// <summary>The runtime's settings (installed with its other systems).</summary>

@@ -110,8 +110,13 @@ public static class StaticBatcher
         }
         // Areas (kind, level, x, z) holding a cell that stayed apart: nothing wider is made over them.
         var stopped = new HashSet<(DrawKind, int, int, int)>();
+        var position = new Dictionary<(DrawKind, int, int, int), int>();
+        var removed = new HashSet<(DrawKind, int, int, int)>();
         for (int level = 0; level < MergeLevels; level++)
         {
+            position.Clear();
+            removed.Clear();
+            for (int i = 0; i < cellOrder.Count; i++) position[cellOrder[i]] = i;
             var parents = new Dictionary<(DrawKind, int, int, int), List<(DrawKind, int, int, int)>>();
             var parentOrder = new List<(DrawKind, int, int, int)>();
             foreach (var cell in cellOrder)
@@ -144,9 +149,10 @@ public static class StaticBatcher
                 foreach (var child in children) { merged.AddRange(cells[child]); cells.Remove(child); }
                 cells[parent] = merged;
                 // The wider cell takes the place of its first child in the order.
-                cellOrder[cellOrder.IndexOf(children[0])] = parent;
-                foreach (var child in children.Skip(1)) cellOrder.Remove(child);
+                cellOrder[position[children[0]]] = parent;
+                for (int c = 1; c < children.Count; c++) removed.Add(children[c]);
             }
+            if (removed.Count > 0) cellOrder.RemoveAll(removed.Contains);
         }
         groups.Clear();
         order.Clear();

@@ -29,11 +29,11 @@ public sealed class LoaderHandler : Component
     {
         yield return new WaitSeconds(0.1f);
         int next = Runtime.Prefs[Prefs.NextScene];
-        if (next != SceneIndex.Garage && next != SceneIndex.City && next != SceneIndex.Circuit)
+        if (next != SceneIndex.Garage && next != SceneIndex.City && next != SceneIndex.Circuit && next != SceneIndex.TimeTrial)
         {
             // Anything else (this loading scene itself, a developer scene, a damaged value) would leave the player
             // on this screen, or somewhere odd, at every launch.
-            Runtime.Log.Warning($"NextScene {next} is not the garage, the city or the circuit; loading the garage.");
+            Runtime.Log.Warning($"NextScene {next} is not the garage, the city, the circuit or the time trial; loading the garage.");
             next = SceneIndex.Garage;
         }
         async = Runtime.Scenes.LoadAsync(next);

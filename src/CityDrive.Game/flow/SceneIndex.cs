@@ -7,4 +7,6 @@ public static class SceneIndex
     public const int Garage = 1;
     public const int City = 2;
     public const int Circuit = 3;
+    /// <summary>The circuit's time trial (the circuit scene alone on the track).</summary>
+    public const int TimeTrial = 4;
 }

@@ -61,6 +61,13 @@ public static class GarageMenuBuilder
         circuit.SizeDelta = new Vector2(340, 90);
         circuit.AnchoredPosition = new Vector2(0, -20);
         circuit.GetComponentInChildren<UiText>()!.FontSize = Theme.BodySize + 4;
+        // TIME TRIAL above CIRCUIT, the same way.
+        var trial = GarageCircuitButton.Build(circuit.Transform, Vector2.Zero, timeTrial: true).GetComponent<RectTransform>()!;
+        trial.SetAnchors(new Vector2(1, 0), new Vector2(1, 0));
+        trial.Pivot = new Vector2(1, 1);
+        trial.SizeDelta = new Vector2(340, 90);
+        trial.AnchoredPosition = new Vector2(0, -16);
+        trial.GetComponentInChildren<UiText>()!.FontSize = Theme.BodySize + 4;
 
         var msg = UiKit.Label(root, "Msg", "", new Vector2(0.5f, 1), new Vector2(1100, 80), new Vector2(0, -250), Theme.HeadingSize - 6, Theme.Text,
             weight: FontWeight.Bold, overWorld: true, pivot: new Vector2(0.5f, 1));

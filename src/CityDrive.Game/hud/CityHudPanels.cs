@@ -119,13 +119,20 @@ public static class CityHudPanels
         const float row = 108;
         float y = 190;
         StackedButton(card.Transform, "Resume", "RESUME", Style.Primary, hud.Resume, y);
-        StackedButton(card.Transform, "OpenMap", "MAP", Style.Secondary, hud.OpenMap, y += row);
+        // MAP and PHOTO share a row.
+        var map = StackedButton(card.Transform, "OpenMap", "MAP", Style.Secondary, hud.OpenMap, y += row).Object.GetComponent<RectTransform>()!;
+        map.SizeDelta = new Vector2(234, Theme.ButtonHeight);
+        map.AnchoredPosition = new Vector2(-123, y);
+        var photo = StackedButton(card.Transform, "PausePhoto", "PHOTO", Style.Secondary, () => Photos.PhotoMode.Of(hud.Runtime)?.Open(), y)
+            .Object.GetComponent<RectTransform>()!;
+        photo.SizeDelta = new Vector2(234, Theme.ButtonHeight);
+        photo.AnchoredPosition = new Vector2(123, y);
         StackedButton(card.Transform, "Settings", "SETTINGS", Style.Secondary, hud.OpenSettings, y += row);
         StackedButton(card.Transform, "RestartCity", "RESTART", Style.Secondary, hud.Restart, y += row);
         StackedButton(card.Transform, "GoGarage", "GARAGE", Style.Secondary, hud.GoGarage, y += row);
         StackedButton(card.Transform, "QuitGame", "QUIT", Style.Secondary, hud.OpenQuitDialog, y += row);
-        var hint = Label(card.Transform, "Hint", "Esc  resume    M  map", Theme.SmallSize - 2, Theme.TextDim, new Vector2(0, y + 122), new Vector2(600, 40), FontWeight.Regular);
-        KeyHint.On(hint, "Esc  resume    {map}  map");
+        var hint = Label(card.Transform, "Hint", "Esc  resume    M  map    P  photo", Theme.SmallSize - 2, Theme.TextDim, new Vector2(0, y + 122), new Vector2(600, 40), FontWeight.Regular);
+        KeyHint.On(hint, "Esc  resume    {map}  map    {photo}  photo");
         // What this drive has earned so far, beside the buttons.
         hud.Panels.DriveSummary = DriveSummaryCard.Build(modal.Transform, "PauseDrive", "THIS DRIVE", new Vector2(0.5f, 0.5f), new Vector2(620, 0),
             new Vector2(0.5f, 0.5f));

@@ -25,7 +25,7 @@ public sealed class HudInput : Component
         var ui = Runtime.GetSystem<UiSystem>();
         if (input == null || Hud == null) return;
         // A replay or the photo mode has the screen and the keys.
-        if (ScreenTakeover.Of(Runtime).IsActive)
+        if (ScreenTakeover.Of(Runtime).HasTheKeys)
         {
             _panel = null;
             KeysDriveTheCar = false;

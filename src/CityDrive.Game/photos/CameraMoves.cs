@@ -40,14 +40,27 @@ public readonly record struct CameraAsk(Vector3 Move, Vector2 Turn, float Zoom)
 /// ground): the live cars stand where the race left them, hidden under a replay.</summary>
 public static class CameraClearance
 {
-    /// <summary>The radius of the sphere round the camera, metres.</summary>
-    public const float Radius = 0.3f;
+    /// <summary>The radius of the sphere round the camera, metres, and how far off a surface it stops (a sweep that
+    /// starts touching a surface is not to be trusted).</summary>
+    public const float Radius = 0.3f, Skin = 0.06f;
 
     /// <summary>Where the camera ends up going from <paramref name="from"/> towards <paramref name="to"/>: all the way
     /// when nothing solid is in between, else against what is, slid along it for the rest of the way.</summary>
     public static Vector3 Move(PhysicsSystem? physics, Vector3 from, Vector3 to)
     {
         if (physics == null) return to;
+        var at = Slide(physics, from, to);
+        // However the slide went, the way from where it was to where it ends must be open: a thin sweep along it
+        // finds a surface the slide slipped through, and the camera stays short of it.
+        var way = at - from;
+        float length = way.Length();
+        if (length > 1e-4f && physics.SphereCast(from, 0.05f, way, length, out var thin, staticOnly: true))
+            return from + way / length * MathF.Max(0, thin.Distance - Skin);
+        return at;
+    }
+
+    static Vector3 Slide(PhysicsSystem physics, Vector3 from, Vector3 to)
+    {
         var at = from;
         var wanted = to - from;
         for (int i = 0; i < 4; i++)
@@ -66,8 +79,8 @@ public static class CameraClearance
                 at += hit.Normal * 0.03f;
                 continue;
             }
-            // Up to the wall, a hair short of touching it; what is left of the way runs along it.
-            float go = MathF.Max(0, hit.Distance - 0.02f);
+            // Up to the wall, short of touching it; what is left of the way runs along it.
+            float go = MathF.Max(0, hit.Distance - Skin);
             at += dir * go;
             var rest = wanted - dir * go;
             wanted = rest - hit.Normal * Vector3.Dot(rest, hit.Normal);

@@ -16,6 +16,7 @@ public sealed class ScreenTakeover
 {
     readonly EngineRuntime _runtime;
     readonly Stack<Layer> _layers = new();
+    long _changedInFrame = -1;
 
     sealed class Layer
     {
@@ -39,6 +40,11 @@ public sealed class ScreenTakeover
     public bool IsActive => _layers.Count > 0;
     /// <summary>How many views are up, one over the other.</summary>
     public int Depth => _layers.Count;
+    /// <summary>True when a view opened or closed in this frame: the key that did it is spent, and must not also reach
+    /// what lies under the view (the Esc that closes the photo mode does not pause the game too).</summary>
+    public bool ChangedThisFrame => _changedInFrame == _runtime.Time.FrameCount;
+    /// <summary>True while a view has the keys, and in the frame one closes.</summary>
+    public bool HasTheKeys => IsActive || ChangedThisFrame;
 
     /// <summary>Takes the screen: time stops (until <see cref="End"/>), the interfaces other than
     /// <paramref name="own"/> go, and with <paramref name="hideCars"/> the live cars (and what rides on the driving
@@ -63,6 +69,7 @@ public sealed class ScreenTakeover
             if (Camera.Drawing(_runtime) is { } driving) HideChildren(layer, driving.Object);
         }
         _layers.Push(layer);
+        _changedInFrame = _runtime.Time.FrameCount;
     }
 
     /// <summary>Gives back what the last <see cref="Begin"/> took.</summary>
@@ -70,6 +77,7 @@ public sealed class ScreenTakeover
     {
         if (_layers.Count == 0) return;
         var layer = _layers.Pop();
+        _changedInFrame = _runtime.Time.FrameCount;
         foreach (var c in layer.Hidden) if (c.IsAlive()) c.Enabled = true;
         foreach (var o in layer.HiddenObjects) if (o.IsAlive()) o.SetActive(true);
         _runtime.Time.TimeScale = layer.TimeScale;

@@ -95,7 +95,8 @@ public sealed class RaceRecorder : Component
         _startTime = Time.FixedTime;
         Open(player, pinned: true, CarRole.Player, playerName);
         foreach (var (car, name) in racers) Open(car, pinned: true, CarRole.Opponent, name);
-        int room = (int)(expectedSeconds * SampleRate * (_slotCount + MaxNearCars));
+        // Room for the race made now (half an hour at the most; a longer one grows it now and then).
+        int room = (int)(Math.Clamp(expectedSeconds, 10f, 1800f) * SampleRate * (_slotCount + MaxNearCars));
         if (_entries.Length < room) _entries = new Entry[room];
         IsRecording = true;
         Sample();

@@ -10,7 +10,7 @@ namespace CityDrive.Game.Replays;
 /// the car followed, a photo, back to the race's end).</summary>
 public sealed class ReplayBar : Component
 {
-    public const float Width = 1640, Height = 184;
+    public const float Width = 1720, Height = 184;
 
     public ReplayPlayer? Player;
     public UiSlider? TimeLine;
@@ -28,7 +28,7 @@ public sealed class ReplayBar : Component
         var replay = player.Replay!;
         UiKit.Label(bar.Transform, "Title", "REPLAY  ·  " + replay.Title.ToUpperInvariant(), new Vector2(0, 0), new Vector2(420, 36), new Vector2(32, 14),
             Theme.SmallSize, Theme.Accent, TextAlignment.MiddleLeft, FontWeight.Bold, pivot: new Vector2(0, 0)).LetterSpacing = 3;
-        UiKit.Label(bar.Transform, "Keys", "Space play · ← → 5 s · ↓ ↑ speed · C camera · Tab car · Esc back", new Vector2(0.5f, 0),
+        UiKit.Label(bar.Transform, "Keys", "Space play · ← → 5 s · ↓ ↑ speed · C camera · Tab car · P photo · Esc back", new Vector2(0.5f, 0),
             new Vector2(760, 36), new Vector2(40, 14), Theme.CaptionSize, Theme.TextDim, TextAlignment.MiddleCenter, pivot: new Vector2(0.5f, 0));
         view.TimeLine = UiKit.Slider(bar.Transform, "TimeLine", "", 0, v => { if (!view._settingTime) player.Seek(v * player.Duration); },
             new Vector2(0.5f, 0), new Vector2(Width - 64, 88), new Vector2(0, 10), new Vector2(0.5f, 0),
@@ -45,18 +45,18 @@ public sealed class ReplayBar : Component
             x += width + 14;
             return b.Object.GetComponentInChildren<UiText>()!;
         }
-        Add("ReplayBack", "− 5 S", () => player.Jump(-ReplayPlayer.JumpSeconds), 130);
-        view.Play = Add("ReplayPlay", "PAUSE", player.TogglePause, 170);
-        Add("ReplayForward", "+ 5 S", () => player.Jump(ReplayPlayer.JumpSeconds), 130);
-        Add("ReplaySlower", "SLOWER", player.Slower, 150);
+        Add("ReplayBack", "− 5 S", () => player.Jump(-ReplayPlayer.JumpSeconds), 110);
+        view.Play = Add("ReplayPlay", "PAUSE", player.TogglePause, 150);
+        Add("ReplayForward", "+ 5 S", () => player.Jump(ReplayPlayer.JumpSeconds), 110);
+        Add("ReplaySlower", "SLOWER", player.Slower, 130);
         view.SpeedText = UiKit.Label(bar.Transform, "ReplaySpeed", "1×", new Vector2(0, 1), new Vector2(90, size.Y), new Vector2(x, -14), Theme.BodySize,
             Theme.Text, TextAlignment.MiddleCenter, FontWeight.Bold, pivot: new Vector2(0, 1));
         x += 104;
-        Add("ReplayFaster", "FASTER", player.Faster, 150);
+        Add("ReplayFaster", "FASTER", player.Faster, 130);
         x += 20;
-        view.CameraText = Add("ReplayCamera", "CHASE", player.NextCamera, 220);
-        view.CarText = Add("ReplayCar", "YOU", () => player.NextCar(), 240);
-        if (player.OpenPhoto is { } photo) Add("ReplayPhoto", "PHOTO", () => photo(player), 140);
+        view.CameraText = Add("ReplayCamera", "CHASE", player.NextCamera, 200);
+        view.CarText = Add("ReplayCar", "YOU", () => player.NextCar(), 210);
+        if (Photos.PhotoMode.Of(player.Runtime) != null) Add("ReplayPhoto", "PHOTO", player.Photo, 140);
         var close = UiKit.Button(bar.Transform, "ReplayClose", "BACK", ButtonStyle.Primary, player.Close, new Vector2(1, 1), size with { X = 170 },
             new Vector2(-32, -14), new Vector2(1, 1), Theme.SmallSize);
         close.IsDefault = false;

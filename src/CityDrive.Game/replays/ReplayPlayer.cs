@@ -25,8 +25,7 @@ public sealed class ReplayPlayer : Component
     public Func<CarLook, SceneObject?>? TemplateFor;
     /// <summary>Called once the replay has closed and the scene is back.</summary>
     public Action? Closed;
-    /// <summary>Opens the photo mode over the replay (the scene's); without one the bar has no PHOTO button.</summary>
-    public Action<ReplayPlayer>? OpenPhoto;
+
 
     ReplayCar?[] _cars = [];
     ReplayCameraRig? _rig;
@@ -53,11 +52,10 @@ public sealed class ReplayPlayer : Component
         ? posts.AlongAt(_time * Replay.SampleRate - Replay.Tracks[Target].FirstTick) : 0;
 
     /// <summary>Opens a replay of <paramref name="replay"/> over <paramref name="scene"/>.</summary>
-    public static ReplayPlayer Open(Scene scene, Replay replay, Func<CarLook, SceneObject?> templateFor, Action? closed = null,
-        Action<ReplayPlayer>? openPhoto = null)
+    public static ReplayPlayer Open(Scene scene, Replay replay, Func<CarLook, SceneObject?> templateFor, Action? closed = null)
     {
         var obj = scene.CreateObject("ReplayPlayer");
-        return obj.AddComponent(new ReplayPlayer { Replay = replay, TemplateFor = templateFor, Closed = closed, OpenPhoto = openPhoto });
+        return obj.AddComponent(new ReplayPlayer { Replay = replay, TemplateFor = templateFor, Closed = closed });
     }
 
     protected override void OnCreated()
@@ -95,7 +93,9 @@ public sealed class ReplayPlayer : Component
         ReadKeys();
         if (_closed) return;
         float before = _time;
-        if (!Paused)
+        // The photo mode over the replay holds it at the moment it was opened.
+        bool photo = ScreenTakeover.Of(Runtime).Depth > 1;
+        if (!Paused && !photo)
         {
             _time = Math.Min(Duration, _time + Time.UnscaledDeltaTime * Speed);
             // Held on the last moment; play starts it again from the start.
@@ -172,6 +172,12 @@ public sealed class ReplayPlayer : Component
         }
     }
 
+    /// <summary>The photo mode at this moment of the replay, round the car followed.</summary>
+    public void Photo()
+    {
+        if (Photos.PhotoMode.Of(Runtime) is { IsOpen: false } photo && TargetPose(out var pose)) photo.Open(pose.Position);
+    }
+
     /// <summary>Leaves the replay: the scene is given back as it was before.</summary>
     public void Close()
     {
@@ -216,8 +222,9 @@ public sealed class ReplayPlayer : Component
             ui.ShowFocusRing = false;
         }
         var a = input.Actions;
-        // The photo mode over the replay has the keys while it is up.
-        if (ScreenTakeover.Of(Runtime).Depth > 1) return;
+        // The photo mode over the replay has the keys while it is up, and the one that closed it is spent.
+        var takeover = ScreenTakeover.Of(Runtime);
+        if (takeover.Depth > 1 || takeover.ChangedThisFrame) return;
         if (a.WasPressedThisFrame(GameInput.Back) || a.WasPressedThisFrame(GameInput.Pause))
         {
             Close();
@@ -232,6 +239,7 @@ public sealed class ReplayPlayer : Component
         }
         if (a.WasPressedThisFrame(GameInput.ReplayCar)) NextCar();
         if (a.WasPressedThisFrame(GameInput.ReplayCamera)) NextCamera();
+        if (a.WasPressedThisFrame(GameInput.Photo)) Photo();
     }
 
     void Restore()

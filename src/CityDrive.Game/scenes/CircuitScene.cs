@@ -11,6 +11,7 @@ using CityDrive.Game.Platform;
 using CityDrive.Game.Profile;
 using CityDrive.Game.Races.Checkpoints;
 using CityDrive.Game.Races.Circuit;
+using CityDrive.Game.Photos;
 using CityDrive.Game.Recovery;
 using CityDrive.Game.Replays;
 using CityDrive.Game.Settings;
@@ -27,6 +28,8 @@ namespace CityDrive.Game.Scenes;
 public static class CircuitScene
 {
     public const string Name = "circuit";
+    /// <summary>The same circuit for the time trial.</summary>
+    public const string TimeTrialName = "time-trial";
     /// <summary>Object layers: the minimap's arrows (seen by the minimap only) and the 3D arrow ahead of the camera
     /// (seen by the main view only).</summary>
     public const int MinimapLayer = 10, ViewOnlyLayer = 11;
@@ -58,7 +61,8 @@ public static class CircuitScene
         var player = SpawnPlayer(scene, options, places.GetChild(PlayerGridPlace), registry);
         racers.Add(new Car { Player = true, Name = scene.Runtime.Prefs[Prefs.PlayerNameOnPlates], CarTransform = player.Object, CarHeight = 2.4f });
         var templates = CarTemplates.Opponents(classOf: player.Definition);
-        int rivals = Math.Min(CircuitLayout.Rivals.Length, CircuitLayout.Track.Racers - 1);
+        // The time trial is the player's alone.
+        int rivals = options.TimeTrial ? 0 : Math.Min(CircuitLayout.Rivals.Length, CircuitLayout.Track.Racers - 1);
         for (int i = 0, place = 0; i < rivals; i++, place++)
         {
             if (place == PlayerGridPlace) place++;
@@ -84,7 +88,8 @@ public static class CircuitScene
             Cars = racers.ToArray(),
             _WaypointContainer = circuit.Checkpoints,
             CountDown = true,
-            MaxLaps = Math.Max(1, options.Laps ?? CircuitLayout.Track.Laps),
+            // A time trial goes on lap after lap until the player leaves.
+            MaxLaps = options.TimeTrial ? int.MaxValue : Math.Max(1, options.Laps ?? CircuitLayout.Track.Laps),
             UsesFinishLapCollider = true,
             ShowNextCheckpoint = true,
             map = new MiniMap { CarArrow = MinimapArrow(circuit.HalfExtent), PlayerArrowColor = Theme.Accent, EnemyArrowColor = Colors.FromHex("FF4D4D") },
@@ -98,7 +103,11 @@ public static class CircuitScene
             Opponents = opponents,
             Route = route,
         });
-        var minimapView = CircuitHud.Build(scene, race, director);
+        var timeTrial = options.TimeTrial
+            ? scene.CreateObject("TimeTrial").AddComponent(new TimeTrial { Race = race, CarId = player.Object.GetComponent<CarCustomize>()?.CarID ?? 0 })
+            : null;
+        var minimapView = CircuitHud.Build(scene, race, director, timeTrial);
+        scene.CreateObject("PhotoMode").AddComponent(new PhotoMode { CanOpen = () => director.KeysDriveTheCar });
         BuildRecovery(scene, circuit, race, route);
         ShowGrid(race, racers);
         MinimapCamera(scene, circuit, minimapView);

@@ -11,6 +11,10 @@ public sealed record CircuitSceneOptions
     /// <summary>The car the player races; null takes the one stored under "Player" (the garage's choice).</summary>
     public int? PlayerCar { get; init; }
 
+    /// <summary>The time trial: the player alone on the track, lap after lap against the ghost of the car's best lap,
+    /// instead of the race.</summary>
+    public bool TimeTrial { get; init; }
+
     /// <summary>Laps of the race; null keeps the circuit's own (<see cref="Content.CircuitLayout"/>).</summary>
     public int? Laps { get; init; }
 }

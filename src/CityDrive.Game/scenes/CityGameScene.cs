@@ -9,6 +9,7 @@ using CityDrive.Game.Map;
 using CityDrive.Game.Platform;
 using CityDrive.Game.Races;
 using CityDrive.Game.Radar;
+using CityDrive.Game.Photos;
 using CityDrive.Game.Recovery;
 using CityDrive.Game.Replays;
 using CityDrive.Vehicles.Cars;
@@ -41,11 +42,14 @@ public static class CityGameScene
         GamePorts.Of(runtime).Traffic = new TrafficPort(city.Traffic, CityScene.DefaultTraffic, () => registry.ActivePlayerVehicle?.Transform);
 
         scene.CreateObject("RaceRecorder").AddComponent(new RaceRecorder { TemplateFor = CarTemplates.ForReplay });
+        var photo = scene.CreateObject("PhotoMode").AddComponent(new PhotoMode());
         scene.CreateObject("PoliceDispatch").AddComponent(new PoliceDispatch { PoliceCar = CarTemplates.Police() });
         PoliceChaseBuilder.Build(scene);
         scene.CreateObject("DriveTracker").AddComponent(new DriveTracker());
 
         var hud = CityHud.Build(scene);
+        // P takes photos while driving, not over a panel.
+        if (hud.GetComponent<HudInput>() is { } keys) photo.CanOpen = () => keys.KeysDriveTheCar;
         if (hud.radar != null) CityRadar.Build(scene, city, hud.radar);
         // The race points under the HUD's holder: race mode hides them, and with them their markers.
         foreach (var point in new[] { races.StreetPoint, races.DriftPoint })

@@ -115,7 +115,8 @@ public sealed class CarPuppet : Component
                 var rgb = Vector3.Lerp(new Vector3(m.Color.X, m.Color.Y, m.Color.Z), new Vector3(tint.X, tint.Y, tint.Z), tintShare);
                 m.Color = new Vector4(rgb, alpha);
                 m.Shader = ShaderKind.Transparent;
-                m.Emission *= 0.3f;
+                // A glow of the tint's own, so the ghost reads in shade and far off.
+                m.Emission = m.Emission * 0.3f + new Vector3(tint.X, tint.Y, tint.Z) * (0.35f * tintShare);
                 materials[i] = m;
             }
             r.Materials = materials;

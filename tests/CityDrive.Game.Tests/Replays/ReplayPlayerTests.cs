@@ -82,6 +82,20 @@ public sealed class ReplayPlayerTests(ITestOutputHelper output)
         host.Step();
         Assert.EndsWith(" / " + ReplayPlayer.Clock(replay.Duration), FindText(host, " / "));
 
+        // P: a photo of this moment, round the car followed; the replay holds still under it, and Esc closes the photo
+        // mode alone.
+        player.Seek(10);
+        host.TapKey(Key.P);
+        var photo = Photos.PhotoMode.Of(host.Runtime)!;
+        Assert.True(photo.IsOpen);
+        Assert.True(player.TargetPose(out var followed));
+        Assert.True(Vector3.Distance(photo.Subject, followed.Position) < 1.5f);
+        host.RunSeconds(1);
+        Assert.Equal(10, player.Seconds, 3);
+        host.TapKey(Key.Escape);
+        Assert.False(photo.IsOpen);
+        Assert.NotNull(SingleInstances.Of(host.Runtime).Get<ReplayPlayer>());
+
         // Esc gives the scene back: HUD, cars, cameras, the time scale, the finish panel.
         host.TapKey(Key.Escape);
         Assert.Null(SingleInstances.Of(host.Runtime).Get<ReplayPlayer>());

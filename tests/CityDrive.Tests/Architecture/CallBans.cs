@@ -24,8 +24,8 @@ static class CallBans
 
     /// <summary>Simulation code neither sleeps nor reads the machine's time: its time comes from the engine's clock.
     /// Allowed: the loading screen's work budget per frame, the log's time stamps, the sky's optional link to the
-    /// device's clock (as the city's lighting asks), and the advertising service's stand-in, whose start completes on a
-    /// worker as the real one does.</summary>
+    /// device's clock (as the city's lighting asks), the advertising service's stand-in, whose start completes on a
+    /// worker as the real one does, and the photo mode's file names (the date and time a photo was taken).</summary>
     public static readonly CallBan WallClock = new("wall clock",
     [
         ("System.Threading.Thread", "Sleep"),
@@ -41,6 +41,8 @@ static class CallBans
         "CityDrive.Engine.Diagnostics.Log",
         "CityDrive.Game.Environment.SunAndDay",
         "CityDrive.Ads.House.HouseAdService",
+        // A photo is named by the date and time it was taken, as a camera names its pictures.
+        "CityDrive.Game.Photos.PhotoFiles",
     ]);
 
     /// <summary>A component reaches its services through its own runtime, never the one that happens to run on the

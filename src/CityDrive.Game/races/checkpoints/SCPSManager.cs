@@ -68,6 +68,8 @@ public sealed class SCPSManager : Component
     public bool IsFinished => Finished;
     /// <summary>Seconds of the running lap.</summary>
     public float RunningLapTime => LapTime;
+    /// <summary>Seconds of the player's last completed lap (0 before the first).</summary>
+    public float LastLap { get; private set; }
     public Car? PlayerCar => Player;
     public SceneObject? DirectionArrow => Arrow;
 
@@ -276,6 +278,7 @@ public sealed class SCPSManager : Component
         if (c.Player && ShowNextCheckpoint && points.Count >= 2) SetMarker(points[points.Count - 2], false);
         if (c.Player)
         {
+            LastLap = LapTime;
             UpgradesFile.Of(Runtime).Records.OfferCircuitLap(LapTime);
             if (LastLapTime != null) LastLapTime.Text = LapTimeText(LapTime);
             LapTime = 0;

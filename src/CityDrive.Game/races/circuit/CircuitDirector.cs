@@ -61,7 +61,7 @@ public sealed class CircuitDirector : Component
         if (Race.IsFinished && !_recorded) StopRecording();
         var ui = Runtime.GetSystem<UiSystem>();
         // A replay or the photo mode has the screen and the keys.
-        if (ScreenTakeover.Of(Runtime).IsActive)
+        if (ScreenTakeover.Of(Runtime).HasTheKeys)
         {
             _panel = null;
             return;
@@ -168,7 +168,7 @@ public sealed class CircuitDirector : Component
         var rivals = Race.Cars.Where(c => !c.Player && c.CarTransform?.GetComponent<CarController>() != null)
             .Select(c => (c.CarTransform!.GetComponent<CarController>()!, c.Name)).ToList();
         recorder.Begin(ReplayKind.Circuit, CircuitLayout.Name, player, Race.Cars.First(c => c.Player).Name, rivals, Runtime.Prefs[Prefs.Player],
-            expectedSeconds: 75f * Math.Max(1, Race.MaxLaps) + 20f);
+            expectedSeconds: 75f * Math.Clamp(Race.MaxLaps, 1, 8) + 20f);
     }
 
     void StopRecording()

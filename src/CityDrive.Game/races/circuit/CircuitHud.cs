@@ -24,13 +24,19 @@ public static class CircuitHud
     const float LapBarTop = 36, DistanceTop = 156;
 
     /// <summary>Lays the screen out for <paramref name="race"/> and returns the rectangle the minimap's view fills.</summary>
-    public static RectTransform Build(Scene scene, SCPSManager race, CircuitDirector director)
+    public static RectTransform Build(Scene scene, SCPSManager race, CircuitDirector director, TimeTrial? timeTrial = null)
     {
         var canvas = UiFactory.CreateCanvas(scene, "CircuitCanvas", sortOrder: 10);
         var root = canvas.Transform;
 
-        Standings(root, race);
-        LapBar(root, race);
+        // Alone on the track a time trial shows no standings (the race keeps its texts, hidden); its bar has the best lap.
+        var standings = Standings(root, race);
+        if (timeTrial == null) LapBar(root, race);
+        else
+        {
+            standings.SetActive(false);
+            TimeTrialBar(root, race, timeTrial);
+        }
         var distance = Rect(root, "DistanceText", new Vector2(0.5f, 0), new Vector2(520, 54), new Vector2(0, DistanceTop), new Vector2(0.5f, 0));
         race.DistanceText = Outlined(distance.AddText("", Theme.BodySize - 2, Theme.Text, weight: FontWeight.Bold));
         // Under the lap bar, which moves down under the banner: the line keeps its place below the bar.
@@ -80,7 +86,7 @@ public static class CircuitHud
         return view;
     }
 
-    static void Standings(Transform root, SCPSManager race)
+    static SceneObject Standings(Transform root, SCPSManager race)
     {
         int racers = Math.Max(1, race.Cars.Length);
         var card = Rect(root, "Standings", new Vector2(0, 0), new Vector2(420, 150 + racers * 42), new Vector2(40, 40), new Vector2(0, 0));
@@ -94,6 +100,25 @@ public static class CircuitHud
         var text = list.AddText("", Theme.SmallSize + 2, Theme.Text, TextAlignment.UpperLeft, FontWeight.Bold);
         text.LineSpacing = 1.35f;
         race.PlayerPositionList = text;
+        return card.Object;
+    }
+
+    /// <summary>The time trial's bar: the lap (or the out-lap), this lap's time, the last and the best; the gap to the
+    /// ghost shows in big figures under it at each checkpoint.</summary>
+    static void TimeTrialBar(Transform root, SCPSManager race, TimeTrial trial)
+    {
+        var bar = Rect(root, "LapBar", new Vector2(0.5f, 0), new Vector2(1240, 110), new Vector2(0, LapBarTop), new Vector2(0.5f, 0));
+        bar.AddImage(Glass, 30).RaycastTarget = false;
+        bar.Object.AddComponent(new BannerClearance { BaseY = LapBarTop });
+        trial.LapText = Cell(bar.Transform, "TimeTrialLap", "TIME TRIAL", "OUT LAP", -460, 260);
+        race.CurrentLapTime = Cell(bar.Transform, "CurrentLapTime", "THIS LAP", "", -150, 330);
+        race.LastLapTime = Cell(bar.Transform, "LastLapTime", "LAST LAP", "--", 170, 300);
+        trial.BestText = Cell(bar.Transform, "BestLap", "BEST LAP", "--", 470, 280);
+        trial.BestText.Color = Theme.Accent;
+        var gap = Rect(root, "GhostGap", new Vector2(0.5f, 0), new Vector2(600, 110), new Vector2(0, DistanceTop + 60), new Vector2(0.5f, 0));
+        trial.GapText = Outlined(gap.AddText("", 84, Theme.Text, weight: FontWeight.Bold));
+        gap.Object.AddComponent(new BannerClearance { BaseY = DistanceTop + 60, BelowBanner = DistanceTop + 60 - LapBarTop + 8 });
+        gap.Object.SetActive(false);
     }
 
     static void LapBar(Transform root, SCPSManager race)
@@ -142,15 +167,17 @@ public static class CircuitHud
     static SceneObject PausePanel(Transform root, CircuitDirector director)
     {
         var modal = Modal(root, "PausePanel");
-        var card = Card(modal.Transform, "PauseCard", new Vector2(640, 880));
+        var card = Card(modal.Transform, "PauseCard", new Vector2(640, 930));
         Label(card.Transform, "Title", "PAUSED", Theme.TitleSize, Theme.Text, new Vector2(0, 40), new Vector2(600, 120)).LetterSpacing = 10;
-        float y = 200;
+        const float row = 110;
+        float y = 190;
         StackedButton(card.Transform, "Resume", "RESUME", Style.Primary, director.Resume, y);
-        StackedButton(card.Transform, "Settings", "SETTINGS", Style.Secondary, director.OpenSettings, y += 120);
-        StackedButton(card.Transform, "PauseRestart", "RESTART", Style.Secondary, director.RaceAgain, y += 120);
-        StackedButton(card.Transform, "PauseGarage", "GARAGE", Style.Secondary, director.BackToGarage, y += 120);
-        StackedButton(card.Transform, "QuitGame", "QUIT", Style.Secondary, director.OpenQuitDialog, y += 120);
-        Label(card.Transform, "Hint", "Esc  resume", Theme.SmallSize - 2, Theme.TextDim, new Vector2(0, y + 130), new Vector2(600, 40), FontWeight.Regular);
+        StackedButton(card.Transform, "PausePhoto", "PHOTO", Style.Secondary, () => Photos.PhotoMode.Of(director.Runtime)?.Open(), y += row);
+        StackedButton(card.Transform, "Settings", "SETTINGS", Style.Secondary, director.OpenSettings, y += row);
+        StackedButton(card.Transform, "PauseRestart", "RESTART", Style.Secondary, director.RaceAgain, y += row);
+        StackedButton(card.Transform, "PauseGarage", "GARAGE", Style.Secondary, director.BackToGarage, y += row);
+        StackedButton(card.Transform, "QuitGame", "QUIT", Style.Secondary, director.OpenQuitDialog, y += row);
+        Label(card.Transform, "Hint", "Esc  resume    P  photo", Theme.SmallSize - 2, Theme.TextDim, new Vector2(0, y + 126), new Vector2(600, 40), FontWeight.Regular);
         modal.Object.SetActive(false);
         return modal.Object;
     }
