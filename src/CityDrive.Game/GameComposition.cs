@@ -73,6 +73,7 @@ public static class GameComposition
         input.Actions.Bindings = GameInput.LoadBindings(runtime.Prefs);
         GameInput.UseForMenus(ui.Navigation);
         ui.FocusRingColor = Theme.Accent;
+        InterfaceSize.Apply(runtime);
         GameAudioLibrary.Shared.StartRendering(runtime.Log);
         // Crash, squeal and siren sounds are made on first use otherwise: a hitch at the first crash.
         _ = VehicleSounds.PrepareAsync();

@@ -4,6 +4,7 @@ using CityDrive.Engine.Rendering;
 using CityDrive.Engine.Ui;
 using CityDrive.Game.Content.City;
 using CityDrive.Game.Radar;
+using CityDrive.Game.Settings;
 using CityDrive.Game.Ui;
 using CityDrive.Game.Platform;
 
@@ -44,6 +45,8 @@ public static class CityMapBuilder
         back.OutlineWidth = 3;
         back.OutlineColor = Colors.FromHex("FFFFFF30");
         view.Object.AddComponent(new UiMask());
+        // A large interface on a small window: the map keeps to the window's height, the column to the room beside it.
+        view.Object.AddComponent(new BannerFit());
         var image = UiFactory.CreateRect(view.Transform, "MapPicture", new Vector2(0.5f), new Vector2(Side), Vector2.Zero, new Vector2(0.5f));
         var pictureImage = image.Object.AddComponent(new UiImage { RaycastTarget = false, Color = Colors.Clear });
         var overlay = UiFactory.CreateStretched(view.Transform, "MapOverlay");
@@ -61,7 +64,7 @@ public static class CityMapBuilder
         // The column beside it.
         // Down from the top, below the advertising banner when one shows.
         var column = UiFactory.CreateRect(root.Transform, "MapColumn", new Vector2(1, 0), new Vector2(ColumnWidth, 900), new Vector2(-Margin, Margin), new Vector2(1, 0));
-        column.Object.AddComponent(new BannerClearance { BaseY = Margin });
+        column.Object.AddComponent(new BannerFit { BelowBanner = 8f }).Neighbours.Add(view);
         UiKit.Label(column.Transform, "MapTitle", "CITY MAP", new Vector2(0, 0), new Vector2(ColumnWidth - 120, 80), Vector2.Zero, Theme.HeadingSize, Theme.Accent,
             TextAlignment.MiddleLeft, FontWeight.Bold, pivot: Vector2.Zero).LetterSpacing = 6;
         var closeButton = UiFactory.CreateRect(column.Transform, "MapClose", new Vector2(1, 0), new Vector2(80), Vector2.Zero, new Vector2(1, 0));
@@ -74,6 +77,7 @@ public static class CityMapBuilder
             Theme.Text, TextAlignment.MiddleLeft, FontWeight.Bold, pivot: Vector2.Zero);
         var detail = UiKit.Label(card.Transform, "MapCardDetail", "", new Vector2(0, 0), new Vector2(ColumnWidth - 60, 90), new Vector2(30, 80), Theme.SmallSize,
             Theme.TextDim, TextAlignment.UpperLeft, FontWeight.Regular, pivot: Vector2.Zero);
+        detail.Wrap = true;
         var routeButton = UiKit.Button(card.Transform, "MapSetRoute", CityMapPanel.SetRouteText, ButtonStyle.Primary, null, new Vector2(0, 1),
             new Vector2(360, Theme.CompactButtonHeight), new Vector2(30, -24), new Vector2(0, 1));
         // Enter is the map's own: the button is no screen's default.
@@ -95,10 +99,12 @@ public static class CityMapBuilder
         UiKit.Label(legend.Transform, "LegendYouText", "You", Vector2.Zero, new Vector2(200, 48), new Vector2(92 + ColumnWidth / 2, yLast), Theme.SmallSize,
             Theme.Text, TextAlignment.MiddleLeft, FontWeight.Regular, pivot: Vector2.Zero);
 
-        UiKit.Label(column.Transform, "MapKeys",
+        var keys = UiKit.Label(column.Transform, "MapKeys",
             "Drag, arrows or WASD: move\nWheel, + and - (or E and Q): zoom\nTab: next marker    Enter: set route\nM or Esc: close",
             new Vector2(0, 0), new Vector2(ColumnWidth, 180), new Vector2(0, 730), Theme.SmallSize, Theme.TextDim, TextAlignment.UpperLeft, FontWeight.Regular,
             pivot: Vector2.Zero);
+        // The map's own key is the player's: it may have moved off M.
+        KeyHint.On(keys, "Drag, arrows or WASD: move\nWheel, + and - (or E and Q): zoom\nTab: next marker    Enter: set route\n{map} or Esc: close");
 
         var panel = view.Object.AddComponent(new CityMapPanel
         {

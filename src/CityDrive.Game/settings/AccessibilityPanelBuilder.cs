@@ -1,0 +1,46 @@
+using System.Numerics;
+using CityDrive.Engine.Core;
+using CityDrive.Engine.Ui;
+using CityDrive.Game.Ui;
+using static CityDrive.Game.Settings.SettingsWidgets;
+using static CityDrive.Game.Ui.HudWidgets;
+
+namespace CityDrive.Game.Settings;
+
+/// <summary>Builds the ACCESSIBILITY page of the settings panel: the choices on the left, what they do on the right,
+/// DONE where the CONTROLS page has it.</summary>
+public static class AccessibilityPanelBuilder
+{
+    public static AccessibilityPanel Build(Transform modal, SettingsPages pages, out SceneObject page)
+    {
+        var card = Card(modal, "AccessibilityCard", new Vector2(1640, 960));
+        page = card.Object;
+        var panel = card.Object.AddComponent(new AccessibilityPanel());
+        Label(card.Transform, "AccessibilityTitle", "ACCESSIBILITY", Theme.HeadingSize + 6, Theme.Text, new Vector2(0, 30), new Vector2(1000, 80)).LetterSpacing = 10;
+
+        var left = Rect(card.Transform, "AccessibilityChoices", new Vector2(0, 0), new Vector2(1040, 760), new Vector2(50, 130), new Vector2(0, 0));
+        var t = left.Transform;
+        float y = 0;
+        Row(t, "Interface", y);
+        (panel.SizeBar, panel.SizeText) = Stepper(t, "InterfaceSize", FirstChipX, y, 300, () => panel.StepSize(-1), () => panel.StepSize(1));
+        Row(t, "Text", y += RowHeight);
+        panel.LargerText = ToggleChip(t, "LargerTextToggle", "LARGER TEXT", 0, y, width: 350);
+        panel.LargerText.Changed += panel.SetLargerText;
+
+        var about = Rect(card.Transform, "AccessibilityAbout", new Vector2(0, 0), new Vector2(460, 640), new Vector2(1130, 130), new Vector2(0, 0));
+        about.AddImage(Glass, 20).RaycastTarget = false;
+        var text = Rect(about.Transform, "AboutText", new Vector2(0, 0), new Vector2(412, 600), new Vector2(24, 20), new Vector2(0, 0))
+            .AddText(About, Theme.SmallSize - 4, Theme.TextDim, TextAlignment.UpperLeft, FontWeight.Regular);
+        text.Wrap = true;
+        text.LineSpacing = 1.25f;
+        text.BestFit = true;
+
+        Button(card.Transform, "AccessibilityDone", "DONE", Style.Primary, () => pages.Back(), new Vector2(540, -40), new Vector2(460, Theme.ButtonHeight));
+        card.Object.SetActive(false);
+        return panel;
+    }
+
+    const string About =
+        "INTERFACE makes every screen's buttons, texts and the HUD larger or smaller (80 to 150 %). A panel never grows " +
+        "past the window.\n\nLARGER TEXT draws the texts larger wherever their places hold them.";
+}
