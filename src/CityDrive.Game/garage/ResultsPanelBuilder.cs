@@ -12,10 +12,10 @@ public static class ResultsPanelBuilder
 {
     const float RecordRow = 54;
 
-    /// <summary>The RECORDS button, at the main panel's lower left (clear of the browsing row in the middle).</summary>
+    /// <summary>The RECORDS button, under the coins on the main panel (where the other panels have their BACK).</summary>
     public static void BuildButton(Transform mainPanel, MenuHandler garage) =>
-        UiKit.Button(mainPanel, "OpenRecords", "RECORDS", ButtonStyle.Secondary, garage.OpenRecords, new Vector2(0, 1), new Vector2(300, 88),
-            new Vector2(40, -40), new Vector2(0, 1));
+        UiKit.Button(mainPanel, "OpenRecords", "RECORDS", ButtonStyle.Secondary, garage.OpenRecords, new Vector2(0, 0), new Vector2(220, 80),
+            new Vector2(40, 150), new Vector2(0, 0));
 
     public static void BuildPanels(Transform modalCanvas, MenuHandler garage)
     {
@@ -31,6 +31,7 @@ public static class ResultsPanelBuilder
         var records = Modal(modalCanvas, "RecordsPanel");
         var card = UiKit.Panel(records.Transform, "RecordsCard", new Vector2(0.5f, 0.5f), new Vector2(640, 130 + MenuHandler.RecordRows.Length * RecordRow + 130),
             Vector2.Zero);
+        card.Object.AddComponent(new BannerFit());
         UiKit.Label(card.Transform, "RecordsTitle", "RECORDS", new Vector2(0.5f, 0), new Vector2(560, 60), new Vector2(0, 30), Theme.HeadingSize - 8,
             Theme.Accent, weight: FontWeight.Bold, pivot: new Vector2(0.5f, 0)).LetterSpacing = 6;
         garage.RecordTexts = new UiText?[MenuHandler.RecordRows.Length];

@@ -136,7 +136,7 @@ public static class CityHud
     }
 
     /// <summary>With a large interface on a small window the HUD's middle shrinks out of the way of its corners: the
-    /// race bar between the coins and the pause button, the read-outs between the radar, the hint and the dial, the
+    /// race bar and the pursuit bar between the coins and the pause button, the read-outs between the radar, the hint and the dial, the
     /// hint and the speed camera's panel clear of the dial and the on-screen controls.</summary>
     static void KeepClear(CanvasHandler hud, FirstRunHints hints, OnScreenDriving driving, RectTransform pause, RectTransform radarRect)
     {
@@ -151,6 +151,7 @@ public static class CityHud
 
         var bar = hud.RaceCanvas!.AddComponent(new ShrinkToClear());
         bar.Neighbours.AddRange([coins, pause]);
+        if (hud.Pursuit.Bar is { } pursuit) pursuit.AddComponent(new ShrinkToClear()).Neighbours.AddRange([coins, pause, radarRect]);
         var badges = Find("ScoreBadges").Object.AddComponent(new ShrinkToClear());
         badges.Neighbours.AddRange([coins, pause, radarRect, dial, hint]);
         badges.Neighbours.AddRange(controls);

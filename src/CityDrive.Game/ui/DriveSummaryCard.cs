@@ -13,10 +13,14 @@ public static class DriveSummaryCard
     /// <summary>The card's height: what a caller needs to place it, and the place below it for a button.</summary>
     public static float Height => RowsTop + DriveSummaryView.Rows.Length * Row + 16 + 58 + 16 + 3 * Row + 24;
 
+    /// <summary>The card, kept on the screen and clear of the banner and of <paramref name="clearOf"/> (the panel it
+    /// stands beside) at every interface size.</summary>
     public static DriveSummaryView Build(Transform parent, string name, string title, Vector2 anchor, Vector2 position, Vector2 pivot,
-        float extraHeight = 0)
+        float extraHeight = 0, RectTransform? clearOf = null)
     {
         var card = UiKit.Panel(parent, name, anchor, new Vector2(Width, Height + extraHeight), position, PanelStyle.Card, pivot);
+        var fit = card.Object.AddComponent(new BannerFit());
+        if (clearOf != null) fit.Neighbours.Add(clearOf);
         var view = card.Object.AddComponent(new DriveSummaryView());
         UiKit.Label(card.Transform, name + "Title", title, new Vector2(0.5f, 0), new Vector2(Width - 2 * Pad, 50), new Vector2(0, 28), Theme.BodySize,
             Theme.Text, weight: FontWeight.Bold, pivot: new Vector2(0.5f, 0)).LetterSpacing = 5;
