@@ -34,6 +34,8 @@ public sealed class HudPanels : Component
     public UiText? RaceReward { get; set; }
     public SceneObject? ButtonsWin { get; set; }
     public SceneObject? ButtonsLose { get; set; }
+    /// <summary>WATCH REPLAY on the finish panel; it goes with the other buttons when CONTINUE is pressed.</summary>
+    public SceneObject? FinishReplay { get; set; }
     public SceneObject? PauseCanvas;
     /// <summary>The on-screen driving controls and the pause button; hidden while paused.</summary>
     public SceneObject? Controls;
@@ -147,6 +149,7 @@ public sealed class HudPanels : Component
         if (MsgVictory != null && message != null) MsgVictory.Text = message;
         ButtonsLose?.SetActive(!podium);
         ButtonsWin?.SetActive(podium);
+        FinishReplay?.SetActive(true);
     }
 
     public IEnumerator CountRaceReward(int prize, float seconds) => RaceReward != null ? CountTo(prize, RaceReward, seconds) : Nothing();
@@ -190,6 +193,7 @@ public sealed class HudPanels : Component
         Sounds?.CloseUI();
         ButtonsWin?.SetActive(false);
         ButtonsLose?.SetActive(false);
+        FinishReplay?.SetActive(false);
         if (Hud != null) StartSequence(Hud.TransitionManager(false, false));
     }
 
