@@ -16,6 +16,8 @@ public sealed class ReadableLayoutTests(ITestOutputHelper output)
     {
         host.Prefs[Prefs.UiScale] = 150;
         host.Prefs[Prefs.LargerText] = 1;
+        // Every assist on: their icons show beside the pause button.
+        host.Prefs[Prefs.SteeringAssist] = host.Prefs[Prefs.BrakingAssist] = host.Prefs[Prefs.SpinAssist] = 1;
         InterfaceSize.Apply(host.Runtime);
     }
 
