@@ -72,7 +72,7 @@ public sealed class SpeedCamera : Component
     {
         Ports.Sounds?.OpenUi();
         GetComponent<SpeedCameraHandler>()?.SetLevel();
-        PlayerProgress.Of(Runtime).CreditCoins(Reward);
+        PlayerProgress.Of(Runtime).CreditCoins(Reward, CoinSource.SpeedCamera);
         Time.TimeScale = PhotoTimeScale;
         if (Flash != null) Flash.Enabled = true;
         yield return PhotoWait;

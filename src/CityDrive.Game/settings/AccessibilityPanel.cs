@@ -6,13 +6,14 @@ using CityDrive.Game.Ui;
 
 namespace CityDrive.Game.Settings;
 
-/// <summary>The ACCESSIBILITY page: the interface's size and larger text. Each choice is stored and applied at once,
-/// to every screen.</summary>
+/// <summary>The ACCESSIBILITY page: the interface's size and larger text, and the driving assists. Each choice is
+/// stored and applied at once.</summary>
 public sealed class AccessibilityPanel : Component
 {
     public UiImage? SizeBar;
     public UiText? SizeText;
     public ToggleButton? LargerText;
+    public ToggleButton? SteeringAssist, BrakingAssist, SpinAssist;
 
     protected override void OnEnabled() => Refresh();
 
@@ -32,6 +33,15 @@ public sealed class AccessibilityPanel : Component
         Changed();
     }
 
+    /// <summary>Called after an assist's switch flipped: stores all three as they show.</summary>
+    public void SetAssists()
+    {
+        Runtime.Prefs[Prefs.SteeringAssist] = SteeringAssist?.IsOn == true ? 1 : 0;
+        Runtime.Prefs[Prefs.BrakingAssist] = BrakingAssist?.IsOn == true ? 1 : 0;
+        Runtime.Prefs[Prefs.SpinAssist] = SpinAssist?.IsOn == true ? 1 : 0;
+        Changed();
+    }
+
     void Changed()
     {
         GamePorts.Of(Runtime).Sounds?.ClickSound();
@@ -45,5 +55,8 @@ public sealed class AccessibilityPanel : Component
         if (SizeBar != null) SizeBar.FillAmount = (size - InterfaceSize.MinPercent) / (float)(InterfaceSize.MaxPercent - InterfaceSize.MinPercent);
         if (SizeText != null) SizeText.Text = size + "%";
         SettingsWidgets.SetToggle(LargerText, Runtime.Prefs[Prefs.LargerText] == 1);
+        SettingsWidgets.SetToggle(SteeringAssist, Runtime.Prefs[Prefs.SteeringAssist] == 1);
+        SettingsWidgets.SetToggle(BrakingAssist, Runtime.Prefs[Prefs.BrakingAssist] == 1);
+        SettingsWidgets.SetToggle(SpinAssist, Runtime.Prefs[Prefs.SpinAssist] == 1);
     }
 }

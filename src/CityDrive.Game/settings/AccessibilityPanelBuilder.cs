@@ -26,6 +26,11 @@ public static class AccessibilityPanelBuilder
         Row(t, "Text", y += RowHeight);
         panel.LargerText = ToggleChip(t, "LargerTextToggle", "LARGER TEXT", 0, y, width: 350);
         panel.LargerText.Changed += panel.SetLargerText;
+        Row(t, "Assists", y += RowHeight + 10);
+        panel.SteeringAssist = ToggleChip(t, "SteeringAssistToggle", "STEERING", 0, y, width: 230);
+        panel.BrakingAssist = ToggleChip(t, "BrakingAssistToggle", "BRAKING", 0, y, width: 230, x: FirstChipX + 245);
+        panel.SpinAssist = ToggleChip(t, "SpinAssistToggle", "SPIN", 0, y, width: 230, x: FirstChipX + 490);
+        foreach (var toggle in new[] { panel.SteeringAssist, panel.BrakingAssist, panel.SpinAssist }) toggle.Changed += panel.SetAssists;
 
         var about = Rect(card.Transform, "AccessibilityAbout", new Vector2(0, 0), new Vector2(460, 640), new Vector2(1130, 130), new Vector2(0, 0));
         about.AddImage(Glass, 20).RaycastTarget = false;
@@ -42,5 +47,8 @@ public static class AccessibilityPanelBuilder
 
     const string About =
         "INTERFACE makes every screen's buttons, texts and the HUD larger or smaller (80 to 150 %). A panel never grows " +
-        "past the window.\n\nLARGER TEXT draws the texts larger wherever their places hold them.";
+        "past the window.\n\nLARGER TEXT draws the texts larger wherever their places hold them.\n\n" +
+        "ASSISTS help with the driving: STEERING eases the car away from a wall it runs into, BRAKING brakes before a " +
+        "wall the car would not turn away from in time, SPIN lifts the throttle while the car spins. Their icons show " +
+        "by the pause button, lit while they act; the way an assist drives earns no drift.";
 }

@@ -71,6 +71,9 @@ public class CarController : Component
     /// <summary>Set by an AI controller that drives this car, so it ignores the player's devices.</summary>
     public Component? ExternalDriver;
     public ICarSounds? Sounds;
+    /// <summary>The driving assists for the player's own driving (all off unless the game switches them on); an AI
+    /// driver does without.</summary>
+    public readonly DrivingAssists Assists = new();
 
     // ---- state ----
     Rigidbody? _body;
@@ -176,7 +179,10 @@ public class CarController : Component
             repaired = true;
         }
         if (_registry?.ActivePlayerVehicle == this && ExternalDriver == null)
+        {
             Input = DrivingInputMap.Read(Runtime.GetSystem<InputSystem>(), _registry.ActiveOnScreenControls);
+            Input = Assists.Adjust(this, Input, _physics);
+        }
         UpdateWheelVisuals();
         if (LampsLit != _lampsLit) UpdateLights();
         UpdateTailLamps();

@@ -69,8 +69,9 @@ public static class CircuitHud
         if (driving.GetComponent<EngineSwitch>() is { } engine) engine.KeysDriveTheCar = () => director.KeysDriveTheCar;
         canvas.Object.AddComponent(new ControlModeFollower { Driving = driving });
         var pause = Rect(controls.Transform, "PauseButton", new Vector2(1, 0), new Vector2(110, 110), new Vector2(-40, 40), new Vector2(1, 0));
+        var assistIcons = AssistIcons.Build(controls.Transform, 166, 63).GetComponent<RectTransform>()!;
         // A large interface on a small window: the middle of the top shrinks out of the corners' way.
-        var corners = new[] { Find(root, "Standings"), Find(root, "Minimap"), pause };
+        var corners = new[] { Find(root, "Standings"), Find(root, "Minimap"), pause, assistIcons };
         foreach (var middle in new[] { "LapBar", "DistanceText", "CountDownText" })
             Find(root, middle).Object.AddComponent(new ShrinkToClear { Floor = 0.4f }).Neighbours.AddRange(corners);
         var face = pause.AddImage(Glass, 55);
@@ -87,6 +88,7 @@ public static class CircuitHud
         director.SettingsPanel = settingsPanel;
         panels.Object.AddComponent(settings);
         panels.Object.AddComponent(headlights);
+        panels.Object.AddComponent(new DrivingAssistSwitches());
         director.QuitDialog = QuitDialog.Build(panels.Transform);
 
         // The circuit opens out of black, and RESTART and RACE AGAIN fade back into it before the circuit loads again.
