@@ -72,7 +72,7 @@ public sealed class SpeedCamera : Component
     {
         Ports.Sounds?.OpenUi();
         GetComponent<SpeedCameraHandler>()?.SetLevel();
-        PlayerProgress.Of(Runtime).CreditCoins(Reward);
+        PlayerProgress.Of(Runtime).CreditCoins(Reward, CoinSource.SpeedCamera);
         Time.TimeScale = PhotoTimeScale;
         // No flash for a player who asked for less motion: the photo is taken all the same.
         if (Flash != null && Runtime.Prefs[Prefs.LessMotion] == 0) Flash.Enabled = true;

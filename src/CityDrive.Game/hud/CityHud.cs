@@ -114,23 +114,10 @@ public static class CityHud
 
     static void BuildSpeedometer(Transform parent, CanvasHandler hud)
     {
-        var dial = Rect(parent, "Speedometer", new Vector2(1, 1), new Vector2(340, 340), new Vector2(-36, -30), new Vector2(1, 1));
-        var face = dial.AddImage(Glass, 170);
-        face.RaycastTarget = false;
-        face.OutlineWidth = 2;
-        face.OutlineColor = CardEdge;
-        hud.SpeedGauge = SegmentGauge.Build(dial, 29, 134, new Vector2(11, 30));
-        var digits = Rect(dial.Transform, "Speed", new Vector2(0.5f, 0.5f), new Vector2(260, 120), new Vector2(0, -8), new Vector2(0.5f, 0.5f));
-        var speed = digits.AddText("0", Theme.BigNumberSize - 14, Theme.Text, weight: FontWeight.Bold);
-        speed.LetterSpacing = 2;
-        hud.Speed = speed;
-        var unit = Rect(dial.Transform, "Unit", new Vector2(0.5f, 0.5f), new Vector2(200, 40), new Vector2(0, 62), new Vector2(0.5f, 0.5f));
-        unit.AddText("KM/H", Theme.SmallSize, Theme.TextDim, weight: FontWeight.Bold).LetterSpacing = 4;
-        NoHits(dial);
+        hud.SpeedDial = SpeedDial.Build(parent);
+        hud.Speed = hud.SpeedDial.Speed;
     }
 
-    /// <summary>The drift and jump read-outs under one holder, so the pair shrinks together to stay clear of the
-    /// corners when the interface is large; the badges themselves pop in and out by their own scale.</summary>
     static void BuildBadges(Transform parent, CanvasHandler hud)
     {
         var holder = Rect(parent, "ScoreBadges", new Vector2(0.5f, 0), new Vector2(740, 230), new Vector2(0, 320), new Vector2(0.5f, 0));
@@ -141,7 +128,7 @@ public static class CityHud
     }
 
     /// <summary>With a large interface on a small window the HUD's middle shrinks out of the way of its corners: the
-    /// race bar between the coins and the pause button, the read-outs between the radar, the hint and the dial, the
+    /// race bar and the pursuit bar between the coins and the pause button, the read-outs between the radar, the hint and the dial, the
     /// hint and the speed camera's panel clear of the dial and the on-screen controls.</summary>
     static void KeepClear(CanvasHandler hud, FirstRunHints hints, OnScreenDriving driving, RectTransform pause, RectTransform radarRect)
     {
@@ -157,6 +144,7 @@ public static class CityHud
 
         var bar = hud.RaceCanvas!.AddComponent(new ShrinkToClear());
         bar.Neighbours.AddRange([coins, pause, assistIcons]);
+        if (hud.Pursuit.Bar is { } pursuit) pursuit.AddComponent(new ShrinkToClear()).Neighbours.AddRange([coins, pause, assistIcons, radarRect]);
         var badges = Find("ScoreBadges").Object.AddComponent(new ShrinkToClear());
         badges.Neighbours.AddRange([coins, pause, assistIcons, radarRect, dial, hint]);
         badges.Neighbours.AddRange(controls);

@@ -137,6 +137,9 @@ public static class CityHudPanels
         StackedButton(card.Transform, "QuitGame", "QUIT", Style.Secondary, hud.OpenQuitDialog, y += row);
         var hint = Label(card.Transform, "Hint", "Esc  resume    M  map    P  photo", Theme.SmallSize - 2, Theme.TextDim, new Vector2(0, y + 122), new Vector2(600, 40), FontWeight.Regular);
         KeyHint.On(hint, "Esc  resume    {map}  map    {photo}  photo");
+        // What this drive has earned so far, beside the buttons.
+        hud.Panels.DriveSummary = DriveSummaryCard.Build(modal.Transform, "PauseDrive", "THIS DRIVE", new Vector2(1, 0.5f), new Vector2(-40, 0),
+            new Vector2(1, 0.5f), clearOf: card);
         hud.PauseCanvas = modal.Object;
         modal.Object.SetActive(false);
     }

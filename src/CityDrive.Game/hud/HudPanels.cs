@@ -37,6 +37,8 @@ public sealed class HudPanels : Component
     /// <summary>WATCH REPLAY on the finish panel; it goes with the other buttons when CONTINUE is pressed.</summary>
     public SceneObject? FinishReplay { get; set; }
     public SceneObject? PauseCanvas;
+    /// <summary>What this drive has earned, on the pause panel.</summary>
+    public Ui.DriveSummaryView? DriveSummary;
     /// <summary>The on-screen driving controls and the pause button; hidden while paused.</summary>
     public SceneObject? Controls;
     public SceneObject? SettingsPanel;
@@ -204,6 +206,7 @@ public sealed class HudPanels : Component
         if (PauseCanvas != null) PauseCanvas.Transform.LocalScale = Vector3.One;
         Time.TimeScale = 0;
         Controls?.SetActive(false);
+        DriveSummary?.Show(Profile.DriveLedger.Of(Runtime));
         PauseCanvas?.SetActive(true);
     }
 

@@ -14,8 +14,9 @@ namespace CityDrive.Game.Races.Circuit;
 
 /// <summary>Builds the circuit's screen for its lap-and-checkpoint race and hands every text to the race: the
 /// place and standings top left, the lap and lap times across the top with the distance to the next checkpoint
-/// below them, the minimap's frame top right under the pause button, the countdown in the middle, the place labels
-/// over the opponents, the on-screen driving controls, and the pause and finish panels.</summary>
+/// below them, the minimap's frame top right under the pause button, the speed dial bottom right, the countdown in
+/// the middle, the place labels over the opponents, the on-screen driving controls, and the pause and finish
+/// panels.</summary>
 public static class CircuitHud
 {
     /// <summary>The minimap's frame, canvas units, top right under the pause button.</summary>
@@ -42,6 +43,11 @@ public static class CircuitHud
         // Under the lap bar, which moves down under the banner: the line keeps its place below the bar.
         distance.Object.AddComponent(new BannerClearance { BaseY = DistanceTop, BelowBanner = DistanceTop - LapBarTop + 8 });
         var view = Minimap(root);
+        // The city's km/h dial in its corner, where the on-screen controls leave it room; the player's car drives it.
+        // A large interface on a small window brings the minimap down to it: the dial shrinks into its corner.
+        var dial = SpeedDial.Build(root);
+        dial.FollowsPlayerCar = true;
+        dial.Object.AddComponent(new ShrinkToClear { Floor = 0.4f }).Neighbours.Add(Find(root, "Minimap"));
 
         var count = Rect(root, "CountDownText", new Vector2(0.5f, 0.5f), new Vector2(700, 300), new Vector2(0, -90), new Vector2(0.5f, 0.5f));
         var countText = Outlined(count.AddText("", 220, Theme.Accent, weight: FontWeight.Bold));
