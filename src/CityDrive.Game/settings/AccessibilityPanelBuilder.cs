@@ -72,13 +72,12 @@ public static class AccessibilityPanelBuilder
     }
 
     const string About =
-        "INTERFACE makes every screen's buttons, texts and the HUD larger or smaller (80 to 150 %). A panel never grows " +
-        "past the window.\n\nLARGER TEXT draws the texts larger wherever their places hold them.\n\n" +
-        "ASSISTS help with the driving: STEERING eases the car away from a wall it runs into, BRAKING brakes before a " +
-        "wall the car would not turn away from in time, SPIN lifts the throttle while the car spins. Their icons show " +
-        "by the pause button, lit while they act; the way an assist drives earns no drift.\n\n" +
-        "COLOURS picks the markers' colours (the radar, the map, the road arrows, the ghost's gap, the flames) for " +
-        "deuteranopia, protanopia or tritanopia; every marker also has a shape of its own.\n\n" +
+        "INTERFACE sizes every screen and the HUD (80 to 150 %); a panel never grows past the window. LARGER TEXT draws " +
+        "texts larger wherever their places hold them.\n\n" +
+        "ASSISTS: STEERING eases the car off a wall it runs into, BRAKING brakes before a wall the car would not turn " +
+        "away from in time, SPIN lifts the throttle in a spin. Their icons show by the pause button, lit while they " +
+        "act; what an assist drives earns no drift.\n\n" +
+        "COLOURS: marker colours for deuteranopia, protanopia or tritanopia. Every marker has its own shape too.\n\n" +
         "LESS MOTION: no shaking, one field of view at any speed, a steadier camera, no flashing lights.\n\n" +
         "PAUSE WHEN AWAY pauses the drive when you switch to another window.";
 }
