@@ -74,7 +74,8 @@ public sealed class SpeedCamera : Component
         GetComponent<SpeedCameraHandler>()?.SetLevel();
         PlayerProgress.Of(Runtime).CreditCoins(Reward, CoinSource.SpeedCamera);
         Time.TimeScale = PhotoTimeScale;
-        if (Flash != null) Flash.Enabled = true;
+        // No flash for a player who asked for less motion: the photo is taken all the same.
+        if (Flash != null && Runtime.Prefs[Prefs.LessMotion] == 0) Flash.Enabled = true;
         yield return PhotoWait;
         if (Flash != null) Flash.Enabled = false;
         Ports.Sounds?.Achievement();

@@ -75,6 +75,7 @@ public static class CityHud
         hud.Transition = fade.Object.AddComponent(new CanvasGroup { Alpha = 1 });
 
         var keys = hudCanvas.Object.AddComponent(new HudInput { Hud = hud });
+        hudCanvas.Object.AddComponent(new AwayPause { CanPause = keys.WouldPause, Pause = hud.OpenPauseCanvas });
         if (driving.GetComponent<EngineSwitch>() is { } engine) engine.KeysDriveTheCar = () => keys.KeysDriveTheCar;
         hud.AddListeners();
         return hud;

@@ -78,6 +78,7 @@ public static class CircuitHud
         face.OutlineWidth = 2;
         face.OutlineColor = CardEdge;
         pause.AddButton(director.Pause);
+        canvas.Object.AddComponent(new AwayPause { CanPause = director.WouldPause, Pause = director.Pause });
         UiFactory.CreateStretched(pause.Transform, "Icon").AddText("II", 54, Theme.Text, weight: FontWeight.Bold);
 
         var panels = UiFactory.CreateCanvas(scene, "CircuitPanels", sortOrder: 20);
