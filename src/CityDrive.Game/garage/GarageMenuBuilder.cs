@@ -84,6 +84,7 @@ public static class GarageMenuBuilder
         var nameField = BuildNamePanel(modalCanvas.Transform, garage);
         var (rating, ratingFirst) = BuildRatingPrompt(modalCanvas.Transform);
         garage.RatingPrompt = rating;
+        ResultsPanelBuilder.BuildPanels(modalCanvas.Transform, garage);
         var quit = QuitDialog.Build(modalCanvas.Transform);
         BuildQuitButton(root, quit);
 
@@ -211,6 +212,7 @@ public static class GarageMenuBuilder
         var hint = UiKit.Label(panel, "SelectCarGo", "Q / E  or  < >  to browse the cars", new Vector2(0.5f, 1), new Vector2(800, 40), new Vector2(0, -172),
             Theme.CaptionSize, Theme.TextDim, overWorld: true, pivot: new Vector2(0.5f, 1));
         garage.SelectCarGo = hint.Object;
+        ResultsPanelBuilder.BuildButton(panel, garage);
 
         // Customisation on the right, for owned cars.
         // WHEELS and PAINT keep their places from the card's top; UPGRADES comes under them.

@@ -44,6 +44,7 @@ public static class CityHud
         pause.AddButton(hud.OpenPauseCanvas);
         var bars = UiFactory.CreateStretched(pause.Transform, "Icon");
         bars.AddText("II", 54, Theme.Text, weight: FontWeight.Bold).RaycastTarget = false;
+        AssistIcons.Build(inGame.Transform, AssistIconsRight, AssistIconsTop);
 
         var hints = FirstRunHints.Build(inGame.Transform, hud);
 
@@ -66,6 +67,7 @@ public static class CityHud
         hud.QuitDialog = QuitDialog.Build(panelCanvas.Transform);
         hudCanvas.Object.AddComponent(settings);
         hudCanvas.Object.AddComponent(headlights);
+        hudCanvas.Object.AddComponent(new DrivingAssistSwitches());
 
         var fadeCanvas = UiFactory.CreateCanvas(scene, "TransitionCanvas", sortOrder: 30);
         var fade = UiFactory.CreateStretched(fadeCanvas.Transform, "Transition");
@@ -73,6 +75,7 @@ public static class CityHud
         hud.Transition = fade.Object.AddComponent(new CanvasGroup { Alpha = 1 });
 
         var keys = hudCanvas.Object.AddComponent(new HudInput { Hud = hud });
+        hudCanvas.Object.AddComponent(new AwayPause { CanPause = keys.WouldPause, Pause = hud.OpenPauseCanvas });
         if (driving.GetComponent<EngineSwitch>() is { } engine) engine.KeysDriveTheCar = () => keys.KeysDriveTheCar;
         hud.AddListeners();
         return hud;
@@ -81,6 +84,8 @@ public static class CityHud
     /// <summary>Under the coin counter in the top-left corner: the corners below hold the on-screen controls and the
     /// speed dial, the top edge the race bar and the notices.</summary>
     public static readonly Vector2 RadarPosition = new(40, 148);
+    /// <summary>The driving assists' icons: left of the pause button, level with it.</summary>
+    public const float AssistIconsRight = 166, AssistIconsTop = 63;
     /// <summary>The notice line's distance from either side: clear of the radar's column (40 + 320 units).</summary>
     public const float NoticeMargin = 380;
     public const float RadarDiameter = 320;
@@ -109,23 +114,10 @@ public static class CityHud
 
     static void BuildSpeedometer(Transform parent, CanvasHandler hud)
     {
-        var dial = Rect(parent, "Speedometer", new Vector2(1, 1), new Vector2(340, 340), new Vector2(-36, -30), new Vector2(1, 1));
-        var face = dial.AddImage(Glass, 170);
-        face.RaycastTarget = false;
-        face.OutlineWidth = 2;
-        face.OutlineColor = CardEdge;
-        hud.SpeedGauge = SegmentGauge.Build(dial, 29, 134, new Vector2(11, 30));
-        var digits = Rect(dial.Transform, "Speed", new Vector2(0.5f, 0.5f), new Vector2(260, 120), new Vector2(0, -8), new Vector2(0.5f, 0.5f));
-        var speed = digits.AddText("0", Theme.BigNumberSize - 14, Theme.Text, weight: FontWeight.Bold);
-        speed.LetterSpacing = 2;
-        hud.Speed = speed;
-        var unit = Rect(dial.Transform, "Unit", new Vector2(0.5f, 0.5f), new Vector2(200, 40), new Vector2(0, 62), new Vector2(0.5f, 0.5f));
-        unit.AddText("KM/H", Theme.SmallSize, Theme.TextDim, weight: FontWeight.Bold).LetterSpacing = 4;
-        NoHits(dial);
+        hud.SpeedDial = SpeedDial.Build(parent);
+        hud.Speed = hud.SpeedDial.Speed;
     }
 
-    /// <summary>The drift and jump read-outs under one holder, so the pair shrinks together to stay clear of the
-    /// corners when the interface is large; the badges themselves pop in and out by their own scale.</summary>
     static void BuildBadges(Transform parent, CanvasHandler hud)
     {
         var holder = Rect(parent, "ScoreBadges", new Vector2(0.5f, 0), new Vector2(740, 230), new Vector2(0, 320), new Vector2(0.5f, 0));
@@ -136,7 +128,7 @@ public static class CityHud
     }
 
     /// <summary>With a large interface on a small window the HUD's middle shrinks out of the way of its corners: the
-    /// race bar between the coins and the pause button, the read-outs between the radar, the hint and the dial, the
+    /// race bar and the pursuit bar between the coins and the pause button, the read-outs between the radar, the hint and the dial, the
     /// hint and the speed camera's panel clear of the dial and the on-screen controls.</summary>
     static void KeepClear(CanvasHandler hud, FirstRunHints hints, OnScreenDriving driving, RectTransform pause, RectTransform radarRect)
     {
@@ -144,20 +136,22 @@ public static class CityHud
         RectTransform Find(string name) => root.Object.GetComponentsInChildren<RectTransform>(true).First(r => r.Object.Name == name);
         var coins = Find("CoinCounter");
         var dial = Find("Speedometer");
+        var assistIcons = Find("AssistIcons");
         var hint = hints.Card!.GetComponent<RectTransform>()!;
         var controls = new[] { driving.Left, driving.Right, driving.Gas, driving.Brake, driving.Handbrake, driving.WheelGas, driving.WheelBrake,
                 driving.WheelHandbrake }.Where(b => b != null).Select(b => b!.GetComponent<RectTransform>()!)
             .Concat(new[] { "SteeringWheel", "CameraButton", "EngineButton" }.Select(Find)).ToArray();
 
         var bar = hud.RaceCanvas!.AddComponent(new ShrinkToClear());
-        bar.Neighbours.AddRange([coins, pause]);
+        bar.Neighbours.AddRange([coins, pause, assistIcons]);
+        if (hud.Pursuit.Bar is { } pursuit) pursuit.AddComponent(new ShrinkToClear()).Neighbours.AddRange([coins, pause, assistIcons, radarRect]);
         var badges = Find("ScoreBadges").Object.AddComponent(new ShrinkToClear());
-        badges.Neighbours.AddRange([coins, pause, radarRect, dial, hint]);
+        badges.Neighbours.AddRange([coins, pause, assistIcons, radarRect, dial, hint]);
         badges.Neighbours.AddRange(controls);
         var card = hint.Object.AddComponent(new ShrinkToClear());
         card.Neighbours.Add(dial);
         card.Neighbours.AddRange(controls);
-        if (hud.CameraPanel?.GetComponent<BannerFit>() is { } camera) camera.Neighbours.AddRange([dial, pause]);
+        if (hud.CameraPanel?.GetComponent<BannerFit>() is { } camera) camera.Neighbours.AddRange([dial, pause, assistIcons]);
     }
 
     static UiText CounterBadge(Transform parent, string name, string title, Vector2 position, Vector4 color)

@@ -52,8 +52,8 @@ public static class CityMapBuilder
         var overlay = UiFactory.CreateStretched(view.Transform, "MapOverlay");
         var routeLayer = UiFactory.CreateRect(overlay.Transform, "MapRoute", new Vector2(0.5f), Vector2.Zero, Vector2.Zero, new Vector2(0.5f));
         var icons = UiFactory.CreateRect(overlay.Transform, "MapIcons", new Vector2(0.5f), Vector2.Zero, Vector2.Zero, new Vector2(0.5f));
-        var waypoint = Icon(overlay.Transform, "MapWaypoint", RadarIcons.Of(RadarIconKind.Waypoint), 52);
-        var car = Icon(overlay.Transform, "MapCar", RadarIcons.Player, 48);
+        var waypoint = Icon(overlay.Transform, "MapWaypoint", RadarIconKind.Waypoint, 52);
+        var car = Icon(overlay.Transform, "MapCar", null, 48);
         var cross = UiFactory.CreateRect(overlay.Transform, "MapCross", new Vector2(0.5f), new Vector2(36), Vector2.Zero, new Vector2(0.5f));
         foreach (var size in new[] { new Vector2(36, 3), new Vector2(3, 36) })
             UiFactory.CreateRect(cross.Transform, "Bar", new Vector2(0.5f), size, Vector2.Zero, new Vector2(0.5f)).AddImage(Colors.FromHex("FFFFFF80")).RaycastTarget = false;
@@ -89,13 +89,13 @@ public static class CityMapBuilder
             var (kind, text) = Legend[i];
             float x = 30 + (i % 2) * (ColumnWidth / 2), y = 24 + (i / 2) * 72;
             var entry = UiFactory.CreateRect(legend.Transform, "Legend" + kind, Vector2.Zero, new Vector2(48), new Vector2(x, y), Vector2.Zero);
-            entry.Object.AddComponent(new UiImage { Texture = RadarIcons.Of(kind), PreserveAspect = true, RaycastTarget = false });
+            PaletteImage.Marker(entry.Object, kind);
             UiKit.Label(legend.Transform, "LegendText" + kind, text, Vector2.Zero, new Vector2(ColumnWidth / 2 - 90, 48), new Vector2(x + 62, y), Theme.SmallSize,
                 Theme.Text, TextAlignment.MiddleLeft, FontWeight.Regular, pivot: Vector2.Zero);
         }
         float yLast = 24 + 3 * 72;
         var you = UiFactory.CreateRect(legend.Transform, "LegendYou", Vector2.Zero, new Vector2(48), new Vector2(30 + ColumnWidth / 2, yLast), Vector2.Zero);
-        you.Object.AddComponent(new UiImage { Texture = RadarIcons.Player, PreserveAspect = true, RaycastTarget = false });
+        PaletteImage.Player(you.Object);
         UiKit.Label(legend.Transform, "LegendYouText", "You", Vector2.Zero, new Vector2(200, 48), new Vector2(92 + ColumnWidth / 2, yLast), Theme.SmallSize,
             Theme.Text, TextAlignment.MiddleLeft, FontWeight.Regular, pivot: Vector2.Zero);
 
@@ -122,10 +122,12 @@ public static class CityMapBuilder
         return panel;
     }
 
-    static RectTransform Icon(Transform parent, string name, Texture texture, float size)
+    /// <summary>A marker's picture (the player's arrow for null), in the colours the player chose.</summary>
+    static RectTransform Icon(Transform parent, string name, RadarIconKind? kind, float size)
     {
         var icon = UiFactory.CreateRect(parent, name, new Vector2(0.5f), new Vector2(size), Vector2.Zero, new Vector2(0.5f));
-        icon.Object.AddComponent(new UiImage { Texture = texture, PreserveAspect = true, RaycastTarget = false });
+        if (kind is { } k) PaletteImage.Marker(icon.Object, k);
+        else PaletteImage.Player(icon.Object);
         return icon;
     }
 }

@@ -39,5 +39,7 @@ public class GameCarController : CarController, ICarController
 
     CarDefinition ICarController.Definition => Definition;
 
+    DrivingAssists ICarController.Assists => Assists;
+
     public float FrontAxleOffset => Wheels.Length > FrontLeft ? Wheels[FrontLeft].Mount.Z : 0f;
 }

@@ -26,6 +26,21 @@ public static class AccessibilityPanelBuilder
         Row(t, "Text", y += RowHeight);
         panel.LargerText = ToggleChip(t, "LargerTextToggle", "LARGER TEXT", 0, y, width: 350);
         panel.LargerText.Changed += panel.SetLargerText;
+        Row(t, "Assists", y += RowHeight + 10);
+        panel.SteeringAssist = ToggleChip(t, "SteeringAssistToggle", "STEERING", 0, y, width: 230);
+        panel.BrakingAssist = ToggleChip(t, "BrakingAssistToggle", "BRAKING", 0, y, width: 230, x: FirstChipX + 245);
+        panel.SpinAssist = ToggleChip(t, "SpinAssistToggle", "SPIN", 0, y, width: 230, x: FirstChipX + 490);
+        foreach (var toggle in new[] { panel.SteeringAssist, panel.BrakingAssist, panel.SpinAssist }) toggle.Changed += panel.SetAssists;
+        Row(t, "Colours", y += RowHeight);
+        var colours = Chip(t, "ColoursButton", "STANDARD", 0, y, panel.StepColours, width: 350);
+        panel.ColoursText = colours.GetComponentInChildren<UiText>();
+        MarkerPreview(t, FirstChipX + 370, y + 16);
+        Row(t, "Motion", y += RowHeight);
+        panel.LessMotionToggle = ToggleChip(t, "LessMotionToggle", "LESS MOTION", 0, y, width: 350);
+        panel.LessMotionToggle.Changed += panel.SetLessMotion;
+        Row(t, "Window", y += RowHeight);
+        panel.PauseWhenAway = ToggleChip(t, "PauseWhenAwayToggle", "PAUSE WHEN AWAY", 0, y, width: 350);
+        panel.PauseWhenAway.Changed += panel.SetPauseWhenAway;
 
         var about = Rect(card.Transform, "AccessibilityAbout", new Vector2(0, 0), new Vector2(460, 640), new Vector2(1130, 130), new Vector2(0, 0));
         about.AddImage(Glass, 20).RaycastTarget = false;
@@ -40,7 +55,29 @@ public static class AccessibilityPanelBuilder
         return panel;
     }
 
+    /// <summary>The markers as they look in the chosen colours, in a row: they change as COLOURS does.</summary>
+    static void MarkerPreview(Transform parent, float x, float y)
+    {
+        const float Size = 44, Gap = 6;
+        Radar.RadarIconKind[] kinds =
+        [
+            Radar.RadarIconKind.StreetRace, Radar.RadarIconKind.DriftRace, Radar.RadarIconKind.MoneyPoint, Radar.RadarIconKind.SpeedCamera,
+            Radar.RadarIconKind.Garage, Radar.RadarIconKind.Police, Radar.RadarIconKind.Waypoint,
+        ];
+        for (int i = 0; i < kinds.Length; i++)
+        {
+            var icon = Rect(parent, "Preview" + kinds[i], new Vector2(0, 0), new Vector2(Size), new Vector2(x + i * (Size + Gap), y), new Vector2(0, 0));
+            Radar.PaletteImage.Marker(icon.Object, kinds[i]);
+        }
+    }
+
     const string About =
-        "INTERFACE makes every screen's buttons, texts and the HUD larger or smaller (80 to 150 %). A panel never grows " +
-        "past the window.\n\nLARGER TEXT draws the texts larger wherever their places hold them.";
+        "INTERFACE sizes every screen and the HUD (80 to 150 %); a panel never grows past the window. LARGER TEXT draws " +
+        "texts larger wherever their places hold them.\n\n" +
+        "ASSISTS: STEERING eases the car off a wall it runs into, BRAKING brakes before a wall the car would not turn " +
+        "away from in time, SPIN lifts the throttle in a spin. Their icons show by the pause button, lit while they " +
+        "act; what an assist drives earns no drift.\n\n" +
+        "COLOURS: marker colours for deuteranopia, protanopia or tritanopia. Every marker has its own shape too.\n\n" +
+        "LESS MOTION: no shaking, one field of view at any speed, a steadier camera, no flashing lights.\n\n" +
+        "PAUSE WHEN AWAY pauses the drive when you switch to another window.";
 }

@@ -4,6 +4,8 @@ using CityDrive.Engine.Core;
 using CityDrive.Engine.Rendering;
 using CityDrive.Vehicles.Cars;
 
+using CityDrive.Vehicles.Registry;
+
 namespace CityDrive.Vehicles.AI;
 
 /// <summary>A pursuit driver (police): keeps a list of targets in its zone, chases its chase target, aims ahead of
@@ -140,8 +142,10 @@ public class AIChaseController : Component
     protected override void OnFrame()
     {
         SetSiren(ChaseTarget != null);
+        // With less motion the bar shines steadily rather than flashing.
+        bool steady = VehicleRegistry.Of(Runtime).ReducedMotion;
         bool phase = ((int)(Time.Time * SirenRate * 2)) % 2 == 0;
-        for (int i = 0; i < SirenLights.Length; i++) SirenLights[i].Enabled = _sirenOn && (i % 2 == 0) == phase;
+        for (int i = 0; i < SirenLights.Length; i++) SirenLights[i].Enabled = _sirenOn && (steady || (i % 2 == 0) == phase);
         ShowLenses();
     }
 

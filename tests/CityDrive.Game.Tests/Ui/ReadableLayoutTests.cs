@@ -16,6 +16,8 @@ public sealed class ReadableLayoutTests(ITestOutputHelper output)
     {
         host.Prefs[Prefs.UiScale] = 150;
         host.Prefs[Prefs.LargerText] = 1;
+        // Every assist on: their icons show beside the pause button.
+        host.Prefs[Prefs.SteeringAssist] = host.Prefs[Prefs.BrakingAssist] = host.Prefs[Prefs.SpinAssist] = 1;
         InterfaceSize.Apply(host.Runtime);
     }
 
@@ -45,6 +47,7 @@ public sealed class ReadableLayoutTests(ITestOutputHelper output)
             host.RunSeconds(0.5f);
         }, () => { hud.DisableDrift(47.6f); hud.DisableFly(12.3f); host.RunSeconds(3f); });
         Check("race bar", () => hud.RaceActivation(true), () => hud.RaceActivation(false));
+        Check("pursuit bar", () => hud.ShowPursuit(0.4f, false, 0.6f, 0f), hud.HidePursuit);
         Check("pause", hud.OpenPauseCanvas);
         Check("settings", hud.OpenSettings);
         Check("controls", () => host.Click("OpenControls"), () => host.Click("ControlsDone"));
@@ -99,6 +102,15 @@ public sealed class ReadableLayoutTests(ITestOutputHelper output)
         Check("paint", () => { garage.MainMenu(); garage.OpenCustomizeMenu(); garage.OpenColor(); host.RunSeconds(1f); });
         Check("upgrades", () => { garage.MainMenu(); garage.OpenCustomizeMenu(); garage.OpenUpgrades(); host.RunSeconds(1f); });
         garage.MainMenu();
+        Check("records", garage.OpenRecords);
+        garage.CloseRecords();
+        Check("drive summary", () =>
+        {
+            DriveLedger.Of(host.Runtime).Begin();
+            DriveLedger.Of(host.Runtime).Record(CoinSource.Other, 120);
+            garage.ShowDriveSummary();
+        });
+        garage.CloseDriveSummary();
 
         GameComposition.Start(host.Runtime, CityDrive.Game.Scenes.CircuitScene.Name);
         host.RunSeconds(2f);

@@ -14,8 +14,9 @@ namespace CityDrive.Game.Races.Circuit;
 
 /// <summary>Builds the circuit's screen for its lap-and-checkpoint race and hands every text to the race: the
 /// place and standings top left, the lap and lap times across the top with the distance to the next checkpoint
-/// below them, the minimap's frame top right under the pause button, the countdown in the middle, the place labels
-/// over the opponents, the on-screen driving controls, and the pause and finish panels.</summary>
+/// below them, the minimap's frame top right under the pause button, the speed dial bottom right, the countdown in
+/// the middle, the place labels over the opponents, the on-screen driving controls, and the pause and finish
+/// panels.</summary>
 public static class CircuitHud
 {
     /// <summary>The minimap's frame, canvas units, top right under the pause button.</summary>
@@ -42,6 +43,11 @@ public static class CircuitHud
         // Under the lap bar, which moves down under the banner: the line keeps its place below the bar.
         distance.Object.AddComponent(new BannerClearance { BaseY = DistanceTop, BelowBanner = DistanceTop - LapBarTop + 8 });
         var view = Minimap(root);
+        // The city's km/h dial in its corner, where the on-screen controls leave it room; the player's car drives it.
+        // A large interface on a small window brings the minimap down to it: the dial shrinks into its corner.
+        var dial = SpeedDial.Build(root);
+        dial.FollowsPlayerCar = true;
+        dial.Object.AddComponent(new ShrinkToClear { Floor = 0.4f }).Neighbours.Add(Find(root, "Minimap"));
 
         var count = Rect(root, "CountDownText", new Vector2(0.5f, 0.5f), new Vector2(700, 300), new Vector2(0, -90), new Vector2(0.5f, 0.5f));
         var countText = Outlined(count.AddText("", 220, Theme.Accent, weight: FontWeight.Bold));
@@ -63,14 +69,16 @@ public static class CircuitHud
         if (driving.GetComponent<EngineSwitch>() is { } engine) engine.KeysDriveTheCar = () => director.KeysDriveTheCar;
         canvas.Object.AddComponent(new ControlModeFollower { Driving = driving });
         var pause = Rect(controls.Transform, "PauseButton", new Vector2(1, 0), new Vector2(110, 110), new Vector2(-40, 40), new Vector2(1, 0));
+        var assistIcons = AssistIcons.Build(controls.Transform, 166, 63).GetComponent<RectTransform>()!;
         // A large interface on a small window: the middle of the top shrinks out of the corners' way.
-        var corners = new[] { Find(root, "Standings"), Find(root, "Minimap"), pause };
+        var corners = new[] { Find(root, "Standings"), Find(root, "Minimap"), pause, assistIcons };
         foreach (var middle in new[] { "LapBar", "DistanceText", "CountDownText" })
             Find(root, middle).Object.AddComponent(new ShrinkToClear { Floor = 0.4f }).Neighbours.AddRange(corners);
         var face = pause.AddImage(Glass, 55);
         face.OutlineWidth = 2;
         face.OutlineColor = CardEdge;
         pause.AddButton(director.Pause);
+        canvas.Object.AddComponent(new AwayPause { CanPause = director.WouldPause, Pause = director.Pause });
         UiFactory.CreateStretched(pause.Transform, "Icon").AddText("II", 54, Theme.Text, weight: FontWeight.Bold);
 
         var panels = UiFactory.CreateCanvas(scene, "CircuitPanels", sortOrder: 20);
@@ -81,6 +89,7 @@ public static class CircuitHud
         director.SettingsPanel = settingsPanel;
         panels.Object.AddComponent(settings);
         panels.Object.AddComponent(headlights);
+        panels.Object.AddComponent(new DrivingAssistSwitches());
         director.QuitDialog = QuitDialog.Build(panels.Transform);
 
         // The circuit opens out of black, and RESTART and RACE AGAIN fade back into it before the circuit loads again.
