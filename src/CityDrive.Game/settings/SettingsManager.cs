@@ -62,7 +62,8 @@ public sealed class SettingsManager : Component
         if (!Runtime.Prefs.Has(Prefs.Controls))
         {
             Runtime.Prefs[Prefs.Controls] = 0;
-            Runtime.Prefs[Prefs.Quality] = 1;
+            // A quality that is there was the player's choice (a damaged file may have lost only the other key).
+            if (!Runtime.Prefs.Has(Prefs.Quality)) Runtime.Prefs[Prefs.Quality] = 1;
         }
         UpdateValuesQuality();
         UpdateControls();
