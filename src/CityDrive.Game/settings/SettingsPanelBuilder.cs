@@ -92,9 +92,11 @@ public static class SettingsPanelBuilder
         }
         else
         {
-            var note = Rect(left.Transform, "OnTheRoadNote", new Vector2(0, 0), new Vector2(1000 - FirstChipX, 2 * RowHeight - 16), new Vector2(FirstChipX, y),
-                new Vector2(0, 0));
-            var text = note.AddText(OnTheRoadNote, Theme.SmallSize, Theme.TextDim, TextAlignment.MiddleLeft);
+            // Its first line level with the row's caption, the rest under it.
+            const float captionLine = 22;
+            var note = Rect(left.Transform, "OnTheRoadNote", new Vector2(0, 0), new Vector2(1000 - FirstChipX, 2 * RowHeight - 16 - captionLine),
+                new Vector2(FirstChipX, y + captionLine), new Vector2(0, 0));
+            var text = note.AddText(OnTheRoadNote, Theme.SmallSize, Theme.TextDim, TextAlignment.UpperLeft);
             text.Wrap = true;
             text.BestFit = true;
         }
