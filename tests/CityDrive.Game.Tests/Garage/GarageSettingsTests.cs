@@ -48,6 +48,25 @@ public class GarageSettingsTests : GarageFixture
         Assert.Equal(1.1f, Ui.InterfaceScale, 3);
     }
 
+    [Fact]
+    public void TheWheelOverThePanel_LeavesTheCameraBehindIt_AndZoomsOverTheShowroomAgainAfter()
+    {
+        FirstRun();
+        var orbit = Host.Runtime.FindObjectOfType<CameraOrbit>()!;
+        Assert.True(Host.Click("OpenSettings"));
+        float distance = orbit.newDistance;
+        Host.ScriptedInput.MoveMouse(Host.ScreenPointOf("SettingsCard", new(0.5f, 0.5f)));
+        Host.ScriptedInput.Scroll(-1);
+        Host.Step(2);
+        Assert.Equal(distance, orbit.newDistance);
+        Assert.True(Host.Click("CloseSettings"));
+        Host.ScriptedInput.MoveMouse(Host.ScreenPointOf("ViewArea", new(0.5f, 0.45f)));
+        Host.Step();
+        Host.ScriptedInput.Scroll(-1);
+        Host.Step(2);
+        Assert.NotEqual(distance, orbit.newDistance);
+    }
+
     public static TheoryData<string> Devices => new() { "keyboard", "gamepad" };
 
     [Theory]
