@@ -49,6 +49,20 @@ public class GarageSettingsTests : GarageFixture
     }
 
     [Fact]
+    public void MusicOff_StopsTheGaragesTrackAtOnce_AndOnBringsItBack()
+    {
+        FirstRun();
+        var track = Game.Audio.MusicController.Instance!._backGroundMusic[1].GetComponent<Engine.Audio.AudioSource>()!;
+        Assert.True(track.IsPlaying);
+        Assert.True(Host.Click("OpenSettings"));
+        Assert.True(Host.Click("MusicToggle"));
+        Assert.False(track.IsPlaying);
+        Assert.Equal(0, Host.Prefs[Prefs.MusicOn]);
+        Assert.True(Host.Click("MusicToggle"));
+        Assert.True(track.IsPlaying);
+    }
+
+    [Fact]
     public void TheWheelOverThePanel_LeavesTheCameraBehindIt_AndZoomsOverTheShowroomAgainAfter()
     {
         FirstRun();
