@@ -126,6 +126,7 @@ public class GarageSettingsTests : GarageFixture
         Assert.Null(Host.FindUi("SettingsPanel"));
         Assert.False(Host.Runtime.GetSystem<InputSystem>()!.Actions.Suspended);
         Assert.Null(Host.FindUi("QuitDialog")); // one Back too many would have asked to quit
+        Assert.Equal("OpenSettings", Selected()?.Object.Name); // the selection is back where it was
 
         Press(Key.E, GamepadButton.RightBumper);
         Assert.Equal(car + 1, Garage.currentCar);
