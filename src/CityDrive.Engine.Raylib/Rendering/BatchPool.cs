@@ -13,17 +13,6 @@ namespace CityDrive.Engine.Raylib.Rendering;
 /// chunk as it was. The index buffer is written again only when what is in view changes.</summary>
 sealed unsafe class BatchPool : IDisposable
 {
-    /// <summary>One chunk's near (even) or far (odd) version: where its indices lie in <see cref="_source"/>.</summary>
-    readonly record struct Piece(int First, int Count, EngineMesh Mesh);
-
-    /// <summary>A piece in view this frame and the draw it joins.</summary>
-    struct Entry
-    {
-        public int Piece;
-        public int Group;
-        public float SqrDistance;
-    }
-
     /// <summary>The draw state a group of pieces shares; pieces join a group only when their own draw would have used
     /// exactly these, and when they lie in the same band of distance from the camera (see <see cref="BandOf"/>).</summary>
     public readonly record struct DrawState(EngineMaterial Material, LitShader Shader, uint Lights, int Band);
@@ -32,32 +21,21 @@ sealed unsafe class BatchPool : IDisposable
     /// after the far things of another material it hides, and every hidden pixel of those would be shaded.</summary>
     public static int BandOf(float sqrDistance) => sqrDistance < 40f * 40f ? 0 : sqrDistance < 100f * 100f ? 1 : sqrDistance < 220f * 220f ? 2 : 3;
 
-    /// <summary>What one group draws: a range of the frame's index buffer.</summary>
+    /// <summary>What one group draws: a range of the frame's index buffer (see <see cref="RangeOf"/>).</summary>
     public struct Group
     {
         public DrawState State;
-        public int FirstIndex, IndexCount;
-        public int FirstEntry, EntryCount;
         public Vector3 Min, Max;
         public float NearestSqr;
     }
 
     readonly StaticBatch _batch;
-    readonly Piece[] _pieces;
-    readonly uint[] _source;
-    readonly uint[] _frame;
+    // Each chunk's near version (even) and far one (odd; the near one again when it has none).
+    readonly EngineMesh[] _pieceMeshes;
+    readonly PooledIndices _indices;
     readonly uint _vao, _ebo;
     readonly uint[] _vbos = new uint[4];
-
-    Entry[] _entries = new Entry[64];
-    long[] _order = new long[64];
-    int _entryCount;
     readonly List<Group> _groups = new();
-    // Last written: the group (plus one; 0 for none) each piece was written in, and the pieces written, to tell
-    // whether the frame's differ without comparing every piece with every other.
-    readonly int[] _writtenGroup;
-    int[] _written = new int[64];
-    int _writtenCount = -1;
     readonly List<DrawState> _writtenStates = new();
 
     /// <summary>The batch's chunks as they were when the pool was made (a rebuilt batch needs a new pool).</summary>
@@ -74,16 +52,15 @@ sealed unsafe class BatchPool : IDisposable
         Version = batch.Version;
         Label = new EngineMesh($"{batch.Object.Name} pool", [], [], [], [], []);
         var chunks = batch.Chunks;
-        _pieces = new Piece[chunks.Count * 2];
-        _writtenGroup = new int[_pieces.Length];
+        var pieces = new (int First, int Count)[chunks.Count * 2];
+        _pieceMeshes = new EngineMesh[pieces.Length];
         int vertices = 0, indices = 0;
         foreach (var c in chunks)
         {
             vertices += c.Mesh.VertexCount + (c.FarMesh?.VertexCount ?? 0);
             indices += c.Mesh.TriangleCount * 3 + (c.FarMesh?.TriangleCount ?? 0) * 3;
         }
-        _source = new uint[indices];
-        _frame = new uint[indices];
+        var source = new uint[indices];
         var positions = new Vector3[vertices];
         var normals = new Vector3[vertices];
         var uvs = new Vector2[vertices];
@@ -91,11 +68,14 @@ sealed unsafe class BatchPool : IDisposable
         int v = 0, i = 0;
         for (int c = 0; c < chunks.Count; c++)
         {
-            _pieces[c * 2] = Append(chunks[c].Mesh);
-            _pieces[c * 2 + 1] = chunks[c].FarMesh is { } far ? Append(far) : _pieces[c * 2];
+            pieces[c * 2] = Append(chunks[c].Mesh);
+            pieces[c * 2 + 1] = chunks[c].FarMesh is { } far ? Append(far) : pieces[c * 2];
+            _pieceMeshes[c * 2] = chunks[c].Mesh;
+            _pieceMeshes[c * 2 + 1] = chunks[c].FarMesh ?? chunks[c].Mesh;
         }
+        _indices = new PooledIndices(pieces, source);
 
-        Piece Append(EngineMesh mesh)
+        (int, int) Append(EngineMesh mesh)
         {
             int n = mesh.VertexCount, first = i;
             mesh.Positions.AsSpan(0, n).CopyTo(positions.AsSpan(v));
@@ -103,10 +83,10 @@ sealed unsafe class BatchPool : IDisposable
             mesh.Uvs.AsSpan(0, n).CopyTo(uvs.AsSpan(v));
             for (int k = 0; k < n; k++) colors[v + k] = GpuResources.ToColor(mesh.Colors[k]);
             int count = mesh.TriangleCount * 3;
-            for (int k = 0; k < count; k++) _source[i + k] = (uint)(mesh.Indices[k] + v);
+            for (int k = 0; k < count; k++) source[i + k] = (uint)(mesh.Indices[k] + v);
             v += n;
             i += count;
-            return new Piece(first, count, mesh);
+            return (first, count);
         }
 
         _vao = Rlgl.LoadVertexArray();
@@ -115,7 +95,7 @@ sealed unsafe class BatchPool : IDisposable
         _vbos[1] = Attribute(1, uvs, 2, GlFloat, false);
         _vbos[2] = Attribute(2, normals, 3, GlFloat, false);
         _vbos[3] = Attribute(3, colors, 4, GlUnsignedByte, true);
-        fixed (uint* p = _frame) _ebo = Rlgl.LoadVertexBufferElement(p, _frame.Length * sizeof(uint), true);
+        fixed (uint* p = _indices.Frame) _ebo = Rlgl.LoadVertexBufferElement(p, indices * sizeof(uint), true);
         Rlgl.DisableVertexArray();
     }
 
@@ -134,7 +114,7 @@ sealed unsafe class BatchPool : IDisposable
     /// <summary>Starts the frame's list of pieces.</summary>
     public void Clear()
     {
-        _entryCount = 0;
+        _indices.Clear();
         _groups.Clear();
     }
 
@@ -158,12 +138,7 @@ sealed unsafe class BatchPool : IDisposable
             g.NearestSqr = MathF.Min(g.NearestSqr, sqrDistance);
             _groups[group] = g;
         }
-        if (_entryCount == _entries.Length)
-        {
-            Array.Resize(ref _entries, _entryCount * 2);
-            Array.Resize(ref _order, _entryCount * 2);
-        }
-        _entries[_entryCount++] = new Entry { Piece = chunk * 2 + (far ? 1 : 0), Group = group, SqrDistance = sqrDistance };
+        _indices.Add(chunk * 2 + (far ? 1 : 0), group, sqrDistance);
     }
 
     /// <summary>The frame's groups, once <see cref="Flush"/> has written their indices.</summary>
@@ -172,61 +147,22 @@ sealed unsafe class BatchPool : IDisposable
     /// <summary>Writes the frame's index buffer (unless it holds these pieces already) and lays out the groups in it.</summary>
     public void Flush()
     {
-        if (_entryCount == 0) return;
-        // Near to far within each group, so the nearer surfaces hide what is behind them before it is shaded.
-        for (int e = 0; e < _entryCount; e++)
-            _order[e] = ((long)_entries[e].Group << 32) | (uint)BitConverter.SingleToInt32Bits(_entries[e].SqrDistance);
-        Array.Sort(_order, _entries, 0, _entryCount);
-
-        bool same = _writtenCount == _entryCount && _writtenStates.Count == _groups.Count;
-        for (int g = 0; same && g < _groups.Count; g++) same = _writtenStates[g] == _groups[g].State;
-        if (same) same = SameSet();
-
-        int at = 0, e0 = 0;
-        for (int g = 0; g < _groups.Count; g++)
-        {
-            var group = _groups[g];
-            group.FirstIndex = at;
-            group.FirstEntry = e0;
-            while (e0 < _entryCount && _entries[e0].Group == g)
-            {
-                var piece = _pieces[_entries[e0].Piece];
-                if (!same) Array.Copy(_source, piece.First, _frame, at, piece.Count);
-                at += piece.Count;
-                e0++;
-            }
-            group.IndexCount = at - group.FirstIndex;
-            group.EntryCount = e0 - group.FirstEntry;
-            _groups[g] = group;
-        }
-        if (same) return;
+        if (_indices.EntryCount == 0) return;
+        bool sameGroups = _writtenStates.Count == _groups.Count;
+        for (int g = 0; sameGroups && g < _groups.Count; g++) sameGroups = _writtenStates[g] == _groups[g].State;
+        if (!_indices.Flush(_groups.Count, sameGroups)) return;
         // Written through the array-buffer binding, as raylib updates a mesh's indices: binding it as the element
         // buffer here would change whichever vertex array is bound.
-        fixed (uint* p = _frame) Rlgl.UpdateVertexBuffer(_ebo, p, at * sizeof(uint), 0);
-        for (int e = 0; e < _writtenCount; e++) _writtenGroup[_written[e]] = 0;
-        if (_written.Length < _entryCount) _written = new int[_entries.Length];
-        for (int e = 0; e < _entryCount; e++)
-        {
-            _written[e] = _entries[e].Piece;
-            _writtenGroup[_entries[e].Piece] = _entries[e].Group + 1;
-        }
-        _writtenCount = _entryCount;
+        fixed (uint* p = _indices.Frame) Rlgl.UpdateVertexBuffer(_ebo, p, _indices.WrittenCount * sizeof(uint), 0);
         _writtenStates.Clear();
         foreach (var g in _groups) _writtenStates.Add(g.State);
     }
 
-    // The written buffer serves as long as each group holds the same pieces, in whatever order (the order of the first
-    // frame that had them is near enough to near-to-far while they stay in view). A piece is in view at most once a
-    // frame, so with as many pieces as written, each in the group it was written in, the sets are the same.
-    bool SameSet()
-    {
-        for (int e = 0; e < _entryCount; e++)
-            if (_writtenGroup[_entries[e].Piece] != _entries[e].Group + 1) return false;
-        return true;
-    }
+    /// <summary>Where group <paramref name="group"/>'s indices lie this frame, once <see cref="Flush"/> has run.</summary>
+    public PooledIndices.Range RangeOf(int group) => _indices.RangeOf(group);
 
     /// <summary>The meshes group <paramref name="group"/> draws this frame (for draw reports).</summary>
-    public EngineMesh MeshOf(in Group group, int k) => _pieces[_entries[group.FirstEntry + k].Piece].Mesh;
+    public EngineMesh MeshOf(int group, int k) => _pieceMeshes[_indices.PieceAt(_indices.RangeOf(group).FirstEntry + k)];
 
     /// <summary>Draws <paramref name="count"/> indices from <paramref name="first"/> of the frame's index buffer with
     /// <paramref name="material"/>, in world space, as raylib's DrawMesh draws a mesh.</summary>

@@ -44,8 +44,8 @@ sealed class DrawList
         Add(new DrawItem(label, Matrix4x4.Identity, material, bounds, index, triangles), sqrDistance);
 
     /// <summary>Adds group <paramref name="group"/> of <paramref name="pool"/>'s chunks in view.</summary>
-    public void AddPooled(BatchPool pool, int group, in BatchPool.Group g) =>
-        Add(new DrawItem(pool.Label, Matrix4x4.Identity, g.State.Material, Bounds.FromMinMax(g.Min, g.Max), group, g.IndexCount / 3, pool), g.NearestSqr);
+    public void AddPooled(BatchPool pool, int group, in BatchPool.Group g, int triangles) =>
+        Add(new DrawItem(pool.Label, Matrix4x4.Identity, g.State.Material, Bounds.FromMinMax(g.Min, g.Max), group, triangles, pool), g.NearestSqr);
 
     void Add(in DrawItem item, float sqrDistance)
     {

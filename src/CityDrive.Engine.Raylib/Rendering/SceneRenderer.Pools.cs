@@ -43,21 +43,21 @@ public sealed partial class SceneRenderer
         {
             pool.Flush();
             var groups = pool.Groups;
-            for (int g = 0; g < groups.Count; g++) opaque.AddPooled(pool, g, groups[g]);
+            for (int g = 0; g < groups.Count; g++) opaque.AddPooled(pool, g, groups[g], pool.RangeOf(g).IndexCount / 3);
         }
     }
 
     void DrawPooled(BatchPool pool, int group, LitShader shader, EngineMaterial material)
     {
-        var g = pool.Groups[group];
-        if (g.IndexCount == 0) return;
-        pool.Draw(shader.Material, g.FirstIndex, g.IndexCount);
+        var range = pool.RangeOf(group);
+        if (range.IndexCount == 0) return;
+        pool.Draw(shader.Material, range.FirstIndex, range.IndexCount);
         DrawCalls++;
-        Triangles += g.IndexCount / 3;
+        Triangles += range.IndexCount / 3;
         if (DrawRecorder == null) return;
-        for (int k = 0; k < g.EntryCount; k++)
+        for (int k = 0; k < range.EntryCount; k++)
         {
-            var mesh = pool.MeshOf(g, k);
+            var mesh = pool.MeshOf(group, k);
             DrawRecorder(mesh, material, mesh.TriangleCount, k == 0 ? 1 : 0);
         }
     }
