@@ -71,8 +71,11 @@ public static class GameComposition
         ports.AdService = ads;
 
         input.Actions.Bindings = GameInput.LoadBindings(runtime.Prefs);
+        GameInput.ApplyVibration(runtime.Prefs, input.Rumble);
         GameInput.UseForMenus(ui.Navigation);
         ui.FocusRingColor = Theme.Accent;
+        InterfaceSize.Apply(runtime);
+        LessMotion.Apply(runtime);
         GameAudioLibrary.Shared.StartRendering(runtime.Log);
         // Crash, squeal and siren sounds are made on first use otherwise: a hitch at the first crash.
         _ = VehicleSounds.PrepareAsync();
@@ -80,6 +83,7 @@ public static class GameComposition
         foreach (var (index, name, build) in GameScenes(scenes)) runtime.Scenes.Register(index, name, build);
         // Above every scene: the player hears of a save that failed or a damaged file.
         StorageNotice.CreateIn(runtime.Scenes.Persistent);
+        runtime.Scenes.Persistent.CreateObject("PauseQuiet").AddComponent(new PauseQuiet());
     }
 
     /// <summary>A headless host with the game installed: what the game's tests and benches run.</summary>

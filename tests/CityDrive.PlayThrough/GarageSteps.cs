@@ -76,6 +76,7 @@ sealed partial class PlayScript
         // The autopilot may be at the money point already when a loaded machine reports the city.
         session.WaitFor("the car on the road in the city", s => s.Scene == "city" && s.State is { Race: "none", Held: false }, Loading);
         session.Shot("city");
+        _coinsAtDrive = Coins;
         return $"{Session.Coins(Coins)} coins in the city";
     });
 

@@ -3,7 +3,7 @@ using CityDrive.DevScenes;
 namespace CityDrive.PlayThrough;
 
 /// <summary>What the play-through plays, in order: the first run in the garage, wheels and paint, the drive to the
-/// money point and a race with the autopilot at the wheel, CONTINUE after the podium, the drive back to the garage,
+/// money point and a race with the autopilot at the wheel, CONTINUE after the podium, the drive back to the garage and its summary,
 /// quitting, and a second launch that must show the same coins. What the later steps compare with is kept here.</summary>
 sealed partial class PlayScript(Session session)
 {
@@ -13,7 +13,7 @@ sealed partial class PlayScript(Session session)
     /// <summary>The race the autopilot drives to: the drift race (its opponents are few and the traffic leaves).</summary>
     public string RaceGoal { get; init; } = "drift";
 
-    int _carPrice = -1, _coinsAtQuit = -1;
+    int _carPrice = -1, _coinsAtDrive = -1, _coinsAtQuit = -1;
     string _wheelsBought = "";
 
     public void Run()
@@ -33,6 +33,7 @@ sealed partial class PlayScript(Session session)
         Race();
         ContinueAfterThePodium();
         BackToTheGarage();
+        DriveSummary();
         Quit();
         Relaunch();
     }

@@ -65,6 +65,8 @@ sealed class HouseAdScreen
     void BuildBanner()
     {
         var canvas = UiFactory.CreateCanvas(_runtime.Scenes.Persistent, "HouseAdBanner", sortOrder: 900);
+        // An advertisement keeps its own size, as an SDK's does, whatever size the game's interface is.
+        canvas.FollowsInterfaceScale = false;
         _banner = UiFactory.CreateRect(canvas.Transform, "HouseBanner", new Vector2(0.5f, 0), new Vector2(544, 85));
         _bannerFrame = _banner.AddImage(Strip, 14);
         _bannerFrame.OutlineWidth = 2;
@@ -170,6 +172,7 @@ sealed class HouseAdScreen
     void BuildPage(Action onClose)
     {
         _page = UiFactory.CreateCanvas(_runtime.Scenes.Persistent, "HouseAdScreen", sortOrder: 1000);
+        _page.FollowsInterfaceScale = false;
         _page.Modal = true;
         var root = UiFactory.CreateStretched(_page.Transform, "HouseAd");
         _backdrop = root.AddImage(Ink);

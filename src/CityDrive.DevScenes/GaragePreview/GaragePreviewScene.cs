@@ -15,7 +15,7 @@ namespace CityDrive.DevScenes;
 public sealed record GaragePreviewOptions
 {
     public int Car { get; init; }
-    /// <summary>"main", "wheels", "paint", "upgrades" or "name".</summary>
+    /// <summary>"main", "wheels", "paint", "upgrades", "records", "summary" (a made-up drive's summary) or "name".</summary>
     public string Panel { get; init; } = "main";
 
     /// <summary>CITYDRIVE_GARAGE_CAR gives the car's id, CITYDRIVE_GARAGE_PANEL the panel.</summary>
@@ -81,6 +81,20 @@ public sealed class GaragePreviewDriver : Component
                 break;
             case "upgrades":
                 garage.OpenUpgrades();
+                break;
+            case "records":
+                garage.OpenRecords();
+                break;
+            case "summary":
+                var drive = DriveLedger.Of(Runtime);
+                drive.Begin();
+                foreach (var (source, coins) in new[] { (CoinSource.Drift, 412), (CoinSource.Jump, 96), (CoinSource.SpeedCamera, 533),
+                             (CoinSource.Race, 5_000), (CoinSource.Escape, 410), (CoinSource.Fine, -295) })
+                    drive.Record(source, coins);
+                drive.OfferDrift(187.4f);
+                drive.OfferJump(41.2f);
+                drive.AddDistance(12_640f);
+                garage.ShowDriveSummary();
                 break;
         }
     }

@@ -117,8 +117,6 @@ public sealed class HudPreview : Component
         var ports = CityDrive.Game.Platform.GamePorts.Of(Runtime);
         if (Show == State.Wheel && ports.Vehicles != null) ports.Vehicles.MobileControlMode = CityDrive.Game.Settings.SettingsManager.SteeringWheelMode;
         var hud = CanvasHandler.Instance;
-        if (hud?.Speed == null) return;
-        hud.Speed.Text = "96";
-        if (hud.SpeedGauge != null) hud.SpeedGauge.Value = 96f / hud.GaugeMaxSpeed;
+        hud?.SpeedDial?.Show(96);
     }
 }

@@ -18,6 +18,7 @@ sealed class TextLayout
         public FontWeight Weight;
         public bool Wrap;
         public bool BestFit;
+        public float Grow;
         public float FinalSize;
         public readonly List<string> Lines = new();
         public readonly List<float> LineWidths = new();
@@ -29,6 +30,10 @@ sealed class TextLayout
     int _sweep;
 
     public TextLayout(FontLibrary fonts) => _fonts = fonts;
+
+    /// <summary>Larger text: how much larger than its size a text is drawn, as far as its rectangle holds it (the UI
+    /// system's <c>TextScale</c>, set by the renderer each frame).</summary>
+    public float Grow { get; set; } = 1f;
 
     public void Draw(UiText t, RectTransform rt, Vector4 tint, float alpha)
     {
@@ -116,9 +121,18 @@ sealed class TextLayout
     {
         if (!_cache.TryGetValue(t, out var c)) _cache[t] = c = new Cached();
         if (c.Text == t.Text && c.Size == t.FontSize && c.Width == box.X && c.Height == box.Y && c.Weight == t.Weight &&
-            c.Wrap == t.Wrap && c.BestFit == t.BestFit) return c;
+            c.Wrap == t.Wrap && c.BestFit == t.BestFit && c.Grow == Grow) return c;
         c.Text = t.Text; c.Size = t.FontSize; c.Width = box.X; c.Height = box.Y; c.Weight = t.Weight; c.Wrap = t.Wrap; c.BestFit = t.BestFit;
+        c.Grow = Grow;
         float size = t.FontSize;
+        // Larger text grows as far as the rectangle holds it, never below the text's own size: a text that did not fit
+        // before is drawn as before.
+        if (Grow > 1f)
+            for (float grown = t.FontSize * Grow; grown > t.FontSize * 1.01f; grown = MathF.Max(t.FontSize, grown * 0.95f))
+            {
+                BreakLines(t, c, grown, box.X);
+                if (Fits(t, c, grown, box)) { size = grown; break; }
+            }
         for (int attempt = 0; attempt < 12; attempt++)
         {
             BreakLines(t, c, size, box.X);
@@ -129,6 +143,13 @@ sealed class TextLayout
         }
         c.FinalSize = size;
         return c;
+    }
+
+    static bool Fits(UiText t, Cached c, float size, Vector2 box)
+    {
+        float widest = 0;
+        for (int i = 0; i < c.LineWidths.Count; i++) widest = MathF.Max(widest, c.LineWidths[i]);
+        return widest <= box.X + 0.5f && size * t.LineSpacing * c.Lines.Count <= box.Y * 1.15f;
     }
 
     // Widths are measured in canvas units at the requested size (measuring at the chosen raster size, scaled).

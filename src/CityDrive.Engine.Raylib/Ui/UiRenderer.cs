@@ -33,6 +33,7 @@ public sealed class UiRenderer : IDisposable
     {
         var ui = _runtime.GetSystem<UiSystem>();
         if (ui == null) return;
+        _layout.Grow = ui.TextScale;
         // By index: a foreach over these read-only lists would box an enumerator for each of them every frame.
         var worldCanvases = ui.WorldCanvases;
         for (int i = 0; i < worldCanvases.Count; i++)

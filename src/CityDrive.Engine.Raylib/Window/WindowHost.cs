@@ -219,6 +219,7 @@ public sealed class WindowHost : IDisposable
     {
         _runtime.Screen.Width = Math.Max(1, RL.GetScreenWidth());
         _runtime.Screen.Height = Math.Max(1, RL.GetScreenHeight());
+        _runtime.Screen.Focused = RL.IsWindowFocused();
     }
 
     public void Dispose()

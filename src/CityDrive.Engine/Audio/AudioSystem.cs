@@ -18,12 +18,13 @@ public sealed class AudioSystem : EngineSystem
     // Its whole room at once: grown play by play it would allocate in the middle of a drive.
     readonly List<PlayRecord> _history = new(HistoryCapacity);
     float _listenerVolume = DefaultListenerVolume;
+    float _fade = 1f;
     bool _paused;
 
     public AudioSystem(IAudioBackend? backend = null)
     {
         _backend = backend;
-        _backend?.SetListenerVolume(_listenerVolume);
+        _backend?.SetListenerVolume(_listenerVolume * _fade);
     }
 
     public bool HasDevice => _backend != null;
@@ -35,7 +36,21 @@ public sealed class AudioSystem : EngineSystem
         set
         {
             _listenerVolume = float.IsNaN(value) ? 0f : Math.Clamp(value, 0f, 1f);
-            _backend?.SetListenerVolume(_listenerVolume);
+            _backend?.SetListenerVolume(_listenerVolume * _fade);
+        }
+    }
+
+    /// <summary>A factor on everything that plays, 0..1, over <see cref="ListenerVolume"/> (which stays the player's
+    /// volume): a game eases it down while paused.</summary>
+    public float Fade
+    {
+        get => _fade;
+        set
+        {
+            float v = float.IsNaN(value) ? 1f : Math.Clamp(value, 0f, 1f);
+            if (v == _fade) return;
+            _fade = v;
+            _backend?.SetListenerVolume(_listenerVolume * _fade);
         }
     }
 
@@ -82,7 +97,7 @@ public sealed class AudioSystem : EngineSystem
     {
         var voice = source.Voice;
         if (_paused || voice.State != VoiceState.Playing || !voice.Sounding) return 0f;
-        return voice.Volume * _listenerVolume;
+        return voice.Volume * _listenerVolume * _fade;
     }
 
     internal void Play(AudioSource source, float delay)
@@ -195,7 +210,7 @@ public sealed class AudioSystem : EngineSystem
         var time = Runtime.Time;
         if (_history.Count >= HistoryCapacity) _history.RemoveRange(0, HistoryCapacity / 2);
         _history.Add(new PlayRecord(clip.Name, voice.Source.Object.Name, time.RealTime, time.Time, time.FrameCount,
-            voice.Source.Volume, voice.Source.Pitch, voice.Volume * _listenerVolume));
+            voice.Source.Volume, voice.Source.Pitch, voice.Volume * _listenerVolume * _fade));
     }
 
     void StopSounding(AudioVoice voice)

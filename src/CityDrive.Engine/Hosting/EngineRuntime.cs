@@ -42,7 +42,7 @@ public sealed class EngineRuntime : IDisposable
             Prefs = new PreferenceStore(Path.Combine(DataFolder, "prefs.json"), Log, StorageProblems, () => Time.RealTime);
             Components = new ComponentRegistry(Log);
             Sequences = new SequenceScheduler(Time);
-            Scenes = new SceneManager(this);
+            Scenes = new SceneManager(this) { LoadStepsPerFrame = options.LoadStepsPerFrame };
             Screen = new ScreenInfo { Width = options.ScreenWidth, Height = options.ScreenHeight };
             Background = new BackgroundWork(options.SettleBackgroundWorkEachFrame);
             _visitLive = VisitLiveObjects;

@@ -28,6 +28,7 @@ public sealed class GameHost : IDisposable
             ScreenWidth = width,
             ScreenHeight = height,
             SettleBackgroundWorkEachFrame = true,
+            LoadStepsPerFrame = 1,
         });
         Runtime.Components.RethrowExceptions = true;
         if (install != null) install(Runtime);

@@ -17,4 +17,9 @@ public static class HostSystems
     /// <summary>True where windows are drawn through an X server (the window library's only way there).</summary>
     public static bool UsesX11(this HostSystem system) => system is HostSystem.Linux or HostSystem.Bsd;
 
+    /// <summary>Whether the window library can drive a gamepad's motors here. Its builds for Windows, macOS and Linux
+    /// all answer its vibration call with "not available on target platform" (its desktop back end has no rumble), so
+    /// nowhere yet: the game's rumble model runs, and nothing is sent.</summary>
+    public static bool HasGamepadRumble(this HostSystem system) => system is not (HostSystem.Linux or HostSystem.Windows or HostSystem.MacOS or HostSystem.Bsd);
+
 }

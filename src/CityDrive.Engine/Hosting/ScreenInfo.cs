@@ -15,4 +15,6 @@ public sealed class ScreenInfo
     /// <summary>Frames a second the window runs at most; 0 leaves it to the display's refresh. The backend applies it
     /// before each frame.</summary>
     public int TargetFrameRate { get; set; }
+    /// <summary>True while the window has the keyboard focus (always, headless); the backend updates it each frame.</summary>
+    public bool Focused { get; set; } = true;
 }

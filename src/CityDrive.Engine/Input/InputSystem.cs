@@ -22,6 +22,8 @@ public sealed class InputSystem : EngineSystem
     public InputSnapshot Previous => _before;
     /// <summary>Named actions (steer, confirm, ...) read through the bindings table; updated right after the devices.</summary>
     public InputActions Actions { get; } = new();
+    /// <summary>The gamepad's vibration, summed up at each frame's end.</summary>
+    public GamepadRumble Rumble { get; } = new();
 
     public override void BeginFrame()
     {
@@ -33,6 +35,10 @@ public sealed class InputSystem : EngineSystem
         UpdateTouches();
         Actions.Update(this);
     }
+
+    public override void EndFrame() => Rumble.EndFrame(Runtime.Time.UnscaledDeltaTime);
+
+    public override void Shutdown() => Rumble.Stop();
 
     public bool GetKey(Key k) => _now.KeysDown.Contains(k);
     /// <summary>Pressed this frame: newly down, or pressed again since the last frame.</summary>

@@ -19,6 +19,12 @@ public sealed class SceneManager
     /// 30 frames a second keep the bar moving without spending the load on drawing it.</summary>
     public TimeSpan AsyncBudgetPerFrame { get; set; } = TimeSpan.FromMilliseconds(24);
 
+    /// <summary>When above 0, an asynchronous load builds this many steps each frame instead of building for
+    /// <see cref="AsyncBudgetPerFrame"/>: it then ends on the same frame however fast the machine is, so a seeded run
+    /// is the same frame for frame through scene changes. The headless host sets it; a window keeps the time budget,
+    /// which loads as fast as the machine can while the loading screen keeps moving.</summary>
+    public int LoadStepsPerFrame { get; set; }
+
     internal SceneManager(EngineRuntime runtime)
     {
         _runtime = runtime;
@@ -151,15 +157,17 @@ public sealed class SceneManager
             return;
         }
         if (_async is not { } op) return;
-        var clock = Stopwatch.StartNew();
+        var clock = LoadStepsPerFrame > 0 ? null : Stopwatch.StartNew();
         bool finished = false;
         try
         {
+            int steps = 0;
             do
             {
                 if (!op.Steps!.MoveNext()) { finished = true; break; }
                 op.Progress = Math.Clamp(op.Steps.Current, op.Progress, 0.999f);
-            } while (clock.Elapsed < AsyncBudgetPerFrame);
+                steps++;
+            } while (clock == null ? steps < LoadStepsPerFrame : clock.Elapsed < AsyncBudgetPerFrame);
         }
         catch (Exception e)
         {

@@ -73,15 +73,20 @@ public sealed class TweenSystem : EngineSystem
     public TweenHandle To<TTarget>(TTarget target, Func<TTarget, Vector4> getter, Action<TTarget, Vector4> setter, Vector4 endValue, float duration)
         where TTarget : class => ToValue(target, getter, setter, endValue, duration);
 
+    /// <summary>While set, shakes keep still: they run their time and end as before, with no offset (a player who asked
+    /// for less motion).</summary>
+    public bool ReduceMotion { get; set; }
+
     /// <summary>Shakes a Vector3 of <paramref name="target"/> around its start value and returns to it at the end.
     /// <paramref name="strength"/> is the largest offset per axis, <paramref name="vibrato"/> the offsets per second,
-    /// <paramref name="randomness"/> (0..180 degrees) how far each offset may turn from the opposite of the last.</summary>
+    /// <paramref name="randomness"/> (0..180 degrees) how far each offset may turn from the opposite of the last.
+    /// Still, with <see cref="ReduceMotion"/>.</summary>
     public TweenHandle Shake<TTarget>(TTarget target, Func<TTarget, Vector3> getter, Action<TTarget, Vector3> setter,
         float duration, Vector3 strength, int vibrato = 10, float randomness = 90f, bool fadeOut = true) where TTarget : class
     {
         ArgumentNullException.ThrowIfNull(target);
         var tween = Rent<ShakeTween<TTarget>>(target, duration);
-        tween.Setup(target, getter, setter, strength, vibrato, randomness, fadeOut, Random);
+        tween.Setup(target, getter, setter, ReduceMotion ? Vector3.Zero : strength, vibrato, randomness, fadeOut, Random);
         return new TweenHandle(tween);
     }
 

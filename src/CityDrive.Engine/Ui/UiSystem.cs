@@ -50,6 +50,21 @@ public sealed class UiSystem : EngineSystem
     public Vector4 FocusRingColor { get; set; } = new(1, 1, 1, 0.9f);
     /// <summary>Width of the focus ring in canvas units.</summary>
     public float FocusRingWidth { get; set; } = 4f;
+    /// <summary>The player's interface size: a factor on every canvas's scale (1 as designed), applied at the next
+    /// layout. Canvases that opt out (<see cref="Canvas.FollowsInterfaceScale"/>) keep 1.</summary>
+    public float InterfaceScale
+    {
+        get => _interfaceScale;
+        set => _interfaceScale = float.IsFinite(value) ? Math.Clamp(value, 0.25f, 4f) : 1f;
+    }
+    /// <summary>Larger text: each text is drawn up to this factor larger than its size, as far as its rectangle holds
+    /// it (1 as designed). The renderer applies it.</summary>
+    public float TextScale
+    {
+        get => _textScale;
+        set => _textScale = float.IsFinite(value) ? Math.Clamp(value, 1f, 2f) : 1f;
+    }
+    float _interfaceScale = 1f, _textScale = 1f;
 
     /// <summary>The button under the mouse, from the last pointer pass.</summary>
     public UiButton? Hovered => ButtonAt(Runtime.GetSystem<InputSystem>()?.MousePosition ?? new Vector2(-1, -1));
@@ -94,6 +109,7 @@ public sealed class UiSystem : EngineSystem
                 ModalCanvas = canvas;
                 modalHitsFrom = _hitOrder.Count;
             }
+            canvas.InterfaceScale = canvas.FollowsInterfaceScale ? _interfaceScale : 1f;
             float s = canvas.ScaleFactor(w, h);
             var size = canvas.Size(w, h);
             var rt = canvas.Object.GetComponent<RectTransform>();
@@ -218,7 +234,7 @@ public sealed class UiSystem : EngineSystem
             if (depth <= camera.NearClip || depth > wc.MaxDistance) continue;
             float pixelsPerUnit = wc.Scaling == WorldLabelScaling.WorldSize
                 ? h / (2f * depth * tanHalf) * wc.WorldUnitsPerUnit
-                : wc.ScreenScale * screenUnit;
+                : wc.ScreenScale * screenUnit * _interfaceScale;
             pixelsPerUnit = Math.Clamp(pixelsPerUnit, wc.MinScreenScale * screenUnit, MathF.Max(wc.MinScreenScale, wc.MaxScreenScale) * screenUnit);
             var size = rt.SizeDelta;
             var toScreen = LocalMatrix(o, rt.Pivot * size) * Matrix3x2.CreateTranslation(-rt.Pivot * size) *

@@ -60,6 +60,13 @@ public sealed class Crowd : Component
     int[] _moving = new int[32];
     float[] _reachSqr = new float[32];
     int _cars, _movingCars;
+    // the same cars by the cells of the ground they can matter in: the moving ones (by their index among the moving)
+    // as far as they are watched, every one as far as its box reaches
+    CircleCells? _carsByReach, _carsByBox;
+    /// <summary>Metres of the cells the cars are looked up in, and how much further than they need the cars are
+    /// listed, so that no rounding ever leaves out a car the person is checked against.</summary>
+    const float CellSize = 16f;
+    const float CellMargin = 0.5f;
 
     public IReadOnlyList<Pedestrian> People => _people;
 
@@ -72,6 +79,9 @@ public sealed class Crowd : Component
         foreach (var e in Graph.Edges)
             if (!e.IsCrossing) { pavements.Add(e); total += e.Length; }
         if (pavements.Count == 0) return;
+        var (min, max) = Bounds(Graph);
+        _carsByReach = new CircleCells(min, max, CellSize);
+        _carsByBox = new CircleCells(min, max, CellSize);
         _people = new Pedestrian[Count];
         for (int i = 0; i < Count; i++)
         {
@@ -92,6 +102,20 @@ public sealed class Crowd : Component
             Place(p);
             _people[i] = p;
         }
+    }
+
+    /// <summary>The ground the walk graph covers, with room round it for those stepping off their way.</summary>
+    static (Vector2 Min, Vector2 Max) Bounds(WalkGraph graph)
+    {
+        var min = new Vector2(float.MaxValue);
+        var max = new Vector2(float.MinValue);
+        foreach (var node in graph.Nodes)
+        {
+            var at = new Vector2(node.Position.X, node.Position.Z);
+            min = Vector2.Min(min, at);
+            max = Vector2.Max(max, at);
+        }
+        return (min - new Vector2(CellSize), max + new Vector2(CellSize));
     }
 
     /// <summary>Whether the people are out: their setting (on unless switched off).</summary>
@@ -142,6 +166,9 @@ public sealed class Crowd : Component
     void GatherCars()
     {
         _cars = _movingCars = 0;
+        _carsByReach!.Clear();
+        _carsByBox!.Clear();
+        float box = MathF.Sqrt(BoxRadiusSqr) + CellMargin;
         var bodies = Runtime.LiveComponents<Rigidbody>();
         for (int i = 0; i < bodies.Count; i++)
         {
@@ -166,7 +193,9 @@ public sealed class Crowd : Component
                 float reach = speed * LookAhead + CarHalfSize.Y + 2f;
                 _moving[_movingCars] = _cars;
                 _reachSqr[_movingCars++] = reach * reach;
+                _carsByReach.Add(_carAt[_cars], reach + CellMargin);
             }
+            _carsByBox.Add(_carAt[_cars], box);
             _cars++;
         }
     }
@@ -178,9 +207,10 @@ public sealed class Crowd : Component
         dodge = Vector3.Zero;
         float soonest = float.MaxValue;
         var at = MathUtil.Flat(p.Position);
-        // only the moving cars can threaten, in the order of all of them
-        for (int m = 0; m < _movingCars; m++)
+        // only the moving cars watched this far can threaten, in the order of all of them
+        for (int e = _carsByReach!.First(at); e >= 0; e = _carsByReach.Next(e))
         {
+            int m = _carsByReach.Circle(e);
             int c = _moving[m];
             var d = at - _carAt[c];
             if (d.LengthSquared() > _reachSqr[m]) continue;
@@ -233,32 +263,55 @@ public sealed class Crowd : Component
     /// when their way runs across the car, by its side when along it, and so walks round it.</summary>
     void KeepOutOfCars(Pedestrian p)
     {
-        float hx = CarHalfSize.X + Radius, hz = CarHalfSize.Y + Radius;
-        // nothing outside the circle round a car's box can be inside it
-        float boxSqr = hx * hx + hz * hz;
-        for (int c = 0; c < _cars; c++)
+        // the cars in the order of all of them; one that puts the person out may put them into another cell, whose
+        // cars after it are the ones still to look at
+        int done = -1;
+        int e = _carsByBox!.First(p.Position);
+        while (e >= 0)
         {
-            var d = MathUtil.Flat(p.Position) - _carAt[c];
-            if (d.LengthSquared() >= boxSqr) continue;
-            var f = _carForward[c];
-            var r = new Vector3(-f.Z, 0, f.X);
-            float lx = Vector3.Dot(d, r), lz = Vector3.Dot(d, f);
-            if (MathF.Abs(lx) >= hx || MathF.Abs(lz) >= hz) continue;
-            bool standing = _carVelocity[c].LengthSquared() < CarMinSpeed * CarMinSpeed;
-            Vector3 push;
-            if (standing && MathF.Abs(Vector3.Dot(p.Facing, r)) > MathF.Abs(Vector3.Dot(p.Facing, f)))
-            {
-                float end = MathF.Abs(lz) > 0.01f ? MathF.Sign(lz) : ((p.Look & 1) == 0 ? 1 : -1);
-                push = f * (end * (hz + 0.05f) - lz);
-            }
-            else
-            {
-                float side = MathF.Abs(lx) > 0.01f ? MathF.Sign(lx) : ((p.Look & 1) == 0 ? 1 : -1);
-                push = r * (side * (hx + 0.05f) - lx);
-            }
-            p.Offset += push;
-            p.Position += push;
+            int c = _carsByBox.Circle(e);
+            e = _carsByBox.Next(e);
+            if (c <= done) continue;
+            done = c;
+            if (PutOutOf(p, c)) e = _carsByBox.First(p.Position);
         }
+    }
+
+    /// <summary>Nothing outside the circle round a car's box (grown by a person's radius) can be inside it.</summary>
+    float BoxRadiusSqr
+    {
+        get
+        {
+            float hx = CarHalfSize.X + Radius, hz = CarHalfSize.Y + Radius;
+            return hx * hx + hz * hz;
+        }
+    }
+
+    /// <summary>Puts the person outside car <paramref name="c"/>'s box when they are in it; whether they were.</summary>
+    bool PutOutOf(Pedestrian p, int c)
+    {
+        float hx = CarHalfSize.X + Radius, hz = CarHalfSize.Y + Radius;
+        var d = MathUtil.Flat(p.Position) - _carAt[c];
+        if (d.LengthSquared() >= BoxRadiusSqr) return false;
+        var f = _carForward[c];
+        var r = new Vector3(-f.Z, 0, f.X);
+        float lx = Vector3.Dot(d, r), lz = Vector3.Dot(d, f);
+        if (MathF.Abs(lx) >= hx || MathF.Abs(lz) >= hz) return false;
+        bool standing = _carVelocity[c].LengthSquared() < CarMinSpeed * CarMinSpeed;
+        Vector3 push;
+        if (standing && MathF.Abs(Vector3.Dot(p.Facing, r)) > MathF.Abs(Vector3.Dot(p.Facing, f)))
+        {
+            float end = MathF.Abs(lz) > 0.01f ? MathF.Sign(lz) : ((p.Look & 1) == 0 ? 1 : -1);
+            push = f * (end * (hz + 0.05f) - lz);
+        }
+        else
+        {
+            float side = MathF.Abs(lx) > 0.01f ? MathF.Sign(lx) : ((p.Look & 1) == 0 ? 1 : -1);
+            push = r * (side * (hx + 0.05f) - lx);
+        }
+        p.Offset += push;
+        p.Position += push;
+        return true;
     }
 
     /// <summary>Back to their way once the cars have gone; returns the metres walked.</summary>

@@ -37,7 +37,7 @@ public static class DamageEffects
 
         var fire = Child(car, "Fire", bay);
         var flames = Child(fire, "Flames", Vector3.Zero);
-        flames.AddComponent(new ParticleSystem
+        var flameFx = flames.AddComponent(new ParticleSystem
         {
             Material = FlameMaterial, EmissionRate = 60, MinLifetime = 0.45f, MaxLifetime = 0.9f, MaxParticles = 64,
             StartVelocity = new Vector3(0, 3f, 0), VelocitySpread = 0.6f, EmitRadius = 0.5f, Damping = 0.5f,
@@ -63,6 +63,7 @@ public static class DamageEffects
         var sound = Child(car, "Fire sound", bay);
         var source = sound.AddComponent(new AudioSource { Clip = FireLoop.Clip, Loop = true, Volume = 0.55f, SpatialBlend = 0.6f, MinDistance = 4f, MaxDistance = 60f });
 
+        car.AddComponent(new DamageColours { Flames = flameFx, FireLight = light });
         return car.AddComponent(new DamageHandler { Smoke = smoke, Fire = fire, FireSound = source });
     }
 

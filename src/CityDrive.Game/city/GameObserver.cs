@@ -49,6 +49,8 @@ public sealed class GameObserver : Component, ICityDirector
             return;
         }
         Instances.Set<ICityDirector>(this);
+        // A drive runs from the city's opening until the garage shows it; a restart of the city goes on with it.
+        DriveLedger.Of(Runtime).Begin();
         SpawnPlayer(StartCar ?? Runtime.Prefs[Prefs.Player]);
         Ports.Ads?.ShowBannerTop();
     }
@@ -214,7 +216,7 @@ public sealed class GameObserver : Component, ICityDirector
     public void GiveRewards()
     {
         Ports.Sounds?.RewardCash();
-        PlayerProgress.Of(Runtime).AddCoins(CurrentFreeReward);
+        PlayerProgress.Of(Runtime).AddCoins(CurrentFreeReward, CoinSource.MoneyPoint);
         moneyPoints?.GetReward();
     }
 

@@ -138,7 +138,7 @@ public sealed class PoliceChase : Component
         if (end == PursuitEnd.Escaped)
         {
             int reward = Rules.EscapeReward(seconds);
-            profile.AddCoins(reward);
+            profile.AddCoins(reward, CoinSource.Escape);
             records.CountEscape();
             Ports.Sounds?.RewardCash();
             Hud?.ShowNotification(EscapedText + " +" + reward.ToString("N0", CultureInfo.InvariantCulture), Theme.Good, 2.5f, true, 64);
@@ -147,7 +147,7 @@ public sealed class PoliceChase : Component
         else
         {
             int fine = Rules.Fine(seconds, profile.PlayerCoins);
-            profile.AddCoins(-fine);
+            profile.AddCoins(-fine, CoinSource.Fine);
             records.CountBusted();
             Ports.Sounds?.BuyFail();
             Hud?.ShowNotification(BustedText + " -" + fine.ToString("N0", CultureInfo.InvariantCulture), Theme.Bad, 2.5f, true, 64);

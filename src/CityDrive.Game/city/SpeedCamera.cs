@@ -72,9 +72,10 @@ public sealed class SpeedCamera : Component
     {
         Ports.Sounds?.OpenUi();
         GetComponent<SpeedCameraHandler>()?.SetLevel();
-        PlayerProgress.Of(Runtime).CreditCoins(Reward);
+        PlayerProgress.Of(Runtime).CreditCoins(Reward, CoinSource.SpeedCamera);
         Time.TimeScale = PhotoTimeScale;
-        if (Flash != null) Flash.Enabled = true;
+        // No flash for a player who asked for less motion: the photo is taken all the same.
+        if (Flash != null && Runtime.Prefs[Prefs.LessMotion] == 0) Flash.Enabled = true;
         yield return PhotoWait;
         if (Flash != null) Flash.Enabled = false;
         Ports.Sounds?.Achievement();

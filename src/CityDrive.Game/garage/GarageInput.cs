@@ -7,7 +7,8 @@ namespace CityDrive.Game.Garage;
 
 /// <summary>Keyboard and gamepad in the garage. When a panel or a dialog opens, its main control is selected so the
 /// menu navigation (arrows, d-pad) and Confirm (Enter, A) work on it at once; Back (Esc, B) leaves the wheels or paint
-/// panel, puts off the rating prompt, and elsewhere hands the key to <see cref="OnBackInMainPanel"/> (a quit dialog).
+/// panel, closes the drive's summary and the records, puts off the rating prompt, and elsewhere hands the key to
+/// <see cref="OnBackInMainPanel"/> (a quit dialog).
 /// Q and E (or the shoulder buttons) step through the cars or wheel sets.</summary>
 public sealed class GarageInput : Component
 {
@@ -24,7 +25,7 @@ public sealed class GarageInput : Component
     /// <summary>The quit question: while it is open, its QUIT is selected and Back closes it.</summary>
     public Ui.QuitDialog? Quit;
 
-    const int NamePanel = -2, RatingPanel = -3, QuitPanel = -4, NoMode = int.MinValue;
+    const int NamePanel = -2, RatingPanel = -3, QuitPanel = -4, SummaryPanel = -5, RecordsPanel = -6, NoMode = int.MinValue;
     int _focusFor = NoMode;
 
     protected override void OnFrame()
@@ -57,6 +58,8 @@ public sealed class GarageInput : Component
     {
         if (Garage!.PlayerName is { ActiveSelf: true }) return NamePanel;
         if (Quit is { IsOpen: true }) return QuitPanel;
+        if (Garage.DriveSummaryPanel is { ActiveSelf: true }) return SummaryPanel;
+        if (Garage.RecordsPanel is { ActiveSelf: true }) return RecordsPanel;
         if (Rating is { IsShowing: true }) return RatingPanel;
         return Garage.ActivePanel;
     }
@@ -68,6 +71,8 @@ public sealed class GarageInput : Component
             NamePanel => NameField,
             RatingPanel => RatingFirst,
             QuitPanel => FirstButtonOf(Quit!.Panel),
+            SummaryPanel => FirstButtonOf(Garage!.DriveSummaryPanel),
+            RecordsPanel => FirstButtonOf(Garage!.RecordsPanel),
             >= 0 when mode < FirstControls.Count => FirstControls[mode],
             _ => null,
         };
@@ -82,6 +87,16 @@ public sealed class GarageInput : Component
         if (Quit is { IsOpen: true })
         {
             Quit.Close();
+            return;
+        }
+        if (Garage.DriveSummaryPanel is { ActiveSelf: true })
+        {
+            Garage.CloseDriveSummary();
+            return;
+        }
+        if (Garage.RecordsPanel is { ActiveSelf: true })
+        {
+            Garage.CloseRecords();
             return;
         }
         if (Rating is { IsShowing: true })

@@ -30,9 +30,14 @@ public static class GarageMenuBuilder
     public sealed record Built(RectTransform ViewArea, RectTransform BottomRight, ColorPicker Picker, RatingPrompt Rating,
         List<UiSelectable?> FirstControls, UiSelectable NameField, UiSelectable RatingFirst, QuitDialog Quit);
 
+    public static readonly Vector2 GarageRoom = new(1600, 900);
+
     public static Built Build(Scene scene, MenuHandler garage, Texture colorImage)
     {
         var canvas = UiFactory.CreateCanvas(scene, "GarageCanvas");
+        // The showroom's panels stand round the car: past this much room they would cover it, so a larger interface
+        // grows them only that far (120 % on a 16:9 window); the garage's dialogs grow all the way.
+        canvas.MinimumSize = GarageRoom;
         var root = canvas.Transform;
         var view = UiFactory.CreateStretched(root, "ViewArea");
         view.AddImage(Colors.Clear);
@@ -79,6 +84,7 @@ public static class GarageMenuBuilder
         var nameField = BuildNamePanel(modalCanvas.Transform, garage);
         var (rating, ratingFirst) = BuildRatingPrompt(modalCanvas.Transform);
         garage.RatingPrompt = rating;
+        ResultsPanelBuilder.BuildPanels(modalCanvas.Transform, garage);
         var quit = QuitDialog.Build(modalCanvas.Transform);
         BuildQuitButton(root, quit);
 
@@ -87,9 +93,23 @@ public static class GarageMenuBuilder
         fade.AddImage(Colors.FromHex("05070B"));
         garage.Transition = fade.Object.AddComponent(new CanvasGroup { Alpha = 1, BlocksRaycasts = false });
 
+        KeepPanelsClear(root, drive.GetComponent<RectTransform>()!);
+
         // The main panel selects nothing, so Enter drives off; the arrows pick a control up from there.
         _ = buy;
         return new Built(view, bottomRight, picker, rating, new List<UiSelectable?> { null, buyWheels, paintFirst, upgradesFirst }, nameField, ratingFirst, quit);
+    }
+
+    /// <summary>With a large interface on a small window, the side panels keep to the screen and shrink clear of the
+    /// corners' controls (the coins, BACK, the quit button, DRIVE, the browsing arrows) and of the banner.</summary>
+    static void KeepPanelsClear(Transform root, RectTransform drive)
+    {
+        RectTransform Find(string name) => root.Object.GetComponentsInChildren<RectTransform>(true).First(r => r.Object.Name == name);
+        // DRIVE with the buttons stacked above it (CIRCUIT, TIME TRIAL).
+        var underDrive = drive.Object.GetComponentsInChildren<UiButton>(true).Select(b => b.GetComponent<RectTransform>()!);
+        RectTransform[] corners = [Find("CoinCounter"), Find("BackBtm"), Find("QuitButton"), Find("PrevCar"), Find("NextCar"), .. underDrive];
+        foreach (var name in new[] { "Ratings", "Stats", "CustomizeMenu", "PaintCard", "UpgradeList", "UpgradeFigures" })
+            Find(name).Object.AddComponent(new BannerFit()).Neighbours.AddRange(corners);
     }
 
     // ---- always on screen ----
@@ -192,10 +212,12 @@ public static class GarageMenuBuilder
         var hint = UiKit.Label(panel, "SelectCarGo", "Q / E  or  < >  to browse the cars", new Vector2(0.5f, 1), new Vector2(800, 40), new Vector2(0, -172),
             Theme.CaptionSize, Theme.TextDim, overWorld: true, pivot: new Vector2(0.5f, 1));
         garage.SelectCarGo = hint.Object;
+        ResultsPanelBuilder.BuildButton(panel, garage);
 
         // Customisation on the right, for owned cars.
         // WHEELS and PAINT keep their places from the card's top; UPGRADES comes under them.
-        var menu = UiKit.Panel(panel, "CustomizeMenu", new Vector2(1, 0.5f), new Vector2(380, 470), new Vector2(-40, 15), PanelStyle.Card, new Vector2(1, 0.5f));
+        // Hung from its top edge (where it always stood): squeezed by a large interface it shrinks up, clear of DRIVE.
+        var menu = UiKit.Panel(panel, "CustomizeMenu", new Vector2(1, 0.5f), new Vector2(380, 470), new Vector2(-40, -220), PanelStyle.Card, new Vector2(1, 0));
         UiKit.Label(menu.Transform, "CustomizeTitle", "CUSTOMISE", new Vector2(0.5f, 0), new Vector2(340, 44), new Vector2(0, 26), Theme.SmallSize,
             Theme.TextDim, weight: FontWeight.Bold, pivot: new Vector2(0.5f, 0)).LetterSpacing = 4;
         UiKit.Button(menu.Transform, "OpenWheels", "WHEELS", ButtonStyle.Secondary, garage.SelectWheel, new Vector2(0.5f, 0), new Vector2(300, 92),

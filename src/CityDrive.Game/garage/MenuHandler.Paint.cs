@@ -45,9 +45,8 @@ public sealed partial class MenuHandler
         {
             ShowMSG(CarCustomize.NotEnoughMoney, Colors.White);
             Sounds?.BuyFail();
-            car.RestoreColor();
-            ActivatePanelAndCamera(0);
-            BackBtm?.SetActive(false);
+            // The whole main panel, DRIVE and the selected mark with it, not only its first panel.
+            MainMenu();
             return;
         }
         PlayerProgress.Of(Runtime).PlayerCoins -= PaintPrice;

@@ -118,8 +118,9 @@ public sealed partial class MenuHandler
         if (FiguresNote != null) FiguresNote.Text = preset.Name == "Drift" ? "with drift handling" : "with grip handling";
     }
 
-    /// <summary>The handling the city will drive with: drift unless the settings chose grip.</summary>
-    BehaviourPreset FiguresPreset => BehaviourPresets.Get(Runtime.Prefs[Prefs.Drift] == 1 ? BehaviourPresets.Drift : BehaviourPresets.Grip);
+    /// <summary>The handling every drive starts with: the city's settings put the drift switch back to grip each time
+    /// they start, whatever was chosen on the last drive.</summary>
+    static BehaviourPreset FiguresPreset => BehaviourPresets.Get(BehaviourPresets.Grip);
 
     /// <summary>"+8 % power": what the next level adds to what the upgrade improves.</summary>
     public static string GainText(UpgradeKind kind, int level) =>

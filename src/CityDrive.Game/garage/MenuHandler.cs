@@ -101,10 +101,13 @@ public sealed partial class MenuHandler : Component
         {
             CustomizeMenu?.SetActive(true);
             MainMenu();
-            RatingPrompt?.RequestRating();
+            // Back from a drive, its summary comes first; the rating prompt waits for another visit.
+            if (!ShowDriveSummary()) RatingPrompt?.RequestRating();
         }
         else
         {
+            // A first run that began in the city (a launch straight into it) shows that drive over the name panel.
+            ShowDriveSummary();
             PlayerName?.SetActive(true);
             CustomizeMenu?.SetActive(false);
             if (!WelcomeGift.Pay(Runtime) && GiftText != null) GiftText.Text = WelcomeGift.WaitingText;

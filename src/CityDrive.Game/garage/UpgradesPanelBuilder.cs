@@ -56,8 +56,10 @@ public static class UpgradesPanelBuilder
             var line = Rect(card, "Line" + kind, new Vector2(0.5f, 0), new Vector2(CardWidth - 60, 2), new Vector2(0, y - 2), new Vector2(0.5f, 0));
             line.AddImage(CardEdge).RaycastTarget = false;
         }
-        UiKit.Label(card, "UpgradeName" + kind, upgrade.Name, Vector2.Zero, new Vector2(210, 40), new Vector2(30, y + 16), Theme.BodySize - 6, Theme.Text,
-            TextAlignment.MiddleLeft, FontWeight.Bold, pivot: Vector2.Zero).LetterSpacing = 2;
+        var name = UiKit.Label(card, "UpgradeName" + kind, upgrade.Name, Vector2.Zero, new Vector2(195, 40), new Vector2(30, y + 16), Theme.BodySize - 6,
+            Theme.Text, TextAlignment.MiddleLeft, FontWeight.Bold, pivot: Vector2.Zero);
+        name.LetterSpacing = 2;
+        name.BestFit = true;
         int most = PerformanceUpgrades.All.Max(u => u.MaxLevel);
         row.Marks = new UiImage[most];
         for (int m = 0; m < most; m++)
@@ -97,10 +99,12 @@ public static class UpgradesPanelBuilder
         for (int i = 0; i < FigureRows.Length; i++)
         {
             float y = 80 + i * 58;
-            UiKit.Label(card.Transform, FigureRows[i].Name + "Label", FigureRows[i].Label, Vector2.Zero, new Vector2(200, 44), new Vector2(28, y), Theme.SmallSize - 2,
-                Theme.TextDim, TextAlignment.MiddleLeft, pivot: Vector2.Zero);
-            garage.Figures[i] = UiKit.Label(card.Transform, FigureRows[i].Name, "", new Vector2(1, 0), new Vector2(180, 44), new Vector2(-28, y), Theme.BodySize - 6,
+            // Side by side, not overlapping, so larger text keeps each to its own half.
+            UiKit.Label(card.Transform, FigureRows[i].Name + "Label", FigureRows[i].Label, Vector2.Zero, new Vector2(170, 44), new Vector2(28, y), Theme.SmallSize - 2,
+                Theme.TextDim, TextAlignment.MiddleLeft, pivot: Vector2.Zero).BestFit = true;
+            garage.Figures[i] = UiKit.Label(card.Transform, FigureRows[i].Name, "", new Vector2(1, 0), new Vector2(160, 44), new Vector2(-28, y), Theme.BodySize - 6,
                 Theme.Text, TextAlignment.MiddleRight, FontWeight.Bold, pivot: new Vector2(1, 0));
+            garage.Figures[i]!.BestFit = true;
         }
         garage.FiguresNote = UiKit.Label(card.Transform, "FiguresNote", "", new Vector2(0.5f, 1), new Vector2(400, 36), new Vector2(0, -18), Theme.CaptionSize,
             Theme.TextDim, pivot: new Vector2(0.5f, 1));

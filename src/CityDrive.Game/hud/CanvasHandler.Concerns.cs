@@ -90,6 +90,7 @@ public sealed partial class CanvasHandler
     public UiText? RaceReward { get => Panels.RaceReward; set => Panels.RaceReward = value; }
     public SceneObject? ButtonsWin { get => Panels.ButtonsWin; set => Panels.ButtonsWin = value; }
     public SceneObject? ButtonsLose { get => Panels.ButtonsLose; set => Panels.ButtonsLose = value; }
+    public SceneObject? FinishReplay { get => Panels.FinishReplay; set => Panels.FinishReplay = value; }
     public SceneObject? PauseCanvas { get => Panels.PauseCanvas; set => Panels.PauseCanvas = value; }
     public SceneObject? Controls { get => Panels.Controls; set => Panels.Controls = value; }
     public SceneObject? SettingsPanel { get => Panels.SettingsPanel; set => Panels.SettingsPanel = value; }

@@ -32,10 +32,9 @@ public sealed partial class CanvasHandler : Component, IDrivingHud
     public HudPursuit Pursuit { get; }
 
     public ICarController? activePlayerVehicle;
+    /// <summary>The speed figure, on <see cref="SpeedDial"/>.</summary>
     public UiText? Speed;
-    /// <summary>The speed dial, lit by speed ÷ <see cref="GaugeMaxSpeed"/>.</summary>
-    public SegmentGauge? SpeedGauge;
-    public float GaugeMaxSpeed = 240f;
+    public SpeedDial? SpeedDial;
     /// <summary>The scene's radar, taken when the HUD starts; the radar reads its settings and centre through it.</summary>
     public RadarSystem? RadarInstance;
     /// <summary>The coin balance shown in the corner.</summary>
@@ -43,7 +42,6 @@ public sealed partial class CanvasHandler : Component, IDrivingHud
     /// <summary>The driving layer, shown again when a panel closes by itself.</summary>
     public SceneObject? InGameCanvas;
 
-    int _shownSpeed = -1;
     int _shownCoins = int.MinValue;
 
     // The concerns live on the HUD's own object.
@@ -111,14 +109,7 @@ public sealed partial class CanvasHandler : Component, IDrivingHud
     /// <summary>The read-out of a speed in km/h: whole numbers, halves away from zero.</summary>
     public static int SpeedReadout(float kmh) => (int)Math.Round(Math.Abs((double)kmh), MidpointRounding.AwayFromZero);
 
-    void ShowSpeed(float kmh)
-    {
-        int shown = SpeedReadout(kmh);
-        if (SpeedGauge != null) SpeedGauge.Value = MathF.Abs(kmh) / GaugeMaxSpeed;
-        if (shown == _shownSpeed || Speed == null) return;
-        _shownSpeed = shown;
-        Speed.Text = WholeNumbers.Text(shown);
-    }
+    void ShowSpeed(float kmh) => SpeedDial?.Show(kmh);
 
     void ShowCoins()
     {

@@ -44,11 +44,16 @@ public static class CityHud
         pause.AddButton(hud.OpenPauseCanvas);
         var bars = UiFactory.CreateStretched(pause.Transform, "Icon");
         bars.AddText("II", 54, Theme.Text, weight: FontWeight.Bold).RaycastTarget = false;
+        AssistIcons.Build(inGame.Transform, AssistIconsRight, AssistIconsTop);
 
-        FirstRunHints.Build(inGame.Transform, hud);
+        var hints = FirstRunHints.Build(inGame.Transform, hud);
 
-        var notice = Rect(root, "Notification", new Vector2(0.5f, 0), new Vector2(1600, 140), new Vector2(0, 250), new Vector2(0.5f, 0.5f));
+        // Between the radar's column and the right edge's, whatever the interface size: a long notice shrinks to fit.
+        var notice = Rect(root, "Notification", new Vector2(0.5f, 0), new Vector2(0, 140), new Vector2(0, 250), new Vector2(0.5f, 0.5f));
+        notice.SetAnchors(new Vector2(0, 0), new Vector2(1, 0));
+        notice.SizeDelta = new Vector2(-2 * NoticeMargin, 140);
         var noticeText = notice.AddText("", 72, Colors.White, weight: FontWeight.Bold);
+        noticeText.BestFit = true;
         noticeText.LetterSpacing = 3;
         noticeText.ShadowColor = new Vector4(0, 0, 0, 0.85f);
         notice.Transform.LocalScale = Vector3.Zero;
@@ -56,11 +61,13 @@ public static class CityHud
 
         var panelCanvas = UiFactory.CreateCanvas(scene, "PanelCanvas", sortOrder: 20);
         CityHudPanels.Build(panelCanvas.Transform, hud);
+        KeepClear(hud, hints, driving, pause, radarRect: hud.radar.GetComponent<RectTransform>()!);
         var settings = SettingsPanelBuilder.Build(panelCanvas.Transform, hud.CloseSettings, out var settingsPanel, out var headlights);
         hud.SettingsPanel = settingsPanel;
         hud.QuitDialog = QuitDialog.Build(panelCanvas.Transform);
         hudCanvas.Object.AddComponent(settings);
         hudCanvas.Object.AddComponent(headlights);
+        hudCanvas.Object.AddComponent(new DrivingAssistSwitches());
 
         var fadeCanvas = UiFactory.CreateCanvas(scene, "TransitionCanvas", sortOrder: 30);
         var fade = UiFactory.CreateStretched(fadeCanvas.Transform, "Transition");
@@ -68,6 +75,7 @@ public static class CityHud
         hud.Transition = fade.Object.AddComponent(new CanvasGroup { Alpha = 1 });
 
         var keys = hudCanvas.Object.AddComponent(new HudInput { Hud = hud });
+        hudCanvas.Object.AddComponent(new AwayPause { CanPause = keys.WouldPause, Pause = hud.OpenPauseCanvas });
         if (driving.GetComponent<EngineSwitch>() is { } engine) engine.KeysDriveTheCar = () => keys.KeysDriveTheCar;
         hud.AddListeners();
         return hud;
@@ -76,6 +84,10 @@ public static class CityHud
     /// <summary>Under the coin counter in the top-left corner: the corners below hold the on-screen controls and the
     /// speed dial, the top edge the race bar and the notices.</summary>
     public static readonly Vector2 RadarPosition = new(40, 148);
+    /// <summary>The driving assists' icons: left of the pause button, level with it.</summary>
+    public const float AssistIconsRight = 166, AssistIconsTop = 63;
+    /// <summary>The notice line's distance from either side: clear of the radar's column (40 + 320 units).</summary>
+    public const float NoticeMargin = 380;
     public const float RadarDiameter = 320;
     /// <summary>Radar units per metre: the radar's rim is about 210 m away.</summary>
     public const float RadarScale = 0.72f;
@@ -102,27 +114,44 @@ public static class CityHud
 
     static void BuildSpeedometer(Transform parent, CanvasHandler hud)
     {
-        var dial = Rect(parent, "Speedometer", new Vector2(1, 1), new Vector2(340, 340), new Vector2(-36, -30), new Vector2(1, 1));
-        var face = dial.AddImage(Glass, 170);
-        face.RaycastTarget = false;
-        face.OutlineWidth = 2;
-        face.OutlineColor = CardEdge;
-        hud.SpeedGauge = SegmentGauge.Build(dial, 29, 134, new Vector2(11, 30));
-        var digits = Rect(dial.Transform, "Speed", new Vector2(0.5f, 0.5f), new Vector2(260, 120), new Vector2(0, -8), new Vector2(0.5f, 0.5f));
-        var speed = digits.AddText("0", Theme.BigNumberSize - 14, Theme.Text, weight: FontWeight.Bold);
-        speed.LetterSpacing = 2;
-        hud.Speed = speed;
-        var unit = Rect(dial.Transform, "Unit", new Vector2(0.5f, 0.5f), new Vector2(200, 40), new Vector2(0, 62), new Vector2(0.5f, 0.5f));
-        unit.AddText("KM/H", Theme.SmallSize, Theme.TextDim, weight: FontWeight.Bold).LetterSpacing = 4;
-        NoHits(dial);
+        hud.SpeedDial = SpeedDial.Build(parent);
+        hud.Speed = hud.SpeedDial.Speed;
     }
 
     static void BuildBadges(Transform parent, CanvasHandler hud)
     {
-        hud.Distance = CounterBadge(parent, "DriftCounter", "DRIFT", new Vector2(-200, 380), Theme.Accent);
-        hud.DistanceFly = CounterBadge(parent, "FlyCounter", "AIR", new Vector2(200, 380), Colors.FromHex("4FC3FF"));
-        hud.DriftReward = RewardBadge(parent, "DriftReward", new Vector2(-200, 500));
-        hud.FlyReward = RewardBadge(parent, "FlyReward", new Vector2(200, 500));
+        var holder = Rect(parent, "ScoreBadges", new Vector2(0.5f, 0), new Vector2(740, 230), new Vector2(0, 320), new Vector2(0.5f, 0));
+        hud.Distance = CounterBadge(holder.Transform, "DriftCounter", "DRIFT", new Vector2(-200, 60), Theme.Accent);
+        hud.DistanceFly = CounterBadge(holder.Transform, "FlyCounter", "AIR", new Vector2(200, 60), Colors.FromHex("4FC3FF"));
+        hud.DriftReward = RewardBadge(holder.Transform, "DriftReward", new Vector2(-200, 180));
+        hud.FlyReward = RewardBadge(holder.Transform, "FlyReward", new Vector2(200, 180));
+    }
+
+    /// <summary>With a large interface on a small window the HUD's middle shrinks out of the way of its corners: the
+    /// race bar and the pursuit bar between the coins and the pause button, the read-outs between the radar, the hint and the dial, the
+    /// hint and the speed camera's panel clear of the dial and the on-screen controls.</summary>
+    static void KeepClear(CanvasHandler hud, FirstRunHints hints, OnScreenDriving driving, RectTransform pause, RectTransform radarRect)
+    {
+        var root = hud.Transform;
+        RectTransform Find(string name) => root.Object.GetComponentsInChildren<RectTransform>(true).First(r => r.Object.Name == name);
+        var coins = Find("CoinCounter");
+        var dial = Find("Speedometer");
+        var assistIcons = Find("AssistIcons");
+        var hint = hints.Card!.GetComponent<RectTransform>()!;
+        var controls = new[] { driving.Left, driving.Right, driving.Gas, driving.Brake, driving.Handbrake, driving.WheelGas, driving.WheelBrake,
+                driving.WheelHandbrake }.Where(b => b != null).Select(b => b!.GetComponent<RectTransform>()!)
+            .Concat(new[] { "SteeringWheel", "CameraButton", "EngineButton" }.Select(Find)).ToArray();
+
+        var bar = hud.RaceCanvas!.AddComponent(new ShrinkToClear());
+        bar.Neighbours.AddRange([coins, pause, assistIcons]);
+        if (hud.Pursuit.Bar is { } pursuit) pursuit.AddComponent(new ShrinkToClear()).Neighbours.AddRange([coins, pause, assistIcons, radarRect]);
+        var badges = Find("ScoreBadges").Object.AddComponent(new ShrinkToClear());
+        badges.Neighbours.AddRange([coins, pause, assistIcons, radarRect, dial, hint]);
+        badges.Neighbours.AddRange(controls);
+        var card = hint.Object.AddComponent(new ShrinkToClear());
+        card.Neighbours.Add(dial);
+        card.Neighbours.AddRange(controls);
+        if (hud.CameraPanel?.GetComponent<BannerFit>() is { } camera) camera.Neighbours.AddRange([dial, pause, assistIcons]);
     }
 
     static UiText CounterBadge(Transform parent, string name, string title, Vector2 position, Vector4 color)

@@ -24,9 +24,13 @@ public static class CityHudPanels
 
     static void BuildCameraPanel(Transform root, CanvasHandler hud)
     {
-        var card = Card(root, "CameraPanel", new Vector2(420, 300), new Vector2(-40, 0), new Vector2(1, 0.5f));
-        card.Pivot = new Vector2(1, 0.5f);
-        Label(card.Transform, "Caption", "SPEED CAMERA", Theme.SmallSize, Theme.TextDim, new Vector2(0, 30), new Vector2(380, 36)).LetterSpacing = 5;
+        // Top right under the pause button, clear of the speed dial below it.
+        var card = Card(root, "CameraPanel", new Vector2(420, 300), new Vector2(-40, 170), new Vector2(1, 0));
+        card.Pivot = new Vector2(1, 0);
+        // Short of the close button in the top-right corner.
+        var caption = Label(card.Transform, "Caption", "SPEED CAMERA", Theme.SmallSize, Theme.TextDim, new Vector2(-20, 30), new Vector2(300, 36));
+        caption.LetterSpacing = 5;
+        caption.BestFit = true;
         hud.Msg = Label(card.Transform, "Msg", "GREAT!", Theme.HeadingSize, Theme.Accent, new Vector2(0, 76), new Vector2(380, 70));
         Coin(card.Transform, "CoinIcon", 56, new Vector2(-60, 0), new Vector2(0.5f, 0.62f));
         var reward = Rect(card.Transform, "Reward", new Vector2(0.5f, 0.62f), new Vector2(200, 70), new Vector2(-20, 0), new Vector2(0, 0.5f));
@@ -102,8 +106,8 @@ public static class CityHudPanels
         Button(lose.Transform, "LoseLeave", "LEAVE", Style.Secondary, () => hud.Director?.FinishRaceNow(false), new Vector2(200, -50),
             new Vector2(380, Theme.ButtonHeight));
         // The race from the start, whatever the place.
-        Button(card.Transform, Replays.WatchReplay.ButtonName, Replays.WatchReplay.ButtonText, Style.Secondary,
-            () => Replays.WatchReplay.LastRace(hud.Runtime), new Vector2(0, -170), new Vector2(500, Theme.ButtonHeight));
+        hud.FinishReplay = Button(card.Transform, Replays.WatchReplay.ButtonName, Replays.WatchReplay.ButtonText, Style.Secondary,
+            () => Replays.WatchReplay.LastRace(hud.Runtime), new Vector2(0, -170), new Vector2(500, Theme.ButtonHeight)).Object;
         hud.ButtonsWin = win.Object;
         hud.ButtonsLose = lose.Object;
         lose.Object.SetActive(false);
@@ -133,6 +137,9 @@ public static class CityHudPanels
         StackedButton(card.Transform, "QuitGame", "QUIT", Style.Secondary, hud.OpenQuitDialog, y += row);
         var hint = Label(card.Transform, "Hint", "Esc  resume    M  map    P  photo", Theme.SmallSize - 2, Theme.TextDim, new Vector2(0, y + 122), new Vector2(600, 40), FontWeight.Regular);
         KeyHint.On(hint, "Esc  resume    {map}  map    {photo}  photo");
+        // What this drive has earned so far, beside the buttons.
+        hud.Panels.DriveSummary = DriveSummaryCard.Build(modal.Transform, "PauseDrive", "THIS DRIVE", new Vector2(1, 0.5f), new Vector2(-40, 0),
+            new Vector2(1, 0.5f), clearOf: card);
         hud.PauseCanvas = modal.Object;
         modal.Object.SetActive(false);
     }

@@ -21,7 +21,7 @@ public sealed class FirstRunHints : Component
     [
         "W A S D or the arrows drive, Space is the handbrake, C changes the camera, L the lights, H the horn, Esc pauses.",
         "The gold coin on the radar is a money point: drive into it for free coins. It moves on each time.",
-        "On the radar the blue chequered flag is a street race, the orange tyre a drift race: drive into one to race.",
+        "On the radar the chequered flag in a hexagon is a street race, the treaded tyre a drift race: drive into one to race.",
         "M opens the city map: click a race point and SET ROUTE to be shown the way. Stuck? Hold R to get back on the road.",
     ];
 

@@ -66,6 +66,14 @@ public sealed class HudInput : Component
 
     protected override void OnDestroyed() => ReleaseDirections();
 
+    /// <summary>True when Esc would open the pause panel now: driving, with no panel open and no full-screen
+    /// advertisement showing.</summary>
+    public bool WouldPause()
+    {
+        if (Hud == null || Runtime.GetSystem<UiSystem>()?.ModalCanvas != null) return false;
+        return OpenPanel() == null && !Hud.IsPaused;
+    }
+
     /// <summary>The panel keys act on: the topmost one open, or null while driving.</summary>
     public SceneObject? OpenPanel()
     {

@@ -34,7 +34,11 @@ public sealed class HudPanels : Component
     public UiText? RaceReward { get; set; }
     public SceneObject? ButtonsWin { get; set; }
     public SceneObject? ButtonsLose { get; set; }
+    /// <summary>WATCH REPLAY on the finish panel; it goes with the other buttons when CONTINUE is pressed.</summary>
+    public SceneObject? FinishReplay { get; set; }
     public SceneObject? PauseCanvas;
+    /// <summary>What this drive has earned, on the pause panel.</summary>
+    public Ui.DriveSummaryView? DriveSummary;
     /// <summary>The on-screen driving controls and the pause button; hidden while paused.</summary>
     public SceneObject? Controls;
     public SceneObject? SettingsPanel;
@@ -147,6 +151,7 @@ public sealed class HudPanels : Component
         if (MsgVictory != null && message != null) MsgVictory.Text = message;
         ButtonsLose?.SetActive(!podium);
         ButtonsWin?.SetActive(podium);
+        FinishReplay?.SetActive(true);
     }
 
     public IEnumerator CountRaceReward(int prize, float seconds) => RaceReward != null ? CountTo(prize, RaceReward, seconds) : Nothing();
@@ -190,6 +195,7 @@ public sealed class HudPanels : Component
         Sounds?.CloseUI();
         ButtonsWin?.SetActive(false);
         ButtonsLose?.SetActive(false);
+        FinishReplay?.SetActive(false);
         if (Hud != null) StartSequence(Hud.TransitionManager(false, false));
     }
 
@@ -200,6 +206,7 @@ public sealed class HudPanels : Component
         if (PauseCanvas != null) PauseCanvas.Transform.LocalScale = Vector3.One;
         Time.TimeScale = 0;
         Controls?.SetActive(false);
+        DriveSummary?.Show(Profile.DriveLedger.Of(Runtime));
         PauseCanvas?.SetActive(true);
     }
 

@@ -62,13 +62,15 @@ public sealed class HudScoring : Component
     /// <summary>End of a drift: praise for a long one, the reward badge, and the coins into the profile.</summary>
     public void DisableDrift(float distance)
     {
-        EndRun(distance, DriftNoticeLength, " Drift!", 1f, Distance, DriftReward, ref _driftBadgeUp, ref _shownDrift);
+        DriveLedger.Of(Runtime).OfferDrift(distance);
+        EndRun(distance, DriftNoticeLength, " Drift!", 1f, Distance, DriftReward, CoinSource.Drift, ref _driftBadgeUp, ref _shownDrift);
         Tweens.DelayedCall(RewardBadgeSeconds, DisableReward, realTime: true, target: this);
     }
 
     public void DisableFly(float distance)
     {
-        EndRun(distance, FlyNoticeLength, " Fly!", 1.5f, DistanceFly, FlyReward, ref _flyBadgeUp, ref _shownFly);
+        DriveLedger.Of(Runtime).OfferJump(distance);
+        EndRun(distance, FlyNoticeLength, " Fly!", 1.5f, DistanceFly, FlyReward, CoinSource.Jump, ref _flyBadgeUp, ref _shownFly);
         Tweens.DelayedCall(RewardBadgeSeconds, DisableFlyReward, realTime: true, target: this);
     }
 
@@ -96,7 +98,7 @@ public sealed class HudScoring : Component
     }
 
     void EndRun(float distance, float noticeLength, string suffix, float noticeSeconds, UiText? counter, SceneObject? rewardBadge,
-        ref bool badgeUp, ref int shown)
+        CoinSource source, ref bool badgeUp, ref int shown)
     {
         if (distance > noticeLength && TEXTS.Length > 0)
             Hud?.ShowNotification(TEXTS[Random.Next(TEXTS.Length)] + suffix, Colors.White, noticeSeconds, true, 55);
@@ -121,6 +123,6 @@ public sealed class HudScoring : Component
             rewardBadge.Transform.LocalScale = Vector3.Zero;
             rewardBadge.Transform.TweenScale(Vector3.One, 0.2f).SetEase(Ease.InBounce);
         }
-        PlayerProgress.Of(Runtime).AddCoins(reward);
+        PlayerProgress.Of(Runtime).AddCoins(reward, source);
     }
 }

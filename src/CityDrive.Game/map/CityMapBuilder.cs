@@ -4,6 +4,7 @@ using CityDrive.Engine.Rendering;
 using CityDrive.Engine.Ui;
 using CityDrive.Game.Content.City;
 using CityDrive.Game.Radar;
+using CityDrive.Game.Settings;
 using CityDrive.Game.Ui;
 using CityDrive.Game.Platform;
 
@@ -44,13 +45,15 @@ public static class CityMapBuilder
         back.OutlineWidth = 3;
         back.OutlineColor = Colors.FromHex("FFFFFF30");
         view.Object.AddComponent(new UiMask());
+        // A large interface on a small window: the map keeps to the window's height, the column to the room beside it.
+        view.Object.AddComponent(new BannerFit());
         var image = UiFactory.CreateRect(view.Transform, "MapPicture", new Vector2(0.5f), new Vector2(Side), Vector2.Zero, new Vector2(0.5f));
         var pictureImage = image.Object.AddComponent(new UiImage { RaycastTarget = false, Color = Colors.Clear });
         var overlay = UiFactory.CreateStretched(view.Transform, "MapOverlay");
         var routeLayer = UiFactory.CreateRect(overlay.Transform, "MapRoute", new Vector2(0.5f), Vector2.Zero, Vector2.Zero, new Vector2(0.5f));
         var icons = UiFactory.CreateRect(overlay.Transform, "MapIcons", new Vector2(0.5f), Vector2.Zero, Vector2.Zero, new Vector2(0.5f));
-        var waypoint = Icon(overlay.Transform, "MapWaypoint", RadarIcons.Of(RadarIconKind.Waypoint), 52);
-        var car = Icon(overlay.Transform, "MapCar", RadarIcons.Player, 48);
+        var waypoint = Icon(overlay.Transform, "MapWaypoint", RadarIconKind.Waypoint, 52);
+        var car = Icon(overlay.Transform, "MapCar", null, 48);
         var cross = UiFactory.CreateRect(overlay.Transform, "MapCross", new Vector2(0.5f), new Vector2(36), Vector2.Zero, new Vector2(0.5f));
         foreach (var size in new[] { new Vector2(36, 3), new Vector2(3, 36) })
             UiFactory.CreateRect(cross.Transform, "Bar", new Vector2(0.5f), size, Vector2.Zero, new Vector2(0.5f)).AddImage(Colors.FromHex("FFFFFF80")).RaycastTarget = false;
@@ -61,7 +64,7 @@ public static class CityMapBuilder
         // The column beside it.
         // Down from the top, below the advertising banner when one shows.
         var column = UiFactory.CreateRect(root.Transform, "MapColumn", new Vector2(1, 0), new Vector2(ColumnWidth, 900), new Vector2(-Margin, Margin), new Vector2(1, 0));
-        column.Object.AddComponent(new BannerClearance { BaseY = Margin });
+        column.Object.AddComponent(new BannerFit { BelowBanner = 8f }).Neighbours.Add(view);
         UiKit.Label(column.Transform, "MapTitle", "CITY MAP", new Vector2(0, 0), new Vector2(ColumnWidth - 120, 80), Vector2.Zero, Theme.HeadingSize, Theme.Accent,
             TextAlignment.MiddleLeft, FontWeight.Bold, pivot: Vector2.Zero).LetterSpacing = 6;
         var closeButton = UiFactory.CreateRect(column.Transform, "MapClose", new Vector2(1, 0), new Vector2(80), Vector2.Zero, new Vector2(1, 0));
@@ -74,6 +77,7 @@ public static class CityMapBuilder
             Theme.Text, TextAlignment.MiddleLeft, FontWeight.Bold, pivot: Vector2.Zero);
         var detail = UiKit.Label(card.Transform, "MapCardDetail", "", new Vector2(0, 0), new Vector2(ColumnWidth - 60, 90), new Vector2(30, 80), Theme.SmallSize,
             Theme.TextDim, TextAlignment.UpperLeft, FontWeight.Regular, pivot: Vector2.Zero);
+        detail.Wrap = true;
         var routeButton = UiKit.Button(card.Transform, "MapSetRoute", CityMapPanel.SetRouteText, ButtonStyle.Primary, null, new Vector2(0, 1),
             new Vector2(360, Theme.CompactButtonHeight), new Vector2(30, -24), new Vector2(0, 1));
         // Enter is the map's own: the button is no screen's default.
@@ -85,20 +89,22 @@ public static class CityMapBuilder
             var (kind, text) = Legend[i];
             float x = 30 + (i % 2) * (ColumnWidth / 2), y = 24 + (i / 2) * 72;
             var entry = UiFactory.CreateRect(legend.Transform, "Legend" + kind, Vector2.Zero, new Vector2(48), new Vector2(x, y), Vector2.Zero);
-            entry.Object.AddComponent(new UiImage { Texture = RadarIcons.Of(kind), PreserveAspect = true, RaycastTarget = false });
+            PaletteImage.Marker(entry.Object, kind);
             UiKit.Label(legend.Transform, "LegendText" + kind, text, Vector2.Zero, new Vector2(ColumnWidth / 2 - 90, 48), new Vector2(x + 62, y), Theme.SmallSize,
                 Theme.Text, TextAlignment.MiddleLeft, FontWeight.Regular, pivot: Vector2.Zero);
         }
         float yLast = 24 + 3 * 72;
         var you = UiFactory.CreateRect(legend.Transform, "LegendYou", Vector2.Zero, new Vector2(48), new Vector2(30 + ColumnWidth / 2, yLast), Vector2.Zero);
-        you.Object.AddComponent(new UiImage { Texture = RadarIcons.Player, PreserveAspect = true, RaycastTarget = false });
+        PaletteImage.Player(you.Object);
         UiKit.Label(legend.Transform, "LegendYouText", "You", Vector2.Zero, new Vector2(200, 48), new Vector2(92 + ColumnWidth / 2, yLast), Theme.SmallSize,
             Theme.Text, TextAlignment.MiddleLeft, FontWeight.Regular, pivot: Vector2.Zero);
 
-        UiKit.Label(column.Transform, "MapKeys",
+        var keys = UiKit.Label(column.Transform, "MapKeys",
             "Drag, arrows or WASD: move\nWheel, + and - (or E and Q): zoom\nTab: next marker    Enter: set route\nM or Esc: close",
             new Vector2(0, 0), new Vector2(ColumnWidth, 180), new Vector2(0, 730), Theme.SmallSize, Theme.TextDim, TextAlignment.UpperLeft, FontWeight.Regular,
             pivot: Vector2.Zero);
+        // The map's own key is the player's: it may have moved off M.
+        KeyHint.On(keys, "Drag, arrows or WASD: move\nWheel, + and - (or E and Q): zoom\nTab: next marker    Enter: set route\n{map} or Esc: close");
 
         var panel = view.Object.AddComponent(new CityMapPanel
         {
@@ -116,10 +122,12 @@ public static class CityMapBuilder
         return panel;
     }
 
-    static RectTransform Icon(Transform parent, string name, Texture texture, float size)
+    /// <summary>A marker's picture (the player's arrow for null), in the colours the player chose.</summary>
+    static RectTransform Icon(Transform parent, string name, RadarIconKind? kind, float size)
     {
         var icon = UiFactory.CreateRect(parent, name, new Vector2(0.5f), new Vector2(size), Vector2.Zero, new Vector2(0.5f));
-        icon.Object.AddComponent(new UiImage { Texture = texture, PreserveAspect = true, RaycastTarget = false });
+        if (kind is { } k) PaletteImage.Marker(icon.Object, k);
+        else PaletteImage.Player(icon.Object);
         return icon;
     }
 }

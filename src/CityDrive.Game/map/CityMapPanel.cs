@@ -233,6 +233,7 @@ public sealed class CityMapPanel : Component, IMapScreen, IBeginDragHandler, IDr
         for (int i = 0; i < route.Points.Count; i++)
             if (route.DistanceAt(i) > Navigator.Progress) Add(ref n, route.Points[i]);
         Add(ref n, Navigator.Destination.Value);
+        Route.Colour = MarkerPalette.WithAlpha(MarkerPalette.Current(Runtime).Waypoint, CityMapBuilder.RouteColour.W);
         Route.Draw(_routePoints.AsSpan(0, n));
     }
 
@@ -263,7 +264,7 @@ public sealed class CityMapPanel : Component, IMapScreen, IBeginDragHandler, IDr
             halo.OutlineColor = Ui.Theme.Text;
             halo.RaycastTarget = false;
             ring.Object.SetActive(false);
-            var image = icon.Object.AddComponent(new UiImage { Texture = RadarIcons.Of(marker.Kind), PreserveAspect = true });
+            var image = PaletteImage.Marker(icon.Object, marker.Kind, raycast: true);
             var button = icon.Object.AddComponent(new UiButton { TargetGraphic = image });
             button.AddListener(() => Select(index));
             _markers.Add((source, icon, ring.Object));

@@ -21,6 +21,7 @@ public sealed class RadarRoute : Component
     protected override void OnLateFrame()
     {
         var radar = SingleInstances.Of(Runtime).Get<RadarSystem>();
+        if (Line != null) Line.Colour = MarkerPalette.WithAlpha(MarkerPalette.Current(Runtime).Waypoint, CityMapBuilder.RouteColour.W);
         if (Line == null || Navigator == null || radar?.centerObject is not { IsInitialized: true } centre || radar.RadarDrawer is not { } drawer) return;
         // Just above the map picture, which keeps itself first.
         if (Layer != null && Layer.SiblingIndex != 1) Layer.SetSiblingIndex(1);

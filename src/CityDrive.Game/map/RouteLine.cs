@@ -21,7 +21,22 @@ public sealed class RouteLine
     }
 
     public Transform Parent { get; }
-    public Vector4 Colour { get; }
+    /// <summary>The line's colour; a change recolours the stretches already made.</summary>
+    public Vector4 Colour
+    {
+        get => _colour;
+        set
+        {
+            if (_colour == value) return;
+            _colour = value;
+            foreach (var (bar, joint) in _pool)
+            {
+                if (bar.Object.GetComponent<UiImage>() is { } b) b.Color = value;
+                if (joint.Object.GetComponent<UiImage>() is { } j) j.Color = value;
+            }
+        }
+    }
+    Vector4 _colour;
     public float Thickness { get; set; }
     /// <summary>How many stretches the line shows.</summary>
     public int Shown => _shown;

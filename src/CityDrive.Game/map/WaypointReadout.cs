@@ -38,7 +38,7 @@ public sealed class WaypointReadout : Component
         var pill = UiFactory.CreateRect(parent, "WaypointDistance", Vector2.Zero, new Vector2(260, 84), new Vector2(360, 40), Vector2.Zero);
         pill.AddImage(Colors.FromHex("0B0F17B8"), 42).RaycastTarget = false;
         var icon = UiFactory.CreateRect(pill.Transform, "WaypointMark", new Vector2(0, 0.5f), new Vector2(52), new Vector2(16, 0), new Vector2(0, 0.5f));
-        icon.Object.AddComponent(new UiImage { Texture = RadarIcons.Of(RadarIconKind.Waypoint), PreserveAspect = true, RaycastTarget = false });
+        PaletteImage.Marker(icon.Object, RadarIconKind.Waypoint);
         var text = UiFactory.CreateRect(pill.Transform, "Distance", new Vector2(0, 0.5f), new Vector2(180, 70), new Vector2(80, 0), new Vector2(0, 0.5f))
             .AddText("", 40, Theme.Text, TextAlignment.MiddleLeft, FontWeight.Bold);
         text.RaycastTarget = false;

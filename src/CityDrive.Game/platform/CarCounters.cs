@@ -74,12 +74,15 @@ public sealed class CarCounters : Component
         {
             case DriftJumpRules.Action.Begin:
                 Drifted = true;
-                previousLoc = Rules.DriftStart;
+                previousLoc = Car.AssistActing ? at : Rules.DriftStart;
                 RecordDistance();
                 break;
             case DriftJumpRules.Action.Record:
                 DriftTime += dt;
-                RecordDistance();
+                // The way covered while an assist steers, brakes or lifts the throttle is the assist's, not the
+                // driver's: it never adds to a drift (so it never pays a drift race's score).
+                if (Car.AssistActing) previousLoc = at;
+                else RecordDistance();
                 break;
             case DriftJumpRules.Action.End:
                 ResetCounters();

@@ -192,6 +192,11 @@ public static class GameInput
         table.SetAxisResponse(Steer, 1f / ClampedSensitivity(prefs[Prefs.PadSteerSensitivity]));
     }
 
+    /// <summary>The gamepad's vibration strength from the settings (0 is off).</summary>
+    public static void ApplyVibration(PreferenceStore prefs, GamepadRumble rumble) => rumble.Intensity = ClampedVibration(prefs[Prefs.Vibration]) / 100f;
+
+    public static int ClampedVibration(int percent) => Math.Clamp((int)MathF.Round(percent / 10f) * 10, 0, 100);
+
     public const float MinDeadZone = 0.05f, MaxDeadZone = 0.4f;
     public const float MinSensitivity = 0.5f, MaxSensitivity = 2f;
 

@@ -46,4 +46,8 @@ public interface ICarController
     Vehicles.Cars.CarDefinition Definition { get; }
     /// <summary>Drives with another tuning of the same car from now on (its upgrades).</summary>
     void Tune(Vehicles.Cars.CarDefinition definition);
+    /// <summary>The driving assists of the player's driving, where the car has them.</summary>
+    Vehicles.Cars.DrivingAssists? Assists => null;
+    /// <summary>True while an assist changes what the driver asks of the car (a drift then counts nothing).</summary>
+    bool AssistActing => Assists?.Acting ?? false;
 }

@@ -15,6 +15,8 @@ public interface IVehicleRegistry
     int BehaviourPreset { get; set; }
     /// <summary>On-screen control mode: 0 touch buttons, 2 steering wheel.</summary>
     int MobileControlMode { get; set; }
+    /// <summary>The package's less motion: steady cameras and siren lights (see the vehicle registry).</summary>
+    bool ReducedMotion { get => false; set { } }
     /// <summary>Hands the state of the HUD's on-screen driving buttons to the package's on-screen controls.</summary>
     void SetOnScreenInput(bool gas, bool brake, bool left, bool right, bool handbrake);
     /// <summary>Switches the main camera rig: the cinematic orbit of a race's countdown, or following the car.</summary>

@@ -28,6 +28,12 @@ public sealed class VehicleRegistryPort : IVehicleRegistry
 
     public int BehaviourPreset { get => _registry.BehaviourPreset; set => _registry.BehaviourPreset = value; }
 
+    public bool ReducedMotion
+    {
+        get => _registry.ReducedMotion;
+        set => _registry.ReducedMotion = value;
+    }
+
     public int MobileControlMode
     {
         get => (int)_registry.ControlMode;

@@ -129,17 +129,28 @@ public sealed class PlayerProgress
 
     /// <summary>Adds coins (any sign) and saves at once, so a reward survives a kill. A profile not yet loaded in
     /// this run is loaded first, so the coins go onto the saved balance, never over it.</summary>
-    public void AddCoins(int coins)
+    public void AddCoins(int coins) => AddCoins(coins, CoinSource.Other);
+
+    /// <summary>As <see cref="AddCoins(int)"/>, the change counted to <paramref name="source"/> in the drive's ledger.</summary>
+    public void AddCoins(int coins, CoinSource source)
     {
         EnsureLoaded();
-        CreditCoins(coins);
+        CreditCoins(coins, source);
         Save();
     }
 
     /// <summary>Adds coins (any sign) to the balance in memory without saving. The balance stops at the edges of its
     /// 32 bits: a reward onto a full purse leaves it full, never wrapped round to a debt.</summary>
-    public void CreditCoins(int coins) =>
+    public void CreditCoins(int coins) => CreditCoins(coins, CoinSource.Other);
+
+    /// <summary>As <see cref="CreditCoins(int)"/>, the change the balance made counted to <paramref name="source"/> in
+    /// the drive's ledger (<see cref="DriveLedger"/>).</summary>
+    public void CreditCoins(int coins, CoinSource source)
+    {
+        int before = PlayerCoins;
         PlayerCoins = (int)Math.Clamp((long)PlayerCoins + coins, int.MinValue, int.MaxValue);
+        DriveLedger.Of(_runtime).Record(source, PlayerCoins - before);
+    }
 
     /// <summary>Adds 2.5 to the progress percentage (not capped), saves and logs the new estimate.</summary>
     public void UpdateGameProgress()

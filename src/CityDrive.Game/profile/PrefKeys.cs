@@ -38,6 +38,15 @@ public static class PrefKeys
     public const string BindingConflicts = "BindingConflicts";
     public const string PadDeadZone = "PadDeadZone";
     public const string PadSteerSensitivity = "PadSteerSensitivity";
+    public const string Vibration = "Vibration";
+    public const string UiScale = "UiScale";
+    public const string LargerText = "LargerText";
+    public const string ColourVision = "ColourVision";
+    public const string LessMotion = "LessMotion";
+    public const string PauseWhenAway = "PauseWhenAway";
+    public const string SteeringAssist = "SteeringAssist";
+    public const string BrakingAssist = "BrakingAssist";
+    public const string SpinAssist = "SpinAssist";
     public const string FrameRateCap = "FrameRateCap";
 
     public static readonly IReadOnlyList<string> All =
@@ -45,5 +54,6 @@ public static class PrefKeys
         NextScene, Player, First, PlayerName, Restart, RaceLevel, DriftLevel, CameraLevel, CurrentPrize, Controls,
         Quality, Esp, Abs, Drift, Volume, Consent, TotalDrift, TotalFly, BestDrift, BestFly, RadarRotate, SoundOn, MusicOn,
         HintsSeen, People, RenderScale, WelcomeGiftOnto, InputBindings, BindingConflicts, PadDeadZone, PadSteerSensitivity, FrameRateCap,
+        Vibration, UiScale, LargerText, ColourVision, LessMotion, PauseWhenAway, SteeringAssist, BrakingAssist, SpinAssist,
     ];
 }

@@ -90,4 +90,28 @@ public static class Prefs
 
     /// <summary>Gamepad steering sensitivity, 0.5 (calm near the centre) .. 2 (lively); 1 as the stick moves.</summary>
     public static readonly FloatPreference PadSteerSensitivity = new(PrefKeys.PadSteerSensitivity, 1f);
+
+    /// <summary>Gamepad vibration strength in percent, 0 (off) to 100; 70 when absent.</summary>
+    public static readonly IntPreference Vibration = new(PrefKeys.Vibration, 70);
+
+    /// <summary>The interface's size in percent of its design, 80 to 150; 100 when absent.</summary>
+    public static readonly IntPreference UiScale = new(PrefKeys.UiScale, 100);
+
+    /// <summary>1 draws the HUD's and the panels' texts larger, as far as their places hold them.</summary>
+    public static readonly IntPreference LargerText = new(PrefKeys.LargerText, 0);
+
+    /// <summary>The markers' colours: 0 standard, 1 deuteranopia, 2 protanopia, 3 tritanopia.</summary>
+    public static readonly IntPreference ColourVision = new(PrefKeys.ColourVision, 0);
+
+    /// <summary>1 turns off camera shake, the wider view at speed and flashing lights, and steadies the camera.</summary>
+    public static readonly IntPreference LessMotion = new(PrefKeys.LessMotion, 0);
+
+    /// <summary>1 (the default) pauses the drive when the window loses the focus.</summary>
+    public static readonly IntPreference PauseWhenAway = new(PrefKeys.PauseWhenAway, 1);
+
+    /// <summary>Driving assists, 1 on: steering away from walls, braking before a corner too fast to make, throttle
+    /// off in a spin. Off when absent.</summary>
+    public static readonly IntPreference SteeringAssist = new(PrefKeys.SteeringAssist, 0);
+    public static readonly IntPreference BrakingAssist = new(PrefKeys.BrakingAssist, 0);
+    public static readonly IntPreference SpinAssist = new(PrefKeys.SpinAssist, 0);
 }

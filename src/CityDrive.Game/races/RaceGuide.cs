@@ -31,17 +31,32 @@ public sealed class RaceGuide : Component
     /// <summary>The first of the waypoint's arrows stands this far ahead of the car, the others this far apart, metres.</summary>
     public float RouteArrowsFrom = 14f, RouteArrowSpacing = 22f;
 
+    /// <summary>The arrows in the colours of the markers they lead to (the race points', the waypoint's), in the colour
+    /// set the player chose.</summary>
+    void FollowColours()
+    {
+        var vision = Radar.MarkerPalette.Chosen(Runtime);
+        if (vision == _colours) return;
+        _colours = vision;
+        var palette = Radar.MarkerPalette.Of(vision);
+        RaceGuideBuilder.Tint(StreetGlow, palette.StreetRace);
+        RaceGuideBuilder.Tint(DriftGlow, palette.DriftRace);
+        RaceGuideBuilder.Tint(RouteGlow, palette.Waypoint);
+    }
+
     /// <summary>The waypoint the turn sign stands at, or −1 when it is hidden.</summary>
     public int SignWaypoint { get; private set; } = -1;
     /// <summary>+1 when the sign points right, −1 left.</summary>
     public int SignTurn { get; private set; }
 
     bool _shown = true;
+    Radar.ColourVision? _colours;
 
     protected override void OnFirstFrame() => Show(false);
 
     protected override void OnLateFrame()
     {
+        FollowColours();
         var tracker = Tracker();
         var route = tracker?.waypointsContainer;
         var instances = SingleInstances.Of(Runtime);

@@ -50,9 +50,18 @@ public static class RaceGuideBuilder
 
     static Material Glow(string name, Vector4 color)
     {
-        var m = new Material(name, color, ShaderKind.Emissive) { Emission = new Vector3(color.X, color.Y, color.Z) * 1.6f };
-        m.SetColor("_EmissionColor", new Vector4(color.X * 1.6f, color.Y * 1.6f, color.Z * 1.6f, 1));
+        var m = new Material(name, color, ShaderKind.Emissive);
+        Tint(m, new Vector3(color.X, color.Y, color.Z));
         return m;
+    }
+
+    /// <summary>Gives a glow material another colour (the markers' colour set changed).</summary>
+    public static void Tint(Material? m, Vector3 colour)
+    {
+        if (m == null) return;
+        m.Color = new Vector4(colour, 1);
+        m.Emission = colour * 1.6f;
+        m.SetColor("_EmissionColor", new Vector4(colour * 1.6f, 1));
     }
 
     /// <summary>An arrow lying flat, pointing along +Z, about 7 m long.</summary>

@@ -269,7 +269,7 @@ public sealed partial class RaceManager : Component
         if (!RaceOrder.IsPodium(place))
         {
             hud?.ShowRaceResult("TRY AGAIN!", podium: false);
-            PlayerProgress.Of(Runtime).AddCoins(RaceOrder.ConsolationPrize);
+            PlayerProgress.Of(Runtime).AddCoins(RaceOrder.ConsolationPrize, CoinSource.Race);
             if (hud != null) StartSequence(hud.CountRaceReward(RaceOrder.ConsolationPrize, 1.5f));
         }
         else
@@ -278,11 +278,12 @@ public sealed partial class RaceManager : Component
             int prize = RaceOrder.Prize(director?.CurrentReward ?? 0, place);
             hud?.ShowRaceResult(MSGS.Length > 0 ? MSGS[Ports.Random.Range(0, MSGS.Length)] : null, podium: true);
             Log.Info("TEMP REWARD " + prize + " POS " + place + " GO NAME " + (hud?.RaceRewardName ?? ""));
-            PlayerProgress.Of(Runtime).AddCoins(prize);
+            PlayerProgress.Of(Runtime).AddCoins(prize, CoinSource.Race);
             if (hud != null) StartSequence(hud.CountRaceReward(prize, 2f));
             hud?.ShowRaceTime();
             PlayerProgress.Of(Runtime).UpdateGameProgress();
             Runtime.Prefs[director is { isDrift: true } ? Prefs.DriftLevel : Prefs.RaceLevel] += 1;
+            if (place == 1) UpgradesFile.Of(Runtime).Records.CountRaceWon(drift: director is { isDrift: true });
         }
 
         hud?.ShowFinishPlace(Ordinal(place));

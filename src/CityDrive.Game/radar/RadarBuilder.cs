@@ -37,7 +37,7 @@ public static class RadarBuilder
         var frame = UiFactory.CreateStretched(root.Transform, "RadarFrame");
         var ring = frame.Object.AddComponent(new UiImage { Texture = RadarIcons.Frame, RaycastTarget = false });
         var arrow = UiFactory.CreateRect(root.Transform, "DirectionArrow", new Vector2(0.5f), new Vector2(PlayerArrowSize), Vector2.Zero, new Vector2(0.5f));
-        arrow.Object.AddComponent(new UiImage { Texture = RadarIcons.Player, PreserveAspect = true, RaycastTarget = false });
+        PaletteImage.Player(arrow.Object);
 
         var hints = UiFactory.CreateRect(root.Transform, "Hints", new Vector2(0.5f), Vector2.Zero, Vector2.Zero, new Vector2(0.5f));
         var pill = UiFactory.CreateRect(hints.Transform, "RadarHint", new Vector2(0.5f), new Vector2(200, 48), Vector2.Zero, new Vector2(0.5f, 1));

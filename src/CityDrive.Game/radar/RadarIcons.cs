@@ -8,15 +8,20 @@ namespace CityDrive.Game.Radar;
 /// or shows height arrows.</summary>
 public readonly record struct RadarIconStyle(string Label, bool IsStatic, bool VisibleAllTime, bool HeightArrows);
 
-/// <summary>The radar's pictures, painted in code once per run: each kind of icon has its own outline and colour
-/// (a disc, a coin, a shield, a house, a warning triangle, a diamond) and a white or dark sign, edged in dark so it reads
-/// over any part of the map. Also the player's arrow, the height arrow, the radar's face and its frame ring.</summary>
+/// <summary>The radar's pictures, painted in code once per run and colour set: each kind of icon has an outline of
+/// its own (a hexagon, a treaded tyre, a coin, a rounded box, a house, a shield, a warning triangle, a diamond), so no
+/// two tell apart by colour alone, its colour from the <see cref="MarkerPalette"/>, and a white or dark sign (whichever
+/// stands out on that colour), edged in dark so it reads over any part of the map. Also the player's arrow, the height
+/// arrow, the radar's face and its frame ring.</summary>
 public static class RadarIcons
 {
     public const int IconSize = 64;
 
-    static readonly Texture?[] Icons = new Texture?[Enum.GetValues<RadarIconKind>().Length];
-    static Texture? _player, _heightArrow, _face, _frame;
+    static readonly int Kinds = Enum.GetValues<RadarIconKind>().Length;
+    // One per kind and colour set, painted the first time it is asked for.
+    static readonly Texture?[] Icons = new Texture?[Kinds * MarkerPalette.All.Count];
+    static readonly Texture?[] Players = new Texture?[MarkerPalette.All.Count];
+    static Texture? _heightArrow, _face, _frame;
 
     static readonly Vector3 Ink = new(0.07f, 0.08f, 0.10f);
     static readonly Vector3 White = Vector3.One;
@@ -35,10 +40,19 @@ public static class RadarIcons
         _ => throw new ArgumentOutOfRangeException(nameof(kind)),
     };
 
-    public static Texture Of(RadarIconKind kind) => Icons[(int)kind] ??= Paint(kind);
+    public static Texture Of(RadarIconKind kind) => Of(kind, ColourVision.Standard);
+
+    public static Texture Of(RadarIconKind kind, ColourVision vision)
+    {
+        int slot = (int)vision * Kinds + (int)kind;
+        return Icons[slot] ??= Paint(kind, MarkerPalette.Of(vision));
+    }
 
     /// <summary>The player's arrow at the radar's centre, pointing up.</summary>
-    public static Texture Player => _player ??= PaintShape("radar player", PlayerArrow, Hex("3DB2FF"), White, null);
+    public static Texture Player => PlayerIn(ColourVision.Standard);
+
+    public static Texture PlayerIn(ColourVision vision) =>
+        Players[(int)vision] ??= PaintShape("radar player", PlayerArrow, MarkerPalette.Of(vision).Player, White, null);
     /// <summary>A small arrow pointing up, for objects well above (or, turned, below) the car.</summary>
     public static Texture HeightArrow => _heightArrow ??= PaintShape("radar height arrow", Chevron, White, Ink, null, size: 32);
     /// <summary>The radar's round face: dark glass with two range rings and a cross.</summary>
@@ -46,19 +60,27 @@ public static class RadarIcons
     /// <summary>The ring round the face, white so that the radar's primary colour can tint it.</summary>
     public static Texture Frame => _frame ??= PaintFrame();
 
-    static Texture Paint(RadarIconKind kind) => kind switch
+    static Texture Paint(RadarIconKind kind, MarkerPalette palette)
     {
-        RadarIconKind.StreetRace => PaintShape("radar street race", p => Circle(p, 0.9f), Hex("25C4FF"), White, ChequeredFlag),
-        RadarIconKind.DriftRace => PaintShape("radar drift race", p => Circle(p, 0.9f), Hex("FF8A1C"), White, Tyre),
-        RadarIconKind.MoneyPoint => PaintShape("radar money", p => Circle(p, 0.9f), Hex("FFD54A"), Hex("8A5A00"), CoinMark),
-        RadarIconKind.SpeedCamera => PaintShape("radar speed camera", p => RoundedBox(p, new Vector2(0.84f), 0.26f), Hex("FF4D4D"), White, CameraSign),
-        RadarIconKind.Garage => PaintShape("radar garage", House, Hex("2FBF71"), White, GarageDoor),
-        RadarIconKind.Police => PaintShape("radar police", Shield, Hex("2F6BFF"), White, PoliceStar),
-        RadarIconKind.Ramp => PaintShape("radar ramp", Warning, Hex("FFD21F"), Ink, RampWedge),
-        RadarIconKind.Waypoint => PaintShape("radar waypoint", Diamond, Hex("FF3DCB"), White, Target),
-        RadarIconKind.SearchArea => PaintArea("radar police search", Hex("FF3B3B")),
-        _ => throw new ArgumentOutOfRangeException(nameof(kind)),
-    };
+        var fill = palette.Of(kind);
+        string name = "radar " + kind + " " + palette.Name.ToLowerInvariant();
+        return kind switch
+        {
+            RadarIconKind.StreetRace => PaintShape(name, Hexagon, fill, SignOn(fill), ChequeredFlag),
+            RadarIconKind.DriftRace => PaintShape(name, TreadedTyre, fill, SignOn(fill), Tyre),
+            RadarIconKind.MoneyPoint => PaintShape(name, p => Circle(p, 0.9f), fill, fill * 0.45f, CoinMark),
+            RadarIconKind.SpeedCamera => PaintShape(name, p => RoundedBox(p, new Vector2(0.84f), 0.26f), fill, SignOn(fill), CameraSign),
+            RadarIconKind.Garage => PaintShape(name, House, fill, SignOn(fill), GarageDoor),
+            RadarIconKind.Police => PaintShape(name, Shield, fill, SignOn(fill), PoliceStar),
+            RadarIconKind.Ramp => PaintShape(name, Warning, fill, SignOn(fill), RampWedge),
+            RadarIconKind.Waypoint => PaintShape(name, Diamond, fill, SignOn(fill), Target),
+            RadarIconKind.SearchArea => PaintArea(name, fill),
+            _ => throw new ArgumentOutOfRangeException(nameof(kind)),
+        };
+    }
+
+    /// <summary>White on a dark or mid colour, dark on a pale one: the sign always stands out from its fill.</summary>
+    public static Vector3 SignOn(Vector3 fill) => 0.2126f * fill.X + 0.7152f * fill.Y + 0.0722f * fill.Z > 0.62f ? Ink : White;
 
     /// <summary>One sign's look: inside the shape (distance in icon units, −1..1 across), what to paint on it.</summary>
     delegate void Sign(Vector2 p, float pixel, Vector3 signColour, ref Vector3 colour, ref float alpha);
@@ -125,6 +147,18 @@ public static class RadarIcons
     static readonly Vector2[] DiamondPoints = [new(0, -0.92f), new(0.92f, 0), new(0, 0.92f), new(-0.92f, 0)];
     static float Diamond(Vector2 p) => Polygon(p, DiamondPoints);
 
+    static readonly Vector2[] HexagonPoints = Enumerable.Range(0, 6)
+        .Select(i => new Vector2(MathF.Cos(i * MathF.PI / 3), MathF.Sin(i * MathF.PI / 3)) * 0.92f).ToArray();
+    static float Hexagon(Vector2 p) => Polygon(p, HexagonPoints);
+
+    // A round tyre with its tread blocks standing out round it: a circle with eight square teeth, unlike the coin's
+    // plain disc.
+    static float TreadedTyre(Vector2 p)
+    {
+        float teeth = MathF.Cos(MathF.Atan2(p.Y, p.X) * 8) > 0 ? 1f : 0f;
+        return p.Length() - (0.72f + 0.22f * teeth);
+    }
+
     // ---- signs ----
 
     static void ChequeredFlag(Vector2 p, float px, Vector3 sign, ref Vector3 c, ref float a)
@@ -171,7 +205,7 @@ public static class RadarIcons
         Over(ref c, ref a, sign, Coverage(RoundedBox(p - new Vector2(0.3f, -0.34f), new Vector2(0.14f, 0.08f), 0.03f) / px));
         Over(ref c, ref a, sign, Coverage(RoundedBox(p - new Vector2(0, 0.06f), new Vector2(0.56f, 0.36f), 0.1f) / px));
         Over(ref c, ref a, Ink, Coverage(Circle(p - new Vector2(0, 0.06f), 0.24f) / px));
-        Over(ref c, ref a, Hex("FF4D4D"), Coverage(Circle(p - new Vector2(0, 0.06f), 0.1f) / px));
+        Over(ref c, ref a, sign == Ink ? White : Hex("FF4D4D"), Coverage(Circle(p - new Vector2(0, 0.06f), 0.1f) / px));
     }
 
     static void GarageDoor(Vector2 p, float px, Vector3 sign, ref Vector3 c, ref float a)
@@ -183,7 +217,7 @@ public static class RadarIcons
         for (int i = 1; i <= 3; i++)
         {
             float y = centre.Y - half.Y + i * half.Y * 2 / 4;
-            Over(ref c, ref a, Hex("2FBF71") * 0.7f, Coverage(RoundedBox(p - new Vector2(0, y), new Vector2(0.4f, 0.03f), 0.01f) / px));
+            Over(ref c, ref a, sign == Ink ? White * 0.8f : Ink * 2.5f, Coverage(RoundedBox(p - new Vector2(0, y), new Vector2(0.4f, 0.03f), 0.01f) / px));
         }
     }
 
@@ -200,7 +234,7 @@ public static class RadarIcons
     static void Target(Vector2 p, float px, Vector3 sign, ref Vector3 c, ref float a)
     {
         Over(ref c, ref a, sign, Coverage(Circle(p, 0.3f) / px));
-        Over(ref c, ref a, Hex("FF3DCB"), Coverage(Circle(p, 0.13f) / px));
+        Over(ref c, ref a, sign == Ink ? White : Ink * 2.5f, Coverage(Circle(p, 0.13f) / px));
     }
 
     // ---- the radar itself ----

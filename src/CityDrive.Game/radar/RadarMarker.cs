@@ -15,6 +15,7 @@ public sealed class RadarMarker : Component
 
     RadarObject? _radarObject;
     RadarSystem? _listedWith;
+    ColourVision _colours;
 
     /// <summary>The radar object this marker set up (or found on its object).</summary>
     public RadarObject? RadarObject => _radarObject;
@@ -41,6 +42,7 @@ public sealed class RadarMarker : Component
 
     protected override void OnFrame()
     {
+        FollowColours();
         var radar = Platform.SingleInstances.Of(Runtime).Get<RadarSystem>();
         if (radar == null || radar == _listedWith || _radarObject == null) return;
         // The icon was the old radar's and went with its scene.
@@ -49,6 +51,16 @@ public sealed class RadarMarker : Component
         _radarObject.heightArrowsParent = null;
         _listedWith = radar;
         radar.Register(Object);
+    }
+
+    // The icon in the colours the player chose, changed on the radar the moment the choice is.
+    void FollowColours()
+    {
+        var vision = MarkerPalette.Chosen(Runtime);
+        if (vision == _colours || _radarObject == null) return;
+        _colours = vision;
+        _radarObject.icon = RadarIcons.Of(Kind, vision);
+        if (_radarObject.selfIconObject?.GetComponent<Engine.Ui.UiImage>() is { } image) image.Texture = _radarObject.icon;
     }
 
     protected override void OnDestroyed()

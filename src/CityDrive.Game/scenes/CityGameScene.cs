@@ -45,6 +45,7 @@ public static class CityGameScene
         var photo = scene.CreateObject("PhotoMode").AddComponent(new PhotoMode());
         scene.CreateObject("PoliceDispatch").AddComponent(new PoliceDispatch { PoliceCar = CarTemplates.Police() });
         PoliceChaseBuilder.Build(scene);
+        scene.CreateObject("DriveTracker").AddComponent(new DriveTracker());
 
         var hud = CityHud.Build(scene);
         // P takes photos while driving, not over a panel.

@@ -26,8 +26,8 @@ public sealed class ControlsPanel : Component
 
     public readonly List<Line> Lines = new();
     public UiText? Message;
-    public UiImage? DeadZoneBar, SensitivityBar;
-    public UiText? DeadZoneText, SensitivityText;
+    public UiImage? DeadZoneBar, SensitivityBar, VibrationBar;
+    public UiText? DeadZoneText, SensitivityText, VibrationText;
     public ToggleButton? Triggers, Buttons, Swap, Refuse;
 
     ControlCapture? _capture;
@@ -175,6 +175,14 @@ public sealed class ControlsPanel : Component
         ApplyPad();
     }
 
+    /// <summary>The gamepad's vibration a tenth stronger or weaker; none at 0.</summary>
+    public void StepVibration(int direction)
+    {
+        Runtime.Prefs[Prefs.Vibration] = GameInput.ClampedVibration(GameInput.ClampedVibration(Runtime.Prefs[Prefs.Vibration]) + direction * 10);
+        if (Input is { } input) GameInput.ApplyVibration(Runtime.Prefs, input.Rumble);
+        ApplyPad();
+    }
+
     void ApplyPad()
     {
         if (Table is { } table) GameInput.ApplyGamepadSettings(Runtime.Prefs, table);
@@ -205,6 +213,9 @@ public sealed class ControlsPanel : Component
         float sensitivity = GameInput.ClampedSensitivity(Runtime.Prefs[Prefs.PadSteerSensitivity]);
         if (SensitivityBar != null) SensitivityBar.FillAmount = (sensitivity - GameInput.MinSensitivity) / (GameInput.MaxSensitivity - GameInput.MinSensitivity);
         if (SensitivityText != null) SensitivityText.Text = $"{MathF.Round(sensitivity * 100):0}%";
+        int vibration = GameInput.ClampedVibration(Runtime.Prefs[Prefs.Vibration]);
+        if (VibrationBar != null) VibrationBar.FillAmount = vibration / 100f;
+        if (VibrationText != null) VibrationText.Text = vibration == 0 ? "OFF" : vibration + "%";
         bool buttons = ControlRemap.PedalsOnButtons(table);
         SettingsWidgets.SetToggle(Triggers, !buttons);
         SettingsWidgets.SetToggle(Buttons, buttons);

@@ -78,7 +78,9 @@ public static class ControlsPanelBuilder
         panel.Swap.Changed += () => panel.SetRule(ConflictRule.Swap);
         panel.Refuse = ToggleChip(t, "ConflictRefuse", "REFUSE", 0, y, width: 220, x: 240, height: SmallRow);
         panel.Refuse.Changed += () => panel.SetRule(ConflictRule.Refuse);
-        Chip(t, "ResetControls", "RESET TO DEFAULTS", 0, y += SmallRow + 30, panel.ResetToDefaults, width: SideWidth, x: 0, height: SmallRow);
+        Chip(t, "ResetControls", "RESET TO DEFAULTS", 0, y += SmallRow + 24, panel.ResetToDefaults, width: SideWidth, x: 0, height: SmallRow);
+        Row(t, "Vibration", y += SmallRow + 14, SideWidth, 40);
+        (panel.VibrationBar, panel.VibrationText) = Stepper(t, "Vibration", 0, y += 44, 140, () => panel.StepVibration(-1), () => panel.StepVibration(1), SmallRow);
         Button(card, "ControlsDone", "DONE", Style.Primary, () => pages.Back(), new Vector2(SideX + SideWidth / 2 - 820, -40),
             new Vector2(SideWidth, Theme.ButtonHeight));
     }

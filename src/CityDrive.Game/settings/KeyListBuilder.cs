@@ -36,10 +36,10 @@ public static class KeyListBuilder
 
     static UiText Line(Transform box, string action, string label, string keys, float y)
     {
-        var a = Rect(box, "Action_" + action, new Vector2(0, 0), new Vector2(170, LineHeight), new Vector2(26, y), new Vector2(0, 0));
+        var a = Rect(box, "Action_" + action, new Vector2(0, 0), new Vector2(196, LineHeight), new Vector2(24, y), new Vector2(0, 0));
         var caption = a.AddText(label, Theme.SmallSize - 6, Theme.Text, TextAlignment.MiddleLeft, FontWeight.Regular);
         caption.BestFit = true;
-        var k = Rect(box, "Keys_" + action, new Vector2(1, 0), new Vector2(294, LineHeight), new Vector2(-26, y), new Vector2(1, 0));
+        var k = Rect(box, "Keys_" + action, new Vector2(1, 0), new Vector2(266, LineHeight), new Vector2(-24, y), new Vector2(1, 0));
         var text = k.AddText(keys, Theme.SmallSize - 6, Theme.Accent, TextAlignment.MiddleRight, FontWeight.Bold);
         text.BestFit = true;
         return text;

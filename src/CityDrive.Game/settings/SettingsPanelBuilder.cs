@@ -15,7 +15,7 @@ public static class SettingsPanelBuilder
     /// <summary>Builds the panel under <paramref name="root"/> (hidden), with DONE bound to <paramref name="done"/>, and
     /// returns its settings component and the headlights' follower it switches through, both to be added to an object
     /// that is live with the scene. The panel's object carries its <see cref="SettingsPages"/>: the main card and the
-    /// CONTROLS page.</summary>
+    /// CONTROLS and ACCESSIBILITY pages.</summary>
     public static SettingsManager Build(Transform root, Action done, out SceneObject panel, out AutoHeadlights headlights)
     {
         var settings = new SettingsManager();
@@ -79,6 +79,10 @@ public static class SettingsPanelBuilder
         ControlsPanelBuilder.Build(modal.Transform, pages, table, out var controls);
         pages.Pages.Add(controls);
         Button(card.Transform, "OpenControls", "CONTROLS", Style.Secondary, () => pages.Open(controls), new Vector2(-560, -40), new Vector2(420, Theme.ButtonHeight));
+        AccessibilityPanelBuilder.Build(modal.Transform, pages, out var access);
+        pages.Pages.Add(access);
+        Button(card.Transform, "OpenAccessibility", "ACCESSIBILITY", Style.Secondary, () => pages.Open(access), new Vector2(560, -40),
+            new Vector2(420, Theme.ButtonHeight));
         panel = modal.Object;
         modal.Object.SetActive(false);
         return settings;

@@ -5,16 +5,19 @@ using CityDrive.Game.Platform;
 
 namespace CityDrive.Game.Ui;
 
-/// <summary>Keeps a panel clear of the top advertising banner: while one shows, a panel whose top edge would lie under
-/// it moves down to stand <see cref="BelowBanner"/> under the banner's lower edge and, where the room beneath is too
-/// short for it, shrinks about its pivot until it fits above <see cref="BottomMargin"/>. Without a banner, or when the
-/// panel is clear of it anyway, it stands where it was built.</summary>
+/// <summary>Keeps a panel on the screen and clear of the top advertising banner. A panel larger than its parent (a
+/// large interface size on a small window) shrinks about its pivot until it fits within <see cref="BottomMargin"/> of
+/// every edge. While a banner shows, a panel whose top edge would lie under it moves down to stand
+/// <see cref="BelowBanner"/> under the banner's lower edge and, where the room beneath is too short for it, shrinks
+/// until it fits above <see cref="BottomMargin"/>. Otherwise it stands where and as it was built.</summary>
 public sealed class BannerFit : Component
 {
     /// <summary>The distance to keep from the banner's lower edge, in canvas units.</summary>
     public float BelowBanner = 12f;
     /// <summary>The distance to keep from the bottom of the panel's parent when it must move or shrink, in canvas units.</summary>
     public float BottomMargin = 16f;
+    /// <summary>HUD elements the panel shrinks to stay clear of while it shows (see <see cref="ShrinkToClear"/>).</summary>
+    public readonly List<RectTransform> Neighbours = new();
 
     RectTransform? _rect;
     Vector2 _basePosition;
@@ -34,25 +37,43 @@ public sealed class BannerFit : Component
         var screen = Runtime.Screen;
         if (!PlannedRect(parentTransform, screen.Width, screen.Height, out var parent, out float canvasScale)) return;
 
-        float y = _basePosition.Y, shrink = 1f;
+        float y = _basePosition.Y;
+        float width = ((_rect.AnchorMax.X - _rect.AnchorMin.X) * parent.Width + _rect.SizeDelta.X) * _baseScale.X;
+        float height = ((_rect.AnchorMax.Y - _rect.AnchorMin.Y) * parent.Height + _rect.SizeDelta.Y) * _baseScale.Y;
+        // Within the parent's edges, shrunk about the pivot where it would stand past one.
+        var pivotAt = Vector2.Lerp(_rect.AnchorMin, _rect.AnchorMax, _rect.Pivot) * parent.Size + _basePosition;
+        var size = new Vector2(width, height);
+        float shrink = MathF.Min(Inside(pivotAt.X, _rect.Pivot.X * size.X, (1 - _rect.Pivot.X) * size.X, parent.Width),
+            Inside(pivotAt.Y, _rect.Pivot.Y * size.Y, (1 - _rect.Pivot.Y) * size.Y, parent.Height));
+        if (Neighbours.Count > 0 && _rect.LocalRect.Width > 0)
+            shrink = MathF.Min(shrink, MathF.Max(0.5f, ShrinkToClear.ClearShare(_rect, new Vector2(_baseScale.X, _baseScale.Y), Neighbours, 16f)));
+        shrink = Math.Clamp(shrink, 0.1f, 1f);
         float banner = BannerClearance.TopBannerHeight(GamePorts.Of(Runtime).Ads, canvasScale);
         if (banner > 0)
         {
             float bannerBottom = banner - parent.Y; // in the parent's space
             float anchorY = float.Lerp(_rect.AnchorMin.Y, _rect.AnchorMax.Y, _rect.Pivot.Y) * parent.Height;
-            float height = ((_rect.AnchorMax.Y - _rect.AnchorMin.Y) * parent.Height + _rect.SizeDelta.Y) * _baseScale.Y;
-            float top = anchorY + _basePosition.Y - _rect.Pivot.Y * height;
+            float top = anchorY + _basePosition.Y - _rect.Pivot.Y * height * shrink;
             float roomTop = bannerBottom + BelowBanner;
             if (top < roomTop && height > 0)
             {
                 float room = parent.Height - BottomMargin - roomTop;
-                shrink = height > room ? Math.Clamp(room / height, 0.1f, 1f) : 1f;
+                if (height * shrink > room) shrink = Math.Clamp(room / height, 0.1f, 1f);
                 y = roomTop + _rect.Pivot.Y * height * shrink - anchorY;
             }
         }
         _rect.AnchoredPosition = new Vector2(_rect.AnchoredPosition.X, y);
         var scale = new Vector3(_baseScale.X * shrink, _baseScale.Y * shrink, _baseScale.Z);
         if (Transform.LocalScale != scale) Transform.LocalScale = scale;
+    }
+
+    // The largest share of a span (before and after its pivot) that stays BottomMargin inside [0, length].
+    float Inside(float pivot, float before, float after, float length)
+    {
+        float s = 1f;
+        if (before > 0 && pivot - before < BottomMargin) s = MathF.Min(s, (pivot - BottomMargin) / before);
+        if (after > 0 && pivot + after > length - BottomMargin) s = MathF.Min(s, (length - BottomMargin - pivot) / after);
+        return s;
     }
 
     // A rectangle in canvas units as the layout will place it, worked out from the anchors rather than read from the

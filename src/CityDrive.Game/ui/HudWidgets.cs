@@ -59,6 +59,7 @@ public static class HudWidgets
         var t = label.AddText(text, Theme.BodySize, ink, weight: FontWeight.Bold);
         t.Shadow = style != Style.Primary;
         t.LetterSpacing = 2;
+        t.BestFit = true;
         return button;
     }
 

@@ -4,6 +4,8 @@ using CityDrive.Engine.Core;
 using CityDrive.Engine.Rendering;
 using CityDrive.Vehicles.Cars;
 
+using CityDrive.Vehicles.Registry;
+
 namespace CityDrive.Vehicles.AI;
 
 /// <summary>A pursuit driver (police): keeps a list of targets in its zone, chases its chase target, aims ahead of
@@ -23,6 +25,9 @@ public class AIChaseController : Component
     /// (centre to centre, metres: about touching).</summary>
     public float RamCloseIn = 4f;
     public float ContactDistance = 6f;
+    /// <summary>The braking, m/s², it plans its approach with: it comes up on a slower car no faster than it can shed
+    /// in the room left before touching it.</summary>
+    public float ApproachBraking = 5f;
     public Light[] SirenLights = Array.Empty<Light>();
     /// <summary>The light bar's lenses, one per siren light: bright while it flashes, dim otherwise.</summary>
     public MeshRenderer[] SirenLenses = Array.Empty<MeshRenderer>();
@@ -122,6 +127,13 @@ public class AIChaseController : Component
         float angle = MathF.Abs(MathF.Atan2(local.X, local.Z)) * MathUtil.Rad2Deg;
         float wanted = MaxSpeed / 3.6f;
         if (angle > 50f && distance > RamDistance) wanted = MathF.Min(wanted, 12f);
+        // Never faster than it can shed before touching: from far off at full speed it would slam into a car that has
+        // stopped long before the last few metres.
+        if (_searchPoint == null && distance > ContactDistance)
+        {
+            float targetAway = MathF.Max(0, Vector3.Dot(targetVel, (targetPos - pos) / distance));
+            wanted = MathF.Min(wanted, targetAway + MathF.Sqrt(2 * ApproachBraking * (distance - ContactDistance)));
+        }
         // Close in, it comes up to the target's speed and a little over, less and less as it nears: a nudge that boxes a
         // slow car in, not a crash, and never a push down the road; beside a car that has stopped it stops too.
         if (distance < RamDistance)
@@ -140,8 +152,10 @@ public class AIChaseController : Component
     protected override void OnFrame()
     {
         SetSiren(ChaseTarget != null);
+        // With less motion the bar shines steadily rather than flashing.
+        bool steady = VehicleRegistry.Of(Runtime).ReducedMotion;
         bool phase = ((int)(Time.Time * SirenRate * 2)) % 2 == 0;
-        for (int i = 0; i < SirenLights.Length; i++) SirenLights[i].Enabled = _sirenOn && (i % 2 == 0) == phase;
+        for (int i = 0; i < SirenLights.Length; i++) SirenLights[i].Enabled = _sirenOn && (steady || (i % 2 == 0) == phase);
         ShowLenses();
     }
 

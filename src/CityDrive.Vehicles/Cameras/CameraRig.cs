@@ -60,6 +60,10 @@ public sealed class CameraRig : Component
     public float BaseFieldOfView = 60f;
     /// <summary>Read the camera-change key and gamepad button (off for scripted scenes).</summary>
     public bool ListenToInput = true;
+    /// <summary>A hard impact of the followed car shakes the view, by up to this many metres (at an impact of
+    /// <see cref="FullShakeImpact"/> or more), for about half a second. None with the registry's reduced motion.</summary>
+    public float ShakeDistance = 0.22f;
+    public float FullShakeImpact = 900f;
 
     VehicleRegistry? _registry;
     Camera? _camera;
@@ -69,6 +73,12 @@ public sealed class CameraRig : Component
     float _distance, _distanceSpeed, _height, _heightSpeed, _y, _ySpeed;
     float _tilt, _topYaw, _tiltWanted, _sinceChange;
     bool _snap = true;
+    CarController? _shaken;
+    float _shake, _shakeTime;
+
+    /// <summary>How much the view shakes now, 0..1.</summary>
+    public float ShakeAmount => _shake;
+    bool Steady => _registry?.ReducedMotion ?? false;
 
     /// <summary>How far the top-down view has tilted towards the car's way, 0 (straight down) .. 1.</summary>
     public float TopDownTilt => _tilt;
@@ -87,6 +97,21 @@ public sealed class CameraRig : Component
     protected override void OnDisabled()
     {
         if (_registry?.ActiveMainCamera == this) _registry.ActiveMainCamera = null;
+        FollowImpactsOf(null);
+    }
+
+    void FollowImpactsOf(CarController? car)
+    {
+        if (car == _shaken) return;
+        if (_shaken != null) _shaken.Impacted -= OnTargetImpact;
+        _shaken = car;
+        if (car != null) car.Impacted += OnTargetImpact;
+    }
+
+    void OnTargetImpact(CarController car, float strength)
+    {
+        if (Steady) return;
+        _shake = MathF.Max(_shake, Math.Clamp(strength / FullShakeImpact, 0f, 1f));
     }
 
     /// <summary>The camera-change control: the next view in the cycle.</summary>
@@ -113,6 +138,7 @@ public sealed class CameraRig : Component
     {
         var target = Target.IsAlive() ? Target : _registry?.ActivePlayerVehicle;
         if (target == null || !target.IsAlive()) return;
+        FollowImpactsOf(target);
         if (ListenToInput && Runtime.GetSystem<InputSystem>() is { } input && DrivingInputMap.CameraPressed(input)) ChangeCamera();
         float dt = MathF.Max(Time.UnscaledDeltaTime, 1e-4f);
         var car = target.Transform;
@@ -144,15 +170,29 @@ public sealed class CameraRig : Component
                 break;
             }
         }
+        Shake(dt);
         _snap = false;
+    }
+
+    // A short shake after a hard hit: smooth wobbles across the view that die away in about half a second.
+    void Shake(float dt)
+    {
+        if (Steady) _shake = 0;
+        if (_shake <= 0) return;
+        _shakeTime += dt;
+        float size = _shake * _shake * ShakeDistance;
+        var offset = Transform.Right * (MathF.Sin(_shakeTime * 47f) * size) + Transform.Up * (MathF.Sin(_shakeTime * 39f + 1.3f) * size * 0.7f);
+        Transform.Position += offset;
+        _shake = MathF.Max(0, _shake - dt * 2f);
     }
 
     void Chase(CarController target, Vector3 carPos, Vector3 flatForward, float speed, float dt)
     {
         float carYaw = MathF.Atan2(flatForward.X, flatForward.Z);
-        _yawSmooth = _snap ? carYaw : LerpAngle(_yawSmooth, carYaw, 1 - MathF.Exp(-dt * 5f));
+        // Steadier with less motion: the view swings round after the car more slowly, and keeps its distance and view.
+        _yawSmooth = _snap ? carYaw : LerpAngle(_yawSmooth, carYaw, 1 - MathF.Exp(-dt * (Steady ? 2.5f : 5f)));
         var ahead = new Vector3(MathF.Sin(_yawSmooth), 0, MathF.Cos(_yawSmooth));
-        float speedShare = Math.Clamp(speed / FullSpeedEffect, 0, 1);
+        float speedShare = Steady ? 0 : Math.Clamp(speed / FullSpeedEffect, 0, 1);
         var focus = carPos + Vector3.UnitY * 1.1f;
         var (distance, height) = ClearView(target, focus, ahead, ChaseDistance + PullBackAtSpeed * speedShare);
         if (_snap)
@@ -164,7 +204,7 @@ public sealed class CameraRig : Component
         _distance = MathUtil.SmoothDamp(_distance, distance, ref _distanceSpeed, distance < _distance ? 0.08f : ChaseSmoothTime * 2f, dt);
         _height = MathUtil.SmoothDamp(_height, height, ref _heightSpeed, height > _height ? 0.1f : ChaseSmoothTime * 2f, dt);
         // Only the height follows the car with a lag (softening jumps and kerbs); along the road the view keeps pace.
-        _y = MathUtil.SmoothDamp(_y, carPos.Y, ref _ySpeed, ChaseSmoothTime * 0.4f, dt);
+        _y = MathUtil.SmoothDamp(_y, carPos.Y, ref _ySpeed, ChaseSmoothTime * (Steady ? 0.8f : 0.4f), dt);
         var position = carPos - ahead * _distance;
         Transform.Position = new Vector3(position.X, _y + _height, position.Z);
         Transform.LookAt(focus + ahead * 2f);

@@ -53,6 +53,8 @@ public class CarController : Component
     public float SuspensionDamping = 0.55f;
     /// <summary>Impacts weaker than this are ignored (strength units, see <see cref="OnImpact"/>).</summary>
     public float ImpactThreshold = 25f;
+    /// <summary>How contacts that harm the car are measured (see <see cref="OnCrash"/>).</summary>
+    public CrashMeasure Crash = CrashMeasure.Standard;
     /// <summary>Layers the wheels stand on.</summary>
     public int WheelLayerMask = -1;
 
@@ -71,6 +73,9 @@ public class CarController : Component
     /// <summary>Set by an AI controller that drives this car, so it ignores the player's devices.</summary>
     public Component? ExternalDriver;
     public ICarSounds? Sounds;
+    /// <summary>The driving assists for the player's own driving (all off unless the game switches them on); an AI
+    /// driver does without.</summary>
+    public readonly DrivingAssists Assists = new();
 
     // ---- state ----
     Rigidbody? _body;
@@ -91,6 +96,8 @@ public class CarController : Component
     bool _highBeam, _lowBeam;
     bool _lampsLit;
     float _pendingImpactSound;
+    float _pendingImpactRumble;
+    readonly float[] _feltCompression = new float[4];
     float _throttleApplied;
     bool _braking;
     bool _created;
@@ -105,7 +112,12 @@ public class CarController : Component
     /// <summary>Every wheel touches the ground (measured every physics step).</summary>
     public bool IsGrounded { get; private set; }
     public int GroundedWheels { get; private set; }
+    /// <summary>The roughest surface a grounded wheel stands on (<see cref="GroundSurface.Roughness"/>), measured every
+    /// physics step.</summary>
+    public float SurfaceRoughness { get; private set; }
     public float Rpm => _drive.Rpm;
+    /// <summary>The throttle the engine gets (0..1), after reversing, the stability aid and a stopped engine.</summary>
+    public float ThrottleApplied => _throttleApplied;
     public int Gear => _drive.Gear;
     public float MaxRpm => _drive.MaxRpm;
     /// <summary>Front wheels' angle, degrees (positive right).</summary>
@@ -117,12 +129,26 @@ public class CarController : Component
     public int WheelId { get; private set; }
     public ReadOnlySpan<WheelState> WheelStates => _state;
     public BodyDeformer? Deformer => _deformer;
+
+    /// <summary>The hardest impact since the last call, then forgets it (what the player's gamepad jolts by).</summary>
+    internal float TakeImpactForRumble()
+    {
+        float s = _pendingImpactRumble;
+        _pendingImpactRumble = 0;
+        return s;
+    }
+
+    /// <summary>The wheels' compression felt at the last frame (for a kerb's jolt): one slot per wheel.</summary>
+    internal float[] FeltCompression => _feltCompression;
     public BehaviourPreset Preset => _preset;
     /// <summary>The sideways acceleration the tyres hold at their peak under the current preset, m/s².</summary>
     public float CorneringLimit => Definition.Grip * MathF.Min(_preset.FrontGrip, _preset.RearGrip) * _preset.SideGrip * Gravity;
 
     /// <summary>Raised for every impact of at least <see cref="ImpactThreshold"/> with its strength.</summary>
     public event Action<CarController, float>? Impacted;
+
+    /// <summary>Raised for every contact that harms the car's body, with its crash strength (see <see cref="OnCrash"/>).</summary>
+    public event Action<CarController, float>? Crashed;
 
     public bool EngineRunning
     {
@@ -176,7 +202,11 @@ public class CarController : Component
             repaired = true;
         }
         if (_registry?.ActivePlayerVehicle == this && ExternalDriver == null)
+        {
             Input = DrivingInputMap.Read(Runtime.GetSystem<InputSystem>(), _registry.ActiveOnScreenControls);
+            Input = Assists.Adjust(this, Input, _physics);
+            if (Runtime.GetSystem<InputSystem>() is { } devices) CarRumble.Feel(this, devices.Rumble);
+        }
         UpdateWheelVisuals();
         if (LampsLit != _lampsLit) UpdateLights();
         UpdateTailLamps();
@@ -260,6 +290,7 @@ public class CarController : Component
         float c = 2f * SuspensionDamping * MathF.Sqrt(k * wheelMass);
 
         int grounded = 0;
+        float rough = 0;
         for (int i = 0; i < Wheels.Length; i++)
         {
             ref var cfg = ref Wheels[i];
@@ -267,9 +298,14 @@ public class CarController : Component
             float brakeShare = cfg.Rear ? (1 - FrontBrakeShare) * 0.5f : FrontBrakeShare * 0.5f;
             StepWheel(i, ref cfg, ref st, up, forward, k, c, wheelMass, cfg.Driven ? perDriven : 0, brakeTotal * brakeShare,
                 cfg.Rear && input.Handbrake, cfg.Steered ? SteerAngle : 0, ESP && _preset.TractionControl, dt);
-            if (st.Grounded) grounded++;
+            if (st.Grounded)
+            {
+                grounded++;
+                if (_groundSurface.Length > i && _groundSurface[i] is { } surface) rough = MathF.Max(rough, surface.Roughness);
+            }
         }
         GroundedWheels = grounded;
+        SurfaceRoughness = rough;
         IsGrounded = grounded == Wheels.Length;
 
         // Air drag always; rolling resistance is part of each wheel's force.
@@ -546,13 +582,23 @@ public class CarController : Component
             repaired = false;
         }
         _pendingImpactSound = MathF.Max(_pendingImpactSound, strength);
+        _pendingImpactRumble = MathF.Max(_pendingImpactRumble, strength);
         Impacted?.Invoke(this, strength);
     }
+
+    /// <summary>Called for every contact that harms the car's body, with its strength as <see cref="Crash"/> measures
+    /// it: the car's own change of speed square across the contact, past what the bumpers take (about 250 for a square
+    /// hit on a wall at 50 km/h, a few for a scrape along one, nothing for coming down from a jump). Raises
+    /// <see cref="Crashed"/>; override to add more.</summary>
+    protected virtual void OnCrash(float strength, Collision collision) => Crashed?.Invoke(this, strength);
 
     protected override void OnCollision(Collision collision)
     {
         float strength = collision.Impulse / 40f;
         if (strength >= ImpactThreshold) OnImpact(strength, collision);
+        if (_body == null) return;
+        float crash = Crash.Strength(collision.Impulse, collision.RelativeSpeed, collision.SlidingSpeed, collision.Normal, _body.Mass, Transform.Up);
+        if (crash > 0) OnCrash(crash, collision);
     }
 
     // ---- helpers ----

@@ -12,6 +12,9 @@ public sealed class GroundSurface : Component
     public float Drag;
     /// <summary>More of it per metre a second of speed: bumps and ruts hold a fast car back harder.</summary>
     public float DragPerSpeed;
+    /// <summary>How rough the surface feels through the wheel, 0 (smooth tarmac) to 1 (loose gravel): what a gamepad's
+    /// motors give a driver on it.</summary>
+    public float Roughness;
 
     /// <summary>The resistance at <paramref name="speed"/> metres a second, as a multiple of the wheel's load.</summary>
     public float DragAt(float speed) => Drag + DragPerSpeed * MathF.Abs(speed);

@@ -39,6 +39,10 @@ public sealed class VehicleRegistry : EngineSystem
     /// <summary>Every car but the player's shows its lamps lit (glass and glow, no beams), as at night.</summary>
     public bool RunningLights { get; set; }
 
+    /// <summary>Less motion for a player who asks for it: the cameras keep one field of view and no shake and follow
+    /// more steadily, and siren lights shine steadily instead of flashing.</summary>
+    public bool ReducedMotion { get; set; }
+
     /// <summary>Raised when the player's camera-change control (the camera key or button) picks the next view; a
     /// race setting the camera's mode does not raise it. Main thread.</summary>
     public event Action? CameraChangedByControl;

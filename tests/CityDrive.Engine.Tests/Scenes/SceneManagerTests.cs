@@ -40,7 +40,6 @@ public class SceneManagerTests
     public void AsynchronousLoad_BuildsInSteps_ReportingProgress_ThenSwaps()
     {
         using var host = new GameHost();
-        host.Runtime.Scenes.AsyncBudgetPerFrame = TimeSpan.Zero; // one step per frame
         host.Runtime.Scenes.Register(1, "one", s => Steps(s, 1, "one"));
         host.Runtime.Scenes.Register(2, "two", s => Steps(s, 4, "two"));
         host.Runtime.Scenes.LoadImmediately(1);
@@ -59,6 +58,68 @@ public class SceneManagerTests
         Assert.Equal(4, host.Runtime.FindObjectsOfType<Marker>().Count);
     }
 
+    /// <summary>Steps that each take <paramref name="stepMilliseconds"/> of the machine's time.</summary>
+    static IEnumerable<float> SlowSteps(CityDrive.Engine.Scenes.Scene scene, int count, int stepMilliseconds)
+    {
+        for (int i = 0; i < count; i++)
+        {
+            if (stepMilliseconds > 0) Thread.Sleep(stepMilliseconds);
+            yield return (i + 1f) / count;
+        }
+    }
+
+    /// <summary>Frames from the start of an asynchronous load of a scene of <paramref name="steps"/> steps to its swap.</summary>
+    static int FramesToLoad(EngineRuntime runtime, int steps, int stepMilliseconds)
+    {
+        runtime.Scenes.Register(5, "slow", s => SlowSteps(s, steps, stepMilliseconds));
+        var op = runtime.Scenes.LoadAsync(5)!;
+        int frames = 0;
+        while (!op.IsDone && frames < 100)
+        {
+            runtime.RunFrame(1f / 60f);
+            frames++;
+        }
+        return frames;
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(30)]
+    public void HeadlessLoad_EndsOnTheSameFrame_HoweverLongItsStepsTake(int stepMilliseconds)
+    {
+        // a frame for each of the six steps, and one that finds the build done
+        using (var host = new GameHost())
+            Assert.Equal(7, FramesToLoad(host.Runtime, 6, stepMilliseconds));
+        using (var host = new GameHost())
+        {
+            host.Runtime.Scenes.LoadStepsPerFrame = 4;
+            Assert.Equal(2, FramesToLoad(host.Runtime, 6, stepMilliseconds));
+        }
+    }
+
+    [Fact]
+    public void AWindowsLoad_BuildsForItsTimeBudgetEachFrame()
+    {
+        string folder = Path.Combine(Path.GetTempPath(), "citydrive-test-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            using (var runtime = new EngineRuntime(new EngineOptions { DataFolder = folder, EchoLogToConsole = false, WriteLogFile = false }))
+            {
+                Assert.Equal(0, runtime.Scenes.LoadStepsPerFrame);
+                // steps longer than the budget: one a frame, then the frame that finds the build done
+                runtime.Scenes.AsyncBudgetPerFrame = TimeSpan.FromMilliseconds(10);
+                Assert.Equal(4, FramesToLoad(runtime, 3, 20));
+                // a budget no step comes near: the whole load in one frame
+                runtime.Scenes.AsyncBudgetPerFrame = TimeSpan.FromHours(1);
+                Assert.Equal(1, FramesToLoad(runtime, 6, 0));
+            }
+        }
+        finally
+        {
+            Directory.Delete(folder, true);
+        }
+    }
+
     [Fact]
     public void UnknownScene_IsReportedAndChangesNothing()
     {
@@ -73,7 +134,6 @@ public class SceneManagerTests
     public void Preparers_RunOnTheBuiltSceneBeforeItGoesLive_AsTheLastPartOfTheProgress()
     {
         using var host = new GameHost();
-        host.Runtime.Scenes.AsyncBudgetPerFrame = TimeSpan.Zero;
         host.Runtime.Scenes.Register(1, "one", s => Steps(s, 1, "one"));
         host.Runtime.Scenes.Register(2, "two", s => Steps(s, 2, "two"));
         host.Runtime.Scenes.LoadImmediately(1);
@@ -116,7 +176,6 @@ public class SceneManagerTests
     {
         using var host = new GameHost();
         var runtime = host.Runtime;
-        runtime.Scenes.AsyncBudgetPerFrame = TimeSpan.Zero;
         runtime.Scenes.Register(1, "one", s => Steps(s, 1, "one"));
         Counter? counter = null;
         runtime.Scenes.Register(2, "two", s => { counter = s.CreateObject("counter").AddComponent(new Counter()); return [1f]; });

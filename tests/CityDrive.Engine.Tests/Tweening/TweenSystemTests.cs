@@ -151,6 +151,22 @@ public sealed class TweenSystemTests : IDisposable
     }
 
     [Fact]
+    public void WithReducedMotion_AShakeKeepsStill_AndStillEndsOnTime()
+    {
+        var start = new Vector3(1f, 2f, 1f);
+        _badge.Transform.LocalScale = start;
+        _host.Runtime.GetSystem<TweenSystem>()!.ReduceMotion = true; // the system the transforms tween through
+        bool done = false;
+        _badge.Transform.ShakeScale(0.6f, 1f, 12, 12f).OnComplete(() => done = true);
+        for (int i = 0; i < 39; i++)
+        {
+            _host.Step();
+            Assert.Equal(start, _badge.Transform.LocalScale);
+        }
+        Assert.True(done);
+    }
+
+    [Fact]
     public void Tween_OnADestroyedObject_StopsSilently()
     {
         _badge.Transform.TweenScale(2f, 1f);

@@ -37,6 +37,8 @@ public sealed class TestCar : Component, ICarController
     }
     public int WheelId { get; private set; }
     public Vehicles.Cars.CarDefinition Definition { get; set; } = new();
+    /// <summary>Set by a test: an assist changes the driver's request (the counters then leave the way out).</summary>
+    public bool AssistActing { get; set; }
     public void Tune(Vehicles.Cars.CarDefinition definition) => Definition = definition;
 
     /// <summary>Metres a second along <see cref="Route"/>.</summary>

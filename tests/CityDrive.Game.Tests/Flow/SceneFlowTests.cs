@@ -80,7 +80,6 @@ public class SceneFlowTests : IDisposable
     [Fact]
     public void LoadingScreen_ShowsTheRealProgressOfTheNextScene()
     {
-        _host.Runtime.Scenes.AsyncBudgetPerFrame = TimeSpan.Zero;
         _host.Prefs.SetInt("NextScene", SceneIndex.City);
         GameComposition.Start(_host.Runtime);
         var texts = new HashSet<string>();

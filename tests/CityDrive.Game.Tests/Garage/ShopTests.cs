@@ -225,6 +225,11 @@ public class ShopTests : GarageFixture
         Assert.Equal(paid ? pick : factory, Shown.BodyColor);
         if (!paid) Assert.Equal(CarCustomize.NotEnoughMoney, Host.TextOf("Msg"));
         Assert.Equal(0, Garage.ActivePanel);
+        // A refusal used to leave the main panel without DRIVE, CIRCUIT or the selected mark: no way on but Esc.
+        Assert.NotNull(Host.FindUi("Drive"));
+        Assert.NotNull(Host.FindUi("Circuit"));
+        Assert.NotNull(Host.FindUi("SelectCarBtn"));
+        Assert.Null(Host.FindUi("BackBtm"));
     }
 
     [Fact]

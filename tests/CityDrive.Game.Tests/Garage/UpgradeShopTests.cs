@@ -56,6 +56,18 @@ public class UpgradeShopTests : GarageFixture
         Assert.Equal(PerformanceUpgrades.Apply(Shown.Stock!, new UpgradeLevels(1, 0, 0, 0, 0)), Shown.GetComponent<CarController>()!.Definition);
     }
 
+    [Theory]
+    [InlineData(null)]
+    [InlineData(1)]
+    [InlineData(0)]
+    public void TheFigures_AreForTheGripHandlingEveryDriveStartsWith_WhateverTheDriftSwitchLastSaid(int? drift)
+    {
+        if (drift is { } stored) Host.Runtime.Prefs[Prefs.Drift] = stored;
+        else Host.Runtime.Prefs.Delete(Prefs.Drift);
+        OpenUpgrades();
+        Assert.Equal("with grip handling", Host.TextOf("FiguresNote"));
+    }
+
     [Fact]
     public void ShortOfCoins_TheUpgradeIsRefused_AndNothingChanges()
     {

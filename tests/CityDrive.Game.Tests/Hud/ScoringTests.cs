@@ -140,6 +140,36 @@ public class ScoringTests : CityFixture
         }
     }
 
+    /// <summary>A drift driven partly under an assist counts only the way the driver drove: the frames in which an assist
+    /// steered, braked or lifted the throttle add nothing, wherever in the drift they come. The same drift driven
+    /// again without the assist counts at least the assisted way more (0.2 m a frame), and at most that and the drift's
+    /// confirmation time more (a drift that is confirmed while an assist acts starts where the car is then).</summary>
+    [Theory]
+    [InlineData(0, 0, 60)]   // no assist: the whole slide
+    [InlineData(10, 20, 40)] // an assist in the middle of the drift
+    [InlineData(0, 60, 0)]   // an assist all the way: only the slide's tail after it is the driver's
+    [InlineData(50, 10, 50)] // near its end
+    public void ADriftUnderAnAssist_CountsOnlyWhatTheDriverDrove(int before, int assisted, int after)
+    {
+        OpenCity();
+        Host.RunSeconds(SettleSeconds);
+        float Slide(bool assist)
+        {
+            float total = Prefs.TotalDrift.Value;
+            Drive(before, slide: true);
+            Car.AssistActing = assist;
+            Drive(assisted, slide: true);
+            Car.AssistActing = false;
+            Drive(after, slide: true);
+            Drive(120);
+            return Prefs.TotalDrift.Value - total;
+        }
+        float withAssist = Slide(true);
+        float without = Slide(false);
+        float confirmFrames = MathF.Ceiling(new DriftJumpRules().DriftConfirmTime * 60f) + 1;
+        Assert.InRange(without - withAssist, assisted * 0.2f - 0.3f, (assisted + confirmFrames) * 0.2f + 0.3f);
+    }
+
     /// <summary>Two drifts and two jumps in one drive, with plain driving between: each is booked and paid once, and
     /// nothing is reported between them (no badge popping up again, no further bookings or saves).</summary>
     [Fact]

@@ -46,8 +46,9 @@ public class PrefsTests : ProfileFixture
         // The game's twenty keys, the radar's turning setting, the sound and music switches, the hints seen, the
         // render scale, the frame-rate cap, the people on the pavements, the welcome gift's payment under way, the controls table of earlier
         // versions, the controls panel's conflict rule and the gamepad's dead zone and steering sensitivity (the
-        // per-action control keys start with "Binding." and are not listed one by one).
-        Assert.Equal(32, PrefKeys.All.Distinct(StringComparer.Ordinal).Count());
+        // per-action control keys start with "Binding." and are not listed one by one), the vibration, the interface
+        // size, larger text, the markers' colours, less motion, pausing when away and the three driving assists.
+        Assert.Equal(41, PrefKeys.All.Distinct(StringComparer.Ordinal).Count());
         Assert.Equal(PrefKeys.All.Count, PrefKeys.All.Distinct(StringComparer.Ordinal).Count());
     }
 }

@@ -3,6 +3,7 @@ using CityDrive.Engine.Core;
 using CityDrive.Game.Garage;
 using CityDrive.Game.Profile;
 using CityDrive.Game.Races;
+using CityDrive.Game.Replays;
 using Xunit.Abstractions;
 
 namespace CityDrive.Game.Tests.Races;
@@ -129,6 +130,7 @@ public sealed class CityRaceTests
             host.RunSeconds(0.5f);
             Assert.True(host.Click("FinishContinue"), "CONTINUE can be clicked");
             Assert.False(host.Click("FinishContinue"), "a second press finds no button");
+            Assert.False(host.Click(WatchReplay.ButtonName), "no replay starts while the race is torn down");
             Assert.True(host.RunUntil(() => city.Hud.TransitionAlpha <= 0 && !city.Hud.FinishRace!.ActiveSelf, 10), "the screen clears on free driving");
 
             Assert.False(city.Hud.RaceMode);

@@ -18,8 +18,8 @@ public sealed class CitySceneTests
     public void Build_ReportsRisingProgress_AndMakesAConnectedDrivableCity()
     {
         using var host = GameComposition.Headless();
-        // One step of the build per frame, however fast this machine builds: the progress is seen at every step.
-        host.Runtime.Scenes.AsyncBudgetPerFrame = TimeSpan.Zero;
+        // The headless host builds one step per frame, however fast this machine builds: the progress is seen at every step.
+        Assert.Equal(1, host.Runtime.Scenes.LoadStepsPerFrame);
         BuiltCity? built = null;
         host.Runtime.Scenes.Register(2, "City", CityScene.Builder(new CitySceneOptions { DefaultPlayer = true }, c => built = c));
         var op = host.Runtime.Scenes.LoadAsync(2)!;

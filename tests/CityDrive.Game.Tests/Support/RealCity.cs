@@ -35,10 +35,11 @@ public sealed class RealCity : IDisposable
     /// <summary>Opens the game's city scene, as DRIVE does, and waits until its opening fade has cleared.</summary>
     /// <param name="quickAds">The house advertisements start at once instead of after their usual quarter second.</param>
     /// <param name="before">Runs on the host before the scene opens (replacing a port, changing a setting).</param>
+    /// <param name="dataFolder">A data folder the test keeps (a later host reads what this one stored); a fresh one by default.</param>
     public static RealCity Game(CitySceneOptions? options = null, float frameDuration = 1f / 60f, bool quickAds = true,
-        bool waitForFadeIn = true, Action<GameHost>? before = null)
+        bool waitForFadeIn = true, Action<GameHost>? before = null, string? dataFolder = null)
     {
-        var host = GameComposition.Headless(frameDuration, scenes: new SceneOptions { City = options ?? new CitySceneOptions() });
+        var host = GameComposition.Headless(frameDuration, dataFolder: dataFolder, scenes: new SceneOptions { City = options ?? new CitySceneOptions() });
         if (quickAds) HouseAdService.Of(host.Runtime).Settings.InitializeSeconds = 0;
         before?.Invoke(host);
         Open(host, waitForFadeIn);

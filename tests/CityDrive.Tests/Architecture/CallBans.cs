@@ -23,9 +23,10 @@ static class CallBans
         Game = "CityDrive.Game";
 
     /// <summary>Simulation code neither sleeps nor reads the machine's time: its time comes from the engine's clock.
-    /// Allowed: the loading screen's work budget per frame, the log's time stamps, the sky's optional link to the
-    /// device's clock (as the city's lighting asks), the advertising service's stand-in, whose start completes on a
-    /// worker as the real one does, and the photo mode's file names (the date and time a photo was taken).</summary>
+    /// Allowed: the loading screen's work budget per frame in a window (the headless host builds a fixed number of steps
+    /// a frame instead), the log's time stamps, the sky's optional link to the device's clock (as the city's lighting
+    /// asks), the advertising service's stand-in, whose start completes on a worker as the real one does, and the photo
+    /// mode's file names (the date and time a photo was taken).</summary>
     public static readonly CallBan WallClock = new("wall clock",
     [
         ("System.Threading.Thread", "Sleep"),

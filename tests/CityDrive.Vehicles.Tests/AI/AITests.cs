@@ -71,6 +71,32 @@ public class AITests
         Assert.True(chase.SirenOn);
         Assert.Contains(chase.SirenLights, l => l.Enabled);
     }
+
+    [Fact]
+    public void PoliceCar_ComingUpFast_OnACarThatHasStopped_BrakesInTimeToNudgeIt_NotRamIt()
+    {
+        using var f = new SandboxFixture(racers: false);
+        f.Place(SandboxScene.PlayerSpawn, 0);
+        var target = f.Player;
+        float hardest = 0;
+        target.Crashed += (_, s) => hardest = MathF.Max(hardest, s);
+        var police = f.Host.Runtime.Instantiate(CarFactory.BuildPolice(SandboxScene.PoliceCar), null, f.Host.Runtime.Scenes.Active);
+        police.Transform.SetPositionAndRotation(SandboxScene.PlayerSpawn - Vector3.UnitZ * 60, Quaternion.Identity);
+        var chase = police.GetComponent<AIChaseController>()!;
+        f.Host.Step();
+        chase.Chase(target);
+        float fastest = 0, closest = float.MaxValue;
+        f.Host.RunUntil(() =>
+        {
+            fastest = MathF.Max(fastest, police.GetComponent<CarController>()!.Speed);
+            closest = MathF.Min(closest, chase.DistanceToTarget);
+            return f.Seconds > 15;
+        }, maxRealSeconds: 60f);
+        _out.WriteLine($"fastest {fastest:F0} km/h, closest {closest:F1} m, hardest crash {hardest:F0}");
+        Assert.True(fastest > 50, "it came on at speed");
+        Assert.True(closest < chase.ContactDistance + 1, $"it came up to the car: {closest:F1} m");
+        Assert.Equal(0f, hardest);
+    }
 }
 
 public class AIRecoveryTests

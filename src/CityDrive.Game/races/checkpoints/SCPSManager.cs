@@ -7,6 +7,7 @@ using CityDrive.Engine.Physics;
 using CityDrive.Engine.Rendering;
 using CityDrive.Engine.Timing;
 using CityDrive.Engine.Ui;
+using CityDrive.Game.Profile;
 
 namespace CityDrive.Game.Races.Checkpoints;
 
@@ -275,10 +276,11 @@ public sealed class SCPSManager : Component
         }
         var points = _WaypointContainer!.wp;
         if (c.Player && ShowNextCheckpoint && points.Count >= 2) SetMarker(points[points.Count - 2], false);
-        if (c.Player) LastLap = LapTime;
-        if (c.Player && LastLapTime != null)
+        if (c.Player)
         {
-            LastLapTime.Text = LapTimeText(LapTime);
+            LastLap = LapTime;
+            UpgradesFile.Of(Runtime).Records.OfferCircuitLap(LapTime);
+            if (LastLapTime != null) LastLapTime.Text = LapTimeText(LapTime);
             LapTime = 0;
         }
     }
@@ -321,6 +323,7 @@ public sealed class SCPSManager : Component
     void FinishedRace()
     {
         Finished = true;
+        if (GetPlayerPosition() == 1) UpgradesFile.Of(Runtime).Records.CountCircuitWon();
         finishedPanel.Finished_Panel?.SetActive(true);
         if (finishedPanel.FinishedText != null) finishedPanel.FinishedText.Text = FinishText(GetPlayerPosition());
         if (Player?.CarTransform?.GetComponent<Rigidbody>() is { } body) body.Drag = 1;

@@ -136,6 +136,9 @@ public sealed class CircuitDirector : Component
         SceneFlow.GoTo(Runtime, SceneIndex.Garage);
     }
 
+    /// <summary>True while racing with no panel open: Esc would pause.</summary>
+    public bool WouldPause() => Race != null && !Race.IsFinished && OpenPanel() == null && !IsPaused;
+
     /// <summary>Esc or Start: out of the topmost panel, or into the pause while racing.</summary>
     void Back()
     {

@@ -14,8 +14,9 @@ namespace CityDrive.Game.Races.Circuit;
 
 /// <summary>Builds the circuit's screen for its lap-and-checkpoint race and hands every text to the race: the
 /// place and standings top left, the lap and lap times across the top with the distance to the next checkpoint
-/// below them, the minimap's frame top right under the pause button, the countdown in the middle, the place labels
-/// over the opponents, the on-screen driving controls, and the pause and finish panels.</summary>
+/// below them, the minimap's frame top right under the pause button, the speed dial bottom right, the countdown in
+/// the middle, the place labels over the opponents, the on-screen driving controls, and the pause and finish
+/// panels.</summary>
 public static class CircuitHud
 {
     /// <summary>The minimap's frame, canvas units, top right under the pause button.</summary>
@@ -42,9 +43,15 @@ public static class CircuitHud
         // Under the lap bar, which moves down under the banner: the line keeps its place below the bar.
         distance.Object.AddComponent(new BannerClearance { BaseY = DistanceTop, BelowBanner = DistanceTop - LapBarTop + 8 });
         var view = Minimap(root);
+        // The city's km/h dial in its corner, where the on-screen controls leave it room; the player's car drives it.
+        // A large interface on a small window brings the minimap down to it: the dial shrinks into its corner.
+        var dial = SpeedDial.Build(root);
+        dial.FollowsPlayerCar = true;
+        dial.Object.AddComponent(new ShrinkToClear { Floor = 0.4f }).Neighbours.Add(Find(root, "Minimap"));
 
         var count = Rect(root, "CountDownText", new Vector2(0.5f, 0.5f), new Vector2(700, 300), new Vector2(0, -90), new Vector2(0.5f, 0.5f));
         var countText = Outlined(count.AddText("", 220, Theme.Accent, weight: FontWeight.Bold));
+        countText.BestFit = true;
         countText.OutlineWidth = 6;
         race.CountDownText = countText;
         count.Object.SetActive(false);
@@ -62,10 +69,16 @@ public static class CircuitHud
         if (driving.GetComponent<EngineSwitch>() is { } engine) engine.KeysDriveTheCar = () => director.KeysDriveTheCar;
         canvas.Object.AddComponent(new ControlModeFollower { Driving = driving });
         var pause = Rect(controls.Transform, "PauseButton", new Vector2(1, 0), new Vector2(110, 110), new Vector2(-40, 40), new Vector2(1, 0));
+        var assistIcons = AssistIcons.Build(controls.Transform, 166, 63).GetComponent<RectTransform>()!;
+        // A large interface on a small window: the middle of the top shrinks out of the corners' way.
+        var corners = new[] { Find(root, "Standings"), Find(root, "Minimap"), pause, assistIcons };
+        foreach (var middle in new[] { "LapBar", "DistanceText", "CountDownText" })
+            Find(root, middle).Object.AddComponent(new ShrinkToClear { Floor = 0.4f }).Neighbours.AddRange(corners);
         var face = pause.AddImage(Glass, 55);
         face.OutlineWidth = 2;
         face.OutlineColor = CardEdge;
         pause.AddButton(director.Pause);
+        canvas.Object.AddComponent(new AwayPause { CanPause = director.WouldPause, Pause = director.Pause });
         UiFactory.CreateStretched(pause.Transform, "Icon").AddText("II", 54, Theme.Text, weight: FontWeight.Bold);
 
         var panels = UiFactory.CreateCanvas(scene, "CircuitPanels", sortOrder: 20);
@@ -76,6 +89,7 @@ public static class CircuitHud
         director.SettingsPanel = settingsPanel;
         panels.Object.AddComponent(settings);
         panels.Object.AddComponent(headlights);
+        panels.Object.AddComponent(new DrivingAssistSwitches());
         director.QuitDialog = QuitDialog.Build(panels.Transform);
 
         // The circuit opens out of black, and RESTART and RACE AGAIN fade back into it before the circuit loads again.
@@ -86,18 +100,23 @@ public static class CircuitHud
         return view;
     }
 
+    static RectTransform Find(Transform root, string name) =>
+        root.Object.GetComponentsInChildren<RectTransform>(true).First(r => r.Object.Name == name);
+
     static SceneObject Standings(Transform root, SCPSManager race)
     {
         int racers = Math.Max(1, race.Cars.Length);
-        var card = Rect(root, "Standings", new Vector2(0, 0), new Vector2(420, 150 + racers * 42), new Vector2(40, 40), new Vector2(0, 0));
+        // Narrow enough to stay beside the top banner at the largest interface size.
+        var card = Rect(root, "Standings", new Vector2(0, 0), new Vector2(360, 150 + racers * 42), new Vector2(40, 40), new Vector2(0, 0));
         card.AddImage(Glass, 28).RaycastTarget = false;
         Label(card.Transform, "Caption", "POSITION", Theme.CaptionSize, Theme.TextDim, new Vector2(-100, 18), new Vector2(180, 30)).LetterSpacing = 4;
         var place = Rect(card.Transform, "PlayerPosition", new Vector2(0, 0), new Vector2(120, 96), new Vector2(28, 44), new Vector2(0, 0));
         race.PlayerPosition = place.AddText("1", 88, Theme.Accent, TextAlignment.MiddleLeft, FontWeight.Bold);
         var of = Rect(card.Transform, "NumberOfPlayers", new Vector2(0, 0), new Vector2(120, 60), new Vector2(112, 70), new Vector2(0, 0));
         race.NumberOfPlayers = of.AddText("/" + racers, 44, Theme.TextDim, TextAlignment.MiddleLeft, FontWeight.Bold);
-        var list = Rect(card.Transform, "PlayerPositionList", new Vector2(0, 0), new Vector2(370, racers * 42 + 10), new Vector2(30, 140), new Vector2(0, 0));
+        var list = Rect(card.Transform, "PlayerPositionList", new Vector2(0, 0), new Vector2(310, racers * 42 + 10), new Vector2(30, 140), new Vector2(0, 0));
         var text = list.AddText("", Theme.SmallSize + 2, Theme.Text, TextAlignment.UpperLeft, FontWeight.Bold);
+        text.BestFit = true;
         text.LineSpacing = 1.35f;
         race.PlayerPositionList = text;
         return card.Object;

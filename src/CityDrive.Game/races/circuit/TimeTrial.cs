@@ -83,6 +83,10 @@ public sealed class TimeTrial : Component
 
     public static Vector4 GapColor(float gap) => gap < 0 ? Ahead : Behind;
 
+    /// <summary>The gap's colour in the colour set the player chose (the standard set's green and red).</summary>
+    public static Vector4 GapColor(float gap, Radar.MarkerPalette palette) =>
+        palette.Vision == Radar.ColourVision.Standard ? GapColor(gap) : new Vector4(gap < 0 ? palette.Ahead : palette.Behind, 1);
+
     /// <summary>A lap time as the best-lap read-out shows it: "1:21.80".</summary>
     public static string LapLabel(float seconds)
     {
@@ -139,7 +143,7 @@ public sealed class TimeTrial : Component
         LastGap = gap;
         if (GapText == null) return;
         GapText.Text = GapLabel(gap);
-        GapText.Color = GapColor(gap);
+        GapText.Color = GapColor(gap, Radar.MarkerPalette.Current(Runtime));
         GapText.Object.SetActive(true);
         _gapShownFor = 0;
     }

@@ -133,6 +133,24 @@ public sealed class CheckpointRaceTests
     }
 
     [Fact]
+    public void AWin_IsCountedInTheRecords_WithTheFastestLap()
+    {
+        using var race = new CheckpointRace(checkpoints: 6, cars: 2, configure: m => m.CountDown = false);
+        race.Host.Step();
+        float[] laps = [0.8f, 0.5f, 0.65f];
+        foreach (float lap in laps)
+        {
+            race.Host.RunSeconds(lap);
+            race.Visit(race.Player, 1, 6);
+        }
+        var records = Game.Profile.UpgradesFile.Of(race.Host.Runtime).Records;
+        Assert.True(race.Manager.IsFinished);
+        Assert.Equal(1, records.CircuitWins);
+        // Each lap also takes the frames of its checkpoint visits.
+        Assert.InRange(records.BestCircuitLap, 0.5f, 0.64f);
+    }
+
+    [Fact]
     public void WithTheFinishLine_ALapCountsOnlyWhenTheCarHeadsForTheLastCheckpoint()
     {
         using var race = new CheckpointRace(checkpoints: 10, cars: 2, configure: m => { m.CountDown = false; m.UsesFinishLapCollider = true; });

@@ -58,6 +58,25 @@ public sealed class CircuitRaceTests(ITestOutputHelper output)
         Assert.True(run.Host.RunUntil(() => run.Race is { IsFinished: false } r && r != race && r.CountDownText!.Text == "3", 5));
     }
 
+    // The circuit's screen had no speed read-out at all: a race with no idea how fast you go.
+    [Fact]
+    public void TheSpeedDial_ReadsThePlayersCar_OnTheGridAndUnderWay()
+    {
+        using var run = new CircuitRun();
+        var dial = run.Host.Runtime.FindObjectOfType<Game.Hud.SpeedDial>()!;
+        Assert.True(dial.FollowsPlayerCar);
+        run.Host.Step();
+        Assert.Equal("0", dial.Speed!.Text);
+        Assert.Equal(0, dial.Gauge!.LitTicks);
+        Assert.True(run.Host.RunUntil(() => run.Race.HasStarted, 4));
+        run.Host.Step();
+        run.Autopilot();
+        run.Host.RunSeconds(3);
+        Assert.True(run.PlayerCar.Speed > 20, $"under way: {run.PlayerCar.Speed:0} km/h");
+        Assert.Equal(Game.Hud.CanvasHandler.SpeedReadout(run.PlayerCar.Speed).ToString(System.Globalization.CultureInfo.InvariantCulture), dial.Speed.Text);
+        Assert.True(dial.Gauge.LitTicks > 0);
+    }
+
     // With CITYDRIVE_CIRCUIT_LAPS=1 the circuit test's autopilot in the free starting car was still on its first lap,
     // last of six, when the field had long finished: the opponents had been tuned against a 240 km/h car and outran
     // the 172 km/h PICO on every lap. They race the player's car's class now; the good player out-laps the fastest of

@@ -1,0 +1,124 @@
+using CityDrive.Engine.Hosting;
+using CityDrive.Engine.Rendering;
+using CityDrive.Game.Hud;
+using CityDrive.Game.Profile;
+using CityDrive.Game.Tests.Support;
+using CityDrive.Game.Ui;
+using Xunit.Abstractions;
+
+namespace CityDrive.Game.Tests.Ui;
+
+/// <summary>The interface at its largest (150 %, larger text) on a 1280x720 window: every screen and panel of the
+/// game, one after another, keeps its widgets on the screen, apart and with their texts in their places.</summary>
+public sealed class ReadableLayoutTests(ITestOutputHelper output)
+{
+    static void Largest(GameHost host)
+    {
+        host.Prefs[Prefs.UiScale] = 150;
+        host.Prefs[Prefs.LargerText] = 1;
+        // Every assist on: their icons show beside the pause button.
+        host.Prefs[Prefs.SteeringAssist] = host.Prefs[Prefs.BrakingAssist] = host.Prefs[Prefs.SpinAssist] = 1;
+        InterfaceSize.Apply(host.Runtime);
+    }
+
+    [Fact]
+    public void InTheCity_AtTheLargestSize_NoScreenHasOverlappingWidgets()
+    {
+        using var city = RealCity.Game(before: Largest);
+        var host = city.Host;
+        var hud = city.Hud;
+        var problems = new List<string>();
+        void Check(string state, Action show, Action? hide = null)
+        {
+            show();
+            host.Step(3);
+            problems.AddRange(LayoutCheck.Problems(host, state));
+            hide?.Invoke();
+            host.Step(2);
+        }
+
+        Check("driving", () => { });
+        Check("first hint", () => host.RunSeconds(4f));
+        Check("drift and jump read-outs", () =>
+        {
+            hud.SetDriftDistance(47.6f);
+            hud.SetFlyDistance(12.3f);
+            hud.ShowNotification("Legendary Drift!", Colors.White, 3f, true, 72);
+            host.RunSeconds(0.5f);
+        }, () => { hud.DisableDrift(47.6f); hud.DisableFly(12.3f); host.RunSeconds(3f); });
+        Check("race bar", () => hud.RaceActivation(true), () => hud.RaceActivation(false));
+        Check("pursuit bar", () => hud.ShowPursuit(0.4f, false, 0.6f, 0f), hud.HidePursuit);
+        Check("pause", hud.OpenPauseCanvas);
+        Check("settings", hud.OpenSettings);
+        Check("controls", () => host.Click("OpenControls"), () => host.Click("ControlsDone"));
+        Check("accessibility", () => host.Click("OpenAccessibility"), () => host.Click("AccessibilityDone"));
+        Check("quit question", hud.OpenQuitDialog, () => hud.QuitDialog!.Close());
+        hud.CloseSettings();
+        hud.Resume();
+        Check("map", hud.OpenMap, hud.CloseMap);
+        Check("speed camera", () => hud.OpenCameraPanel(true, 250, 90), hud.CloseCameraPanel);
+        Check("money offer", () => hud.ShowMoneyCanvas(400), () => hud.HideMoneyCanvas());
+        Check("race start", () => hud.ShowStartRaceScreen("3", "5000", "STREET RACE"), hud.HideStartRaceScreen);
+        Check("race finish", () =>
+        {
+            hud.ShowFinishPlace("1st");
+            hud.ShowRaceResult("YOU WIN!", true);
+            hud.ShowFinishRace();
+            host.RunSeconds(1f);
+        }, hud.HideFinishRace);
+        Check("garage offer", hud.ShowGarageCanvas, hud.HideGarageCanvas);
+        Check("repair", hud.ShowRepair, () => hud.Repair!.SetActive(false));
+        Check("on-screen controls", () => { host.Input.KeyboardPresent = false; host.RunSeconds(0.5f); });
+
+        foreach (var p in problems) output.WriteLine(p);
+        Assert.Empty(problems);
+    }
+
+    [Fact]
+    public void InTheGarage_TheLoadingScreen_AndTheCircuit_AtTheLargestSize_NoScreenHasOverlappingWidgets()
+    {
+        using var host = GameComposition.Headless();
+        Largest(host);
+        var problems = new List<string>();
+        void Check(string state, Action show)
+        {
+            show();
+            host.Step(3);
+            problems.AddRange(LayoutCheck.Problems(host, state));
+        }
+
+        GameComposition.Start(host.Runtime, "loading");
+        Check("loading", () => host.Step(2));
+        Assert.True(host.RunUntil(() => CityDrive.Game.Garage.MenuHandler.Instance?.Shown != null, 20));
+        host.Step(5);
+        Check("welcome", () => { });
+        host.ScriptedInput.Type("ace");
+        host.Step();
+        Assert.True(host.Click("NameConfirm"));
+        var garage = CityDrive.Game.Garage.MenuHandler.Instance!;
+        Assert.True(host.RunUntil(() => garage.Transition is { Alpha: <= 0 }, 10), "the garage's fade clears");
+        Check("garage", () => { });
+        Check("wheels", () => { garage.OpenCustomizeMenu(); garage.OpenWheels(); host.RunSeconds(1f); });
+        Check("paint", () => { garage.MainMenu(); garage.OpenCustomizeMenu(); garage.OpenColor(); host.RunSeconds(1f); });
+        Check("upgrades", () => { garage.MainMenu(); garage.OpenCustomizeMenu(); garage.OpenUpgrades(); host.RunSeconds(1f); });
+        garage.MainMenu();
+        Check("records", garage.OpenRecords);
+        garage.CloseRecords();
+        Check("drive summary", () =>
+        {
+            DriveLedger.Of(host.Runtime).Begin();
+            DriveLedger.Of(host.Runtime).Record(CoinSource.Other, 120);
+            garage.ShowDriveSummary();
+        });
+        garage.CloseDriveSummary();
+
+        GameComposition.Start(host.Runtime, CityDrive.Game.Scenes.CircuitScene.Name);
+        host.RunSeconds(2f);
+        Check("circuit", () => { });
+        Check("circuit pause", () => host.PressKey(Engine.Input.Key.Escape));
+        Check("circuit settings", () => host.Click("Settings"));
+
+        foreach (var p in problems) output.WriteLine(p);
+        Assert.Empty(problems);
+    }
+}
