@@ -4,7 +4,7 @@ namespace CityDrive.PlayThrough;
 
 /// <summary>What the play-through plays, in order: the first run in the garage, wheels and paint, the drive to the
 /// money point and a race with the autopilot at the wheel, CONTINUE after the podium, the drive back to the garage and its summary,
-/// quitting, and a second launch that must show the same coins. What the later steps compare with is kept here.</summary>
+/// the garage's settings, quitting, and a second launch that must show the same coins. What the later steps compare with is kept here.</summary>
 sealed partial class PlayScript(Session session)
 {
     const string PlayerName = "playtest";
@@ -34,6 +34,7 @@ sealed partial class PlayScript(Session session)
         ContinueAfterThePodium();
         BackToTheGarage();
         DriveSummary();
+        SettingsFromTheGarage();
         Quit();
         Relaunch();
     }

@@ -7,7 +7,8 @@ namespace CityDrive.Game.Garage;
 
 /// <summary>Keyboard and gamepad in the garage. When a panel or a dialog opens, its main control is selected so the
 /// menu navigation (arrows, d-pad) and Confirm (Enter, A) work on it at once; Back (Esc, B) leaves the wheels or paint
-/// panel, closes the drive's summary and the records, puts off the rating prompt, and elsewhere hands the key to
+/// panel, closes the drive's summary, the records and the settings (a page of them first), puts off the rating
+/// prompt, and elsewhere hands the key to
 /// <see cref="OnBackInMainPanel"/> (a quit dialog).
 /// Q and E (or the shoulder buttons) step through the cars or wheel sets.</summary>
 public sealed class GarageInput : Component
@@ -25,7 +26,7 @@ public sealed class GarageInput : Component
     /// <summary>The quit question: while it is open, its QUIT is selected and Back closes it.</summary>
     public Ui.QuitDialog? Quit;
 
-    const int NamePanel = -2, RatingPanel = -3, QuitPanel = -4, SummaryPanel = -5, RecordsPanel = -6, NoMode = int.MinValue;
+    const int NamePanel = -2, RatingPanel = -3, QuitPanel = -4, SummaryPanel = -5, RecordsPanel = -6, SettingsPanel = -7, NoMode = int.MinValue;
     int _focusFor = NoMode;
 
     protected override void OnFrame()
@@ -60,6 +61,7 @@ public sealed class GarageInput : Component
         if (Quit is { IsOpen: true }) return QuitPanel;
         if (Garage.DriveSummaryPanel is { ActiveSelf: true }) return SummaryPanel;
         if (Garage.RecordsPanel is { ActiveSelf: true }) return RecordsPanel;
+        if (Garage.SettingsOpen) return SettingsPanel;
         if (Rating is { IsShowing: true }) return RatingPanel;
         return Garage.ActivePanel;
     }
@@ -73,6 +75,7 @@ public sealed class GarageInput : Component
             QuitPanel => FirstButtonOf(Quit!.Panel),
             SummaryPanel => FirstButtonOf(Garage!.DriveSummaryPanel),
             RecordsPanel => FirstButtonOf(Garage!.RecordsPanel),
+            SettingsPanel => FirstButtonOf(Garage!.SettingsPanel),
             >= 0 when mode < FirstControls.Count => FirstControls[mode],
             _ => null,
         };
@@ -97,6 +100,11 @@ public sealed class GarageInput : Component
         if (Garage.RecordsPanel is { ActiveSelf: true })
         {
             Garage.CloseRecords();
+            return;
+        }
+        if (Garage.SettingsOpen)
+        {
+            Garage.CloseSettings();
             return;
         }
         if (Rating is { IsShowing: true })

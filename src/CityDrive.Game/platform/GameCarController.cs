@@ -14,7 +14,7 @@ public class GameCarController : CarController, ICarController
     protected override bool SkipDriftMeasurement => Garage;
 
     /// <summary>Damage is the crash's strength ÷ 10: a square hit on a wall at 50 km/h takes about 25 of the car's 100,
-    /// one at 120 km/h about 63, a scrape along a wall a few.</summary>
+    /// one at 120 km/h about 68, a scrape along a wall a few, a parking knock nothing.</summary>
     public const float ImpactPerDamage = 10f;
 
     protected override void OnCrash(float strength, Collision collision)

@@ -105,7 +105,7 @@ public class AIChaseController : Component
         if (ChaseTarget == null || !_car.CanControl)
         {
             DistanceToTarget = float.PositiveInfinity;
-            _car.Input = new DriveInput { Brake = 1 };
+            _car.Input = AIDriving.StandStill(_car.ForwardSpeed);
             return;
         }
         var targetPos = ChaseTarget.Transform.Position;
@@ -116,7 +116,7 @@ public class AIChaseController : Component
         if (_searchPoint is { } search && Vector3.Distance(search, pos) < SearchStop)
         {
             // At the spot where the target was lost: stop and look.
-            _car.Input = new DriveInput { Brake = 1 };
+            _car.Input = AIDriving.StandStill(speed);
             return;
         }
         float lead = distance < RamDistance ? 0.2f : Math.Clamp(distance / MathF.Max(MathF.Abs(speed), 10f), 0f, 1.5f);
@@ -142,7 +142,13 @@ public class AIChaseController : Component
             // At touching distance a little under the target's speed: it follows, it never shoves.
             float closing = distance < ContactDistance ? -1f : RamCloseIn * Math.Clamp((distance - ContactDistance) / (RamDistance - ContactDistance), 0f, 1f);
             wanted = MathF.Min(wanted, MathF.Max(0, targetSpeed + closing));
-            if (targetSpeed < 3f && distance < ContactDistance + 2f) wanted = 0;
+            if (targetSpeed < 3f && distance < ContactDistance + 0.5f) wanted = 0;
+        }
+        if (wanted <= 0 && !_recovery.Reversing)
+        {
+            // Beside a car that has stopped: it stands, not creeping on into it.
+            _car.Input = AIDriving.StandStill(speed);
+            return;
         }
         AIDriving.Pedals(speed, wanted, out float throttle, out float brake);
         _recovery.Step(_car.Speed, throttle, Transform.Up, Time.FixedDeltaTime);

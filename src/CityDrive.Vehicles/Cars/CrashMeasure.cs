@@ -17,9 +17,9 @@ namespace CityDrive.Vehicles.Cars;
 /// Strength is that left-over change in metres a second times <see cref="StrengthPerMetrePerSecond"/>.</summary>
 public readonly record struct CrashMeasure(float BumperSpeed, float StrengthPerMetrePerSecond)
 {
-    /// <summary>A square hit on a wall at 50 km/h is about 250; at 30 km/h about 140, at 120 km/h about 630. The
-    /// bumpers take 4 km/h.</summary>
-    public static readonly CrashMeasure Standard = new(BumperSpeed: 1.1f, StrengthPerMetrePerSecond: 19.5f);
+    /// <summary>A square hit on a wall at 50 km/h is about 250; at 30 km/h about 130, at 120 km/h about 680. The
+    /// bumpers take 9 km/h: parking knocks, and the car bouncing back onto a wall it is held against, cost nothing.</summary>
+    public static readonly CrashMeasure Standard = new(BumperSpeed: 2.5f, StrengthPerMetrePerSecond: 22f);
 
     /// <summary>The strength of a contact on a car of <paramref name="mass"/> kg whose up axis is
     /// <paramref name="carUp"/>: zero for a touch the bumpers take.</summary>
