@@ -2,8 +2,8 @@ namespace CityDrive.Engine.Raylib.Rendering;
 
 /// <summary>The index buffer a pool of meshes is drawn from in ranges. Each frame the pieces in view are added with the
 /// group they are drawn in and their distance; <see cref="Flush"/> lays the groups out one after another, each near to
-/// far, and writes the indices again only when some group holds other pieces than when they were last written (the
-/// order of that frame is near enough to near-to-far while the same pieces stay in view).</summary>
+/// far (so nearer surfaces hide what is behind them before that is shaded), and writes the indices again only when
+/// that layout differs from the last written one.</summary>
 sealed class PooledIndices
 {
     /// <summary>Where group <c>g</c>'s indices and pieces lie this frame.</summary>
@@ -18,10 +18,10 @@ sealed class PooledIndices
     int _entryCount;
     Range[] _ranges = new Range[8];
 
-    // The group (plus one; 0 for none) each piece was last written in, and the pieces written: with as many pieces as
-    // written, each in the group it was written in, the frame's sets are the written ones (a piece is in view once).
-    readonly int[] _writtenGroup;
+    // The pieces last written and their sort keys (group and distance): the layout is the same while the pieces and
+    // their groups are, in the same order.
     int[] _written = new int[64];
+    long[] _writtenGroups = new long[64];
     int _writtenCount = -1;
 
     /// <param name="pieces">Each piece's first index in <paramref name="source"/> and its number of indices.</param>
@@ -31,7 +31,6 @@ sealed class PooledIndices
         _pieces = pieces;
         _source = source;
         _frame = new uint[source.Length];
-        _writtenGroup = new int[pieces.Length];
     }
 
     /// <summary>The indices to draw from; the first <see cref="WrittenCount"/> were written by the last <see cref="Flush"/>
@@ -62,7 +61,7 @@ sealed class PooledIndices
     {
         if (_ranges.Length < groupCount) _ranges = new Range[Math.Max(groupCount, _ranges.Length * 2)];
         Array.Sort(_order, _entryPiece, 0, _entryCount);
-        bool same = sameGroups && _writtenCount == _entryCount && SameSets();
+        bool same = sameGroups && _writtenCount == _entryCount && SameLayout();
         int at = 0, e = 0;
         for (int g = 0; g < groupCount; g++)
         {
@@ -77,22 +76,25 @@ sealed class PooledIndices
             _ranges[g] = new Range(firstIndex, at - firstIndex, firstEntry, e - firstEntry);
         }
         if (same) return false;
-        for (int k = 0; k < _writtenCount; k++) _writtenGroup[_written[k]] = 0;
-        if (_written.Length < _entryCount) _written = new int[_entryPiece.Length];
+        if (_written.Length < _entryCount)
+        {
+            _written = new int[_entryPiece.Length];
+            _writtenGroups = new long[_entryPiece.Length];
+        }
         for (int k = 0; k < _entryCount; k++)
         {
             _written[k] = _entryPiece[k];
-            _writtenGroup[_entryPiece[k]] = (int)(_order[k] >> 32) + 1;
+            _writtenGroups[k] = _order[k] >> 32;
         }
         _writtenCount = _entryCount;
         WrittenCount = at;
         return true;
     }
 
-    bool SameSets()
+    bool SameLayout()
     {
         for (int k = 0; k < _entryCount; k++)
-            if (_writtenGroup[_entryPiece[k]] != (int)(_order[k] >> 32) + 1) return false;
+            if (_written[k] != _entryPiece[k] || _writtenGroups[k] != _order[k] >> 32) return false;
         return true;
     }
 

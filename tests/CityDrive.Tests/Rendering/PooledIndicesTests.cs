@@ -3,7 +3,7 @@ using CityDrive.Engine.Raylib.Rendering;
 namespace CityDrive.Tests.Rendering;
 
 /// <summary>The per-frame index buffer of a pool of meshes: each group's range holds exactly its pieces' indices, near
-/// to far, and the buffer is written again exactly when some group holds other pieces.</summary>
+/// to far, and the buffer is written again exactly when that layout changes.</summary>
 public class PooledIndicesTests
 {
     // Four pieces of 3, 6, 3 and 9 indices; piece p's indices are 100p, 100p+1, ...
@@ -60,7 +60,8 @@ public class PooledIndicesTests
 
     public static TheoryData<string, (int, int, float)[], bool, bool> NextFrames => new()
     {
-        { "the same pieces, nearer or farther", Frame((0, 0, 90f), (1, 0, 1f), (2, 1, 4f)), true, false },
+        { "the same pieces, nearer or farther in the same order", Frame((0, 0, 1.5f), (1, 0, 8f), (2, 1, 40f)), true, false },
+        { "the same pieces, in another order", Frame((0, 0, 90f), (1, 0, 1f), (2, 1, 4f)), true, true },
         { "one piece more", Frame((0, 0, 1f), (1, 0, 2f), (2, 1, 4f), (3, 1, 5f)), true, true },
         { "one piece fewer", Frame((0, 0, 1f), (2, 1, 4f)), true, true },
         { "one piece swapped for another", Frame((0, 0, 1f), (3, 0, 2f), (2, 1, 4f)), true, true },
@@ -71,17 +72,14 @@ public class PooledIndicesTests
 
     [Theory]
     [MemberData(nameof(NextFrames))]
-    public void WrittenAgainOnlyWhenAGroupHoldsOtherPieces(string change, (int, int, float)[] next, bool sameGroups, bool rewritten)
+    public void WrittenAgainOnlyWhenTheLayoutChanges(string change, (int, int, float)[] next, bool sameGroups, bool rewritten)
     {
         var pool = Pool();
         Flush(pool, Frame((0, 0, 1f), (1, 0, 2f), (2, 1, 4f)), groups: 2);
         Assert.True(rewritten == Flush(pool, next, groups: 2, sameGroups), change);
-        // Whether written again or not, each range holds its group's pieces (in some order).
+        // Whether written again or not, each range holds its group's pieces near to far.
         for (int g = 0; g < 2; g++)
-        {
-            var expected = Of(next.Where(e => e.Item2 == g).Select(e => e.Item1).ToArray());
-            Assert.Equal(expected.Order(), Indices(pool, g).Order());
-        }
+            Assert.Equal(Of(next.Where(e => e.Item2 == g).OrderBy(e => e.Item3).Select(e => e.Item1).ToArray()), Indices(pool, g));
     }
 
     [Fact]
