@@ -63,10 +63,25 @@ sealed partial class PlayScript
         session.Shot("garage-offer");
         int coins = Coins;
         session.Press("GarageGo");
-        var s = session.WaitFor("the garage", s => s.Scene == "garage" && MainPanel(s) && s.State != null && s.Text("Coins") != null, Loading);
+        // A drive that earned something opens the garage on its summary; the main panel waits behind it.
+        var s = session.WaitFor("the garage", s => s.Scene == "garage" && s.State != null && s.Text("Coins") != null &&
+            (MainPanel(s) || s.Button("DriveSummaryOk") != null), Loading);
         if (Number(s.Text("Coins")) != coins) throw new CheckFailed($"the garage shows {s.Text("Coins")} coins; the city had {coins}");
-        ExpectNoGarageFaults("the garage after the city");
         session.Shot("garage-again");
         return $"{Session.Coins(coins)} coins shown";
+    });
+
+    void DriveSummary() => session.Step("drive summary: YOUR DRIVE shows what the city paid, OK closes it", () =>
+    {
+        var s = session.WaitFor("the drive summary", s => s.Button("DriveSummaryOk") != null && s.Text("DriveSummaryTotal") != null, Short);
+        session.Shot("drive-summary");
+        string earned = s.Text("DriveSummaryTotal")!;
+        int paid = Coins - _coinsAtDrive;
+        int shown = Number(earned) * (earned.StartsWith('-') ? -1 : 1);
+        if (shown != paid) throw new CheckFailed($"the summary shows EARNED {earned}; the coins went from {_coinsAtDrive} to {Coins}");
+        session.Press("DriveSummaryOk");
+        session.WaitFor("the main panel after OK", s => MainPanel(s) && s.Button("DriveSummaryOk") == null, Short);
+        ExpectNoGarageFaults("the garage after the city");
+        return $"EARNED {earned}, as the coins went from {Session.Coins(_coinsAtDrive)} to {Session.Coins(Coins)}";
     });
 }

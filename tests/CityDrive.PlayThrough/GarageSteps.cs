@@ -1,6 +1,7 @@
 namespace CityDrive.PlayThrough;
 
-// The garage: the welcome of a first run, wheels (bought and refused), paint, DRIVE; quitting and the second launch.
+// The garage: the welcome of a first run, wheels (bought and refused), paint, DRIVE; its settings; quitting and the
+// second launch.
 sealed partial class PlayScript
 {
     void Welcome() => session.Step("launch: the garage welcomes a new player", () =>
@@ -76,7 +77,26 @@ sealed partial class PlayScript
         // The autopilot may be at the money point already when a loaded machine reports the city.
         session.WaitFor("the car on the road in the city", s => s.Scene == "city" && s.State is { Race: "none", Held: false }, Loading);
         session.Shot("city");
+        _coinsAtDrive = Coins;
         return $"{Session.Coins(Coins)} coins in the city";
+    });
+
+    void SettingsFromTheGarage() => session.Step("settings from the garage: SETTINGS, the volume a step down, DONE", () =>
+    {
+        session.Press("OpenSettings");
+        var s = session.WaitFor("the settings over the garage", s => s.Button("CloseSettings") != null && s.Text("VolumeText") != null, Short);
+        int before = Number(s.Text("VolumeText"));
+        if (before < 10) throw new CheckFailed($"the volume reads {s.Text("VolumeText")}: nothing to lower");
+        session.Press("VolumeDown");
+        session.WaitFor($"the volume at {before - 10}%", s => s.Text("VolumeText") is { } v && Number(v) == before - 10, Short);
+        session.Shot("garage-settings");
+        session.Press("CloseSettings", "DONE");
+        session.WaitFor("the main panel after DONE", s => MainPanel(s) && s.Button("CloseSettings") == null, Short);
+        string prefs = File.ReadAllText(Path.Combine(session.DataFolder, "prefs.json"));
+        float stored = System.Text.Json.JsonDocument.Parse(prefs).RootElement.GetProperty("volume").GetProperty("float").GetSingle();
+        if (MathF.Abs(stored * 100f - (before - 10)) > 0.5f) throw new CheckFailed($"prefs.json keeps the volume {stored}, not {before - 10} %");
+        ExpectNoGarageFaults("the garage after its settings");
+        return $"volume {before} % to {before - 10} %, kept in prefs.json; the main panel again";
     });
 
     void Quit() => session.Step("quit: Esc, then Enter on the question", () =>

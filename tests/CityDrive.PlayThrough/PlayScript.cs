@@ -3,8 +3,8 @@ using CityDrive.DevScenes;
 namespace CityDrive.PlayThrough;
 
 /// <summary>What the play-through plays, in order: the first run in the garage, wheels and paint, the drive to the
-/// money point and a race with the autopilot at the wheel, CONTINUE after the podium, the drive back to the garage,
-/// quitting, and a second launch that must show the same coins. What the later steps compare with is kept here.</summary>
+/// money point and a race with the autopilot at the wheel, CONTINUE after the podium, the drive back to the garage and its summary,
+/// the garage's settings, quitting, and a second launch that must show the same coins. What the later steps compare with is kept here.</summary>
 sealed partial class PlayScript(Session session)
 {
     const string PlayerName = "playtest";
@@ -13,7 +13,7 @@ sealed partial class PlayScript(Session session)
     /// <summary>The race the autopilot drives to: the drift race (its opponents are few and the traffic leaves).</summary>
     public string RaceGoal { get; init; } = "drift";
 
-    int _carPrice = -1, _coinsAtQuit = -1;
+    int _carPrice = -1, _coinsAtDrive = -1, _coinsAtQuit = -1;
     string _wheelsBought = "";
 
     public void Run()
@@ -33,6 +33,8 @@ sealed partial class PlayScript(Session session)
         Race();
         ContinueAfterThePodium();
         BackToTheGarage();
+        DriveSummary();
+        SettingsFromTheGarage();
         Quit();
         Relaunch();
     }

@@ -40,7 +40,8 @@ public sealed class ActivityPreview : Component
         if (hud != null)
         {
             hud.StopAllSequences();
-            if (hud.Transition != null) hud.Transition.Alpha = 0;
+            // Through the HUD: a layer made clear by hand would still swallow every click.
+            hud.Notices.ClearTransition();
         }
         var car = GameObserver.Instance?.Player?.GetComponent<CarController>();
         if (car == null) return;

@@ -10,8 +10,8 @@ using CityDrive.Game.Scenes;
 
 namespace CityDrive.DevScenes;
 
-/// <summary>What the garage preview shows: a car, and the main, wheels, paint or upgrades panel (or the first run's name
-/// panel).</summary>
+/// <summary>What the garage preview shows: a car, and the main, wheels, paint or upgrades panel, the records, the drive's
+/// summary, the settings or a page of them (controls, accessibility), or the first run's name panel.</summary>
 public sealed record GaragePreviewOptions
 {
     public int Car { get; init; }
@@ -84,6 +84,15 @@ public sealed class GaragePreviewDriver : Component
                 break;
             case "records":
                 garage.OpenRecords();
+                break;
+            case "settings":
+                garage.OpenSettings();
+                break;
+            case "controls" or "accessibility":
+                garage.OpenSettings();
+                yield return Wait.NextFrame;
+                var pages = garage.SettingsPanel!.GetComponent<CityDrive.Game.Settings.SettingsPages>()!;
+                pages.Open(pages.Pages[Options.Panel == "controls" ? 0 : 1]);
                 break;
             case "summary":
                 var drive = DriveLedger.Of(Runtime);

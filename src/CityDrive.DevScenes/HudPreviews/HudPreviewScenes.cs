@@ -32,7 +32,8 @@ public sealed class HudPreview : Component
         var hud = CanvasHandler.Instance;
         if (hud == null) return;
         hud.StopAllSequences();
-        if (hud.Transition != null) hud.Transition.Alpha = 0;
+        // Through the HUD: a layer made clear by hand would still swallow every click.
+        hud.Notices.ClearTransition();
         switch (Show)
         {
             case State.Drift:

@@ -527,13 +527,16 @@ public sealed class PhysicsSystem : EngineSystem
         Vector3 n = contact.Normal;
         Vector3 v1 = (Vector3)b1.Velocity + Vector3.Cross(b1.AngularVelocity, r1);
         Vector3 v2 = (Vector3)b2.Velocity + Vector3.Cross(b2.AngularVelocity, r2);
-        float speed = MathF.Abs(Vector3.Dot(v1 - v2, n));
+        var relative = v1 - v2;
+        float along = Vector3.Dot(relative, n);
+        float speed = MathF.Abs(along);
+        float sliding = (relative - along * n).Length();
         float m1 = MassOf(b1), m2 = MassOf(b2);
         float reduced = float.IsPositiveInfinity(m1) ? m2 : float.IsPositiveInfinity(m2) ? m1 : m1 * m2 / (m1 + m2);
         float impulse = speed * (float.IsPositiveInfinity(reduced) ? 0 : reduced);
         var n1 = Vector3.Dot(n, (Vector3)b1.Position - point) >= 0 ? n : -n;
-        _events.Add(new PendingEvent(EventKind.Collision, c1.Attachment!.Owner, c2, new Collision(c2, point, n1, speed, impulse)));
-        _events.Add(new PendingEvent(EventKind.Collision, c2.Attachment!.Owner, c1, new Collision(c1, point, -n1, speed, impulse)));
+        _events.Add(new PendingEvent(EventKind.Collision, c1.Attachment!.Owner, c2, new Collision(c2, point, n1, speed, impulse, sliding)));
+        _events.Add(new PendingEvent(EventKind.Collision, c2.Attachment!.Owner, c1, new Collision(c1, point, -n1, speed, impulse, sliding)));
     }
 
     static float MassOf(RigidBody b) => b.MotionType == MotionType.Dynamic ? b.Mass : float.PositiveInfinity;

@@ -7,9 +7,11 @@ namespace CityDrive.Game.Garage;
 
 /// <summary>Keyboard and gamepad in the garage. When a panel or a dialog opens, its main control is selected so the
 /// menu navigation (arrows, d-pad) and Confirm (Enter, A) work on it at once; Back (Esc, B) leaves the wheels or paint
-/// panel, closes the drive's summary and the records, puts off the rating prompt, and elsewhere hands the key to
+/// panel, closes the drive's summary, the records and the settings (a page of them first), puts off the rating
+/// prompt, and elsewhere hands the key to
 /// <see cref="OnBackInMainPanel"/> (a quit dialog).
-/// Q and E (or the shoulder buttons) step through the cars or wheel sets.</summary>
+/// Q and E (or the shoulder buttons) step through the cars or wheel sets. A dialog opened with the keys or the pad
+/// (SETTINGS, RECORDS) gives the selection back to the control that opened it when it closes.</summary>
 public sealed class GarageInput : Component
 {
     public MenuHandler? Garage;
@@ -25,7 +27,11 @@ public sealed class GarageInput : Component
     /// <summary>The quit question: while it is open, its QUIT is selected and Back closes it.</summary>
     public Ui.QuitDialog? Quit;
 
-    const int NamePanel = -2, RatingPanel = -3, QuitPanel = -4, SummaryPanel = -5, RecordsPanel = -6, NoMode = int.MinValue;
+    /// <summary>The control selected with the keys or the pad on the panel last frame, and the one to select again
+    /// when a dialog opened from it closes.</summary>
+    UiSelectable? _selectedOnPanel, _returnTo;
+
+    const int NamePanel = -2, RatingPanel = -3, QuitPanel = -4, SummaryPanel = -5, RecordsPanel = -6, SettingsPanel = -7, NoMode = int.MinValue;
     int _focusFor = NoMode;
 
     protected override void OnFrame()
@@ -42,9 +48,12 @@ public sealed class GarageInput : Component
         int mode = Mode();
         if (mode != _focusFor)
         {
+            // A dialog opened from a panel's control with the keys or the pad gives the selection back to it on closing.
+            if (mode < 0 && _focusFor >= 0) _returnTo = _selectedOnPanel;
             _focusFor = mode;
             Focus(ui, mode);
         }
+        _selectedOnPanel = mode >= 0 && ui.ShowFocusRing ? ui.Selected : null;
         if (ui.IsTyping) return;
         var actions = input.Actions;
         if (actions.WasPressedThisFrame(GameInput.Back) || actions.WasPressedThisFrame(GameInput.Pause)) Back();
@@ -60,6 +69,7 @@ public sealed class GarageInput : Component
         if (Quit is { IsOpen: true }) return QuitPanel;
         if (Garage.DriveSummaryPanel is { ActiveSelf: true }) return SummaryPanel;
         if (Garage.RecordsPanel is { ActiveSelf: true }) return RecordsPanel;
+        if (Garage.SettingsOpen) return SettingsPanel;
         if (Rating is { IsShowing: true }) return RatingPanel;
         return Garage.ActivePanel;
     }
@@ -73,9 +83,12 @@ public sealed class GarageInput : Component
             QuitPanel => FirstButtonOf(Quit!.Panel),
             SummaryPanel => FirstButtonOf(Garage!.DriveSummaryPanel),
             RecordsPanel => FirstButtonOf(Garage!.RecordsPanel),
+            SettingsPanel => FirstButtonOf(Garage!.SettingsPanel),
+            >= 0 when _returnTo is { IsInteractableInHierarchy: true } => _returnTo,
             >= 0 when mode < FirstControls.Count => FirstControls[mode],
             _ => null,
         };
+        if (mode >= 0) _returnTo = null;
         if (target is not { IsInteractableInHierarchy: true }) return;
         ui.Selected = target;
         if (target is UiInputField field) field.Focus();
@@ -97,6 +110,11 @@ public sealed class GarageInput : Component
         if (Garage.RecordsPanel is { ActiveSelf: true })
         {
             Garage.CloseRecords();
+            return;
+        }
+        if (Garage.SettingsOpen)
+        {
+            Garage.CloseSettings();
             return;
         }
         if (Rating is { IsShowing: true })

@@ -4,6 +4,7 @@ using CityDrive.Engine.Rendering;
 using CityDrive.Engine.Scenes;
 using CityDrive.Engine.Ui;
 using CityDrive.Game.Platform;
+using CityDrive.Game.Settings;
 using CityDrive.Game.Ui;
 using static CityDrive.Game.Ui.HudWidgets;
 
@@ -12,7 +13,7 @@ namespace CityDrive.Game.Garage;
 /// <summary>Builds the garage's interface over the showroom and binds it to the <see cref="MenuHandler"/>: the coin
 /// pill, the car's name, price and lock marker, the rating bars and statistics, browsing and buying, the
 /// customisation menu, the wheels and paint panels, DRIVE, the message line, the first run's name panel, the rating
-/// prompt and the fade-in. Sizes are canvas units of the 1920x1080 reference canvas. The top-right corner is left
+/// prompt, the settings and the fade-in. Sizes are canvas units of the 1920x1080 reference canvas. The top-right corner is left
 /// free for a quit button.</summary>
 public static class GarageMenuBuilder
 {
@@ -85,6 +86,10 @@ public static class GarageMenuBuilder
         var (rating, ratingFirst) = BuildRatingPrompt(modalCanvas.Transform);
         garage.RatingPrompt = rating;
         ResultsPanelBuilder.BuildPanels(modalCanvas.Transform, garage);
+        var settings = SettingsPanelBuilder.Build(modalCanvas.Transform, garage.CloseSettings, out var settingsPanel, out _, SettingsPlace.Garage);
+        settings.SceneFrameRate = MenuHandler.TargetFrameRate;
+        canvas.Object.AddComponent(settings);
+        garage.SettingsPanel = settingsPanel;
         var quit = QuitDialog.Build(modalCanvas.Transform);
         BuildQuitButton(root, quit);
 
@@ -107,7 +112,7 @@ public static class GarageMenuBuilder
         RectTransform Find(string name) => root.Object.GetComponentsInChildren<RectTransform>(true).First(r => r.Object.Name == name);
         // DRIVE with the buttons stacked above it (CIRCUIT, TIME TRIAL).
         var underDrive = drive.Object.GetComponentsInChildren<UiButton>(true).Select(b => b.GetComponent<RectTransform>()!);
-        RectTransform[] corners = [Find("CoinCounter"), Find("BackBtm"), Find("QuitButton"), Find("PrevCar"), Find("NextCar"), .. underDrive];
+        RectTransform[] corners = [Find("CoinCounter"), Find("BackBtm"), Find("OpenSettings"), Find("QuitButton"), Find("PrevCar"), Find("NextCar"), .. underDrive];
         foreach (var name in new[] { "Ratings", "Stats", "CustomizeMenu", "PaintCard", "UpgradeList", "UpgradeFigures" })
             Find(name).Object.AddComponent(new BannerFit()).Neighbours.AddRange(corners);
     }
@@ -213,6 +218,9 @@ public static class GarageMenuBuilder
             Theme.CaptionSize, Theme.TextDim, overWorld: true, pivot: new Vector2(0.5f, 1));
         garage.SelectCarGo = hint.Object;
         ResultsPanelBuilder.BuildButton(panel, garage);
+        // SETTINGS beside RECORDS, clear of the banner in the middle and of the quit button in the corner.
+        UiKit.Button(panel, "OpenSettings", "SETTINGS", ButtonStyle.Secondary, garage.OpenSettings, new Vector2(0, 0), new Vector2(240, 80),
+            new Vector2(276, 150), new Vector2(0, 0));
 
         // Customisation on the right, for owned cars.
         // WHEELS and PAINT keep their places from the card's top; UPGRADES comes under them.

@@ -142,6 +142,13 @@ public sealed class HudNotices : Component
 
     public float TransitionAlpha => Transition?.Alpha ?? 0f;
 
+    /// <summary>Clears the layer at once (the opening fade stops): a screen held in one state shows, and takes clicks.</summary>
+    public void ClearTransition()
+    {
+        _openingFade.Stop();
+        SetTransitionAlpha(0f);
+    }
+
     void SetTransitionAlpha(float alpha)
     {
         if (Transition == null) return;

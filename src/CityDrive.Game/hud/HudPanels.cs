@@ -247,21 +247,16 @@ public sealed class HudPanels : Component
 
     public void OpenSettings()
     {
-        Sounds?.OpenUi();
-        Sounds?.ClickSound();
+        if (SettingsPanel?.GetComponent<SettingsPages>() is not { } pages) return;
         PauseCanvas?.SetActive(false);
-        SettingsPanel?.SetActive(true);
+        pages.OpenPanel();
     }
 
-    /// <summary>DONE (or Esc) in the settings: back to the pause panel they were opened from, still paused.</summary>
+    /// <summary>DONE (or Esc) in the settings: back to the pause panel they were opened from, still paused. Esc on a
+    /// page of the settings (CONTROLS) goes back to their main card first.</summary>
     public void CloseSettings()
     {
-        // Esc on a page of the settings (CONTROLS) goes back to their main card first.
-        if (SettingsPanel?.GetComponent<SettingsPages>() is { } pages && pages.Back()) return;
-        Sounds?.CloseUI();
-        Sounds?.ClickSound();
-        SettingsPanel?.SetActive(false);
-        PauseCanvas?.SetActive(true);
+        if (SettingsPanel?.GetComponent<SettingsPages>() is { } pages && pages.BackOrClose()) PauseCanvas?.SetActive(true);
     }
 
     public void Restart()

@@ -5,7 +5,7 @@ using CityDrive.Vehicles.Cars;
 namespace CityDrive.Game.Platform;
 
 /// <summary>The vehicle package's car controller with the game's garage flag: cars shown in the garage skip the
-/// drift-angle measurement, and hard impacts are reported to the car's damage component (<see cref="IDamageEffects"/>; a
+/// drift-angle measurement, and crashes are reported to the car's damage component (<see cref="IDamageEffects"/>; a
 /// car without one takes no damage). The drift and jump counters sit beside it (<see cref="CarCounters"/>).</summary>
 public class GameCarController : CarController, ICarController
 {
@@ -13,12 +13,13 @@ public class GameCarController : CarController, ICarController
 
     protected override bool SkipDriftMeasurement => Garage;
 
-    /// <summary>Damage is the impact's strength ÷ 10: a wall at 50 km/h takes about 43 of the car's 100.</summary>
+    /// <summary>Damage is the crash's strength ÷ 10: a square hit on a wall at 50 km/h takes about 25 of the car's 100,
+    /// one at 120 km/h about 68, a scrape along a wall a few, a parking knock nothing.</summary>
     public const float ImpactPerDamage = 10f;
 
-    protected override void OnImpact(float strength, Collision collision)
+    protected override void OnCrash(float strength, Collision collision)
     {
-        base.OnImpact(strength, collision);
+        base.OnCrash(strength, collision);
         GetComponent<IDamageEffects>()?.RestHealth(strength / ImpactPerDamage);
     }
 

@@ -4,7 +4,7 @@ namespace CityDrive.Game.Platform;
 /// which a repair clears.</summary>
 public interface IDamageEffects
 {
-    /// <summary>A hit's damage (the impact's strength ÷ 10) off the car's health.</summary>
+    /// <summary>A hit's damage (its crash strength as the car's controller measures it, ÷ 10) off the car's health.</summary>
     void RestHealth(float damage);
     void Restore();
     /// <summary>True while the damage holds the engine off (until a repair).</summary>

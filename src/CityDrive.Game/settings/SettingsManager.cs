@@ -10,8 +10,8 @@ namespace CityDrive.Game.Settings;
 
 /// <summary>The settings panel: quality, control mode, sound and music, the driving aids, headlights and an instant
 /// repair, plus master volume and fullscreen. Quality, control mode, sound, music and the volume persist; the driving aids are put back to
-/// their defaults every time the component starts. Sits on an object that is live with the city, so the stored
-/// quality and control mode apply when the city opens.</summary>
+/// their defaults every time the component starts. Sits on an object that is live with the scene that offers it (the
+/// city, the circuit, the garage), so the stored quality and control mode apply when that scene opens.</summary>
 public sealed class SettingsManager : Component
 {
     public static readonly Vector4 OnColor = Colors.FromBytes(87, 255, 57, 185);
@@ -51,6 +51,11 @@ public sealed class SettingsManager : Component
     /// <summary>The frame-rate cap's button text.</summary>
     public UiText? FrameRateText;
 
+    /// <summary>The frame rate the scene asks for under the player's cap (0: none, as on the road).</summary>
+    public int SceneFrameRate;
+    /// <summary>The track the music switch brings back: the garage's, which a drive outside its races plays on.</summary>
+    public int MusicTrack = 1;
+
     GamePorts Ports => GamePorts.Of(Runtime);
     ICarController? Car => Ports.Vehicles?.ActivePlayerVehicle;
 
@@ -59,7 +64,8 @@ public sealed class SettingsManager : Component
         if (!Runtime.Prefs.Has(Prefs.Controls))
         {
             Runtime.Prefs[Prefs.Controls] = 0;
-            Runtime.Prefs[Prefs.Quality] = 1;
+            // A quality that is there was the player's choice (a damaged file may have lost only the other key).
+            if (!Runtime.Prefs.Has(Prefs.Quality)) Runtime.Prefs[Prefs.Quality] = 1;
         }
         UpdateValuesQuality();
         UpdateControls();
@@ -101,8 +107,8 @@ public sealed class SettingsManager : Component
         UpdateRenderScale();
     }
 
-    /// <summary>The desktop's frame-rate cap: off, 30, 60, 100, 144 frames a second, and round again. The drive asks
-    /// for no rate of its own, so the cap is what it runs at most.</summary>
+    /// <summary>The desktop's frame-rate cap: off, 30, 60, 100, 144 frames a second, and round again, under
+    /// the scene's own rate (the drive asks for none, so there the cap is what it runs at most).</summary>
     public void StepFrameRateCap()
     {
         Runtime.Prefs[Prefs.FrameRateCap] = FrameRateCap.Next(Runtime.Prefs[Prefs.FrameRateCap]);
@@ -112,7 +118,7 @@ public sealed class SettingsManager : Component
 
     public void UpdateFrameRateCap()
     {
-        FrameRateCap.Apply(Runtime, sceneTarget: 0);
+        FrameRateCap.Apply(Runtime, SceneFrameRate);
         if (FrameRateText != null) FrameRateText.Text = FrameRateCap.Label(Runtime.Prefs[Prefs.FrameRateCap]);
     }
 
@@ -184,13 +190,20 @@ public sealed class SettingsManager : Component
         UpdateAudio();
     }
 
+    /// <summary>Called after the music toggle flipped. The music follows at once: off stops the track that plays
+    /// (the controller alone would let it play on to its next start), on brings back <see cref="MusicTrack"/>.</summary>
     public void SetMusic()
     {
         if (Music == null) return;
         ChangeButtonColor(Music.TargetGraphic, Music.IsOn);
         var sounds = Ports.Sounds;
         sounds?.ClickSound();
-        if (sounds != null) sounds.Music = Music.IsOn;
+        if (sounds != null)
+        {
+            sounds.Music = Music.IsOn;
+            if (!Music.IsOn) sounds.StopMusic();
+            else if (MusicTrack < sounds.MusicTrackCount) sounds.FadeInNewMusicPlayer(MusicTrack);
+        }
         Runtime.Prefs[Prefs.MusicOn] = Music.IsOn ? 1 : 0;
         UpdateAudio();
     }

@@ -6,7 +6,8 @@ namespace CityDrive.Game.Settings;
 
 /// <summary>The pages of the settings panel: the main card and the pages its buttons open (CONTROLS,
 /// ACCESSIBILITY), one shown at a time. Sits on the panel's object; the panel opens on its main card. Back (Esc, a
-/// page's DONE) leaves a page for the main card; on the main card it is the panel's own DONE.</summary>
+/// page's DONE) leaves a page for the main card; on the main card it is the panel's own DONE. Every screen that offers
+/// the settings (the pause panels, the garage) opens and closes them here.</summary>
 public sealed class SettingsPages : Component
 {
     public SceneObject? Main;
@@ -35,6 +36,27 @@ public sealed class SettingsPages : Component
     {
         GamePorts.Of(Runtime).Sounds?.ClickSound();
         Show(page);
+    }
+
+    /// <summary>Opens the panel on its main card.</summary>
+    public void OpenPanel()
+    {
+        var sounds = GamePorts.Of(Runtime).Sounds;
+        sounds?.OpenUi();
+        sounds?.ClickSound();
+        Object.SetActive(true);
+    }
+
+    /// <summary>Back (Esc, DONE): from a page to the main card, or from the main card out of the panel. True when the
+    /// panel closed, so the screen it was opened from comes back.</summary>
+    public bool BackOrClose()
+    {
+        if (Back()) return false;
+        var sounds = GamePorts.Of(Runtime).Sounds;
+        sounds?.CloseUI();
+        sounds?.ClickSound();
+        Object.SetActive(false);
+        return true;
     }
 
     /// <summary>Back from a page to the main card: true when it did, false on the main card (the panel closes then).</summary>

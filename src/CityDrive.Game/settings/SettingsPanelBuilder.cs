@@ -9,14 +9,29 @@ using static CityDrive.Game.Ui.HudWidgets;
 
 namespace CityDrive.Game.Settings;
 
-/// <summary>Builds the settings panel opened from the pause panel and the <see cref="SettingsManager"/> bound to it.</summary>
+/// <summary>Where the settings panel is offered.</summary>
+public enum SettingsPlace
+{
+    /// <summary>The pause panels of a drive: every setting, the car's own switches too.</summary>
+    Road,
+    /// <summary>The garage: no car is driven there, and the car's own switches (ESP, ABS, DRIFT, LIGHTS, REPAIR NOW)
+    /// start afresh with every drive, so the panel says where they are instead of offering switches that would not hold.</summary>
+    Garage,
+}
+
+/// <summary>Builds the settings panel opened from the pause panels and the garage, and the <see cref="SettingsManager"/>
+/// bound to it.</summary>
 public static class SettingsPanelBuilder
 {
+    /// <summary>What the garage's panel shows in place of the car's own switches.</summary>
+    public const string OnTheRoadNote = "ESP, ABS, DRIFT, LIGHTS and REPAIR NOW are for the car you drive: pause the drive (Esc), then SETTINGS.";
+
     /// <summary>Builds the panel under <paramref name="root"/> (hidden), with DONE bound to <paramref name="done"/>, and
     /// returns its settings component and the headlights' follower it switches through, both to be added to an object
-    /// that is live with the scene. The panel's object carries its <see cref="SettingsPages"/>: the main card and the
-    /// CONTROLS and ACCESSIBILITY pages.</summary>
-    public static SettingsManager Build(Transform root, Action done, out SceneObject panel, out AutoHeadlights headlights)
+    /// that is live with the scene (the garage needs no follower: it drives no car). The panel's object carries its
+    /// <see cref="SettingsPages"/>: the main card and the CONTROLS and ACCESSIBILITY pages.</summary>
+    public static SettingsManager Build(Transform root, Action done, out SceneObject panel, out AutoHeadlights headlights,
+        SettingsPlace place = SettingsPlace.Road)
     {
         var settings = new SettingsManager();
         var lights = headlights = new AutoHeadlights { Settings = settings };
@@ -66,12 +81,25 @@ public static class SettingsPanelBuilder
         settings.People = people.Object.AddComponent(new ToggleButton { TargetGraphic = people.TargetGraphic as UiImage });
         settings.People.Changed += settings.SetPeople;
         Row(left.Transform, "Driving", y += RowHeight + 10);
-        settings.ESP = Chip(left.Transform, "EspButton", "ESP", 0, y, () => settings.SetESP(settings.ESP), light: true, width: 170);
-        settings.ABS = Chip(left.Transform, "AbsButton", "ABS", 0, y, () => settings.SetABS(settings.ABS), light: true, width: 170, x: 480);
-        settings.GRIP = Chip(left.Transform, "DriftButton", "DRIFT", 0, y, () => settings.SetDrift(settings.GRIP), light: true, width: 170, x: 660);
-        settings.LIGHTS = Chip(left.Transform, "LightsButton", "LIGHTS", 0, y, lights.Toggle, light: true, width: 170, x: 840);
-        Row(left.Transform, "Car", y += RowHeight);
-        Chip(left.Transform, "RepairNowButton", "REPAIR NOW", 0, y, settings.RepairNow, width: 350);
+        if (place == SettingsPlace.Road)
+        {
+            settings.ESP = Chip(left.Transform, "EspButton", "ESP", 0, y, () => settings.SetESP(settings.ESP), light: true, width: 170);
+            settings.ABS = Chip(left.Transform, "AbsButton", "ABS", 0, y, () => settings.SetABS(settings.ABS), light: true, width: 170, x: 480);
+            settings.GRIP = Chip(left.Transform, "DriftButton", "DRIFT", 0, y, () => settings.SetDrift(settings.GRIP), light: true, width: 170, x: 660);
+            settings.LIGHTS = Chip(left.Transform, "LightsButton", "LIGHTS", 0, y, lights.Toggle, light: true, width: 170, x: 840);
+            Row(left.Transform, "Car", y += RowHeight);
+            Chip(left.Transform, "RepairNowButton", "REPAIR NOW", 0, y, settings.RepairNow, width: 350);
+        }
+        else
+        {
+            // Its first line level with the row's caption, the rest under it.
+            const float captionLine = 22;
+            var note = Rect(left.Transform, "OnTheRoadNote", new Vector2(0, 0), new Vector2(1000 - FirstChipX, 2 * RowHeight - 16 - captionLine),
+                new Vector2(FirstChipX, y + captionLine), new Vector2(0, 0));
+            var text = note.AddText(OnTheRoadNote, Theme.SmallSize, Theme.TextDim, TextAlignment.UpperLeft);
+            text.Wrap = true;
+            text.BestFit = true;
+        }
 
         var table = modal.Object.Scene?.Runtime.GetSystem<InputSystem>()?.Actions.Bindings ?? GameInput.CreateDefaultBindings();
         KeyListBuilder.Build(card.Transform, table);

@@ -25,6 +25,9 @@ public class AIChaseController : Component
     /// (centre to centre, metres: about touching).</summary>
     public float RamCloseIn = 4f;
     public float ContactDistance = 6f;
+    /// <summary>The braking, m/s², it plans its approach with: it comes up on a slower car no faster than it can shed
+    /// in the room left before touching it.</summary>
+    public float ApproachBraking = 5f;
     public Light[] SirenLights = Array.Empty<Light>();
     /// <summary>The light bar's lenses, one per siren light: bright while it flashes, dim otherwise.</summary>
     public MeshRenderer[] SirenLenses = Array.Empty<MeshRenderer>();
@@ -102,7 +105,7 @@ public class AIChaseController : Component
         if (ChaseTarget == null || !_car.CanControl)
         {
             DistanceToTarget = float.PositiveInfinity;
-            _car.Input = new DriveInput { Brake = 1 };
+            _car.Input = AIDriving.StandStill(_car.ForwardSpeed);
             return;
         }
         var targetPos = ChaseTarget.Transform.Position;
@@ -113,7 +116,7 @@ public class AIChaseController : Component
         if (_searchPoint is { } search && Vector3.Distance(search, pos) < SearchStop)
         {
             // At the spot where the target was lost: stop and look.
-            _car.Input = new DriveInput { Brake = 1 };
+            _car.Input = AIDriving.StandStill(speed);
             return;
         }
         float lead = distance < RamDistance ? 0.2f : Math.Clamp(distance / MathF.Max(MathF.Abs(speed), 10f), 0f, 1.5f);
@@ -124,6 +127,13 @@ public class AIChaseController : Component
         float angle = MathF.Abs(MathF.Atan2(local.X, local.Z)) * MathUtil.Rad2Deg;
         float wanted = MaxSpeed / 3.6f;
         if (angle > 50f && distance > RamDistance) wanted = MathF.Min(wanted, 12f);
+        // Never faster than it can shed before touching: from far off at full speed it would slam into a car that has
+        // stopped long before the last few metres.
+        if (_searchPoint == null && distance > ContactDistance)
+        {
+            float targetAway = MathF.Max(0, Vector3.Dot(targetVel, (targetPos - pos) / distance));
+            wanted = MathF.Min(wanted, targetAway + MathF.Sqrt(2 * ApproachBraking * (distance - ContactDistance)));
+        }
         // Close in, it comes up to the target's speed and a little over, less and less as it nears: a nudge that boxes a
         // slow car in, not a crash, and never a push down the road; beside a car that has stopped it stops too.
         if (distance < RamDistance)
@@ -132,7 +142,13 @@ public class AIChaseController : Component
             // At touching distance a little under the target's speed: it follows, it never shoves.
             float closing = distance < ContactDistance ? -1f : RamCloseIn * Math.Clamp((distance - ContactDistance) / (RamDistance - ContactDistance), 0f, 1f);
             wanted = MathF.Min(wanted, MathF.Max(0, targetSpeed + closing));
-            if (targetSpeed < 3f && distance < ContactDistance + 2f) wanted = 0;
+            if (targetSpeed < 3f && distance < ContactDistance + 0.5f) wanted = 0;
+        }
+        if (wanted <= 0 && !_recovery.Reversing)
+        {
+            // Beside a car that has stopped: it stands, not creeping on into it.
+            _car.Input = AIDriving.StandStill(speed);
+            return;
         }
         AIDriving.Pedals(speed, wanted, out float throttle, out float brake);
         _recovery.Step(_car.Speed, throttle, Transform.Up, Time.FixedDeltaTime);

@@ -15,6 +15,15 @@ static class AIDriving
         return Math.Clamp(angle / MathF.Max(car.MaxSteerAngle, 4f), -1f, 1f);
     }
 
+    /// <summary>Input that brings the car to a stop and keeps it there. The brake pedal alone will not: at a standstill
+    /// it selects reverse and then drives backwards (and while reversing it is the reverse throttle). So: the brake
+    /// while rolling forwards, the throttle (the reverse gear's brake) while rolling backwards, and once stopped no
+    /// pedal, the handbrake on.</summary>
+    public static DriveInput StandStill(float forwardSpeed) =>
+        forwardSpeed > 0.5f ? new DriveInput { Brake = 1 }
+        : forwardSpeed < -0.5f ? new DriveInput { Throttle = 1 }
+        : new DriveInput { Handbrake = true };
+
     /// <summary>Pedals that bring the forward speed towards <paramref name="wanted"/> (m/s).</summary>
     public static void Pedals(float speed, float wanted, out float throttle, out float brake)
     {

@@ -80,7 +80,7 @@ public class AIRacerController : Component
         var route = waypointsContainer;
         if (route == null || route.Count == 0 || !_car.CanControl)
         {
-            _car.Input = new DriveInput { Brake = 1 };
+            _car.Input = AIDriving.StandStill(_car.ForwardSpeed);
             _lastPosition = Transform.Position;
             return;
         }

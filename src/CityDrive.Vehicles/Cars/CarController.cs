@@ -53,6 +53,8 @@ public class CarController : Component
     public float SuspensionDamping = 0.55f;
     /// <summary>Impacts weaker than this are ignored (strength units, see <see cref="OnImpact"/>).</summary>
     public float ImpactThreshold = 25f;
+    /// <summary>How contacts that harm the car are measured (see <see cref="OnCrash"/>).</summary>
+    public CrashMeasure Crash = CrashMeasure.Standard;
     /// <summary>Layers the wheels stand on.</summary>
     public int WheelLayerMask = -1;
 
@@ -144,6 +146,9 @@ public class CarController : Component
 
     /// <summary>Raised for every impact of at least <see cref="ImpactThreshold"/> with its strength.</summary>
     public event Action<CarController, float>? Impacted;
+
+    /// <summary>Raised for every contact that harms the car's body, with its crash strength (see <see cref="OnCrash"/>).</summary>
+    public event Action<CarController, float>? Crashed;
 
     public bool EngineRunning
     {
@@ -581,10 +586,19 @@ public class CarController : Component
         Impacted?.Invoke(this, strength);
     }
 
+    /// <summary>Called for every contact that harms the car's body, with its strength as <see cref="Crash"/> measures
+    /// it: the car's own change of speed square across the contact, past what the bumpers take (about 250 for a square
+    /// hit on a wall at 50 km/h, a few for a scrape along one, nothing for coming down from a jump). Raises
+    /// <see cref="Crashed"/>; override to add more.</summary>
+    protected virtual void OnCrash(float strength, Collision collision) => Crashed?.Invoke(this, strength);
+
     protected override void OnCollision(Collision collision)
     {
         float strength = collision.Impulse / 40f;
         if (strength >= ImpactThreshold) OnImpact(strength, collision);
+        if (_body == null) return;
+        float crash = Crash.Strength(collision.Impulse, collision.RelativeSpeed, collision.SlidingSpeed, collision.Normal, _body.Mass, Transform.Up);
+        if (crash > 0) OnCrash(crash, collision);
     }
 
     // ---- helpers ----

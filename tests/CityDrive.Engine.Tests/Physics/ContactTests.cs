@@ -67,6 +67,32 @@ public class ContactTests
         Assert.True(Hit(14f) > Hit(5.5f) * 2f);
     }
 
+    [Theory]
+    [InlineData(90f)]
+    [InlineData(60f)]
+    [InlineData(30f)]
+    [InlineData(10f)]
+    public void Collision_SplitsTheSpeedAtTheContact_IntoClosingAndSliding(float degreesToTheWall)
+    {
+        const float speed = 12f;
+        using var f = new PhysicsFixture(s =>
+        {
+            PhysicsFixture.Box(s, "Wall", new Vector3(0, 1, 10), new Vector3(60, 2, 1));
+            var ball = s.CreateObject("Ball");
+            ball.Transform.Position = new Vector3(0, 1, 6);
+            ball.AddComponent(new Rigidbody { Mass = 100, UseGravity = false });
+            ball.AddComponent(new SphereCollider { Radius = 0.5f });
+            ball.AddComponent<ContactProbe>();
+        });
+        f.Host.Step();
+        float a = degreesToTheWall * MathF.PI / 180f;
+        f.Host.Runtime.Find("Ball")!.GetComponent<Rigidbody>()!.Velocity = new Vector3(MathF.Cos(a), 0, MathF.Sin(a)) * speed;
+        f.Host.RunSeconds(3f);
+        var hit = f.Host.Runtime.Find("Ball")!.GetComponent<ContactProbe>()!.Collisions[0];
+        Assert.Equal(speed * MathF.Sin(a), hit.RelativeSpeed, 0.3f);
+        Assert.Equal(speed * MathF.Cos(a), hit.SlidingSpeed, 0.3f);
+    }
+
     [Fact]
     public void Collisions_KeptByAReceiver_EachHoldTheirOwnContact()
     {

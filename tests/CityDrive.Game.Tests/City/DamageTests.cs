@@ -93,6 +93,24 @@ public sealed class DamageTests : IDisposable
         Assert.False(Car.EngineRunning);
     }
 
+    [Theory]
+    [InlineData(60f, false, false, false)]
+    [InlineData(60.5f, true, false, false)]
+    [InlineData(84.5f, true, false, false)]
+    [InlineData(85f, false, true, false)]
+    [InlineData(98.5f, false, true, false)]
+    [InlineData(99f, false, false, true)]
+    public void AHitsDamage_ShowsTheStateItsHealthFallsIn_ByTheStatesEdges(float damage, bool smoking, bool burning, bool wrecked)
+    {
+        Damage.RestHealth(damage);
+        _host.Step();
+        Assert.Equal(100f - damage, Damage.Health);
+        Assert.Equal(smoking, Smoking);
+        Assert.Equal(burning, Burning);
+        Assert.Equal(wrecked, !Car.EngineRunning);
+        Assert.Equal(wrecked, Hud.Repair!.ActiveSelf);
+    }
+
     [Fact]
     public void TheFireSound_FollowsTheSoundSwitch_WhenTheFireStarts_AndWhileItBurns()
     {
@@ -113,10 +131,10 @@ public sealed class DamageTests : IDisposable
     }
 
     [Fact]
-    public void ACrashIntoABuilding_CostsTheImpactsStrengthOverTen_AndTheDirectorsRepairRestoresIt()
+    public void ACrashIntoABuilding_CostsTheCrashsStrengthOverTen_AndTheDirectorsRepairRestoresIt()
     {
         var strengths = new List<float>();
-        Car.Impacted += (_, s) => strengths.Add(s);
+        Car.Crashed += (_, s) => strengths.Add(s);
         var (start, heading) = FacingTheBlockBesideTheStart();
         Car.PlaceAt(start, heading);
         _host.Step();
@@ -124,7 +142,7 @@ public sealed class DamageTests : IDisposable
         Assert.True(_host.RunUntil(() => strengths.Count > 0, 5), "the car reached the wall");
         _host.Step(30);
         Assert.Equal(100f - strengths.Sum() / 10f, Damage.Health, 3);
-        Assert.InRange(Damage.Health, 30f, 85f);
+        Assert.InRange(Damage.Health, 72f, 80f);
 
         GameObserver.Instance!.RepairCar();
         _host.Step(2);

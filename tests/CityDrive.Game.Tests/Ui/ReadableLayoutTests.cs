@@ -104,6 +104,11 @@ public sealed class ReadableLayoutTests(ITestOutputHelper output)
         garage.MainMenu();
         Check("records", garage.OpenRecords);
         garage.CloseRecords();
+        Check("garage settings", () => Assert.True(host.Click("OpenSettings")));
+        Check("garage controls", () => Assert.True(host.Click("OpenControls")));
+        Check("garage accessibility", () => { host.Click("ControlsDone"); Assert.True(host.Click("OpenAccessibility")); });
+        host.Click("AccessibilityDone");
+        Assert.True(host.Click("CloseSettings"));
         Check("drive summary", () =>
         {
             DriveLedger.Of(host.Runtime).Begin();
@@ -117,6 +122,35 @@ public sealed class ReadableLayoutTests(ITestOutputHelper output)
         Check("circuit", () => { });
         Check("circuit pause", () => host.PressKey(Engine.Input.Key.Escape));
         Check("circuit settings", () => host.Click("Settings"));
+
+        foreach (var p in problems) output.WriteLine(p);
+        Assert.Empty(problems);
+    }
+
+    /// <summary>The garage's main panel and the settings opened from it keep apart on small windows too.</summary>
+    [Theory]
+    [InlineData(640, 360)]
+    [InlineData(800, 600)]
+    [InlineData(1024, 576)]
+    public void TheGarageAndItsSettings_AtTheLargestSize_OnASmallWindow_HaveNoOverlappingWidgets(int width, int height)
+    {
+        using var host = GameComposition.Headless(width: width, height: height);
+        Largest(host);
+        host.Prefs.Set(Prefs.First); // a returning player: the main panel at once
+        GameComposition.Start(host.Runtime, "garage");
+        Assert.True(host.RunUntil(() => CityDrive.Game.Garage.MenuHandler.Instance?.Transition is { Alpha: <= 0 }, 20));
+        host.Step(3);
+        var problems = new List<string>();
+        void Check(string state, Action show)
+        {
+            show();
+            host.Step(3);
+            problems.AddRange(LayoutCheck.Problems(host, $"{state} at {width}x{height}"));
+        }
+        Check("garage", () => { });
+        Check("settings", () => Assert.True(host.Click("OpenSettings")));
+        Check("controls", () => Assert.True(host.Click("OpenControls")));
+        Check("accessibility", () => { Assert.True(host.Click("ControlsDone")); Assert.True(host.Click("OpenAccessibility")); });
 
         foreach (var p in problems) output.WriteLine(p);
         Assert.Empty(problems);

@@ -71,6 +71,64 @@ public class AITests
         Assert.True(chase.SirenOn);
         Assert.Contains(chase.SirenLights, l => l.Enabled);
     }
+
+    [Fact]
+    public void PoliceCar_ComingUpFast_OnACarThatHasStopped_BrakesInTime_AndStandsBesideIt_NeitherRammingNorPushingIt()
+    {
+        using var f = new SandboxFixture(racers: false);
+        f.Place(SandboxScene.PlayerSpawn, 0);
+        var target = f.Player;
+        float hardest = 0;
+        target.Crashed += (_, s) => hardest = MathF.Max(hardest, s);
+        var police = f.Host.Runtime.Instantiate(CarFactory.BuildPolice(SandboxScene.PoliceCar), null, f.Host.Runtime.Scenes.Active);
+        police.Transform.SetPositionAndRotation(SandboxScene.PlayerSpawn - Vector3.UnitZ * 60, Quaternion.Identity);
+        var chase = police.GetComponent<AIChaseController>()!;
+        f.Host.Step();
+        chase.Chase(target);
+        float fastest = 0, closest = float.MaxValue;
+        f.Host.RunUntil(() =>
+        {
+            fastest = MathF.Max(fastest, police.GetComponent<CarController>()!.Speed);
+            closest = MathF.Min(closest, chase.DistanceToTarget);
+            return f.Seconds > 15;
+        }, maxRealSeconds: 60f);
+        float shoved = Vector3.Distance(target.Transform.Position, SandboxScene.PlayerSpawn);
+        _out.WriteLine($"fastest {fastest:F0} km/h, closest {closest:F1} m, hardest crash {hardest:F0}, car shoved {shoved:F1} m");
+        Assert.True(fastest > 50, "it came on at speed");
+        Assert.True(closest < chase.ContactDistance + 1, $"it came up to the car: {closest:F1} m");
+        Assert.Equal(0f, hardest);
+        Assert.True(shoved < 1f, $"it stood beside the car, not pushing it on: {shoved:F1} m");
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void PoliceCar_ThatStops_StaysWhereItStopped_NeverReversingAway(bool calledOff)
+    {
+        using var f = new SandboxFixture(racers: false);
+        f.Place(SandboxScene.PlayerSpawn, 0);
+        var police = f.Host.Runtime.Instantiate(CarFactory.BuildPolice(SandboxScene.PoliceCar), null, f.Host.Runtime.Scenes.Active);
+        police.Transform.SetPositionAndRotation(SandboxScene.PlayerSpawn - Vector3.UnitZ * 80, Quaternion.Identity);
+        var chase = police.GetComponent<AIChaseController>()!;
+        var car = police.GetComponent<CarController>()!;
+        f.Host.Step();
+        chase.Chase(f.Player);
+        // Called off on the way, or sent to look where it lost its target: either way it brakes to a stop there.
+        Assert.True(f.Host.RunUntil(() => car.Speed > 40, maxRealSeconds: 30f), "it set off");
+        if (calledOff) chase.StopChase();
+        else chase.SearchAt(police.Transform.Position + police.Transform.Forward * 15f);
+        Assert.True(f.Host.RunUntil(() => car.Speed < 1, maxRealSeconds: 30f), "it stopped");
+        var stoppedAt = police.Transform.Position;
+        float fastest = 0;
+        f.Host.RunUntil(() =>
+        {
+            fastest = MathF.Max(fastest, car.Speed);
+            return false;
+        }, maxRealSeconds: 10f);
+        float moved = Vector3.Distance(stoppedAt, police.Transform.Position);
+        _out.WriteLine($"moved {moved:F1} m, fastest {fastest:F0} km/h after stopping");
+        Assert.True(moved < 1f && fastest < 5f, $"it stayed: moved {moved:F1} m, up to {fastest:F0} km/h");
+    }
 }
 
 public class AIRecoveryTests

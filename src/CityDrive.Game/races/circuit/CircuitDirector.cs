@@ -102,20 +102,15 @@ public sealed class CircuitDirector : Component
 
     public void OpenSettings()
     {
-        Ports.Sounds?.OpenUi();
-        Ports.Sounds?.ClickSound();
+        if (SettingsPanel?.GetComponent<SettingsPages>() is not { } pages) return;
         PausePanel?.SetActive(false);
-        SettingsPanel?.SetActive(true);
+        pages.OpenPanel();
     }
 
     /// <summary>DONE (or Esc) in the settings: back to the pause panel, still paused.</summary>
     public void CloseSettings()
     {
-        if (SettingsPanel?.GetComponent<SettingsPages>() is { } pages && pages.Back()) return;
-        Ports.Sounds?.CloseUI();
-        Ports.Sounds?.ClickSound();
-        SettingsPanel?.SetActive(false);
-        PausePanel?.SetActive(true);
+        if (SettingsPanel?.GetComponent<SettingsPages>() is { } pages && pages.BackOrClose()) PausePanel?.SetActive(true);
     }
 
     public void OpenQuitDialog() => QuitDialog?.Open();
