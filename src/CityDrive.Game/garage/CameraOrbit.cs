@@ -45,7 +45,8 @@ public sealed class CameraOrbit : Component
         velY = StartPitch;
     }
 
-    /// <summary>Bound to the pointer entering (true) and leaving (false) the view area: only there does a drag orbit.</summary>
+    /// <summary>Bound to the pointer entering (true) and leaving (false) the view area: only there does a drag orbit
+    /// or the wheel zoom.</summary>
     public void MouseOverRectTransform(bool isOver) => canOrbit = isOver;
 
     /// <summary>Glides to a yaw and pitch, degrees.</summary>
@@ -74,7 +75,9 @@ public sealed class CameraOrbit : Component
         if (target == null || target.Object.IsDestroyed) return;
         bool dragging = canOrbit && orbit && !Blocked && touch.Phase == TouchPhase.Moved;
         Blocked = false;
-        Advance(Time.DeltaTime, dragging ? touch.DeltaUp : Vector2.Zero, Runtime.GetSystem<InputSystem>()?.ScrollWheel ?? 0f);
+        // The wheel, too, turns what is under the pointer: not the camera behind a panel or a dialog.
+        float wheel = canOrbit ? Runtime.GetSystem<InputSystem>()?.ScrollWheel ?? 0f : 0f;
+        Advance(Time.DeltaTime, dragging ? touch.DeltaUp : Vector2.Zero, wheel);
     }
 
     /// <summary>Set for one frame by something else that takes the drag (the paint board): no orbiting this frame.</summary>

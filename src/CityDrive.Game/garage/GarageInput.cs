@@ -10,7 +10,8 @@ namespace CityDrive.Game.Garage;
 /// panel, closes the drive's summary, the records and the settings (a page of them first), puts off the rating
 /// prompt, and elsewhere hands the key to
 /// <see cref="OnBackInMainPanel"/> (a quit dialog).
-/// Q and E (or the shoulder buttons) step through the cars or wheel sets.</summary>
+/// Q and E (or the shoulder buttons) step through the cars or wheel sets. A dialog opened with the keys or the pad
+/// (SETTINGS, RECORDS) gives the selection back to the control that opened it when it closes.</summary>
 public sealed class GarageInput : Component
 {
     public MenuHandler? Garage;
@@ -25,6 +26,10 @@ public sealed class GarageInput : Component
     public Action? OnBackInMainPanel;
     /// <summary>The quit question: while it is open, its QUIT is selected and Back closes it.</summary>
     public Ui.QuitDialog? Quit;
+
+    /// <summary>The control selected with the keys or the pad on the panel last frame, and the one to select again
+    /// when a dialog opened from it closes.</summary>
+    UiSelectable? _selectedOnPanel, _returnTo;
 
     const int NamePanel = -2, RatingPanel = -3, QuitPanel = -4, SummaryPanel = -5, RecordsPanel = -6, SettingsPanel = -7, NoMode = int.MinValue;
     int _focusFor = NoMode;
@@ -43,9 +48,12 @@ public sealed class GarageInput : Component
         int mode = Mode();
         if (mode != _focusFor)
         {
+            // A dialog opened from a panel's control with the keys or the pad gives the selection back to it on closing.
+            if (mode < 0 && _focusFor >= 0) _returnTo = _selectedOnPanel;
             _focusFor = mode;
             Focus(ui, mode);
         }
+        _selectedOnPanel = mode >= 0 && ui.ShowFocusRing ? ui.Selected : null;
         if (ui.IsTyping) return;
         var actions = input.Actions;
         if (actions.WasPressedThisFrame(GameInput.Back) || actions.WasPressedThisFrame(GameInput.Pause)) Back();
@@ -76,9 +84,11 @@ public sealed class GarageInput : Component
             SummaryPanel => FirstButtonOf(Garage!.DriveSummaryPanel),
             RecordsPanel => FirstButtonOf(Garage!.RecordsPanel),
             SettingsPanel => FirstButtonOf(Garage!.SettingsPanel),
+            >= 0 when _returnTo is { IsInteractableInHierarchy: true } => _returnTo,
             >= 0 when mode < FirstControls.Count => FirstControls[mode],
             _ => null,
         };
+        if (mode >= 0) _returnTo = null;
         if (target is not { IsInteractableInHierarchy: true }) return;
         ui.Selected = target;
         if (target is UiInputField field) field.Focus();

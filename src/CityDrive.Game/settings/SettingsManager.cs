@@ -53,6 +53,9 @@ public sealed class SettingsManager : Component
 
     /// <summary>The frame rate the scene asks for under the player's cap (0: none, as on the road).</summary>
     public int SceneFrameRate;
+    /// <summary>The track the music switch brings back when no scene has asked for one yet: the garage's, which a
+    /// drive outside its races plays on.</summary>
+    public int MusicTrack = 1;
 
     GamePorts Ports => GamePorts.Of(Runtime);
     ICarController? Car => Ports.Vehicles?.ActivePlayerVehicle;
@@ -188,13 +191,25 @@ public sealed class SettingsManager : Component
         UpdateAudio();
     }
 
+    /// <summary>Called after the music toggle flipped. The music follows at once: off stops the track that plays
+    /// (the controller alone would let it play on to its next start), on brings back the track last asked for (a
+    /// race's during the race), or <see cref="MusicTrack"/> before any.</summary>
     public void SetMusic()
     {
         if (Music == null) return;
         ChangeButtonColor(Music.TargetGraphic, Music.IsOn);
         var sounds = Ports.Sounds;
         sounds?.ClickSound();
-        if (sounds != null) sounds.Music = Music.IsOn;
+        if (sounds != null)
+        {
+            sounds.Music = Music.IsOn;
+            if (!Music.IsOn) sounds.StopMusic();
+            else
+            {
+                int track = sounds.LastMusicTrack >= 0 ? sounds.LastMusicTrack : MusicTrack;
+                if (track < sounds.MusicTrackCount) sounds.FadeInNewMusicPlayer(track);
+            }
+        }
         Runtime.Prefs[Prefs.MusicOn] = Music.IsOn ? 1 : 0;
         UpdateAudio();
     }

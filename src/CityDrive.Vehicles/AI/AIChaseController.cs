@@ -25,9 +25,11 @@ public class AIChaseController : Component
     /// (centre to centre, metres: about touching).</summary>
     public float RamCloseIn = 4f;
     public float ContactDistance = 6f;
-    /// <summary>The braking, m/s², it plans its approach with: it comes up on a slower car no faster than it can shed
-    /// in the room left before touching it.</summary>
-    public float ApproachBraking = 5f;
+    /// <summary>The braking, m/s², it plans its approach with: it comes up on a car no faster than it can shed in the
+    /// room left before touching it and the room the car itself would take to stop.</summary>
+    public float ApproachBraking = 7f;
+    /// <summary>The braking, m/s², it reckons the car in front may stop with (a hard stop).</summary>
+    public float TargetBraking = 9f;
     public Light[] SirenLights = Array.Empty<Light>();
     /// <summary>The light bar's lenses, one per siren light: bright while it flashes, dim otherwise.</summary>
     public MeshRenderer[] SirenLenses = Array.Empty<MeshRenderer>();
@@ -127,12 +129,15 @@ public class AIChaseController : Component
         float angle = MathF.Abs(MathF.Atan2(local.X, local.Z)) * MathUtil.Rad2Deg;
         float wanted = MaxSpeed / 3.6f;
         if (angle > 50f && distance > RamDistance) wanted = MathF.Min(wanted, 12f);
-        // Never faster than it can shed before touching: from far off at full speed it would slam into a car that has
-        // stopped long before the last few metres.
+        // Never faster than it can shed before touching, counting the room the car in front takes to stop: from far off
+        // at full speed it would slam into a car that has stopped long before, and close behind a car that brakes hard
+        // it would run into its back and shove it on. So it closes right up on a slow car and follows a fast one a
+        // few lengths back.
         if (_searchPoint == null && distance > ContactDistance)
         {
             float targetAway = MathF.Max(0, Vector3.Dot(targetVel, (targetPos - pos) / distance));
-            wanted = MathF.Min(wanted, targetAway + MathF.Sqrt(2 * ApproachBraking * (distance - ContactDistance)));
+            float targetStops = targetAway * targetAway / (2 * TargetBraking);
+            wanted = MathF.Min(wanted, MathF.Sqrt(2 * ApproachBraking * (distance - ContactDistance + targetStops)));
         }
         // Close in, it comes up to the target's speed and a little over, less and less as it nears: a nudge that boxes a
         // slow car in, not a crash, and never a push down the road; beside a car that has stopped it stops too.

@@ -10,9 +10,12 @@ public sealed class GarageCameraTests : GarageFixture
     [Fact]
     public void ZoomedOutAndTurnedEveryWay_TheCameraStaysInsideTheShowroom()
     {
-        Open();
+        FirstRun();
         var orbit = Host.Runtime.FindObjectOfType<CameraOrbit>()!;
         var room = orbit.Room!.Value;
+        // The wheel over the showroom (over a panel it leaves the camera alone).
+        Host.ScriptedInput.MoveMouse(Host.ScreenPointOf("ViewArea", new(0.5f, 0.45f)));
+        Host.Step();
         for (int notch = 0; notch < 15; notch++)
         {
             Host.ScriptedInput.Scroll(-1);

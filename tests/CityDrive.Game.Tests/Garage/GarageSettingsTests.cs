@@ -48,6 +48,54 @@ public class GarageSettingsTests : GarageFixture
         Assert.Equal(1.1f, Ui.InterfaceScale, 3);
     }
 
+    [Fact]
+    public void MusicOff_StopsTheGaragesTrackAtOnce_AndOnBringsItBack()
+    {
+        FirstRun();
+        var track = Game.Audio.MusicController.Instance!._backGroundMusic[1].GetComponent<Engine.Audio.AudioSource>()!;
+        Assert.True(track.IsPlaying);
+        Assert.True(Host.Click("OpenSettings"));
+        Assert.True(Host.Click("MusicToggle"));
+        Assert.False(track.IsPlaying);
+        Assert.Equal(0, Host.Prefs[Prefs.MusicOn]);
+        Assert.True(Host.Click("MusicToggle"));
+        Assert.True(track.IsPlaying);
+    }
+
+    [Fact]
+    public void MusicOn_BringsBackTheTrackLastAskedFor_EvenOneAskedForWhileTheMusicWasOff()
+    {
+        FirstRun();
+        var music = Game.Audio.MusicController.Instance!;
+        var source = (int i) => music._backGroundMusic[i].GetComponent<Engine.Audio.AudioSource>()!;
+        Assert.True(Host.Click("OpenSettings"));
+        Assert.True(Host.Click("MusicToggle"));
+        music.FadeInNewMusicPlayer(0); // a race starting while the music is off
+        Assert.False(source(0).IsPlaying);
+        Assert.True(Host.Click("MusicToggle"));
+        Assert.True(source(0).IsPlaying);
+        Assert.False(source(1).IsPlaying);
+    }
+
+    [Fact]
+    public void TheWheelOverThePanel_LeavesTheCameraBehindIt_AndZoomsOverTheShowroomAgainAfter()
+    {
+        FirstRun();
+        var orbit = Host.Runtime.FindObjectOfType<CameraOrbit>()!;
+        Assert.True(Host.Click("OpenSettings"));
+        float distance = orbit.newDistance;
+        Host.ScriptedInput.MoveMouse(Host.ScreenPointOf("SettingsCard", new(0.5f, 0.5f)));
+        Host.ScriptedInput.Scroll(-1);
+        Host.Step(2);
+        Assert.Equal(distance, orbit.newDistance);
+        Assert.True(Host.Click("CloseSettings"));
+        Host.ScriptedInput.MoveMouse(Host.ScreenPointOf("ViewArea", new(0.5f, 0.45f)));
+        Host.Step();
+        Host.ScriptedInput.Scroll(-1);
+        Host.Step(2);
+        Assert.NotEqual(distance, orbit.newDistance);
+    }
+
     public static TheoryData<string> Devices => new() { "keyboard", "gamepad" };
 
     [Theory]
@@ -93,6 +141,7 @@ public class GarageSettingsTests : GarageFixture
         Assert.Null(Host.FindUi("SettingsPanel"));
         Assert.False(Host.Runtime.GetSystem<InputSystem>()!.Actions.Suspended);
         Assert.Null(Host.FindUi("QuitDialog")); // one Back too many would have asked to quit
+        Assert.Equal("OpenSettings", Selected()?.Object.Name); // the selection is back where it was
 
         Press(Key.E, GamepadButton.RightBumper);
         Assert.Equal(car + 1, Garage.currentCar);

@@ -1,3 +1,4 @@
+using CityDrive.Engine.Input;
 using CityDrive.Engine;
 using System.Numerics;
 using CityDrive.Vehicles.AI;
@@ -44,7 +45,7 @@ public class AITests
     }
 
     [Fact]
-    public void PoliceCar_ReachesATargetThatDrivesAway()
+    public void PoliceCar_CatchesUpWithATargetThatDrivesAway()
     {
         using var f = new SandboxFixture(racers: false);
         var route = f.Host.Runtime.FindObjectOfType<WaypointContainer>()!;
@@ -60,14 +61,16 @@ public class AITests
         f.Host.Step();
         chase.Chase(target.GetComponent<CarController>()!);
         float closest = float.MaxValue;
+        // On a fast car it keeps a few lengths back, the room to stop if the car brakes hard.
+        const float onItsTail = 15f;
         bool caught = f.Host.RunUntil(() =>
         {
             closest = MathF.Min(closest, chase.DistanceToTarget);
-            return chase.DistanceToTarget < 6f;
+            return chase.DistanceToTarget < onItsTail;
         }, maxRealSeconds: 60f);
         _out.WriteLine($"closest {closest:F1} m after {f.Seconds:F1} s; siren {chase.SirenOn}");
         Assert.True(caught, $"closest approach {closest} m");
-        Assert.True(target.GetComponent<CarController>()!.Speed > 30f || closest < 6f);
+        Assert.True(target.GetComponent<CarController>()!.Speed > 30f, "the car was still driving away");
         Assert.True(chase.SirenOn);
         Assert.Contains(chase.SirenLights, l => l.Enabled);
     }
@@ -98,6 +101,39 @@ public class AITests
         Assert.True(closest < chase.ContactDistance + 1, $"it came up to the car: {closest:F1} m");
         Assert.Equal(0f, hardest);
         Assert.True(shoved < 1f, $"it stood beside the car, not pushing it on: {shoved:F1} m");
+    }
+
+    [Theory]
+    [InlineData(100f)]
+    [InlineData(130f)]
+    public void ACarThatBrakesHard_WithThePoliceOnItsTail_IsNotRunIntoFromBehind(float kmh)
+    {
+        using var f = new SandboxFixture(racers: false);
+        // Side by side with the loop, on the open ground: the car, the police car 20 m behind it, both at speed.
+        f.Place(new Vector3(100, 0.05f, -170), 0, kmh);
+        var police = f.Host.Runtime.Instantiate(CarFactory.BuildPolice(SandboxScene.PoliceCar), null, f.Host.Runtime.Scenes.Active);
+        police.Transform.SetPositionAndRotation(new Vector3(100, 0.05f, -190), Quaternion.Identity);
+        var chase = police.GetComponent<AIChaseController>()!;
+        f.Host.Step();
+        police.GetComponent<CarController>()!.Body!.Velocity = Vector3.UnitZ * (kmh / 3.6f);
+        chase.Chase(f.Player);
+        float hardest = 0;
+        f.Player.Crashed += (_, s) => hardest = MathF.Max(hardest, s);
+        f.Hold(Key.W);
+        f.Host.RunUntil(() => f.Seconds > 1.5, maxRealSeconds: 5f);
+        f.Release(Key.W);
+        f.Hold(Key.S);
+        Assert.True(f.Host.RunUntil(() => f.Player.Speed < 1, maxRealSeconds: 15f), "the car stopped");
+        f.Release(Key.S);
+        float closest = float.MaxValue;
+        f.Host.RunUntil(() =>
+        {
+            closest = MathF.Min(closest, chase.DistanceToTarget);
+            return false;
+        }, maxRealSeconds: 4f);
+        _out.WriteLine($"hardest crash {hardest:F0}, then {closest:F1} m behind");
+        Assert.Equal(0f, hardest);
+        Assert.True(closest < chase.ContactDistance + 1, $"it came up behind the stopped car: {closest:F1} m");
     }
 
     [Theory]
