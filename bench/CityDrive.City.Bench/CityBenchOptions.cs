@@ -3,7 +3,7 @@ using System.Globalization;
 namespace CityDrive.City.Bench;
 
 /// <summary>A render scale to measure: null for the quality level's own, 0 for the automatic one, else a fraction.</summary>
-sealed record CityBenchOptions(bool Window, int Frames, int Warmup, int[] Densities, int[] Qualities, int Hour, int Racers, bool Msaa, bool AllocationTypes, bool NoUi, bool Game = false, int Width = 1280, int Height = 720, float?[]? Scales = null, bool Memory = false, bool Start = false, string[]? Without = null, bool Passes = false, bool Draws = false, string? Shots = null, bool NoPeople = false, bool Record = false, int ReplayLaps = 0, double GarageSeconds = 1.5)
+sealed record CityBenchOptions(bool Window, int Frames, int Warmup, int[] Densities, int[] Qualities, int Hour, int Racers, bool Msaa, bool AllocationTypes, bool NoUi, bool Game = false, int Width = 1280, int Height = 720, float?[]? Scales = null, bool Memory = false, bool Start = false, string[]? Without = null, bool Passes = false, bool Draws = false, string? Shots = null, bool NoPeople = false, bool Record = false, int ReplayLaps = 0, double GarageSeconds = 1.5, bool[]? Pools = null)
 {
     public static CityBenchOptions Parse(string[] args)
     {
@@ -15,6 +15,7 @@ sealed record CityBenchOptions(bool Window, int Frames, int Warmup, int[] Densit
         string[] without = [];
         string? shots = null;
         double garageSeconds = 1.5;
+        bool[] pools = [true];
         for (int i = 0; i < args.Length; i++)
         {
             string Next() => i + 1 < args.Length ? args[++i] : throw new ArgumentException($"{args[i]} needs a value");
@@ -43,6 +44,7 @@ sealed record CityBenchOptions(bool Window, int Frames, int Warmup, int[] Densit
                 case "--no-people": noPeople = true; break;
                 case "--garage-seconds": garageSeconds = double.Parse(Next(), CultureInfo.InvariantCulture); break;
                 case "--shots": shots = Next(); break;
+                case "--pools": pools = Next().Split(',').Select(v => v == "on").ToArray(); break;
                 case "--without": without = Next().Split(','); break;
                 case "--scale":
                     scales = Next().Split(',').Select(v => v switch
@@ -60,6 +62,6 @@ sealed record CityBenchOptions(bool Window, int Frames, int Warmup, int[] Densit
                 default: throw new ArgumentException($"Unknown option {args[i]}");
             }
         }
-        return new CityBenchOptions(window, frames, warmup, densities, qualities, hour, racers, msaa, allocationTypes, noUi, game, width, height, scales, memory, start, without, passes, draws, shots, noPeople, record, replayLaps, garageSeconds);
+        return new CityBenchOptions(window, frames, warmup, densities, qualities, hour, racers, msaa, allocationTypes, noUi, game, width, height, scales, memory, start, without, passes, draws, shots, noPeople, record, replayLaps, garageSeconds, pools);
     }
 }

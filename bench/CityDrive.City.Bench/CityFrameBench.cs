@@ -38,7 +38,8 @@ static class CityFrameBench
             ? "Times are the median and 99th percentile of whole frames, and each as a multiple of the cleared frame (a frame that only clears the window) measured just before the row; cpu is the process's time over all threads per frame, main the main thread's."
             : "Times are the median and 99th percentile of whole frames (simulation only).");
         Console.WriteLine("density | quality | scale | cleared ms | median ms (x cleared) | p99 ms (x cleared) | cpu ms/frame | main ms/frame | tris | draws | shadow redraws | physics med ms | frame cb med ms | alloc B/frame | allocating frames (without a spawn) | load | drove");
-        int qualityRows = (options.Window ? options.Qualities.Length : 1) * (options.Window ? options.Scales?.Length ?? 1 : 1);
+        bool[] pools = options.Window ? options.Pools ?? [true] : [true];
+        int qualityRows = (options.Window ? options.Qualities.Length : 1) * (options.Window ? options.Scales?.Length ?? 1 : 1) * pools.Length;
         foreach (int density in options.Densities)
         {
             // The game's systems either way; --game adds its HUD, director and music to the city.
@@ -79,7 +80,9 @@ static class CityFrameBench
             var settings = RenderSettings.Of(runtime);
             foreach (int quality in qualities)
             foreach (float? scale in scales)
+            foreach (bool pooled in pools)
             {
+                if (scene != null) scene.PoolBatches = pooled;
                 if (quality >= 0) runtime.Screen.QualityLevel = quality;
                 settings.RenderScaleMode = scale switch { null => RenderScaleMode.QualityDefault, 0f => RenderScaleMode.Auto, _ => RenderScaleMode.Fixed };
                 settings.FixedRenderScale = scale ?? 1f;
@@ -127,6 +130,7 @@ static class CityFrameBench
                 if (allocationTypes != null) allocationTypes.Recording = false;
                 double median = FrameStats.Median(stats.Total), p99 = FrameStats.P99(stats.Total);
                 string scaleText = !options.Window ? "-" : scale == 0f ? $"auto {scaleSum / options.Frames:F2}" : $"{scaleSum / options.Frames:F2}";
+                if (pools.Length > 1) scaleText += pooled ? " pooled" : " apart";
                 string Ratio(double ms) => options.Window ? $" ({ms / cleared,4:F1}x)" : "";
                 Console.WriteLine($"{density,7} | {(quality < 0 ? "-" : quality.ToString()),7} | {scaleText,5} | {(options.Window ? cleared.ToString("F2") : "-"),10} | " +
                                   $"{median,9:F2}{Ratio(median)} | {p99,6:F2}{Ratio(p99)} | {cpuMs,12:F1} | {mainMs,13:F1} | {triangles / 1000.0 / options.Frames,4:F1}k | {draws / (double)options.Frames,5:F0} | {shadowRedraws,14} | " +

@@ -11,7 +11,7 @@ static class DrawReport
     public static void Print(SceneRenderer scene, Action runFrame)
     {
         var rows = new Dictionary<string, (int draws, int triangles, HashSet<string> meshes)>();
-        scene.DrawRecorder = (EngineMesh mesh, EngineMaterial? material, int triangles) =>
+        scene.DrawRecorder = (EngineMesh mesh, EngineMaterial? material, int triangles, int draws) =>
         {
             // A merged mesh by what it holds first (the area's numbers left out), so the kinds of thing stand apart.
             string what = mesh.Name.Contains(": ") ? mesh.Name[(mesh.Name.IndexOf(": ") + 2)..] : mesh.Name;
@@ -19,7 +19,7 @@ static class DrawReport
             string key = $"{material?.Name ?? "(shadow depth)"} {what}";
             if (!rows.TryGetValue(key, out var row)) row = (0, 0, new HashSet<string>());
             row.meshes.Add(mesh.Name);
-            rows[key] = (row.draws + 1, row.triangles + triangles, row.meshes);
+            rows[key] = (row.draws + draws, row.triangles + triangles, row.meshes);
         };
         runFrame();
         scene.DrawRecorder = null;

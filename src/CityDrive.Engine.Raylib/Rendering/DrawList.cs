@@ -6,8 +6,11 @@ using EngineMesh = CityDrive.Engine.Rendering.Mesh;
 namespace CityDrive.Engine.Raylib.Rendering;
 
 /// <summary>One mesh to draw with one material, and the world box it fills (for choosing its lights). A joined mesh of
-/// small things (see <see cref="SmallMeshBatcher"/>) carries its index there and its triangles; its mesh only names it.</summary>
-readonly struct DrawItem(EngineMesh mesh, Matrix4x4 model, EngineMaterial material, Bounds bounds, int joined = -1, int joinedTriangles = 0)
+/// small things (see <see cref="SmallMeshBatcher"/>) carries its index there and its triangles; its mesh only names it.
+/// A group of a batch's pooled chunks (see <see cref="BatchPool"/>) carries its pool and group, whose program and
+/// lights were chosen per chunk.</summary>
+readonly struct DrawItem(EngineMesh mesh, Matrix4x4 model, EngineMaterial material, Bounds bounds, int joined = -1, int joinedTriangles = 0,
+    BatchPool? pool = null)
 {
     public readonly EngineMesh Mesh = mesh;
     public readonly Matrix4x4 Model = model;
@@ -15,7 +18,8 @@ readonly struct DrawItem(EngineMesh mesh, Matrix4x4 model, EngineMaterial materi
     public readonly Bounds Bounds = bounds;
     public readonly int Joined = joined;
     public readonly int JoinedTriangles = joinedTriangles;
-    public int Triangles => Joined >= 0 ? JoinedTriangles : Mesh.TrianglesToDraw;
+    public readonly BatchPool? Pool = pool;
+    public int Triangles => Joined >= 0 || Pool != null ? JoinedTriangles : Mesh.TrianglesToDraw;
 }
 
 /// <summary>A reusable list of draws, sorted by squared distance to the camera without allocating.</summary>
@@ -38,6 +42,10 @@ sealed class DrawList
     /// <summary>Adds joined mesh <paramref name="index"/> of the frame's small things (world space).</summary>
     public void AddJoined(EngineMesh label, EngineMaterial material, Bounds bounds, float sqrDistance, int index, int triangles) =>
         Add(new DrawItem(label, Matrix4x4.Identity, material, bounds, index, triangles), sqrDistance);
+
+    /// <summary>Adds group <paramref name="group"/> of <paramref name="pool"/>'s chunks in view.</summary>
+    public void AddPooled(BatchPool pool, int group, in BatchPool.Group g, int triangles) =>
+        Add(new DrawItem(pool.Label, Matrix4x4.Identity, g.State.Material, Bounds.FromMinMax(g.Min, g.Max), group, triangles, pool), g.NearestSqr);
 
     void Add(in DrawItem item, float sqrDistance)
     {

@@ -4,7 +4,8 @@ using System.Runtime.InteropServices;
 namespace CityDrive.Engine.Raylib.Rendering;
 
 /// <summary>The OpenGL calls raylib does not reach: depth comparison, so a shadow map is sampled through a shadow
-/// sampler that compares and filters in one fetch, and waiting for the drawing to finish (to time the passes).
+/// sampler that compares and filters in one fetch, drawing with 32-bit indices, and waiting for the drawing to finish
+/// (to time the passes).
 /// Called through the system's OpenGL library, whose 1.1 entry points every platform exports.</summary>
 static unsafe class GlCalls
 {
@@ -15,6 +16,7 @@ static unsafe class GlCalls
     static delegate* unmanaged<int, uint, void> _bindTexture;
     static delegate* unmanaged<int, int, int, void> _texParameteri;
     static delegate* unmanaged<void> _finish;
+    static delegate* unmanaged<int, int, int, nint, void> _drawElements;
     static delegate* unmanaged<int, int, int, int, int, int, int, int, uint, int, void> _blitFramebuffer;
     static delegate* unmanaged<int, uint, void> _bindFramebuffer;
     const int ReadFramebuffer = 0x8CA8, DrawFramebuffer = 0x8CA9, ColorBufferBit = 0x4000, Nearest = 0x2600;
@@ -32,6 +34,15 @@ static unsafe class GlCalls
         _bindFramebuffer(ReadFramebuffer, 0);
         return true;
     }
+
+    /// <summary>True when <see cref="DrawTriangles32"/> can be called.</summary>
+    public static bool CanDrawTriangles32 => Load() && _drawElements != null;
+
+    /// <summary>Draws <paramref name="count"/> 32-bit indices of the bound vertex array's element buffer from
+    /// <paramref name="first"/> as triangles (raylib draws only 16-bit ones).</summary>
+    public static void DrawTriangles32(int count, int first) => _drawElements(Triangles, count, UnsignedInt, first * sizeof(uint));
+
+    const int Triangles = 0x0004, UnsignedInt = 0x1405;
 
     /// <summary>Waits until everything drawn so far is finished (false when the library cannot be reached).</summary>
     public static bool Finish()
@@ -77,6 +88,8 @@ static unsafe class GlCalls
             _bindTexture = (delegate* unmanaged<int, uint, void>)bind;
             _texParameteri = (delegate* unmanaged<int, int, int, void>)param;
             _finish = (delegate* unmanaged<void>)finish;
+            if (NativeLibrary.TryGetExport(lib, "glDrawElements", out var drawElements))
+                _drawElements = (delegate* unmanaged<int, int, int, nint, void>)drawElements;
             // Past OpenGL 1.1: exported by the library on Linux and macOS, through wglGetProcAddress on Windows.
             var blit = Export(lib, "glBlitFramebuffer");
             var bindFramebuffer = Export(lib, "glBindFramebuffer");

@@ -43,6 +43,9 @@ public sealed partial class SceneRenderer
             _gpu.Mesh(mesh);
             if (++done % UploadsPerStep == 0) yield return done / total;
         }
+        var batches = new List<StaticBatch>();
+        foreach (var root in scene.Roots) root.GetComponentsInChildren(batches, includeInactive: true);
+        PreparePools(batches);
         foreach (var m in materials)
         {
             if (m.Texture != null) _gpu.Texture(m.Texture);

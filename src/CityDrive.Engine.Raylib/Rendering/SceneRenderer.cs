@@ -86,9 +86,10 @@ public sealed unsafe partial class SceneRenderer : IDisposable
     public double[] PassMs { get; } = new double[PassNames.Length];
     long _passMark;
 
-    /// <summary>When set, told of every mesh drawn (its material, null for the shadow maps' depth, and its triangles):
-    /// where a frame's draws come from (the benchmark's draw report).</summary>
-    public Action<EngineMesh, EngineMaterial?, int>? DrawRecorder { get; set; }
+    /// <summary>When set, told of every mesh drawn (its material, null for the shadow maps' depth, its triangles, and
+    /// the draws it counts for: 0 for the second and later chunks of one pooled draw): where a frame's draws come from
+    /// (the benchmark's draw report).</summary>
+    public Action<EngineMesh, EngineMaterial?, int, int>? DrawRecorder { get; set; }
 
     void EndPass(int pass)
     {
@@ -108,6 +109,7 @@ public sealed unsafe partial class SceneRenderer : IDisposable
     {
         EnsureReady();
         _gpu!.BeginFrame();
+        SweepPools();
         DrawCalls = 0;
         Triangles = 0;
         Gather();
@@ -372,10 +374,13 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         _opaque.Clear();
         _transparent.Clear();
         _small.Clear();
+        ClearPools();
         foreach (var batch in _batches)
         {
             if (!cam.Draws(batch.Object.Layer)) continue;
             batch.Refresh();
+            // The main view draws a batch's opaque chunks through its pool; the overlays' views draw them one by one.
+            var pool = joinSmall ? PoolFor(batch) : null;
             var chunks = batch.Chunks;
             for (int c = 0; c < chunks.Count; c++)
             {
@@ -386,9 +391,17 @@ public sealed unsafe partial class SceneRenderer : IDisposable
                 float own = chunk.DrawDistance > 0 ? MathF.Min(chunk.DrawDistance * distanceFactor, drawDistance) : drawDistance;
                 if (sqr > own * own || !frustum.Intersects(chunk.Bounds)) continue;
                 var mesh = chunk.MeshAt(MathF.Sqrt(sqr), distanceFactor);
+                if (pool != null && !material.IsTransparent)
+                {
+                    uint lights = LightsReaching(chunk.Bounds);
+                    var state = new BatchPool.DrawState(material, ShaderFor(material, FeaturesOf(chunk.Bounds, lights)), lights, BatchPool.BandOf(sqr));
+                    pool.Add(c, !ReferenceEquals(mesh, chunk.Mesh), state, chunk.Bounds, sqr);
+                    continue;
+                }
                 (material.IsTransparent ? _transparent : _opaque).Add(mesh, Matrix4x4.Identity, material, chunk.Bounds, sqr);
             }
         }
+        FlushPools(_opaque);
         foreach (var r in _renderers)
         {
             if (r.HiddenFromView || !cam.Draws(r.Object.Layer)) continue;
@@ -451,7 +464,7 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         Raylib_cs.Raylib.DrawMesh(gpu, Depth.Material, Matrix4x4.Transpose(model));
         DrawCalls++;
         Triangles += triangles;
-        DrawRecorder?.Invoke(mesh, null, triangles);
+        DrawRecorder?.Invoke(mesh, null, triangles, 1);
     }
 
     // ---- Surfaces and effects ----
@@ -464,8 +477,10 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         {
             ref readonly var item = ref list[i];
             var m = item.Material;
-            uint lights = LightsReaching(item.Bounds);
-            var shader = ShaderFor(m, FeaturesOf(item.Bounds, lights));
+            // A pooled group's chunks chose their program and lights each for itself, alike.
+            var pooled = item.Pool != null ? item.Pool.Groups[item.Joined].State : default;
+            uint lights = item.Pool != null ? pooled.Lights : LightsReaching(item.Bounds);
+            var shader = item.Pool != null ? pooled.Shader : ShaderFor(m, FeaturesOf(item.Bounds, lights));
             if (!ReferenceEquals(shader, lastShader) || !ReferenceEquals(m, lastMaterial))
             {
                 lastShader = shader;
@@ -473,6 +488,11 @@ public sealed unsafe partial class SceneRenderer : IDisposable
                 UseSurface(shader, m);
             }
             UseLights(shader, lights);
+            if (item.Pool != null)
+            {
+                DrawPooled(item.Pool, item.Joined, shader, m);
+                continue;
+            }
             var mesh = item.Joined >= 0 ? _small.MeshAt(item.Joined) : _gpu!.Mesh(item.Mesh);
             // raylib draws as many indices as the mesh says it has triangles.
             mesh.TriangleCount = item.Triangles;
@@ -480,7 +500,7 @@ public sealed unsafe partial class SceneRenderer : IDisposable
             Raylib_cs.Raylib.DrawMesh(mesh, shader.Material, Matrix4x4.Transpose(item.Model));
             DrawCalls++;
             Triangles += item.Triangles;
-            DrawRecorder?.Invoke(item.Mesh, m, item.Triangles);
+            DrawRecorder?.Invoke(item.Mesh, m, item.Triangles, 1);
         }
         Rlgl.EnableBackfaceCulling();
     }
@@ -588,6 +608,7 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         _scaleUp?.Dispose();
         _grade?.Dispose();
         _small.Dispose();
+        DisposePools();
         _warm.Dispose();
         _gpu?.Dispose();
         _ready = false;

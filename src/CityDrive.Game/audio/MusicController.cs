@@ -68,9 +68,14 @@ public sealed class MusicController : Component
         if (audio != null) audio.ListenerVolume = volume;
     }
 
+    /// <summary>The track last asked for by <see cref="FadeInNewMusicPlayer"/>; -1 before any.</summary>
+    public int LastTrackAskedFor { get; private set; } = -1;
+
     /// <summary>Stops whatever track plays and fades track <paramref name="index"/> in from silence.</summary>
     public void FadeInNewMusicPlayer(int index)
     {
+        // Kept while the music is off too, so switching it on later brings back the track the scene asked for.
+        LastTrackAskedFor = index;
         if (!Music) return;
         StopMusic();
         if ((uint)index >= (uint)_backGroundMusic.Length)

@@ -33,6 +33,7 @@ public sealed class MusicPort : ISoundCues
     public int MusicTrackCount => Controller?._backGroundMusic.Length ?? 0;
     public void FadeInNewMusicPlayer(int index) => Controller?.FadeInNewMusicPlayer(index);
     public void StopMusic() => Controller?.StopMusic();
+    public int LastMusicTrack => Controller?.LastTrackAskedFor ?? -1;
     public void Buy() => Controller?.Buy();
     public void BuyFail() => Controller?.BuyFail();
     public void SpawnCar() => Controller?.SpawnCar();

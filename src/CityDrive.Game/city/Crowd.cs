@@ -1,3 +1,4 @@
+// Stryker disable all : runs for every person every frame, which instrumented makes the mutation tool crawl (README, Test)
 using System.Numerics;
 using CityDrive.Engine;
 using CityDrive.Engine.Core;

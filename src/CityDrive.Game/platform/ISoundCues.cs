@@ -26,6 +26,8 @@ public interface ISoundCues
     /// <summary>Stops the track that plays and fades track <paramref name="index"/> in.</summary>
     void FadeInNewMusicPlayer(int index);
     void StopMusic();
+    /// <summary>The track last asked for (a race's, the garage's), whether or not the music was on; -1 before any.</summary>
+    int LastMusicTrack { get; }
     void Buy();
     void BuyFail();
     void SpawnCar();

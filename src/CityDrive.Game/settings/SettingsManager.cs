@@ -53,7 +53,8 @@ public sealed class SettingsManager : Component
 
     /// <summary>The frame rate the scene asks for under the player's cap (0: none, as on the road).</summary>
     public int SceneFrameRate;
-    /// <summary>The track the music switch brings back: the garage's, which a drive outside its races plays on.</summary>
+    /// <summary>The track the music switch brings back when no scene has asked for one yet: the garage's, which a
+    /// drive outside its races plays on.</summary>
     public int MusicTrack = 1;
 
     GamePorts Ports => GamePorts.Of(Runtime);
@@ -191,7 +192,8 @@ public sealed class SettingsManager : Component
     }
 
     /// <summary>Called after the music toggle flipped. The music follows at once: off stops the track that plays
-    /// (the controller alone would let it play on to its next start), on brings back <see cref="MusicTrack"/>.</summary>
+    /// (the controller alone would let it play on to its next start), on brings back the track last asked for (a
+    /// race's during the race), or <see cref="MusicTrack"/> before any.</summary>
     public void SetMusic()
     {
         if (Music == null) return;
@@ -202,7 +204,11 @@ public sealed class SettingsManager : Component
         {
             sounds.Music = Music.IsOn;
             if (!Music.IsOn) sounds.StopMusic();
-            else if (MusicTrack < sounds.MusicTrackCount) sounds.FadeInNewMusicPlayer(MusicTrack);
+            else
+            {
+                int track = sounds.LastMusicTrack >= 0 ? sounds.LastMusicTrack : MusicTrack;
+                if (track < sounds.MusicTrackCount) sounds.FadeInNewMusicPlayer(track);
+            }
         }
         Runtime.Prefs[Prefs.MusicOn] = Music.IsOn ? 1 : 0;
         UpdateAudio();

@@ -30,6 +30,7 @@ public sealed class TestSounds : ISoundCues
     public int MusicTrackCount => 3;
     public void FadeInNewMusicPlayer(int index) => Track = index;
     public void StopMusic() => Play(nameof(StopMusic));
+    public int LastMusicTrack => Track ?? -1;
     public void Buy() => Play(nameof(Buy));
     public void BuyFail() => Play(nameof(BuyFail));
     public void SpawnCar() => Play(nameof(SpawnCar));

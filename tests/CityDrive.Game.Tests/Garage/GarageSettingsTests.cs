@@ -63,6 +63,21 @@ public class GarageSettingsTests : GarageFixture
     }
 
     [Fact]
+    public void MusicOn_BringsBackTheTrackLastAskedFor_EvenOneAskedForWhileTheMusicWasOff()
+    {
+        FirstRun();
+        var music = Game.Audio.MusicController.Instance!;
+        var source = (int i) => music._backGroundMusic[i].GetComponent<Engine.Audio.AudioSource>()!;
+        Assert.True(Host.Click("OpenSettings"));
+        Assert.True(Host.Click("MusicToggle"));
+        music.FadeInNewMusicPlayer(0); // a race starting while the music is off
+        Assert.False(source(0).IsPlaying);
+        Assert.True(Host.Click("MusicToggle"));
+        Assert.True(source(0).IsPlaying);
+        Assert.False(source(1).IsPlaying);
+    }
+
+    [Fact]
     public void TheWheelOverThePanel_LeavesTheCameraBehindIt_AndZoomsOverTheShowroomAgainAfter()
     {
         FirstRun();
