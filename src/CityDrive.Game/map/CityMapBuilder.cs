@@ -19,6 +19,11 @@ public static class CityMapBuilder
     public const int PictureSize = 1024;
     public static readonly Vector4 RouteColour = Colors.FromHex("FF3DCBE6");
     const float Margin = 40, Side = 1000, ColumnWidth = 760;
+    /// <summary>The least share of its size the column keeps on a narrow window or at a large interface: the map gives
+    /// way to it rather than shrink its texts out of reading.</summary>
+    const float ColumnShareKept = 0.8f;
+    // The room the column keeps from the map (its clearing gap).
+    const float ColumnGap = 16f;
 
     /// <summary>The legend: what each marker stands for, in the order it is listed.</summary>
     static readonly (RadarIconKind kind, string text)[] Legend =
@@ -45,8 +50,9 @@ public static class CityMapBuilder
         back.OutlineWidth = 3;
         back.OutlineColor = Colors.FromHex("FFFFFF30");
         view.Object.AddComponent(new UiMask());
-        // A large interface on a small window: the map keeps to the window's height, the column to the room beside it.
-        view.Object.AddComponent(new BannerFit());
+        // A large interface on a small window: the map keeps to the window's height and leaves the column beside it
+        // room for most of its size; the column takes the room left.
+        view.Object.AddComponent(new BannerFit { RoomRight = Margin + ColumnGap + ColumnWidth * ColumnShareKept });
         var image = UiFactory.CreateRect(view.Transform, "MapPicture", new Vector2(0.5f), new Vector2(Side), Vector2.Zero, new Vector2(0.5f));
         var pictureImage = image.Object.AddComponent(new UiImage { RaycastTarget = false, Color = Colors.Clear });
         var overlay = UiFactory.CreateStretched(view.Transform, "MapOverlay");

@@ -16,6 +16,9 @@ public sealed class BannerFit : Component
     public float BelowBanner = 12f;
     /// <summary>The distance to keep from the bottom of the panel's parent when it must move or shrink, in canvas units.</summary>
     public float BottomMargin = 16f;
+    /// <summary>Room to leave free between the panel and its parent's right edge, in canvas units (for a column beside
+    /// it): the panel shrinks about its pivot to leave it. Zero leaves none.</summary>
+    public float RoomRight;
     /// <summary>HUD elements the panel shrinks to stay clear of while it shows (see <see cref="ShrinkToClear"/>).</summary>
     public readonly List<RectTransform> Neighbours = new();
 
@@ -45,6 +48,8 @@ public sealed class BannerFit : Component
         var size = new Vector2(width, height);
         float shrink = MathF.Min(Inside(pivotAt.X, _rect.Pivot.X * size.X, (1 - _rect.Pivot.X) * size.X, parent.Width),
             Inside(pivotAt.Y, _rect.Pivot.Y * size.Y, (1 - _rect.Pivot.Y) * size.Y, parent.Height));
+        if (RoomRight > 0 && _rect.Pivot.X < 1 && size.X > 0)
+            shrink = MathF.Min(shrink, (parent.Width - RoomRight - pivotAt.X) / ((1 - _rect.Pivot.X) * size.X));
         if (Neighbours.Count > 0 && _rect.LocalRect.Width > 0)
             shrink = MathF.Min(shrink, MathF.Max(0.5f, ShrinkToClear.ClearShare(_rect, new Vector2(_baseScale.X, _baseScale.Y), Neighbours, 16f)));
         shrink = Math.Clamp(shrink, 0.1f, 1f);

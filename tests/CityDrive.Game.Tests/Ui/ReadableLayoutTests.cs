@@ -78,6 +78,28 @@ public sealed class ReadableLayoutTests(ITestOutputHelper output)
         Assert.Empty(problems);
     }
 
+    /// <summary>The city map on a narrower window at the largest size: the map gives way so the column beside it (the
+    /// marker's card, the legend, the keys) keeps most of its size and stays off the map.</summary>
+    [Theory]
+    [InlineData(800, 600)]
+    [InlineData(1024, 768)]
+    [InlineData(1280, 720)]
+    public void TheMap_AtTheLargestSize_KeepsItsColumnReadable(int width, int height)
+    {
+        using var city = RealCity.Game(before: Largest);
+        var host = city.Host;
+        host.Runtime.Screen.Width = width;
+        host.Runtime.Screen.Height = height;
+        city.Hud.OpenMap();
+        host.Step(4);
+        var problems = LayoutCheck.Problems(host, $"map at {width}x{height}");
+        foreach (var p in problems) output.WriteLine(p);
+        Assert.Empty(problems);
+        float kept = host.Runtime.Find("MapColumn")!.Transform.LocalScale.X;
+        // Below the banner on a 16:9 window its height leaves it about 0.7; the map must not take more than that.
+        Assert.True(kept >= 0.68f, $"the column keeps most of its size: {kept}");
+    }
+
     /// <summary>A replay of two seconds of the player's car standing where it is, opened over the city.</summary>
     static CityDrive.Game.Replays.ReplayPlayer StandingReplay(RealCity city)
     {
