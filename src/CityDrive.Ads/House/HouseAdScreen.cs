@@ -134,6 +134,8 @@ sealed class HouseAdScreen
                 _rewardTimer!.Text = rewarded.Earned ? "" : "Reward in " + seconds.ToString(CultureInfo.InvariantCulture) + " s";
             }
             _rewardEarned!.Object.SetActive(rewarded.Earned);
+            // A clip's footer asks to watch on: once the reward is earned it has nothing left to ask.
+            _footer!.Object.SetActive(!rewarded.Earned);
             _closeLabel!.Text = rewarded.Earned ? "CLOSE  X" : "SKIP - NO REWARD";
             int slide = Math.Min(_lines.Length - 1, (int)(progress * _lines.Length));
             _line!.Text = _lines[slide];

@@ -14,6 +14,11 @@ public static class TransformTweens
     public static TweenHandle TweenScale(this Transform transform, float endScale, float duration) =>
         transform.TweenScale(new Vector3(endScale), duration);
 
+    /// <summary>Tweens the local scale with every axis held at 0 or above: a back ease that overshoots past 0 (popping up
+    /// from nothing, shrinking away to nothing) would otherwise turn the thing inside out for a few frames.</summary>
+    public static TweenHandle TweenScaleNonNegative(this Transform transform, Vector3 endScale, float duration) =>
+        SystemOf(transform).To(transform, static t => t.LocalScale, static (t, v) => t.LocalScale = Vector3.Max(v, Vector3.Zero), endScale, duration);
+
     /// <summary>Shakes the local scale (see <see cref="TweenSystem.Shake{TTarget}"/>) and ends at the scale it had when it began.</summary>
     public static TweenHandle ShakeScale(this Transform transform, float duration, float strength = 1f, int vibrato = 10,
         float randomness = 90f, bool fadeOut = true) =>

@@ -70,13 +70,13 @@ public sealed class HudNotices : Component
             _recordedNoticeRestoreSize = remembered;
         }
         else _recordedNoticeRestoreSize = null;
-        line.Transform.TweenScale(Vector3.Zero, 0.2f).SetEase(Ease.InOutBack);
+        line.Transform.TweenScaleNonNegative(Vector3.Zero, 0.2f).SetEase(Ease.InOutBack);
         yield return Wait.Seconds(0.2f);
         line.Text = text;
         line.Color = color;
-        line.Transform.TweenScale(Vector3.One * PlaceNoticeLine(line, countdown), 0.2f).SetEase(Ease.InOutBack);
+        line.Transform.TweenScaleNonNegative(Vector3.One * PlaceNoticeLine(line, countdown), 0.2f).SetEase(Ease.InOutBack);
         yield return Wait.Seconds(delay);
-        line.Transform.TweenScale(Vector3.Zero, 0.1f).SetEase(Ease.InOutBack);
+        line.Transform.TweenScaleNonNegative(Vector3.Zero, 0.1f).SetEase(Ease.InOutBack);
         Notification = null;
         _recordedNoticeRestoreSize = null;
         if (size != 0) line.FontSize = remembered;

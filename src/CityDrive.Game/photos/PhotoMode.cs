@@ -91,6 +91,8 @@ public sealed class PhotoMode : Component
         _subject = subject ?? (GamePorts.Of(Runtime).Vehicles?.ActivePlayerVehicle?.Object.Transform.Position ?? driving?.Transform.Position ?? Vector3.Zero);
         _subject += Vector3.UnitY;
         _canvas = UiFactory.CreateCanvas(scene, "PhotoCanvas", sortOrder: 45);
+        // The panel runs nearly the window's height: a larger interface grows it only as far as it stays inside.
+        _canvas.MinimumSize = PhotoPanel.Room;
         _canvas.Transform.SetParent(Transform, keepWorld: false);
         ScreenTakeover.Of(Runtime).Begin(_canvas, hideCars: false);
         _cameraObject = scene.CreateObject("Photo Camera");

@@ -11,6 +11,9 @@ namespace CityDrive.Game.Photos;
 public static class PhotoPanel
 {
     public static readonly Vector2 Size = new(520, 960);
+    /// <summary>The least room the panel needs on its canvas: its height and a margin above and below, and beside it
+    /// enough of the picture to frame the shot.</summary>
+    public static readonly Vector2 Room = new(Size.X * 2, Size.Y + 48);
 
     /// <summary>Builds the panel for <paramref name="photo"/> and returns its message line.</summary>
     public static UiText Build(Transform canvas, PhotoMode photo)

@@ -127,6 +127,9 @@ public sealed partial class RaceManager : Component
             tracker.currentWaypointIndex = 0;
             tracker.totalWaypointPassed = 0;
             tracker.TotalDistance = 0;
+            // The car's navigator outlives a race: still on its way to the last race's waypoint it would measure
+            // nothing on this route, so no waypoint and no lap would ever count.
+            tracker.navigator?.ResetPath();
         }
 
         var director = Director;

@@ -11,6 +11,8 @@ namespace CityDrive.Game.Replays;
 public sealed class ReplayBar : Component
 {
     public const float Width = 1720, Height = 184;
+    /// <summary>The least room the bar needs on its canvas: its width and a margin either side.</summary>
+    public static readonly Vector2 Room = new(Width + 80, Height + 48);
 
     public ReplayPlayer? Player;
     public UiSlider? TimeLine;
@@ -26,13 +28,15 @@ public sealed class ReplayBar : Component
         var bar = UiKit.Panel(canvas, "ReplayBar", new Vector2(0.5f, 1), new Vector2(Width, Height), new Vector2(0, -24), pivot: new Vector2(0.5f, 1));
         var view = bar.Object.AddComponent(new ReplayBar { Player = player });
         var replay = player.Replay!;
-        UiKit.Label(bar.Transform, "Title", "REPLAY  ·  " + replay.Title.ToUpperInvariant(), new Vector2(0, 0), new Vector2(420, 36), new Vector2(32, 14),
-            Theme.SmallSize, Theme.Accent, TextAlignment.MiddleLeft, FontWeight.Bold, pivot: new Vector2(0, 0)).LetterSpacing = 3;
+        var title = UiKit.Label(bar.Transform, "Title", "REPLAY  ·  " + replay.Title.ToUpperInvariant(), new Vector2(0, 0), new Vector2(440, 36),
+            new Vector2(32, 14), Theme.SmallSize, Theme.Accent, TextAlignment.MiddleLeft, FontWeight.Bold, pivot: new Vector2(0, 0));
+        title.LetterSpacing = 3;
+        title.BestFit = true;
         UiKit.Label(bar.Transform, "Keys", "Space play · ← → 5 s · ↓ ↑ speed · C camera · Tab car · P photo · Esc back", new Vector2(0.5f, 0),
             new Vector2(760, 36), new Vector2(40, 14), Theme.CaptionSize, Theme.TextDim, TextAlignment.MiddleCenter, pivot: new Vector2(0.5f, 0));
         view.TimeLine = UiKit.Slider(bar.Transform, "TimeLine", "", 0, v => { if (!view._settingTime) player.Seek(v * player.Duration); },
             new Vector2(0.5f, 0), new Vector2(Width - 64, 88), new Vector2(0, 10), new Vector2(0.5f, 0),
-            v => ReplayPlayer.Clock(v * player.Duration) + " / " + ReplayPlayer.Clock(player.Duration));
+            v => ReplayPlayer.Clock(v * player.Duration) + " / " + ReplayPlayer.Clock(player.Duration), valueWidth: 320);
         view.TimeLine.ScrollStep = ReplayPlayer.JumpSeconds / MathF.Max(1, player.Duration);
 
         float x = 32;

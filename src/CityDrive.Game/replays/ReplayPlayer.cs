@@ -64,6 +64,8 @@ public sealed class ReplayPlayer : Component
         SingleInstances.Of(Runtime).Set(this);
         var scene = Object.Scene!;
         _canvas = UiFactory.CreateCanvas(scene, "ReplayCanvas", sortOrder: 40);
+        // The bar runs nearly the window's width: a larger interface grows it only as far as it stays inside.
+        _canvas.MinimumSize = ReplayBar.Room;
         _canvas.Transform.SetParent(Transform, keepWorld: false);
         ScreenTakeover.Of(Runtime).Begin(_canvas, hideCars: true);
         _cars = new ReplayCar?[Replay.Tracks.Count];

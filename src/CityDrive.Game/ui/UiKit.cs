@@ -96,13 +96,14 @@ public static class UiKit
     /// <summary>A labelled horizontal slider with its value shown on the right: as a percentage, or as
     /// <paramref name="format"/> writes it.</summary>
     public static UiSlider Slider(Transform parent, string name, string label, float value, Action<float>? onChanged,
-        Vector2 anchor, Vector2 size, Vector2? position = null, Vector2? pivot = null, Func<float, string>? format = null)
+        Vector2 anchor, Vector2 size, Vector2? position = null, Vector2? pivot = null, Func<float, string>? format = null,
+        float valueWidth = 140)
     {
         format ??= static v => $"{MathF.Round(v * 100):0}%";
         var row = UiFactory.CreateRect(parent, name + "Row", anchor, size, position, pivot);
-        var caption = UiFactory.CreateRect(row.Transform, "Label", new Vector2(0, 0), new Vector2(size.X - 140, 44)).AddText(label, Theme.BodySize, Theme.Text, TextAlignment.MiddleLeft);
+        var caption = UiFactory.CreateRect(row.Transform, "Label", new Vector2(0, 0), new Vector2(size.X - valueWidth, 44)).AddText(label, Theme.BodySize, Theme.Text, TextAlignment.MiddleLeft);
         caption.Shadow = false;
-        var readout = UiFactory.CreateRect(row.Transform, "Value", new Vector2(1, 0), new Vector2(140, 44)).AddText("", Theme.BodySize, Theme.Accent, TextAlignment.MiddleRight, FontWeight.Bold);
+        var readout = UiFactory.CreateRect(row.Transform, "Value", new Vector2(1, 0), new Vector2(valueWidth, 44)).AddText("", Theme.BodySize, Theme.Accent, TextAlignment.MiddleRight, FontWeight.Bold);
         readout.Shadow = false;
         var bar = UiFactory.CreateRect(row.Transform, name, new Vector2(0.5f, 1), new Vector2(size.X, 44), pivot: new Vector2(0.5f, 1));
         bar.AddImage(Colors.Clear);

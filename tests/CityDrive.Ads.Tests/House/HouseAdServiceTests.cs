@@ -107,7 +107,11 @@ public sealed class HouseAdServiceTests : IDisposable
         ad.OnUserEarnedReward += _ => events.Add("earned");
         ad.OnAdFullScreenContentClosed += () => events.Add("closed");
         ad.Show();
+        _rig.Host.Step();
+        string? footer = _rig.Host.TextOf("Footer");
         _rig.Host.RunSeconds(watchedSeconds);
+        // The footer's call to watch on stays until the reward is earned.
+        Assert.Equal(earned ? null : footer, _rig.Host.TextOf("Footer"));
         Assert.True(_rig.Host.Click("CloseAd"), "a rewarded clip can always be left");
         Assert.Equal(earned ? new[] { "earned", "closed" } : new[] { "closed" }, events);
     }

@@ -40,6 +40,24 @@ public class NoticeTests : CityFixture
         Assert.Equal(Vector3.Zero, Hud.NotificationText.Transform.LocalScale);
     }
 
+    /// <summary>The notice pops up and shrinks with a back ease, which overshoots past nothing: the text must never
+    /// stand inside out (upside down and mirrored) on the way.</summary>
+    [Fact]
+    public void ACountdownNotice_NeverTurnsInsideOut()
+    {
+        OpenCity();
+        var line = Hud.NotificationText!.Transform;
+        Hud.ShowNotification("RACE!", Colors.White, 0.8f, true, 65);
+        float least = float.PositiveInfinity;
+        for (int i = 0; i < 120; i++)
+        {
+            Host.Step();
+            least = MathF.Min(least, MathF.Min(line.LocalScale.X, line.LocalScale.Y));
+        }
+        Assert.Equal(0f, least);
+        Assert.Null(Hud.Notification);
+    }
+
     [Fact]
     public void WhilePaused_ANoticeHoldsItsStep()
     {

@@ -157,6 +157,34 @@ public sealed class CityRaceTests
         Assert.Equal(1, Prefs.DriftLevel.Value);
     }
 
+    /// <summary>A drift race after a street race in the same visit: the car's tracker measured its way to the street
+    /// route's waypoints, and the drift race must count its own waypoints and laps from the start.</summary>
+    [Fact]
+    public void ASecondRaceOfTheVisit_CountsItsLaps()
+    {
+        using var city = new CityRace();
+        var host = city.Host;
+        city.EnterPoint(city.Point(false));
+        Assert.True(host.Click("StartRace"));
+        Assert.True(city.RunUntilClosingAds(() => city.Director.CurrentRaceManagerScript is { RaceStarted: true } && city.Hud.RaceStarted, 20));
+        city.Autopilot();
+        var tracker = city.PlayerCar.Object.GetComponent<PlayerRaceManager>()!;
+        Assert.True(host.RunUntil(() => tracker.totalWaypointPassed >= 3, 60), "the street race counts its waypoints");
+        FinishInPlace(city, city.Race, 1);
+        host.RunSeconds(0.5f);
+        Assert.True(host.Click("FinishContinue"));
+        Assert.True(host.RunUntil(() => city.Hud.TransitionAlpha <= 0 && !city.Hud.FinishRace!.ActiveSelf, 10));
+
+        city.EnterPoint(city.Point(true));
+        Assert.True(host.Click("StartRace"));
+        Assert.True(city.RunUntilClosingAds(() => city.Director.CurrentRaceManagerScript is { RaceStarted: true } && city.Hud.RaceStarted, 20));
+        Assert.True(city.Director.isDrift);
+        city.Autopilot();
+        int laps = host.Log.Entries.Count(e => e.Message == "LAP ++");
+        Assert.True(host.RunUntil(() => tracker.totalWaypointPassed >= 3, 30), "the drift race counts its waypoints");
+        Assert.True(host.RunUntil(() => host.Log.Entries.Count(e => e.Message == "LAP ++") > laps, 120), "the drift race counts a lap");
+    }
+
     /// <summary>Lets the player cross the line on the last lap with the ranking of the previous pass putting them in
     /// <paramref name="place"/>, as a real finish does.</summary>
     static void FinishInPlace(CityRace city, RaceManager race, int place)

@@ -68,10 +68,26 @@ public sealed class ReadableLayoutTests(ITestOutputHelper output)
         }, hud.HideFinishRace);
         Check("garage offer", hud.ShowGarageCanvas, hud.HideGarageCanvas);
         Check("repair", hud.ShowRepair, () => hud.Repair!.SetActive(false));
+        var photo = CityDrive.Game.Photos.PhotoMode.Of(host.Runtime)!;
+        Check("photo mode", () => photo.Open(), photo.Close);
+        CityDrive.Game.Replays.ReplayPlayer? replay = null;
+        Check("replay", () => replay = StandingReplay(city), () => replay!.Close());
         Check("on-screen controls", () => { host.Input.KeyboardPresent = false; host.RunSeconds(0.5f); });
 
         foreach (var p in problems) output.WriteLine(p);
         Assert.Empty(problems);
+    }
+
+    /// <summary>A replay of two seconds of the player's car standing where it is, opened over the city.</summary>
+    static CityDrive.Game.Replays.ReplayPlayer StandingReplay(RealCity city)
+    {
+        var car = city.PlayerCar.Object.Transform;
+        var samples = Enumerable.Range(0, 40)
+            .Select(_ => new CityDrive.Game.Replays.ReplaySample { Position = car.Position, Orientation = car.Rotation }).ToArray();
+        var look = new CityDrive.Game.Replays.CarLook(CityDrive.Game.Replays.CarRole.Player, "Pico", Colors.White, 0, "YOU");
+        var replay = new CityDrive.Game.Replays.Replay(CityDrive.Game.Replays.ReplayKind.Street, 20, samples.Length,
+            [new CityDrive.Game.Replays.ReplayTrack(look, 0, samples)], 0, "Street race 1");
+        return CityDrive.Game.Replays.ReplayPlayer.Open(city.Host.Runtime.Scenes.Active, replay, _ => null);
     }
 
     [Fact]
