@@ -16,6 +16,7 @@ using CityDrive.City.Bench;
 //          --without shadows,smoothing,highlights,vertex-lighting,filtering (take features out of every level, to see their cost)
 //          --passes (wait for each pass of the 3D view and show its mean time; with LP_NUM_THREADS=0 that is its CPU cost)
 //          --draws (what one frame of each row drew, by material)  --no-people (the people's setting off)  --shots DIR (a picture of each row's last frame)
+//          --pools on,off (the city's chunks drawn through their pools at the levels that pool them, or one by one)
 //          --start (launch to the garage and DRIVE to the city in the real window, instead of the frame table)
 var options = CityBenchOptions.Parse(args);
 if (options.ReplayLaps > 0)

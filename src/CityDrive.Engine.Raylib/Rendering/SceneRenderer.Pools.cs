@@ -12,7 +12,8 @@ public sealed partial class SceneRenderer
     readonly List<StaticBatch> _stalePools = new();
     long _poolFrame;
 
-    /// <summary>Draw each batch's opaque chunks in view through its pool (on unless a benchmark compares).</summary>
+    /// <summary>Draw each batch's opaque chunks in view through its pool at the levels that pool them (on unless a
+    /// benchmark compares).</summary>
     public bool PoolBatches { get; set; } = true;
 
     /// <summary>The pool of a batch's chunks for this frame's list, made (again, after the batch was rebuilt) when

@@ -176,7 +176,7 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         _pixelLights = quality.VertexLighting ? quality.PixelLights : ShaderSources.MaxLights;
         _frameFeatures = LitFeaturesOf(quality, shadows, shadows && _shadows.DrewCars);
 
-        Queue(camPos, frustum, drawDistance, distanceFactor, cam, joinSmall: true);
+        Queue(camPos, frustum, drawDistance, distanceFactor, cam, joinSmall: true, pooled: quality.PooledChunks);
         _opaque.Sort(ascending: true);
         _transparent.Sort(ascending: false);
         DrawList(_opaque);
@@ -269,7 +269,7 @@ public sealed unsafe partial class SceneRenderer : IDisposable
             _frameLights = 0;
             _frameFeatures = LitFeaturesOf(quality, false, false);
             // The small things stay apart here: the main view's joined meshes may still be being drawn from.
-            Queue(camPos, frustum, cam.FarClip, 1f, cam, joinSmall: false);
+            Queue(camPos, frustum, cam.FarClip, 1f, cam, joinSmall: false, pooled: false);
             _opaque.Sort(ascending: true);
             _transparent.Sort(ascending: false);
             DrawList(_opaque);
@@ -369,7 +369,7 @@ public sealed unsafe partial class SceneRenderer : IDisposable
 
     /// <summary>Sorts what is in view into the opaque and transparent lists. Things with their own draw distance
     /// (small props, signal lamps) have it shortened by the quality's <paramref name="distanceFactor"/> like the scene's.</summary>
-    void Queue(Vector3 camPos, Frustum frustum, float drawDistance, float distanceFactor, EngineCamera cam, bool joinSmall)
+    void Queue(Vector3 camPos, Frustum frustum, float drawDistance, float distanceFactor, EngineCamera cam, bool joinSmall, bool pooled)
     {
         _opaque.Clear();
         _transparent.Clear();
@@ -379,8 +379,9 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         {
             if (!cam.Draws(batch.Object.Layer)) continue;
             batch.Refresh();
-            // The main view draws a batch's opaque chunks through its pool; the overlays' views draw them one by one.
-            var pool = joinSmall ? PoolFor(batch) : null;
+            // The main view draws a batch's opaque chunks through its pool where the level says; the overlays' views
+            // draw them one by one.
+            var pool = pooled ? PoolFor(batch) : null;
             var chunks = batch.Chunks;
             for (int c = 0; c < chunks.Count; c++)
             {

@@ -24,15 +24,19 @@ public sealed record QualityLevel
     /// <summary>The fraction of the window's size the 3D world is drawn at when the player left the render scale
     /// to the quality level.</summary>
     public float RenderScale { get; init; } = 1f;
+    /// <summary>The static chunks in view drawn through one buffer, a draw per material instead of one per chunk. The
+    /// draws are fewer but their order is coarser, so a little more is shaded behind nearer surfaces: it pays where
+    /// pixels are cheap, and costs a few percent where highlights and shadows make them dear.</summary>
+    public bool PooledChunks { get; init; }
 
     /// <summary>Levels 0 to 5. The game's settings use 0 (low) and 5 (high); the others lie between.</summary>
     public static IReadOnlyList<QualityLevel> Levels => AllLevels;
 
     static readonly QualityLevel[] AllLevels =
     [
-        new() { VertexLighting = true, PixelLights = 2, MaxLights = 8, DetailDistance = 0.6f, RenderScale = 0.75f },
-        new() { VertexLighting = true, PixelLights = 4, MaxLights = 8, DetailDistance = 0.68f, RenderScale = 0.8f },
-        new() { MaxLights = 8, DetailDistance = 0.76f, RenderScale = 0.85f },
+        new() { VertexLighting = true, PixelLights = 2, MaxLights = 8, DetailDistance = 0.6f, RenderScale = 0.75f, PooledChunks = true },
+        new() { VertexLighting = true, PixelLights = 4, MaxLights = 8, DetailDistance = 0.68f, RenderScale = 0.8f, PooledChunks = true },
+        new() { MaxLights = 8, DetailDistance = 0.76f, RenderScale = 0.85f, PooledChunks = true },
         new() { Highlights = true, MaxLights = 16, DetailDistance = 0.84f, RenderScale = 0.85f },
         new() { Highlights = true, Shadows = true, MaxLights = 16, DetailDistance = 0.92f, FullTextureFiltering = true, RenderScale = 0.8f },
         // The edge smoothing makes up for the lower scale; the shadows and the highlights cost the most per pixel.
