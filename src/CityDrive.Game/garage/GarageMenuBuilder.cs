@@ -139,7 +139,8 @@ public static class GarageMenuBuilder
         var amount = Rect(pill.Transform, "Coins", new Vector2(0, 0.5f), new Vector2(230, 74), new Vector2(92, 0), new Vector2(0, 0.5f));
         garage.Coins = amount.AddText("0", 46, Theme.Coin, TextAlignment.MiddleLeft, FontWeight.Bold);
 
-        var back = UiKit.Button(root, "BackBtm", "BACK", ButtonStyle.Ghost, garage.MainMenu, new Vector2(0, 0), new Vector2(220, 80),
+        // A raised face, not an outline: the showroom's pillars would run through an outlined label.
+        var back = UiKit.Button(root, "BackBtm", "BACK", ButtonStyle.Secondary, garage.MainMenu, new Vector2(0, 0), new Vector2(220, 80),
             new Vector2(40, 150), new Vector2(0, 0));
         garage.BackBtm = back.Object;
         back.Object.SetActive(false);
@@ -215,12 +216,12 @@ public static class GarageMenuBuilder
         UiKit.Button(browse.Transform, "NextCar", ">", ButtonStyle.Secondary, garage.NextCar, new Vector2(1, 0.5f), new Vector2(120, 120),
             pivot: new Vector2(1, 0.5f), fontSize: Theme.HeadingSize);
         var hint = UiKit.Label(panel, "SelectCarGo", "Q / E  or  < >  to browse the cars", new Vector2(0.5f, 1), new Vector2(800, 40), new Vector2(0, -172),
-            Theme.CaptionSize, Theme.TextDim, overWorld: true, pivot: new Vector2(0.5f, 1));
+            Theme.SmallSize, Theme.Text, overWorld: true, pivot: new Vector2(0.5f, 1));
         garage.SelectCarGo = hint.Object;
         ResultsPanelBuilder.BuildButton(panel, garage);
         // SETTINGS beside RECORDS, clear of the banner in the middle and of the quit button in the corner.
         UiKit.Button(panel, "OpenSettings", "SETTINGS", ButtonStyle.Secondary, garage.OpenSettings, new Vector2(0, 0), new Vector2(240, 80),
-            new Vector2(276, 150), new Vector2(0, 0));
+            new Vector2(284, 150), new Vector2(0, 0));
 
         // Customisation on the right, for owned cars.
         // WHEELS and PAINT keep their places from the card's top; UPGRADES comes under them.
@@ -285,7 +286,7 @@ public static class GarageMenuBuilder
         UiKit.Button(browse.Transform, "NextWheel", ">", ButtonStyle.Secondary, garage.NextWheel, new Vector2(1, 0.5f), new Vector2(120, 120),
             pivot: new Vector2(1, 0.5f), fontSize: Theme.HeadingSize);
         UiKit.Label(panel, "WheelsHint", "Each car keeps its own wheels", new Vector2(0.5f, 1), new Vector2(800, 40), new Vector2(0, -172),
-            Theme.CaptionSize, Theme.TextDim, overWorld: true, pivot: new Vector2(0.5f, 1));
+            Theme.SmallSize, Theme.Text, overWorld: true, pivot: new Vector2(0.5f, 1));
         panel.Object.SetActive(false);
         return buy;
     }
