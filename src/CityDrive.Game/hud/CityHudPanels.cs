@@ -140,6 +140,9 @@ public static class CityHudPanels
         // What this drive has earned so far, beside the buttons.
         hud.Panels.DriveSummary = DriveSummaryCard.Build(modal.Transform, "PauseDrive", "THIS DRIVE", new Vector2(1, 0.5f), new Vector2(-40, 0),
             new Vector2(1, 0.5f), clearOf: card);
+        // On a narrow window or at a large interface the two stand side by side in the middle rather than the card
+        // shrinking out of reading at the screen's edge.
+        card.Object.AddComponent(new RoomBeside { Beside = hud.Panels.DriveSummary.GetComponent<RectTransform>() });
         hud.PauseCanvas = modal.Object;
         modal.Object.SetActive(false);
     }

@@ -100,6 +100,33 @@ public sealed class ReadableLayoutTests(ITestOutputHelper output)
         Assert.True(kept >= 0.68f, $"the column keeps most of its size: {kept}");
     }
 
+    /// <summary>The pause panel on a narrower window at the largest size: the drive's summary keeps its full size
+    /// beside the buttons (the two move together to the middle) rather than shrinking at the screen's edge.</summary>
+    [Theory]
+    [InlineData(800, 600)]
+    [InlineData(1024, 768)]
+    [InlineData(1280, 720)]
+    public void ThePausePanel_AtTheLargestSize_KeepsTheDriveSummaryReadable(int width, int height)
+    {
+        using var city = RealCity.Game(before: Largest);
+        var host = city.Host;
+        host.Runtime.Screen.Width = width;
+        host.Runtime.Screen.Height = height;
+        city.Hud.OpenPauseCanvas();
+        host.Step(4);
+        var problems = LayoutCheck.Problems(host, $"pause at {width}x{height}");
+        foreach (var p in problems) output.WriteLine(p);
+        Assert.Empty(problems);
+        var summary = host.Runtime.Find("PauseDrive")!.Transform;
+        var pause = host.Runtime.Find("PauseCard")!.Transform;
+        Assert.True(summary.LocalScale.X >= 0.95f * pause.LocalScale.X, $"the summary keeps the size of the panel beside it: {summary.LocalScale.X} against {pause.LocalScale.X}");
+        var card = pause.Object.GetComponent<CityDrive.Engine.Ui.RectTransform>()!;
+        var drive = summary.Object.GetComponent<CityDrive.Engine.Ui.RectTransform>()!;
+        Assert.True(card.ScreenPoint(System.Numerics.Vector2.One).X < drive.ScreenPoint(System.Numerics.Vector2.Zero).X, "the summary stands right of the buttons");
+        Assert.InRange(card.ScreenPoint(System.Numerics.Vector2.Zero).X, 0, width);
+        Assert.InRange(drive.ScreenPoint(System.Numerics.Vector2.One).X, 0, width);
+    }
+
     /// <summary>A replay of two seconds of the player's car standing where it is, opened over the city.</summary>
     static CityDrive.Game.Replays.ReplayPlayer StandingReplay(RealCity city)
     {
