@@ -26,6 +26,9 @@ public static class GarageMenuBuilder
 
     /// <summary>Top of the car's name: below the advertising banner at the top of the screen.</summary>
     const float TitleTop = 130;
+    // The price's row under the title; the SELECTED and LOCKED badges stand in it right of the price, above the car
+    // whatever the interface size (a badge under the row would reach the car's roof at a large one).
+    const float PriceTop = TitleTop + 112, PriceRowHeight = 80, BadgeLeft = 130;
 
     /// <summary>What the scene wires to other parts (the orbit camera's view area, the focus targets of the keys).</summary>
     public sealed record Built(RectTransform ViewArea, RectTransform BottomRight, ColorPicker Picker, RatingPrompt Rating,
@@ -149,13 +152,13 @@ public static class GarageMenuBuilder
     // The price and the lock marker: the wheels shop writes its prices into the same text.
     static void BuildPriceTag(Transform root, MenuHandler garage)
     {
-        var tag = Rect(root, "PriceTag", new Vector2(0.5f, 0), new Vector2(520, 80), new Vector2(0, TitleTop + 112), new Vector2(0.5f, 0));
+        var tag = Rect(root, "PriceTag", new Vector2(0.5f, 0), new Vector2(520, PriceRowHeight), new Vector2(0, PriceTop), new Vector2(0.5f, 0));
         Coin(tag.Transform, "PriceCoin", 54, new Vector2(-120, 0), new Vector2(0.5f, 0.5f));
-        var price = Rect(tag.Transform, "CarPrice", new Vector2(0.5f, 0.5f), new Vector2(300, 70), new Vector2(-82, 0), new Vector2(0, 0.5f));
+        var price = Rect(tag.Transform, "CarPrice", new Vector2(0.5f, 0.5f), new Vector2(BadgeLeft + 82 - 12, 70), new Vector2(-82, 0), new Vector2(0, 0.5f));
         garage.CarPrice = price.AddText("0", 54, Theme.Coin, TextAlignment.MiddleLeft, FontWeight.Bold);
         garage.CarPrice.OutlineWidth = Theme.TextOutline;
 
-        var locked = UiKit.Panel(root, "Locked", new Vector2(0.5f, 0), new Vector2(210, 58), new Vector2(0, TitleTop + 204), PanelStyle.Badge, new Vector2(0.5f, 0));
+        var locked = Badge(root, "Locked", new Vector2(210, 58));
         var body = Rect(locked.Transform, "LockBody", new Vector2(0, 0.5f), new Vector2(26, 22), new Vector2(30, 6), new Vector2(0, 0.5f));
         body.AddImage(Theme.Bad, 4);
         var shackle = Rect(locked.Transform, "LockShackle", new Vector2(0, 0.5f), new Vector2(18, 20), new Vector2(34, -8), new Vector2(0, 0.5f));
@@ -164,8 +167,7 @@ public static class GarageMenuBuilder
         ring.OutlineColor = Theme.Bad;
         UiKit.Label(locked.Transform, "LockText", "LOCKED", new Vector2(0, 0.5f), new Vector2(130, 50), new Vector2(70, 0), Theme.SmallSize, Theme.Text,
             TextAlignment.MiddleLeft, FontWeight.Bold, pivot: new Vector2(0, 0.5f)).LetterSpacing = 3;
-        ClearOfBanner(tag, TitleTop + 112);
-        ClearOfBanner(locked, TitleTop + 204);
+        ClearOfBanner(tag, PriceTop);
         garage.Locked = locked.Object;
         garage.PriceTag = tag.Object;
         NoHits(tag);
@@ -181,10 +183,9 @@ public static class GarageMenuBuilder
         name.LetterSpacing = 4;
         ClearOfBanner(name.Object.GetComponent<RectTransform>()!, TitleTop);
         garage.CarName = name;
-        var selected = UiKit.Panel(panel, "SelectCarBtn", new Vector2(0.5f, 0), new Vector2(230, 52), new Vector2(0, TitleTop + 270), PanelStyle.Badge, new Vector2(0.5f, 0));
+        var selected = Badge(panel, "SelectCarBtn", new Vector2(230, 52));
         UiKit.Label(selected.Transform, "SelectedText", "SELECTED", new Vector2(0.5f, 0.5f), new Vector2(220, 48), null, Theme.SmallSize, Theme.Good with { W = 1 },
             weight: FontWeight.Bold).LetterSpacing = 4;
-        ClearOfBanner(selected, TitleTop + 270);
         garage.SelectCarBtn = selected.Object;
         selected.Object.SetActive(false);
 
@@ -387,6 +388,15 @@ public static class GarageMenuBuilder
             new Vector2(250, -50), new Vector2(0.5f, 1));
         modal.Object.SetActive(false);
         return (prompt, yes);
+    }
+
+    // A badge in the price's row, right of the price and centred on the row's height.
+    static RectTransform Badge(Transform parent, string name, Vector2 size)
+    {
+        float y = PriceTop + (PriceRowHeight - size.Y) / 2;
+        var badge = UiKit.Panel(parent, name, new Vector2(0.5f, 0), size, new Vector2(BadgeLeft, y), PanelStyle.Badge, new Vector2(0, 0));
+        ClearOfBanner(badge, y);
+        return badge;
     }
 
     // Keeps a title element its distance below the top banner's lower edge, however tall the banner is.

@@ -192,6 +192,69 @@ public sealed class ReadableLayoutTests(ITestOutputHelper output)
         Assert.Empty(problems);
     }
 
+    /// <summary>The SELECTED and LOCKED badges stand with the title and the price, clear of the car on its turntable
+    /// at every interface size and window shape (they stood a fixed distance under the title and reached the roof at
+    /// a large interface), and clear of the other widgets.</summary>
+    [Theory]
+    [InlineData(1280, 720, 150)]
+    [InlineData(1280, 720, 100)]
+    [InlineData(800, 600, 150)]
+    [InlineData(800, 600, 100)]
+    [InlineData(1920, 1080, 150)]
+    [InlineData(1024, 576, 80)]
+    public void TheGaragesBadges_StandClearOfTheCar(int width, int height, int percent)
+    {
+        using var host = GameComposition.Headless(width: width, height: height);
+        Largest(host);
+        host.Prefs[Prefs.UiScale] = percent;
+        InterfaceSize.Apply(host.Runtime);
+        host.Prefs.Set(Prefs.First);
+        GameComposition.Start(host.Runtime, "garage");
+        Assert.True(host.RunUntil(() => CityDrive.Game.Garage.MenuHandler.Instance?.Transition is { Alpha: <= 0 }, 20));
+        var garage = CityDrive.Game.Garage.MenuHandler.Instance!;
+        var problems = new List<string>();
+        void Check(string state, string badge)
+        {
+            host.RunSeconds(1.5f);
+            problems.AddRange(LayoutCheck.Problems(host, $"{state} at {width}x{height}, {percent} %"));
+            var rect = host.Runtime.Find(badge)!.GetComponent<CityDrive.Engine.Ui.RectTransform>()!;
+            Assert.True(rect.Object.ActiveInHierarchy, $"{badge} shows for the {state}");
+            var top = rect.ScreenPoint(System.Numerics.Vector2.Zero);
+            var bottom = rect.ScreenPoint(System.Numerics.Vector2.One);
+            var car = CarOnScreen(host, garage.Shown!.Object);
+            if (bottom.Y > car.Min.Y && top.Y < car.Max.Y && bottom.X > car.Min.X && top.X < car.Max.X)
+                problems.Add($"{state}: {badge} ({top}-{bottom}) stands on the car ({car.Min}-{car.Max}) at {width}x{height}, {percent} %");
+        }
+        Check("selected car", "SelectCarBtn");
+        garage.NextCar();
+        Check("locked car", "Locked");
+
+        foreach (var p in problems) output.WriteLine(p);
+        Assert.Empty(problems);
+    }
+
+    // The screen rectangle the car's meshes take, from their bounds' corners.
+    static (System.Numerics.Vector2 Min, System.Numerics.Vector2 Max) CarOnScreen(GameHost host, CityDrive.Engine.Core.SceneObject car)
+    {
+        var camera = host.Runtime.FindObjectsOfType<Camera>().Single(c => c.IsActiveAndEnabled);
+        int w = host.Runtime.Screen.Width, h = host.Runtime.Screen.Height;
+        var min = new System.Numerics.Vector2(float.MaxValue);
+        var max = new System.Numerics.Vector2(float.MinValue);
+        foreach (var mesh in car.GetComponentsInChildren<MeshRenderer>())
+        {
+            var b = mesh.WorldBounds;
+            for (int i = 0; i < 8; i++)
+            {
+                var corner = new System.Numerics.Vector3((i & 1) == 0 ? b.Min.X : b.Max.X, (i & 2) == 0 ? b.Min.Y : b.Max.Y, (i & 4) == 0 ? b.Min.Z : b.Max.Z);
+                var at = camera.WorldToScreenPoint(corner, w, h);
+                min = System.Numerics.Vector2.Min(min, new System.Numerics.Vector2(at.X, at.Y));
+                max = System.Numerics.Vector2.Max(max, new System.Numerics.Vector2(at.X, at.Y));
+            }
+        }
+        Assert.True(min.X < max.X, "the car has meshes");
+        return (min, max);
+    }
+
     /// <summary>The garage's main panel and the settings opened from it keep apart on small windows too.</summary>
     [Theory]
     [InlineData(640, 360)]
