@@ -164,7 +164,7 @@ public sealed partial class MenuHandler : Component
         if (counters != null) counters.Garage = true;
         // The showroom's car is no radar's centre.
         if (SpawnedCar.GetComponent<Radar.RadarObject>() is { } radarMarker) radarMarker.Enabled = false;
-        if (CarName != null) CarName.Text = car.CarModel;
+        if (CarName != null) CarName.Text = "  " + car.CarModel;
         ShowBars(car);
         ShowSelectedMark();
     }

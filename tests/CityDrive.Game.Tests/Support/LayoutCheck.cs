@@ -152,8 +152,15 @@ public static class LayoutCheck
         int col = (int)t.Alignment % 3, row = (int)t.Alignment / 3;
         float x = col switch { 0 => 0, 1 => (box.X - width) / 2, _ => box.X - width };
         float y = row switch { 0 => 0, 1 => (box.Y - height) / 2, _ => box.Y - height };
+        // Spaces at either end of a line of one line draw nothing: the ink starts and ends at the letters.
+        float lead = 0, trail = 0;
+        if (lines == 1)
+        {
+            lead = Width(t, size, new string(' ', t.Text.Length - t.Text.TrimStart(' ').Length));
+            trail = Width(t, size, new string(' ', t.Text.Length - t.Text.TrimEnd(' ').Length));
+        }
         // The glyphs' ink sits a little inside the line box.
-        return Corners(rt, new Vector2(x, y + size * 0.12f), new Vector2(x + width, y + height - size * 0.1f));
+        return Corners(rt, new Vector2(x + lead, y + size * 0.12f), new Vector2(x + width - trail, y + height - size * 0.1f));
     }
 
     // Rough advance widths of the UI font (DejaVu Sans), as a share of the size: capitals and figures are wide, the bold
