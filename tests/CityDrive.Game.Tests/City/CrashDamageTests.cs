@@ -163,11 +163,11 @@ public sealed class CrashDamageTests
         /// once down, until the car has stood on its wheels for a second.</summary>
         public void OverARamp(int ramp, float kmh)
         {
-            var spec = CityLayout.Ramps[ramp];
-            var heading = Quaternion.CreateFromAxisAngle(Vector3.UnitY, spec.Heading * MathF.PI / 180);
+            var site = CityLayout.Ramps[ramp];
+            var heading = Quaternion.CreateFromAxisAngle(Vector3.UnitY, site.Heading * MathF.PI / 180);
             var forward = Vector3.Transform(Vector3.UnitZ, heading);
-            PlaceAt(spec.Foot - forward * 40 + new Vector3(0, 0.4f, 0), heading);
-            RunInAt(kmh, () => Vector3.Distance(_car.Transform.Position, spec.Foot) < 6);
+            PlaceAt(site.Foot - forward * 40 + new Vector3(0, 0.4f, 0), heading);
+            RunInAt(kmh, () => Vector3.Distance(_car.Transform.Position, site.Foot) < 6);
             Host.ScriptedInput.Hold(Key.W);
             Assert.True(Host.RunUntil(() => _car.GroundedWheels == 0, 3), "the car took off");
             Host.ScriptedInput.Release(Key.W);

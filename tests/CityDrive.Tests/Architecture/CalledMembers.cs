@@ -67,9 +67,9 @@ static class CalledMembers
     };
 
     // A generic instantiation's signature starts with its generic type; its name is enough here.
-    static string GenericName(MetadataReader md, TypeSpecification spec)
+    static string GenericName(MetadataReader md, TypeSpecification generic)
     {
-        var blob = md.GetBlobReader(spec.Signature);
+        var blob = md.GetBlobReader(generic.Signature);
         if (blob.ReadSignatureTypeCode() != SignatureTypeCode.GenericTypeInstance) return "";
         blob.ReadSignatureTypeCode();
         return TypeName(md, blob.ReadTypeHandle());

@@ -66,9 +66,9 @@ static class ReferencedTypes
                 else member.DecodeMethodSignature(names, null);
                 break;
             case HandleKind.MethodSpecification:
-                var spec = md.GetMethodSpecification((MethodSpecificationHandle)handle);
-                Add(names, md, spec.Method);
-                spec.DecodeSignature(names, null);
+                var instantiation = md.GetMethodSpecification((MethodSpecificationHandle)handle);
+                Add(names, md, instantiation.Method);
+                instantiation.DecodeSignature(names, null);
                 break;
         }
     }
