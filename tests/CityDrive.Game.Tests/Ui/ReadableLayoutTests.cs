@@ -86,15 +86,8 @@ public sealed class ReadableLayoutTests(ITestOutputHelper output)
     [InlineData(1280, 720)]
     public void TheMap_AtTheLargestSize_KeepsItsColumnReadable(int width, int height)
     {
-        using var city = RealCity.Game(before: Largest);
+        using var city = OpenedAtTheLargestSize(width, height, "map", hud => hud.OpenMap());
         var host = city.Host;
-        host.Runtime.Screen.Width = width;
-        host.Runtime.Screen.Height = height;
-        city.Hud.OpenMap();
-        host.Step(4);
-        var problems = LayoutCheck.Problems(host, $"map at {width}x{height}");
-        foreach (var p in problems) output.WriteLine(p);
-        Assert.Empty(problems);
         float kept = host.Runtime.Find("MapColumn")!.Transform.LocalScale.X;
         // Below the banner on a 16:9 window its height leaves it about 0.7; the map must not take more than that.
         Assert.True(kept >= 0.68f, $"the column keeps most of its size: {kept}");
@@ -108,15 +101,8 @@ public sealed class ReadableLayoutTests(ITestOutputHelper output)
     [InlineData(1280, 720)]
     public void ThePausePanel_AtTheLargestSize_KeepsTheDriveSummaryReadable(int width, int height)
     {
-        using var city = RealCity.Game(before: Largest);
+        using var city = OpenedAtTheLargestSize(width, height, "pause", hud => hud.OpenPauseCanvas());
         var host = city.Host;
-        host.Runtime.Screen.Width = width;
-        host.Runtime.Screen.Height = height;
-        city.Hud.OpenPauseCanvas();
-        host.Step(4);
-        var problems = LayoutCheck.Problems(host, $"pause at {width}x{height}");
-        foreach (var p in problems) output.WriteLine(p);
-        Assert.Empty(problems);
         var summary = host.Runtime.Find("PauseDrive")!.Transform;
         var pause = host.Runtime.Find("PauseCard")!.Transform;
         Assert.True(summary.LocalScale.X >= 0.95f * pause.LocalScale.X, $"the summary keeps the size of the panel beside it: {summary.LocalScale.X} against {pause.LocalScale.X}");
@@ -125,6 +111,29 @@ public sealed class ReadableLayoutTests(ITestOutputHelper output)
         Assert.True(card.ScreenPoint(System.Numerics.Vector2.One).X < drive.ScreenPoint(System.Numerics.Vector2.Zero).X, "the summary stands right of the buttons");
         Assert.InRange(card.ScreenPoint(System.Numerics.Vector2.Zero).X, 0, width);
         Assert.InRange(drive.ScreenPoint(System.Numerics.Vector2.One).X, 0, width);
+    }
+
+    /// <summary>The real city at the largest interface on a window of <paramref name="width"/> x <paramref name="height"/>
+    /// with a panel opened, its layout checked.</summary>
+    RealCity OpenedAtTheLargestSize(int width, int height, string what, Action<CityDrive.Game.Hud.CanvasHandler> open)
+    {
+        var city = RealCity.Game(before: Largest);
+        try
+        {
+            city.Host.Runtime.Screen.Width = width;
+            city.Host.Runtime.Screen.Height = height;
+            open(city.Hud);
+            city.Host.Step(4);
+            var problems = LayoutCheck.Problems(city.Host, $"{what} at {width}x{height}");
+            foreach (var p in problems) output.WriteLine(p);
+            Assert.Empty(problems);
+            return city;
+        }
+        catch
+        {
+            city.Dispose();
+            throw;
+        }
     }
 
     /// <summary>A replay of two seconds of the player's car standing where it is, opened over the city.</summary>
