@@ -19,17 +19,19 @@ public sealed class RoomBeside : Component
     public float Margin = 40f;
 
     RectTransform? _rect;
+    Canvas? _canvas;
     float _besideX;
 
     protected override void OnFirstFrame()
     {
         _rect = GetComponent<RectTransform>();
+        _canvas = GetComponentInParent<Canvas>();
         if (Beside != null) _besideX = Beside.AnchoredPosition.X;
     }
 
     protected override void OnFrame()
     {
-        if (_rect == null || Beside == null || CanvasOf(Transform) is not { } canvas) return;
+        if (_rect == null || Beside == null || _canvas is not { } canvas) return;
         float width = canvas.Size(Runtime.Screen.Width, Runtime.Screen.Height).X;
         float panel = _rect.SizeDelta.X * Transform.LocalScale.X;
         float card = Beside.SizeDelta.X;
@@ -44,12 +46,5 @@ public sealed class RoomBeside : Component
         }
         _rect.AnchoredPosition = new Vector2(x, _rect.AnchoredPosition.Y);
         Beside.AnchoredPosition = new Vector2(besideX, Beside.AnchoredPosition.Y);
-    }
-
-    static Canvas? CanvasOf(Transform? t)
-    {
-        for (; t != null; t = t.Parent)
-            if (t.Object.GetComponent<Canvas>() is { } canvas) return canvas;
-        return null;
     }
 }
